@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Racktopia.Core.Content;
 using Racktopia.Core.Foundation;
 
@@ -23,8 +24,8 @@ public sealed partial class GameState : IRespondsToGameStateEvents
     public int JobsPerSpawnEvent = 2;
     public int DaysBetweenErrors = 5;
     public float PercentageOfInitialJobs = 1f;
-    public FloatPair StoragePercentageForInitialJobs = new(0.05f, 0.25f);
-    public FloatPair ComputePercentageForInitialJobs = new(0.15f, 0.5f);
+    public Vector2 StoragePercentageForInitialJobs = new(0.05f, 0.25f);
+    public Vector2 ComputePercentageForInitialJobs = new(0.15f, 0.5f);
     public int EmployeeCost = 100;
     public int powerCost = 1;
 
