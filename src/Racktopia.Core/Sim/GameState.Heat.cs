@@ -259,7 +259,7 @@ public sealed partial class GameState
     /// </summary>
     public Report EndQuarter()
     {
-        Report report = state.tracker.GenerateQuarterlyReport(state.currentDay, EmployeeCost, powerCost, state.moolah);
+        Report report = state.tracker.GenerateQuarterlyReport(state.currentDay, EmployeeCost, powerCost, state.moolah, state.unassignedJobs.Count);
         Budget budget = report.Budget;
         state.moolah = budget.Revenue + budget.MoneyPit - (budget.Employees + budget.Electricity + budget.Capex);
         state.NewPurchasesCosts = 0;

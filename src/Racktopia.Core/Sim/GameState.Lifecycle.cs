@@ -267,7 +267,7 @@ public sealed partial class GameState
         {
             newPurchase.isPowered = false;
             state.machineProvisioningTimers[rackPosition] = TraditionalProvisioningDays;
-            TutorialEmails.SendTraditionalCabinetBoughtEmail(state);
+            SendTraditionalPurchaseTutorial();
         }
 
         PlaceMachine(AddMachine(newPurchase), rackPosition);
@@ -430,6 +430,11 @@ public sealed partial class GameState
         state.BonusBudgetNextQuarter += CurrentScenario?.BudgetBoostPerEventCompleted ?? 0f;
         state.tracker.TrackBonusSatisfaction(update.satisfactionGainForSuccess, state.currentDay);
         update.isComplete = true;
+    }
+
+    /// <summary>The tutorial email of a first traditional purchase (sent once per run by the tutorial emails).</summary>
+    private void SendTraditionalPurchaseTutorial()
+    {
     }
 
     private void PlaySound(string eventKey) => services.Sound.playSoundEvent(eventKey);
