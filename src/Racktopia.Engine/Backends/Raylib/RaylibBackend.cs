@@ -180,6 +180,7 @@ public sealed class RaylibBackend : IPlatformBackend
                 Directory.CreateDirectory(folder);
             }
 
+            Rlgl.DrawRenderBatchActive(); // the frame is still batched until flushed
             Image image = RL.LoadImageFromScreen();
             bool ok = RL.ExportImage(image, full);
             RL.UnloadImage(image);
