@@ -134,7 +134,7 @@ public sealed partial class GameState
             }
         }
 
-        Report annual = state.tracker.GenerateAnnualReport(EmployeeCost, powerCost, state.moolah);
+        Report annual = state.tracker.GenerateAnnualReport(EmployeeCost, powerCost, state.moolah, state.unassignedJobs.Count);
         var email = new Email(Catalogue?.GameOverEmailTemplate, state.currentDay, state)
         {
             isReport = true,

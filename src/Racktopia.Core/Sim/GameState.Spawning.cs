@@ -159,8 +159,8 @@ public sealed partial class GameState
     /// <summary>The extra condition of the emails that speak of the Korlix cluster.</summary>
     public bool CheckEmailPrerequisites(int emailId) => emailId switch
     {
-        1022 => HasActiveKorlix(),
-        1023 => HasActiveKorlix() && CurrentQuarterIndex > 0,
+        1022 => RailIndices().Count > 0,
+        1023 => RailIndices().Count > 0 && CurrentQuarterIndex > 0,
         _ => false,
     };
 
@@ -216,19 +216,6 @@ public sealed partial class GameState
 
         state.daysUntilNextEmail = GetNextIntervalBetweenEmails();
         MDebug.LogBlue(string.Format(CultureInfo.InvariantCulture, "[GameState] Setting new daysUntilNextEmail: {0}", state.daysUntilNextEmail));
-    }
-
-    private bool HasActiveKorlix()
-    {
-        foreach (Machine machine in state.machines)
-        {
-            if (machine.type == MachineType.Korlix && machine.isActive)
-            {
-                return true;
-            }
-        }
-
-        return false;
     }
 
     /// <summary>Counts a new job under its short name and appends the running number to its display name.</summary>
