@@ -14,12 +14,84 @@ public sealed partial class GameState
     private readonly List<int> provisioningSnapshot = [];
     private readonly List<int> emptiedJobLists = [];
     private readonly HashSet<int> completingJobIds = [];
+    private readonly List<Job> runningJobs = [];
+    private readonly List<int> runningOn = [];
 
     /// <summary>The jobs running on active cabinets and, at the same positions, their machine indices.</summary>
     public (List<Job> jobs, List<int> machineIndices) UpdateAssignedJobs()
     {
         List<Job> jobs = [];
         List<int> machineIndices = [];
+        ScanRunningJobs(jobs, machineIndices);
+        return (jobs, machineIndices);
+    }
+
+    /// <summary>
+    /// Day step: the jobs newly running on active cabinets complete, are paid into the statistics, may send a
+    /// "Job complete!" email, and are announced with the slot of their own cabinet.
+    /// </summary>
+    public void CompleteJobs(List<Message> batch)
+    {
+        runningJobs.Clear();
+        runningOn.Clear();
+        ScanRunningJobs(runningJobs, runningOn);
+        List<Job>? completed = null;
+        List<int>? completedOn = null;
+        int payment = 0;
+        completingJobIds.Clear();
+        for (int i = 0; i < runningJobs.Count; i++)
+        {
+            Job job = runningJobs[i];
+            if (state.completedJobInstanceIDs.Contains(job.id) || !completingJobIds.Add(job.id))
+            {
+                continue;
+            }
+
+            completed ??= [];
+            completedOn ??= [];
+            completed.Add(job);
+            completedOn.Add(runningOn[i]);
+            payment += job.payment;
+        }
+
+        runningJobs.Clear();
+        runningOn.Clear();
+        if (completed is null || completedOn is null)
+        {
+            return;
+        }
+
+        MDebug.Log(string.Format(CultureInfo.InvariantCulture, "Completed {0} job and made {1} this tick", completed.Count, payment));
+        state.tracker.TrackJobsFinished(completed, state.currentDay);
+        foreach (Job job in completed)
+        {
+            state.completedJobInstanceIDs.Add(job.id);
+            state.completedJobTemplateIDs.Add(job.templateID);
+            if (job.hasLearnMoreBundle)
+            {
+                EmailTemplate template = new()
+                {
+                    name = "Job complete!",
+                    body = job.learnMoreBundle.FlavourText ?? string.Empty,
+                    learnMore = job.learnMoreBundle,
+                };
+                template.senders.Add(CharacterName.Boss);
+                state.unreadMessages.Add(new Email(template, state.currentDay, state));
+            }
+        }
+
+        for (int i = 0; i < completed.Count; i++)
+        {
+            batch?.Add(new Message(MessageType.JobCompleted, completed[i], RackIndexForMachineIndex(completedOn[i])));
+        }
+    }
+
+    /// <summary>
+    /// Collects the jobs of the active cabinets in the map's order, dropping emptied lists of active cabinets.
+    /// An index outside the machine list is logged and ends the scan.
+    /// </summary>
+    private void ScanRunningJobs(List<Job> jobs, List<int> machineIndices)
+    {
         List<Machine> machines = state.machines;
         emptiedJobLists.Clear();
         foreach (KeyValuePair<int, List<Job>> entry in state.assignedJobs)
@@ -53,61 +125,7 @@ public sealed partial class GameState
             state.assignedJobs.Remove(machineIndex);
         }
 
-        return (jobs, machineIndices);
-    }
-
-    /// <summary>
-    /// Day step: the jobs newly running on active cabinets complete, are paid into the statistics, may send a
-    /// "Job complete!" email, and are announced with the slot of their own cabinet.
-    /// </summary>
-    public void CompleteJobs(List<Message> batch)
-    {
-        var running = UpdateAssignedJobs();
-        List<Job> completed = [];
-        List<int> completedOn = [];
-        int payment = 0;
-        completingJobIds.Clear();
-        for (int i = 0; i < running.jobs.Count; i++)
-        {
-            Job job = running.jobs[i];
-            if (state.completedJobInstanceIDs.Contains(job.id) || !completingJobIds.Add(job.id))
-            {
-                continue;
-            }
-
-            completed.Add(job);
-            completedOn.Add(running.machineIndices[i]);
-            payment += job.payment;
-        }
-
-        if (completed.Count == 0)
-        {
-            return;
-        }
-
-        MDebug.Log(string.Format(CultureInfo.InvariantCulture, "Completed {0} job and made {1} this tick", completed.Count, payment));
-        state.tracker.TrackJobsFinished(completed, state.currentDay);
-        foreach (Job job in completed)
-        {
-            state.completedJobInstanceIDs.Add(job.id);
-            state.completedJobTemplateIDs.Add(job.templateID);
-            if (job.hasLearnMoreBundle)
-            {
-                EmailTemplate template = new()
-                {
-                    name = "Job complete!",
-                    body = job.learnMoreBundle.FlavourText ?? string.Empty,
-                    learnMore = job.learnMoreBundle,
-                };
-                template.senders.Add(CharacterName.Boss);
-                state.unreadMessages.Add(new Email(template, state.currentDay, state));
-            }
-        }
-
-        for (int i = 0; i < completed.Count; i++)
-        {
-            batch?.Add(new Message(MessageType.JobCompleted, completed[i], RackIndexForMachineIndex(completedOn[i])));
-        }
+        emptiedJobLists.Clear();
     }
 
     /// <summary>Takes the given jobs off the machine (off whichever active node holds them, for a Korlix node).</summary>
