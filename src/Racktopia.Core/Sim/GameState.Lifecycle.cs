@@ -88,7 +88,7 @@ public sealed partial class GameState
 
     /// <summary>
     /// Collects the jobs of the active cabinets in the map's order, dropping emptied lists of active cabinets.
-    /// An index outside the machine list is logged and ends the scan.
+    /// An index outside the machine list is logged and skipped.
     /// </summary>
     private void ScanRunningJobs(List<Job> jobs, List<int> machineIndices)
     {
@@ -98,8 +98,9 @@ public sealed partial class GameState
         {
             if (entry.Key < 0 || entry.Key >= machines.Count)
             {
+                // A broken entry is skipped rather than ending the scan, so that it cannot stall the jobs after it.
                 MDebug.LogError(string.Format(CultureInfo.InvariantCulture, "Invalid Key: {0},{1}", entry.Key, machines.Count));
-                break;
+                continue;
             }
 
             if (!machines[entry.Key].isActive)
