@@ -18,8 +18,23 @@ internal sealed class DisplayServer : IDisposable
 
     public string Display { get; }
 
-    public static string? ExistingDisplay() =>
-        Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } display ? display : null;
+    /// <summary>DISPLAY when set and (for a local ":N" display) its socket exists.</summary>
+    public static string? ExistingDisplay()
+    {
+        string? display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(display))
+        {
+            return null;
+        }
+
+        if (OperatingSystem.IsLinux() && display.StartsWith(':'))
+        {
+            string number = display[1..].Split('.')[0];
+            return File.Exists("/tmp/.X11-unix/X" + number) ? display : null;
+        }
+
+        return display;
+    }
 
     public static string? FindXvfb()
     {
