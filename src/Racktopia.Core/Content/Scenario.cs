@@ -27,6 +27,14 @@ public sealed class Scenario
     public Vector2 CUGSecondEmailDayRange = new(10, 170);
     public float ChanceOfZemraInYear = 1;
     public Vector2 ZemraStartDayRange = new(10, 170);
+    public List<int>? RoomCapacity;
+    public float BudgetBoostPerEventCompleted = 100;
+    public float BudgetBoostPerKorlixAdded = 10;
+    public float BudgetBoostPerCapacityAdded = 0.1f;
+    public float BudgetMinusPerUnallocatedJob = 10;
+    public float BudgetBoostForZeroUnallocatedJobs = 100;
+    public float BudgetBoostPerCSPointOverThreshold = 0.1f;
+    public float BudgetBoostCSThreshold = 2000;
 
     /// <summary>The asset name that identifies the scenario.</summary>
     public string name { get; set; } = string.Empty;
