@@ -314,12 +314,12 @@ public sealed partial class GameState
         if (LogsInfo)
         {
             MDebug.Log(string.Format(
-            CultureInfo.InvariantCulture,
-            "Insufficient resources to assign job {0}|{1} to Korlix {2}:{3}",
-            computeNeeded,
-            storageNeeded,
-            cluster.computeCapacity,
-            cluster.storageCapacity));
+                CultureInfo.InvariantCulture,
+                "Insufficient resources to assign job {0}|{1} to Korlix {2}:{3}",
+                computeNeeded,
+                storageNeeded,
+                cluster.computeCapacity,
+                cluster.storageCapacity));
         }
 
         return false;

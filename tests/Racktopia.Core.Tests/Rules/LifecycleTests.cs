@@ -89,6 +89,23 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void A_broken_job_list_entry_does_not_stop_the_jobs_after_it_from_completing()
+    {
+        RulesFixture room = new();
+        int first = room.Place(MachineType.Traditional, 74, 72, rack: 0);
+        int second = room.Place(MachineType.Traditional, 74, 72, rack: 1);
+        room.Run(first, 1, 1);
+        room.State.assignedJobs[42] = [room.NewJob(1, 1)];
+        Job later = room.Run(second, 1, 1);
+        List<Message> batch = [];
+
+        room.Game.CompleteJobs(batch);
+
+        Assert.Equal(2, batch.Count);
+        Assert.Equal(later, (Job)batch[1].payload!);
+    }
+
+    [Fact]
     public void Cancelling_a_cluster_job_finds_it_on_whichever_active_node_holds_it()
     {
         RulesFixture room = new();
