@@ -168,7 +168,7 @@ public static class PlayerActions
     /// <summary>Whether the scenario's store offers the type.</summary>
     public static bool IsOffered(GameState game, MachineType type)
     {
-        List<MachineType>? allowed = game?.CurrentScenario?.AllowedMachines;
+        List<MachineType>? allowed = Progress.ScenarioFacts.AllowedMachines(game?.CurrentScenario);
         return allowed is null || allowed.Contains(type);
     }
 
