@@ -282,6 +282,12 @@ public sealed partial class GameState
     /// <summary>Buys the cabinet into the slot: pays for it, counts its budget boost and announces it.</summary>
     public void BuyMachine(Machine newPurchase, int rackPosition)
     {
+        if (rackPosition < 0)
+        {
+            MDebug.LogError("[GameState] BuyMachine was passed an invalid rack position " + rackPosition.ToString(CultureInfo.InvariantCulture));
+            return;
+        }
+
         if (newPurchase.type == MachineType.Traditional)
         {
             newPurchase.isPowered = false;
