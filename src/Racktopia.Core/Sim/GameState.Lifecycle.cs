@@ -292,7 +292,7 @@ public sealed partial class GameState
         {
             newPurchase.isPowered = false;
             state.machineProvisioningTimers[rackPosition] = TraditionalProvisioningDays;
-            SendTraditionalPurchaseTutorial();
+            Tutorials?.SendTraditionalCabinetBoughtEmail(state);
         }
 
         PlaceMachine(AddMachine(newPurchase), rackPosition);
@@ -451,15 +451,10 @@ public sealed partial class GameState
             return;
         }
 
-        state.unreadMessages.Add(update.emailOnCompletion);
+        AddEventEmailToInbox(update.emailOnCompletion);
         state.BonusBudgetNextQuarter += CurrentScenario?.BudgetBoostPerEventCompleted ?? 0f;
         state.tracker.TrackBonusSatisfaction(update.satisfactionGainForSuccess, state.currentDay);
         update.isComplete = true;
-    }
-
-    /// <summary>The tutorial email of a first traditional purchase (sent once per run by the tutorial emails).</summary>
-    private void SendTraditionalPurchaseTutorial()
-    {
     }
 
     private void PlaySound(string eventKey) => services.Sound.playSoundEvent(eventKey);

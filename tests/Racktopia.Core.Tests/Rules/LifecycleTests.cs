@@ -172,6 +172,7 @@ public class LifecycleTests
         Assert.True(room.State.machines[0].isPowered);
         Assert.False(room.Game.IsMachineProvisioning(3));
         Assert.Equal(new Message(MessageType.MachineAdded, null, 3), Assert.Single(room.Delivered));
+        Assert.Empty(room.Tutorials.Sent);
 
         Assert.Null(room.Game.RemoveMachine(3));
 
@@ -188,6 +189,7 @@ public class LifecycleTests
         room.Game.BuyMachine(new Machine(14, 32, MachineType.Traditional), 0);
         Assert.False(room.State.machines[0].isPowered);
         Assert.True(room.Game.IsMachineProvisioning(0));
+        Assert.Equal(["traditional bought"], room.Tutorials.Sent);
         room.Delivered.Clear();
 
         for (int tick = 1; tick <= 3; tick++)
