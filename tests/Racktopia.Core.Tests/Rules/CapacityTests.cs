@@ -2,6 +2,7 @@ using Racktopia.Core.Sim;
 
 namespace Racktopia.Core.Tests.Rules;
 
+[Collection("MDebug")]
 public class CapacityTests
 {
     [Fact]

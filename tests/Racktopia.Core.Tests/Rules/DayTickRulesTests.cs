@@ -3,6 +3,7 @@ using Racktopia.Core.Sim;
 namespace Racktopia.Core.Tests.Rules;
 
 /// <summary>The rules as the day tick runs them, one whole day at a time.</summary>
+[Collection("MDebug")]
 public class DayTickRulesTests
 {
     private static List<Message> RunDay(RulesFixture room)

@@ -3,6 +3,7 @@ using Racktopia.Core.Sim;
 
 namespace Racktopia.Core.Tests.Rules;
 
+[Collection("MDebug")]
 public class LifecycleTests
 {
     [Fact]
@@ -311,6 +312,21 @@ public class LifecycleTests
         Assert.False(update.isComplete);
         Assert.Empty(room.State.unreadMessages);
         Assert.Equal(0f, room.State.BonusBudgetNextQuarter);
+    }
+
+    [Fact]
+    public void Refused_operations_log_their_texts()
+    {
+        RulesFixture room = new();
+        using var log = new Foundation.LogCapture();
+
+        room.Game.ToggleMachinePower(3, true);
+        room.Game.MarkMachineSoftwareUpdateAsComplete(MachineType.Ferronex);
+        room.Game.CanAssignJobToMachine(4, room.NewJob(1, 1));
+
+        Assert.Equal(
+            ["Invalid machine index", "[GameState] Failed to find SoftwareUpdateEvent in softwareUpdateEvents list for MachineType: Ferronex", "invalid index 4,0"],
+            log.Errors);
     }
 
     [Fact]
