@@ -9,6 +9,8 @@ internal sealed class UIRegistry
 
     public readonly List<Canvas> canvases = new(8);
 
+    public readonly List<Selectable> selectables = new(32);
+
     public UIEventSystem? eventSystem;
 
     public static UIRegistry For(EngineHost host) => Registries.GetOrCreateValue(host);
