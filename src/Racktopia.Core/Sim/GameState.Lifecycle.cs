@@ -282,11 +282,17 @@ public sealed partial class GameState
     /// <summary>Buys the cabinet into the slot: pays for it, counts its budget boost and announces it.</summary>
     public void BuyMachine(Machine newPurchase, int rackPosition)
     {
+        if (rackPosition < 0)
+        {
+            MDebug.LogError("[GameState] BuyMachine was passed an invalid rack position " + rackPosition.ToString(CultureInfo.InvariantCulture));
+            return;
+        }
+
         if (newPurchase.type == MachineType.Traditional)
         {
             newPurchase.isPowered = false;
             state.machineProvisioningTimers[rackPosition] = TraditionalProvisioningDays;
-            SendTraditionalPurchaseTutorial();
+            Tutorials?.SendTraditionalCabinetBoughtEmail(state);
         }
 
         PlaceMachine(AddMachine(newPurchase), rackPosition);
@@ -445,15 +451,16 @@ public sealed partial class GameState
             return;
         }
 
-        state.unreadMessages.Add(update.emailOnCompletion);
+        if (update.isComplete)
+        {
+            // Finished once already: its email and rewards are not given twice.
+            return;
+        }
+
+        AddEventEmailToInbox(update.emailOnCompletion);
         state.BonusBudgetNextQuarter += CurrentScenario?.BudgetBoostPerEventCompleted ?? 0f;
         state.tracker.TrackBonusSatisfaction(update.satisfactionGainForSuccess, state.currentDay);
         update.isComplete = true;
-    }
-
-    /// <summary>The tutorial email of a first traditional purchase (sent once per run by the tutorial emails).</summary>
-    private void SendTraditionalPurchaseTutorial()
-    {
     }
 
     private void PlaySound(string eventKey) => services.Sound.playSoundEvent(eventKey);

@@ -6,4 +6,9 @@ public interface ITutorialEmails
     void SendGameIntroEmail(PersistentGameState state);
 
     void SendKorlixJobAssignmentEmail(PersistentGameState state);
+
+    /// <summary>The email about setting up a first traditional cabinet; nothing unless implemented.</summary>
+    void SendTraditionalCabinetBoughtEmail(PersistentGameState state)
+    {
+    }
 }
