@@ -151,8 +151,7 @@ public sealed class ContentCatalogue
         candidates.AddRange(CreateGenericPool());
         if (applyWeighting)
         {
-            float v = PlatformRandom.Range(0f, 1f);
-            int wanted = v < MediumJobShare ? 2 : v < SmallJobLimit ? 1 : 3;
+            int wanted = WantedSatisfactionPerDay(PlatformRandom.Range(0f, 1f));
             candidates.RemoveAll(t => t.satisfactionPerDay != wanted);
             if (candidates.Count == 0)
             {
@@ -256,6 +255,9 @@ public sealed class ContentCatalogue
 
         return template;
     }
+
+    /// <summary>The satisfaction per day a weighted draw keeps: 2 (medium generic) below 0.55, 1 (small generic) below 0.7, else 3 (special).</summary>
+    internal static int WantedSatisfactionPerDay(float v) => v < MediumJobShare ? 2 : v < SmallJobLimit ? 1 : 3;
 
     /// <summary>
     /// Not a completed one-shot, every prerequisite completed, and hard only when allowed. Without a completed
