@@ -169,7 +169,7 @@ public sealed partial class GameState
             }
         }
 
-        float value = SimRandom.TavroValue;
+        float value = TavroRandom.value;
         if (value == 0f || value > scenario!.ChanceOfSoftwareUpdateInYear)
         {
             return;
@@ -185,7 +185,7 @@ public sealed partial class GameState
 
     private void ScheduleUserGroupEvent()
     {
-        float value = SimRandom.TavroValue;
+        float value = TavroRandom.value;
         if (value == 0f || value > scenario!.ChanceOfCUGInYear)
         {
             return;
@@ -198,7 +198,7 @@ public sealed partial class GameState
 
     private void ScheduleZemraEvent()
     {
-        float value = SimRandom.TavroValue;
+        float value = TavroRandom.value;
         if (value == 0f || value > scenario!.ChanceOfZemraInYear)
         {
             return;
@@ -210,5 +210,5 @@ public sealed partial class GameState
 
     /// <summary>A uniform float in [min, max] from the shared source, rounded half to even.</summary>
     private static int RoundedUniform(float min, float max) =>
-        (int)MathF.Round(SimRandom.TavroRange(min, max), MidpointRounding.ToEven);
+        (int)MathF.Round(TavroRandom.Range(min, max), MidpointRounding.ToEven);
 }

@@ -2,6 +2,7 @@ using Racktopia.Core.Content;
 using Racktopia.Core.Foundation;
 using Racktopia.Core.Sim;
 using Racktopia.Core.Tests.Foundation;
+using SimRange = Racktopia.Core.Sim.Range;
 
 namespace Racktopia.Core.Tests.Content;
 
@@ -125,14 +126,14 @@ public sealed class ContentCatalogueTests
 
         Assert.Equal(15, pool.Count);
         Assert.All(pool, t => Assert.Equal(-1, t.id));
-        Assert.All(pool, t => Assert.Equal(new Sim.Range(1, 100), t.paymentReward));
+        Assert.All(pool, t => Assert.Equal(new SimRange(1, 100), t.paymentReward));
         Assert.Equal(
             [JobType.ML, JobType.ML, JobType.ML, JobType.DB, JobType.DB, JobType.DB, JobType.Blockchain, JobType.Blockchain, JobType.Blockchain, JobType.VDI, JobType.VDI, JobType.VDI, JobType.ERP, JobType.ERP, JobType.ERP],
             pool.Select(t => t.jobType));
         Assert.Equal([1, 1, 2], pool.Take(3).Select(t => t.satisfactionPerDay));
-        Assert.Equal(new Sim.Range(12, 14), pool[5].computeNeeded);
-        Assert.Equal(new Sim.Range(3, 10), pool[10].storageNeeded);
-        Assert.Equal(new Sim.Range(1, 1), pool[0].satisfactionReward);
+        Assert.Equal(new SimRange(12, 14), pool[5].computeNeeded);
+        Assert.Equal(new SimRange(3, 10), pool[10].storageNeeded);
+        Assert.Equal(new SimRange(1, 1), pool[0].satisfactionReward);
         Assert.NotSame(pool[0], Real.CreateGenericPool()[0]);
     }
 
@@ -144,7 +145,7 @@ public sealed class ContentCatalogueTests
         var pairs = new HashSet<(string, string)>();
         for (int i = 0; i < 400; i++)
         {
-            JobTemplate t = EventData.ArchetypeCreator(names, shorts, new Sim.Range(6, 8), new Sim.Range(20, 25), new Sim.Range(1, 2), JobType.ERP, 2);
+            JobTemplate t = EventData.ArchetypeCreator(names, shorts, new SimRange(6, 8), new SimRange(20, 25), new SimRange(1, 2), JobType.ERP, 2);
             Assert.Contains(t.name, names);
             Assert.Contains(t.shortName, shorts);
             Assert.Equal("Coworker1,Coworker2,Coworker3", string.Join(',', t.senders));
@@ -212,7 +213,7 @@ public sealed class ContentCatalogueTests
         Assert.EndsWith(" VDI Work Order", Real.JobTemplates[0].name, StringComparison.Ordinal);
         Assert.StartsWith("ERP for ", Real.JobTemplates[3].name, StringComparison.Ordinal);
         Assert.All(Real.JobTemplates.Skip(4), t => Assert.Null(t.learnMore.URL));
-        Assert.All(Real.JobTemplates, t => Assert.Equal((3, new Sim.Range(3, 6)), (t.satisfactionPerDay, t.satisfactionReward)));
+        Assert.All(Real.JobTemplates, t => Assert.Equal((3, new SimRange(3, 6)), (t.satisfactionPerDay, t.satisfactionReward)));
         Assert.Equal([false, true, true, true, true], Real.JobTemplates.Skip(4).Select(t => t.otherPrerequisites));
     }
 }

@@ -1,3 +1,4 @@
+using Racktopia.Core.Foundation;
 using System.Globalization;
 
 namespace Racktopia.Core.Sim;
@@ -168,8 +169,8 @@ public struct Machine : IEquatable<Machine>
                 int s = 32;
                 if (random)
                 {
-                    c = SimRandom.PlatformRange(14, 74);
-                    s = SimRandom.PlatformRange(32, 72);
+                    c = PlatformRandom.Range(14, 74);
+                    s = PlatformRandom.Range(32, 72);
                 }
 
                 return new Machine((int)Math.Floor(c * (double)nerfPercentage), (int)Math.Floor(s * (double)nerfPercentage), type);
@@ -178,8 +179,8 @@ public struct Machine : IEquatable<Machine>
             case MachineType.Korlix:
                 if (random)
                 {
-                    int c = SimRandom.PlatformRange(14, 112);
-                    int s = SimRandom.PlatformRange(60, 480);
+                    int c = PlatformRandom.Range(14, 112);
+                    int s = PlatformRandom.Range(60, 480);
                     return new Machine(c, s, type);
                 }
 
@@ -187,8 +188,8 @@ public struct Machine : IEquatable<Machine>
             case MachineType.Ferronex:
                 if (random)
                 {
-                    int c = SimRandom.PlatformRange(200, 5000);
-                    int s = SimRandom.PlatformRange(100, 550);
+                    int c = PlatformRandom.Range(200, 5000);
+                    int s = PlatformRandom.Range(100, 550);
                     return new Machine(c, s, type);
                 }
 

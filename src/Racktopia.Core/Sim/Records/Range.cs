@@ -1,3 +1,4 @@
+using Racktopia.Core.Foundation;
 using System.Globalization;
 
 namespace Racktopia.Core.Sim;
@@ -15,7 +16,7 @@ public struct Range : IEquatable<Range>
     }
 
     /// <summary>A uniform integer from min to max - 1, from the platform generator.</summary>
-    public readonly int RandomValue => SimRandom.PlatformRange(min, max);
+    public readonly int RandomValue => PlatformRandom.Range(min, max);
 
     public readonly bool Equals(Range other) => min == other.min && max == other.max;
 

@@ -22,6 +22,6 @@ public abstract class EventTemplate
             return CharacterName.Boss;
         }
 
-        return senders[SimRandom.PlatformRange(0, senders.Count)];
+        return senders[PlatformRandom.Range(0, senders.Count)];
     }
 }

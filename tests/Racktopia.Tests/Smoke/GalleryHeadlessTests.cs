@@ -1,0 +1,45 @@
+using Racktopia.Engine;
+using Racktopia.Engine.Backends;
+using Racktopia.Gallery;
+
+namespace Racktopia.Tests.Smoke;
+
+public class GalleryHeadlessTests
+{
+    [Fact]
+    public void Gallery_scene_draws_every_card_and_the_frame_stats()
+    {
+        EngineHost host = EngineHost.CreateHeadless(1600, 900);
+        SceneManager.Register(GalleryScene.Name, _ => GalleryScene.Build(new GalleryOptions(), null));
+        SceneManager.LoadScene(GalleryScene.Name, LoadSceneMode.Single);
+        for (int i = 0; i < 3; i++)
+        {
+            host.Step(1f / 60f);
+        }
+
+        List<string> texts = host.recordedGraphics!.DrawnTexts();
+        Assert.Contains("Input", texts);
+        Assert.Contains("Timed sequences", texts);
+        Assert.Contains(texts, t => t.EndsWith(" B/frame", StringComparison.Ordinal));
+        Assert.Equal(0, host.recordedGraphics.clipDepthNow);
+        host.Dispose();
+    }
+}
+
+public class GalleryCommandTests
+{
+    [Theory]
+    [InlineData("--frames", "0")]
+    [InlineData("--frames", "many")]
+    [InlineData("--screenshot", "shot.jpg")]
+    public void Bad_options_give_one_line_and_exit_code_2(string option, string value)
+    {
+        using var output = new StringWriter();
+        using var error = new StringWriter();
+        int exit = Racktopia.Cli.CliRunner.Run(Program.BuildRootCommand(), ["gallery", "--headless", option, value], output, error);
+        Assert.Equal(2, exit);
+        string message = error.ToString().TrimEnd();
+        Assert.Single(message.Split('\n'));
+        Assert.DoesNotContain("   at ", message, StringComparison.Ordinal);
+    }
+}
