@@ -5,18 +5,33 @@ namespace Racktopia.Engine.Audio;
 /// <summary>
 /// Holds the one audio device of the process. Until <see cref="Initialize"/> opens a real one it is a
 /// silent device, so audio code never has to check for a missing device. Setting the environment variable
-/// RACKTOPIA_AUDIO to "silent" keeps the game quiet.
+/// RACKTOPIA_AUDIO to "silent" keeps the game quiet. Like the engine host, the device belongs to one thread
+/// (the game's main thread), so tests on other threads each get their own.
 /// </summary>
 public static class AudioSystem
 {
     public static readonly TimeSpan DefaultOpenTimeout = TimeSpan.FromSeconds(3);
 
-    private static IAudioDevice current = new SilentAudioDevice();
+    [ThreadStatic]
+    private static IAudioDevice? currentDevice;
+
+    [ThreadStatic]
+    private static bool chosen;
 
     public static IAudioDevice device => current;
 
     /// <summary>True once <see cref="Initialize"/> or <see cref="UseDevice"/> has chosen the device.</summary>
-    public static bool initialized { get; private set; }
+    public static bool initialized
+    {
+        get => chosen;
+        private set => chosen = value;
+    }
+
+    private static IAudioDevice current
+    {
+        get => currentDevice ??= new SilentAudioDevice();
+        set => currentDevice = value;
+    }
 
     /// <summary>
     /// Chooses the device once: with <see cref="AudioBackend.Auto"/> it tries the system device (guarded,
