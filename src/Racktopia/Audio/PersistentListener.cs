@@ -26,7 +26,7 @@ public sealed class PersistentListener : Behaviour
 
             for (int i = live.Count - 1; i >= 0; i--)
             {
-                if (live[i].isDestroyed || live[i].gameObject.isDestroyed)
+                if (live[i].isDestroyed || live[i].gameObject.isDestroyed || !live[i].gameObject.scene.isLoaded)
                 {
                     live.RemoveAt(i);
                 }

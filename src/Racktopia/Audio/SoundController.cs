@@ -57,6 +57,9 @@ public sealed class SoundController : SingletonMono<SoundController>, ISoundEven
     private readonly List<string> pendingCompounds = new();
     private SoundLibraryLoad? pendingLoad;
 
+    /// <summary>The library load still running, if any (tests wait on it).</summary>
+    internal SoundLibraryLoad? libraryLoad => pendingLoad;
+
     public static AudioSourceController? playSoundEvent(string eventKey, Transform? location = null) =>
         instance?.playEvent(eventKey, location);
 
@@ -490,6 +493,8 @@ public sealed class SoundController : SingletonMono<SoundController>, ISoundEven
             compoundControllers[i].countdownToEvent(dt);
         }
     }
+
+    protected override void SingletonApplicationQuit() => AudioSystem.Shutdown();
 
     private AudioSourceController? playEventObject(SoundEvent? theEvent, Transform? location)
     {
