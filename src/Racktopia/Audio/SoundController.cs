@@ -678,7 +678,7 @@ public sealed class SoundController : SingletonMono<SoundController>, ISoundEven
         {
             pendingLoad = null;
             pendingCompounds.Clear();
-            MDebug.LogError("[SoundController] The sound library could not be loaded; no sound event will play");
+            MDebug.LogErrorAlways("[SoundController] The sound library could not be loaded; no sound event will play");
             return;
         }
 

@@ -2,7 +2,11 @@ using Racktopia.Core.Foundation;
 
 namespace Racktopia.Tests.Audio;
 
-/// <summary>Captures log lines at level All while alive; tests using it run in the "MDebug" collection.</summary>
+/// <summary>
+/// Captures log lines at level All while alive; tests using it run in the "MDebug" collection. Other tests
+/// may log (or change the level) at the same time, so assertions look only at audio lines, and only at
+/// lines written whatever the level.
+/// </summary>
 internal sealed class LogRecorder : IDisposable, ILogConsole
 {
     private readonly ILogConsole previous;

@@ -34,7 +34,7 @@ public class SoundControllerEffectTests
 
         Assert.Empty(rig.Playing());
         Assert.Equal(0, rig.Device.calls.Count(c => c.kind == AudioDeviceCallKind.Play));
-        Assert.Empty(log.Errors);
+        Assert.DoesNotContain(log.Errors, e => e.StartsWith("[Sound", StringComparison.Ordinal) || e.StartsWith("[Audio", StringComparison.Ordinal));
     }
 
     [Fact]
