@@ -10,6 +10,13 @@ public sealed partial class GameState
     /// <summary>Key of the stored setting that remembers a yes to the user-group invitation.</summary>
     public const string PlayerHasSaidYesToCUGKey = "PlayerHasSaidYesToCUG";
 
+    private static readonly EmailTemplate FallbackMonthOverEmailTemplate = ReportTemplate("Month over!");
+    private static readonly EmailTemplate FallbackGameOverEmailTemplate = ReportTemplate("Game Over!");
+
+    private readonly List<Message> dayBatch = [];
+    private bool missingCatalogueReported;
+    private readonly HashSet<int> inboxIds = [];
+
     /// <summary>
     /// The frame step of the clock: runs a day tick when enough real time has gathered. The frame that runs
     /// a tick does not add its own time.
@@ -46,7 +53,8 @@ public sealed partial class GameState
         }
         else
         {
-            var batch = new List<Message>();
+            List<Message> batch = dayBatch;
+            batch.Clear();
             CompleteJobs(batch);
             UpdateProvisioningTimers();
             ApplyNewErrors(batch);
@@ -86,6 +94,7 @@ public sealed partial class GameState
 
     private void CloseDay(List<Message> batch)
     {
+        EnsureUniqueInboxIds();
         if (state.unassignedJobs.Count > 0)
         {
             batch.Add(new Message(MessageType.JobsUpdated, state.unassignedJobs, 0));
@@ -110,10 +119,49 @@ public sealed partial class GameState
         queue.NotifyObservers();
     }
 
+    /// <summary>The report templates used when no catalogue is wired: the boss joins the co-workers.</summary>
+    private static EmailTemplate ReportTemplate(string name)
+    {
+        var template = new EmailTemplate { name = name };
+        template.senders.Add(CharacterName.Boss);
+        return template;
+    }
+
+    /// <summary>
+    /// Emails are told apart by id, so two in the inbox under one id would make reading one retire the
+    /// other. A later email that repeats an earlier one's id gets a fresh id from the run's counter.
+    /// </summary>
+    private void EnsureUniqueInboxIds()
+    {
+        List<Email> inboxList = state.unreadMessages;
+        if (inboxList.Count < 2)
+        {
+            return;
+        }
+
+        inboxIds.Clear();
+        for (int i = 0; i < inboxList.Count; i++)
+        {
+            Email email = inboxList[i];
+            if (inboxIds.Add(email.id))
+            {
+                continue;
+            }
+
+            email.id = state.emailIdCounter++;
+            while (!inboxIds.Add(email.id))
+            {
+                email.id = state.emailIdCounter++;
+            }
+
+            inboxList[i] = email;
+        }
+    }
+
     private void SendQuarterReportEmail(Report report)
     {
         IEventCatalogue? events = Catalogue;
-        var email = new Email(events?.MonthOverEmailTemplate, state.currentDay, state)
+        var email = new Email(events?.MonthOverEmailTemplate ?? FallbackMonthOverEmailTemplate, state.currentDay, state)
         {
             isReport = true,
             report = report,
@@ -135,7 +183,7 @@ public sealed partial class GameState
         }
 
         Report annual = state.tracker.GenerateAnnualReport(EmployeeCost, powerCost, state.moolah, state.unassignedJobs.Count);
-        var email = new Email(Catalogue?.GameOverEmailTemplate, state.currentDay, state)
+        var email = new Email(Catalogue?.GameOverEmailTemplate ?? FallbackGameOverEmailTemplate, state.currentDay, state)
         {
             isReport = true,
             report = annual,
