@@ -14,6 +14,24 @@ public sealed partial class GameState
     private static readonly EmailTemplate FallbackGameOverEmailTemplate = ReportTemplate("Game Over!");
 
     private readonly List<Message> dayBatch = [];
+
+    /// <summary>The rules of the day tick between the day count and the close, in their fixed order.</summary>
+    private enum TickStep
+    {
+        JobCompletion,
+        Provisioning,
+        NewErrors,
+        ImpactExpiry,
+        Satisfaction,
+        Power,
+        QuarterEnd,
+        JobSpawning,
+        Heat,
+        SoftwareUpdates,
+        UserGroupEmails,
+        ZemraStage,
+        EmailCountdown,
+    }
     private bool missingCatalogueReported;
     private readonly HashSet<int> inboxIds = [];
 
@@ -41,7 +59,10 @@ public sealed partial class GameState
         }
     }
 
-    /// <summary>One simulated day: every rule in its fixed order, then the day's batch and the autosave.</summary>
+    /// <summary>
+    /// One simulated day: every rule in its fixed order, then the day's batch and the autosave. A rule that
+    /// fails is logged and the day goes on with the next one.
+    /// </summary>
     public void Tick()
     {
         MakeCurrent();
@@ -49,36 +70,97 @@ public sealed partial class GameState
         state.currentDay++;
         if (state.currentDay >= daysInYear)
         {
-            EndYear();
+            try
+            {
+                EndYear();
+            }
+            catch (Exception ex)
+            {
+                MDebug.LogException(ex, "[GameState] the year end failed");
+                GameOver = true;
+            }
         }
         else
         {
             List<Message> batch = dayBatch;
             batch.Clear();
-            CompleteJobs(batch);
-            UpdateProvisioningTimers();
-            ApplyNewErrors(batch);
-            ExpireImpacts(batch);
-            UpdateDailySatisfaction();
-            TrackDailyPower();
-            if (state.currentDay % daysInQuarter == 0)
+            for (TickStep step = TickStep.JobCompletion; step <= TickStep.EmailCountdown; step++)
             {
-                Report report = EndQuarter();
-                SendQuarterReportEmail(report);
+                try
+                {
+                    RunTickStep(step, batch);
+                }
+                catch (Exception ex)
+                {
+                    MDebug.LogException(ex, "[GameState] day " + state.currentDay.ToString(CultureInfo.InvariantCulture) + " step " + step + " failed");
+                }
             }
 
-            SpawnJobsForToday();
-            CheckHeat();
-            StartSoftwareUpdatesDueToday();
-            SendUserGroupEmailsDueToday();
-            StartZemraStageDueToday();
-            CountDownToNextEmail();
-            CloseDay(batch);
+            try
+            {
+                CloseDay(batch);
+            }
+            catch (Exception ex)
+            {
+                MDebug.LogException(ex, "[GameState] closing the day failed");
+            }
         }
 
         if (DaysBetweenAutosaves > 0 && state.currentDay % DaysBetweenAutosaves == 0)
         {
             SaveTheGame();
+        }
+    }
+
+    private void RunTickStep(TickStep step, List<Message> batch)
+    {
+        switch (step)
+        {
+            case TickStep.JobCompletion:
+                CompleteJobs(batch);
+                break;
+            case TickStep.Provisioning:
+                UpdateProvisioningTimers();
+                break;
+            case TickStep.NewErrors:
+                ApplyNewErrors(batch);
+                break;
+            case TickStep.ImpactExpiry:
+                ExpireImpacts(batch);
+                break;
+            case TickStep.Satisfaction:
+                UpdateDailySatisfaction();
+                break;
+            case TickStep.Power:
+                TrackDailyPower();
+                break;
+            case TickStep.QuarterEnd:
+                if (state.currentDay % daysInQuarter == 0)
+                {
+                    SendQuarterReportEmail(EndQuarter());
+                }
+
+                break;
+            case TickStep.JobSpawning:
+                SpawnJobsForToday();
+                break;
+            case TickStep.Heat:
+                CheckHeat();
+                break;
+            case TickStep.SoftwareUpdates:
+                StartSoftwareUpdatesDueToday();
+                break;
+            case TickStep.UserGroupEmails:
+                SendUserGroupEmailsDueToday();
+                break;
+            case TickStep.ZemraStage:
+                StartZemraStageDueToday();
+                break;
+            case TickStep.EmailCountdown:
+                CountDownToNextEmail();
+                break;
+            default:
+                break;
         }
     }
 
