@@ -1,10 +1,19 @@
+using System.CommandLine;
+using Racktopia.Cli;
+
 namespace Racktopia;
 
 internal static class Program
 {
-    private static int Main(string[] args)
+    /// <summary>
+    /// The command tree: one subcommand per class in Cli/, each built by its static Create().
+    /// </summary>
+    internal static RootCommand BuildRootCommand()
     {
-        _ = args;
-        return 0;
+        var root = new RootCommand("Racktopia: run a company data centre for one simulated year.");
+        root.Subcommands.Add(SimulateCommand.Create());
+        return root;
     }
+
+    private static int Main(string[] args) => CliRunner.Run(BuildRootCommand(), args, Console.Out, Console.Error);
 }

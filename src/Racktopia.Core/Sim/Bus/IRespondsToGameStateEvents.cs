@@ -1,0 +1,7 @@
+namespace Racktopia.Core.Sim;
+
+/// <summary>An observer of the message bus. Treat the array as read-only: observers may share it.</summary>
+public interface IRespondsToGameStateEvents
+{
+    void GameStateChanged(Message[] messages);
+}

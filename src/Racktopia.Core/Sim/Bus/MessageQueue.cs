@@ -1,0 +1,205 @@
+using Racktopia.Core.Foundation;
+
+namespace Racktopia.Core.Sim;
+
+/// <summary>
+/// The message bus of the room. Holds a list of messages between deliveries and delivers to its observers
+/// in subscription order. Observers may subscribe and unsubscribe during a delivery: a removed observer
+/// gets nothing more from the running delivery, an added one first hears the next delivery.
+/// </summary>
+public sealed class MessageQueue
+{
+    private readonly List<Message> internalMessages = [];
+    private readonly List<IRespondsToGameStateEvents?> observers = [];
+    private int deliveryDepth;
+    private bool hasTombstones;
+
+    /// <summary>Number of held messages.</summary>
+    public int Count => internalMessages.Count;
+
+    /// <summary>Number of subscriptions (an observer subscribed twice counts twice).</summary>
+    public int ObserverCount
+    {
+        get
+        {
+            int n = 0;
+            foreach (IRespondsToGameStateEvents? o in observers)
+            {
+                if (o is not null)
+                {
+                    n++;
+                }
+            }
+
+            return n;
+        }
+    }
+
+    /// <summary>The held messages, oldest first (read-only view).</summary>
+    public IReadOnlyList<Message> HeldMessages => internalMessages;
+
+    public void Subscribe(IRespondsToGameStateEvents? observer)
+    {
+        if (observer is null)
+        {
+            MDebug.LogError("[MessageQueue] Subscribe was passed a null observer");
+            return;
+        }
+
+        observers.Add(observer);
+    }
+
+    public void Unsubscribe(IRespondsToGameStateEvents? observer)
+    {
+        if (observer is null)
+        {
+            MDebug.LogError("[MessageQueue] Unsubscribe was passed a null observer");
+            return;
+        }
+
+        for (int i = 0; i < observers.Count; i++)
+        {
+            if (ReferenceEquals(observers[i], observer))
+            {
+                RemoveObserverAt(i);
+                return;
+            }
+        }
+    }
+
+    public void UnsubscribeAll()
+    {
+        if (deliveryDepth == 0)
+        {
+            observers.Clear();
+            return;
+        }
+
+        for (int i = 0; i < observers.Count; i++)
+        {
+            observers[i] = null;
+        }
+
+        hasTombstones = true;
+    }
+
+    public void AddMessage(Message message, bool autoPost)
+    {
+        internalMessages.Add(message);
+        if (autoPost)
+        {
+            NotifyObservers();
+        }
+    }
+
+    public void AddMessages(List<Message>? messages, bool autoPost)
+    {
+        if (messages is null)
+        {
+            MDebug.LogError("[MessageQueue] AddMessages was passed a null messages list");
+            return;
+        }
+
+        internalMessages.AddRange(messages);
+        if (autoPost)
+        {
+            NotifyObservers();
+        }
+    }
+
+    /// <summary>Delivers the message at once; the held list is untouched.</summary>
+    public void AddOneShotMessage(Message message) => Deliver([message], copyPerObserver: false);
+
+    /// <summary>Delivers the list at once, a fresh array for each observer; the held list is untouched.</summary>
+    public void AddOneShotMessage(List<Message>? messages)
+    {
+        if (messages is null)
+        {
+            MDebug.LogError("[MessageQueue] AddOneShotMessage was passed a null message list");
+            return;
+        }
+
+        Deliver(messages.ToArray(), copyPerObserver: true);
+    }
+
+    /// <summary>Delivers the held list as one array shared by every observer; the list is kept.</summary>
+    public void NotifyObservers() => Deliver(internalMessages.ToArray(), copyPerObserver: false);
+
+    /// <summary>Removes the first held message equal to the given one.</summary>
+    public bool RemoveMessage(Message message)
+    {
+        for (int i = 0; i < internalMessages.Count; i++)
+        {
+            if (internalMessages[i].Equals(message))
+            {
+                internalMessages.RemoveAt(i);
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    public void RemoveAllMessages() => internalMessages.Clear();
+
+    private void RemoveObserverAt(int index)
+    {
+        if (deliveryDepth == 0)
+        {
+            observers.RemoveAt(index);
+        }
+        else
+        {
+            observers[index] = null;
+            hasTombstones = true;
+        }
+    }
+
+    private void Deliver(Message[] messages, bool copyPerObserver)
+    {
+        int count = observers.Count;
+        if (count == 0)
+        {
+            return;
+        }
+
+        deliveryDepth++;
+        try
+        {
+            bool first = true;
+            for (int i = 0; i < count; i++)
+            {
+                IRespondsToGameStateEvents? observer = observers[i];
+                if (observer is null)
+                {
+                    continue;
+                }
+
+                Message[] delivered = messages;
+                if (copyPerObserver && !first)
+                {
+                    delivered = (Message[])messages.Clone();
+                }
+
+                first = false;
+                try
+                {
+                    observer.GameStateChanged(delivered);
+                }
+                catch (Exception ex)
+                {
+                    MDebug.LogException(ex, "[MessageQueue] an observer failed while handling a delivery");
+                }
+            }
+        }
+        finally
+        {
+            deliveryDepth--;
+            if (deliveryDepth == 0 && hasTombstones)
+            {
+                observers.RemoveAll(static o => o is null);
+                hasTombstones = false;
+            }
+        }
+    }
+}

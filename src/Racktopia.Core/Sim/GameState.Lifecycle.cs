@@ -1,0 +1,459 @@
+using System.Globalization;
+using Racktopia.Core.Content;
+using Racktopia.Core.Content.Events;
+using Racktopia.Core.Foundation;
+
+namespace Racktopia.Core.Sim;
+
+/// <summary>Job completion, cancellation and moves; buying, placing, set-up, power, removal and updates of cabinets.</summary>
+public sealed partial class GameState
+{
+    /// <summary>Days a bought traditional cabinet spends being set up before it switches on.</summary>
+    public const int TraditionalProvisioningDays = 3;
+
+    private readonly List<int> provisioningSnapshot = [];
+    private readonly List<int> emptiedJobLists = [];
+    private readonly HashSet<int> completingJobIds = [];
+
+    /// <summary>The jobs running on active cabinets and, at the same positions, their machine indices.</summary>
+    public (List<Job> jobs, List<int> machineIndices) UpdateAssignedJobs()
+    {
+        List<Job> jobs = [];
+        List<int> machineIndices = [];
+        List<Machine> machines = state.machines;
+        emptiedJobLists.Clear();
+        foreach (KeyValuePair<int, List<Job>> entry in state.assignedJobs)
+        {
+            if (entry.Key < 0 || entry.Key >= machines.Count)
+            {
+                MDebug.LogError(string.Format(CultureInfo.InvariantCulture, "Invalid Key: {0},{1}", entry.Key, machines.Count));
+                break;
+            }
+
+            if (!machines[entry.Key].isActive)
+            {
+                continue;
+            }
+
+            if (entry.Value is null || entry.Value.Count == 0)
+            {
+                emptiedJobLists.Add(entry.Key);
+                continue;
+            }
+
+            foreach (Job job in entry.Value)
+            {
+                jobs.Add(job);
+                machineIndices.Add(entry.Key);
+            }
+        }
+
+        foreach (int machineIndex in emptiedJobLists)
+        {
+            state.assignedJobs.Remove(machineIndex);
+        }
+
+        return (jobs, machineIndices);
+    }
+
+    /// <summary>
+    /// Day step: the jobs newly running on active cabinets complete, are paid into the statistics, may send a
+    /// "Job complete!" email, and are announced with the slot of their own cabinet.
+    /// </summary>
+    public void CompleteJobs(List<Message> batch)
+    {
+        var running = UpdateAssignedJobs();
+        List<Job> completed = [];
+        List<int> completedOn = [];
+        int payment = 0;
+        completingJobIds.Clear();
+        for (int i = 0; i < running.jobs.Count; i++)
+        {
+            Job job = running.jobs[i];
+            if (state.completedJobInstanceIDs.Contains(job.id) || !completingJobIds.Add(job.id))
+            {
+                continue;
+            }
+
+            completed.Add(job);
+            completedOn.Add(running.machineIndices[i]);
+            payment += job.payment;
+        }
+
+        if (completed.Count == 0)
+        {
+            return;
+        }
+
+        MDebug.Log(string.Format(CultureInfo.InvariantCulture, "Completed {0} job and made {1} this tick", completed.Count, payment));
+        state.tracker.TrackJobsFinished(completed, state.currentDay);
+        foreach (Job job in completed)
+        {
+            state.completedJobInstanceIDs.Add(job.id);
+            state.completedJobTemplateIDs.Add(job.templateID);
+            if (job.hasLearnMoreBundle)
+            {
+                EmailTemplate template = new()
+                {
+                    name = "Job complete!",
+                    body = job.learnMoreBundle.FlavourText ?? string.Empty,
+                    learnMore = job.learnMoreBundle,
+                };
+                template.senders.Add(CharacterName.Boss);
+                state.unreadMessages.Add(new Email(template, state.currentDay, state));
+            }
+        }
+
+        for (int i = 0; i < completed.Count; i++)
+        {
+            batch?.Add(new Message(MessageType.JobCompleted, completed[i], RackIndexForMachineIndex(completedOn[i])));
+        }
+    }
+
+    /// <summary>Takes the given jobs off the machine (off whichever active node holds them, for a Korlix node).</summary>
+    public List<Job> RemoveAssignedJobFromMachine(List<Job> jobs, int machineIndex)
+    {
+        List<Job> removed = [];
+        if (jobs is null)
+        {
+            MDebug.LogError("[GameState] RemoveAssignedJobFromMachine was passed a null job list");
+            return removed;
+        }
+
+        if (machineIndex < 0 || machineIndex >= state.machines.Count)
+        {
+            MDebug.LogError("[GameState] RemoveAssignedJobFromMachine was passed an invalid machine index " + machineIndex.ToString(CultureInfo.InvariantCulture));
+            return removed;
+        }
+
+        if (state.machines[machineIndex].type == MachineType.Korlix)
+        {
+            foreach (KeyValuePair<int, List<Job>> entry in state.assignedJobs)
+            {
+                if (!IsActiveKorlix(entry.Key) || entry.Value is null)
+                {
+                    continue;
+                }
+
+                foreach (Job job in jobs)
+                {
+                    if (RemoveJobById(entry.Value, job.id))
+                    {
+                        MDebug.Log("Found job " + job + " on rail machine " + entry.Key.ToString(CultureInfo.InvariantCulture));
+                        removed.Add(job);
+                    }
+                }
+            }
+
+            return removed;
+        }
+
+        List<Job>? own = JobsForMachine(machineIndex);
+        if (own is null)
+        {
+            return removed;
+        }
+
+        foreach (Job job in jobs)
+        {
+            if (RemoveJobById(own, job.id))
+            {
+                removed.Add(job);
+            }
+        }
+
+        return removed;
+    }
+
+    /// <summary>
+    /// Moves the jobs of a Korlix node that the cluster can take to the first other active node. A job for
+    /// which no other active node exists stays on its node, so that no job is ever lost.
+    /// </summary>
+    public void ReassignJobs(int machineIndex)
+    {
+        List<Job>? jobs = JobsForMachine(machineIndex);
+        if (jobs is null || jobs.Count == 0)
+        {
+            return;
+        }
+
+        List<Job> selected = [];
+        foreach (Job job in jobs)
+        {
+            if (CanAssignJobToKorlix(job))
+            {
+                selected.Add(job);
+            }
+        }
+
+        foreach (Job job in selected)
+        {
+            int target = FirstActiveKorlixIndex(machineIndex);
+            if (target < 0)
+            {
+                MDebug.LogWarning("[GameState] ReassignJobs found no other active Korlix node; job " + job + " stays on machine " + machineIndex.ToString(CultureInfo.InvariantCulture));
+                break;
+            }
+
+            RemoveJobById(jobs, job.id);
+            AssignJobToMachine(target, job);
+        }
+
+        if (jobs.Count == 0)
+        {
+            state.assignedJobs.Remove(machineIndex);
+        }
+    }
+
+    /// <summary>Wraps a slot number past either end of the occupied slots round to the other end.</summary>
+    public int LoopRackPosition(int rackPosition)
+    {
+        if (state.rackPositionToMachineIndex.Count == 0)
+        {
+            return rackPosition;
+        }
+
+        int lowest = int.MaxValue;
+        int highest = int.MinValue;
+        foreach (int slot in state.rackPositionToMachineIndex.Keys)
+        {
+            lowest = Math.Min(lowest, slot);
+            highest = Math.Max(highest, slot);
+        }
+
+        if (rackPosition > highest)
+        {
+            return lowest;
+        }
+
+        return rackPosition < lowest ? highest : rackPosition;
+    }
+
+    /// <summary>Appends the cabinet to the machine list and returns its index.</summary>
+    public int AddMachine(Machine machine)
+    {
+        state.machines.Add(machine);
+        return state.machines.Count - 1;
+    }
+
+    public bool CanPlaceMachine(int rackPosition) => !state.rackPositionToMachineIndex.ContainsKey(rackPosition);
+
+    /// <summary>Maps the slot to the machine, first removing a cabinet that stands there (its jobs are lost).</summary>
+    public void PlaceMachine(int machineIndex, int rackPosition)
+    {
+        if (machineIndex < 0 || machineIndex >= state.machines.Count)
+        {
+            MDebug.LogError("[GameState] PlaceMachine was passed an invalid machine index " + machineIndex.ToString(CultureInfo.InvariantCulture));
+            return;
+        }
+
+        if (!CanPlaceMachine(rackPosition))
+        {
+            List<Job>? lost = RemoveMachine(rackPosition);
+            if (lost is { Count: > 0 })
+            {
+                state.tracker.TrackJobsFailed(lost, state.currentDay);
+                queue?.AddMessage(new Message(MessageType.JobExpired, lost, rackPosition), false);
+            }
+        }
+
+        state.rackPositionToMachineIndex[rackPosition] = machineIndex;
+    }
+
+    /// <summary>Buys the cabinet into the slot: pays for it, counts its budget boost and announces it.</summary>
+    public void BuyMachine(Machine newPurchase, int rackPosition)
+    {
+        if (newPurchase.type == MachineType.Traditional)
+        {
+            newPurchase.isPowered = false;
+            state.machineProvisioningTimers[rackPosition] = TraditionalProvisioningDays;
+            SendTraditionalPurchaseTutorial();
+        }
+
+        PlaceMachine(AddMachine(newPurchase), rackPosition);
+        state.NewPurchasesCosts += newPurchase.Cost;
+        state.tracker.TrackNewPurchase(newPurchase, state.currentDay);
+        state.BonusBudgetNextQuarter += PurchaseBoost(newPurchase);
+        queue?.AddOneShotMessage(new Message(MessageType.MachineAdded, null, rackPosition));
+    }
+
+    /// <summary>Day step: counts down the set-up timers and switches on the cabinets whose set-up is over.</summary>
+    public void UpdateProvisioningTimers()
+    {
+        if (state.machineProvisioningTimers.Count == 0)
+        {
+            return;
+        }
+
+        provisioningSnapshot.Clear();
+        provisioningSnapshot.AddRange(state.machineProvisioningTimers.Keys);
+        bool anyEnded = false;
+        foreach (int rackPosition in provisioningSnapshot)
+        {
+            int daysLeft = state.machineProvisioningTimers[rackPosition] - 1;
+            if (daysLeft >= 0)
+            {
+                state.machineProvisioningTimers[rackPosition] = daysLeft;
+                continue;
+            }
+
+            int machineIndex = MachineIndexAtPosition(rackPosition);
+            if (machineIndex >= 0)
+            {
+                Machine machine = state.machines[machineIndex];
+                machine.isPowered = true;
+                state.machines[machineIndex] = machine;
+            }
+
+            queue?.AddOneShotMessage(new Message(MessageType.MachineProvisioningEnd, null, rackPosition));
+            state.machineProvisioningTimers.Remove(rackPosition);
+            anyEnded = true;
+        }
+
+        if (anyEnded)
+        {
+            PlaySound("S_UI_cabinet_start");
+        }
+    }
+
+    public bool IsMachineProvisioning(int rackPosition) => state.machineProvisioningTimers.ContainsKey(rackPosition);
+
+    /// <summary>
+    /// Removes the slot's cabinet: it stays in the machine list marked removed, its jobs are returned, the
+    /// slot is emptied and its purchase boost is taken back. Null for an empty slot.
+    /// </summary>
+    public List<Job>? RemoveMachine(int rackPosition)
+    {
+        if (!state.rackPositionToMachineIndex.TryGetValue(rackPosition, out int machineIndex))
+        {
+            return null;
+        }
+
+        List<Job>? jobs = null;
+        if (state.assignedJobs.Remove(machineIndex, out List<Job>? taken))
+        {
+            jobs = taken;
+        }
+
+        if (machineIndex >= 0 && machineIndex < state.machines.Count)
+        {
+            Machine machine = state.machines[machineIndex];
+            machine.turfed = true;
+            state.machines[machineIndex] = machine;
+            state.BonusBudgetNextQuarter -= PurchaseBoost(machine);
+        }
+
+        state.rackPositionToMachineIndex.Remove(rackPosition);
+        return jobs;
+    }
+
+    /// <summary>The distinct types of the cabinets not removed, in order of first appearance.</summary>
+    public List<MachineType> MachineTypesActiveInLevel()
+    {
+        List<MachineType> types = [];
+        foreach (Machine machine in state.machines)
+        {
+            if (!machine.turfed && !types.Contains(machine.type))
+            {
+                types.Add(machine.type);
+            }
+        }
+
+        return types;
+    }
+
+    public void ToggleMachinePower(int machineIndex, bool isPowered)
+    {
+        if (machineIndex < 0 || machineIndex >= state.machines.Count)
+        {
+            MDebug.LogError("Invalid machine index");
+            return;
+        }
+
+        Machine machine = state.machines[machineIndex];
+        machine.isPowered = isPowered;
+        state.machines[machineIndex] = machine;
+    }
+
+    public SoftwareUpdateEvent? GetSoftwareUpdateEventForMachineType(MachineType machineType)
+    {
+        foreach (SoftwareUpdateEvent update in state.softwareUpdateEvents)
+        {
+            if (update is not null && update.machineTypeImpacted == machineType)
+            {
+                return update;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>
+    /// Clears the update flag of the type's slotted cabinets and, unless a cabinet of another type still
+    /// waits for its update, completes the type's event with its email, boost and satisfaction.
+    /// </summary>
+    public void MarkMachineSoftwareUpdateAsComplete(MachineType machineType)
+    {
+        bool otherTypeStillWaiting = false;
+        foreach (KeyValuePair<int, int> entry in state.rackPositionToMachineIndex)
+        {
+            if (entry.Value < 0 || entry.Value >= state.machines.Count)
+            {
+                continue;
+            }
+
+            Machine machine = state.machines[entry.Value];
+            if (machine.type == machineType)
+            {
+                machine.requiresSoftwareUpdate = false;
+                state.machines[entry.Value] = machine;
+            }
+            else if (machine.requiresSoftwareUpdate)
+            {
+                otherTypeStillWaiting = true;
+            }
+        }
+
+        if (otherTypeStillWaiting)
+        {
+            return;
+        }
+
+        SoftwareUpdateEvent? update = GetSoftwareUpdateEventForMachineType(machineType);
+        if (update is null)
+        {
+            MDebug.LogError("[GameState] Failed to find SoftwareUpdateEvent in softwareUpdateEvents list for MachineType: " + machineType);
+            return;
+        }
+
+        state.unreadMessages.Add(update.emailOnCompletion);
+        state.BonusBudgetNextQuarter += CurrentScenario?.BudgetBoostPerEventCompleted ?? 0f;
+        state.tracker.TrackBonusSatisfaction(update.satisfactionGainForSuccess, state.currentDay);
+        update.isComplete = true;
+    }
+
+    /// <summary>The tutorial email of a first traditional purchase (sent once per run by the tutorial emails).</summary>
+    private void SendTraditionalPurchaseTutorial()
+    {
+    }
+
+    private void PlaySound(string eventKey) => services.Sound.playSoundEvent(eventKey);
+
+    /// <summary>The budget boost that buying the cabinet earns and removing it takes back.</summary>
+    private float PurchaseBoost(Machine machine)
+    {
+        Scenario? scenario = CurrentScenario;
+        if (scenario is null)
+        {
+            return 0f;
+        }
+
+        float boost = scenario.BudgetBoostPerCapacityAdded * (machine.compute + machine.storage);
+        if (machine.type == MachineType.Korlix)
+        {
+            boost += scenario.BudgetBoostPerKorlixAdded;
+        }
+
+        return boost;
+    }
+}

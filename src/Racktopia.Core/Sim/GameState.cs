@@ -1,0 +1,164 @@
+using System.Globalization;
+using System.Numerics;
+using Racktopia.Core.Content;
+using Racktopia.Core.Foundation;
+
+namespace Racktopia.Core.Sim;
+
+/// <summary>
+/// Owner of the run: holds its state, advances it a day at a time on a frame-time accumulator and applies
+/// every rule. The rules live in the other parts of this class, one file per concern.
+/// </summary>
+public sealed partial class GameState : IRespondsToGameStateEvents
+{
+    public const int daysInMonth = 30;
+    public const int daysInQuarter = 90;
+    public const int daysInYear = 360;
+
+    /// <summary>The message bus of the room.</summary>
+    public MessageQueue? queue;
+
+    public int DaysBetweenAutosaves = 10;
+    public float tickLength = 1f;
+    public int DaysBetweenJobSpawns = 6;
+    public int JobsPerSpawnEvent = 2;
+    public int DaysBetweenErrors = 5;
+    public float PercentageOfInitialJobs = 1f;
+    public Vector2 StoragePercentageForInitialJobs = new(0.05f, 0.25f);
+    public Vector2 ComputePercentageForInitialJobs = new(0.15f, 0.5f);
+    public int EmployeeCost = 100;
+    public int powerCost = 1;
+
+    private readonly GameStateServices services;
+    private readonly Scenario? scenario;
+    private float accumulator;
+#pragma warning disable CS0414 // read and written by the satisfaction rules
+    private int _LastDailySatisfactionRate = -1;
+#pragma warning restore CS0414
+    private int heatThreshold = 77;
+    private int baseRoomTemp = 50;
+
+    /// <summary>
+    /// Creates the run's owner: takes the scenario and any loaded run from the holder, repairs or discards
+    /// the loaded run, sets the quarter's money and schedules a new run's events.
+    /// </summary>
+    public GameState(MessageQueue? queue, GameStateServices? services)
+    {
+        this.queue = queue;
+        this.services = services ?? new GameStateServices();
+        state = new PersistentGameState();
+        MakeCurrent();
+        IScenarioHolder? holder = this.services.ScenarioHolder;
+        if (holder is null)
+        {
+            return;
+        }
+
+        scenario = holder.CurrentScenario;
+        Create(holder);
+    }
+
+    /// <summary>The run. Replaced only while the game state is created.</summary>
+    public PersistentGameState state { get; private set; }
+
+    public bool gameStarted { get; set; }
+
+    public bool GameOver { get; set; }
+
+    public bool Paused { get; set; }
+
+    public int HeatThreshold => heatThreshold;
+
+    public int BaseRoomTemp => baseRoomTemp;
+
+    /// <summary>The scenario of the run; null when the game state was made without a holder.</summary>
+    public Scenario? CurrentScenario => scenario;
+
+    /// <summary>The outside services this game state was given.</summary>
+    public GameStateServices Services => services;
+
+    /// <summary>0 to 3: the quarter of the current day.</summary>
+    public int CurrentQuarterIndex => Math.Clamp(state.currentDay, 0, daysInYear - 1) / daysInQuarter;
+
+    /// <summary>The job queue itself.</summary>
+    public List<Job> availableJobs => state.unassignedJobs;
+
+    /// <summary>The inbox itself.</summary>
+    public List<Email> inbox => state.unreadMessages;
+
+    /// <summary>Real seconds gathered towards the next day.</summary>
+    public float Accumulator => accumulator;
+
+    /// <summary>Makes this run the one whose counters give ids to records made without naming a run.</summary>
+    public void MakeCurrent() => PersistentGameState.Current = state;
+
+    /// <summary>Writes the run through the save seam (autosave, focus changes, quit, settings panel).</summary>
+    public void SaveTheGame()
+    {
+        try
+        {
+            services.Saver.Save(state, scenario);
+        }
+        catch (Exception ex)
+        {
+            MDebug.LogException(ex, "[GameState] SaveTheGame failed");
+        }
+    }
+
+    /// <summary>The application gained or lost focus: either way the run is saved.</summary>
+    public void OnApplicationFocus(bool hasFocus) => SaveTheGame();
+
+    /// <summary>The application is quitting: the run is saved.</summary>
+    public void OnApplicationQuit() => SaveTheGame();
+
+    private void Create(IScenarioHolder holder)
+    {
+        bool isNewRun = true;
+        if (scenario is not null)
+        {
+            state.ScenarioName = scenario.name;
+            JobsPerSpawnEvent = scenario.JobsPerSpawn;
+            DaysBetweenJobSpawns = scenario.DaysBetweenSpawn;
+            tickLength = scenario.DayLength;
+            DaysBetweenErrors = scenario.DaysBetweenErrors == 0 ? 361 : scenario.DaysBetweenErrors;
+            heatThreshold = scenario.HeatThreshold;
+            baseRoomTemp = scenario.BaseRoomTemp;
+        }
+        else
+        {
+            MDebug.LogError("[GameState] the scenario holder holds no scenario; the run keeps the default tuning");
+        }
+
+        PersistentGameState? loaded = holder.SaveGame;
+        if (loaded is not null)
+        {
+            holder.SaveGame = null;
+            if (loaded.saveGameVersion < PersistentGameState.minSaveGameVersionSupported)
+            {
+                MDebug.Log(string.Format(
+                    CultureInfo.InvariantCulture,
+                    "[GameState] Save game version {0} is less than the min save game version supported of {1} so going to wipe the save",
+                    loaded.saveGameVersion,
+                    PersistentGameState.minSaveGameVersionSupported));
+                state.ScenarioName = scenario?.name;
+            }
+            else
+            {
+                state = loaded;
+                MakeCurrent();
+                CheckForSaveGameIssues();
+                isNewRun = false;
+            }
+        }
+
+        if (scenario is not null)
+        {
+            state.moolah = scenario.GetBudgetFromQuarterIndex(CurrentQuarterIndex);
+        }
+
+        if (isNewRun && scenario is not null)
+        {
+            ScheduleYearEvents();
+        }
+    }
+}

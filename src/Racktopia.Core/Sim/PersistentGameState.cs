@@ -1,0 +1,97 @@
+using Racktopia.Core.Content.Events;
+using Racktopia.Core.Foundation;
+using Racktopia.Core.Progress;
+
+namespace Racktopia.Core.Sim;
+
+/// <summary>
+/// The whole state of a run. Saved field by field in declaration order, so the order below is the file's.
+/// </summary>
+public sealed class PersistentGameState
+{
+    public const int minSaveGameVersionSupported = 3;
+
+    [ThreadStatic]
+    private static PersistentGameState? current;
+
+    public int saveGameVersion = 3;
+    public StatTracker tracker = new();
+    public Dictionary<int, int> rackPositionToMachineIndex = [];
+    public int moolah;
+    public int NewPurchasesCosts;
+    public int BonusBudgetThisQuarter;
+    public float BonusBudgetNextQuarter;
+    public HashSet<int> completedJobInstanceIDs = [];
+    public HashSet<int> completedJobTemplateIDs = [];
+    public HashSet<int> completedEmailIDs = [];
+    public HashSet<int> completedErrorIDs = [];
+    public int currentDay;
+    public int daysUntilNextEmail = 4;
+    public int daysUntilAHeatFailure;
+    public bool needsToWarnAboutHeatLevels = true;
+    public int timesHeatHasGoneOver;
+    public int emailIdCounter;
+    public List<Email> unreadMessages = [];
+    public List<Machine> machines = [];
+    public int errorIdCounter;
+    public Dictionary<int, List<ImpactDetails>> ImpactedMachines = [];
+    public List<MachineError> currentErrors = [];
+    public int jobIdCounter;
+    public List<Job> unassignedJobs = [];
+    public Dictionary<int, List<Job>> assignedJobs = [];
+    public Dictionary<string, int> jobTypeCount = new(StringComparer.Ordinal);
+    public List<SoftwareUpdateEvent> softwareUpdateEvents = [];
+    public ConvergedUserGroupEvent? cugEvent;
+    public ZemraEvent? zemraEvent;
+    public bool lumoraORKVXEventCompleted;
+    public string? ScenarioName;
+    public string? ScenarioJson;
+    public bool HasShownStartGamePanel;
+    public bool HasGeneratedGameStartEvents;
+    public bool HasSentFirstKorlixJobAssignEmail;
+    public bool HasSentTraditionalPurchaseEmail;
+    public Dictionary<int, int> machineProvisioningTimers = [];
+
+    /// <summary>
+    /// The run whose counters give ids to records made without naming a run (the template constructors).
+    /// One per thread; the game state installs its run when it is created and whenever it acts.
+    /// </summary>
+    public static PersistentGameState? Current
+    {
+        get => current;
+        set => current = value;
+    }
+
+    internal static int TakeJobId(PersistentGameState? run)
+    {
+        if (run is null)
+        {
+            MDebug.LogError("[PersistentGameState] a job was made with no run loaded; it gets id -1");
+            return -1;
+        }
+
+        return run.jobIdCounter++;
+    }
+
+    internal static int TakeErrorId(PersistentGameState? run)
+    {
+        if (run is null)
+        {
+            MDebug.LogError("[PersistentGameState] an error was made with no run loaded; it gets id -1");
+            return -1;
+        }
+
+        return run.errorIdCounter++;
+    }
+
+    internal static int TakeEmailId(PersistentGameState? run)
+    {
+        if (run is null)
+        {
+            MDebug.LogError("[PersistentGameState] an email was made with no run loaded; it gets id -1");
+            return -1;
+        }
+
+        return run.emailIdCounter++;
+    }
+}

@@ -1,0 +1,38 @@
+using Racktopia.Core.Foundation;
+using System.Globalization;
+
+namespace Racktopia.Core.Sim;
+
+/// <summary>An integer range of a template; draws exclude <see cref="max"/>.</summary>
+public struct Range : IEquatable<Range>
+{
+    public int min;
+    public int max;
+
+    public Range(int min, int max)
+    {
+        this.min = min;
+        this.max = max;
+    }
+
+    /// <summary>A uniform integer from min to max - 1, from the platform generator.</summary>
+    public readonly int RandomValue => PlatformRandom.Range(min, max);
+
+    public readonly bool Equals(Range other) => min == other.min && max == other.max;
+
+    public override readonly bool Equals(object? obj) => obj is Range other && Equals(other);
+
+    public override readonly int GetHashCode()
+    {
+        unchecked
+        {
+            return (((17 * 23) + min.GetHashCode()) * 23) + max.GetHashCode();
+        }
+    }
+
+    public override readonly string ToString() => string.Format(CultureInfo.InvariantCulture, "Range {0} {1}", min, max);
+
+    public static bool operator ==(Range left, Range right) => left.Equals(right);
+
+    public static bool operator !=(Range left, Range right) => !left.Equals(right);
+}

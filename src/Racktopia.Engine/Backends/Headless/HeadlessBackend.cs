@@ -1,0 +1,132 @@
+using System.Numerics;
+using Racktopia.Core.Foundation;
+
+namespace Racktopia.Engine.Backends;
+
+/// <summary>A platform without a window: fixed size, input injected by tests, draw calls recorded.</summary>
+public sealed class HeadlessBackend : IPlatformBackend
+{
+    private readonly HeadlessGraphics2D recorder = new();
+    private readonly InputState pending = new();
+    private float pendingScroll;
+    private readonly List<char> pendingChars = new(16);
+    private string clipboard = string.Empty;
+    private bool focused = true;
+
+    public HeadlessBackend(int width, int height)
+    {
+        this.width = Math.Max(1, width);
+        this.height = Math.Max(1, height);
+    }
+
+    public bool hasWindow => false;
+
+    public int width { get; private set; }
+
+    public int height { get; private set; }
+
+    public float dpiScale { get; set; } = 1f;
+
+    public bool fullScreen { get; set; }
+
+    public bool isFocused => focused;
+
+    public bool closeRequested { get; private set; }
+
+    public IGraphics2D graphics => recorder;
+
+    public HeadlessGraphics2D recorded => recorder;
+
+    /// <summary>Frame time used when the host runs its own loop; <see cref="EngineHost.Step"/> passes its own.</summary>
+    public float fixedFrameTime { get; set; } = 1f / 60f;
+
+    public float MeasureFrameTime() => fixedFrameTime;
+
+    public void Resize(int newWidth, int newHeight)
+    {
+        width = Math.Max(1, newWidth);
+        height = Math.Max(1, newHeight);
+    }
+
+    public void SetFocus(bool hasFocus) => focused = hasFocus;
+
+    public void RequestClose() => closeRequested = true;
+
+    // Injected input takes effect at the next frame's poll.
+    public void SetMousePosition(Vector2 position) => pending.mousePosition = position;
+
+    public void SetMouseButton(int button, bool down) => pending.SetMouseButton(button, down);
+
+    public void SetKey(Key key, bool down) => pending.SetKey(key, down);
+
+    public void Scroll(float steps) => pendingScroll += steps;
+
+    public void TypeText(string text)
+    {
+        if (text != null)
+        {
+            pendingChars.AddRange(text);
+        }
+    }
+
+    public void PollInput(InputState state)
+    {
+        state.mousePosition = pending.mousePosition;
+        for (int k = 0; k < (int)Key.Count; k++)
+        {
+            state.SetKey((Key)k, pending.IsKeyHeld((Key)k));
+        }
+
+        for (int b = 0; b < InputState.MouseButtonCount; b++)
+        {
+            state.SetMouseButton(b, pending.Button(b));
+        }
+
+        state.scrollDelta = pendingScroll;
+        pendingScroll = 0f;
+        for (int i = 0; i < pendingChars.Count; i++)
+        {
+            state.AddChar(pendingChars[i]);
+        }
+
+        pendingChars.Clear();
+    }
+
+    public void BeginFrame() => recorder.BeginFrame();
+
+    public void Begin2D()
+    {
+    }
+
+    public void EndFrame()
+    {
+    }
+
+    public bool CaptureScreen(string pngPath)
+    {
+        try
+        {
+            string? folder = Path.GetDirectoryName(Path.GetFullPath(pngPath));
+            if (!string.IsNullOrEmpty(folder))
+            {
+                Directory.CreateDirectory(folder);
+            }
+
+            PngWriter.WriteSolid(pngPath, width, height, new Color32(0, 0, 0));
+            return true;
+        }
+        catch (Exception ex)
+        {
+            MDebug.LogException(ex, "[HeadlessBackend] CaptureScreen failed for '" + pngPath + "'");
+            return false;
+        }
+    }
+
+    public string GetClipboardText() => clipboard;
+
+    public void SetClipboardText(string text) => clipboard = text ?? string.Empty;
+
+    public void Dispose()
+    {
+    }
+}

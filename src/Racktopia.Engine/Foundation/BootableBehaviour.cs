@@ -1,0 +1,11 @@
+namespace Racktopia.Engine;
+
+/// <summary>A component with a start step that may finish later. By default both steps complete at once.</summary>
+public abstract class BootableBehaviour : Behaviour
+{
+    public bool needsCompletion;
+
+    public virtual void bootstrap(Action? completion) => completion?.Invoke();
+
+    public virtual void bootstrapDidComplete(Action? completion) => completion?.Invoke();
+}

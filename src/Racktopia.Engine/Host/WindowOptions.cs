@@ -1,0 +1,24 @@
+namespace Racktopia.Engine;
+
+/// <summary>How the desktop window opens.</summary>
+public sealed class WindowOptions
+{
+    public string title { get; set; } = "Racktopia";
+
+    public int width { get; set; } = 1600;
+
+    public int height { get; set; } = 900;
+
+    public int minWidth { get; set; } = 1024;
+
+    public int minHeight { get; set; } = 600;
+
+    public int targetFps { get; set; } = 60;
+
+    public bool vsync { get; set; } = true;
+
+    public bool fullScreen { get; set; }
+
+    /// <summary>Multisample anti-aliasing (4x) when the driver offers it.</summary>
+    public bool msaa { get; set; } = true;
+}

@@ -1,0 +1,21 @@
+namespace Racktopia.Engine;
+
+/// <summary>The window of the running host.</summary>
+public static class Screen
+{
+    public static int width => EngineHost.Current.backend.width;
+
+    public static int height => EngineHost.Current.backend.height;
+
+    /// <summary>Physical pixels per logical pixel (1 on ordinary displays).</summary>
+    public static float dpiScale => EngineHost.Current.backend.dpiScale;
+
+    public static bool fullScreen
+    {
+        get => EngineHost.Current.backend.fullScreen;
+        set => EngineHost.Current.backend.fullScreen = value;
+    }
+
+    /// <summary>The part of the screen free of notches and bars: the whole window on the desktop.</summary>
+    public static RectF safeArea => new(0f, 0f, width, height);
+}

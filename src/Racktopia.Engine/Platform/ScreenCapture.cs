@@ -1,0 +1,9 @@
+namespace Racktopia.Engine;
+
+/// <summary>Saves what the window shows.</summary>
+public static class ScreenCapture
+{
+    /// <summary>Writes the screen as a PNG file at the end of the current frame's drawing. The folder is
+    /// created if missing; failures are logged.</summary>
+    public static void CaptureScreenshot(string pngPath) => EngineHost.Current.CaptureScreenshot(pngPath);
+}

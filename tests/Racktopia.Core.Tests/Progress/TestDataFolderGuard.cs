@@ -1,0 +1,19 @@
+using System.Runtime.CompilerServices;
+using Racktopia.Core.Foundation;
+
+namespace Racktopia.Core.Tests.Progress;
+
+/// <summary>Points the process-wide data folder at a temporary one before any test runs.</summary>
+internal static class TestDataFolderGuard
+{
+    public static string Path { get; private set; } = string.Empty;
+
+#pragma warning disable CA2255 // a test assembly must never reach the user's real data folder
+    [ModuleInitializer]
+#pragma warning restore CA2255
+    internal static void Install()
+    {
+        Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "racktopia-tests-" + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        DataFolder.Current = new DataFolder(Path);
+    }
+}

@@ -1,0 +1,204 @@
+using Racktopia.Core.Sim;
+
+namespace Racktopia.Core.Tests.Sim;
+
+[Collection("MDebug")]
+public sealed class MessageQueueTests
+{
+    private static Message M(MessageType type, int index = 0, object? payload = null) => new(type, payload, index);
+
+    private static string Names(Message[] batch) => string.Join(",", Array.ConvertAll(batch, m => m.type + ":" + m.machineIndex));
+
+    [Fact]
+    public void Held_batch_is_delivered_again_with_each_queued_addition()
+    {
+        var queue = new MessageQueue();
+        var o = new Recorder();
+        queue.Subscribe(o);
+        queue.AddMessages([M(MessageType.JobsUpdated), M(MessageType.ErrorUpdated, -1)], false);
+        Assert.Empty(o.Deliveries);
+        queue.NotifyObservers();
+        queue.AddMessage(M(MessageType.JobAssigned, 3), true);
+        queue.AddMessage(M(MessageType.JobCancelled, 4), false);
+        Assert.Equal(["JobsUpdated:0,ErrorUpdated:-1", "JobsUpdated:0,ErrorUpdated:-1,JobAssigned:3"], o.Deliveries.ConvertAll(Names));
+        Assert.Equal(4, queue.Count);
+    }
+
+    [Fact]
+    public void One_shot_messages_leave_the_held_list_alone()
+    {
+        var queue = new MessageQueue();
+        var a = new Recorder();
+        var b = new Recorder();
+        queue.Subscribe(a);
+        queue.Subscribe(b);
+        queue.AddMessage(M(MessageType.JobsUpdated), false);
+        queue.AddOneShotMessage(M(MessageType.MachineAdded, 2));
+        queue.AddOneShotMessage([M(MessageType.MachineRepaired, 1), M(MessageType.EmailExpired)]);
+        Assert.Equal(["MachineAdded:2", "MachineRepaired:1,EmailExpired:0"], a.Deliveries.ConvertAll(Names));
+        Assert.NotSame(a.Deliveries[1], b.Deliveries[1]);
+        Assert.Same(a.Deliveries[0], b.Deliveries[0]);
+        Assert.Equal(1, queue.Count);
+    }
+
+    [Fact]
+    public void Notify_shares_one_array_and_empty_lists_still_deliver()
+    {
+        var queue = new MessageQueue();
+        queue.NotifyObservers();
+        var a = new Recorder();
+        var b = new Recorder();
+        queue.Subscribe(a);
+        queue.Subscribe(b);
+        queue.NotifyObservers();
+        Assert.Empty(a.Deliveries[0]);
+        Assert.Same(a.Deliveries[0], b.Deliveries[0]);
+    }
+
+    [Fact]
+    public void Double_subscription_delivers_twice_until_one_is_removed()
+    {
+        var queue = new MessageQueue();
+        var o = new Recorder();
+        queue.Subscribe(o);
+        queue.Subscribe(o);
+        queue.NotifyObservers();
+        queue.Unsubscribe(o);
+        queue.NotifyObservers();
+        queue.Unsubscribe(o);
+        queue.Unsubscribe(o);
+        queue.NotifyObservers();
+        Assert.Equal(3, o.Deliveries.Count);
+    }
+
+    [Fact]
+    public void Remove_message_compares_payloads_by_identity()
+    {
+        var queue = new MessageQueue();
+        var list = new List<Job> { new() { id = 1 } };
+        queue.AddMessage(M(MessageType.JobAssigned, 2, list), false);
+        Assert.False(queue.RemoveMessage(M(MessageType.JobAssigned, 2, new List<Job> { new() { id = 1 } })));
+        Assert.False(queue.RemoveMessage(M(MessageType.JobAssigned, 3, list)));
+        Assert.True(queue.RemoveMessage(M(MessageType.JobAssigned, 2, list)));
+        Assert.Equal(0, queue.Count);
+        object boxed = new Job { id = 1 };
+        Assert.NotEqual(M(MessageType.JobCompleted, 0, boxed), M(MessageType.JobCompleted, 0, (object)new Job { id = 1 }));
+        Assert.Equal("Message JobAssigned 2", M(MessageType.JobAssigned, 2).ToString());
+    }
+
+    [Fact]
+    public void Observers_can_change_the_list_during_a_delivery()
+    {
+        var queue = new MessageQueue();
+        var late = new Recorder();
+        var second = new Recorder();
+        var first = new Recorder
+        {
+            OnDelivery = (q, self) =>
+            {
+                q.Unsubscribe(self);
+                q.Unsubscribe(second);
+                q.Subscribe(late);
+            },
+        };
+        var third = new Recorder();
+        queue.Subscribe(first);
+        queue.Subscribe(second);
+        queue.Subscribe(third);
+        first.Queue = queue;
+        queue.NotifyObservers();
+        Assert.Single(first.Deliveries);
+        Assert.Empty(second.Deliveries);
+        Assert.Single(third.Deliveries);
+        Assert.Empty(late.Deliveries);
+        queue.NotifyObservers();
+        Assert.Equal((1, 0, 2, 1), (first.Deliveries.Count, second.Deliveries.Count, third.Deliveries.Count, late.Deliveries.Count));
+    }
+
+    [Fact]
+    public void Nested_posts_reach_every_observer_before_the_outer_delivery_goes_on()
+    {
+        var queue = new MessageQueue();
+        var order = new List<string>();
+        var poster = new Recorder { Name = "poster", Order = order };
+        poster.OnDelivery = (q, self) =>
+        {
+            if (self.Deliveries.Count == 1)
+            {
+                q.AddOneShotMessage([M(MessageType.JobsUpdated)]);
+            }
+        };
+        poster.Queue = queue;
+        var other = new Recorder { Name = "other", Order = order };
+        queue.Subscribe(poster);
+        queue.Subscribe(other);
+        queue.AddOneShotMessage(M(MessageType.EmailRead));
+        Assert.Equal(["poster:EmailRead", "poster:JobsUpdated", "other:JobsUpdated", "other:EmailRead"], order);
+    }
+
+    [Fact]
+    public void A_failing_observer_is_logged_and_the_others_still_hear()
+    {
+        using var log = new LogCapture();
+        var queue = new MessageQueue();
+        var after = new Recorder();
+        queue.Subscribe(new Recorder { OnDelivery = (_, _) => throw new InvalidOperationException("boom") });
+        queue.Subscribe(after);
+        queue.NotifyObservers();
+        Assert.Single(after.Deliveries);
+        Assert.Contains("boom", log.Errors[0], StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Null_arguments_are_logged_and_ignored()
+    {
+        using var log = new LogCapture();
+        var queue = new MessageQueue();
+        queue.Subscribe(null);
+        queue.Unsubscribe(null);
+        queue.AddMessages(null, true);
+        queue.AddOneShotMessage((List<Message>?)null);
+        Assert.Equal(
+            [
+                "[MessageQueue] Subscribe was passed a null observer",
+                "[MessageQueue] Unsubscribe was passed a null observer",
+                "[MessageQueue] AddMessages was passed a null messages list",
+                "[MessageQueue] AddOneShotMessage was passed a null message list",
+            ],
+            log.Errors);
+        Assert.Equal((0, 0), (queue.Count, queue.ObserverCount));
+    }
+
+    [Fact]
+    public void Unsubscribe_all_inside_a_delivery_stops_the_rest()
+    {
+        var queue = new MessageQueue();
+        var rest = new Recorder();
+        var first = new Recorder { OnDelivery = (q, _) => q.UnsubscribeAll(), Queue = queue };
+        queue.Subscribe(first);
+        queue.Subscribe(rest);
+        queue.NotifyObservers();
+        Assert.Empty(rest.Deliveries);
+        Assert.Equal(0, queue.ObserverCount);
+    }
+
+    private sealed class Recorder : IRespondsToGameStateEvents
+    {
+        public List<Message[]> Deliveries { get; } = [];
+
+        public MessageQueue? Queue { get; set; }
+
+        public Action<MessageQueue, Recorder>? OnDelivery { get; set; }
+
+        public string Name { get; set; } = string.Empty;
+
+        public List<string>? Order { get; set; }
+
+        public void GameStateChanged(Message[] messages)
+        {
+            Deliveries.Add(messages);
+            Order?.Add(Name + ":" + string.Join(",", Array.ConvertAll(messages, m => m.type.ToString())));
+            OnDelivery?.Invoke(Queue!, this);
+        }
+    }
+}
