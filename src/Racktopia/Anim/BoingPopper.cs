@@ -14,8 +14,15 @@ public static class BoingPopper
     private const float ShrinkFinalScale = 0.001f;
     private const float GrowStartScale = 0.15f;
 
-    private static readonly Dictionary<Transform, bool> ItemsPopping = new(16);
-    private static readonly Stack<Effect> Pool = new(8);
+    [ThreadStatic]
+    private static Dictionary<Transform, bool>? itemsPopping;
+
+    [ThreadStatic]
+    private static Stack<Effect>? pool;
+
+    private static Dictionary<Transform, bool> ItemsPopping => itemsPopping ??= new Dictionary<Transform, bool>(16);
+
+    private static Stack<Effect> Pool => pool ??= new Stack<Effect>(8);
 
     /// <summary>True while the object has an effect running.</summary>
     public static bool isPopping(Transform? theItem) => theItem != null && ItemsPopping.ContainsKey(theItem);

@@ -18,7 +18,8 @@ internal sealed class HelperRoutine : IEnumerator
         WhenFalse,
     }
 
-    private static readonly Stack<HelperRoutine> Pool = new(16);
+    [ThreadStatic]
+    private static Stack<HelperRoutine>? pool;
 
     private Kind kind;
     private Action<float>? lerpAction;
@@ -38,6 +39,8 @@ internal sealed class HelperRoutine : IEnumerator
 
     /// <summary>How many routines wait in the pool (for tests).</summary>
     internal static int PooledCount => Pool.Count;
+
+    private static Stack<HelperRoutine> Pool => pool ??= new Stack<HelperRoutine>(16);
 
     internal static HelperRoutine Lerp(float time, Action<float> action, AnimationCurve curve, Action? completion)
     {

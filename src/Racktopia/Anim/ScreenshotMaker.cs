@@ -27,6 +27,7 @@ public sealed class ScreenshotMaker : Behaviour
     public string? folderOverride;
 
     private readonly List<CanvasGroup> groups = new(16);
+    private readonly List<GameObject> roots = new(8);
 
     /// <summary>Files written by the last series (for tests and the log).</summary>
     public readonly List<string> capturedFiles = new(3);
@@ -40,7 +41,14 @@ public sealed class ScreenshotMaker : Behaviour
         Resolutions.Add(new ScreenshotSettings(2732, 2048, 13));
         try
         {
-            ScreenShotPath = folderOverride ?? Path.Combine(DataFolder.Path, "screenshots");
+            string? root = folderOverride ?? DataFolder.Current?.Path;
+            if (root == null)
+            {
+                MDebug.LogError("[ScreenshotMaker] No data folder to save screenshots into");
+                return;
+            }
+
+            ScreenShotPath = folderOverride ?? Path.Combine(root, "screenshots");
             Directory.CreateDirectory(ScreenShotPath);
         }
         catch (Exception ex)
@@ -103,11 +111,17 @@ public sealed class ScreenshotMaker : Behaviour
         if (collect)
         {
             groups.Clear();
-            List<Scene> scenes = SceneManager.loadedScenes;
-            for (int s = 0; s < scenes.Count; s++)
+            for (int s = 0; s < SceneManager.sceneCount; s++)
             {
-                scenes[s].CollectComponents(groups);
+                roots.Clear();
+                SceneManager.GetSceneAt(s).GetRootGameObjects(roots);
+                for (int r = 0; r < roots.Count; r++)
+                {
+                    roots[r].GetComponentsInChildren(groups, true);
+                }
             }
+
+            roots.Clear();
 
             MDebug.Log("Found Canvas Groups: " + groups.Count.ToString(CultureInfo.InvariantCulture));
         }
