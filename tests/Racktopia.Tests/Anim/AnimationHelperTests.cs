@@ -35,14 +35,14 @@ public sealed class AnimationHelperTests
         Time.timeScale = 0.5f;
         try
         {
-            world.Step(0.2f, 2);
+            world.Step(0.25f, 2);
         }
         finally
         {
             Time.timeScale = 1f;
         }
 
-        Assert.Equal([0f, 0.1f, 0.2f], values);
+        Assert.Equal([0f, 0.125f, 0.25f], values);
     }
 
     [Fact]
