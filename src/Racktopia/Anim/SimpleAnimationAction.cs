@@ -1,8 +1,9 @@
 namespace Racktopia.Anim;
 
 /// <summary>
-/// Fires a coded action when the animator's time crosses <see cref="forwardTrigger"/> going forward or
-/// <see cref="reverseTrigger"/> going back. The first step after the direction is set only records the time.
+/// Fires a coded action when the animator's time reaches <see cref="forwardTrigger"/> going forward or
+/// <see cref="reverseTrigger"/> going back (a step that lands exactly on the trigger counts, once). The
+/// first step after the direction is set only records the time.
 /// </summary>
 public class SimpleAnimationAction : SimpleAnimation
 {
@@ -35,12 +36,12 @@ public class SimpleAnimationAction : SimpleAnimation
 
         if (currentForward)
         {
-            if (triggerForward && lastTime < forwardTrigger && forwardTrigger < time)
+            if (triggerForward && lastTime < forwardTrigger && forwardTrigger <= time)
             {
                 FireForward();
             }
         }
-        else if (triggerReverse && lastTime > reverseTrigger && reverseTrigger > time)
+        else if (triggerReverse && lastTime > reverseTrigger && reverseTrigger >= time)
         {
             FireReverse();
         }
