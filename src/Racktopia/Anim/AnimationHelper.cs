@@ -249,10 +249,16 @@ public sealed class AnimationHelper : SingletonMono<AnimationHelper>
             return script;
         }
 
-        AnimationHelper? helper = instance;
-        if (helper == null || !helper.isActiveAndEnabled)
+        AnimationHelper? helper = sharedInstance ?? instance;
+        if (helper == null)
         {
-            MDebug.LogError("[AnimationHelper] No active AnimationHelper to run a timed sequence on");
+            MDebug.LogWarning("[AnimationHelper] No AnimationHelper in the loaded scenes; creating one");
+            helper = new GameObject("AnimationHelper").AddComponent<AnimationHelper>();
+        }
+
+        if (!helper.isActiveAndEnabled)
+        {
+            MDebug.LogError("[AnimationHelper] The AnimationHelper is inactive; a timed sequence could not start");
             return null;
         }
 

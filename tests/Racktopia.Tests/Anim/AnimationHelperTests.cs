@@ -228,6 +228,18 @@ public sealed class AnimationHelperTests
     }
 
     [Fact]
+    public void A_helper_is_created_when_the_scene_has_none()
+    {
+        EngineHost host = EngineHost.CreateHeadless(320, 200);
+        bool ran = false;
+        AnimationHelper.playAfterDelay(null, 0.5f, () => ran = true);
+        Assert.NotNull(AnimationHelper.sharedInstance);
+        host.Step(0.25f);
+        host.Step(0.25f);
+        Assert.True(ran);
+    }
+
+    [Fact]
     public void Particle_effect_plays_then_hides_after_its_cycle_and_the_delay()
     {
         var world = new HeadlessWorld();
