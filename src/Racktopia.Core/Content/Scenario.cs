@@ -8,7 +8,16 @@ namespace Racktopia.Core.Content;
 public sealed class Scenario
 {
     public string? ScenarioName;
+    public int FerronexStartingTotal;
+    public int TraditionalStartingTotal;
+    public int KorlixStartingTotal;
+    public int CoolerStartingTotal;
+    public float HighComputeRatio;
+    public float HighStorageRatio;
     public float TraditionalStartingNerf;
+    public bool RandomStartingSpawn;
+    public int RacksPerRow;
+    public List<int>? RoomCapacity;
     public int JobsPerSpawn = 2;
     public int DaysBetweenSpawn = 3;
     public Vector2 QuarterDaysWithJobSpawns = new(0, 60);
@@ -27,7 +36,6 @@ public sealed class Scenario
     public Vector2 CUGSecondEmailDayRange = new(10, 170);
     public float ChanceOfZemraInYear = 1;
     public Vector2 ZemraStartDayRange = new(10, 170);
-    public List<int>? RoomCapacity;
     public float BudgetBoostPerEventCompleted = 100;
     public float BudgetBoostPerKorlixAdded = 10;
     public float BudgetBoostPerCapacityAdded = 0.1f;

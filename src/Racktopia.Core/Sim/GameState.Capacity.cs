@@ -314,12 +314,12 @@ public sealed partial class GameState
         if (LogsInfo)
         {
             MDebug.Log(string.Format(
-            CultureInfo.InvariantCulture,
-            "Insufficient resources to assign job {0}|{1} to Korlix {2}:{3}",
-            computeNeeded,
-            storageNeeded,
-            cluster.computeCapacity,
-            cluster.storageCapacity));
+                CultureInfo.InvariantCulture,
+                "Insufficient resources to assign job {0}|{1} to Korlix {2}:{3}",
+                computeNeeded,
+                storageNeeded,
+                cluster.computeCapacity,
+                cluster.storageCapacity));
         }
 
         return false;
@@ -335,6 +335,12 @@ public sealed partial class GameState
     /// <summary>Puts the job on the machine and takes it out of the queue. No capacity check: callers check first.</summary>
     public void AssignJobToMachine(int machineIndex, Job job)
     {
+        if (machineIndex < 0 || machineIndex >= state.machines.Count)
+        {
+            MDebug.LogError("[GameState] AssignJobToMachine was passed an invalid machine index " + machineIndex.ToString(CultureInfo.InvariantCulture));
+            return;
+        }
+
         JobListFor(machineIndex).Add(job);
         if (RemoveJobById(state.unassignedJobs, job.id))
         {
@@ -350,6 +356,12 @@ public sealed partial class GameState
         if (jobs is null)
         {
             MDebug.LogError("[GameState] AssignJobsToMachine was passed a null job list");
+            return;
+        }
+
+        if (machineIndex < 0 || machineIndex >= state.machines.Count)
+        {
+            MDebug.LogError("[GameState] AssignJobsToMachine was passed an invalid machine index " + machineIndex.ToString(CultureInfo.InvariantCulture));
             return;
         }
 

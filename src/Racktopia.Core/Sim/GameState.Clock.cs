@@ -1,7 +1,15 @@
+using System.Globalization;
+using Racktopia.Core.Content.Events;
+using Racktopia.Core.Foundation;
+using Racktopia.Core.Progress;
+
 namespace Racktopia.Core.Sim;
 
 public sealed partial class GameState
 {
+    /// <summary>Key of the stored setting that remembers a yes to the user-group invitation.</summary>
+    public const string PlayerHasSaidYesToCUGKey = "PlayerHasSaidYesToCUG";
+
     /// <summary>
     /// The frame step of the clock: runs a day tick when enough real time has gathered. The frame that runs
     /// a tick does not add its own time.
@@ -26,11 +34,237 @@ public sealed partial class GameState
         }
     }
 
-    /// <summary>One simulated day.</summary>
+    /// <summary>One simulated day: every rule in its fixed order, then the day's batch and the autosave.</summary>
     public void Tick()
     {
         MakeCurrent();
         queue?.RemoveAllMessages();
         state.currentDay++;
+        if (state.currentDay >= daysInYear)
+        {
+            EndYear();
+        }
+        else
+        {
+            var batch = new List<Message>();
+            CompleteJobs(batch);
+            UpdateProvisioningTimers();
+            ApplyNewErrors(batch);
+            ExpireImpacts(batch);
+            UpdateDailySatisfaction();
+            TrackDailyPower();
+            if (state.currentDay % daysInQuarter == 0)
+            {
+                Report report = EndQuarter();
+                SendQuarterReportEmail(report);
+            }
+
+            SpawnJobsForToday();
+            CheckHeat();
+            StartSoftwareUpdatesDueToday();
+            SendUserGroupEmailsDueToday();
+            StartZemraStageDueToday();
+            CountDownToNextEmail();
+            CloseDay(batch);
+        }
+
+        if (DaysBetweenAutosaves > 0 && state.currentDay % DaysBetweenAutosaves == 0)
+        {
+            SaveTheGame();
+        }
+    }
+
+    /// <summary>
+    /// Puts an email that an event built by hand into the inbox under a fresh id. Such emails all carry id 0,
+    /// and since emails are told apart by id, reading one would otherwise retire another.
+    /// </summary>
+    public void AddEventEmailToInbox(Email email)
+    {
+        email.id = state.emailIdCounter++;
+        state.unreadMessages.Add(email);
+    }
+
+    private void CloseDay(List<Message> batch)
+    {
+        if (state.unassignedJobs.Count > 0)
+        {
+            batch.Add(new Message(MessageType.JobsUpdated, state.unassignedJobs, 0));
+        }
+
+        if (state.unreadMessages.Count > 0)
+        {
+            batch.Add(new Message(MessageType.EmailUpdated, state.unreadMessages, 0));
+        }
+
+        if (state.currentErrors.Count > 0)
+        {
+            batch.Add(new Message(MessageType.ErrorUpdated, null, -1));
+        }
+
+        if (queue is null)
+        {
+            return;
+        }
+
+        queue.AddMessages(batch, false);
+        queue.NotifyObservers();
+    }
+
+    private void SendQuarterReportEmail(Report report)
+    {
+        IEventCatalogue? events = Catalogue;
+        var email = new Email(events?.MonthOverEmailTemplate, state.currentDay, state)
+        {
+            isReport = true,
+            report = report,
+            body = "Quarter " + ((int)(state.currentDay / (float)daysInYear * 4f)).ToString(CultureInfo.InvariantCulture),
+        };
+        state.unreadMessages.Add(email);
+    }
+
+    private void EndYear()
+    {
+        MDebug.Log("YEAR OVER");
+        GameOver = true;
+        foreach (SoftwareUpdateEvent update in state.softwareUpdateEvents)
+        {
+            if (update is not null && !update.isComplete)
+            {
+                state.tracker.TrackNegativeSatisfaction(update.satisfactionLostForFailure, state.currentDay);
+            }
+        }
+
+        Report annual = state.tracker.GenerateAnnualReport(EmployeeCost, powerCost, state.moolah, state.unassignedJobs.Count);
+        var email = new Email(Catalogue?.GameOverEmailTemplate, state.currentDay, state)
+        {
+            isReport = true,
+            report = annual,
+            body = "Year",
+        };
+        state.unreadMessages.Clear();
+        state.unreadMessages.Add(email);
+        if (queue is null)
+        {
+            return;
+        }
+
+        queue.AddMessage(new Message(MessageType.GameOverMan, null, -1), false);
+        queue.AddMessage(new Message(MessageType.EmailUpdated, email, -1), false);
+        queue.NotifyObservers();
+        queue.UnsubscribeAll();
+    }
+
+    /// <summary>Step 13: updates that fall due today flag their cabinets, or complete silently when unused.</summary>
+    private void StartSoftwareUpdatesDueToday()
+    {
+        List<MachineType>? inUse = null;
+        foreach (SoftwareUpdateEvent update in state.softwareUpdateEvents)
+        {
+            if (update is null || update.startDay != state.currentDay)
+            {
+                continue;
+            }
+
+            MDebug.Log("Time for a software update!");
+            inUse ??= MachineTypesActiveInLevel();
+            if (update.machineTypeImpacted != MachineType.Cooler && inUse.Contains(update.machineTypeImpacted))
+            {
+                for (int i = 0; i < state.machines.Count; i++)
+                {
+                    Machine machine = state.machines[i];
+                    if (machine.type == update.machineTypeImpacted)
+                    {
+                        machine.requiresSoftwareUpdate = true;
+                        state.machines[i] = machine;
+                    }
+                }
+
+                queue?.AddOneShotMessage(new Message(MessageType.SoftwareUpdateRequired, update.machineTypeImpacted, -1));
+                services.Sound.playSoundEvent("S_UI_warning");
+                AddEventEmailToInbox(update.emailOnStart);
+            }
+            else
+            {
+                update.isComplete = true;
+            }
+        }
+    }
+
+    /// <summary>Step 14: the user-group invitation and its follow-up.</summary>
+    private void SendUserGroupEmailsDueToday()
+    {
+        ConvergedUserGroupEvent? cug = state.cugEvent;
+        if (cug is null)
+        {
+            return;
+        }
+
+        if (cug.firstEmailDay == state.currentDay)
+        {
+            if (services.Settings.GetInt(PlayerHasSaidYesToCUGKey, 0) != 0)
+            {
+                cug.saidYesToFirstEmail = true;
+            }
+            else
+            {
+                Email first = cug.firstEmail;
+                first.callbackOnLearnMore = () => PlayerSaidYesToUserGroup(cug);
+                cug.firstEmail = first;
+                AddEventEmailToInbox(first);
+            }
+        }
+
+        if (cug.secondEmailDay == state.currentDay && cug.saidYesToFirstEmail)
+        {
+            AddEventEmailToInbox(cug.secondEmail);
+        }
+    }
+
+    /// <summary>The yes to the first invitation: remembered for good, and the follow-up moved if it is overdue.</summary>
+    private void PlayerSaidYesToUserGroup(ConvergedUserGroupEvent cug)
+    {
+        cug.saidYesToFirstEmail = true;
+        services.Settings.SetInt(PlayerHasSaidYesToCUGKey, 1);
+        if (state.currentDay >= cug.secondEmailDay)
+        {
+            int offset = scenario is null
+                ? 10
+                : RoundedUniform(scenario.CUGSecondEmailDayRange.X, scenario.CUGSecondEmailDayRange.Y);
+            int lowest = state.currentDay + 1;
+            int highest = Math.Max(lowest, daysInYear - 1);
+            cug.secondEmailDay = Math.Clamp(state.currentDay + offset, lowest, highest);
+        }
+    }
+
+    /// <summary>Step 15: a deploy stage that starts today.</summary>
+    private void StartZemraStageDueToday()
+    {
+        ZemraEvent? zemra = state.zemraEvent;
+        ZemraEventStage? stage = zemra?.GetCurrentStage();
+        if (stage is null || stage.startDay != state.currentDay)
+        {
+            return;
+        }
+
+        List<MachineType> inUse = MachineTypesActiveInLevel();
+        if (inUse.Contains(MachineType.Traditional))
+        {
+            queue?.AddOneShotMessage(new Message(MessageType.ZemraEventStarted, MachineType.Traditional, -1));
+        }
+        else
+        {
+            stage.traditionalIsComplete = true;
+        }
+
+        if (inUse.Contains(MachineType.Korlix))
+        {
+            queue?.AddOneShotMessage(new Message(MessageType.ZemraEventStarted, MachineType.Korlix, -1));
+        }
+        else
+        {
+            stage.korlixIsComplete = true;
+        }
+
+        AddEventEmailToInbox(stage.emailOnStart);
     }
 }

@@ -267,6 +267,22 @@ public sealed partial class GameState
             return;
         }
 
+        if (!AnyImpactEndsToday(state.ImpactedMachines))
+        {
+            // Nothing ends: ageing in place gives the very table that a rebuild would.
+            foreach (List<ImpactDetails> impacts in state.ImpactedMachines.Values)
+            {
+                for (int i = 0; i < impacts.Count; i++)
+                {
+                    ImpactDetails impact = impacts[i];
+                    impact.duration--;
+                    impacts[i] = impact;
+                }
+            }
+
+            return;
+        }
+
         var aged = UpdateImpacts(state.ImpactedMachines);
         state.ImpactedMachines = aged.goingOn;
         if (aged.ending.Count > 0)
@@ -398,6 +414,28 @@ public sealed partial class GameState
         MachineErrorTemplate template = HeatFailureEvent.GetMachineHeatFailureErrorTemplate(machineType);
         List<int> machines = GetMachineIndicesForImpact(template.maxMachineTypesImpacted);
         return new MachineError(template, state.currentDay, machines, state);
+    }
+
+    private static bool AnyImpactEndsToday(Dictionary<int, List<ImpactDetails>> table)
+    {
+        foreach (List<ImpactDetails> impacts in table.Values)
+        {
+            if (impacts is null || impacts.Count == 0)
+            {
+                // A rebuild drops such entries.
+                return true;
+            }
+
+            foreach (ImpactDetails impact in impacts)
+            {
+                if (impact.duration - 1 < 1)
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
     }
 
     private static void AppendImpact(Dictionary<int, List<ImpactDetails>> table, int machineIndex, ImpactDetails impact)

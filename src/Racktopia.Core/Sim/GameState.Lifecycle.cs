@@ -14,45 +14,15 @@ public sealed partial class GameState
     private readonly List<int> provisioningSnapshot = [];
     private readonly List<int> emptiedJobLists = [];
     private readonly HashSet<int> completingJobIds = [];
+    private readonly List<Job> runningJobs = [];
+    private readonly List<int> runningOn = [];
 
     /// <summary>The jobs running on active cabinets and, at the same positions, their machine indices.</summary>
     public (List<Job> jobs, List<int> machineIndices) UpdateAssignedJobs()
     {
         List<Job> jobs = [];
         List<int> machineIndices = [];
-        List<Machine> machines = state.machines;
-        emptiedJobLists.Clear();
-        foreach (KeyValuePair<int, List<Job>> entry in state.assignedJobs)
-        {
-            if (entry.Key < 0 || entry.Key >= machines.Count)
-            {
-                MDebug.LogError(string.Format(CultureInfo.InvariantCulture, "Invalid Key: {0},{1}", entry.Key, machines.Count));
-                break;
-            }
-
-            if (!machines[entry.Key].isActive)
-            {
-                continue;
-            }
-
-            if (entry.Value is null || entry.Value.Count == 0)
-            {
-                emptiedJobLists.Add(entry.Key);
-                continue;
-            }
-
-            foreach (Job job in entry.Value)
-            {
-                jobs.Add(job);
-                machineIndices.Add(entry.Key);
-            }
-        }
-
-        foreach (int machineIndex in emptiedJobLists)
-        {
-            state.assignedJobs.Remove(machineIndex);
-        }
-
+        ScanRunningJobs(jobs, machineIndices);
         return (jobs, machineIndices);
     }
 
@@ -62,25 +32,31 @@ public sealed partial class GameState
     /// </summary>
     public void CompleteJobs(List<Message> batch)
     {
-        var running = UpdateAssignedJobs();
-        List<Job> completed = [];
-        List<int> completedOn = [];
+        runningJobs.Clear();
+        runningOn.Clear();
+        ScanRunningJobs(runningJobs, runningOn);
+        List<Job>? completed = null;
+        List<int>? completedOn = null;
         int payment = 0;
         completingJobIds.Clear();
-        for (int i = 0; i < running.jobs.Count; i++)
+        for (int i = 0; i < runningJobs.Count; i++)
         {
-            Job job = running.jobs[i];
+            Job job = runningJobs[i];
             if (state.completedJobInstanceIDs.Contains(job.id) || !completingJobIds.Add(job.id))
             {
                 continue;
             }
 
+            completed ??= [];
+            completedOn ??= [];
             completed.Add(job);
-            completedOn.Add(running.machineIndices[i]);
+            completedOn.Add(runningOn[i]);
             payment += job.payment;
         }
 
-        if (completed.Count == 0)
+        runningJobs.Clear();
+        runningOn.Clear();
+        if (completed is null || completedOn is null)
         {
             return;
         }
@@ -108,6 +84,49 @@ public sealed partial class GameState
         {
             batch?.Add(new Message(MessageType.JobCompleted, completed[i], RackIndexForMachineIndex(completedOn[i])));
         }
+    }
+
+    /// <summary>
+    /// Collects the jobs of the active cabinets in the map's order, dropping emptied lists of active cabinets.
+    /// An index outside the machine list is logged and skipped.
+    /// </summary>
+    private void ScanRunningJobs(List<Job> jobs, List<int> machineIndices)
+    {
+        List<Machine> machines = state.machines;
+        emptiedJobLists.Clear();
+        foreach (KeyValuePair<int, List<Job>> entry in state.assignedJobs)
+        {
+            if (entry.Key < 0 || entry.Key >= machines.Count)
+            {
+                // A broken entry is skipped rather than ending the scan, so that it cannot stall the jobs after it.
+                MDebug.LogError(string.Format(CultureInfo.InvariantCulture, "Invalid Key: {0},{1}", entry.Key, machines.Count));
+                continue;
+            }
+
+            if (!machines[entry.Key].isActive)
+            {
+                continue;
+            }
+
+            if (entry.Value is null || entry.Value.Count == 0)
+            {
+                emptiedJobLists.Add(entry.Key);
+                continue;
+            }
+
+            foreach (Job job in entry.Value)
+            {
+                jobs.Add(job);
+                machineIndices.Add(entry.Key);
+            }
+        }
+
+        foreach (int machineIndex in emptiedJobLists)
+        {
+            state.assignedJobs.Remove(machineIndex);
+        }
+
+        emptiedJobLists.Clear();
     }
 
     /// <summary>Takes the given jobs off the machine (off whichever active node holds them, for a Korlix node).</summary>
@@ -263,11 +282,17 @@ public sealed partial class GameState
     /// <summary>Buys the cabinet into the slot: pays for it, counts its budget boost and announces it.</summary>
     public void BuyMachine(Machine newPurchase, int rackPosition)
     {
+        if (rackPosition < 0)
+        {
+            MDebug.LogError("[GameState] BuyMachine was passed an invalid rack position " + rackPosition.ToString(CultureInfo.InvariantCulture));
+            return;
+        }
+
         if (newPurchase.type == MachineType.Traditional)
         {
             newPurchase.isPowered = false;
             state.machineProvisioningTimers[rackPosition] = TraditionalProvisioningDays;
-            SendTraditionalPurchaseTutorial();
+            Tutorials?.SendTraditionalCabinetBoughtEmail(state);
         }
 
         PlaceMachine(AddMachine(newPurchase), rackPosition);
@@ -426,15 +451,16 @@ public sealed partial class GameState
             return;
         }
 
-        state.unreadMessages.Add(update.emailOnCompletion);
+        if (update.isComplete)
+        {
+            // Finished once already: its email and rewards are not given twice.
+            return;
+        }
+
+        AddEventEmailToInbox(update.emailOnCompletion);
         state.BonusBudgetNextQuarter += CurrentScenario?.BudgetBoostPerEventCompleted ?? 0f;
         state.tracker.TrackBonusSatisfaction(update.satisfactionGainForSuccess, state.currentDay);
         update.isComplete = true;
-    }
-
-    /// <summary>The tutorial email of a first traditional purchase (sent once per run by the tutorial emails).</summary>
-    private void SendTraditionalPurchaseTutorial()
-    {
     }
 
     private void PlaySound(string eventKey) => services.Sound.playSoundEvent(eventKey);

@@ -89,6 +89,72 @@ public sealed partial class GameState : IRespondsToGameStateEvents
     /// <summary>Real seconds gathered towards the next day.</summary>
     public float Accumulator => accumulator;
 
+    /// <summary>The template catalogue the spawning rules draw from.</summary>
+    private IEventCatalogue? Catalogue => services.Catalogue;
+
+    /// <summary>The tutorial emails the game state sends.</summary>
+    private ITutorialEmails? Tutorials => services.TutorialEmails;
+
+    /// <summary>
+    /// A headless run of the scenario on its own bus, subscribed and ready to tick: the starting cabinets are
+    /// placed in slot order and the clock is started. A seed makes the run reproducible on this thread.
+    /// </summary>
+    public static GameState CreateHeadless(Scenario scenario, GameStateServices? services = null, ulong? seed = null, PersistentGameState? saveGame = null)
+    {
+        ArgumentNullException.ThrowIfNull(scenario);
+        if (seed is ulong s)
+        {
+            PlatformRandom.Init(s);
+            TavroRandom.Init(s);
+        }
+
+        services ??= new GameStateServices();
+        services.ScenarioHolder = new FixedScenarioHolder(scenario, saveGame);
+        var game = new GameState(new MessageQueue(), services);
+        game.Start();
+        game.CreateInitialMachines(StartingMachines.ForScenario(scenario));
+        game.gameStarted = true;
+        return game;
+    }
+
+    /// <summary>
+    /// Scene start: listen on the bus and send the welcome email (once per run).
+    /// </summary>
+    public void Start()
+    {
+        MakeCurrent();
+        queue?.Subscribe(this);
+        Tutorials?.SendGameIntroEmail(state);
+    }
+
+    /// <summary>Runs the clock over a span of real time in frames of <paramref name="frameSeconds"/>.</summary>
+    public void Advance(float seconds, float frameSeconds = 1f / 60f)
+    {
+        if (!(frameSeconds > 0f) || !float.IsFinite(seconds))
+        {
+            MDebug.LogError("[GameState] Advance was passed a bad time span");
+            return;
+        }
+
+        for (float t = 0f; t < seconds; t += frameSeconds)
+        {
+            Update(frameSeconds);
+        }
+    }
+
+    /// <summary>Runs one day tick now, unless the year is over. True when a day ran.</summary>
+    public bool RunDay()
+    {
+        if (GameOver || state.currentDay > daysInYear)
+        {
+            return false;
+        }
+
+        Tick();
+        accumulator = 0f;
+        return true;
+    }
+
     /// <summary>Makes this run the one whose counters give ids to records made without naming a run.</summary>
     public void MakeCurrent() => PersistentGameState.Current = state;
 

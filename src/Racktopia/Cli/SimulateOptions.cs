@@ -49,9 +49,9 @@ internal sealed class SimulateOptions
             throw new CliInputException("simulate: --stop-after-day must be between 1 and 359, got " + day.ToString(System.Globalization.CultureInfo.InvariantCulture));
         }
 
-        if (Resume && (ScenarioName != null || ScenarioFile != null || Seed != null))
+        if (Resume && (ScenarioName != null || ScenarioFile != null))
         {
-            throw new CliInputException("simulate: --resume continues the saved run; it takes no --scenario, --scenario-file or --seed");
+            throw new CliInputException("simulate: --resume continues the saved run; it takes no --scenario or --scenario-file");
         }
 
         if (StopAfterDay != null && Years != 1)

@@ -1,6 +1,17 @@
+using System.Diagnostics;
+using System.Globalization;
+using Racktopia.Core.Bots;
+using Racktopia.Core.Content;
+using Racktopia.Core.Foundation;
+using Racktopia.Core.Progress;
+using Racktopia.Core.Sim;
+
 namespace Racktopia.Cli;
 
-/// <summary>Runs the headless years of <c>racktopia simulate</c> and prints their evaluations.</summary>
+/// <summary>
+/// Runs the headless years of <c>racktopia simulate</c> and prints their evaluations. Output depends only on
+/// scenario, seed, bot and the data folder's stored title; timings go to the error writer.
+/// </summary>
 internal static class SimulationRunner
 {
     public static int Run(SimulateOptions options, TextWriter output, TextWriter error)
@@ -9,7 +20,132 @@ internal static class SimulationRunner
         ArgumentNullException.ThrowIfNull(output);
         ArgumentNullException.ThrowIfNull(error);
         options.Validate();
-        error.WriteLine("simulate: the headless simulation is not available in this build yet");
-        return CliRunner.ExitFailure;
+        DataFolder folder = ResolveFolder(options.DataDir);
+        return options.Resume ? Resume(options, folder, output, error) : Fresh(options, folder, output, error);
+    }
+
+    private static DataFolder ResolveFolder(string? dataDir)
+    {
+        DataFolder? folder;
+        try
+        {
+            folder = DataFolder.Resolve(dataDir);
+        }
+        catch (Exception ex) when (ex is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            throw new CliInputException("simulate: invalid --data-dir: " + dataDir, ex);
+        }
+
+        if (folder is null)
+        {
+            throw new CliInputException("simulate: no data folder; give --data-dir or set " + DataFolder.EnvironmentVariable);
+        }
+
+        if (File.Exists(folder.Path))
+        {
+            throw new CliInputException("simulate: the data folder is a file: " + folder.Path);
+        }
+
+        return folder;
+    }
+
+    private static int Fresh(SimulateOptions options, DataFolder folder, TextWriter output, TextWriter error)
+    {
+        ulong seed = options.Seed is int s ? unchecked((ulong)(uint)s) : PlatformRandomSeed();
+        var settings = new JsonSettingsStore(folder);
+        HeadlessRun.Seed(seed);
+        Scenario scenario = ScenarioSource.Resolve(options, settings);
+        error.WriteLine(string.Format(CultureInfo.InvariantCulture, "simulate: scenario {0}, seed {1}, bot {2}, data folder {3}", scenario.name, seed, options.Bot, folder.Path));
+
+        // The new run's first autosave would replace the save file: keep an unreadable one aside first.
+        string? aside = SaveGame.KeepAsideIfUnreadable(folder);
+        if (aside is not null)
+        {
+            error.WriteLine("simulate: the old save file could not be read; kept it as " + aside);
+        }
+
+        var saver = new DataFolderSaver(folder);
+        var clock = Stopwatch.StartNew();
+        for (int year = 1; year <= options.Years; year++)
+        {
+            IPlayerBot bot = BotFactory.Create(options.Bot, seed + (ulong)year) ?? throw new CliInputException("simulate: unknown bot '" + options.Bot + "'");
+            var run = new HeadlessRun(scenario, bot, settings, saver);
+            int printedYear = year;
+            run.RunToEnd(options.StopAfterDay, e => PeriodPrinter.Write(output, e, printedYear, options.Json));
+            if (options.StopAfterDay is int stop && !run.IsOver)
+            {
+                run.Game.SaveTheGame();
+                output.Flush();
+                error.WriteLine(string.Format(CultureInfo.InvariantCulture, "simulate: stopped after day {0}; saved to {1}", stop, SaveGame.PathIn(folder)));
+                return CliRunner.ExitOk;
+            }
+        }
+
+        output.Flush();
+        error.WriteLine(string.Format(CultureInfo.InvariantCulture, "simulate: {0} year(s) in {1:0.0} ms, {2} saves", options.Years, clock.Elapsed.TotalMilliseconds, saver.SavedDays.Count));
+        return CliRunner.ExitOk;
+    }
+
+    private static int Resume(SimulateOptions options, DataFolder folder, TextWriter output, TextWriter error)
+    {
+        SaveLoadResult loaded = SaveGame.Load(folder);
+        switch (loaded.Status)
+        {
+            case SaveLoadStatus.NoSave:
+            case SaveLoadStatus.Unreadable:
+                error.WriteLine("simulate: " + loaded.Message);
+                return CliRunner.ExitBadInput;
+            case SaveLoadStatus.LoadedFromBackup:
+                error.WriteLine("simulate: " + loaded.Message);
+                break;
+            default:
+                break;
+        }
+
+        PersistentGameState state = loaded.State!;
+        if (state.saveGameVersion < PersistentGameState.minSaveGameVersionSupported)
+        {
+            error.WriteLine(string.Format(CultureInfo.InvariantCulture, "simulate: the saved run has version {0}, older than {1}; it cannot be resumed", state.saveGameVersion, PersistentGameState.minSaveGameVersionSupported));
+            return CliRunner.ExitBadInput;
+        }
+
+        if (state.currentDay >= GameState.daysInYear)
+        {
+            error.WriteLine("simulate: the saved run has already ended");
+            return CliRunner.ExitBadInput;
+        }
+
+        Scenario? scenario = loaded.Scenario;
+        if (scenario is null)
+        {
+            try
+            {
+                scenario = ScenarioSource.ByName(state.ScenarioName);
+            }
+            catch (CliInputException)
+            {
+                error.WriteLine("simulate: the saved run's scenario '" + state.ScenarioName + "' cannot be found");
+                return CliRunner.ExitBadInput;
+            }
+        }
+
+        ulong seed = options.Seed is int s ? unchecked((ulong)(uint)s) : unchecked((ulong)state.currentDay * 7919UL + (ulong)state.jobIdCounter);
+        HeadlessRun.Seed(seed);
+        var settings = new JsonSettingsStore(folder);
+        var saver = new DataFolderSaver(folder);
+        IPlayerBot bot = BotFactory.Create(options.Bot, seed) ?? throw new CliInputException("simulate: unknown bot '" + options.Bot + "'");
+        int fromDay = state.currentDay;
+        var run = new HeadlessRun(scenario, bot, settings, saver, state);
+        error.WriteLine(string.Format(CultureInfo.InvariantCulture, "simulate: resuming {0} from day {1}", scenario.name, fromDay));
+        run.RunToEnd(null, e => PeriodPrinter.Write(output, e, 1, options.Json));
+        output.Flush();
+        return CliRunner.ExitOk;
+    }
+
+    private static ulong PlatformRandomSeed()
+    {
+        Span<byte> bytes = stackalloc byte[4];
+        System.Security.Cryptography.RandomNumberGenerator.Fill(bytes);
+        return BitConverter.ToUInt32(bytes);
     }
 }

@@ -2,6 +2,7 @@ using Racktopia.Core.Sim;
 
 namespace Racktopia.Core.Tests.Rules;
 
+[Collection("MDebug")]
 public class CapacityTests
 {
     [Fact]
@@ -67,12 +68,20 @@ public class CapacityTests
     [InlineData(-1)]
     [InlineData(1)]
     [InlineData(99)]
-    public void An_index_outside_the_machine_list_is_refused(int machineIndex)
+    public void An_index_outside_the_machine_list_is_refused_and_takes_no_job(int machineIndex)
     {
         RulesFixture room = new();
         room.Place(MachineType.Traditional, 20, 40, rack: 0);
 
-        Assert.False(room.Game.CanAssignJobToMachine(machineIndex, room.NewJob(1, 1)));
+        Job job = room.NewJob(1, 1);
+        room.State.unassignedJobs.Add(job);
+
+        Assert.False(room.Game.CanAssignJobToMachine(machineIndex, job));
+
+        room.Game.AssignJobToMachine(machineIndex, job);
+        room.Game.AssignJobsToMachine(machineIndex, [room.NewJob(1, 1)]);
+        Assert.Empty(room.State.assignedJobs);
+        Assert.Equal([job], room.State.unassignedJobs);
     }
 
     [Fact]

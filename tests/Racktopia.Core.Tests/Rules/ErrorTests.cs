@@ -2,6 +2,7 @@ using Racktopia.Core.Sim;
 
 namespace Racktopia.Core.Tests.Rules;
 
+[Collection("MDebug")]
 public class ErrorTests
 {
     /// <summary>The two impact steps of a day tick, in their order.</summary>

@@ -3,6 +3,7 @@ using Racktopia.Core.Sim;
 
 namespace Racktopia.Core.Tests.Rules;
 
+[Collection("MDebug")]
 public class HeatAndMoneyTests
 {
     /// <summary>A room with a fully loaded traditional cabinet per entry; each adds 4 degrees.</summary>

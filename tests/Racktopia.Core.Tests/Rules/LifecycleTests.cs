@@ -3,6 +3,7 @@ using Racktopia.Core.Sim;
 
 namespace Racktopia.Core.Tests.Rules;
 
+[Collection("MDebug")]
 public class LifecycleTests
 {
     [Fact]
@@ -89,6 +90,23 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void A_broken_job_list_entry_does_not_stop_the_jobs_after_it_from_completing()
+    {
+        RulesFixture room = new();
+        int first = room.Place(MachineType.Traditional, 74, 72, rack: 0);
+        int second = room.Place(MachineType.Traditional, 74, 72, rack: 1);
+        room.Run(first, 1, 1);
+        room.State.assignedJobs[42] = [room.NewJob(1, 1)];
+        Job later = room.Run(second, 1, 1);
+        List<Message> batch = [];
+
+        room.Game.CompleteJobs(batch);
+
+        Assert.Equal(2, batch.Count);
+        Assert.Equal(later, (Job)batch[1].payload!);
+    }
+
+    [Fact]
     public void Cancelling_a_cluster_job_finds_it_on_whichever_active_node_holds_it()
     {
         RulesFixture room = new();
@@ -155,6 +173,7 @@ public class LifecycleTests
         Assert.True(room.State.machines[0].isPowered);
         Assert.False(room.Game.IsMachineProvisioning(3));
         Assert.Equal(new Message(MessageType.MachineAdded, null, 3), Assert.Single(room.Delivered));
+        Assert.Empty(room.Tutorials.Sent);
 
         Assert.Null(room.Game.RemoveMachine(3));
 
@@ -171,6 +190,7 @@ public class LifecycleTests
         room.Game.BuyMachine(new Machine(14, 32, MachineType.Traditional), 0);
         Assert.False(room.State.machines[0].isPowered);
         Assert.True(room.Game.IsMachineProvisioning(0));
+        Assert.Equal(["traditional bought"], room.Tutorials.Sent);
         room.Delivered.Clear();
 
         for (int tick = 1; tick <= 3; tick++)
@@ -272,6 +292,10 @@ public class LifecycleTests
         Assert.True(update.isComplete);
         Assert.Equal(100f, room.State.BonusBudgetNextQuarter);
         Assert.Equal("Software update complete on Korlix cluster.", Assert.Single(room.State.unreadMessages).body);
+
+        room.Game.MarkMachineSoftwareUpdateAsComplete(MachineType.Korlix);
+        Assert.Single(room.State.unreadMessages);
+        Assert.Equal(100f, room.State.BonusBudgetNextQuarter);
     }
 
     [Fact]
@@ -292,6 +316,21 @@ public class LifecycleTests
         Assert.False(update.isComplete);
         Assert.Empty(room.State.unreadMessages);
         Assert.Equal(0f, room.State.BonusBudgetNextQuarter);
+    }
+
+    [Fact]
+    public void Refused_operations_log_their_texts()
+    {
+        RulesFixture room = new();
+        using var log = new Foundation.LogCapture();
+
+        room.Game.ToggleMachinePower(3, true);
+        room.Game.MarkMachineSoftwareUpdateAsComplete(MachineType.Ferronex);
+        room.Game.CanAssignJobToMachine(4, room.NewJob(1, 1));
+
+        Assert.Equal(
+            ["Invalid machine index", "[GameState] Failed to find SoftwareUpdateEvent in softwareUpdateEvents list for MachineType: Ferronex", "invalid index 4,0"],
+            log.Errors);
     }
 
     [Fact]

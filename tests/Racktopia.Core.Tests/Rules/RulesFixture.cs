@@ -23,7 +23,9 @@ internal sealed class RulesFixture : IRespondsToGameStateEvents
             BaseRoomTemp = 50,
         };
         configure?.Invoke(Scenario);
-        Game = new GameState(Queue, new GameStateServices { ScenarioHolder = new FixedScenarioHolder(Scenario), Sound = Sounds });
+        Game = new GameState(
+            Queue,
+            new GameStateServices { ScenarioHolder = new FixedScenarioHolder(Scenario), Sound = Sounds, TutorialEmails = Tutorials });
         Queue.Subscribe(this);
     }
 
@@ -36,6 +38,8 @@ internal sealed class RulesFixture : IRespondsToGameStateEvents
     public PersistentGameState State => Game.state;
 
     public SoundRecorder Sounds { get; } = new();
+
+    public TutorialRecorder Tutorials { get; } = new();
 
     /// <summary>Every message delivered to observers, in order.</summary>
     public List<Message> Delivered { get; } = [];
@@ -75,6 +79,17 @@ internal sealed class RulesFixture : IRespondsToGameStateEvents
         State.machines[machineIndex] = change(State.machines[machineIndex]);
 
     public List<MessageType> DeliveredTypes() => Delivered.ConvertAll(m => m.type);
+
+    internal sealed class TutorialRecorder : ITutorialEmails
+    {
+        public List<string> Sent { get; } = [];
+
+        public void SendGameIntroEmail(PersistentGameState state) => Sent.Add("intro");
+
+        public void SendKorlixJobAssignmentEmail(PersistentGameState state) => Sent.Add("korlix job");
+
+        public void SendTraditionalCabinetBoughtEmail(PersistentGameState state) => Sent.Add("traditional bought");
+    }
 
     internal sealed class SoundRecorder : ISoundEvents
     {

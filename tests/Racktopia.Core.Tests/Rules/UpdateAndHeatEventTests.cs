@@ -3,6 +3,7 @@ using Racktopia.Core.Sim;
 
 namespace Racktopia.Core.Tests.Rules;
 
+[Collection("MDebug")]
 public class UpdateAndHeatEventTests
 {
     [Theory]

@@ -20,4 +20,10 @@ public sealed class GameStateServices
 
     /// <summary>The UI controller's job assignment; null means the headless one that posts on the bus.</summary>
     public IJobAssignment? JobAssignment { get; set; }
+
+    /// <summary>The template catalogue; null means the game's content catalogue.</summary>
+    public IEventCatalogue? Catalogue { get; set; }
+
+    /// <summary>The tutorial emails; null means the game's own.</summary>
+    public ITutorialEmails? TutorialEmails { get; set; }
 }

@@ -1,13 +1,263 @@
+using System.Numerics;
+using Racktopia.Core.Foundation;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
 namespace Racktopia.Engine.Backends.Raylib;
 
-/// <summary>The desktop window over Raylib.</summary>
-public sealed partial class RaylibBackend
+/// <summary>The desktop window over Raylib: resizable, vsync, high-DPI aware, fullscreen on F11 and Alt+Enter.</summary>
+public sealed class RaylibBackend : IPlatformBackend
 {
-    /// <summary>Opens the window, or gives null (logged) when no display is available.</summary>
+    private static readonly KeyboardKey[] KeyMap = BuildKeyMap();
+    private readonly RaylibGraphics2D graphics2D = new();
+    private bool borderless;
+    private bool disposed;
+
+    private RaylibBackend()
+    {
+    }
+
+    /// <summary>Background colour the frame is cleared to.</summary>
+    public Color32 clearColor { get; set; } = new(14, 20, 30);
+
+    /// <summary>True when a display to open a window on is known to exist (always on Windows and macOS).</summary>
+    public static bool DisplayAvailable()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
+        {
+            return true;
+        }
+
+        return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+    }
+
+    /// <summary>Opens the window, or gives null (logged) when there is no display or the window fails.</summary>
     public static IPlatformBackend? TryOpen(WindowOptions options)
     {
-        _ = options;
-        Racktopia.Core.Foundation.MDebug.LogWarning("[RaylibBackend] The window backend is not available yet; running headless");
-        return null;
+        ArgumentNullException.ThrowIfNull(options);
+        if (!DisplayAvailable())
+        {
+            MDebug.LogWarning("[RaylibBackend] No display (DISPLAY and WAYLAND_DISPLAY are unset); running headless");
+            return null;
+        }
+
+        try
+        {
+            RL.SetTraceLogLevel(TraceLogLevel.Warning);
+            ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
+            if (options.vsync)
+            {
+                flags |= ConfigFlags.VSyncHint;
+            }
+
+            if (options.msaa)
+            {
+                flags |= ConfigFlags.Msaa4xHint;
+            }
+
+            RL.SetConfigFlags(flags);
+            RL.InitWindow(Math.Max(options.minWidth, options.width), Math.Max(options.minHeight, options.height), options.title);
+            if (!RL.IsWindowReady())
+            {
+                MDebug.LogError("[RaylibBackend] The window could not be opened; running headless");
+                return null;
+            }
+
+            RL.SetWindowMinSize(options.minWidth, options.minHeight);
+            RL.SetTargetFPS(options.targetFps);
+            RL.SetExitKey(KeyboardKey.Null); // Escape is the game's back button, not quit
+            var backend = new RaylibBackend();
+            if (options.fullScreen)
+            {
+                backend.fullScreen = true;
+            }
+
+            return backend;
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException or TypeInitializationException)
+        {
+            MDebug.LogException(ex, "[RaylibBackend] The graphics library could not be loaded; running headless");
+            return null;
+        }
+    }
+
+    public bool hasWindow => true;
+
+    public int width => RL.GetScreenWidth();
+
+    public int height => RL.GetScreenHeight();
+
+    public float dpiScale
+    {
+        get
+        {
+            Vector2 scale = RL.GetWindowScaleDPI();
+            return scale.X > 0f ? scale.X : 1f;
+        }
+    }
+
+    public bool fullScreen
+    {
+        get => borderless;
+        set
+        {
+            if (value == borderless)
+            {
+                return;
+            }
+
+            RL.ToggleBorderlessWindowed();
+            borderless = value;
+        }
+    }
+
+    public bool isFocused => RL.IsWindowFocused();
+
+    public bool closeRequested => RL.WindowShouldClose();
+
+    public IGraphics2D graphics => graphics2D;
+
+    public float MeasureFrameTime() => RL.GetFrameTime();
+
+    public void PollInput(InputState state)
+    {
+        state.mousePosition = RL.GetMousePosition();
+        state.scrollDelta = RL.GetMouseWheelMove();
+        state.SetMouseButton(0, RL.IsMouseButtonDown(MouseButton.Left));
+        state.SetMouseButton(1, RL.IsMouseButtonDown(MouseButton.Right));
+        state.SetMouseButton(2, RL.IsMouseButtonDown(MouseButton.Middle));
+        for (int k = 1; k < KeyMap.Length; k++)
+        {
+            if (KeyMap[k] != KeyboardKey.Null)
+            {
+                state.SetKey((Key)k, RL.IsKeyDown(KeyMap[k]));
+            }
+        }
+
+        int ch;
+        while ((ch = RL.GetCharPressed()) != 0)
+        {
+            if (ch < 0x10000)
+            {
+                state.AddChar((char)ch);
+            }
+        }
+
+        bool alt = state.IsKeyHeld(Key.LeftAlt) || state.IsKeyHeld(Key.RightAlt);
+        if (state.KeyDown(Key.F11) || (alt && state.KeyDown(Key.Enter)))
+        {
+            fullScreen = !fullScreen;
+        }
+    }
+
+    public void BeginFrame()
+    {
+        RL.BeginDrawing();
+        Color32 c = clearColor;
+        RL.ClearBackground(new Color(c.r, c.g, c.b, c.a));
+        graphics2D.BeginFrame();
+    }
+
+    public void Begin2D()
+    {
+    }
+
+    public void EndFrame()
+    {
+        graphics2D.EndFrame();
+        RL.EndDrawing();
+    }
+
+    public bool CaptureScreen(string pngPath)
+    {
+        try
+        {
+            string full = Path.GetFullPath(pngPath);
+            string? folder = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(folder))
+            {
+                Directory.CreateDirectory(folder);
+            }
+
+            Rlgl.DrawRenderBatchActive(); // the frame is still batched until flushed
+            Image image = RL.LoadImageFromScreen();
+            bool ok = RL.ExportImage(image, full);
+            RL.UnloadImage(image);
+            if (!ok)
+            {
+                MDebug.LogError("[RaylibBackend] CaptureScreen could not write '" + full + "'");
+            }
+
+            return ok;
+        }
+        catch (Exception ex)
+        {
+            MDebug.LogException(ex, "[RaylibBackend] CaptureScreen failed for '" + pngPath + "'");
+            return false;
+        }
+    }
+
+    public string GetClipboardText() => RL.GetClipboardText_() ?? string.Empty;
+
+    public void SetClipboardText(string text) => RL.SetClipboardText(text ?? string.Empty);
+
+    public void Dispose()
+    {
+        if (disposed)
+        {
+            return;
+        }
+
+        disposed = true;
+        graphics2D.Dispose();
+        RL.CloseWindow();
+    }
+
+    private static KeyboardKey[] BuildKeyMap()
+    {
+        var map = new KeyboardKey[(int)Key.Count];
+        for (int i = 0; i < 26; i++)
+        {
+            map[(int)Key.A + i] = KeyboardKey.A + i;
+        }
+
+        for (int i = 0; i < 10; i++)
+        {
+            map[(int)Key.Digit0 + i] = KeyboardKey.Zero + i;
+        }
+
+        for (int i = 0; i < 12; i++)
+        {
+            map[(int)Key.F1 + i] = KeyboardKey.F1 + i;
+        }
+
+        map[(int)Key.Escape] = KeyboardKey.Escape;
+        map[(int)Key.Enter] = KeyboardKey.Enter;
+        map[(int)Key.Space] = KeyboardKey.Space;
+        map[(int)Key.Tab] = KeyboardKey.Tab;
+        map[(int)Key.Backspace] = KeyboardKey.Backspace;
+        map[(int)Key.Up] = KeyboardKey.Up;
+        map[(int)Key.Down] = KeyboardKey.Down;
+        map[(int)Key.Left] = KeyboardKey.Left;
+        map[(int)Key.Right] = KeyboardKey.Right;
+        map[(int)Key.LeftShift] = KeyboardKey.LeftShift;
+        map[(int)Key.RightShift] = KeyboardKey.RightShift;
+        map[(int)Key.LeftControl] = KeyboardKey.LeftControl;
+        map[(int)Key.RightControl] = KeyboardKey.RightControl;
+        map[(int)Key.LeftAlt] = KeyboardKey.LeftAlt;
+        map[(int)Key.RightAlt] = KeyboardKey.RightAlt;
+        map[(int)Key.Delete] = KeyboardKey.Delete;
+        map[(int)Key.Insert] = KeyboardKey.Insert;
+        map[(int)Key.Home] = KeyboardKey.Home;
+        map[(int)Key.End] = KeyboardKey.End;
+        map[(int)Key.PageUp] = KeyboardKey.PageUp;
+        map[(int)Key.PageDown] = KeyboardKey.PageDown;
+        map[(int)Key.Minus] = KeyboardKey.Minus;
+        map[(int)Key.Equal] = KeyboardKey.Equal;
+        map[(int)Key.Comma] = KeyboardKey.Comma;
+        map[(int)Key.Period] = KeyboardKey.Period;
+        map[(int)Key.Slash] = KeyboardKey.Slash;
+        return map;
     }
 }

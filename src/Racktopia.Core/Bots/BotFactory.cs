@@ -1,0 +1,16 @@
+namespace Racktopia.Core.Bots;
+
+/// <summary>Bots by name: "greedy", "idle", "random".</summary>
+public static class BotFactory
+{
+    public static readonly IReadOnlyList<string> Names = new[] { "greedy", "idle", "random" };
+
+    /// <summary>The bot of that name (ignoring case), or null.</summary>
+    public static IPlayerBot? Create(string? name, ulong seed) => name?.ToLowerInvariant() switch
+    {
+        "greedy" => new GreedyBot(),
+        "idle" => new IdleBot(),
+        "random" => new RandomBot(seed),
+        _ => null,
+    };
+}

@@ -1,0 +1,239 @@
+using System.Globalization;
+using Racktopia.Core.Content.Events;
+using Racktopia.Core.Foundation;
+
+namespace Racktopia.Core.Sim;
+
+public sealed partial class GameState
+{
+    /// <summary>
+    /// Places the starting cabinets of a new run and gives most of them a job sized to the cabinet. Ignored
+    /// for a resumed run, whose rack map is already filled.
+    /// </summary>
+    public void CreateInitialMachines(List<(MachineType type, MachineSubType subType, int rackPosition)>? machineData)
+    {
+        MakeCurrent();
+        if (machineData is null)
+        {
+            MDebug.LogError("[GameState] CreateInitialMachines was passed a null machineData list");
+            return;
+        }
+
+        if (state.rackPositionToMachineIndex.Count > 0)
+        {
+            MDebug.LogError("[GameState] CreateInitialMachines: Game state already has machine position data; not replacing it");
+            return;
+        }
+
+        float nerf = scenario?.TraditionalStartingNerf ?? 1f;
+        var candidates = new List<(MachineType type, MachineSubType subType, int rackPosition)>();
+        foreach (var entry in machineData)
+        {
+            Machine machine = Machine.Default(entry.type, true, nerf);
+            state.machines.Add(machine);
+            state.rackPositionToMachineIndex[entry.rackPosition] = state.machines.Count - 1;
+            if (entry.type != MachineType.Cooler)
+            {
+                candidates.Add(entry);
+            }
+        }
+
+        Shuffle(candidates);
+        int withJobs = (int)Math.Ceiling(PercentageOfInitialJobs * candidates.Count);
+        withJobs = Math.Clamp(withJobs, 0, candidates.Count);
+        IEventCatalogue? events = Catalogue;
+        IJobAssignment assigner = services.JobAssignment ?? new BusJobAssignment(() => queue);
+        for (int i = 0; i < withJobs; i++)
+        {
+            int rack = candidates[i].rackPosition;
+            if (!state.rackPositionToMachineIndex.TryGetValue(rack, out int machineIndex)
+                || machineIndex < 0 || machineIndex >= state.machines.Count)
+            {
+                continue;
+            }
+
+            JobTemplate? template = events?.GetRandomGenericJobTemplate();
+            if (template is null)
+            {
+                MDebug.LogError("[GameState] CreateInitialMachines found no generic job template; the starting cabinets stay idle");
+                break;
+            }
+
+            Machine machine = state.machines[machineIndex];
+            Job job = new Job(template, state.currentDay, state);
+            CountJobKind(ref job);
+            float storageShare = SimRandom.PlatformRange(StoragePercentageForInitialJobs.X, StoragePercentageForInitialJobs.Y);
+            float computeShare = SimRandom.PlatformRange(ComputePercentageForInitialJobs.X, ComputePercentageForInitialJobs.Y);
+            job.computeNeeds = (int)Math.Ceiling(computeShare * machine.compute);
+            job.storageNeeds = (int)Math.Ceiling(storageShare * machine.storage);
+            assigner.DoJobAssignment(job, rack, machine.type, false);
+        }
+    }
+
+    /// <summary>
+    /// Makes up to <paramref name="numberOfJobs"/> jobs from the catalogue. Null when the catalogue runs out
+    /// of eligible templates: then the whole call spawns nothing.
+    /// </summary>
+    public Job[]? CreateJobs(int numberOfJobs)
+    {
+        MakeCurrent();
+        IEventCatalogue? events = Catalogue;
+        if (events is null)
+        {
+            MDebug.LogError("[GameState] CreateJobs has no template catalogue");
+            return null;
+        }
+
+        int day = state.currentDay;
+        var jobs = new List<Job>(Math.Max(0, numberOfJobs));
+        for (int i = 0; i < numberOfJobs; i++)
+        {
+            JobTemplate? template = events.GetRandomJobTemplate(state.completedJobTemplateIDs, day > daysInQuarter * 2, true);
+            if (template is null)
+            {
+                return null;
+            }
+
+            if (template.otherPrerequisites && !CheckJobOtherPrerequisites(template.id))
+            {
+                continue;
+            }
+
+            Job job = new Job(template, day, state);
+            CountJobKind(ref job);
+            jobs.Add(job);
+        }
+
+        return jobs.ToArray();
+    }
+
+    /// <summary>The extra condition of the jobs that belong to the platform-deploy event.</summary>
+    public bool CheckJobOtherPrerequisites(int templateId)
+    {
+        ZemraEvent? zemra = state.zemraEvent;
+        if (zemra is null)
+        {
+            return false;
+        }
+
+        switch (templateId)
+        {
+            case 3006:
+            case 3007:
+            case 3008:
+                return zemra.type == ZemraEventType.KVX && zemra.currentStageIndex > 0;
+            case 3009:
+                return (zemra.type == ZemraEventType.KVX && zemra.currentStageIndex > 0)
+                    || (zemra.type == ZemraEventType.Lumora && zemra.currentStageIndex > 1);
+            default:
+                return false;
+        }
+    }
+
+    /// <summary>Makes emails from the catalogue; null when any one of them cannot be made.</summary>
+    public Email[]? GetEmail(int numberOfEmails)
+    {
+        MakeCurrent();
+        IEventCatalogue? events = Catalogue;
+        if (events is null)
+        {
+            MDebug.LogError("[GameState] GetEmail has no template catalogue");
+            return null;
+        }
+
+        var emails = new Email[Math.Max(0, numberOfEmails)];
+        for (int i = 0; i < emails.Length; i++)
+        {
+            EmailTemplate? template = events.GetRandomEmailTemplate(state.completedEmailIDs);
+            if (template is null || (template.otherPrerequisites && !CheckEmailPrerequisites(template.id)))
+            {
+                return null;
+            }
+
+            emails[i] = new Email(template, state.currentDay, state);
+        }
+
+        return emails;
+    }
+
+    /// <summary>The extra condition of the emails that speak of the Korlix cluster.</summary>
+    public bool CheckEmailPrerequisites(int emailId) => emailId switch
+    {
+        1022 => RailIndices().Count > 0,
+        1023 => RailIndices().Count > 0 && CurrentQuarterIndex > 0,
+        _ => false,
+    };
+
+    /// <summary>Days until the next random email: a year spread over half the catalogue, give or take three.</summary>
+    public int GetNextIntervalBetweenEmails()
+    {
+        int count = Catalogue?.EmailTemplateCount() ?? 0;
+        int half = count / 2;
+        int baseInterval = half > 0 ? daysInYear / half : daysInYear;
+        int jitter = SimRandom.TavroRange(-3, 4);
+        return Math.Max(1, baseInterval + jitter);
+    }
+
+    /// <summary>Step 11 of the tick: spawn jobs on the interval inside the quarter's window.</summary>
+    private void SpawnJobsForToday()
+    {
+        int day = state.currentDay;
+        if (DaysBetweenJobSpawns < 1 || day % DaysBetweenJobSpawns != 0)
+        {
+            return;
+        }
+
+        int dayInQuarter = day % daysInQuarter;
+        float first = scenario?.QuarterDaysWithJobSpawns.X ?? 0f;
+        float last = scenario?.QuarterDaysWithJobSpawns.Y ?? 60f;
+        if (dayInQuarter < first || dayInQuarter > last)
+        {
+            return;
+        }
+
+        MDebug.Log(string.Format(CultureInfo.InvariantCulture, "It has been {0} days, spawning {1} jobs", DaysBetweenJobSpawns, JobsPerSpawnEvent));
+        Job[]? jobs = CreateJobs(JobsPerSpawnEvent);
+        if (jobs is not null)
+        {
+            state.unassignedJobs.AddRange(jobs);
+        }
+    }
+
+    /// <summary>Step 16 of the tick: count down to the next random email.</summary>
+    private void CountDownToNextEmail()
+    {
+        state.daysUntilNextEmail--;
+        if (state.daysUntilNextEmail >= 1)
+        {
+            return;
+        }
+
+        Email[]? emails = GetEmail(1);
+        if (emails is not null)
+        {
+            state.unreadMessages.AddRange(emails);
+        }
+
+        state.daysUntilNextEmail = GetNextIntervalBetweenEmails();
+        MDebug.LogBlue(string.Format(CultureInfo.InvariantCulture, "[GameState] Setting new daysUntilNextEmail: {0}", state.daysUntilNextEmail));
+    }
+
+    /// <summary>Counts a new job under its short name and appends the running number to its display name.</summary>
+    private void CountJobKind(ref Job job)
+    {
+        string key = job.displayName ?? string.Empty;
+        state.jobTypeCount.TryGetValue(key, out int count);
+        count++;
+        state.jobTypeCount[key] = count;
+        job.displayName = key + string.Format(CultureInfo.InvariantCulture, " {0}", count);
+    }
+
+    private static void Shuffle<T>(List<T> list)
+    {
+        for (int i = list.Count - 1; i > 0; i--)
+        {
+            int j = SimRandom.TavroRange(0, i + 1);
+            (list[i], list[j]) = (list[j], list[i]);
+        }
+    }
+}

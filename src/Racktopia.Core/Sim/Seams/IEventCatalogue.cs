@@ -1,0 +1,22 @@
+namespace Racktopia.Core.Sim;
+
+/// <summary>
+/// The template catalogue as the spawning rules see it. The game wires the static content catalogue; tests
+/// give a fixed one.
+/// </summary>
+public interface IEventCatalogue
+{
+    JobTemplate? GetRandomGenericJobTemplate();
+
+    /// <summary>An eligible job template, or null when none is eligible.</summary>
+    JobTemplate? GetRandomJobTemplate(HashSet<int> completedJobIDs, bool includeHard, bool applyWeighting);
+
+    /// <summary>An eligible email template, or null when none is eligible.</summary>
+    EmailTemplate? GetRandomEmailTemplate(HashSet<int> completedEmailIDs);
+
+    int EmailTemplateCount();
+
+    EmailTemplate MonthOverEmailTemplate { get; }
+
+    EmailTemplate GameOverEmailTemplate { get; }
+}

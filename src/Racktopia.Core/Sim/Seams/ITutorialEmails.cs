@@ -1,0 +1,14 @@
+namespace Racktopia.Core.Sim;
+
+/// <summary>The tutorial emails the game state sends itself (each at most once per run).</summary>
+public interface ITutorialEmails
+{
+    void SendGameIntroEmail(PersistentGameState state);
+
+    void SendKorlixJobAssignmentEmail(PersistentGameState state);
+
+    /// <summary>The email about setting up a first traditional cabinet; nothing unless implemented.</summary>
+    void SendTraditionalCabinetBoughtEmail(PersistentGameState state)
+    {
+    }
+}

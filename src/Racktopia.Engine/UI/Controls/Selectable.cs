@@ -1,0 +1,216 @@
+namespace Racktopia.Engine.UI;
+
+/// <summary>
+/// The base of interactive controls: tracks hover, press and keyboard focus, shows a look per state by tinting
+/// (and optionally swapping the sprite of) its target graphic, and is inert while <see cref="interactable"/>
+/// is off or a canvas group above is not interactable. Carries a <see cref="tooltip"/>, a focus flag and a
+/// focus order for Tab navigation.
+/// </summary>
+public class Selectable : UIBehaviour, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler
+{
+    private Graphic? targetGraphicValue;
+    private bool targetSearched;
+    private Sprite? normalSprite;
+    private bool normalSpriteKnown;
+
+    public bool interactable { get; set; } = true;
+
+    /// <summary>The graphic that shows the looks; by default the first graphic on this object.</summary>
+    public Graphic? targetGraphic
+    {
+        get
+        {
+            if (targetGraphicValue == null && !targetSearched && !isDestroyed)
+            {
+                targetSearched = true;
+                targetGraphicValue = GetComponent<Graphic>();
+            }
+
+            return targetGraphicValue;
+        }
+
+        set
+        {
+            targetGraphicValue = value;
+            targetSearched = true;
+            normalSpriteKnown = false;
+        }
+    }
+
+    public ColorBlock colors { get; set; } = ColorBlock.defaultColorBlock;
+
+    /// <summary>Sprites per look for an image target; used when <see cref="useSpriteSwap"/> is set.</summary>
+    public SpriteState spriteState { get; set; }
+
+    public bool useSpriteSwap { get; set; }
+
+    /// <summary>When off, the target graphic keeps its colour whatever the state.</summary>
+    public bool useColorTint { get; set; } = true;
+
+    /// <summary>Text shown after the pointer rests on the control (see <see cref="UIEventSystem.hoverTime"/>).</summary>
+    public string? tooltip { get; set; }
+
+    /// <summary>Whether Tab can move the keyboard focus here.</summary>
+    public bool focusable { get; set; } = true;
+
+    /// <summary>Tab visits lower numbers first; equal numbers go in creation order.</summary>
+    public int focusOrder { get; set; }
+
+    public bool isPointerInside { get; private set; }
+
+    public bool isPointerDown { get; private set; }
+
+    public bool isFocused
+    {
+        get
+        {
+            UIEventSystem? es = UIRegistry.For(gameObject.host).eventSystem;
+            return es != null && es.focused == this;
+        }
+    }
+
+    public SelectionState currentState
+    {
+        get
+        {
+            if (!IsInteractable())
+            {
+                return SelectionState.Disabled;
+            }
+
+            if (isPointerDown && isPointerInside)
+            {
+                return SelectionState.Pressed;
+            }
+
+            if (isPointerInside)
+            {
+                return SelectionState.Hover;
+            }
+
+            return isFocused ? SelectionState.Focused : SelectionState.Normal;
+        }
+    }
+
+    /// <summary>True when the control and every canvas group above it allow interaction.</summary>
+    public bool IsInteractable() => interactable && enabled && !isDestroyed && CanvasGroup.AllowsInteraction(transform);
+
+    /// <summary>True when the control sits under an enabled canvas.</summary>
+    internal bool isOnActiveCanvas
+    {
+        get
+        {
+            for (Transform? t = transform; t != null; t = t.parent)
+            {
+                Canvas? c = t.gameObject.GetComponent<Canvas>();
+                if (c != null && c.enabled)
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+    }
+
+    public virtual void OnPointerEnter(PointerEventData eventData)
+    {
+        isPointerInside = true;
+        ApplyLook();
+    }
+
+    public virtual void OnPointerExit(PointerEventData eventData)
+    {
+        isPointerInside = false;
+        ApplyLook();
+    }
+
+    public virtual void OnPointerDown(PointerEventData eventData)
+    {
+        if (!IsInteractable())
+        {
+            return;
+        }
+
+        isPointerDown = true;
+        ApplyLook();
+    }
+
+    public virtual void OnPointerUp(PointerEventData eventData)
+    {
+        isPointerDown = false;
+        ApplyLook();
+    }
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        UIRegistry.For(gameObject.host).selectables.Add(this);
+        ApplyLook();
+    }
+
+    protected override void OnDisable()
+    {
+        UIRegistry.For(gameObject.host).selectables.Remove(this);
+        isPointerDown = false;
+        isPointerInside = false;
+        ApplyLook();
+        base.OnDisable();
+    }
+
+    protected override void LateUpdate()
+    {
+        base.LateUpdate();
+        ApplyLook();
+    }
+
+    protected internal override void OnCloned(Component original)
+    {
+        base.OnCloned(original);
+        isPointerDown = false;
+        isPointerInside = false;
+    }
+
+    /// <summary>Shows the look of the current state on the target graphic.</summary>
+    public void ApplyLook()
+    {
+        Graphic? g = targetGraphic;
+        if (g == null || g.isDestroyed)
+        {
+            return;
+        }
+
+        SelectionState state = currentState;
+        g.stateTint = useColorTint ? colors.For(state) : Color32.white;
+        if (useSpriteSwap && g is Image image)
+        {
+            if (!normalSpriteKnown || (image.sprite != normalSprite && !IsStateSprite(image.sprite)))
+            {
+                normalSprite = image.sprite;
+                normalSpriteKnown = true;
+            }
+
+            SpriteState s = spriteState;
+            Sprite? wanted = state switch
+            {
+                SelectionState.Hover => s.hoverSprite,
+                SelectionState.Pressed => s.pressedSprite,
+                SelectionState.Focused => s.focusedSprite,
+                SelectionState.Disabled => s.disabledSprite,
+                _ => null,
+            };
+            image.sprite = wanted ?? normalSprite;
+        }
+    }
+
+    private bool IsStateSprite(Sprite? sprite)
+    {
+        if (sprite == null)
+        {
+            return false;
+        }
+
+        SpriteState s = spriteState;
+        return sprite == s.hoverSprite || sprite == s.pressedSprite || sprite == s.focusedSprite || sprite == s.disabledSprite;
+    }
+}

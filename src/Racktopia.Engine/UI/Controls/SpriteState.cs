@@ -1,0 +1,10 @@
+namespace Racktopia.Engine.UI;
+
+/// <summary>Sprites a selectable's target image shows per look; a null entry keeps the normal sprite.</summary>
+public struct SpriteState
+{
+    public Sprite? hoverSprite;
+    public Sprite? pressedSprite;
+    public Sprite? focusedSprite;
+    public Sprite? disabledSprite;
+}

@@ -1,0 +1,29 @@
+using System.Runtime.CompilerServices;
+
+namespace Racktopia.Engine.UI;
+
+/// <summary>The UI state of one engine host: its enabled canvases (in enable order) and its event system.</summary>
+internal sealed class UIRegistry
+{
+    private static readonly ConditionalWeakTable<EngineHost, UIRegistry> Registries = new();
+
+    public readonly List<Canvas> canvases = new(8);
+
+    public readonly List<Selectable> selectables = new(32);
+
+    public UIEventSystem? eventSystem;
+
+    public static UIRegistry For(EngineHost host) => Registries.GetOrCreateValue(host);
+
+    public static UIRegistry current => For(EngineHost.Current);
+
+    public void Add(Canvas canvas)
+    {
+        if (!canvases.Contains(canvas))
+        {
+            canvases.Add(canvas);
+        }
+    }
+
+    public void Remove(Canvas canvas) => canvases.Remove(canvas);
+}

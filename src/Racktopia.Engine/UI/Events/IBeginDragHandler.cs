@@ -1,0 +1,7 @@
+namespace Racktopia.Engine.UI;
+
+/// <summary>Told when a press on this object moves past the drag threshold.</summary>
+public interface IBeginDragHandler
+{
+    void OnBeginDrag(PointerEventData eventData);
+}

@@ -1,0 +1,7 @@
+namespace Racktopia.Engine.UI;
+
+/// <summary>Told when a drag that started on this object ends.</summary>
+public interface IEndDragHandler
+{
+    void OnEndDrag(PointerEventData eventData);
+}

@@ -1,0 +1,7 @@
+namespace Racktopia.Engine.UI;
+
+/// <summary>Told when an arrow key is pressed while this object has the focus.</summary>
+public interface IMoveHandler
+{
+    void OnMove(MoveDirection direction);
+}

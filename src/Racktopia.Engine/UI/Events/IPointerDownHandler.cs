@@ -1,0 +1,7 @@
+namespace Racktopia.Engine.UI;
+
+/// <summary>Told when a press starts on this object.</summary>
+public interface IPointerDownHandler
+{
+    void OnPointerDown(PointerEventData eventData);
+}

@@ -1,0 +1,7 @@
+namespace Racktopia.Engine.UI;
+
+/// <summary>Told when the pointer moves onto this object or a child of it.</summary>
+public interface IPointerEnterHandler
+{
+    void OnPointerEnter(PointerEventData eventData);
+}

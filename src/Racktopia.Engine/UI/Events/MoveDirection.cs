@@ -1,0 +1,9 @@
+namespace Racktopia.Engine.UI;
+
+public enum MoveDirection
+{
+    Left,
+    Up,
+    Right,
+    Down,
+}

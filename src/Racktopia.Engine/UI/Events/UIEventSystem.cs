@@ -1,0 +1,483 @@
+using System.Numerics;
+using Racktopia.Core.Foundation;
+
+namespace Racktopia.Engine.UI;
+
+/// <summary>
+/// Turns the mouse (playing the finger) and the keyboard into UI events: enter and exit as the pointer moves
+/// over raycast targets, down, up and click for the left button, begin-drag, drag and end-drag once a press
+/// moves past <see cref="dragThreshold"/> (such a press is no longer a click), scroll for the wheel, Tab and
+/// Shift+Tab to move the keyboard focus in focus order, Enter or Space to activate the focused selectable,
+/// arrows to move it, and Escape as the back button (<see cref="ConsumeBackPressed"/>).
+/// One per host; <see cref="current"/> creates it on first use.
+/// </summary>
+public sealed class UIEventSystem : Behaviour
+{
+    private readonly PointerEventData data = new();
+    private readonly List<Selectable> focusCandidates = new(16);
+    private GameObject? hovered;
+    private GameObject? pressed;
+    private GameObject? clickTarget;
+    private GameObject? dragTarget;
+    private bool pressActive;
+    private bool movedPastThreshold;
+    private float pressStart;
+    private Vector2 lastPosition;
+    private int backFrame = -1;
+    private int backConsumedFrame = -1;
+    private float hoverStart;
+    private Selectable? hoveredSelectableValue;
+
+    /// <summary>Distance in screen pixels (times the dpi scale) a press may move and still be a click.</summary>
+    public float dragThreshold { get; set; } = 10f;
+
+    /// <summary>The selectable with the keyboard focus, or null.</summary>
+    public Selectable? focused { get; private set; }
+
+    /// <summary>The object under the pointer as of this frame's processing.</summary>
+    public GameObject? hoveredObject => hovered;
+
+    /// <summary>The top-most interactable selectable under the pointer, or null.</summary>
+    public Selectable? hoveredSelectable => hoveredSelectableValue;
+
+    /// <summary>Seconds (unscaled) the pointer has rested over <see cref="hoveredSelectable"/>.</summary>
+    public float hoverTime => hoveredSelectableValue == null ? 0f : Time.unscaledTime - hoverStart;
+
+    /// <summary>The tooltip of the hovered selectable, or null.</summary>
+    public string? hoveredTooltip => hoveredSelectableValue?.tooltip;
+
+    /// <summary>True while a press is held.</summary>
+    public bool isPointerDown => pressActive;
+
+    /// <summary>The event system of the running host, created (on its own object) when missing.</summary>
+    public static UIEventSystem current
+    {
+        get
+        {
+            UIRegistry registry = UIRegistry.current;
+            if (registry.eventSystem == null || registry.eventSystem.isDestroyed)
+            {
+                var go = new GameObject("UIEventSystem");
+                registry.eventSystem = go.AddComponent<UIEventSystem>();
+            }
+
+            return registry.eventSystem;
+        }
+    }
+
+    /// <summary>True in a frame in which Escape went down and no one has consumed it yet.</summary>
+    public bool backPressed
+    {
+        get
+        {
+            RefreshBack();
+            return backFrame == Time.frameCount && backConsumedFrame != Time.frameCount;
+        }
+    }
+
+    /// <summary>Takes this frame's back press: true once per press, false for every later caller.</summary>
+    public bool ConsumeBackPressed()
+    {
+        if (!backPressed)
+        {
+            return false;
+        }
+
+        backConsumedFrame = Time.frameCount;
+        return true;
+    }
+
+    /// <summary>Gives the keyboard focus to a selectable (null clears it).</summary>
+    public void SetFocus(Selectable? selectable)
+    {
+        if (selectable != null && (!selectable.focusable || selectable.isDestroyed))
+        {
+            return;
+        }
+
+        focused = selectable;
+    }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        UIRegistry registry = UIRegistry.For(gameObject.host);
+        if (registry.eventSystem != null && registry.eventSystem != this && !registry.eventSystem.isDestroyed)
+        {
+            MDebug.LogWarning("[UIEventSystem] A second event system was created; the first one stays in charge");
+            return;
+        }
+
+        registry.eventSystem = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        UIRegistry registry = UIRegistry.For(gameObject.host);
+        if (registry.eventSystem == this)
+        {
+            registry.eventSystem = null;
+        }
+
+        base.OnDestroy();
+    }
+
+    protected override void Update()
+    {
+        if (UIRegistry.For(gameObject.host).eventSystem != this)
+        {
+            return;
+        }
+
+        RefreshBack();
+        ProcessPointer();
+        ProcessKeyboard();
+    }
+
+    private void RefreshBack()
+    {
+        if (Input.GetKeyDown(Key.Escape))
+        {
+            backFrame = Time.frameCount;
+        }
+    }
+
+    private void ProcessPointer()
+    {
+        Vector2 pos = Input.mousePosition;
+        Graphic? hit = UIHelpers.RaycastTopmost(pos);
+        GameObject? target = hit?.gameObject;
+        data.position = pos;
+        data.delta = pos - lastPosition;
+        data.pointerCurrentRaycast = target;
+        data.scrollDelta = 0f;
+        data.used = false;
+        lastPosition = pos;
+
+        UpdateHover(target);
+
+        if (Input.GetMouseButtonDown(0))
+        {
+            BeginPress(target, pos);
+        }
+
+        if (pressActive)
+        {
+            data.pressDuration = Time.unscaledTime - pressStart;
+            if (!movedPastThreshold && Vector2.Distance(pos, data.pressPosition) > dragThreshold * MathF.Max(1f, Screen.dpiScale))
+            {
+                movedPastThreshold = true;
+                if (dragTarget != null && Alive(dragTarget))
+                {
+                    data.dragging = true;
+                    data.pointerDrag = dragTarget;
+                    Send<IBeginDragHandler>(dragTarget, static (h, d) => h.OnBeginDrag(d));
+                }
+            }
+
+            if (data.dragging && dragTarget != null && Alive(dragTarget) && data.delta != Vector2.Zero)
+            {
+                Send<IDragHandler>(dragTarget, static (h, d) => h.OnDrag(d));
+            }
+
+            if (Input.GetMouseButtonUp(0) || !Input.GetMouseButton(0))
+            {
+                EndPress(target);
+            }
+        }
+
+        float wheel = Input.mouseScrollDelta;
+        if (wheel != 0f && target != null)
+        {
+            data.scrollDelta = wheel;
+            GameObject? scrollTarget = FindHandlerObject<IScrollHandler>(target);
+            if (scrollTarget != null)
+            {
+                Send<IScrollHandler>(scrollTarget, static (h, d) => h.OnScroll(d));
+            }
+        }
+    }
+
+    private void BeginPress(GameObject? target, Vector2 pos)
+    {
+        pressActive = true;
+        movedPastThreshold = false;
+        pressStart = Time.unscaledTime;
+        data.pressPosition = pos;
+        data.dragging = false;
+        data.pointerDrag = null;
+        data.pressDuration = 0f;
+        pressed = null;
+        clickTarget = null;
+        dragTarget = null;
+        if (target == null)
+        {
+            focused = null;
+            return;
+        }
+
+        pressed = FindHandlerObject<IPointerDownHandler>(target);
+        clickTarget = FindHandlerObject<IPointerClickHandler>(target);
+        dragTarget = FindHandlerObject<IDragHandler>(target);
+        data.pointerPress = pressed ?? clickTarget;
+        if (pressed != null)
+        {
+            Send<IPointerDownHandler>(pressed, static (h, d) => h.OnPointerDown(d));
+        }
+
+        Selectable? sel = FindComponentUp<Selectable>(target);
+        focused = sel != null && sel.focusable ? sel : null;
+    }
+
+    private void EndPress(GameObject? target)
+    {
+        pressActive = false;
+        if (pressed != null && Alive(pressed))
+        {
+            Send<IPointerUpHandler>(pressed, static (h, d) => h.OnPointerUp(d));
+        }
+
+        if (!movedPastThreshold && clickTarget != null && Alive(clickTarget) && target != null
+            && FindHandlerObject<IPointerClickHandler>(target) == clickTarget)
+        {
+            Send<IPointerClickHandler>(clickTarget, static (h, d) => h.OnPointerClick(d));
+        }
+
+        if (data.dragging && dragTarget != null && Alive(dragTarget))
+        {
+            Send<IEndDragHandler>(dragTarget, static (h, d) => h.OnEndDrag(d));
+        }
+
+        data.dragging = false;
+        data.pointerDrag = null;
+        data.pointerPress = null;
+        pressed = null;
+        clickTarget = null;
+        dragTarget = null;
+    }
+
+    private void UpdateHover(GameObject? target)
+    {
+        if (hovered != null && !Alive(hovered))
+        {
+            hovered = null;
+        }
+
+        if (target != hovered)
+        {
+            GameObject? common = CommonAncestor(hovered, target);
+            for (Transform? t = hovered?.transform; t != null && t.gameObject != common; t = t.parent)
+            {
+                SendAll<IPointerExitHandler>(t.gameObject, static (h, d) => h.OnPointerExit(d));
+            }
+
+            GameObject? old = hovered;
+            hovered = target;
+            for (Transform? t = target?.transform; t != null && t.gameObject != common; t = t.parent)
+            {
+                SendAll<IPointerEnterHandler>(t.gameObject, static (h, d) => h.OnPointerEnter(d));
+            }
+
+            _ = old;
+        }
+
+        Selectable? sel = target == null ? null : FindComponentUp<Selectable>(target);
+        if (sel != hoveredSelectableValue)
+        {
+            hoveredSelectableValue = sel;
+            hoverStart = Time.unscaledTime;
+        }
+    }
+
+    private void ProcessKeyboard()
+    {
+        if (focused != null && (focused.isDestroyed || !focused.gameObject.activeInHierarchy || !focused.IsInteractable()))
+        {
+            focused = null;
+        }
+
+        if (Input.GetKeyDown(Key.Tab))
+        {
+            bool back = Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift);
+            MoveFocus(back ? -1 : 1);
+        }
+
+        if (focused == null)
+        {
+            return;
+        }
+
+        if (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space))
+        {
+            if (focused is ISubmitHandler submit)
+            {
+                Guard(submit, static s => s.OnSubmit());
+            }
+        }
+
+        if (focused is IMoveHandler mover)
+        {
+            if (Input.GetKeyDown(Key.Left)) { Guard(mover, static m => m.OnMove(MoveDirection.Left)); }
+            if (Input.GetKeyDown(Key.Right)) { Guard(mover, static m => m.OnMove(MoveDirection.Right)); }
+            if (Input.GetKeyDown(Key.Up)) { Guard(mover, static m => m.OnMove(MoveDirection.Up)); }
+            if (Input.GetKeyDown(Key.Down)) { Guard(mover, static m => m.OnMove(MoveDirection.Down)); }
+        }
+    }
+
+    /// <summary>Moves the focus to the next (or previous) focusable, interactable selectable on an active canvas, in focus order then tree order.</summary>
+    public void MoveFocus(int direction)
+    {
+        focusCandidates.Clear();
+        UIRegistry registry = UIRegistry.For(gameObject.host);
+        for (int i = 0; i < registry.selectables.Count; i++)
+        {
+            Selectable s = registry.selectables[i];
+            if (s.focusable && !s.isDestroyed && s.gameObject.activeInHierarchy && s.IsInteractable() && s.isOnActiveCanvas)
+            {
+                focusCandidates.Add(s);
+            }
+        }
+
+        if (focusCandidates.Count == 0)
+        {
+            focused = null;
+            return;
+        }
+
+        // stable insertion sort by focus order (keeps registration order for ties)
+        for (int i = 1; i < focusCandidates.Count; i++)
+        {
+            Selectable key = focusCandidates[i];
+            int j = i - 1;
+            while (j >= 0 && focusCandidates[j].focusOrder > key.focusOrder)
+            {
+                focusCandidates[j + 1] = focusCandidates[j];
+                j--;
+            }
+
+            focusCandidates[j + 1] = key;
+        }
+
+        int index = focused == null ? -1 : focusCandidates.IndexOf(focused);
+        int next;
+        if (index < 0)
+        {
+            next = direction >= 0 ? 0 : focusCandidates.Count - 1;
+        }
+        else
+        {
+            next = ((index + (direction >= 0 ? 1 : -1)) % focusCandidates.Count + focusCandidates.Count) % focusCandidates.Count;
+        }
+
+        focused = focusCandidates[next];
+        focusCandidates.Clear();
+    }
+
+    private static bool Alive(GameObject go) => !go.isDestroyed && go.activeInHierarchy;
+
+    private static GameObject? CommonAncestor(GameObject? a, GameObject? b)
+    {
+        if (a == null || b == null)
+        {
+            return null;
+        }
+
+        for (Transform? x = a.transform; x != null; x = x.parent)
+        {
+            for (Transform? y = b.transform; y != null; y = y.parent)
+            {
+                if (x == y)
+                {
+                    return x.gameObject;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>The nearest object at or above <paramref name="start"/> with an enabled handler of type T.</summary>
+    internal static GameObject? FindHandlerObject<T>(GameObject start)
+        where T : class
+    {
+        for (Transform? t = start.transform; t != null; t = t.parent)
+        {
+            if (HasHandler<T>(t.gameObject))
+            {
+                return t.gameObject;
+            }
+        }
+
+        return null;
+    }
+
+    private static T? FindComponentUp<T>(GameObject start)
+        where T : Behaviour
+    {
+        for (Transform? t = start.transform; t != null; t = t.parent)
+        {
+            List<Component> list = t.gameObject.components;
+            for (int i = 0; i < list.Count; i++)
+            {
+                if (list[i] is T c && c.enabled && !c.isDestroyed)
+                {
+                    return c;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    private static bool HasHandler<T>(GameObject go)
+        where T : class
+    {
+        List<Component> list = go.components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i] is T && IsLive(list[i]))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static bool IsLive(Component c) => !c.isDestroyed && (c is not Behaviour b || b.enabled);
+
+    private void Send<T>(GameObject go, Action<T, PointerEventData> call)
+        where T : class
+    {
+        List<Component> list = go.components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i] is T handler && IsLive(list[i]))
+            {
+                try
+                {
+                    call(handler, data);
+                }
+                catch (Exception ex)
+                {
+                    MDebug.LogException(ex, "[UIEventSystem] " + typeof(T).Name + " of " + list[i] + " failed");
+                }
+            }
+        }
+    }
+
+    private void SendAll<T>(GameObject go, Action<T, PointerEventData> call)
+        where T : class => Send(go, call);
+
+    private static void Guard<T>(T target, Action<T> call)
+    {
+        try
+        {
+            call(target);
+        }
+        catch (Exception ex)
+        {
+            MDebug.LogException(ex, "[UIEventSystem] Keyboard handler of " + target + " failed");
+        }
+    }
+}

@@ -1,0 +1,55 @@
+using System.Numerics;
+using Racktopia.Engine.Backends;
+
+namespace Racktopia.Engine.UI;
+
+/// <summary>What a graphic needs to draw itself: its rectangle on screen and the scale and alpha above it.</summary>
+public readonly struct UIDrawContext
+{
+    public UIDrawContext(RectF screenRect, Vector2 scale, float alpha)
+    {
+        this.screenRect = screenRect;
+        this.scale = scale;
+        this.alpha = alpha;
+    }
+
+    /// <summary>The rectangle in screen pixels (y down).</summary>
+    public RectF screenRect { get; }
+
+    /// <summary>Screen pixels per local unit on each axis (absolute values).</summary>
+    public Vector2 scale { get; }
+
+    /// <summary>The alpha of the canvas groups above, 0..1.</summary>
+    public float alpha { get; }
+}
+
+/// <summary>A visible UI element with a colour that can be the target of pointer hits.</summary>
+public abstract class Graphic : UIBehaviour
+{
+    private Color32 colorValue = Color32.white;
+
+    /// <summary>Base colour (for sprites a tint).</summary>
+    public Color32 color
+    {
+        get => colorValue;
+        set => colorValue = value;
+    }
+
+    /// <summary>Whether pointer hits stop at this graphic.</summary>
+    public bool raycastTarget { get; set; } = true;
+
+    /// <summary>Tint set by a selectable's state look (hover, pressed, disabled), multiplied with <see cref="color"/>.</summary>
+    public Color32 stateTint { get; internal set; } = Color32.white;
+
+    /// <summary>The colour drawn: colour x state tint x the alpha of the groups above.</summary>
+    protected Color32 FinalColor(Color32 baseColor, in UIDrawContext context) =>
+        UIColor.Fade(UIColor.Multiply(baseColor, stateTint), context.alpha);
+
+    /// <summary>Draws the graphic; called by the canvas in tree order.</summary>
+    internal void DrawGraphic(IGraphics2D graphics, in UIDrawContext context) => OnDraw(graphics, context);
+
+    protected abstract void OnDraw(IGraphics2D graphics, in UIDrawContext context);
+
+    /// <summary>Whether a screen point on the graphic's screen rectangle counts as a hit.</summary>
+    public virtual bool IsHit(Vector2 screenPoint, RectF screenRect) => screenRect.Contains(screenPoint);
+}

@@ -1,0 +1,225 @@
+using System.Numerics;
+using Racktopia.Engine.Backends;
+
+namespace Racktopia.Engine.UI;
+
+/// <summary>
+/// A rectangle of colour, a rounded rectangle (<see cref="cornerRadius"/>), or a sprite tinted by the colour;
+/// optionally outlined, optionally only partly filled. A radial fill draws a disc (or a ring with
+/// <see cref="ringThickness"/>) in the colour; sprites are not cut radially.
+/// </summary>
+public sealed class Image : Graphic
+{
+    private float fillAmountValue = 1f;
+
+    public Sprite? sprite { get; set; }
+
+    public ImageType type { get; set; } = ImageType.Simple;
+
+    /// <summary>Corner radius in local units; 0 for sharp corners.</summary>
+    public float cornerRadius { get; set; }
+
+    public FillMethod fillMethod { get; set; } = FillMethod.Horizontal;
+
+    /// <summary>Where the fill starts; see <see cref="FillMethod"/> for the meaning per method.</summary>
+    public int fillOrigin { get; set; }
+
+    /// <summary>Fraction filled, clamped to 0..1.</summary>
+    public float fillAmount
+    {
+        get => fillAmountValue;
+        set => fillAmountValue = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
+    }
+
+    /// <summary>Direction of a radial fill on screen.</summary>
+    public bool fillClockwise { get; set; } = true;
+
+    /// <summary>Ring width in local units for radial fills; 0 for a full disc.</summary>
+    public float ringThickness { get; set; }
+
+    /// <summary>Keeps a sprite's proportions, centred in the rectangle.</summary>
+    public bool preserveAspect { get; set; }
+
+    public float outlineThickness { get; set; }
+
+    public Color32 outlineColor { get; set; } = Color32.black;
+
+    /// <summary>When set, the fill goes from <see cref="color"/> at the top to this colour at the bottom (sharp corners only).</summary>
+    public Color32? gradientBottom { get; set; }
+
+    /// <summary>Sets the image's natural size from its sprite.</summary>
+    public void SetNativeSize()
+    {
+        if (sprite == null || rectTransform == null)
+        {
+            return;
+        }
+
+        rectTransform.SetSizeWithCurrentAnchors(0, sprite.size.X);
+        rectTransform.SetSizeWithCurrentAnchors(1, sprite.size.Y);
+    }
+
+    protected override void OnDraw(IGraphics2D graphics, in UIDrawContext context)
+    {
+        RectF r = context.screenRect;
+        if (r.isEmpty)
+        {
+            return;
+        }
+
+        Color32 c = FinalColor(color, context);
+        float radius = cornerRadius * context.scale.Y;
+        if (type == ImageType.Filled && fillMethod == FillMethod.Radial360)
+        {
+            DrawRadial(graphics, r, c, context);
+            return;
+        }
+
+        RectF area = r;
+        RectF source = default;
+        TextureHandle texture = default;
+        if (sprite != null)
+        {
+            texture = sprite.GetTexture(graphics);
+            source = sprite.rect;
+            if (preserveAspect && texture.isValid && source.width > 0f && source.height > 0f)
+            {
+                area = Fit(r, source.width / source.height);
+            }
+        }
+
+        if (type == ImageType.Filled)
+        {
+            area = Cut(area, ref source, sprite != null);
+            if (area.isEmpty)
+            {
+                return;
+            }
+        }
+
+        if (c.a > 0)
+        {
+            if (sprite != null)
+            {
+                if (texture.isValid)
+                {
+                    graphics.DrawTexture(texture, source, area, c);
+                }
+            }
+            else if (radius > 0f)
+            {
+                graphics.FillRoundedRect(area, MathF.Min(radius, MathF.Min(area.width, area.height) * 0.5f), c);
+            }
+            else if (gradientBottom is Color32 bottom)
+            {
+                graphics.FillGradientRect(area, c, FinalColor(bottom, context));
+            }
+            else
+            {
+                graphics.FillRect(area, c);
+            }
+        }
+
+        if (outlineThickness > 0f)
+        {
+            Color32 oc = FinalColor(outlineColor, context);
+            float t = outlineThickness * context.scale.Y;
+            if (radius > 0f)
+            {
+                graphics.StrokeRoundedRect(area, MathF.Min(radius, MathF.Min(area.width, area.height) * 0.5f), t, oc);
+            }
+            else
+            {
+                graphics.StrokeRect(area, t, oc);
+            }
+        }
+    }
+
+    private RectF Cut(RectF area, ref RectF source, bool hasSprite)
+    {
+        float f = fillAmountValue;
+        if (fillMethod == FillMethod.Horizontal)
+        {
+            float w = area.width * f;
+            float sw = source.width * f;
+            if (fillOrigin == 1)
+            {
+                if (hasSprite)
+                {
+                    source = new RectF(source.xMax - sw, source.y, sw, source.height);
+                }
+
+                return new RectF(area.xMax - w, area.y, w, area.height);
+            }
+
+            if (hasSprite)
+            {
+                source = new RectF(source.x, source.y, sw, source.height);
+            }
+
+            return new RectF(area.x, area.y, w, area.height);
+        }
+
+        float h = area.height * f;
+        float sh = source.height * f;
+        if (fillOrigin == 1)
+        {
+            // from the top edge down
+            if (hasSprite)
+            {
+                source = new RectF(source.x, source.y, source.width, sh);
+            }
+
+            return new RectF(area.x, area.y, area.width, h);
+        }
+
+        if (hasSprite)
+        {
+            source = new RectF(source.x, source.yMax - sh, source.width, sh);
+        }
+
+        return new RectF(area.x, area.yMax - h, area.width, h);
+    }
+
+    private void DrawRadial(IGraphics2D graphics, RectF r, Color32 c, in UIDrawContext context)
+    {
+        float sweep = 360f * fillAmountValue;
+        if (sweep <= 0f || c.a == 0)
+        {
+            return;
+        }
+
+        float origin = (fillOrigin & 3) switch
+        {
+            0 => 90f, // bottom (screen y down)
+            1 => 0f, // right
+            2 => 270f, // top
+            _ => 180f, // left
+        };
+        float start = fillClockwise ? origin : origin - sweep;
+        float end = fillClockwise ? origin + sweep : origin;
+        Vector2 centre = r.center;
+        float outer = MathF.Min(r.width, r.height) * 0.5f;
+        float ring = ringThickness * context.scale.Y;
+        if (ring > 0f && ring < outer)
+        {
+            graphics.FillRing(centre, outer - ring, outer, start, end, c);
+        }
+        else
+        {
+            graphics.FillCircleSector(centre, outer, start, end, c);
+        }
+    }
+
+    private static RectF Fit(RectF r, float aspect)
+    {
+        if (r.width / r.height > aspect)
+        {
+            float w = r.height * aspect;
+            return new RectF(r.x + ((r.width - w) * 0.5f), r.y, w, r.height);
+        }
+
+        float h = r.width / aspect;
+        return new RectF(r.x, r.y + ((r.height - h) * 0.5f), r.width, h);
+    }
+}

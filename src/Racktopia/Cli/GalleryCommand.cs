@@ -1,0 +1,60 @@
+using System.CommandLine;
+using Racktopia.Gallery;
+
+namespace Racktopia.Cli;
+
+/// <summary><c>racktopia gallery</c>: the developer gallery of the engine layer, widgets, panels and sounds.</summary>
+internal static class GalleryCommand
+{
+    public static Command Create()
+    {
+        var dataDir = new Option<string?>("--data-dir")
+        {
+            Description = "Data folder for screenshots (default: RACKTOPIA_DATA_DIR, else the user's local application data folder + Racktopia).",
+            HelpName = "DIR",
+        };
+        var frames = new Option<int?>("--frames")
+        {
+            Description = "Run N frames, then quit (default: until the window is closed).",
+            HelpName = "N",
+        };
+        var screenshot = new Option<string?>("--screenshot")
+        {
+            Description = "Save the last frame as a PNG file (with --frames; 120 frames when --frames is not given).",
+            HelpName = "PATH",
+        };
+        var headless = new Option<bool>("--headless")
+        {
+            Description = "Run without a window even when a display exists.",
+        };
+
+        var command = new Command("gallery", "Open the developer gallery: every widget, panel transition along each curve, pops and every sound.")
+        {
+            dataDir, frames, screenshot, headless,
+        };
+        command.SetAction(parsed =>
+        {
+            int? n = parsed.GetValue(frames);
+            string? shot = parsed.GetValue(screenshot);
+            if (n is < 1)
+            {
+                throw new CliInputException("gallery: --frames must be at least 1");
+            }
+
+            if (!string.IsNullOrEmpty(shot) && !shot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+            {
+                throw new CliInputException("gallery: --screenshot must name a .png file");
+            }
+
+            var options = new GalleryOptions
+            {
+                DataDir = parsed.GetValue(dataDir),
+                Frames = n ?? (string.IsNullOrEmpty(shot) ? 0 : 120),
+                Screenshot = string.IsNullOrEmpty(shot) ? null : Path.GetFullPath(shot),
+                Headless = parsed.GetValue(headless),
+            };
+            return GalleryApp.Run(options, CliRunner.Out(parsed), CliRunner.Err(parsed));
+        });
+        return command;
+    }
+}

@@ -1,0 +1,77 @@
+using System.Diagnostics;
+using System.Globalization;
+using Racktopia.Core.Foundation;
+using Racktopia.Engine;
+
+namespace Racktopia.Gallery;
+
+/// <summary>Opens the developer gallery (in a window when a display exists) and runs it.</summary>
+internal static class GalleryApp
+{
+    public static int Run(GalleryOptions options, TextWriter output, TextWriter error)
+    {
+        DataFolder? data = DataFolder.Resolve(options.DataDir);
+        if (data != null)
+        {
+            DataFolder.Current = data;
+        }
+
+        string? screenshotFolder = data == null ? null : Path.Combine(data.Path, "screenshots");
+        MDebug.SetLogLevel(MDebug.LogLevel.WarningAndAbove);
+
+        EngineHost host = options.Headless
+            ? EngineHost.CreateHeadless(options.Width, options.Height)
+            : EngineHost.CreateWindow(new WindowOptions { width = options.Width, height = options.Height });
+        double startupMs = -1;
+        var stopwatch = Stopwatch.StartNew();
+        host.afterDraw += _ =>
+        {
+            if (startupMs < 0)
+            {
+                startupMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+            }
+        };
+
+        SceneManager.Register(GalleryScene.Name, _ => GalleryScene.Build(options, screenshotFolder));
+        SceneManager.LoadScene(GalleryScene.Name, LoadSceneMode.Single);
+        FrameStats? stats = FindInActiveScene<FrameStats>();
+        int frames = host.Run(options.Frames);
+        float average = stats?.averageMs ?? 0f;
+        host.Dispose();
+        stopwatch.Stop();
+
+        output.WriteLine(string.Create(
+            CultureInfo.InvariantCulture,
+            $"gallery: {frames} frames in {stopwatch.Elapsed.TotalSeconds:F2} s, {average:F2} ms a frame, first frame {startupMs:F0} ms after start, {(host.headless != null ? "headless" : "window")}"));
+        if (!string.IsNullOrEmpty(options.Screenshot))
+        {
+            if (!File.Exists(options.Screenshot))
+            {
+                error.WriteLine("gallery: the screenshot could not be written to " + options.Screenshot);
+                return 1;
+            }
+
+            output.WriteLine("gallery: screenshot " + Path.GetFullPath(options.Screenshot));
+        }
+
+        return 0;
+    }
+
+    private static T? FindInActiveScene<T>()
+        where T : class
+    {
+        Scene scene = SceneManager.GetActiveScene();
+        var roots = new List<GameObject>();
+        scene.GetRootGameObjects(roots);
+        foreach (GameObject root in roots)
+        {
+            T? found = root.GetComponentInChildren<T>();
+            if (found != null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+}
