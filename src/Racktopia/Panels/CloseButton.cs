@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Racktopia.Core.Foundation;
 using Racktopia.Engine;
+using Racktopia.Engine.UI;
 
 namespace Racktopia.Panels;
 
@@ -18,6 +19,10 @@ public sealed class CloseButton : SingletonMono<CloseButton>
     public Action? closeButtonHandler;
     public float timeToWaitBeforeAllowingCloseButton = 0.5f;
     public float timeSinceCloseButtonLastPressed;
+
+    private Button? boundClose;
+    private Button? boundPause;
+    private Button? boundBack;
 
     /// <summary>Presses the close button if it is on screen; true then, also when the debounce rejects the press.</summary>
     public static bool canHandleBackButton()
@@ -133,12 +138,36 @@ public sealed class CloseButton : SingletonMono<CloseButton>
 
     public GameObject? backButtonCopy(Transform? parent) => CopyOf(backButton ?? closeButton, parent);
 
+    /// <summary>Binds the three buttons' clicks (when they carry a button) to their handlers.</summary>
+    public void bindButtons()
+    {
+        Bind(closeButton, ref boundClose, closeButtonWasPressed);
+        Bind(pauseButton, ref boundPause, pauseWasPressed);
+        Bind(backButton, ref boundBack, goBackWasPressed);
+    }
+
+    protected override void Start() => bindButtons();
+
+    /// <summary>Escape is the back button: it presses the close button while that is on screen.</summary>
     protected override void Update()
     {
-        if (BackButtonSignal.consume())
+        if (closeButton != null && !closeButton.isDestroyed && closeButton.activeInHierarchy
+            && UIHelpers.backPressed && UIHelpers.ConsumeBackPressed())
         {
             canHandleBackButton();
         }
+    }
+
+    private static void Bind(GameObject? target, ref Button? bound, Action handler)
+    {
+        Button? button = target != null && !target.isDestroyed ? target.GetComponent<Button>() : null;
+        if (button == null || button == bound)
+        {
+            return;
+        }
+
+        button.onClick.AddListener(handler);
+        bound = button;
     }
 
     private GameObject? CopyOf(GameObject? source, Transform? parent)

@@ -27,6 +27,7 @@ public sealed class PanelMover : Behaviour
     private bool cached;
     private string? myPanelKey;
     private string? keySource;
+    private int slideGeneration;
 
     private enum Callback
     {
@@ -105,7 +106,7 @@ public sealed class PanelMover : Behaviour
         }
 
         panelState = PanelMoverState.movingOnscreen;
-        StopAllCoroutines();
+        StopSequences();
         CacheReferences();
         transform.SetAsLastSibling();
         setVisible(true);
@@ -130,10 +131,18 @@ public sealed class PanelMover : Behaviour
         panelMover.goForward(() => FinishIn(completion));
     }
 
+    /// <summary>Slides in after a delay, unless another slide starts first.</summary>
     public Coroutine? movePanelInAfterDelay(float delay, Action? completion)
     {
-        StopAllCoroutines();
-        return AnimationHelper.playAfterDelay(this, delay, () => movePanelIn(completion));
+        StopSequences();
+        int generation = slideGeneration;
+        return AnimationHelper.playAfterDelay(this, delay, () =>
+        {
+            if (generation == slideGeneration && !isDestroyed)
+            {
+                movePanelIn(completion);
+            }
+        });
     }
 
     public void movePanelOut(Action? completion)
@@ -159,7 +168,7 @@ public sealed class PanelMover : Behaviour
             return;
         }
 
-        StopAllCoroutines();
+        StopSequences();
         CacheReferences();
         Send(Callback.WillMoveOut);
         if (panelMover == null)
@@ -261,6 +270,13 @@ public sealed class PanelMover : Behaviour
         panelState = PanelMoverState.offscreen;
         setVisible(false);
         panelContext = null;
+    }
+
+    /// <summary>Stops the timed sequences of this panel, including a delayed slide that runs on the helper.</summary>
+    private void StopSequences()
+    {
+        StopAllCoroutines();
+        slideGeneration++;
     }
 
     private void CacheReferences()

@@ -62,6 +62,14 @@ public sealed class PanelWorld
 
     public void Boot() => Menu.bootstrap();
 
+    /// <summary>The panel of a name, created from its template when not yet loaded.</summary>
+    public PanelMover Load(string name)
+    {
+        PanelMover? found = null;
+        Helper.getOrLoadPanel(name, p => found = p);
+        return found ?? throw new InvalidOperationException("no panel " + name);
+    }
+
     public PanelMover Panel(string name) => Menu.panelWithName(name) ?? throw new InvalidOperationException("no panel " + name);
 
     /// <summary>The stack's keys, top first.</summary>
