@@ -128,7 +128,7 @@ public sealed partial class GameState
     }
 
     /// <summary>The satisfaction that the job earns per day on the machine.</summary>
-    public static float CalculateSatisfactionForJobOnMachine(Machine machine, Job job) =>
+    public float CalculateSatisfactionForJobOnMachine(Machine machine, Job job) =>
         machine.jobRunningEfficiency * job.satisfactionPerDay;
 
     /// <summary>Satisfaction earned per day by the jobs on every active cabinet, rounded down.</summary>

@@ -451,6 +451,12 @@ public sealed partial class GameState
             return;
         }
 
+        if (update.isComplete)
+        {
+            // Finished once already: its email and rewards are not given twice.
+            return;
+        }
+
         AddEventEmailToInbox(update.emailOnCompletion);
         state.BonusBudgetNextQuarter += CurrentScenario?.BudgetBoostPerEventCompleted ?? 0f;
         state.tracker.TrackBonusSatisfaction(update.satisfactionGainForSuccess, state.currentDay);

@@ -292,6 +292,10 @@ public class LifecycleTests
         Assert.True(update.isComplete);
         Assert.Equal(100f, room.State.BonusBudgetNextQuarter);
         Assert.Equal("Software update complete on Korlix cluster.", Assert.Single(room.State.unreadMessages).body);
+
+        room.Game.MarkMachineSoftwareUpdateAsComplete(MachineType.Korlix);
+        Assert.Single(room.State.unreadMessages);
+        Assert.Equal(100f, room.State.BonusBudgetNextQuarter);
     }
 
     [Fact]

@@ -25,3 +25,21 @@ public class GalleryHeadlessTests
         host.Dispose();
     }
 }
+
+public class GalleryCommandTests
+{
+    [Theory]
+    [InlineData("--frames", "0")]
+    [InlineData("--frames", "many")]
+    [InlineData("--screenshot", "shot.jpg")]
+    public void Bad_options_give_one_line_and_exit_code_2(string option, string value)
+    {
+        using var output = new StringWriter();
+        using var error = new StringWriter();
+        int exit = Racktopia.Cli.CliRunner.Run(Program.BuildRootCommand(), ["gallery", "--headless", option, value], output, error);
+        Assert.Equal(2, exit);
+        string message = error.ToString().TrimEnd();
+        Assert.Single(message.Split('\n'));
+        Assert.DoesNotContain("   at ", message, StringComparison.Ordinal);
+    }
+}

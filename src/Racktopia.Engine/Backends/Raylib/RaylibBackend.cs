@@ -20,25 +20,26 @@ public sealed class RaylibBackend : IPlatformBackend
     /// <summary>Background colour the frame is cleared to.</summary>
     public Color32 clearColor { get; set; } = new(14, 20, 30);
 
-    /// <summary>True when a display to open a window on is known to exist (always on Windows and macOS).</summary>
-    public static bool DisplayAvailable()
+    /// <summary>True when a display to open a window on exists (always on Windows and macOS; on Linux an X
+    /// server reachable through DISPLAY). <paramref name="reason"/> says why not.</summary>
+    public static bool DisplayAvailable(out string reason)
     {
+        reason = string.Empty;
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
         {
             return true;
         }
 
-        return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+        return X11Probe.CanConnect(out reason);
     }
 
     /// <summary>Opens the window, or gives null (logged) when there is no display or the window fails.</summary>
     public static IPlatformBackend? TryOpen(WindowOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
-        if (!DisplayAvailable())
+        if (!DisplayAvailable(out string reason))
         {
-            MDebug.LogWarning("[RaylibBackend] No display (DISPLAY and WAYLAND_DISPLAY are unset); running headless");
+            MDebug.LogWarning("[RaylibBackend] No window can be opened (" + reason + "); running headless");
             return null;
         }
 

@@ -1,0 +1,22 @@
+using Racktopia.Core.Bots;
+using Racktopia.Core.Content;
+using Racktopia.Core.Foundation;
+using Racktopia.Core.Sim;
+
+namespace Racktopia.Bench;
+
+/// <summary>Shared set-ups of the benchmarks.</summary>
+internal static class BenchScenarios
+{
+    /// <summary>The standard scenario the command line plays by default.</summary>
+    public static Scenario Standard() => Racktopia.Cli.ScenarioSource.ByName(null);
+
+    /// <summary>A year of the greedy bot, played to its end.</summary>
+    public static HeadlessRun PlayedYear(ulong seed)
+    {
+        HeadlessRun.Seed(seed);
+        var run = new HeadlessRun(Standard(), new GreedyBot(), new MemorySettingsStore(), NoSaving.Instance);
+        run.RunToEnd();
+        return run;
+    }
+}

@@ -1,0 +1,77 @@
+using BenchmarkDotNet.Attributes;
+using Racktopia.Core.Content;
+using Racktopia.Core.Foundation;
+using Racktopia.Core.Sim;
+
+namespace Racktopia.Bench;
+
+/// <summary>
+/// The day tick of a room of 500 slots holding a given number of cabinets, each running a few jobs, with a
+/// queue of jobs waiting: cost should grow linearly with cabinets and jobs.
+/// </summary>
+[MemoryDiagnoser]
+public class TickBenchmark
+{
+    private GameState game = null!;
+
+    [Params(50, 250, 500)]
+    public int Cabinets { get; set; }
+
+    [Params(2)]
+    public int JobsPerCabinet { get; set; }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        PlatformRandom.Init(3);
+        TavroRandom.Init(3);
+        var scenario = new Scenario { name = "BenchRoom", RoomCapacity = [250, 250], HeatThreshold = 100000 };
+        game = new GameState(new MessageQueue(), new GameStateServices { ScenarioHolder = new FixedScenarioHolder(scenario) });
+        game.Start();
+        game.gameStarted = true;
+        PersistentGameState s = game.state;
+        int id = s.jobIdCounter + 1000;
+        for (int rack = 0; rack < Cabinets; rack++)
+        {
+            if (!game.CanPlaceMachine(rack))
+            {
+                continue;
+            }
+
+            MachineType type = (rack % 5) switch { 0 => MachineType.Korlix, 1 => MachineType.Cooler, _ => MachineType.Traditional };
+            var machine = new Machine(Machine.MaximumComputeFor(type), Machine.MaximumStorageFor(type), type);
+            int index = game.AddMachine(machine);
+            game.PlaceMachine(index, rack);
+            if (type == MachineType.Cooler)
+            {
+                continue;
+            }
+
+            var jobs = new List<Job>();
+            for (int j = 0; j < JobsPerCabinet; j++)
+            {
+                jobs.Add(new Job { id = id++, computeNeeds = 2, storageNeeds = 2, payment = 10, satisfactionPerDay = 1, name = "bench", displayName = "bench" });
+            }
+
+            s.assignedJobs[index] = jobs;
+        }
+
+        for (int q = 0; q < Cabinets / 10; q++)
+        {
+            s.unassignedJobs.Add(new Job { id = id++, computeNeeds = 5000, storageNeeds = 5000, name = "waiting", displayName = "waiting" });
+        }
+
+        s.jobIdCounter = id;
+        s.currentDay = 41;
+        game.Tick();
+    }
+
+    /// <summary>One ordinary day (not a quarter's end, not a spawn or save day).</summary>
+    [Benchmark]
+    public int Tick()
+    {
+        game.state.currentDay = 41;
+        game.Tick();
+        return game.state.currentDay;
+    }
+}

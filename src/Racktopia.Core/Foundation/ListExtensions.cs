@@ -1,0 +1,60 @@
+namespace Racktopia.Core.Foundation;
+
+/// <summary>List helpers; random picks draw from the shared source <see cref="TavroRandom"/>.</summary>
+public static class ListExtensions
+{
+    /// <summary>Removes and returns the first element; the default value (logged) for an empty or null list.</summary>
+    public static T? PopFirst<T>(this IList<T>? list)
+    {
+        if (list is null || list.Count == 0)
+        {
+            MDebug.LogError("[ListExtensions] PopFirst was passed an empty list");
+            return default;
+        }
+
+        T item = list[0];
+        list.RemoveAt(0);
+        return item;
+    }
+
+    /// <summary>Removes and returns the last element; the default value (logged) for an empty or null list.</summary>
+    public static T? PopLast<T>(this IList<T>? list)
+    {
+        if (list is null || list.Count == 0)
+        {
+            MDebug.LogError("[ListExtensions] PopLast was passed an empty list");
+            return default;
+        }
+
+        T item = list[^1];
+        list.RemoveAt(list.Count - 1);
+        return item;
+    }
+
+    /// <summary>An element at a uniform index; the default value (logged) for an empty or null list.</summary>
+    public static T? PickRandom<T>(this IList<T>? list)
+    {
+        if (list is null || list.Count == 0)
+        {
+            MDebug.LogError("[ListExtensions] PickRandom was passed an empty list");
+            return default;
+        }
+
+        return list[TavroRandom.Range(0, list.Count)];
+    }
+
+    /// <summary>Shuffles in place: for n from the count down to 2, swaps element n - 1 with a uniform k below n.</summary>
+    public static void Shuffle<T>(this IList<T>? list)
+    {
+        if (list is null)
+        {
+            return;
+        }
+
+        for (int n = list.Count; n > 1; n--)
+        {
+            int k = TavroRandom.Range(0, n);
+            (list[k], list[n - 1]) = (list[n - 1], list[k]);
+        }
+    }
+}

@@ -1,0 +1,154 @@
+using System.Numerics;
+using Racktopia.Core.Foundation;
+using Racktopia.Engine;
+
+namespace Racktopia.Anim;
+
+/// <summary>
+/// Spring effects on an object's scale: pop (grow and spring back), shrink (spring up, collapse to almost
+/// nothing) and grow (from small). One object runs at most one effect; the lerps run on the animation
+/// helper, so they go on while the object's own components are inactive.
+/// </summary>
+public static class BoingPopper
+{
+    private const float ShrinkFinalScale = 0.001f;
+    private const float GrowStartScale = 0.15f;
+
+    [ThreadStatic]
+    private static Dictionary<Transform, bool>? itemsPopping;
+
+    [ThreadStatic]
+    private static Stack<Effect>? pool;
+
+    private static Dictionary<Transform, bool> ItemsPopping => itemsPopping ??= new Dictionary<Transform, bool>(16);
+
+    private static Stack<Effect> Pool => pool ??= new Stack<Effect>(8);
+
+    /// <summary>True while the object has an effect running.</summary>
+    public static bool isPopping(Transform? theItem) => theItem != null && ItemsPopping.ContainsKey(theItem);
+
+    /// <summary>Grows to the current scale times <paramref name="scale"/> and back, half the time each way.</summary>
+    public static bool boingPop(Transform? theItem, float scale, float time, Action? complete = null)
+    {
+        if (!CanStart(theItem, "boingPop", complete))
+        {
+            return false;
+        }
+
+        Vector3 current = theItem!.localScale;
+        Rent().Begin(theItem, current, current * scale, current, time / 2f, time / 2f, complete);
+        return true;
+    }
+
+    /// <summary>Grows by <paramref name="scale"/> in a third of the time, then collapses to 0.001.</summary>
+    public static bool boingShrink(Transform? theItem, float scale, float time, Action? complete = null)
+    {
+        if (!CanStart(theItem, "boingShrink", complete))
+        {
+            return false;
+        }
+
+        Vector3 current = theItem!.localScale;
+        Rent().Begin(theItem, current, current * scale, Vector3.One * ShrinkFinalScale, time / 3f, 2f * time / 3f, complete);
+        return true;
+    }
+
+    /// <summary>Jumps to 0.15, grows past the current scale by <paramref name="scale"/> in a third of the time, then settles on it.</summary>
+    public static bool boingGrow(Transform? theItem, float scale, float time, Action? complete = null)
+    {
+        if (!CanStart(theItem, "boingGrow", complete))
+        {
+            return false;
+        }
+
+        Vector3 current = theItem!.localScale;
+        Vector3 start = Vector3.One * GrowStartScale;
+        theItem.localScale = start;
+        Rent().Begin(theItem, start, current * scale, current, time / 3f, 2f * time / 3f, complete);
+        return true;
+    }
+
+    private static bool CanStart(Transform? theItem, string operation, Action? complete)
+    {
+        if (theItem == null)
+        {
+            MDebug.LogError("[BoingPopper] " + operation + " was passed a null Transform");
+            complete?.Invoke();
+            return false;
+        }
+
+        if (ItemsPopping.ContainsKey(theItem))
+        {
+            return false;
+        }
+
+        ItemsPopping[theItem] = true;
+        return true;
+    }
+
+    private static Effect Rent() => Pool.Count > 0 ? Pool.Pop() : new Effect();
+
+    /// <summary>One running effect; its step delegates are made once, so a pooled effect starts without allocating them.</summary>
+    private sealed class Effect
+    {
+        private readonly Action<float> phase1Step;
+        private readonly Action<float> phase2Step;
+        private readonly Action phase1Done;
+        private readonly Action phase2Done;
+        private Transform? item;
+        private Vector3 start;
+        private Vector3 middle;
+        private Vector3 final;
+        private float phase2Time;
+        private Action? complete;
+
+        public Effect()
+        {
+            phase1Step = v => Apply(start, middle, v);
+            phase2Step = v => Apply(middle, final, v);
+            phase1Done = () => AnimationHelper.lerpMe(phase2Time, phase2Step, phase2Done);
+            phase2Done = End;
+        }
+
+        public void Begin(Transform target, Vector3 from, Vector3 peak, Vector3 to, float phase1Time, float secondTime, Action? completion)
+        {
+            item = target;
+            start = from;
+            middle = peak;
+            final = to;
+            phase2Time = secondTime;
+            complete = completion;
+            AnimationHelper.lerpMe(phase1Time, phase1Step, phase1Done);
+        }
+
+        private void Apply(Vector3 a, Vector3 b, float v)
+        {
+            if (item != null && Alive(item))
+            {
+                item.localScale = AnimationHelper.lerpNoClamp(a, b, v);
+            }
+        }
+
+        private void End()
+        {
+            Transform? target = item;
+            Action? completion = complete;
+            item = null;
+            complete = null;
+            if (target != null)
+            {
+                if (Alive(target))
+                {
+                    target.localScale = final;
+                }
+
+                ItemsPopping.Remove(target);
+            }
+
+            Pool.Push(this);
+            completion?.Invoke();
+        }
+
+        private static bool Alive(Transform t) => !t.isDestroyed && !t.gameObject.isDestroyed;
+    }
+}

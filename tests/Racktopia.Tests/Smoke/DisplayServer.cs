@@ -1,0 +1,148 @@
+using System.Diagnostics;
+
+namespace Racktopia.Tests.Smoke;
+
+/// <summary>
+/// A display for window tests: the one in DISPLAY when set, otherwise a private Xvfb started here and stopped
+/// on dispose. <see cref="Unavailable"/> gives the reason when neither exists.
+/// </summary>
+internal sealed class DisplayServer : IDisposable
+{
+    private readonly Process? xvfb;
+
+    private DisplayServer(string display, Process? xvfb)
+    {
+        Display = display;
+        this.xvfb = xvfb;
+    }
+
+    public string Display { get; }
+
+    /// <summary>DISPLAY when set and (for a local ":N" display) its socket exists.</summary>
+    public static string? ExistingDisplay()
+    {
+        string? display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(display))
+        {
+            return null;
+        }
+
+        if (OperatingSystem.IsLinux() && display.StartsWith(':'))
+        {
+            string number = display[1..].Split('.')[0];
+            return File.Exists("/tmp/.X11-unix/X" + number) ? display : null;
+        }
+
+        return display;
+    }
+
+    public static string? FindXvfb()
+    {
+        string? path = Environment.GetEnvironmentVariable("PATH");
+        if (string.IsNullOrEmpty(path))
+        {
+            return null;
+        }
+
+        foreach (string dir in path.Split(Path.PathSeparator))
+        {
+            string candidate = Path.Combine(dir, "Xvfb");
+            if (File.Exists(candidate))
+            {
+                return candidate;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Null when a display can be had; otherwise why not.</summary>
+    public static string? Unavailable()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return ExistingDisplay() == null && !OperatingSystem.IsWindows() && !OperatingSystem.IsMacOS()
+                ? "no display on this system"
+                : null;
+        }
+
+        return ExistingDisplay() == null && FindXvfb() == null ? "neither DISPLAY nor Xvfb is available" : null;
+    }
+
+    public static DisplayServer Start()
+    {
+        string? existing = ExistingDisplay();
+        if (existing != null || !OperatingSystem.IsLinux())
+        {
+            return new DisplayServer(existing ?? string.Empty, null);
+        }
+
+        string xvfbPath = FindXvfb() ?? throw new InvalidOperationException("Xvfb not found");
+        int start = 90 + (Environment.ProcessId % 100);
+        for (int attempt = 0; attempt < 20; attempt++)
+        {
+            int number = start + attempt;
+            if (File.Exists("/tmp/.X" + number + "-lock") || File.Exists("/tmp/.X11-unix/X" + number))
+            {
+                continue;
+            }
+
+            var info = new ProcessStartInfo(xvfbPath)
+            {
+                UseShellExecute = false,
+                RedirectStandardError = true,
+                RedirectStandardOutput = true,
+            };
+            foreach (string arg in new[] { ":" + number, "-screen", "0", "1920x1080x24", "-nolisten", "tcp" })
+            {
+                info.ArgumentList.Add(arg);
+            }
+
+            Process process = Process.Start(info)!;
+            process.BeginErrorReadLine();
+            process.BeginOutputReadLine();
+            var clock = Stopwatch.StartNew();
+            while (clock.Elapsed < TimeSpan.FromSeconds(10) && !process.HasExited)
+            {
+                if (File.Exists("/tmp/.X11-unix/X" + number))
+                {
+                    return new DisplayServer(":" + number, process);
+                }
+
+                Thread.Sleep(50);
+            }
+
+            if (!process.HasExited)
+            {
+                process.Kill();
+            }
+
+            process.Dispose();
+        }
+
+        throw new InvalidOperationException("Xvfb did not start");
+    }
+
+    public void Dispose()
+    {
+        if (xvfb == null)
+        {
+            return;
+        }
+
+        try
+        {
+            if (!xvfb.HasExited)
+            {
+                xvfb.Kill();
+                xvfb.WaitForExit(5000);
+            }
+        }
+        catch (InvalidOperationException)
+        {
+            // already gone
+        }
+
+        xvfb.Dispose();
+    }
+}

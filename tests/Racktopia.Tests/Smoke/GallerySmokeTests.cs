@@ -1,0 +1,70 @@
+using System.Diagnostics;
+
+namespace Racktopia.Tests.Smoke;
+
+/// <summary>Starts the real game binary's gallery in a real window and checks that it ends cleanly with a picture.</summary>
+public class GallerySmokeTests
+{
+    [WindowFact]
+    public void Gallery_runs_in_a_window_and_saves_a_screenshot()
+    {
+        string outputFolder = Path.Combine(AppContext.BaseDirectory, "smoke");
+        Directory.CreateDirectory(outputFolder);
+        string screenshot = Path.Combine(outputFolder, "gallery.png");
+        File.Delete(screenshot);
+        string dataDir = Path.Combine(Path.GetTempPath(), "racktopia-smoke-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dataDir);
+        try
+        {
+            using DisplayServer display = DisplayServer.Start();
+            (int exit, string stdout, string stderr) = RunGallery(display.Display, dataDir, screenshot, frames: 180);
+
+            Assert.True(exit == 0, $"exit {exit}\nstdout: {stdout}\nstderr: {stderr}");
+            Assert.Contains("window", stdout, StringComparison.Ordinal); // a real window, not the headless fallback
+            Assert.DoesNotContain("   at ", stderr, StringComparison.Ordinal); // no stack trace
+            Assert.True(File.Exists(screenshot), "no screenshot; stdout: " + stdout + "\nstderr: " + stderr);
+            PngImage image = PngImage.Read(screenshot);
+            Assert.Equal((1600, 900), (image.Width, image.Height));
+            Assert.True(image.DistinctColours(64) >= 64, "the screenshot is (nearly) blank");
+            Assert.NotEqual(image.Pixel(0, 0), image.Pixel(image.Width / 2, 130)); // cards drawn over the backdrop
+        }
+        finally
+        {
+            Directory.Delete(dataDir, true);
+        }
+    }
+
+    private static (int Exit, string Stdout, string Stderr) RunGallery(string display, string dataDir, string screenshot, int frames)
+    {
+        string dll = Path.Combine(AppContext.BaseDirectory, "racktopia.dll");
+        string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+        var info = new ProcessStartInfo(dotnet)
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        foreach (string arg in new[] { dll, "gallery", "--data-dir", dataDir, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", screenshot })
+        {
+            info.ArgumentList.Add(arg);
+        }
+
+        if (display.Length > 0)
+        {
+            info.Environment["DISPLAY"] = display;
+        }
+
+        info.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
+        info.Environment["RACKTOPIA_DATA_DIR"] = dataDir;
+        using Process process = Process.Start(info)!;
+        Task<string> stdout = process.StandardOutput.ReadToEndAsync();
+        Task<string> stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromSeconds(90)))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException("the gallery did not finish within 90 s");
+        }
+
+        return (process.ExitCode, stdout.Result, stderr.Result);
+    }
+}
