@@ -10,6 +10,8 @@ using Racktopia.Core.Tests.Progress;
 namespace Racktopia.Core.Tests.Soak;
 
 /// <summary>Hundreds of seeded years played by the greedy and the random bot, checked every day.</summary>
+// In the log collection: the runs log errors that would leak into tests capturing the log.
+[Collection("MDebug")]
 public sealed class SoakTests
 {
     private static readonly TimeSpan Budget = TimeSpan.FromSeconds(50);
