@@ -57,7 +57,7 @@ public sealed class SoakTests
         using var temp = new TempFolder();
         var saver = new DataFolderSaver(temp.Folder);
         HeadlessRun.Seed(9);
-        var run = new HeadlessRun(SoakScenarios.Standard(), new GreedyBot(), new MemorySettingsStore(), saver);
+        var run = new HeadlessRun(SoakScenarios.Standard(), new GreedyBot(), SoakScenarios.Services(new MemorySettingsStore(), saver));
         run.RunToEnd();
 
         Assert.Equal(36, saver.SavedDays.Count);
@@ -73,7 +73,7 @@ public sealed class SoakTests
         {
             HeadlessRun.Seed(seed);
             IPlayerBot bot = BotFactory.Create(botName, seed)!;
-            var run = new HeadlessRun(SoakScenarios.ForSeed(seed), bot, new MemorySettingsStore(), NoSaving.Instance);
+            var run = new HeadlessRun(SoakScenarios.ForSeed(seed), bot, SoakScenarios.Services(new MemorySettingsStore(), NoSaving.Instance));
             var invariants = new RunInvariants();
             run.RunToEnd(null, e => invariants.CheckEvaluation(run, e), invariants.Check);
             if (run.Evaluations.Count != 4)
@@ -92,7 +92,7 @@ public sealed class SoakTests
     private static string Fingerprint(string botName, ulong seed)
     {
         HeadlessRun.Seed(seed);
-        var run = new HeadlessRun(SoakScenarios.ForSeed(seed), BotFactory.Create(botName, seed)!, new MemorySettingsStore(), NoSaving.Instance);
+        var run = new HeadlessRun(SoakScenarios.ForSeed(seed), BotFactory.Create(botName, seed)!, SoakScenarios.Services(new MemorySettingsStore(), NoSaving.Instance));
         run.RunToEnd();
         return SaveGame.ToJson(run.Game.state)!;
     }
