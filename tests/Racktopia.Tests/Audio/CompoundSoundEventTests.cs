@@ -2,7 +2,7 @@ using Racktopia.Audio;
 
 namespace Racktopia.Tests.Audio;
 
-[Collection("MDebug")]
+[Collection(AudioCollection.Name)]
 public class CompoundSoundEventTests
 {
     [Fact]

@@ -3,9 +3,8 @@ using Racktopia.Core.Foundation;
 namespace Racktopia.Tests.Audio;
 
 /// <summary>
-/// Captures log lines at level All while alive; tests using it run in the "MDebug" collection. Other tests
-/// may log (or change the level) at the same time, so assertions look only at audio lines, and only at
-/// lines written whatever the level.
+/// Captures log lines at level All while alive; tests using it run in the serial audio collection. Background
+/// work of earlier tests may still log, so assertions look only at audio lines.
 /// </summary>
 internal sealed class LogRecorder : IDisposable, ILogConsole
 {

@@ -3,7 +3,7 @@ using Racktopia.Engine.Audio;
 
 namespace Racktopia.Tests.Audio;
 
-[Collection("MDebug")]
+[Collection(AudioCollection.Name)]
 public class SoundControllerEffectTests
 {
     [Theory]

@@ -3,7 +3,7 @@ using Racktopia.Core.Foundation;
 
 namespace Racktopia.Tests.Audio;
 
-[Collection("MDebug")]
+[Collection(AudioCollection.Name)]
 public class SoundControllerMusicTests
 {
     [Fact]

@@ -1,10 +1,9 @@
+using Racktopia.Core.Foundation;
 using Racktopia.Core.Sim;
 
 namespace Racktopia.Core.Content.Events;
 
-// Minimal stand-in so the simulation compiles; the content subsystem replaces this file.
-
-/// <summary>One stage of a platform-deploy event.</summary>
+/// <summary>One stage of a platform-deploy event: its start, its start email and a step list per cabinet type.</summary>
 public sealed class ZemraEventStage
 {
     public int startDay;
@@ -14,4 +13,22 @@ public sealed class ZemraEventStage
     public string? machineViewButtonText;
     public List<(string, float)>? traditionalUpdateStages;
     public List<(string, float)>? korlixUpdateStages;
+
+    /// <summary>The step list of a cabinet type: Korlix and traditional have one; Ferronex and cooling units none.</summary>
+    public List<(string, float)>? GetUpdateStagesForMachineType(MachineType machineType)
+    {
+        switch (machineType)
+        {
+            case MachineType.Korlix:
+                return korlixUpdateStages;
+            case MachineType.Traditional:
+                return traditionalUpdateStages;
+            case MachineType.Ferronex:
+            case MachineType.Cooler:
+                return null;
+            default:
+                MDebug.LogError("[ZemraEventStage] GetUpdateStagesForMachineType is not set up to handle MachineType: " + machineType);
+                return null;
+        }
+    }
 }

@@ -1,0 +1,358 @@
+using Racktopia.Core.Foundation;
+using Racktopia.Core.Sim;
+
+namespace Racktopia.Core.Content;
+
+/// <summary>
+/// The templates the day tick draws from, loaded from the data folder: the office and tutorial emails, the
+/// special jobs, the generic job kinds, the two report email templates and the error templates, with the
+/// random selection that honours completed ids, prerequisites and one-shot rules. Holds no run state; the
+/// tables never change after loading. Draws come from the platform generator.
+/// </summary>
+public sealed class ContentCatalogue : IEventCatalogue
+{
+    public const string OfficeEmailsFile = "office_emails.json";
+    public const string SpecialJobsFile = "special_jobs.json";
+    public const string JobArchetypesFile = "job_archetypes.json";
+    public const string ReportsAndErrorsFile = "reports_and_errors.json";
+
+    /// <summary>Probability split of a weighted job draw: below the first, a medium generic job; below the second, a small one; otherwise a special job.</summary>
+    private const float MediumJobShare = 0.55f;
+    private const float SmallJobLimit = 0.7f;
+
+    private static readonly List<CharacterName> CoWorkers = [CharacterName.Coworker1, CharacterName.Coworker2, CharacterName.Coworker3];
+
+    private readonly List<EmailTemplate> emailTemplates;
+    private readonly List<JobTemplate> jobTemplates;
+    private readonly List<MachineErrorTemplate> machineErrorTemplates;
+    private readonly List<JobArchetypeKind> archetypeKinds;
+
+    public ContentCatalogue(
+        IEnumerable<EmailTemplate> emails,
+        IEnumerable<JobTemplate> specialJobs,
+        IEnumerable<JobArchetypeKind> archetypes,
+        EmailTemplate monthOver,
+        EmailTemplate gameOver,
+        IEnumerable<MachineErrorTemplate> errors)
+    {
+        emailTemplates = [.. emails];
+        jobTemplates = [.. specialJobs];
+        archetypeKinds = [.. archetypes];
+        MonthOverEmailTemplate = monthOver;
+        GameOverEmailTemplate = gameOver;
+        machineErrorTemplates = [.. errors];
+    }
+
+    /// <summary>Office emails, then the tutorial emails of the catalogue.</summary>
+    public IReadOnlyList<EmailTemplate> EmailTemplates => emailTemplates;
+
+    /// <summary>The special jobs, in id order.</summary>
+    public IReadOnlyList<JobTemplate> JobTemplates => jobTemplates;
+
+    public EmailTemplate MonthOverEmailTemplate { get; }
+
+    public EmailTemplate GameOverEmailTemplate { get; }
+
+    public IReadOnlyList<MachineErrorTemplate> MachineErrorTemplates => machineErrorTemplates;
+
+    public IReadOnlyList<JobArchetypeKind> ArchetypeKinds => archetypeKinds;
+
+    /// <summary>Loads the catalogue from the game's data folder.</summary>
+    public static ContentCatalogue Load() => Load(ContentPaths.DataFolder);
+
+    /// <summary>
+    /// Loads the catalogue from a data folder (its "content" subfolder and the tutorial emails). A file that
+    /// cannot be read is logged and gives empty tables, so the run goes on without that content.
+    /// </summary>
+    public static ContentCatalogue Load(string dataFolder)
+    {
+        string folder = Path.Combine(dataFolder, "content");
+        OfficeEmails? office = GameJson.ReadDataFile<OfficeEmails>(Path.Combine(folder, OfficeEmailsFile), ContentJson.DataOptions);
+        SpecialJobs? jobs = GameJson.ReadDataFile<SpecialJobs>(Path.Combine(folder, SpecialJobsFile), ContentJson.DataOptions);
+        JobArchetypes? archetypes = GameJson.ReadDataFile<JobArchetypes>(Path.Combine(folder, JobArchetypesFile), ContentJson.DataOptions);
+        ReportsAndErrors? reports = GameJson.ReadDataFile<ReportsAndErrors>(Path.Combine(folder, ReportsAndErrorsFile), ContentJson.DataOptions);
+        TutorialEmailSet tutorials = TutorialEmailSet.Load(dataFolder);
+
+        var emails = new List<EmailTemplate>();
+        AddNonNull(emails, office?.emails);
+        emails.AddRange(tutorials.CatalogueTemplates());
+        var specials = new List<JobTemplate>();
+        AddNonNull(specials, jobs?.jobs);
+        var kinds = new List<JobArchetypeKind>();
+        AddNonNull(kinds, archetypes?.kinds);
+        var errors = new List<MachineErrorTemplate>();
+        AddNonNull(errors, reports?.MachineErrorTemplates);
+        return new ContentCatalogue(
+            emails,
+            specials,
+            kinds,
+            reports?.MonthOverEmailTemplate ?? new EmailTemplate { name = "Month over!" },
+            reports?.GameOverEmailTemplate ?? new EmailTemplate { name = "Game Over!" },
+            errors);
+    }
+
+    public int EmailTemplateCount() => emailTemplates.Count;
+
+    JobTemplate? IEventCatalogue.GetRandomJobTemplate(HashSet<int> completedJobIDs, bool includeHard, bool applyWeighting) =>
+        GetRandomJobTemplate(completedJobIDs, includeHard, applyWeighting);
+
+    EmailTemplate? IEventCatalogue.GetRandomEmailTemplate(HashSet<int> completedEmailIDs) => GetRandomEmailTemplate(completedEmailIDs);
+
+    /// <summary>
+    /// An eligible email template (not a read one-shot, every prerequisite read), each equally likely; null
+    /// (logged) when none is eligible. The caller tests the other prerequisites.
+    /// </summary>
+    public EmailTemplate? GetRandomEmailTemplate(IReadOnlyCollection<int>? completedEmailIDs)
+    {
+        if (completedEmailIDs == null)
+        {
+            MDebug.LogError("[EventData] GetRandomEmailTemplate was passed a null completed email collection");
+        }
+
+        var eligible = new List<EmailTemplate>();
+        foreach (EmailTemplate t in emailTemplates)
+        {
+            if (IsEligible(t.id, t.oneShot, t.prerequisiteJobs, false, true, completedEmailIDs))
+            {
+                eligible.Add(t);
+            }
+        }
+
+        if (eligible.Count == 0)
+        {
+            MDebug.LogError("[EventData] No emails available, due to missing prerequisites");
+            return null;
+        }
+
+        return eligible[PlatformRandom.Range(0, eligible.Count)];
+    }
+
+    /// <summary>
+    /// An eligible special job or a generic archetype. With <paramref name="applyWeighting"/>, a medium generic
+    /// job 55% of the time, a small one 15%, a special one 30%. Null (logged) when no special job is eligible.
+    /// </summary>
+    public JobTemplate? GetRandomJobTemplate(IReadOnlyCollection<int>? completedJobIDs, bool includeHard, bool applyWeighting)
+    {
+        if (completedJobIDs == null)
+        {
+            MDebug.LogError("[EventData] GetRandomJobTemplate was passed a null completed job collection");
+        }
+
+        var candidates = new List<JobTemplate>();
+        foreach (JobTemplate t in jobTemplates)
+        {
+            if (IsEligible(t.id, t.oneShot, t.prerequisiteJobs, t.isHard, includeHard, completedJobIDs))
+            {
+                candidates.Add(t);
+            }
+        }
+
+        if (candidates.Count == 0)
+        {
+            MDebug.LogError("[EventData] No jobs available, due to missing prerequisites");
+            return null;
+        }
+
+        candidates.AddRange(CreateGenericPool());
+        if (applyWeighting)
+        {
+            int wanted = WantedSatisfactionPerDay(PlatformRandom.Range(0f, 1f));
+            candidates.RemoveAll(t => t.satisfactionPerDay != wanted);
+            if (candidates.Count == 0)
+            {
+                return GetRandomJobTemplate(completedJobIDs, includeHard, false);
+            }
+        }
+
+        return candidates[PlatformRandom.Range(0, candidates.Count)];
+    }
+
+    /// <summary>A uniform pick from a fresh generic pool (the jobs placed on starting cabinets); null (logged) when there is none.</summary>
+    public JobTemplate? GetRandomGenericJobTemplate()
+    {
+        List<JobTemplate> pool = CreateGenericPool();
+        if (pool.Count == 0)
+        {
+            MDebug.LogError("[EventData] No generic job archetypes are loaded");
+            return null;
+        }
+
+        return pool[PlatformRandom.Range(0, pool.Count)];
+    }
+
+    /// <summary>An eligible error template, each equally likely; null (logged) when none is eligible.</summary>
+    public MachineErrorTemplate? GetRandomMachineErrorTemplate(IReadOnlyCollection<int>? completedErrorIDs)
+    {
+        var eligible = new List<MachineErrorTemplate>();
+        foreach (MachineErrorTemplate t in machineErrorTemplates)
+        {
+            if (IsEligible(t.id, t.oneShot, t.prerequisiteJobs, false, true, completedErrorIDs))
+            {
+                eligible.Add(t);
+            }
+        }
+
+        if (eligible.Count == 0)
+        {
+            MDebug.LogError("[EventData] No errors/events available, due to missing prerequisites");
+            return null;
+        }
+
+        return eligible[PlatformRandom.Range(0, eligible.Count)];
+    }
+
+    /// <summary>The generic pool: every size of every kind, in file order, each a fresh template with drawn names.</summary>
+    public List<JobTemplate> CreateGenericPool()
+    {
+        var pool = new List<JobTemplate>(15);
+        foreach (JobArchetypeKind kind in archetypeKinds)
+        {
+            if (kind?.sizes == null)
+            {
+                continue;
+            }
+
+            foreach (JobArchetypeSize size in kind.sizes)
+            {
+                if (size != null)
+                {
+                    pool.Add(ArchetypeCreator(kind.names, kind.shortNames, size.computeNeeded, size.storageNeeded, size.satisfactionReward, kind.jobType, size.satisfactionPerDay));
+                }
+            }
+        }
+
+        return pool;
+    }
+
+    /// <summary>
+    /// A fresh generic job template: id -1, payment 1 to 100, the co-workers as senders, and a name and a
+    /// short name each drawn uniformly (independently) from the lists.
+    /// </summary>
+    public static JobTemplate ArchetypeCreator(
+        IReadOnlyList<string>? names,
+        IReadOnlyList<string>? shortNames,
+        Sim.Range compute,
+        Sim.Range storage,
+        Sim.Range reward,
+        JobType jobType,
+        int satisfactionPerDayReward)
+    {
+        var template = new JobTemplate
+        {
+            id = -1,
+            paymentReward = new Sim.Range(1, 100),
+            senders = [.. CoWorkers],
+            computeNeeded = compute,
+            storageNeeded = storage,
+            satisfactionReward = reward,
+            jobType = jobType,
+            satisfactionPerDay = satisfactionPerDayReward,
+        };
+        if (names != null && names.Count > 0)
+        {
+            template.name = names[PlatformRandom.Range(0, names.Count)];
+        }
+
+        if (shortNames != null && shortNames.Count > 0)
+        {
+            template.shortName = shortNames[PlatformRandom.Range(0, shortNames.Count)];
+        }
+
+        return template;
+    }
+
+    /// <summary>The satisfaction per day a weighted draw keeps: 2 (medium generic) below 0.55, 1 (small generic) below 0.7, else 3 (special).</summary>
+    internal static int WantedSatisfactionPerDay(float v) => v < MediumJobShare ? 2 : v < SmallJobLimit ? 1 : 3;
+
+    /// <summary>
+    /// Not a completed one-shot, every prerequisite completed, and hard only when allowed. Without a completed
+    /// set nothing counts as completed and no prerequisite is met.
+    /// </summary>
+    internal static bool IsEligible(int id, bool oneShot, List<int>? prerequisites, bool isHard, bool includeHard, IReadOnlyCollection<int>? completed)
+    {
+        if (oneShot && completed != null && Contains(completed, id))
+        {
+            return false;
+        }
+
+        if (prerequisites != null && prerequisites.Count > 0)
+        {
+            foreach (int p in prerequisites)
+            {
+                if (completed == null || !Contains(completed, p))
+                {
+                    return false;
+                }
+            }
+
+            if (isHard && !includeHard)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private static bool Contains(IReadOnlyCollection<int> set, int id)
+    {
+        if (set is ISet<int> s)
+        {
+            return s.Contains(id);
+        }
+
+        if (set is IReadOnlySet<int> rs)
+        {
+            return rs.Contains(id);
+        }
+
+        foreach (int v in set)
+        {
+            if (v == id)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static void AddNonNull<T>(List<T> target, List<T>? source)
+        where T : class
+    {
+        if (source == null)
+        {
+            return;
+        }
+
+        foreach (T item in source)
+        {
+            if (item != null)
+            {
+                target.Add(item);
+            }
+        }
+    }
+
+    internal sealed class OfficeEmails
+    {
+        public List<EmailTemplate>? emails;
+    }
+
+    internal sealed class SpecialJobs
+    {
+        public List<JobTemplate>? jobs;
+    }
+
+    internal sealed class JobArchetypes
+    {
+        public List<JobArchetypeKind>? kinds;
+    }
+
+    internal sealed class ReportsAndErrors
+    {
+        public EmailTemplate? MonthOverEmailTemplate;
+        public EmailTemplate? GameOverEmailTemplate;
+        public List<MachineErrorTemplate>? MachineErrorTemplates;
+    }
+}
