@@ -31,7 +31,6 @@ public sealed class GreedyBot : IPlayerBot
             return;
         }
 
-        ReadMail(game);
         ResolveErrors(game);
         RepairAndRestart(game);
         WorkThroughEvents(game);
@@ -39,6 +38,9 @@ public sealed class GreedyBot : IPlayerBot
         BuyCapacity(game);
         AssignQueue(game);
         KeepCool(game);
+
+        // Last, so that the mail the actions above produced (update and deploy emails) is read today.
+        ReadMail(game);
     }
 
     private void ReadMail(GameState game)

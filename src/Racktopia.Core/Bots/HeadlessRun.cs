@@ -15,28 +15,26 @@ public sealed class HeadlessRun
     private readonly HashSet<int> evaluatedEmails = [];
     private readonly List<PeriodEvaluation> evaluations = [];
 
+    /// <summary>A run with the game's content (templates, tutorial emails) and the given settings and saver.</summary>
     public HeadlessRun(Scenario scenario, IPlayerBot bot, ISettingsStore settings, IGameSaver saver, PersistentGameState? resumed = null)
+        : this(scenario, bot, ScenarioFacts.HeadlessServices(settings, saver), resumed)
+    {
+    }
+
+    /// <summary>A run on the given services; a loaded state is resumed, otherwise a new run starts.</summary>
+    public HeadlessRun(Scenario scenario, IPlayerBot bot, GameStateServices services, PersistentGameState? resumed = null)
     {
         ArgumentNullException.ThrowIfNull(scenario);
         ArgumentNullException.ThrowIfNull(bot);
-        ArgumentNullException.ThrowIfNull(settings);
-        ArgumentNullException.ThrowIfNull(saver);
+        ArgumentNullException.ThrowIfNull(services);
         Scenario = scenario;
         Bot = bot;
-        Settings = settings;
-        Queue = new MessageQueue();
-        var services = new GameStateServices
-        {
-            ScenarioHolder = new FixedScenarioHolder(scenario, resumed),
-            Settings = settings,
-            Saver = saver,
-        };
-        Game = new GameState(Queue, services);
-        Game.Start();
-        Game.gameStarted = true;
+        Settings = services.Settings;
+        Game = GameState.CreateHeadless(scenario, services, seed: null, saveGame: resumed);
+        Queue = Game.queue ?? throw new InvalidOperationException("a headless game state has a bus");
         if (resumed is not null)
         {
-            // A run resumed at a quarter's end has its report email waiting; it was evaluated before the save.
+            // A report already in the inbox of a resumed run was evaluated before the save.
             foreach (Email email in Game.state.unreadMessages)
             {
                 if (email.isReport)

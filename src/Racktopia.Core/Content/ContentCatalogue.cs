@@ -9,7 +9,7 @@ namespace Racktopia.Core.Content;
 /// random selection that honours completed ids, prerequisites and one-shot rules. Holds no run state; the
 /// tables never change after loading. Draws come from the platform generator.
 /// </summary>
-public sealed class ContentCatalogue
+public sealed class ContentCatalogue : IEventCatalogue
 {
     public const string OfficeEmailsFile = "office_emails.json";
     public const string SpecialJobsFile = "special_jobs.json";
@@ -92,6 +92,11 @@ public sealed class ContentCatalogue
     }
 
     public int EmailTemplateCount() => emailTemplates.Count;
+
+    JobTemplate? IEventCatalogue.GetRandomJobTemplate(HashSet<int> completedJobIDs, bool includeHard, bool applyWeighting) =>
+        GetRandomJobTemplate(completedJobIDs, includeHard, applyWeighting);
+
+    EmailTemplate? IEventCatalogue.GetRandomEmailTemplate(HashSet<int> completedEmailIDs) => GetRandomEmailTemplate(completedEmailIDs);
 
     /// <summary>
     /// An eligible email template (not a read one-shot, every prerequisite read), each equally likely; null

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using System.Text.Json.Serialization;
 using Racktopia.Core.Foundation;
 using Racktopia.Core.Sim;
 
@@ -78,7 +79,10 @@ public sealed class Scenario
     // Restrictions
     public List<MachineType> AllowedMachines = [MachineType.Cooler, MachineType.Traditional, MachineType.Korlix];
 
+    // Bookkeeping, never part of the JSON form whatever the options.
+    [JsonIgnore]
     private string assetName = string.Empty;
+    [JsonIgnore]
     private bool createdAtRuntime;
 
     /// <summary>The asset name that identifies the scenario (what the save stores and the collection looks up).</summary>

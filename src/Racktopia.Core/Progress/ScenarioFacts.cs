@@ -1,4 +1,5 @@
 using Racktopia.Core.Content;
+using Racktopia.Core.Foundation;
 using Racktopia.Core.Sim;
 
 namespace Racktopia.Core.Progress;
@@ -6,6 +7,13 @@ namespace Racktopia.Core.Progress;
 /// <summary>The scenario values that progress, evaluation and the bots read, in one place.</summary>
 public static class ScenarioFacts
 {
+    /// <summary>The services of a headless run: the game's content, the given settings and saver, no sound or panels.</summary>
+    public static GameStateServices HeadlessServices(ISettingsStore settings, IGameSaver saver) => new()
+    {
+        Settings = settings ?? new MemorySettingsStore(),
+        Saver = saver ?? NoSaving.Instance,
+    };
+
     /// <summary>The cabinet types the store offers; null means every type.</summary>
     public static List<MachineType>? AllowedMachines(Scenario? scenario) => null;
 

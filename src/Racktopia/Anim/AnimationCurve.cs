@@ -130,6 +130,28 @@ public sealed class AnimationCurve
         return new AnimationCurve(scaled);
     }
 
+    /// <summary>
+    /// This curve (normalised over 0 to 1, values 0 to 1) stretched over <paramref name="seconds"/> and mapped
+    /// from <paramref name="valueFrom"/> at 0 to <paramref name="valueTo"/> at 1, slopes included.
+    /// </summary>
+    public AnimationCurve Remapped(float seconds, float valueFrom, float valueTo)
+    {
+        float span = valueTo - valueFrom;
+        float timeFactor = seconds > 0f ? seconds : 1f;
+        var mapped = new Keyframe[keyframes.Length];
+        for (int i = 0; i < mapped.Length; i++)
+        {
+            Keyframe k = keyframes[i];
+            mapped[i] = new Keyframe(
+                k.time * timeFactor,
+                valueFrom + (span * k.value),
+                k.inSlope * span / timeFactor,
+                k.outSlope * span / timeFactor);
+        }
+
+        return new AnimationCurve(mapped);
+    }
+
     public AnimationCurve Copy() => new(keyframes);
 
     public override string ToString() => CurveText.animationCurveToString(this);

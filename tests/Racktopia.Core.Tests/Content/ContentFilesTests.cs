@@ -104,6 +104,9 @@ public sealed class ContentFilesTests
             Assert.True(s.RacksPerRow > 0 && s.RoomCapacity!.All(c => c > 0 && c % s.RacksPerRow == 0), at + "whole rows");
             Assert.Contains(MachineType.Traditional, s.AllowedMachines);
 
+            // Authored files are in the scenario JSON form itself, readable with the plain game options.
+            Assert.NotNull(Racktopia.Core.Foundation.GameJson.ReadDataFile<Scenario>(Path.Combine(Data, "scenarios", s.name + ".json")));
+
             RoomLayout? room = rooms.Find(s.RoomScene);
             Assert.NotNull(room);
             Assert.True(room.sections.Count >= s.RoomCapacity!.Count, at + "sections");

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Racktopia.Core.Content;
+using Racktopia.Core.Foundation;
 using Racktopia.Core.Sim;
 using Racktopia.Core.Tests.Foundation;
 
@@ -73,6 +74,9 @@ public sealed class ScenarioTests
         Assert.DoesNotContain("assetName", json, StringComparison.Ordinal);
         Assert.DoesNotContain("reatedAtRuntime", json, StringComparison.Ordinal);
         Assert.DoesNotContain("LearnMore\"", json, StringComparison.Ordinal);
+
+        // The bookkeeping stays out whatever options a caller writes with.
+        Assert.Equal(json, GameJson.Serialize(new Scenario { ScenarioName = "A", name = "x", CreatedAtRuntime = true }));
     }
 
     [Fact]

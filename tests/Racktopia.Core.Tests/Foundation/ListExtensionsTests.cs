@@ -2,6 +2,7 @@ using Racktopia.Core.Foundation;
 
 namespace Racktopia.Core.Tests.Foundation;
 
+[Collection("MDebug")]
 public sealed class ListExtensionsTests
 {
     [Fact]

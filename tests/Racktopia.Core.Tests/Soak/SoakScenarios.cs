@@ -1,4 +1,7 @@
 using Racktopia.Core.Content;
+using Racktopia.Core.Foundation;
+using Racktopia.Core.Progress;
+using Racktopia.Core.Sim;
 
 namespace Racktopia.Core.Tests.Soak;
 
@@ -10,7 +13,24 @@ public static class SoakScenarios
         name = "SoakStandard",
         ScenarioName = "Soak",
         RoomCapacity = [12, 12],
+        TraditionalStartingTotal = 3,
+        KorlixStartingTotal = 2,
+        FerronexStartingTotal = 1,
+        CoolerStartingTotal = 1,
+        TraditionalStartingNerf = 0.66f,
+        BudgetQuarter1 = 5000,
+        BudgetQuarter2 = 6000,
+        BudgetQuarter3 = 7000,
+        BudgetQuarter4 = 8000,
     };
+
+    /// <summary>Headless services with a stand-in catalogue, so that jobs and emails flow.</summary>
+    public static GameStateServices Services(ISettingsStore settings, IGameSaver saver)
+    {
+        GameStateServices services = ScenarioFacts.HeadlessServices(settings, saver);
+        services.Catalogue ??= new Sim.SimFixture.FakeCatalogue();
+        return services;
+    }
 
     /// <summary>A scenario that varies with the seed: tighter budgets, a cooler room, faster spawning.</summary>
     public static Scenario ForSeed(ulong seed)

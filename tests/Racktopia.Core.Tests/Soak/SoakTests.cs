@@ -10,6 +10,8 @@ using Racktopia.Core.Tests.Progress;
 namespace Racktopia.Core.Tests.Soak;
 
 /// <summary>Hundreds of seeded years played by the greedy and the random bot, checked every day.</summary>
+// In the log collection: the runs log errors that would leak into tests capturing the log.
+[Collection("MDebug")]
 public sealed class SoakTests
 {
     private static readonly TimeSpan Budget = TimeSpan.FromSeconds(50);
@@ -55,7 +57,7 @@ public sealed class SoakTests
         using var temp = new TempFolder();
         var saver = new DataFolderSaver(temp.Folder);
         HeadlessRun.Seed(9);
-        var run = new HeadlessRun(SoakScenarios.Standard(), new GreedyBot(), new MemorySettingsStore(), saver);
+        var run = new HeadlessRun(SoakScenarios.Standard(), new GreedyBot(), SoakScenarios.Services(new MemorySettingsStore(), saver));
         run.RunToEnd();
 
         Assert.Equal(36, saver.SavedDays.Count);
@@ -71,7 +73,7 @@ public sealed class SoakTests
         {
             HeadlessRun.Seed(seed);
             IPlayerBot bot = BotFactory.Create(botName, seed)!;
-            var run = new HeadlessRun(SoakScenarios.ForSeed(seed), bot, new MemorySettingsStore(), NoSaving.Instance);
+            var run = new HeadlessRun(SoakScenarios.ForSeed(seed), bot, SoakScenarios.Services(new MemorySettingsStore(), NoSaving.Instance));
             var invariants = new RunInvariants();
             run.RunToEnd(null, e => invariants.CheckEvaluation(run, e), invariants.Check);
             if (run.Evaluations.Count != 4)
@@ -90,7 +92,7 @@ public sealed class SoakTests
     private static string Fingerprint(string botName, ulong seed)
     {
         HeadlessRun.Seed(seed);
-        var run = new HeadlessRun(SoakScenarios.ForSeed(seed), BotFactory.Create(botName, seed)!, new MemorySettingsStore(), NoSaving.Instance);
+        var run = new HeadlessRun(SoakScenarios.ForSeed(seed), BotFactory.Create(botName, seed)!, SoakScenarios.Services(new MemorySettingsStore(), NoSaving.Instance));
         run.RunToEnd();
         return SaveGame.ToJson(run.Game.state)!;
     }

@@ -96,6 +96,20 @@ public class DrawingTests
     }
 
     [Fact]
+    public void A_shadow_draws_the_graphic_offset_and_flat_underneath()
+    {
+        var scene = new UIScene();
+        Image bar = UIFactory.CreateImage(scene.root, "bar", new Color32(0, 255, 0, 128), new(100f, 50f));
+        Shadow shadow = bar.gameObject.AddComponent<Shadow>();
+        shadow.effectColor = new Color32(10, 20, 30, 200);
+        scene.Step();
+        List<DrawCall> rects = scene.Calls(DrawCallKind.FillRect);
+        Assert.Equal(2, rects.Count);
+        Assert.Equal((new RectF(454f, 229f, 100f, 50f), new Color32(10, 20, 30, 100)), (rects[0].rect, rects[0].color));
+        Assert.Equal(new RectF(450f, 225f, 100f, 50f), rects[1].rect);
+    }
+
+    [Fact]
     public void Canvas_group_alpha_multiplies_down_the_tree()
     {
         var scene = new UIScene();

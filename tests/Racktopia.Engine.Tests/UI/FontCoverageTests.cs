@@ -67,6 +67,17 @@ public class FontCoverageTests
             }
         }
 
+        var notRasterised = new StringBuilder();
+        var rasterised = new HashSet<int>(UIFont.gameCodepoints.ToArray());
+        foreach (int c in used)
+        {
+            if (!rasterised.Contains(c))
+            {
+                notRasterised.Append(CultureInfo.InvariantCulture, $"U+{c:X4} in {sources[c]}; ");
+            }
+        }
+
+        Assert.True(notRasterised.Length == 0, "outside the game character set: " + notRasterised);
         foreach (string file in FontFiles)
         {
             TrueTypeCharacterMap map = LoadFont(file);

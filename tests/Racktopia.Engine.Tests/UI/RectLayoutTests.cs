@@ -89,6 +89,18 @@ public class RectLayoutTests
     }
 
     [Fact]
+    public void Screen_and_local_points_convert_both_ways_at_the_canvas_scale()
+    {
+        var scene = new UIScene(960, 540, scaled: true);
+        RectTransform rt = UIScene.Rect(scene.root, "r", Vector2.Zero, Vector2.Zero, Vector2.Zero, new(100f, 100f), new(200f, 100f));
+        scene.Step();
+        Assert.True(UIHelpers.ScreenPointToLocalPoint(rt, new Vector2(100f, 465f), out Vector2 local));
+        Assert.Equal(new Vector2(100f, 50f), local);
+        Assert.Equal(new Vector2(50f, 490f), UIHelpers.LocalPointToScreenPoint(rt, Vector2.Zero));
+        Assert.Equal(new Vector2(480f, 270f), scene.canvas.ScreenToCanvasPoint(new Vector2(240f, 405f)));
+    }
+
+    [Fact]
     public void Non_finite_values_are_refused_and_logged()
     {
         using var log = new LogCapture();

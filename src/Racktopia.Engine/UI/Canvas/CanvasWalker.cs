@@ -28,9 +28,62 @@ internal static class CanvasWalker
             return;
         }
 
+        LayoutNode(root, graphics);
         float screenHeight = canvas.gameObject.host.platform.height;
         var start = new NodeState { scale = Vector2.One, alpha = 1f, blocks = true };
         DrawNode(root, in start, screenHeight, graphics, isRoot: true);
+    }
+
+    /// <summary>Runs the layout components of a tree: texts that size themselves, then stacks, children first.</summary>
+    public static void LayoutNode(RectTransform node, IGraphics2D graphics)
+    {
+        // stacks run before their children (to give them their widths) and after (to place them at their heights)
+        StackLayout? stack = node.FindUI<StackLayout>();
+        if (stack != null && stack.enabled)
+        {
+            try
+            {
+                stack.Arrange();
+            }
+            catch (Exception ex)
+            {
+                MDebug.LogException(ex, "[Canvas] Layout of " + stack + " failed");
+            }
+        }
+
+        List<Transform> children = node.childList;
+        for (int i = 0; i < children.Count; i++)
+        {
+            if (children[i] is RectTransform child && child.gameObject.activeSelf && !child.gameObject.isDestroyed)
+            {
+                LayoutNode(child, graphics);
+            }
+        }
+
+        List<Component>? list = node.componentList;
+        if (list == null)
+        {
+            return;
+        }
+
+        for (int i = 0; i < list.Count; i++)
+        {
+            try
+            {
+                if (list[i] is Text t && t.enabled && t.autoHeight && !t.isDestroyed)
+                {
+                    t.ApplyAutoHeight(graphics);
+                }
+                else if (list[i] is StackLayout s && s.enabled && !s.isDestroyed)
+                {
+                    s.Arrange();
+                }
+            }
+            catch (Exception ex)
+            {
+                MDebug.LogException(ex, "[Canvas] Layout of " + list[i] + " failed");
+            }
+        }
     }
 
     /// <summary>The top-most raycast target under <paramref name="screenPoint"/> in this canvas, or null.</summary>
@@ -150,7 +203,29 @@ internal static class CanvasWalker
 
             if (!hideOwn)
             {
-                var context = new UIDrawContext(screenRect, new Vector2(MathF.Abs(s.scale.X), MathF.Abs(s.scale.Y)), s.alpha);
+                var absScale = new Vector2(MathF.Abs(s.scale.X), MathF.Abs(s.scale.Y));
+                var context = new UIDrawContext(screenRect, absScale, s.alpha);
+                Shadow? shadow = node.FindUI<Shadow>();
+                if (shadow != null && shadow.enabled)
+                {
+                    Vector2 d = shadow.effectDistance * absScale;
+                    var shifted = new UIDrawContext(new RectF(screenRect.x + d.X, screenRect.y - d.Y, screenRect.width, screenRect.height), absScale, s.alpha);
+                    for (int i = 0; i < list.Count; i++)
+                    {
+                        if (list[i] is Graphic g && g.enabled && !g.isDestroyed)
+                        {
+                            try
+                            {
+                                g.DrawFlat(graphics, shifted, shadow.effectColor);
+                            }
+                            catch (Exception ex)
+                            {
+                                MDebug.LogException(ex, "[Canvas] Drawing the shadow of " + g + " failed");
+                            }
+                        }
+                    }
+                }
+
                 for (int i = 0; i < list.Count; i++)
                 {
                     if (list[i] is Graphic g && g.enabled && !g.isDestroyed)

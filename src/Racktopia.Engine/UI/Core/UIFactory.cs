@@ -99,6 +99,100 @@ public static class UIFactory
     }
 
     /// <summary>
+    /// A horizontal slider: a rounded track ("Background"), a fill ("Fill Area/Fill") from the left to the
+    /// value and a round handle ("Handle Slide Area/Handle").
+    /// </summary>
+    public static Slider CreateSlider(Transform? parent, string name, Vector2 size, float minValue, float maxValue, float value, bool wholeNumbers = true, Action<float>? onValueChanged = null, Color32? trackColor = null, Color32? fillColor = null, Color32? handleColor = null)
+    {
+        RectTransform root = CreateRect(parent, name);
+        root.sizeDelta = size;
+        float h = size.Y;
+        Image track = CreatePanel(root, "Background", trackColor ?? new Color32(70, 70, 80), h * 0.2f);
+        UIFactory.Stretch(track.rectTransform!, h * 0.25f, h * 0.3f, h * 0.25f, h * 0.3f);
+        RectTransform fillArea = CreateRect(root, "Fill Area");
+        Stretch(fillArea, h * 0.25f, h * 0.3f, h * 0.25f, h * 0.3f);
+        Image fill = CreatePanel(fillArea, "Fill", fillColor ?? new Color32(40, 110, 200), h * 0.2f);
+        fill.raycastTarget = false;
+        RectTransform handleArea = CreateRect(root, "Handle Slide Area");
+        Stretch(handleArea, h * 0.5f, 0f, h * 0.5f, 0f);
+        Image handle = CreatePanel(handleArea, "Handle", handleColor ?? Color32.white, h * 0.5f);
+        handle.rectTransform!.sizeDelta = new Vector2(h, 0f);
+
+        Slider slider = root.gameObject.AddComponent<Slider>();
+        slider.targetGraphic = handle;
+        slider.fillRect = fill.rectTransform;
+        slider.handleRect = handle.rectTransform;
+        slider.wholeNumbers = wholeNumbers;
+        slider.minValue = minValue;
+        slider.maxValue = maxValue;
+        slider.SetValueWithoutNotify(value);
+        if (onValueChanged != null)
+        {
+            slider.onValueChanged.AddListener(onValueChanged);
+        }
+
+        return slider;
+    }
+
+    /// <summary>An on/off switch: a rounded track, a coloured "On" fill shown when on, and a round "Knob".</summary>
+    public static Toggle CreateToggle(Transform? parent, string name, Vector2 size, bool isOn, Action<bool>? onValueChanged = null, Color32? offColor = null, Color32? onColor = null)
+    {
+        Image track = CreateImage(parent, name, offColor ?? new Color32(90, 90, 100), size);
+        track.cornerRadius = size.Y * 0.5f;
+        Image on = CreatePanel(track.transform, "On", onColor ?? new Color32(60, 180, 90), size.Y * 0.5f);
+        on.raycastTarget = false;
+        float inset = size.Y * 0.1f;
+        Image knob = CreateImage(track.transform, "Knob", Color32.white, new Vector2(size.Y - (2f * inset), size.Y - (2f * inset)), new Vector2(0f, 0.5f));
+        knob.cornerRadius = size.Y * 0.5f;
+        knob.raycastTarget = false;
+
+        Toggle toggle = track.gameObject.AddComponent<Toggle>();
+        toggle.targetGraphic = track;
+        toggle.graphic = on;
+        toggle.knob = knob.rectTransform;
+        toggle.knobInset = inset;
+        toggle.SetIsOnWithoutNotify(isOn);
+        if (onValueChanged != null)
+        {
+            toggle.onValueChanged.AddListener(onValueChanged);
+        }
+
+        return toggle;
+    }
+
+    /// <summary>
+    /// A vertical scroll view stretched over its parent: the view clips and takes drags and the wheel, its
+    /// "Content" child is anchored to the top and stacks its children (add rows under
+    /// <see cref="ScrollRect.content"/>), and an optional thin "Scrollbar" sits at the right edge.
+    /// </summary>
+    public static ScrollRect CreateScrollView(Transform? parent, string name, float spacing = 0f, bool withScrollbar = true, Color32? background = null)
+    {
+        Image view = CreatePanel(parent, name, background ?? new Color32(0, 0, 0, 0));
+        view.gameObject.AddComponent<RectMask>();
+        RectTransform content = CreateRect(view.transform, "Content");
+        content.Set(new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), Vector2.Zero, Vector2.Zero);
+        StackLayout stack = content.gameObject.AddComponent<StackLayout>();
+        stack.spacing = spacing;
+
+        ScrollRect scroll = view.gameObject.AddComponent<ScrollRect>();
+        scroll.content = content;
+        if (withScrollbar)
+        {
+            Image bar = CreateImage(view.transform, "Scrollbar", new Color32(255, 255, 255, 40), new Vector2(12f, 0f), new Vector2(1f, 0.5f));
+            bar.rectTransform!.Set(new Vector2(1f, 0f), Vector2.One, new Vector2(1f, 0.5f), new Vector2(-12f, 0f), Vector2.Zero);
+            bar.cornerRadius = 6f;
+            Image handle = CreatePanel(bar.transform, "Handle", new Color32(255, 255, 255, 140), 6f);
+            Scrollbar scrollbar = bar.gameObject.AddComponent<Scrollbar>();
+            scrollbar.handleRect = handle.rectTransform;
+            scrollbar.targetGraphic = handle;
+            scrollbar.focusable = false;
+            scroll.verticalScrollbar = scrollbar;
+        }
+
+        return scroll;
+    }
+
+    /// <summary>
     /// A full-screen blocker under a modal panel: a dimming image stretched over the parent that takes every
     /// pointer hit, so nothing behind it (other panels, the room) reacts. Put the modal panel after it.
     /// </summary>

@@ -39,6 +39,49 @@ public static class UIHelpers
         return bestHit;
     }
 
+    /// <summary>
+    /// Converts a screen point (pixels, y down) into <paramref name="rect"/>'s local space (its pivot at the
+    /// origin, y up), using its placement as of the last draw or hit test. False when the rectangle has no
+    /// size on screen yet.
+    /// </summary>
+    public static bool ScreenPointToLocalPoint(RectTransform rect, Vector2 screenPoint, out Vector2 localPoint)
+    {
+        localPoint = default;
+        if (rect == null)
+        {
+            Racktopia.Core.Foundation.MDebug.LogError("[UIHelpers] ScreenPointToLocalPoint was passed a null RectTransform");
+            return false;
+        }
+
+        RectF local = rect.rect;
+        RectF screen = rect.screenRect;
+        if (local.width == 0f || local.height == 0f || screen.width == 0f || screen.height == 0f)
+        {
+            return false;
+        }
+
+        float sx = screen.width / local.width;
+        float sy = screen.height / local.height;
+        localPoint = new Vector2(local.xMin + ((screenPoint.X - screen.x) / sx), local.yMin + ((screen.yMax - screenPoint.Y) / sy));
+        return true;
+    }
+
+    /// <summary>Converts a point in <paramref name="rect"/>'s local space to a screen point (pixels, y down).</summary>
+    public static Vector2 LocalPointToScreenPoint(RectTransform rect, Vector2 localPoint)
+    {
+        if (rect == null)
+        {
+            Racktopia.Core.Foundation.MDebug.LogError("[UIHelpers] LocalPointToScreenPoint was passed a null RectTransform");
+            return Vector2.Zero;
+        }
+
+        RectF local = rect.rect;
+        RectF screen = rect.screenRect;
+        float sx = local.width == 0f ? 0f : screen.width / local.width;
+        float sy = local.height == 0f ? 0f : screen.height / local.height;
+        return new Vector2(screen.x + ((localPoint.X - local.xMin) * sx), screen.yMax - ((localPoint.Y - local.yMin) * sy));
+    }
+
     /// <summary>The part of the screen free of notches and bars, in pixels (y down).</summary>
     public static RectF safeArea => Screen.safeArea;
 

@@ -41,12 +41,38 @@ public abstract class Graphic : UIBehaviour
     /// <summary>Tint set by a selectable's state look (hover, pressed, disabled), multiplied with <see cref="color"/>.</summary>
     public Color32 stateTint { get; internal set; } = Color32.white;
 
-    /// <summary>The colour drawn: colour x state tint x the alpha of the groups above.</summary>
-    protected Color32 FinalColor(Color32 baseColor, in UIDrawContext context) =>
-        UIColor.Fade(UIColor.Multiply(baseColor, stateTint), context.alpha);
+    private bool shadowPass;
+    private Color32 shadowColor;
+
+    /// <summary>The colour drawn: colour x state tint x the alpha of the groups above (a flat colour in a shadow pass).</summary>
+    protected Color32 FinalColor(Color32 baseColor, in UIDrawContext context)
+    {
+        if (shadowPass)
+        {
+            var faded = new Color32(shadowColor.r, shadowColor.g, shadowColor.b, (byte)((shadowColor.a * baseColor.a * stateTint.a) / (255 * 255)));
+            return UIColor.Fade(faded, context.alpha);
+        }
+
+        return UIColor.Fade(UIColor.Multiply(baseColor, stateTint), context.alpha);
+    }
 
     /// <summary>Draws the graphic; called by the canvas in tree order.</summary>
     internal void DrawGraphic(IGraphics2D graphics, in UIDrawContext context) => OnDraw(graphics, context);
+
+    /// <summary>Draws the graphic in one flat colour (for <see cref="Shadow"/>).</summary>
+    internal void DrawFlat(IGraphics2D graphics, in UIDrawContext context, Color32 flat)
+    {
+        shadowPass = true;
+        shadowColor = flat;
+        try
+        {
+            OnDraw(graphics, context);
+        }
+        finally
+        {
+            shadowPass = false;
+        }
+    }
 
     protected abstract void OnDraw(IGraphics2D graphics, in UIDrawContext context);
 

@@ -129,6 +129,22 @@ public sealed class Text : Graphic
         }
     }
 
+    /// <summary>When set, the canvas keeps the rectangle's height at the text's preferred height (before drawing).</summary>
+    public bool autoHeight { get; set; }
+
+    /// <summary>Applies <see cref="autoHeight"/> with the drawing backend's metrics.</summary>
+    internal void ApplyAutoHeight(IGraphics2D graphics)
+    {
+        RectTransform? rt = rectTransform;
+        if (rt == null)
+        {
+            return;
+        }
+
+        EnsureLayout(graphics);
+        rt.SetSizeWithCurrentAnchors(1, layout.preferredHeight);
+    }
+
     /// <summary>Sets the rectangle's height to the text's preferred height.</summary>
     public void FitHeightToText()
     {

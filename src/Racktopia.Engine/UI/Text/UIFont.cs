@@ -37,9 +37,9 @@ public sealed class UIFont
         Path.Combine(fontFolder, "DejaVuSans-Bold.ttf"));
 
     /// <summary>
-    /// The characters the game's texts may use, which a backend should rasterise: printable ASCII,
-    /// Latin-1, typographic quotes and dashes, ellipsis, bullet, euro, trade mark, arrows, check marks,
-    /// crosses and stars.
+    /// The characters the game's texts may use, which the backends rasterise: printable ASCII, Latin-1 and
+    /// Latin Extended-A, the general punctuation block's dashes, quotes, bullets and ellipsis, per mille,
+    /// single guillemets, euro, trade mark, arrows, minus, stars, check mark, cross, triangles and a dot.
     /// </summary>
     public static ReadOnlySpan<int> gameCodepoints => GameCodepointTable.all;
 
@@ -68,36 +68,23 @@ public sealed class UIFont
 
         private static int[] Build()
         {
-            var list = new List<int>(256);
-            for (int c = 0x20; c <= 0x7E; c++)
+            var list = new List<int>(400);
+            for (int c = 0x20; c < 0x7F; c++)
             {
                 list.Add(c);
             }
 
-            for (int c = 0xA0; c <= 0xFF; c++)
+            for (int c = 0xA0; c < 0x180; c++)
             {
                 list.Add(c);
             }
 
-            int[] extras =
+            for (int c = 0x2010; c <= 0x2027; c++)
             {
-                0x2010, 0x2011, 0x2012, 0x2013, 0x2014, 0x2015, // hyphens and dashes
-                0x2018, 0x2019, 0x201A, 0x201C, 0x201D, 0x201E, // typographic quotes
-                0x2020, 0x2021, 0x2022, 0x2026, 0x2030, 0x2032, 0x2033, 0x2039, 0x203A, // daggers, bullet, ellipsis, primes
-                0x20AC, 0x2122, 0x2212, 0x00D7, // euro, trade mark, minus
-                0x2190, 0x2191, 0x2192, 0x2193, 0x2194, 0x21BB, // arrows
-                0x2713, 0x2714, 0x2717, 0x2718, 0x2715, // check marks and crosses
-                0x2605, 0x2606, 0x25B2, 0x25BC, 0x25B6, 0x25C0, 0x25CF, 0x25CB, // stars, triangles, circles
-                0x2264, 0x2265, 0x2248, 0x221E, // relations
-            };
-            foreach (int c in extras)
-            {
-                if (!list.Contains(c))
-                {
-                    list.Add(c);
-                }
+                list.Add(c);
             }
 
+            list.AddRange([0x2030, 0x2039, 0x203A, 0x20AC, 0x2122, 0x2190, 0x2191, 0x2192, 0x2193, 0x2212, 0x2605, 0x2606, 0x2713, 0x2715, 0x25B2, 0x25BC, 0x25CF]);
             list.Sort();
             return list.ToArray();
         }

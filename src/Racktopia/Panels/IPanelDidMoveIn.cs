@@ -1,0 +1,7 @@
+namespace Racktopia.Panels;
+
+/// <summary>The slide-in has finished.</summary>
+public interface IPanelDidMoveIn : IPanelCallbackReceiver
+{
+    void panelDidMoveIn();
+}

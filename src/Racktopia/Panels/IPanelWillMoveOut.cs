@@ -1,0 +1,7 @@
+namespace Racktopia.Panels;
+
+/// <summary>A slide-out starts.</summary>
+public interface IPanelWillMoveOut : IPanelCallbackReceiver
+{
+    void panelWillMoveOut();
+}
