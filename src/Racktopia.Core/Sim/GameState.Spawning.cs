@@ -80,7 +80,7 @@ public sealed partial class GameState
         IEventCatalogue? events = Catalogue;
         if (events is null)
         {
-            MDebug.LogError("[GameState] CreateJobs has no template catalogue");
+            ReportMissingCatalogue();
             return null;
         }
 
@@ -137,7 +137,7 @@ public sealed partial class GameState
         IEventCatalogue? events = Catalogue;
         if (events is null)
         {
-            MDebug.LogError("[GameState] GetEmail has no template catalogue");
+            ReportMissingCatalogue();
             return null;
         }
 
@@ -216,6 +216,15 @@ public sealed partial class GameState
 
         state.daysUntilNextEmail = GetNextIntervalBetweenEmails();
         MDebug.LogBlue(string.Format(CultureInfo.InvariantCulture, "[GameState] Setting new daysUntilNextEmail: {0}", state.daysUntilNextEmail));
+    }
+
+    private void ReportMissingCatalogue()
+    {
+        if (!missingCatalogueReported)
+        {
+            missingCatalogueReported = true;
+            MDebug.LogError("[GameState] no template catalogue: no jobs or emails will be spawned");
+        }
     }
 
     /// <summary>Counts a new job under its short name and appends the running number to its display name.</summary>
