@@ -10,6 +10,31 @@ public sealed partial class GameState
     /// <summary>Key of the stored setting that remembers a yes to the user-group invitation.</summary>
     public const string PlayerHasSaidYesToCUGKey = "PlayerHasSaidYesToCUG";
 
+    private static readonly EmailTemplate FallbackMonthOverEmailTemplate = ReportTemplate("Month over!");
+    private static readonly EmailTemplate FallbackGameOverEmailTemplate = ReportTemplate("Game Over!");
+
+    private readonly List<Message> dayBatch = [];
+
+    /// <summary>The rules of the day tick between the day count and the close, in their fixed order.</summary>
+    private enum TickStep
+    {
+        JobCompletion,
+        Provisioning,
+        NewErrors,
+        ImpactExpiry,
+        Satisfaction,
+        Power,
+        QuarterEnd,
+        JobSpawning,
+        Heat,
+        SoftwareUpdates,
+        UserGroupEmails,
+        ZemraStage,
+        EmailCountdown,
+    }
+    private bool missingCatalogueReported;
+    private readonly HashSet<int> inboxIds = [];
+
     /// <summary>
     /// The frame step of the clock: runs a day tick when enough real time has gathered. The frame that runs
     /// a tick does not add its own time.
@@ -34,7 +59,10 @@ public sealed partial class GameState
         }
     }
 
-    /// <summary>One simulated day: every rule in its fixed order, then the day's batch and the autosave.</summary>
+    /// <summary>
+    /// One simulated day: every rule in its fixed order, then the day's batch and the autosave. A rule that
+    /// fails is logged and the day goes on with the next one.
+    /// </summary>
     public void Tick()
     {
         MakeCurrent();
@@ -42,35 +70,97 @@ public sealed partial class GameState
         state.currentDay++;
         if (state.currentDay >= daysInYear)
         {
-            EndYear();
+            try
+            {
+                EndYear();
+            }
+            catch (Exception ex)
+            {
+                MDebug.LogException(ex, "[GameState] the year end failed");
+                GameOver = true;
+            }
         }
         else
         {
-            var batch = new List<Message>();
-            CompleteJobs(batch);
-            UpdateProvisioningTimers();
-            ApplyNewErrors(batch);
-            ExpireImpacts(batch);
-            UpdateDailySatisfaction();
-            TrackDailyPower();
-            if (state.currentDay % daysInQuarter == 0)
+            List<Message> batch = dayBatch;
+            batch.Clear();
+            for (TickStep step = TickStep.JobCompletion; step <= TickStep.EmailCountdown; step++)
             {
-                Report report = EndQuarter();
-                SendQuarterReportEmail(report);
+                try
+                {
+                    RunTickStep(step, batch);
+                }
+                catch (Exception ex)
+                {
+                    MDebug.LogException(ex, "[GameState] day " + state.currentDay.ToString(CultureInfo.InvariantCulture) + " step " + step + " failed");
+                }
             }
 
-            SpawnJobsForToday();
-            CheckHeat();
-            StartSoftwareUpdatesDueToday();
-            SendUserGroupEmailsDueToday();
-            StartZemraStageDueToday();
-            CountDownToNextEmail();
-            CloseDay(batch);
+            try
+            {
+                CloseDay(batch);
+            }
+            catch (Exception ex)
+            {
+                MDebug.LogException(ex, "[GameState] closing the day failed");
+            }
         }
 
         if (DaysBetweenAutosaves > 0 && state.currentDay % DaysBetweenAutosaves == 0)
         {
             SaveTheGame();
+        }
+    }
+
+    private void RunTickStep(TickStep step, List<Message> batch)
+    {
+        switch (step)
+        {
+            case TickStep.JobCompletion:
+                CompleteJobs(batch);
+                break;
+            case TickStep.Provisioning:
+                UpdateProvisioningTimers();
+                break;
+            case TickStep.NewErrors:
+                ApplyNewErrors(batch);
+                break;
+            case TickStep.ImpactExpiry:
+                ExpireImpacts(batch);
+                break;
+            case TickStep.Satisfaction:
+                UpdateDailySatisfaction();
+                break;
+            case TickStep.Power:
+                TrackDailyPower();
+                break;
+            case TickStep.QuarterEnd:
+                if (state.currentDay % daysInQuarter == 0)
+                {
+                    SendQuarterReportEmail(EndQuarter());
+                }
+
+                break;
+            case TickStep.JobSpawning:
+                SpawnJobsForToday();
+                break;
+            case TickStep.Heat:
+                CheckHeat();
+                break;
+            case TickStep.SoftwareUpdates:
+                StartSoftwareUpdatesDueToday();
+                break;
+            case TickStep.UserGroupEmails:
+                SendUserGroupEmailsDueToday();
+                break;
+            case TickStep.ZemraStage:
+                StartZemraStageDueToday();
+                break;
+            case TickStep.EmailCountdown:
+                CountDownToNextEmail();
+                break;
+            default:
+                break;
         }
     }
 
@@ -86,6 +176,7 @@ public sealed partial class GameState
 
     private void CloseDay(List<Message> batch)
     {
+        EnsureUniqueInboxIds();
         if (state.unassignedJobs.Count > 0)
         {
             batch.Add(new Message(MessageType.JobsUpdated, state.unassignedJobs, 0));
@@ -110,10 +201,49 @@ public sealed partial class GameState
         queue.NotifyObservers();
     }
 
+    /// <summary>The report templates used when no catalogue is wired: the boss joins the co-workers.</summary>
+    private static EmailTemplate ReportTemplate(string name)
+    {
+        var template = new EmailTemplate { name = name };
+        template.senders.Add(CharacterName.Boss);
+        return template;
+    }
+
+    /// <summary>
+    /// Emails are told apart by id, so two in the inbox under one id would make reading one retire the
+    /// other. A later email that repeats an earlier one's id gets a fresh id from the run's counter.
+    /// </summary>
+    private void EnsureUniqueInboxIds()
+    {
+        List<Email> inboxList = state.unreadMessages;
+        if (inboxList.Count < 2)
+        {
+            return;
+        }
+
+        inboxIds.Clear();
+        for (int i = 0; i < inboxList.Count; i++)
+        {
+            Email email = inboxList[i];
+            if (inboxIds.Add(email.id))
+            {
+                continue;
+            }
+
+            email.id = state.emailIdCounter++;
+            while (!inboxIds.Add(email.id))
+            {
+                email.id = state.emailIdCounter++;
+            }
+
+            inboxList[i] = email;
+        }
+    }
+
     private void SendQuarterReportEmail(Report report)
     {
         IEventCatalogue? events = Catalogue;
-        var email = new Email(events?.MonthOverEmailTemplate, state.currentDay, state)
+        var email = new Email(events?.MonthOverEmailTemplate ?? FallbackMonthOverEmailTemplate, state.currentDay, state)
         {
             isReport = true,
             report = report,
@@ -135,7 +265,7 @@ public sealed partial class GameState
         }
 
         Report annual = state.tracker.GenerateAnnualReport(EmployeeCost, powerCost, state.moolah, state.unassignedJobs.Count);
-        var email = new Email(Catalogue?.GameOverEmailTemplate, state.currentDay, state)
+        var email = new Email(Catalogue?.GameOverEmailTemplate ?? FallbackGameOverEmailTemplate, state.currentDay, state)
         {
             isReport = true,
             report = annual,

@@ -13,6 +13,7 @@ public sealed partial class GameState
     public const int MaxDaysUntilHeatFailure = 14;
 
     private readonly HashSet<int> countedJobIds = [];
+    // Scratch set of the machine indices already counted in one pass over the slots.
     private readonly HashSet<int> heatedMachines = [];
 
     /// <summary>Heat that the slot's cabinet adds to the room at its present load; 0 for an empty slot.</summary>
@@ -186,12 +187,20 @@ public sealed partial class GameState
         float sum = 0f;
         if (machine.type == MachineType.Korlix)
         {
-            foreach (Job job in JobsForCollective())
+            foreach (KeyValuePair<int, List<Job>> entry in state.assignedJobs)
             {
-                sum += efficiency * job.satisfactionPerDay;
+                if (!IsActiveKorlix(entry.Key) || entry.Value is null)
+                {
+                    continue;
+                }
+
+                foreach (Job job in entry.Value)
+                {
+                    sum += efficiency * job.satisfactionPerDay;
+                }
             }
 
-            int nodes = KorlixRackIndices().Count;
+            int nodes = CountSlottedActiveKorlix();
             return nodes > 0 ? (int)MathF.Ceiling(sum / nodes) : 0;
         }
 
@@ -298,6 +307,23 @@ public sealed partial class GameState
         }
 
         return bonus < 0f ? 0f : bonus;
+    }
+
+    /// <summary>The number of active Korlix nodes that stand in a slot (the length of <see cref="KorlixRackIndices"/>).</summary>
+    private int CountSlottedActiveKorlix()
+    {
+        heatedMachines.Clear();
+        foreach (int machineIndex in state.rackPositionToMachineIndex.Values)
+        {
+            if (IsActiveKorlix(machineIndex))
+            {
+                heatedMachines.Add(machineIndex);
+            }
+        }
+
+        int count = heatedMachines.Count;
+        heatedMachines.Clear();
+        return count;
     }
 
     private static int DrawDaysUntilHeatFailure() => SimRandom.PlatformRange(MinDaysUntilHeatFailure, MaxDaysUntilHeatFailure + 1);

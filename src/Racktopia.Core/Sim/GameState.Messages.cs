@@ -87,7 +87,14 @@ public sealed partial class GameState
                 MDebug.Log("Assigning job");
                 if (TryMachineIndexAtRack(rack, out int assignIndex) && message.payload is List<Job> { Count: > 0 } toAssign)
                 {
-                    AssignJobToMachine(assignIndex, toAssign[0]);
+                    if (IsJobRunning(toAssign[0].id))
+                    {
+                        MDebug.LogWarning("[GameState] " + toAssign[0] + " already runs on a cabinet; not assigning it twice");
+                    }
+                    else
+                    {
+                        AssignJobToMachine(assignIndex, toAssign[0]);
+                    }
                 }
 
                 (handled ??= []).Add(position);
@@ -97,8 +104,15 @@ public sealed partial class GameState
                 MDebug.Log("Assigned job to Korlix");
                 if (message.payload is Job clusterJob)
                 {
-                    AssignJobToKorlix(clusterJob, -1);
-                    Tutorials?.SendKorlixJobAssignmentEmail(state);
+                    if (IsJobRunning(clusterJob.id))
+                    {
+                        MDebug.LogWarning("[GameState] " + clusterJob + " already runs on a cabinet; not assigning it twice");
+                    }
+                    else
+                    {
+                        AssignJobToKorlix(clusterJob, -1);
+                        Tutorials?.SendKorlixJobAssignmentEmail(state);
+                    }
                 }
 
                 (handled ??= []).Add(position);
@@ -268,6 +282,28 @@ public sealed partial class GameState
         {
             state.ImpactedMachines[machineIndex] = impacts;
         }
+    }
+
+    /// <summary>True when a job with the id runs on some cabinet.</summary>
+    private bool IsJobRunning(int jobId)
+    {
+        foreach (List<Job> jobs in state.assignedJobs.Values)
+        {
+            if (jobs is null)
+            {
+                continue;
+            }
+
+            foreach (Job job in jobs)
+            {
+                if (job.id == jobId)
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
     }
 
     private void RemoveEmailById(int id)

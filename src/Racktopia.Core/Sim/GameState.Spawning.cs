@@ -38,7 +38,7 @@ public sealed partial class GameState
             }
         }
 
-        Shuffle(candidates);
+        candidates.Shuffle();
         int withJobs = (int)Math.Ceiling(PercentageOfInitialJobs * candidates.Count);
         withJobs = Math.Clamp(withJobs, 0, candidates.Count);
         IEventCatalogue? events = Catalogue;
@@ -80,7 +80,7 @@ public sealed partial class GameState
         IEventCatalogue? events = Catalogue;
         if (events is null)
         {
-            MDebug.LogError("[GameState] CreateJobs has no template catalogue");
+            ReportMissingCatalogue();
             return null;
         }
 
@@ -137,7 +137,7 @@ public sealed partial class GameState
         IEventCatalogue? events = Catalogue;
         if (events is null)
         {
-            MDebug.LogError("[GameState] GetEmail has no template catalogue");
+            ReportMissingCatalogue();
             return null;
         }
 
@@ -218,6 +218,15 @@ public sealed partial class GameState
         MDebug.LogBlue(string.Format(CultureInfo.InvariantCulture, "[GameState] Setting new daysUntilNextEmail: {0}", state.daysUntilNextEmail));
     }
 
+    private void ReportMissingCatalogue()
+    {
+        if (!missingCatalogueReported)
+        {
+            missingCatalogueReported = true;
+            MDebug.LogError("[GameState] no template catalogue: no jobs or emails will be spawned");
+        }
+    }
+
     /// <summary>Counts a new job under its short name and appends the running number to its display name.</summary>
     private void CountJobKind(ref Job job)
     {
@@ -226,14 +235,5 @@ public sealed partial class GameState
         count++;
         state.jobTypeCount[key] = count;
         job.displayName = key + string.Format(CultureInfo.InvariantCulture, " {0}", count);
-    }
-
-    private static void Shuffle<T>(List<T> list)
-    {
-        for (int i = list.Count - 1; i > 0; i--)
-        {
-            int j = SimRandom.TavroRange(0, i + 1);
-            (list[i], list[j]) = (list[j], list[i]);
-        }
     }
 }

@@ -1,4 +1,5 @@
 using Racktopia.Engine;
+using Racktopia.Engine.UI;
 
 namespace Racktopia.Gallery;
 
@@ -9,12 +10,21 @@ internal static class GalleryScene
 
     public static void Build(GalleryOptions options, string? screenshotFolder)
     {
+        new GameObject("AnimationHelper").AddComponent<Racktopia.Anim.AnimationHelper>();
         var root = new GameObject("Gallery");
         root.AddComponent<GalleryBoard>();
         GalleryDriver driver = root.AddComponent<GalleryDriver>();
         driver.frames = options.Frames;
         driver.screenshotPath = options.Screenshot;
         driver.screenshotFolder = screenshotFolder;
+
+        Canvas canvas = UIFactory.CreateCanvas("GalleryCanvas", 0, GalleryLayout.ReferenceWidth, GalleryLayout.ReferenceHeight, 0.5f);
+        const float Width = GalleryLayout.ReferenceWidth;
+        GalleryWidgets.Build(canvas.transform, Width);
+        GalleryMotion.Build(canvas.transform);
+        float soundsX = (GalleryLayout.Gap * 3) + GalleryMotion.CurvesWidth + GalleryMotion.PopsWidth;
+        GallerySounds.Build(canvas.transform, soundsX, Width - soundsX - GalleryLayout.Gap);
+
         new GameObject("FrameStats").AddComponent<FrameStats>();
     }
 }

@@ -21,6 +21,7 @@ public sealed class MenuController : SingletonMono<MenuController>, IGameplayPau
 
     private RectTransform? myRect;
     private CanvasScaler? myScaler;
+    private Canvas? uiCanvas;
     private readonly List<PanelMover> scratch = new(8);
 
     public static void showUI(string? uiName, object? context = null) => instance?.moveInUI(uiName, context);
@@ -209,29 +210,65 @@ public sealed class MenuController : SingletonMono<MenuController>, IGameplayPau
 
     public RectTransform? rootCanvasRect() => myRect ??= transform as RectTransform;
 
-    /// <summary>A screen point (pixels, y down) in the canvas's own units; the UI is drawn in screen space.</summary>
+    /// <summary>The camera of the room, used for conversions that start or end in the world.</summary>
+    public IScreenProjector? mainCamera;
+
+    /// <summary>The canvas the panels are drawn on: it stands in for the UI camera.</summary>
+    public Canvas? getUICamera() => uiCanvas ??= GetComponent<Canvas>();
+
+    /// <summary>A screen point (pixels, y down) in canvas units (origin lower-left, y up), z 0.</summary>
     public Vector3 uiPositionForScreenPosition(Vector2 pos)
     {
-        RectTransform? rect = rootCanvasRect();
-        if (rect == null)
+        Canvas? canvas = getUICamera();
+        if (canvas == null)
         {
+            MDebug.LogError("[MenuController] Failed to get the UI camera");
             return Vector3.Zero;
         }
 
-        Vector3 local = rect.InverseTransformPoint(new Vector3(pos.X, pos.Y, 0f));
-        return new Vector3(local.X, local.Y, 0f);
+        Vector2 p = canvas.ScreenToCanvasPoint(pos);
+        return new Vector3(p.X, p.Y, 0f);
     }
 
-    /// <summary>A point in the canvas's units as a screen point (pixels, y down).</summary>
+    /// <summary>A point in canvas units (origin lower-left, y up) as a screen point (pixels, y down), z 0.</summary>
     public Vector3 screenPositionForUIPosition(Vector3 pos)
     {
-        RectTransform? rect = rootCanvasRect();
-        if (rect == null)
+        Canvas? canvas = getUICamera();
+        if (canvas == null)
         {
+            MDebug.LogError("[MenuController] Failed to get the UI camera");
             return Vector3.Zero;
         }
 
-        Vector3 world = rect.TransformPoint(new Vector3(pos.X, pos.Y, 0f));
+        float s = canvas.scaleFactor > 0f ? canvas.scaleFactor : 1f;
+        return new Vector3(pos.X * s, Screen.height - (pos.Y * s), 0f);
+    }
+
+    /// <summary>A world point in canvas units, through the given camera (the room's when none).</summary>
+    public Vector3 uiPositionForWorldPosition(Vector3 pos, IScreenProjector? camera = null)
+    {
+        IScreenProjector? projector = camera ?? mainCamera;
+        if (projector == null)
+        {
+            MDebug.LogError("[MenuController] uiPositionForWorldPosition has no camera");
+            return Vector3.Zero;
+        }
+
+        return uiPositionForScreenPosition(projector.WorldToScreenPoint(pos));
+    }
+
+    /// <summary>A point in canvas units as a world point, through the given camera (the room's when none), z 0.</summary>
+    public Vector3 worldPositionForUiPosition(Vector3 pos, IScreenProjector? camera = null)
+    {
+        IScreenProjector? projector = camera ?? mainCamera;
+        if (projector == null)
+        {
+            MDebug.LogError("[MenuController] worldPositionForUiPosition has no camera");
+            return Vector3.Zero;
+        }
+
+        Vector3 screen = screenPositionForUIPosition(pos);
+        Vector3 world = projector.ScreenToWorldPoint(new Vector2(screen.X, screen.Y));
         return new Vector3(world.X, world.Y, 0f);
     }
 

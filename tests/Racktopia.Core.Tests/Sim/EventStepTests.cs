@@ -122,6 +122,18 @@ public sealed class EventStepTests
         Assert.NotEqual(read.id, f.State.unreadMessages[0].id);
     }
 
+    [Fact]
+    public void The_day_gives_fresh_ids_to_inbox_emails_that_repeat_an_id()
+    {
+        var f = new SimFixture();
+        f.Catalogue.DefaultEmail = null;
+        f.State.emailIdCounter = 5;
+        f.State.unreadMessages.AddRange([HandMade("a"), HandMade("b"), new Email { id = 3, subject = "c" }, HandMade("d")]);
+        f.Game.Tick();
+        Assert.Equal([0, 5, 3, 6], f.State.unreadMessages.Select(e => e.id));
+        Assert.Equal(7, f.State.emailIdCounter);
+    }
+
     private sealed class KeySink(List<string> keys) : Racktopia.Core.Foundation.ISoundEvents
     {
         public void playSoundEvent(string eventKey) => keys.Add(eventKey);

@@ -60,6 +60,25 @@ public sealed class HeadlessRunTests
         Assert.Equal(360, restored.currentDay);
     }
 
+    [Fact]
+    public void A_year_with_the_game_content_spawns_jobs_and_emails_and_ends_with_the_annual_report()
+    {
+        GameState game = GameState.CreateHeadless(Room(), new GameStateServices(), 3);
+        Assert.True(game.state.HasGeneratedGameStartEvents);
+        Assert.Equal(5, game.state.assignedJobs.Values.Sum(l => l.Count));
+        int emailsSeen = 0;
+        while (game.RunDay())
+        {
+            emailsSeen = Math.Max(emailsSeen, game.state.emailIdCounter);
+            Assert.Equal(game.inbox.Count, game.inbox.Select(e => e.id).Distinct().Count());
+        }
+
+        Assert.True(game.state.jobIdCounter > 100);
+        Assert.True(emailsSeen > 10);
+        Email annual = Assert.Single(game.inbox);
+        Assert.Equal(("Game Over!", "Year"), (annual.subject, annual.body));
+    }
+
     [Theory]
     [InlineData(new[] { 6 }, 1, 0, 0, 0, 0.25f, 0.25f, "Ferronex/Balanced@0")]
     [InlineData(new[] { 6 }, 0, 4, 0, 0, 0.25f, 0.25f, "Korlix/HighCompute@0 Korlix/HighStorage@1 Korlix/HighCompute@2 Korlix/HighCompute@3")]

@@ -2,11 +2,15 @@ using Racktopia.Core.Foundation;
 
 namespace Racktopia.Core.Tests.Sim;
 
-/// <summary>Captures every log line at level All while alive; use only in the "MDebug" collection.</summary>
+/// <summary>
+/// Captures the log lines written on the creating thread at level All while alive (lines of tests running
+/// on other threads are dropped); use only in the "MDebug" collection.
+/// </summary>
 internal sealed class LogCapture : IDisposable, ILogConsole
 {
     private readonly ILogConsole previous;
     private readonly MDebug.LogLevel? previousLevel;
+    private readonly int threadId = Environment.CurrentManagedThreadId;
 
     public LogCapture()
     {
@@ -22,6 +26,11 @@ internal sealed class LogCapture : IDisposable, ILogConsole
 
     public void Write(LogSeverity severity, string text, object? context)
     {
+        if (Environment.CurrentManagedThreadId != threadId)
+        {
+            return;
+        }
+
         Lines.Add(text);
         if (severity == LogSeverity.Error)
         {

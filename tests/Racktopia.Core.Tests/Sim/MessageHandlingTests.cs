@@ -33,6 +33,23 @@ public sealed class MessageHandlingTests
     }
 
     [Fact]
+    public void A_job_already_running_is_never_placed_a_second_time()
+    {
+        var f = new SimFixture();
+        int first = f.Place(MachineType.Ferronex, 300, 200, 0);
+        int second = f.Place(MachineType.Ferronex, 300, 200, 1);
+        f.Place(MachineType.Korlix, 50, 200, 2);
+        Job job = QueuedJob(f, 10);
+        f.Queue.AddOneShotMessage(new Message(MessageType.JobAssigned, new List<Job> { job }, 0));
+        f.Queue.AddOneShotMessage(new Message(MessageType.JobAssigned, new List<Job> { job }, 1));
+        f.Queue.AddOneShotMessage(new Message(MessageType.JobAssignedToKorlixCluster, job, -1));
+        Assert.Single(JobsOn(f, first)!);
+        Assert.Null(JobsOn(f, second));
+        Assert.Equal(1, f.State.assignedJobs.Values.Sum(l => l.Count));
+        Assert.Equal(0, f.Tutorials.KorlixCalls);
+    }
+
+    [Fact]
     public void An_assignment_to_an_empty_slot_is_dropped_and_the_job_stays_queued()
     {
         var f = new SimFixture();

@@ -175,6 +175,31 @@ public sealed class PanelHelperTests
         Assert.Equal(0.5f, menu.rectScale(), 3);
     }
 
+    [Fact]
+    public void Screen_world_and_canvas_points_convert_both_ways()
+    {
+        world.Host.headless!.Resize(960, 540);
+        world.Step(0.01f);
+        Assert.Equal(new Vector3(200f, 1000f, 0f), menu.uiPositionForScreenPosition(new Vector2(100f, 40f)));
+        Assert.Equal(new Vector3(100f, 40f, 0f), menu.screenPositionForUIPosition(new Vector3(200f, 1000f, 0f)));
+
+        var camera = new ShiftCamera();
+        Assert.Equal(new Vector3(200f, 1000f, 0f), menu.uiPositionForWorldPosition(new Vector3(90f, 30f, 5f), camera));
+        Assert.Equal(new Vector3(90f, 30f, 0f), menu.worldPositionForUiPosition(new Vector3(200f, 1000f, 0f), camera));
+
+        using var log = new LogRecorder();
+        Assert.Equal(Vector3.Zero, menu.uiPositionForWorldPosition(Vector3.One));
+        Assert.Contains("[MenuController] uiPositionForWorldPosition has no camera", log.Errors);
+    }
+
+    /// <summary>A camera whose screen is the world moved by (10, 10).</summary>
+    private sealed class ShiftCamera : IScreenProjector
+    {
+        public Vector2 WorldToScreenPoint(Vector3 worldPosition) => new(worldPosition.X + 10f, worldPosition.Y + 10f);
+
+        public Vector3 ScreenToWorldPoint(Vector2 screenPosition) => new(screenPosition.X - 10f, screenPosition.Y - 10f, 7f);
+    }
+
     private List<string> Keys()
     {
         var keys = new List<string>();

@@ -111,6 +111,19 @@ public sealed class PanelMoverTests
     }
 
     [Fact]
+    public void A_sliding_panel_allocates_nothing_per_frame()
+    {
+        ui.Register("Long", slideSeconds: 100f);
+        ui.Helper.addProxy("Long");
+        MenuController.showUI("Long");
+        ui.World.Step(0.01f, 10);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        ui.World.Step(0.01f, 200);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(ui.Panel("Long").panelIsMoving());
+    }
+
+    [Fact]
     public void Boot_parks_every_panel_and_unpark_shows_without_sliding()
     {
         PanelMover cabinet = ui.Load("Cabinet");

@@ -4,7 +4,8 @@ namespace Racktopia.Core.Sim;
 
 /// <summary>
 /// Everything outside the simulation that the game state reaches. Defaults are the headless ones: no
-/// panels, no sound, settings in memory, no saving, starting jobs posted straight on the bus.
+/// panels, no sound, settings in memory, no saving, starting jobs posted straight on the bus, and the
+/// game's own content catalogue and tutorial emails.
 /// </summary>
 public sealed class GameStateServices
 {
@@ -21,9 +22,9 @@ public sealed class GameStateServices
     /// <summary>The UI controller's job assignment; null means the headless one that posts on the bus.</summary>
     public IJobAssignment? JobAssignment { get; set; }
 
-    /// <summary>The template catalogue; null means the game's content catalogue.</summary>
-    public IEventCatalogue? Catalogue { get; set; }
+    /// <summary>The template catalogue; the game's content catalogue unless replaced. Null spawns nothing.</summary>
+    public IEventCatalogue? Catalogue { get; set; } = ContentEventCatalogue.Shared;
 
-    /// <summary>The tutorial emails; null means the game's own.</summary>
-    public ITutorialEmails? TutorialEmails { get; set; }
+    /// <summary>The tutorial emails; the game's own unless replaced. Null sends none.</summary>
+    public ITutorialEmails? TutorialEmails { get; set; } = ContentTutorialEmails.Instance;
 }

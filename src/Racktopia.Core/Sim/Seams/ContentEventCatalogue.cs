@@ -1,0 +1,30 @@
+using Racktopia.Core.Content;
+
+namespace Racktopia.Core.Sim;
+
+/// <summary>The game's content catalogue behind the spawning rules' seam.</summary>
+public sealed class ContentEventCatalogue : IEventCatalogue
+{
+    /// <summary>The shared catalogue of the game's data folder, loaded on first use.</summary>
+    public static readonly ContentEventCatalogue Shared = new(null);
+
+    private readonly ContentCatalogue? catalogue;
+
+    /// <summary>Wraps the given catalogue, or the shared one when null.</summary>
+    public ContentEventCatalogue(ContentCatalogue? catalogue) => this.catalogue = catalogue;
+
+    private ContentCatalogue Source => catalogue ?? EventData.Catalogue;
+
+    public EmailTemplate MonthOverEmailTemplate => Source.MonthOverEmailTemplate;
+
+    public EmailTemplate GameOverEmailTemplate => Source.GameOverEmailTemplate;
+
+    public JobTemplate? GetRandomGenericJobTemplate() => Source.GetRandomGenericJobTemplate();
+
+    public JobTemplate? GetRandomJobTemplate(HashSet<int> completedJobIDs, bool includeHard, bool applyWeighting) =>
+        Source.GetRandomJobTemplate(completedJobIDs, includeHard, applyWeighting);
+
+    public EmailTemplate? GetRandomEmailTemplate(HashSet<int> completedEmailIDs) => Source.GetRandomEmailTemplate(completedEmailIDs);
+
+    public int EmailTemplateCount() => Source.EmailTemplateCount();
+}

@@ -1,0 +1,59 @@
+using System.Collections;
+using System.Numerics;
+using Racktopia.Anim;
+using Racktopia.Engine;
+using Racktopia.Engine.UI;
+
+namespace Racktopia.Gallery;
+
+/// <summary>A small panel that slides into its tile and out again along one curve of the curve library.</summary>
+internal sealed class CurveTile : Behaviour
+{
+    public AnimationCurveType curveType;
+    public RectTransform? panel;
+    public float travel = 120f;
+    public float duration = 0.9f;
+    public float delay;
+    private readonly WaitForSeconds hold = new(1.2f);
+    private readonly WaitForSeconds away = new(0.25f);
+    private AnimationCurve? curve;
+
+    protected override void Start()
+    {
+        curve = CurveLibrary.shared.curveWithType(curveType);
+        StartCoroutine(Loop());
+    }
+
+    private IEnumerator Loop()
+    {
+        yield return new WaitForSeconds(delay);
+        while (true)
+        {
+            yield return Slide(-travel, 0f);
+            yield return hold;
+            yield return Slide(0f, travel);
+            yield return away;
+        }
+    }
+
+    private IEnumerator Slide(float from, float to)
+    {
+        float start = Time.time;
+        while (true)
+        {
+            float t = Math.Clamp((Time.time - start) / duration, 0f, 1f);
+            float k = curve?.Evaluate(t) ?? t;
+            if (panel != null)
+            {
+                panel.anchoredPosition = new Vector2(from + ((to - from) * k), panel.anchoredPosition.Y);
+            }
+
+            if (t >= 1f)
+            {
+                yield break;
+            }
+
+            yield return null;
+        }
+    }
+}

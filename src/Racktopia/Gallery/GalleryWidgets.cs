@@ -1,0 +1,98 @@
+using Racktopia.Engine;
+using Racktopia.Engine.UI;
+
+namespace Racktopia.Gallery;
+
+/// <summary>The widgets card: buttons, images and fills, text layout, canvas groups and masks.</summary>
+internal static class GalleryWidgets
+{
+    public static void Build(Transform canvas, float width)
+    {
+        const float Gap = GalleryLayout.Gap;
+        Transform card = GalleryUI.Card(canvas, "WidgetsCard", "Widgets", Gap, GalleryLayout.WidgetsTop, width - (2 * Gap), GalleryLayout.WidgetsHeight);
+        WidgetsDemo demo = card.gameObject.AddComponent<WidgetsDemo>();
+        float column = (width - (2 * Gap) - 28f) / 5f;
+
+        // Buttons
+        float x = 14f;
+        GalleryUI.Label(card, "ButtonsHeading", "Buttons", 13, GalleryTheme.Muted, x, 42, column, 18);
+        GalleryUI.At(UIFactory.CreateButton(card, "PrimaryButton", "Click me", new(0, 0), demo.Clicked, GalleryTheme.Accent, GalleryTheme.BackgroundBottom, 18, 10), x, 66, column - 24, 48);
+        GalleryUI.At(UIFactory.CreateButton(card, "SecondaryButton", "Secondary", new(0, 0), demo.Clicked, GalleryTheme.CardEdge, GalleryTheme.Title, 18, 10), x, 124, column - 24, 48);
+        Button disabled = GalleryUI.At(UIFactory.CreateButton(card, "DisabledButton", "Disabled", new(0, 0), null, GalleryTheme.CardEdge, GalleryTheme.Title, 18, 10), x, 182, column - 24, 48);
+        disabled.interactable = false;
+        demo.counter = GalleryUI.Label(card, "ClickCounter", "Clicked 0 times", 15, GalleryTheme.Text, x, 244, column - 24, 22);
+
+        // Images and fills
+        x += column;
+        GalleryUI.Label(card, "ImagesHeading", "Images and fills", 13, GalleryTheme.Muted, x, 42, column, 18);
+        Image rounded = GalleryUI.At(UIFactory.CreateImage(card, "Rounded", GalleryTheme.Green, default), x, 66, 70, 70);
+        rounded.cornerRadius = 16;
+        Image gradient = GalleryUI.At(UIFactory.CreateImage(card, "Gradient", GalleryTheme.Violet, default), x + 84, 66, 70, 70);
+        gradient.gradientBottom = GalleryTheme.Accent;
+        gradient.cornerRadius = 8;
+        Image outlined = GalleryUI.At(UIFactory.CreateImage(card, "Outlined", GalleryTheme.Card, default), x + 168, 66, 70, 70);
+        outlined.cornerRadius = 35;
+        outlined.outlineThickness = 3;
+        outlined.outlineColor = GalleryTheme.Amber;
+        Image track = GalleryUI.At(UIFactory.CreateImage(card, "BarTrack", GalleryTheme.CardEdge, default), x, 156, column - 24, 14);
+        track.cornerRadius = 7;
+        demo.bar = GalleryUI.At(UIFactory.CreateImage(card, "BarFill", GalleryTheme.Accent, default), x, 156, column - 24, 14);
+        demo.bar.type = ImageType.Filled;
+        demo.bar.fillMethod = FillMethod.Horizontal;
+        demo.bar.cornerRadius = 7;
+        demo.radial = GalleryUI.At(UIFactory.CreateImage(card, "Radial", GalleryTheme.Amber, default), x, 190, 90, 90);
+        demo.radial.type = ImageType.Filled;
+        demo.radial.fillMethod = FillMethod.Radial360;
+        demo.radial.fillOrigin = 2;
+        demo.ring = GalleryUI.At(UIFactory.CreateImage(card, "Ring", GalleryTheme.Green, default), x + 110, 190, 90, 90);
+        demo.ring.type = ImageType.Filled;
+        demo.ring.fillMethod = FillMethod.Radial360;
+        demo.ring.fillOrigin = 2;
+        demo.ring.ringThickness = 14;
+
+        // Text
+        x += column;
+        GalleryUI.Label(card, "TextHeading", "Text", 13, GalleryTheme.Muted, x, 42, column, 18);
+        Text wrapped = GalleryUI.Label(
+            card, "Wrapped", "Long texts wrap inside their rectangle, word by word, and keep their alignment as the window resizes.",
+            15, GalleryTheme.Text, x, 66, column - 24, 80);
+        wrapped.wrap = true;
+        Text rich = GalleryUI.Label(card, "Rich", "<b>Bold</b>, <color=#38BDF8>coloured</color> and plain", 15, GalleryTheme.Text, x, 152, column - 24, 24);
+        rich.richText = true;
+        Text centred = GalleryUI.Label(card, "Centred", "Centred", 15, GalleryTheme.Title, x, 184, column - 24, 30, TextAnchor.MiddleCenter);
+        centred.raycastTarget = false;
+        Image centredBox = GalleryUI.At(UIFactory.CreateImage(card, "CentredBox", GalleryTheme.CardEdge.WithAlpha(90), default), x, 184, column - 24, 30);
+        centredBox.transform.SetSiblingIndex(centred.transform.GetSiblingIndex());
+        Text ellipsis = GalleryUI.Label(card, "Ellipsis", "A label too long for its box ends with an ellipsis", 15, GalleryTheme.Amber, x, 224, column - 24, 22);
+        ellipsis.wrap = false;
+        ellipsis.overflow = TextOverflowMode.Ellipsis;
+        Text big = GalleryUI.Label(card, "Big", "$ 1,250,000", 30, GalleryTheme.Title, x, 256, column - 24, 40);
+        big.bold = true;
+
+        // Canvas group
+        x += column;
+        GalleryUI.Label(card, "GroupHeading", "Canvas group (alpha)", 13, GalleryTheme.Muted, x, 42, column, 18);
+        RectTransform group = GalleryUI.At(UIFactory.CreateRect(card, "FadingGroup"), x, 66, column - 24, 200);
+        demo.fading = group.gameObject.AddComponent<CanvasGroup>();
+        Image groupBack = GalleryUI.At(UIFactory.CreateImage(group, "GroupBack", GalleryTheme.Violet, default), 0, 0, column - 24, 200);
+        groupBack.cornerRadius = 12;
+        GalleryUI.Label(group, "GroupText", "Everything in this group fades together", 16, GalleryTheme.BackgroundBottom, 14, 14, column - 52, 90).wrap = true;
+        GalleryUI.At(UIFactory.CreateButton(group, "GroupButton", "Inside", new(0, 0), demo.Clicked, GalleryTheme.Title, GalleryTheme.BackgroundBottom, 16, 8), 14, 130, column - 52, 44);
+
+        // Mask
+        x += column;
+        GalleryUI.Label(card, "MaskHeading", "Rectangle mask", 13, GalleryTheme.Muted, x, 42, column, 18);
+        Image maskBack = GalleryUI.At(UIFactory.CreateImage(card, "MaskArea", GalleryTheme.BackgroundBottom, default), x, 66, column - 24, 200);
+        maskBack.cornerRadius = 8;
+        maskBack.gameObject.AddComponent<RectMask>();
+        RectTransform content = UIFactory.CreateRect(maskBack.transform, "MaskContent");
+        GalleryUI.At(content, 0, 0, column - 24, 480);
+        demo.scrolling = content;
+        for (int i = 0; i < 12; i++)
+        {
+            Image row = GalleryUI.At(UIFactory.CreateImage(content, "Row" + i, i % 2 == 0 ? GalleryTheme.Card : GalleryTheme.CardEdge, default), 8, 8 + (i * 38), column - 40, 32);
+            row.cornerRadius = 6;
+            GalleryUI.Label(row.transform, "RowText", "Job " + (101 + i) + "  ·  " + (2 + (i % 5)) + " VMs", 14, GalleryTheme.Text, 10, 6, column - 60, 20);
+        }
+    }
+}

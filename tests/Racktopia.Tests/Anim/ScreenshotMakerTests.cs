@@ -1,0 +1,45 @@
+using Racktopia.Anim;
+using Racktopia.Engine;
+using Racktopia.Engine.UI;
+
+namespace Racktopia.Tests.Anim;
+
+[Collection(EngineCollection.Name)]
+public sealed class ScreenshotMakerTests : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "racktopia-shots-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(folder))
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
+    [Fact]
+    public void Key_p_captures_a_series_of_three_with_the_interface_hidden_meanwhile()
+    {
+        var world = new HeadlessWorld(640, 360);
+        Canvas canvas = UIFactory.CreateCanvas("UICanvas");
+        CanvasGroup group = canvas.gameObject.AddComponent<CanvasGroup>();
+        ScreenshotMaker maker = new GameObject("ScreenshotMaker").AddComponent<ScreenshotMaker>();
+        maker.folderOverride = folder;
+        maker.frames = 3;
+        world.Step(0.1f);
+
+        world.Host.headless!.SetKey(Key.P, true);
+        world.Step(0.1f);
+        world.Host.headless!.SetKey(Key.P, false);
+        Assert.Equal(0f, group.alpha);
+        world.Step(0.1f, 14);
+
+        Assert.Equal(3, maker.capturedFiles.Count);
+        Assert.StartsWith(Path.Combine(folder, "Screenshot_(2208x1242)_"), maker.capturedFiles[0], StringComparison.Ordinal);
+        Assert.StartsWith(Path.Combine(folder, "Screenshot_(2732x2048)_"), maker.capturedFiles[2], StringComparison.Ordinal);
+        Assert.All(maker.capturedFiles, f => Assert.True(File.Exists(f), f));
+        Assert.Equal(0f, group.alpha); // the interface returns after frames + 2 seconds
+        world.Step(0.25f, 20);
+        Assert.Equal(1f, group.alpha);
+    }
+}
