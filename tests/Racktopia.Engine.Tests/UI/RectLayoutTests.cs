@@ -76,6 +76,22 @@ public class RectLayoutTests
         Assert.Equal(new RectF(0f, 400f, 100f, 100f), rt.screenRect);
     }
 
+    [Theory]
+    [InlineData(true, 550f, 200f)]
+    [InlineData(false, 200f, 375f)]
+    public void Reparenting_keeps_the_place_on_screen_only_when_asked_to(bool worldPositionStays, float x, float y)
+    {
+        var scene = new UIScene();
+        RectTransform a = UIScene.Rect(scene.root, "a", new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, new(400f, 200f));
+        RectTransform b = UIScene.Rect(scene.root, "b", Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, new(300f, 150f));
+        RectTransform item = UIScene.Rect(a, "item", new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f), new(100f, 0f), new(100f, 100f));
+        scene.Step();
+        Assert.Equal(new RectF(550f, 200f, 100f, 100f), item.screenRect);
+        item.SetParent(b, worldPositionStays);
+        scene.Step();
+        Assert.Equal(new RectF(x, y, 100f, 100f), item.screenRect);
+    }
+
     [Fact]
     public void Writing_the_local_position_moves_the_anchored_position()
     {

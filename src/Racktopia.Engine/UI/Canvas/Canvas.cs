@@ -61,7 +61,24 @@ public sealed class Canvas : UIBehaviour, IDrawable2D
     {
         base.OnEnable();
         UIRegistry.For(gameObject.host).Add(this);
+        EnsureEventSystem();
         UpdateRootRect();
+    }
+
+    protected override void Update()
+    {
+        base.Update();
+        EnsureEventSystem();
+    }
+
+    /// <summary>Input keeps working after the scene that held the event system was unloaded.</summary>
+    private void EnsureEventSystem()
+    {
+        UIRegistry registry = UIRegistry.For(gameObject.host);
+        if (isRootCanvas && (registry.eventSystem == null || registry.eventSystem.isDestroyed))
+        {
+            registry.eventSystem = gameObject.AddComponent<UIEventSystem>();
+        }
     }
 
     protected override void OnDisable()

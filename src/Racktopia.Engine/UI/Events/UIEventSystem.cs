@@ -49,6 +49,9 @@ public sealed class UIEventSystem : Behaviour
     /// <summary>True while a press is held.</summary>
     public bool isPointerDown => pressActive;
 
+    /// <summary>True while the held press began over a UI target (the room should then not pan or pick).</summary>
+    public bool pressStartedOverUI { get; private set; }
+
     /// <summary>The event system of the running host, created (on its own object) when missing.</summary>
     public static UIEventSystem current
     {
@@ -210,6 +213,7 @@ public sealed class UIEventSystem : Behaviour
         pressed = null;
         clickTarget = null;
         dragTarget = null;
+        pressStartedOverUI = target != null;
         if (target == null)
         {
             focused = null;
@@ -232,6 +236,7 @@ public sealed class UIEventSystem : Behaviour
     private void EndPress(GameObject? target)
     {
         pressActive = false;
+        pressStartedOverUI = false;
         if (pressed != null && Alive(pressed))
         {
             Send<IPointerUpHandler>(pressed, static (h, d) => h.OnPointerUp(d));

@@ -26,6 +26,8 @@ public class RectTransform : Transform
     private RectF rectValue;
     private Vector3 writtenLocalPosition;
     private bool hasWrittenLocalPosition;
+    private bool keepLocalPosition;
+    private Vector3 keptLocalPosition;
 
     /// <summary>Bumped whenever the resolved rectangle (size or pivot offset) changes.</summary>
     internal int layoutVersion { get; private set; }
@@ -220,7 +222,15 @@ public class RectTransform : Transform
         Vector2 anchorLo = parentMin + (anchorMinValue * parentSize);
         Vector2 anchorHi = parentMin + (anchorMaxValue * parentSize);
         Vector2 size = (anchorHi - anchorLo) + sizeDeltaValue;
-        Vector2 pivotPos = Vector2.Lerp(anchorLo, anchorHi, pivotValue) + anchoredPositionValue;
+        Vector2 anchorReference = Vector2.Lerp(anchorLo, anchorHi, pivotValue);
+        if (keepLocalPosition)
+        {
+            // re-parented keeping its place: the anchored position follows from the kept local position
+            keepLocalPosition = false;
+            anchoredPositionValue = new Vector2(keptLocalPosition.X, keptLocalPosition.Y) - anchorReference;
+        }
+
+        Vector2 pivotPos = anchorReference + anchoredPositionValue;
         var newRect = new RectF(-pivotValue.X * size.X, -pivotValue.Y * size.Y, size.X, size.Y);
         if (!SameRect(newRect, rectValue))
         {
@@ -253,6 +263,16 @@ public class RectTransform : Transform
     protected override void OnParentChanged()
     {
         base.OnParentChanged();
+
+        // SetParent with worldPositionStays rewrites the local position to keep the rectangle in place
+        Vector3 lp = localPosition;
+        if (hasWrittenLocalPosition && (lp.X != writtenLocalPosition.X || lp.Y != writtenLocalPosition.Y))
+        {
+            keepLocalPosition = true;
+            keptLocalPosition = lp;
+            writtenLocalPosition = lp;
+        }
+
         MarkLayoutDirty();
     }
 
@@ -312,7 +332,7 @@ public class RectTransform : Transform
     /// <summary>A local position written from outside moves the anchored position by the same amount.</summary>
     private void SyncExternalPosition()
     {
-        if (!hasWrittenLocalPosition)
+        if (!hasWrittenLocalPosition || keepLocalPosition)
         {
             return;
         }

@@ -214,7 +214,7 @@ public sealed class Text : Graphic
                         continue;
                     }
 
-                    Color32 c = run.hasColor ? FinalColor(run.color, context) : baseColor;
+                    Color32 c = run.hasColor ? FinalColor(WithTextAlpha(run.color), context) : baseColor;
                     ReadOnlySpan<char> piece = chars.Slice(a, b - a);
                     if (c.a > 0)
                     {
@@ -234,13 +234,17 @@ public sealed class Text : Graphic
         }
     }
 
+    /// <summary>A markup colour faded by the text's own alpha, so fading the text fades every run.</summary>
+    private Color32 WithTextAlpha(Color32 runColor) =>
+        new(runColor.r, runColor.g, runColor.b, (byte)((runColor.a * color.a) / 255));
+
     /// <summary>Re-lays the text out when anything it depends on changed.</summary>
     private void EnsureLayout(IGraphics2D? graphics)
     {
         graphics ??= laidGraphics ?? gameObject.host.graphics;
         RectF r = rectTransform?.rect ?? default;
         UIFont f = font;
-        if (layoutValid && ReferenceEquals(laidText, textValue) && laidSettings.SameAs(settings) && laidWidth == r.width
+        if (layoutValid && string.Equals(laidText, textValue, StringComparison.Ordinal) && laidSettings.SameAs(settings) && laidWidth == r.width
             && laidHeight == r.height && ReferenceEquals(laidFont, f) && ReferenceEquals(laidGraphics, graphics))
         {
             return;

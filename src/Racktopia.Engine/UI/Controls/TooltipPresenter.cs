@@ -1,0 +1,90 @@
+using System.Numerics;
+
+namespace Racktopia.Engine.UI;
+
+/// <summary>
+/// Shows the hovered selectable's <see cref="Selectable.tooltip"/> in a small box next to the pointer once the
+/// pointer has rested for <see cref="delay"/> seconds. Put it on a root canvas (ideally the top-most); it
+/// builds its box as the canvas's last child.
+/// </summary>
+public sealed class TooltipPresenter : UIBehaviour
+{
+    private Image? box;
+    private Text? label;
+    private string? shown;
+
+    public float delay { get; set; } = 0.6f;
+
+    public float fontSize { get; set; } = 24f;
+
+    public float maxWidth { get; set; } = 420f;
+
+    public bool isShowing => box != null && box.gameObject.activeSelf;
+
+    protected override void Start()
+    {
+        base.Start();
+        RectTransform? root = rectTransform;
+        if (root == null)
+        {
+            return;
+        }
+
+        box = UIFactory.CreateImage(root, "Tooltip", new Color32(20, 22, 28, 235), new Vector2(maxWidth, 40f), Vector2.Zero);
+        box.cornerRadius = 8f;
+        box.raycastTarget = false;
+        box.rectTransform!.pivot = new Vector2(0f, 1f);
+        label = UIFactory.CreateText(box.transform, "Text", string.Empty, fontSize, Color32.white, TextAnchor.UpperLeft);
+        UIFactory.Stretch(label.rectTransform!, 10f, 6f, 10f, 6f);
+        box.gameObject.SetActive(false);
+    }
+
+    protected override void LateUpdate()
+    {
+        base.LateUpdate();
+        if (box == null || label == null || rectTransform == null)
+        {
+            return;
+        }
+
+        UIEventSystem events = UIEventSystem.current;
+        string? tip = events.hoveredTooltip;
+        bool show = !string.IsNullOrEmpty(tip) && events.hoverTime >= delay && !events.isPointerDown
+            && events.hoveredSelectable != null && events.hoveredSelectable.IsInteractable();
+        if (!show)
+        {
+            if (box.gameObject.activeSelf)
+            {
+                box.gameObject.SetActive(false);
+            }
+
+            shown = null;
+            return;
+        }
+
+        if (!ReferenceEquals(tip, shown))
+        {
+            shown = tip;
+            label.text = tip!;
+            box.rectTransform!.sizeDelta = new Vector2(maxWidth, 40f);
+            float width = MathF.Min(maxWidth, label.preferredWidth + 20f);
+            box.rectTransform.sizeDelta = new Vector2(width, 40f);
+            box.rectTransform.sizeDelta = new Vector2(width, label.preferredHeight + 12f);
+            box.transform.SetAsLastSibling();
+        }
+
+        if (UIHelpers.ScreenPointToLocalPoint(rectTransform, Input.mousePosition, out Vector2 local))
+        {
+            RectF r = rectTransform.rect;
+            Vector2 size = box.rectTransform!.sizeDelta;
+            float x = Math.Clamp(local.X - r.xMin + 16f, 0f, MathF.Max(0f, r.width - size.X));
+            float y = Math.Clamp(local.Y - r.yMin - 24f, size.Y, r.height);
+            box.rectTransform.anchoredPosition = new Vector2(x, y);
+        }
+
+        if (!box.gameObject.activeSelf)
+        {
+            box.gameObject.SetActive(true);
+        }
+    }
+}

@@ -1,0 +1,70 @@
+using Racktopia.Engine.UI;
+
+namespace Racktopia.Engine.Tests.UI;
+
+public class EventSystemTests
+{
+    [Fact]
+    public void Input_keeps_working_after_the_scene_holding_the_event_system_unloads()
+    {
+        var host = EngineHost.CreateHeadless(1000, 500);
+        var clicks = new List<string>();
+        SceneManager.Register("First", _ => UIFactory.CreateCanvas("FirstCanvas"));
+        SceneManager.Register("Second", _ =>
+        {
+            Canvas canvas = UIFactory.CreateCanvas("SecondCanvas", matchWidthOrHeight: 0f);
+            UIFactory.CreateButton(canvas.transform, "go", "Go", new(400f, 200f), () => clicks.Add("go"));
+        });
+        SceneManager.LoadScene("First", LoadSceneMode.Single);
+        host.Step(UIScene.Frame);
+        SceneManager.LoadScene("Second", LoadSceneMode.Additive);
+        host.Step(UIScene.Frame);
+        SceneManager.UnloadScene("First");
+        host.Step(UIScene.Frame);
+        host.Step(UIScene.Frame);
+
+        host.headless!.SetMousePosition(new System.Numerics.Vector2(500f, 250f));
+        host.headless.SetMouseButton(0, true);
+        host.Step(UIScene.Frame);
+        host.headless.SetMouseButton(0, false);
+        host.Step(UIScene.Frame);
+        Assert.Equal(["go"], clicks);
+    }
+
+    [Fact]
+    public void A_tooltip_appears_after_resting_on_a_control_and_goes_with_the_pointer()
+    {
+        var scene = new UIScene();
+        TooltipPresenter tips = scene.canvas.gameObject.AddComponent<TooltipPresenter>();
+        Button button = UIFactory.CreateButton(scene.root, "buy", "Buy", new(200f, 100f));
+        button.tooltip = "Buy this cabinet";
+        scene.MoveTo(500f, 250f);
+        scene.Step(20);
+        Assert.False(tips.isShowing);
+        scene.Step(30);
+        Assert.True(tips.isShowing);
+        scene.Step();
+        Assert.Contains("Buy this cabinet", scene.recorded.DrawnTexts());
+        // 16 characters of 12 at size 24 = 192, plus the margins
+        RectF box = ((RectTransform)scene.root.Find("Tooltip")!).screenRect;
+        Assert.Equal((516f, 274f, 212f), (box.x, box.y, box.width));
+        Assert.Equal(40.8f, box.height, 3);
+
+        scene.MoveTo(50f, 50f);
+        Assert.False(tips.isShowing);
+    }
+
+    [Fact]
+    public void A_press_remembers_whether_it_began_over_the_ui()
+    {
+        var scene = new UIScene();
+        UIFactory.CreateButton(scene.root, "b", "B", new(200f, 100f));
+        scene.Step();
+        scene.Press(500f, 250f);
+        scene.MoveTo(10f, 10f);
+        Assert.True(UIEventSystem.current.pressStartedOverUI);
+        scene.Release(10f, 10f);
+        scene.Press(10f, 10f);
+        Assert.False(UIEventSystem.current.pressStartedOverUI);
+    }
+}
