@@ -39,6 +39,7 @@ public static class GameJson
         var options = new JsonSerializerOptions
         {
             TypeInfoResolver = resolver,
+            IncludeFields = true,
             WriteIndented = indented,
             NumberHandling = JsonNumberHandling.Strict,
             PropertyNameCaseInsensitive = false,

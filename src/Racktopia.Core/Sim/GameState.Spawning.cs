@@ -38,7 +38,7 @@ public sealed partial class GameState
             }
         }
 
-        Shuffle(candidates);
+        candidates.Shuffle();
         int withJobs = (int)Math.Ceiling(PercentageOfInitialJobs * candidates.Count);
         withJobs = Math.Clamp(withJobs, 0, candidates.Count);
         IEventCatalogue? events = Catalogue;
@@ -235,14 +235,5 @@ public sealed partial class GameState
         count++;
         state.jobTypeCount[key] = count;
         job.displayName = key + string.Format(CultureInfo.InvariantCulture, " {0}", count);
-    }
-
-    private static void Shuffle<T>(List<T> list)
-    {
-        for (int i = list.Count - 1; i > 0; i--)
-        {
-            int j = SimRandom.TavroRange(0, i + 1);
-            (list[i], list[j]) = (list[j], list[i]);
-        }
     }
 }

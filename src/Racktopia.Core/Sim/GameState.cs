@@ -32,9 +32,7 @@ public sealed partial class GameState : IRespondsToGameStateEvents
     private readonly GameStateServices services;
     private readonly Scenario? scenario;
     private float accumulator;
-#pragma warning disable CS0414 // read and written by the satisfaction rules
     private int _LastDailySatisfactionRate = -1;
-#pragma warning restore CS0414
     private int heatThreshold = 77;
     private int baseRoomTemp = 50;
 
