@@ -17,6 +17,18 @@ public sealed class GreedyBot : IPlayerBot
     // Heat kept in hand below the threshold: one fully loaded traditional cabinet.
     private const int HeatMargin = 4;
 
+    // Capacity is added in steps of this many VMs or TB.
+    private const int GrowStep = 10;
+
+    // A full room makes way for a bigger cabinet only with this much queued and this much to spend.
+    private const int ReplaceWhenQueued = 4;
+
+    // ... and only for a cabinet holding at least this many more typical jobs.
+    private const float ReplaceGain = 4f;
+
+    // Best capacity per dollar first.
+    private static readonly MachineType[] PurchaseOrder = [MachineType.Ferronex, MachineType.Korlix, MachineType.Traditional];
+
     private readonly List<Email> emails = [];
     private readonly List<MachineError> errors = [];
     private readonly List<Job> jobs = [];
@@ -159,27 +171,23 @@ public sealed class GreedyBot : IPlayerBot
 
     private static void BuyCapacity(GameState game)
     {
-        if (game.state.unassignedJobs.Count == 0)
-        {
-            return;
-        }
-
-        int rack = PlayerActions.FirstFreeSlot(game);
-        if (rack < 0)
+        List<Job> queue = game.state.unassignedJobs;
+        if (queue.Count == 0)
         {
             return;
         }
 
         int needCompute = 0;
         int needStorage = 0;
-        foreach (Job job in game.state.unassignedJobs)
+        foreach (Job job in queue)
         {
             needCompute += job.computeNeeds;
             needStorage += job.storageNeeds;
         }
 
         int funds = game.AvailableFunds - CoolerReserve;
-        foreach (MachineType type in new[] { MachineType.Korlix, MachineType.Traditional, MachineType.Ferronex })
+        int freeRack = PlayerActions.FirstFreeSlot(game);
+        foreach (MachineType type in PurchaseOrder)
         {
             if (!PlayerActions.IsOffered(game, type))
             {
@@ -187,29 +195,96 @@ public sealed class GreedyBot : IPlayerBot
             }
 
             Machine candidate = Configure(type, needCompute, needStorage, funds);
-            if (candidate.Cost <= funds && PlayerActions.Buy(game, candidate, rack))
+            if (candidate.Cost > funds)
+            {
+                continue;
+            }
+
+            int rack = freeRack;
+            if (rack < 0)
+            {
+                // A full room with a backed-up queue: make way by removing the cabinet that holds the fewest
+                // typical jobs (its jobs go back to the queue) when the purchase holds clearly more.
+                float avgCompute = (float)needCompute / queue.Count;
+                float avgStorage = (float)needStorage / queue.Count;
+                float weakest = float.MaxValue;
+                rack = queue.Count >= ReplaceWhenQueued ? WeakestCabinet(game, avgCompute, avgStorage, out weakest) : -1;
+                if (rack < 0 || JobsHeld(candidate, avgCompute, avgStorage) < weakest + ReplaceGain
+                    || !PlayerActions.Remove(game, rack) || !game.CanPlaceMachine(rack))
+                {
+                    continue;
+                }
+            }
+
+            if (PlayerActions.Buy(game, candidate, rack))
             {
                 return;
             }
         }
     }
 
+    /// <summary>How many jobs of the typical size a cabinet holds.</summary>
+    private static float JobsHeld(Machine m, float avgCompute, float avgStorage) =>
+        Math.Min(m.compute / Math.Max(1f, avgCompute), m.storage / Math.Max(1f, avgStorage));
+
+    /// <summary>The slot of the traditional or Ferronex cabinet holding the fewest typical jobs, or -1.</summary>
+    private static int WeakestCabinet(GameState game, float avgCompute, float avgStorage, out float held)
+    {
+        int best = -1;
+        held = float.MaxValue;
+        foreach (int rack in SlotsSnapshot(game))
+        {
+            if (game.MachineAtPosition(rack) is Machine m && m.type is MachineType.Traditional or MachineType.Ferronex
+                && !game.IsMachineProvisioning(rack))
+            {
+                float jobs = JobsHeld(m, avgCompute, avgStorage);
+                if (jobs < held)
+                {
+                    held = jobs;
+                    best = rack;
+                }
+            }
+        }
+
+        return best;
+    }
+
     /// <summary>
-    /// The cabinet of a type sized for the queue's needs, shrunk in steps until it fits the funds (never below
-    /// the type's minimum).
+    /// A cabinet of a type grown from its minimum towards the queue's needs, always adding to whichever of
+    /// compute and storage covers its need less, while the funds last.
     /// </summary>
     private static Machine Configure(MachineType type, int needCompute, int needStorage, int funds)
     {
-        int compute = Math.Clamp(needCompute, Machine.MinimumComputeFor(type), Machine.MaximumComputeFor(type));
-        int storage = Math.Clamp(needStorage, Machine.MinimumStorageFor(type), Machine.MaximumStorageFor(type));
-        var machine = new Machine(compute, storage, type);
-        while (machine.Cost > funds && (machine.compute > Machine.MinimumComputeFor(type) || machine.storage > Machine.MinimumStorageFor(type)))
+        var machine = new Machine(Machine.MinimumComputeFor(type), Machine.MinimumStorageFor(type), type);
+        int maxCompute = Machine.MaximumComputeFor(type);
+        int maxStorage = Machine.MaximumStorageFor(type);
+        while (true)
         {
-            machine.compute = Math.Max(Machine.MinimumComputeFor(type), machine.compute - Math.Max(1, (machine.compute - Machine.MinimumComputeFor(type)) / 2));
-            machine.storage = Math.Max(Machine.MinimumStorageFor(type), machine.storage - Math.Max(1, (machine.storage - Machine.MinimumStorageFor(type)) / 2));
-        }
+            bool computeShort = machine.compute < Math.Min(maxCompute, needCompute);
+            bool storageShort = machine.storage < Math.Min(maxStorage, needStorage);
+            if (!computeShort && !storageShort)
+            {
+                return machine;
+            }
 
-        return machine;
+            bool growCompute = computeShort && (!storageShort || (float)machine.compute / Math.Max(1, needCompute) <= (float)machine.storage / Math.Max(1, needStorage));
+            Machine next = machine;
+            if (growCompute)
+            {
+                next.compute = Math.Min(maxCompute, next.compute + GrowStep);
+            }
+            else
+            {
+                next.storage = Math.Min(maxStorage, next.storage + GrowStep);
+            }
+
+            if (next.Cost > funds)
+            {
+                return machine;
+            }
+
+            machine = next;
+        }
     }
 
     private static void KeepCool(GameState game)

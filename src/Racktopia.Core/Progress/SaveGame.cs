@@ -213,12 +213,7 @@ public static class SaveGame
     /// <summary>The scenario's JSON for embedding; null for no scenario or on failure.</summary>
     public static string? ScenarioToJson(Scenario? scenario)
     {
-        if (scenario is null)
-        {
-            return null;
-        }
-
-        return GameJson.Serialize(scenario);
+        return scenario is null ? null : Scenario.SerializeToJson(scenario);
     }
 
     /// <summary>A scenario rebuilt from the embedded JSON under the stored asset name; null when absent or unreadable.</summary>
@@ -230,8 +225,7 @@ public static class SaveGame
             return null;
         }
 
-        var scenario = new Scenario { name = state.ScenarioName ?? string.Empty };
-        return GameJson.Populate(scenario, state.ScenarioJson) ? scenario : null;
+        return Scenario.DeserializeFromJson(state.ScenarioName, state.ScenarioJson);
     }
 
     private static bool TryRead(string path, out PersistentGameState? state, bool quiet = false)
