@@ -121,6 +121,21 @@ public class ScrollViewTests
     }
 
     [Fact]
+    public void A_copied_scroll_view_is_driven_by_its_own_scroll_bar()
+    {
+        (UIScene scene, ScrollRect scroll, List<string> _) = Setup();
+        GameObject copyObject = GameObject.Instantiate(scroll.gameObject, scroll.transform.parent)!;
+        ScrollRect copy = copyObject.GetComponent<ScrollRect>()!;
+        scene.Step();
+        Assert.NotSame(scroll.verticalScrollbar, copy.verticalScrollbar);
+
+        copy.verticalScrollbar!.value = 0f;
+        scene.Step();
+        Assert.Equal(0f, copy.verticalNormalizedPosition);
+        Assert.Equal(1f, scroll.verticalNormalizedPosition);
+    }
+
+    [Fact]
     public void A_horizontal_list_starts_at_the_left_and_clamps_at_both_ends()
     {
         var scene = new UIScene();
