@@ -7,6 +7,7 @@ namespace Racktopia.Gallery;
 internal static class GalleryScene
 {
     public const string Name = "GalleryScene";
+    private const float PanelStackWidth = 320f;
 
     public static void Build(GalleryOptions options, string? screenshotFolder)
     {
@@ -22,7 +23,9 @@ internal static class GalleryScene
         const float Width = GalleryLayout.ReferenceWidth;
         GalleryWidgets.Build(canvas.transform, Width);
         GalleryMotion.Build(canvas.transform);
-        float soundsX = (GalleryLayout.Gap * 3) + GalleryMotion.CurvesWidth + GalleryMotion.PopsWidth;
+        float stackX = (GalleryLayout.Gap * 3) + GalleryMotion.CurvesWidth + GalleryMotion.PopsWidth;
+        GalleryPanels.Build(canvas.transform, stackX, PanelStackWidth);
+        float soundsX = stackX + PanelStackWidth + GalleryLayout.Gap;
         GallerySounds.Build(canvas.transform, soundsX, Width - soundsX - GalleryLayout.Gap);
 
         new GameObject("FrameStats").AddComponent<FrameStats>();

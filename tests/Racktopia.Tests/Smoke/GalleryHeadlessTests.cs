@@ -24,6 +24,28 @@ public class GalleryHeadlessTests
         Assert.Equal(0, host.recordedGraphics.clipDepthNow);
         host.Dispose();
     }
+
+    [Fact]
+    public void Clicking_the_gallery_button_counts_through_the_whole_input_path()
+    {
+        EngineHost host = EngineHost.CreateHeadless(1600, 900);
+        SceneManager.Register(GalleryScene.Name, _ => GalleryScene.Build(new GalleryOptions(), null));
+        SceneManager.LoadScene(GalleryScene.Name, LoadSceneMode.Single);
+        host.Step(1f / 60f);
+        var button = GameObject.Find("PrimaryButton")!.GetComponent<Racktopia.Engine.UI.RectTransform>()!;
+        System.Numerics.Vector2 centre = button.screenRect.center;
+        HeadlessBackend device = host.headless!;
+        device.SetMousePosition(centre);
+        host.Step(1f / 60f);
+        device.SetMouseButton(0, true);
+        host.Step(1f / 60f);
+        device.SetMouseButton(0, false);
+        host.Step(1f / 60f);
+        host.Step(1f / 60f);
+
+        Assert.Contains("Clicked 1 time", host.recordedGraphics!.DrawnTexts());
+        host.Dispose();
+    }
 }
 
 public class GalleryCommandTests

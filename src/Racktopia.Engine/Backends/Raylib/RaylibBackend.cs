@@ -52,7 +52,7 @@ public sealed class RaylibBackend : IPlatformBackend
                 flags |= ConfigFlags.VSyncHint;
             }
 
-            if (options.msaa)
+            if (options.msaa && !SoftwareRenderer())
             {
                 flags |= ConfigFlags.Msaa4xHint;
             }
@@ -81,6 +81,13 @@ public sealed class RaylibBackend : IPlatformBackend
             MDebug.LogException(ex, "[RaylibBackend] The graphics library could not be loaded; running headless");
             return null;
         }
+    }
+
+    /// <summary>True when Mesa is told to render in software.</summary>
+    public static bool SoftwareRenderer()
+    {
+        string? value = Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE");
+        return value is "1" or "true" or "TRUE" or "yes";
     }
 
     public bool hasWindow => true;
