@@ -42,6 +42,7 @@ public static class GameArt
 
     private static readonly object Gate = new();
     private static Dictionary<string, Sprite>? sprites;
+    private static Dictionary<string, PixelCanvas>? canvases;
     private static List<string>? allNames;
 
     /// <summary>The name of an icon ("icon_error", ...).</summary>
@@ -114,31 +115,33 @@ public static class GameArt
 
             var map = new Dictionary<string, Sprite>(64, StringComparer.OrdinalIgnoreCase);
             var names = new List<string>(64);
+            var painted = new Dictionary<string, PixelCanvas>(64, StringComparer.OrdinalIgnoreCase);
             for (int i = 0; i < IconNames.Length; i++)
             {
-                Add(map, names, IconNames[i], IconPainter.Paint((GameIcon)i, IconSize));
+                Add(map, painted, names, IconNames[i], IconPainter.Paint((GameIcon)i, IconSize));
             }
 
             for (int i = 0; i < PortraitNames.Length; i++)
             {
-                Add(map, names, PortraitNames[i], PortraitPainter.Paint((CharacterName)i, PortraitSize));
+                Add(map, painted, names, PortraitNames[i], PortraitPainter.Paint((CharacterName)i, PortraitSize));
             }
 
             for (int i = 0; i < StarNames.Length; i++)
             {
-                Add(map, names, StarNames[i], StarPainter.Paint((StarFill)i, StarSize));
+                Add(map, painted, names, StarNames[i], StarPainter.Paint((StarFill)i, StarSize));
             }
 
             for (int i = 0; i < MarkNames.Length; i++)
             {
-                Add(map, names, MarkNames[i], MarkPainter.Paint((MachineType)i, MarkSize));
+                Add(map, painted, names, MarkNames[i], MarkPainter.Paint((MachineType)i, MarkSize));
             }
 
             for (int i = 0; i < CabinetNames.Length; i++)
             {
-                Add(map, names, CabinetNames[i], CabinetPainter.Paint((MachineType)i, CabinetWidth, CabinetHeight));
+                Add(map, painted, names, CabinetNames[i], CabinetPainter.Paint((MachineType)i, CabinetWidth, CabinetHeight));
             }
 
+            canvases = painted;
             allNames = names;
             sprites = map;
         }
@@ -150,7 +153,14 @@ public static class GameArt
         return sprites![name];
     }
 
-    private static void Add(Dictionary<string, Sprite> map, List<string> names, string name, PixelCanvas canvas)
+    /// <summary>The painted pixels of a picture, null when there is none.</summary>
+    internal static PixelCanvas? Canvas(string name)
+    {
+        Prepare();
+        return canvases!.TryGetValue(name, out PixelCanvas? canvas) ? canvas : null;
+    }
+
+    private static void Add(Dictionary<string, Sprite> map, Dictionary<string, PixelCanvas> painted, List<string> names, string name, PixelCanvas canvas)
     {
         Sprite? sprite = Sprite.FromPixels(canvas.width, canvas.height, canvas.Pixels, name);
         if (sprite == null)
@@ -159,6 +169,7 @@ public static class GameArt
         }
 
         map[name] = sprite;
+        painted[name] = canvas;
         names.Add(name);
     }
 }
