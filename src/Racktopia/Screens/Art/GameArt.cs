@@ -38,6 +38,8 @@ public static class GameArt
 
     private static readonly string[] MarkNames = ["mark_traditional", "mark_korlix", "mark_ferronex", "mark_cooler"];
 
+    public const string VantorMarkName = "mark_vantor";
+
     private static readonly string[] CabinetNames = ["cabinet_traditional", "cabinet_korlix", "cabinet_ferronex", "cabinet_cooler"];
 
     private static readonly object Gate = new();
@@ -75,6 +77,9 @@ public static class GameArt
 
     /// <summary>The product-line mark of a cabinet type (coolers get the cooling mark).</summary>
     public static Sprite VendorMark(MachineType type) => Get(MarkName(type));
+
+    /// <summary>The vendor's own mark.</summary>
+    public static Sprite VantorMark => Get(VantorMarkName);
 
     /// <summary>A flat front view of a cabinet, for lists and where the 3D model is not available.</summary>
     public static Sprite Cabinet(MachineType type) => Get(CabinetName(type));
@@ -136,6 +141,7 @@ public static class GameArt
                 Add(map, painted, names, MarkNames[i], MarkPainter.Paint((MachineType)i, MarkSize));
             }
 
+            Add(map, painted, names, VantorMarkName, MarkPainter.PaintVendor(MarkSize));
             for (int i = 0; i < CabinetNames.Length; i++)
             {
                 Add(map, painted, names, CabinetNames[i], CabinetPainter.Paint((MachineType)i, CabinetWidth, CabinetHeight));
