@@ -46,10 +46,10 @@ public sealed class GreedyBot : IPlayerBot
         ResolveErrors(game);
         RepairAndRestart(game);
         WorkThroughEvents(game);
+        KeepCool(game);
         AssignQueue(game);
         BuyCapacity(game);
         AssignQueue(game);
-        KeepCool(game);
 
         // Last, so that the mail the actions above produced (update and deploy emails) is read today.
         ReadMail(game);
@@ -194,7 +194,7 @@ public sealed class GreedyBot : IPlayerBot
                 continue;
             }
 
-            Machine candidate = Configure(type, needCompute, needStorage, funds);
+            Machine candidate = Configure(type, needCompute, needStorage, queue.Count, funds);
             if (candidate.Cost > funds)
             {
                 continue;
@@ -250,26 +250,21 @@ public sealed class GreedyBot : IPlayerBot
     }
 
     /// <summary>
-    /// A cabinet of a type grown from its minimum towards the queue's needs, always adding to whichever of
-    /// compute and storage covers its need less, while the funds last.
+    /// A cabinet of a type grown from its minimum, always in the resource that limits how many typical queued
+    /// jobs it holds, until it holds the whole queue, cannot grow that resource further, or the funds run out.
     /// </summary>
-    private static Machine Configure(MachineType type, int needCompute, int needStorage, int funds)
+    private static Machine Configure(MachineType type, int needCompute, int needStorage, int jobCount, int funds)
     {
         var machine = new Machine(Machine.MinimumComputeFor(type), Machine.MinimumStorageFor(type), type);
         int maxCompute = Machine.MaximumComputeFor(type);
         int maxStorage = Machine.MaximumStorageFor(type);
-        while (true)
+        float avgCompute = (float)needCompute / Math.Max(1, jobCount);
+        float avgStorage = (float)needStorage / Math.Max(1, jobCount);
+        while (JobsHeld(machine, avgCompute, avgStorage) < jobCount)
         {
-            bool computeShort = machine.compute < Math.Min(maxCompute, needCompute);
-            bool storageShort = machine.storage < Math.Min(maxStorage, needStorage);
-            if (!computeShort && !storageShort)
-            {
-                return machine;
-            }
-
-            bool growCompute = computeShort && (!storageShort || (float)machine.compute / Math.Max(1, needCompute) <= (float)machine.storage / Math.Max(1, needStorage));
+            bool computeLimits = machine.compute / Math.Max(1f, avgCompute) <= machine.storage / Math.Max(1f, avgStorage);
             Machine next = machine;
-            if (growCompute)
+            if (computeLimits)
             {
                 next.compute = Math.Min(maxCompute, next.compute + GrowStep);
             }
@@ -278,32 +273,36 @@ public sealed class GreedyBot : IPlayerBot
                 next.storage = Math.Min(maxStorage, next.storage + GrowStep);
             }
 
-            if (next.Cost > funds)
+            if (next == machine || next.Cost > funds)
             {
                 return machine;
             }
 
             machine = next;
         }
+
+        return machine;
     }
 
     private static void KeepCool(GameState game)
     {
-        int margin = HeatMargin;
-        if (game.CalculateHeat() + margin < game.HeatThreshold)
+        if (game.CalculateHeat() + HeatMargin < game.HeatThreshold)
         {
             return;
         }
 
+        bool canCool = PlayerActions.IsOffered(game, MachineType.Cooler);
+        Machine cooler = Machine.Default(MachineType.Cooler, false, 1f);
         int rack = PlayerActions.FirstFreeSlot(game);
-        if (rack >= 0 && PlayerActions.IsOffered(game, MachineType.Cooler) && PlayerActions.Buy(game, Machine.Default(MachineType.Cooler, false, 1f), rack))
+        if (canCool && rack >= 0 && PlayerActions.Buy(game, cooler, rack))
         {
             return;
         }
 
+        // Switch off cabinets that run nothing.
         foreach (int slot in SlotsSnapshot(game))
         {
-            if (game.CalculateHeat() + margin < game.HeatThreshold)
+            if (game.CalculateHeat() + HeatMargin < game.HeatThreshold)
             {
                 return;
             }
@@ -314,6 +313,34 @@ public sealed class GreedyBot : IPlayerBot
                 PlayerActions.SetPower(game, slot, false);
             }
         }
+
+        // Still overheating in a full room: trade the smallest traditional cabinet for a cooler; its jobs go
+        // back to the queue.
+        if (canCool && game.CalculateHeat() >= game.HeatThreshold && cooler.Cost <= game.AvailableFunds)
+        {
+            int weakest = SmallestTraditional(game);
+            if (weakest >= 0 && PlayerActions.Remove(game, weakest) && game.CanPlaceMachine(weakest))
+            {
+                PlayerActions.Buy(game, cooler, weakest);
+            }
+        }
+    }
+
+    private static int SmallestTraditional(GameState game)
+    {
+        int best = -1;
+        int smallest = int.MaxValue;
+        foreach (int rack in SlotsSnapshot(game))
+        {
+            if (game.MachineAtPosition(rack) is Machine m && m.type == MachineType.Traditional && !game.IsMachineProvisioning(rack)
+                && m.compute + m.storage < smallest)
+            {
+                smallest = m.compute + m.storage;
+                best = rack;
+            }
+        }
+
+        return best;
     }
 
     private static List<int> SlotsSnapshot(GameState game) => new(game.state.rackPositionToMachineIndex.Keys);

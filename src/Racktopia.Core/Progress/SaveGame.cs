@@ -22,7 +22,7 @@ public static class SaveGame
     /// <summary>Members that live only in memory (the email callbacks).</summary>
     public static readonly IReadOnlyList<string> NotSavedMembers = new[] { "callbackOnEmailRead", "callbackOnLearnMore" };
 
-    public static readonly JsonSerializerOptions Options = GameJson.CreateOptions(NotSavedMembers);
+    public static readonly JsonSerializerOptions Options = GameJson.CreateOptions(NotSavedMembers, converters: [new EmbeddedEmailTemplateConverter()]);
 
     // Files this process wrote or read successfully, by full path: (length, last write time). A file still
     // matching needs no re-read before it is replaced.
@@ -94,15 +94,15 @@ public static class SaveGame
         try
         {
             state.ScenarioJson = ScenarioToJson(currentScenario);
-            string? json = ToJson(state);
-            if (json is null)
+            using var buffer = new MemoryStream(64 * 1024);
+            if (!GameJson.Serialize(buffer, state, Options))
             {
                 MDebug.LogErrorAlways("[SaveGame] Save skipped: the run could not be written as JSON");
                 return false;
             }
 
             KeepAsideIfUnreadable(folder);
-            SafeFileWriter.WriteAllText(path, json);
+            SafeFileWriter.WriteAllBytes(path, new ReadOnlySpan<byte>(buffer.GetBuffer(), 0, (int)buffer.Length));
             Remember(path);
             MDebug.Log("Wrote save game file to " + path);
             return true;

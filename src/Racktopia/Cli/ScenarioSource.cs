@@ -78,15 +78,9 @@ internal static class ScenarioSource
     /// <summary>Runs a read with the log silenced, so a bad file gives our one line and nothing else.</summary>
     private static T Quietly<T>(Func<T> read)
     {
-        ILogConsole previous = MDebug.Console;
-        MDebug.Console = NullConsole.Instance;
-        try
+        using (MDebug.Capture(NullConsole.Instance))
         {
             return read();
-        }
-        finally
-        {
-            MDebug.Console = previous;
         }
     }
 
