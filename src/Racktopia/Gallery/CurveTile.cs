@@ -29,31 +29,30 @@ internal sealed class CurveTile : Behaviour
         yield return new WaitForSeconds(delay);
         while (true)
         {
-            yield return Slide(-travel, 0f);
-            yield return hold;
-            yield return Slide(0f, travel);
-            yield return away;
-        }
-    }
-
-    private IEnumerator Slide(float from, float to)
-    {
-        float start = Time.time;
-        while (true)
-        {
-            float t = Math.Clamp((Time.time - start) / duration, 0f, 1f);
-            float k = curve?.Evaluate(t) ?? t;
-            if (panel != null)
+            // In from the left, hold, out to the right, pause; one iterator so that no frame allocates.
+            for (int leg = 0; leg < 2; leg++)
             {
-                panel.anchoredPosition = new Vector2(from + ((to - from) * k), panel.anchoredPosition.Y);
-            }
+                float from = leg == 0 ? -travel : 0f;
+                float to = leg == 0 ? 0f : travel;
+                float start = Time.time;
+                float t = 0f;
+                while (t < 1f)
+                {
+                    t = Math.Clamp((Time.time - start) / duration, 0f, 1f);
+                    float k = curve?.Evaluate(t) ?? t;
+                    if (panel != null)
+                    {
+                        panel.anchoredPosition = new Vector2(from + ((to - from) * k), panel.anchoredPosition.Y);
+                    }
 
-            if (t >= 1f)
-            {
-                yield break;
-            }
+                    if (t < 1f)
+                    {
+                        yield return null;
+                    }
+                }
 
-            yield return null;
+                yield return leg == 0 ? hold : away;
+            }
         }
     }
 }

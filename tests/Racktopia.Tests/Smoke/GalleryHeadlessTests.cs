@@ -54,6 +54,7 @@ public class GalleryCommandTests
     [InlineData("--frames", "0")]
     [InlineData("--frames", "many")]
     [InlineData("--screenshot", "shot.jpg")]
+    [InlineData("--data-dir", " ")]
     public void Bad_options_give_one_line_and_exit_code_2(string option, string value)
     {
         using var output = new StringWriter();

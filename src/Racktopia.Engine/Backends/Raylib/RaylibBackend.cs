@@ -66,6 +66,7 @@ public sealed class RaylibBackend : IPlatformBackend
             }
 
             RL.SetWindowMinSize(options.minWidth, options.minHeight);
+            FitToMonitor(options);
             RL.SetTargetFPS(options.targetFps);
             RL.SetExitKey(KeyboardKey.Null); // Escape is the game's back button, not quit
             var backend = new RaylibBackend();
@@ -81,6 +82,24 @@ public sealed class RaylibBackend : IPlatformBackend
             MDebug.LogException(ex, "[RaylibBackend] The graphics library could not be loaded; running headless");
             return null;
         }
+    }
+
+    /// <summary>Shrinks a window larger than its monitor to 90 % of it and centres it.</summary>
+    private static void FitToMonitor(WindowOptions options)
+    {
+        int monitor = RL.GetCurrentMonitor();
+        int mw = RL.GetMonitorWidth(monitor);
+        int mh = RL.GetMonitorHeight(monitor);
+        if (mw <= 0 || mh <= 0 || (RL.GetScreenWidth() <= mw && RL.GetScreenHeight() <= mh))
+        {
+            return;
+        }
+
+        int w = Math.Max(options.minWidth, Math.Min(RL.GetScreenWidth(), (int)(mw * 0.9f)));
+        int h = Math.Max(options.minHeight, Math.Min(RL.GetScreenHeight(), (int)(mh * 0.9f)));
+        RL.SetWindowSize(w, h);
+        Vector2 origin = RL.GetMonitorPosition(monitor);
+        RL.SetWindowPosition((int)origin.X + ((mw - w) / 2), (int)origin.Y + ((mh - h) / 2));
     }
 
     /// <summary>True when Mesa is told to render in software.</summary>
