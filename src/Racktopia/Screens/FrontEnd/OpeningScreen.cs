@@ -49,9 +49,6 @@ public sealed class OpeningScreen : SingletonMono<OpeningScreen>
         set => settings = value ?? new MemorySettingsStore();
     }
 
-    /// <summary>The game state of the run on screen, set by the room's assembly; null in the front end.</summary>
-    public static GameState? runningGame { get; set; }
-
     public static bool HasSeenOnboarding => settings.GetInt(OnboardingSeenKey, 0) == 1;
 
     protected override void Start()
@@ -234,12 +231,18 @@ public sealed class OpeningScreen : SingletonMono<OpeningScreen>
     /// <summary>Leaves the run: deletes the save when asked (the year is over), unloads the room, back to the landing page.</summary>
     public void QuitGame(bool deleteSave)
     {
+        GameStateBridge? bridge = GameStateBridge.sharedInstance;
         if (deleteSave)
         {
+            // The run is over: nothing may write it back after the deletion.
+            bridge?.StopSaving();
             SaveGame.ClearSaveData();
         }
+        else
+        {
+            bridge?.game?.SaveTheGame();
+        }
 
-        runningGame = null;
         switchingScenes = true;
         MenuController.popUI();
         MenuController.showUI(LoadingPanel.PanelName);

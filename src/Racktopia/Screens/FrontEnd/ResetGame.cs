@@ -29,7 +29,6 @@ public sealed class ResetGame : Behaviour
         yield return null;
         SaveGame.ClearSaveData();
         OpeningScreen.Settings.DeleteAll();
-        OpeningScreen.runningGame = null;
         roots.Clear();
         gameObject.scene.GetRootGameObjects(roots);
         for (int i = 0; i < roots.Count; i++)

@@ -26,26 +26,17 @@ public sealed class SettingsPanel : Behaviour, IPanelContextReceiver, IPanelWill
     public Text? versionLabel;
     public bool isGameActive;
 
-    /// <summary>Shows the panel; in a run the game is saved first, so leaving keeps everything.</summary>
-    public static void ShowPanel(bool isGameActive)
-    {
-        MenuController.showUI(PanelName, isGameActive);
-        if (isGameActive)
-        {
-            GameState? game = OpeningScreen.runningGame;
-            if (game == null)
-            {
-                MDebug.LogError("[SettingsPanel] No running game to save");
-                return;
-            }
-
-            game.SaveTheGame();
-        }
-    }
+    /// <summary>Shows the panel with whether a run is on; in a run the game is saved at once, so leaving keeps everything.</summary>
+    public static void ShowPanel(bool isGameActive) => MenuController.showUI(PanelName, isGameActive);
 
     public void setPanelContext(object context)
     {
         isGameActive = context is true;
+        if (isGameActive)
+        {
+            SaveRunningGame();
+        }
+
         FrontEndUI.SetShown(menuButtonParent, isGameActive);
         FrontEndUI.SetShown(resetGameButtonParent, !isGameActive);
         FrontEndUI.SetShown(resetGamePopup, false);
@@ -91,7 +82,7 @@ public sealed class SettingsPanel : Behaviour, IPanelContextReceiver, IPanelWill
     /// <summary>Leaves the run; the save written when the panel opened stays.</summary>
     public void MenuButtonWasPressed()
     {
-        OpeningScreen.runningGame?.queue?.UnsubscribeAll();
+        GameStateBridge.Queue?.UnsubscribeAll();
         OpeningScreen.instance?.QuitGame(false);
     }
 
@@ -108,6 +99,18 @@ public sealed class SettingsPanel : Behaviour, IPanelContextReceiver, IPanelWill
     public void TermsOfUseButtonPressed() => UrlOpener.Open(GameLinks.Links.TermsOfUseURL);
 
     public void PrivacyPolicyButtonPressed() => UrlOpener.Open(GameLinks.Links.PrivacyPolicyURL);
+
+    private static void SaveRunningGame()
+    {
+        GameState? game = GameStateBridge.Game;
+        if (game == null)
+        {
+            MDebug.LogError("[SettingsPanel] No running game to save");
+            return;
+        }
+
+        game.SaveTheGame();
+    }
 
     public static GameObject Build(Transform parent)
     {
