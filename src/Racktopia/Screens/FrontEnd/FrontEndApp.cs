@@ -72,6 +72,7 @@ public static class FrontEndApp
     {
         FrontEndDriver driver = new GameObject("FrontEndDriver").AddComponent<FrontEndDriver>();
         driver.frames = options.Frames;
+        driver.showPanel = options.ShowPanel;
         driver.screenshotPath = options.Screenshot;
         driver.screenshotFolder = Path.Combine(data.Path, "screenshots");
     }
