@@ -22,7 +22,7 @@ public static class SaveGame
     /// <summary>Members that live only in memory (the email callbacks).</summary>
     public static readonly IReadOnlyList<string> NotSavedMembers = new[] { "callbackOnEmailRead", "callbackOnLearnMore" };
 
-    public static readonly JsonSerializerOptions Options = GameJson.CreateOptions(NotSavedMembers);
+    public static readonly JsonSerializerOptions Options = GameJson.CreateOptions(NotSavedMembers, converters: [new EmbeddedEmailTemplateConverter()]);
 
     // Files this process wrote or read successfully, by full path: (length, last write time). A file still
     // matching needs no re-read before it is replaced.

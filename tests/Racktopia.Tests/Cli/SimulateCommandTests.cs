@@ -136,6 +136,16 @@ public sealed class SimulateCommandTests : IDisposable
         Assert.Equal("Year", JsonDocument.Parse(Lines(output)[^1]).RootElement.GetProperty("period").GetString());
     }
 
+    [Fact]
+    public void Resume_in_a_missing_folder_creates_nothing()
+    {
+        string folder = Path.Combine(root, "never-made");
+        (int code, _, string error) = Run("simulate", "--resume", "--data-dir", folder);
+        Assert.Equal(2, code);
+        Assert.Single(Lines(error));
+        Assert.False(Directory.Exists(folder));
+    }
+
     [Theory]
     [InlineData("none")]
     [InlineData("garbage")]
