@@ -49,6 +49,10 @@ public sealed class CabinetStoreWorld : IRespondsToGameStateEvents
         Canvas canvas = ScreenTheme.CreateCanvas("MainCanvas");
         Menu = MenuController.install(canvas.gameObject, UIGod.MainMenuPanelName);
 
+        GameStateBridge bridge = new GameObject("GameStateBridge").AddComponent<GameStateBridge>();
+        bridge.queue = Queue;
+        bridge.game = Game; // the clock stays still: the run is never started
+
         God = new GameObject("UIGod").AddComponent<UIGod>();
         God.game = Game;
         God.queue = Queue;

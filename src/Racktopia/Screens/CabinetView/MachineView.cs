@@ -195,6 +195,12 @@ public sealed class MachineView : Behaviour, IPanelContextReceiver, IPanelWillMo
         removeTraditionalPopup?.SetActive(false);
         removeKorlixPopup?.gameObject.SetActive(false);
         GameState? run = Game;
+        if (run != null)
+        {
+            // The run owns the cabinet: show its present state, not the copy the view was opened with.
+            machine = run.MachineAtPosition(rackPosition);
+        }
+
         if (machine is not Machine shown || run == null)
         {
             if (machine.HasValue)

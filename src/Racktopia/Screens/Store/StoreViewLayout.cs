@@ -19,7 +19,7 @@ public static class StoreViewLayout
     public const float TileHeight = 600f;
 
     private const float Pad = 32f;
-    private const float BodyTop = 120f;
+    private const float BodyTop = 144f;
 
     public static void RegisterPanels()
     {
@@ -48,7 +48,7 @@ public static class StoreViewLayout
         Button back = ScreenTheme.CreateSecondaryButton(p, "ButtonIconBack", "<", new Vector2(72f, 72f), store.CloseButtonWasPressed, ScreenTheme.HeadingSize);
         ScreenTheme.At(back, 20f, 20f, 72f, 72f);
         store.buttonIconBack = back.gameObject;
-        store.budgetDisplay = BuildBudget(p);
+        store.budgetDisplay = StatsBarLayout.BuildBudgetBox(p, 112f, 10f, 260f);
 
         BuildTiles(store, p);
         BuildConfiguration(store, p);
@@ -82,27 +82,6 @@ public static class StoreViewLayout
         banner.label = label;
         PanelSlide.add(root.gameObject, new Vector2(0f, -220f), 0.35f, fade: false);
         return root.gameObject;
-    }
-
-    private static BudgetDisplay BuildBudget(Transform panel)
-    {
-        Image backing = UIFactory.CreateImage(panel, "BudgetContainer", ScreenTheme.Good, new Vector2(300f, 72f));
-        ScreenTheme.At(backing, 120f, 20f, 300f, 72f);
-        backing.cornerRadius = ScreenTheme.SmallCornerRadius;
-        backing.raycastTarget = false;
-        Shadow shadow = backing.gameObject.AddComponent<Shadow>();
-        shadow.effectDistance = new Vector2(0f, -4f);
-        Text prefix = ScreenTheme.CreateLabel(backing.transform, "BudgetPrefixLabel", "Q1 budget", ScreenTheme.SmallSize, ScreenTheme.DarkText, TextAnchor.MiddleLeft, true);
-        UIFactory.Stretch(prefix.rectTransform!, 16f, 0f, 150f, 0f);
-        Text remaining = ScreenTheme.CreateLabel(backing.transform, "BudgetRemainingLabel", "0", ScreenTheme.HeadingSize, ScreenTheme.DarkText, TextAnchor.MiddleRight, true);
-        UIFactory.Stretch(remaining.rectTransform!, 140f, 0f, 16f, 0f);
-        BudgetDisplay budget = backing.gameObject.AddComponent<BudgetDisplay>();
-        budget.budgetContainer = backing.gameObject;
-        budget.budgetPrefixLabel = prefix;
-        budget.budgetRemainingLabel = remaining;
-        budget.budgetBacking = backing;
-        budget.budgetBackingShadow = shadow;
-        return budget;
     }
 
     private static void BuildTiles(StoreView store, Transform panel)
