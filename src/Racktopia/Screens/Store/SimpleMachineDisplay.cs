@@ -23,13 +23,21 @@ public sealed class SimpleMachineDisplay : Behaviour
     public Machine machine;
     public Action<Machine>? openConfigViewAction;
 
+    /// <summary>The tile's learn-more button.</summary>
+    public Button? learnMoreButton;
+
     /// <summary>The run; the UI controller's when not set.</summary>
     public GameState? game;
+
+    private Action? buyPressed;
+    private Action? configurePressed;
+    private Action? learnMorePressed;
 
     public void Configure(Machine shown, Action<Machine>? openConfigView)
     {
         machine = shown;
         openConfigViewAction = openConfigView;
+        BindButtons();
         Redraw();
     }
 
@@ -50,6 +58,26 @@ public sealed class SimpleMachineDisplay : Behaviour
     }
 
     public void LearnMoreButtonWasPressed() => LearnMoreView.ShowLearnMoreView(machine.GetLearnMoreBundle());
+
+    /// <summary>Points the buttons at this tile (a copied tile's buttons would still call the template).</summary>
+    private void BindButtons()
+    {
+        buyPressed ??= BuyButtonWasPressed;
+        configurePressed ??= ConfigureButtonWasPressed;
+        learnMorePressed ??= LearnMoreButtonWasPressed;
+        Bind(buyButton, buyPressed);
+        Bind(configureButton?.GetComponent<Button>(), configurePressed);
+        Bind(learnMoreButton, learnMorePressed);
+    }
+
+    private static void Bind(Button? button, Action listener)
+    {
+        if (button != null)
+        {
+            button.onClick.RemoveAllListeners();
+            button.onClick.AddListener(listener);
+        }
+    }
 
     private void Redraw()
     {

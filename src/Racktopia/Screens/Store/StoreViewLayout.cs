@@ -130,15 +130,16 @@ public static class StoreViewLayout
         ScreenTheme.At(funds, 16f, 380f, TileWidth - 32f, 36f);
         display.insufficientFundsMessage = funds.gameObject;
 
-        Button learn = ScreenTheme.CreateSecondaryButton(t, "LearnMoreButton", "Learn more", new Vector2(TileWidth - 64f, 56f), display.LearnMoreButtonWasPressed, ScreenTheme.SmallSize);
+        Button learn = ScreenTheme.CreateSecondaryButton(t, "LearnMoreButton", "Learn more", new Vector2(TileWidth - 64f, 56f), null, ScreenTheme.SmallSize);
         ScreenTheme.At(learn, 32f, 424f, TileWidth - 64f, 56f);
+        display.learnMoreButton = learn;
 
-        Button buy = ScreenTheme.CreateButton(t, "BuyButton", "$0", new Vector2(TileWidth - 64f, ScreenTheme.ButtonHeight), display.BuyButtonWasPressed, ScreenTheme.Good);
+        Button buy = ScreenTheme.CreateButton(t, "BuyButton", "$0", new Vector2(TileWidth - 64f, ScreenTheme.ButtonHeight), null, ScreenTheme.Good);
         ScreenTheme.At(buy, 32f, 500f, TileWidth - 64f, ScreenTheme.ButtonHeight);
         display.buyButton = buy;
         display.buyButtonLabel = buy.transform.Find("Label")?.GetComponent<Text>();
 
-        Button configure = ScreenTheme.CreateButton(t, "ConfigureButton", "Configure", new Vector2(TileWidth - 64f, ScreenTheme.ButtonHeight), display.ConfigureButtonWasPressed);
+        Button configure = ScreenTheme.CreateButton(t, "ConfigureButton", "Configure", new Vector2(TileWidth - 64f, ScreenTheme.ButtonHeight), null);
         ScreenTheme.At(configure, 32f, 500f, TileWidth - 64f, ScreenTheme.ButtonHeight);
         display.configureButton = configure.gameObject;
         tile.gameObject.SetActive(false);
