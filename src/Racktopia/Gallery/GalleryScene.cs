@@ -21,7 +21,10 @@ internal static class GalleryScene
 
         Canvas canvas = UIFactory.CreateCanvas("GalleryCanvas", 0, GalleryLayout.ReferenceWidth, GalleryLayout.ReferenceHeight, 0.5f);
         const float Width = GalleryLayout.ReferenceWidth;
-        GalleryWidgets.Build(canvas.transform, Width);
+        TooltipPresenter tooltips = canvas.gameObject.AddComponent<TooltipPresenter>();
+        tooltips.fontSize = 16f;
+        tooltips.maxWidth = 320f;
+        GalleryWidgets.Build(canvas.transform, Width, GalleryModal.Build());
         GalleryMotion.Build(canvas.transform);
         float stackX = (GalleryLayout.Gap * 3) + GalleryMotion.CurvesWidth + GalleryMotion.PopsWidth;
         GalleryPanels.Build(canvas.transform, stackX, PanelStackWidth);

@@ -6,7 +6,7 @@ namespace Racktopia.Gallery;
 /// <summary>The widgets card: buttons, images and fills, text layout, canvas groups and masks.</summary>
 internal static class GalleryWidgets
 {
-    public static void Build(Transform canvas, float width)
+    public static void Build(Transform canvas, float width, GameObject modal)
     {
         const float Gap = GalleryLayout.Gap;
         Transform card = GalleryUI.Card(canvas, "WidgetsCard", "Widgets", Gap, GalleryLayout.WidgetsTop, width - (2 * Gap), GalleryLayout.WidgetsHeight);
@@ -16,8 +16,10 @@ internal static class GalleryWidgets
         // Buttons
         float x = 14f;
         GalleryUI.Label(card, "ButtonsHeading", "Buttons", 13, GalleryTheme.Muted, x, 42, column, 18);
-        GalleryUI.At(UIFactory.CreateButton(card, "PrimaryButton", "Click me", new(0, 0), demo.Clicked, GalleryTheme.Accent, GalleryTheme.BackgroundBottom, 18, 10), x, 66, column - 24, 48);
-        GalleryUI.At(UIFactory.CreateButton(card, "SecondaryButton", "Secondary", new(0, 0), demo.Clicked, GalleryTheme.CardEdge, GalleryTheme.Title, 18, 10), x, 124, column - 24, 48);
+        Button primary = GalleryUI.At(UIFactory.CreateButton(card, "PrimaryButton", "Click me", new(0, 0), demo.Clicked, GalleryTheme.Accent, GalleryTheme.BackgroundBottom, 18, 10), x, 66, column - 24, 48);
+        primary.tooltip = "Counts the clicks below";
+        Button openModal = GalleryUI.At(UIFactory.CreateButton(card, "ModalButton", "Open a modal", new(0, 0), () => modal.SetActive(true), GalleryTheme.CardEdge, GalleryTheme.Title, 18, 10), x, 124, column - 24, 48);
+        openModal.tooltip = "Dims the gallery and blocks it";
         Button disabled = GalleryUI.At(UIFactory.CreateButton(card, "DisabledButton", "Disabled", new(0, 0), null, GalleryTheme.CardEdge, GalleryTheme.Title, 18, 10), x, 182, column - 24, 48);
         disabled.interactable = false;
         demo.counter = GalleryUI.Label(card, "ClickCounter", "Clicked 0 times", 15, GalleryTheme.Text, x, 244, column - 24, 22);

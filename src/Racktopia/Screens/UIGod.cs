@@ -7,6 +7,11 @@ using Racktopia.Core.Foundation;
 using Racktopia.Core.Sim;
 using Racktopia.Engine;
 using Racktopia.Panels;
+using Racktopia.Screens.CabinetView;
+using Racktopia.Screens.Evaluation;
+using Racktopia.Screens.Inbox;
+using Racktopia.Screens.Jobs;
+using Racktopia.Screens.Store;
 
 namespace Racktopia.Screens;
 
@@ -20,7 +25,7 @@ public sealed class UIGod : SingletonMono<UIGod>, IJobAssignment
 {
     public const string StartOfGameNotificationPanel = "StartOfGameNotification";
     public const string MainMenuPanelName = "MainMenuPanel";
-    public const string CabinetPlacementPanelName = "CabinetPlacementPanel";
+    public const string CabinetPlacementPanelName = CabinetPlacementPanel.PanelName;
     public const string PlacementText = "Tap an empty space to place your new cabinet";
 
     /// <summary>Seconds after a placement before cabinet taps count again.</summary>
@@ -56,10 +61,10 @@ public sealed class UIGod : SingletonMono<UIGod>, IJobAssignment
     public Job? selectedJob { get; set; }
 
     /// <summary>Seconds of the player's assignment confirmation before taps count again.</summary>
-    public static float AssignmentAnimationLength => 3f; // TODO: ServerAssignmentPanel.AnimationLength once it lands
+    public static float AssignmentAnimationLength => ServerAssignmentPanel.AnimationLength;
 
     /// <summary>Seconds from the end of the cluster fill to the end of its animation.</summary>
-    public static float ClusterAnimationTail => 0.5f; // TODO: ServerAssignmentPanel.AnimationLength - FillAnimationLength
+    public static float ClusterAnimationTail => ServerAssignmentPanel.AnimationLength - ServerAssignmentPanel.FillAnimationLength;
 
     // ---- lifecycle ----
 
@@ -143,7 +148,7 @@ public sealed class UIGod : SingletonMono<UIGod>, IJobAssignment
         MenuController.switchMainGroup(MainMenuPanelName);
         MenuController.clearToMain();
         FindInScenes<StatsBar>()?.Register();
-        // TODO: FindInScenes<EventsScrollView>()?.Register(true) once the job queue lands
+        FindInScenes<EventsScrollView>()?.Register(true);
     }
 
     public void MachineTapped(int rackPosition)
@@ -201,7 +206,7 @@ public sealed class UIGod : SingletonMono<UIGod>, IJobAssignment
             return;
         }
 
-        // TODO: MachineView.ShowMachineView(machine.Value, rackPosition) once the cabinet view lands
+        MachineView.ShowMachineView(machine, rackPosition);
     }
 
     public void CheckMachineForCurrentJob(Job job, int rackPosition)
@@ -214,7 +219,7 @@ public sealed class UIGod : SingletonMono<UIGod>, IJobAssignment
             return;
         }
 
-        // TODO: MachineView.ShowMachineView(machine.Value, rackPosition, job) once the cabinet view lands
+        MachineView.ShowMachineView(machine, rackPosition, job);
     }
 
     public void EnteredAssignmentMode(Job job)
@@ -223,7 +228,7 @@ public sealed class UIGod : SingletonMono<UIGod>, IJobAssignment
         selectedJob = job;
         state = State.JobAssignment;
         PostOneShot(new Message(MessageType.GameWorldInAssignment, new List<Job> { job }, 0));
-        // TODO: ServerAssignmentPanel.ShowAssignmentPanel(job) once the assignment panel lands
+        ServerAssignmentPanel.ShowAssignmentPanel(job);
     }
 
     public void AssignJobToMachine(Job job, int rackPosition, MachineType machineType)
@@ -263,7 +268,7 @@ public sealed class UIGod : SingletonMono<UIGod>, IJobAssignment
         PostOneShot(new Message(MessageType.JobAssignedToKorlixCluster, job, -1));
         state = State.Blocking;
         selectedJob = job;
-        // TODO: ServerAssignmentPanel.ShowKorlixAssignment(job) once the assignment panel lands
+        ServerAssignmentPanel.ShowKorlixAssignment(job);
     }
 
     public void KorlixJobAssignmentDone() =>
@@ -304,7 +309,7 @@ public sealed class UIGod : SingletonMono<UIGod>, IJobAssignment
             return;
         }
 
-        // TODO: EventDetailsView.ShowSoftwareUpdate(update) once the event details land
+        EventDetailsView.ShowSoftwareUpdate(update);
     }
 
     public void UpdateActioned(SoftwareUpdateEvent? theUpdate)
@@ -339,7 +344,7 @@ public sealed class UIGod : SingletonMono<UIGod>, IJobAssignment
         ZemraEvent? zemra = Game()?.state.zemraEvent;
         if (zemra != null)
         {
-            // TODO: EventDetailsView.ShowZemraSteps(zemra, machineType) once the event details land
+            EventDetailsView.ShowZemraSteps(zemra, machineType);
         }
         else
         {
@@ -365,17 +370,9 @@ public sealed class UIGod : SingletonMono<UIGod>, IJobAssignment
         MenuController.popUI();
     }
 
-    public static void ErrorTapped(MachineError error)
-    {
-        // TODO: EventDetailsView.ShowError(error) once the event details land
-        _ = error;
-    }
+    public static void ErrorTapped(MachineError error) => EventDetailsView.ShowError(error);
 
-    public static void JobTapped(Job job)
-    {
-        // TODO: JobDetailsPanel.ShowJob(job) once the job details land
-        _ = job;
-    }
+    public static void JobTapped(Job job) => JobDetailsPanel.ShowJob(job);
 
     public void ErrorActioned(MachineError error)
     {
@@ -396,7 +393,7 @@ public sealed class UIGod : SingletonMono<UIGod>, IJobAssignment
         else
         {
             state = State.Shopping;
-            // TODO: StoreView.ShowStoreView(AvailableMachines) once the store lands
+            StoreView.ShowStoreView(AvailableMachines);
         }
     }
 
@@ -432,7 +429,7 @@ public sealed class UIGod : SingletonMono<UIGod>, IJobAssignment
         if (reportAsEmail.isReport)
         {
             state = State.ReadingEmails;
-            // TODO: EndOfTimePeriodView.ShowEndOfTimePeriodView(reportAsEmail, reportAsEmail.body ?? string.Empty) once the evaluation lands
+            EndOfTimePeriodView.ShowEndOfTimePeriodView(reportAsEmail, reportAsEmail.body ?? string.Empty);
         }
         else
         {
