@@ -1,5 +1,6 @@
 using System.CommandLine;
 using Racktopia.Cli;
+using Racktopia.Screens.FrontEnd;
 
 namespace Racktopia;
 
@@ -14,7 +15,7 @@ internal static class Program
         root.Subcommands.Add(SimulateCommand.Create());
         root.Subcommands.Add(GalleryCommand.Create());
         root.Subcommands.Add(PlayCommand.Create());
-        PlayCommand.SetAsDefault(root);
+        FrontEndCommand.Configure(root);
         return root;
     }
 

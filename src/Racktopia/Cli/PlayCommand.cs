@@ -14,14 +14,6 @@ internal static class PlayCommand
         return command;
     }
 
-    /// <summary>Makes the root command play too (until the front end has its own start).</summary>
-    public static void SetAsDefault(RootCommand root)
-    {
-        ArgumentNullException.ThrowIfNull(root);
-        var options = AddOptions(root);
-        root.SetAction(parsed => Run(parsed, options));
-    }
-
     private static PlayCommandOptions AddOptions(Command command)
     {
         var o = new PlayCommandOptions

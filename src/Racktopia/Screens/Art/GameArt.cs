@@ -38,10 +38,13 @@ public static class GameArt
 
     private static readonly string[] MarkNames = ["mark_traditional", "mark_korlix", "mark_ferronex", "mark_cooler"];
 
+    public const string VantorMarkName = "mark_vantor";
+
     private static readonly string[] CabinetNames = ["cabinet_traditional", "cabinet_korlix", "cabinet_ferronex", "cabinet_cooler"];
 
     private static readonly object Gate = new();
     private static Dictionary<string, Sprite>? sprites;
+    private static Dictionary<string, PixelCanvas>? canvases;
     private static List<string>? allNames;
 
     /// <summary>The name of an icon ("icon_error", ...).</summary>
@@ -74,6 +77,9 @@ public static class GameArt
 
     /// <summary>The product-line mark of a cabinet type (coolers get the cooling mark).</summary>
     public static Sprite VendorMark(MachineType type) => Get(MarkName(type));
+
+    /// <summary>The vendor's own mark.</summary>
+    public static Sprite VantorMark => Get(VantorMarkName);
 
     /// <summary>A flat front view of a cabinet, for lists and where the 3D model is not available.</summary>
     public static Sprite Cabinet(MachineType type) => Get(CabinetName(type));
@@ -114,31 +120,34 @@ public static class GameArt
 
             var map = new Dictionary<string, Sprite>(64, StringComparer.OrdinalIgnoreCase);
             var names = new List<string>(64);
+            var painted = new Dictionary<string, PixelCanvas>(64, StringComparer.OrdinalIgnoreCase);
             for (int i = 0; i < IconNames.Length; i++)
             {
-                Add(map, names, IconNames[i], IconPainter.Paint((GameIcon)i, IconSize));
+                Add(map, painted, names, IconNames[i], IconPainter.Paint((GameIcon)i, IconSize));
             }
 
             for (int i = 0; i < PortraitNames.Length; i++)
             {
-                Add(map, names, PortraitNames[i], PortraitPainter.Paint((CharacterName)i, PortraitSize));
+                Add(map, painted, names, PortraitNames[i], PortraitPainter.Paint((CharacterName)i, PortraitSize));
             }
 
             for (int i = 0; i < StarNames.Length; i++)
             {
-                Add(map, names, StarNames[i], StarPainter.Paint((StarFill)i, StarSize));
+                Add(map, painted, names, StarNames[i], StarPainter.Paint((StarFill)i, StarSize));
             }
 
             for (int i = 0; i < MarkNames.Length; i++)
             {
-                Add(map, names, MarkNames[i], MarkPainter.Paint((MachineType)i, MarkSize));
+                Add(map, painted, names, MarkNames[i], MarkPainter.Paint((MachineType)i, MarkSize));
             }
 
+            Add(map, painted, names, VantorMarkName, MarkPainter.PaintVendor(MarkSize));
             for (int i = 0; i < CabinetNames.Length; i++)
             {
-                Add(map, names, CabinetNames[i], CabinetPainter.Paint((MachineType)i, CabinetWidth, CabinetHeight));
+                Add(map, painted, names, CabinetNames[i], CabinetPainter.Paint((MachineType)i, CabinetWidth, CabinetHeight));
             }
 
+            canvases = painted;
             allNames = names;
             sprites = map;
         }
@@ -150,7 +159,14 @@ public static class GameArt
         return sprites![name];
     }
 
-    private static void Add(Dictionary<string, Sprite> map, List<string> names, string name, PixelCanvas canvas)
+    /// <summary>The painted pixels of a picture, null when there is none.</summary>
+    internal static PixelCanvas? Canvas(string name)
+    {
+        Prepare();
+        return canvases!.TryGetValue(name, out PixelCanvas? canvas) ? canvas : null;
+    }
+
+    private static void Add(Dictionary<string, Sprite> map, Dictionary<string, PixelCanvas> painted, List<string> names, string name, PixelCanvas canvas)
     {
         Sprite? sprite = Sprite.FromPixels(canvas.width, canvas.height, canvas.Pixels, name);
         if (sprite == null)
@@ -159,6 +175,7 @@ public static class GameArt
         }
 
         map[name] = sprite;
+        painted[name] = canvas;
         names.Add(name);
     }
 }

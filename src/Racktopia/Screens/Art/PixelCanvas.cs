@@ -109,6 +109,37 @@ public sealed class PixelCanvas
         Paint(minX, minY, maxX, maxY, color, p => PolygonDistance(p, pts));
     }
 
+    /// <summary>Connected strokes through the points, with round joins and caps.</summary>
+    public void DrawPolyline(ReadOnlySpan<Vector2> points, float thickness, Color32 color)
+    {
+        if (points.Length < 2)
+        {
+            return;
+        }
+
+        Vector2[] pts = points.ToArray();
+        float r = thickness * 0.5f;
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        foreach (Vector2 p in pts)
+        {
+            minX = MathF.Min(minX, p.X);
+            minY = MathF.Min(minY, p.Y);
+            maxX = MathF.Max(maxX, p.X);
+            maxY = MathF.Max(maxY, p.Y);
+        }
+
+        Paint(minX - r, minY - r, maxX + r, maxY + r, color, p =>
+        {
+            float d = float.MaxValue;
+            for (int i = 1; i < pts.Length; i++)
+            {
+                d = MathF.Min(d, SegmentDistance(p, pts[i - 1], pts[i]));
+            }
+
+            return d - r;
+        });
+    }
+
     public void FillTriangle(Vector2 a, Vector2 b, Vector2 c, Color32 color) => FillPolygon([a, b, c], color);
 
     /// <summary>Multiplies the alpha of every pixel outside a circle by zero (soft edge), to cut art round.</summary>
@@ -174,13 +205,13 @@ public sealed class PixelCanvas
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)(v + 0.5f), 0, 255);
 
-    private static float RoundedBoxDistance(Vector2 p, Vector2 half, float r)
+    internal static float RoundedBoxDistance(Vector2 p, Vector2 half, float r)
     {
         Vector2 q = Vector2.Abs(p) - half + new Vector2(r, r);
         return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - r;
     }
 
-    private static float EllipseDistance(Vector2 p, Vector2 radii)
+    internal static float EllipseDistance(Vector2 p, Vector2 radii)
     {
         // A first-order distance: exact on the axes, close enough elsewhere for soft edges.
         float k0 = (p / radii).Length();
@@ -201,7 +232,7 @@ public sealed class PixelCanvas
         return Vector2.Distance(p, a + (ab * t));
     }
 
-    private static float PolygonDistance(Vector2 p, Vector2[] v)
+    internal static float PolygonDistance(Vector2 p, Vector2[] v)
     {
         float d = Vector2.DistanceSquared(p, v[0]);
         bool inside = false;
