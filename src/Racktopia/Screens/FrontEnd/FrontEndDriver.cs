@@ -45,6 +45,13 @@ public sealed class FrontEndDriver : Behaviour
             case "scenariopanel":
                 ScenarioView.ShowScenarioView(opening?.scenarioCollection?.scenarios ?? []);
                 break;
+            case "play":
+                if (opening?.scenarioCollection?.scenarios.Count > 0)
+                {
+                    opening.LoadScenario(opening.scenarioCollection.scenarios[0], null);
+                }
+
+                break;
             case "settingspanel":
                 SettingsPanel.ShowPanel(false);
                 break;

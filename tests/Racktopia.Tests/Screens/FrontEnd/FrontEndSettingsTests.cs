@@ -29,8 +29,10 @@ public sealed class FrontEndSettingsTests
     {
         using FrontEndWorld fe = InRun();
         Assert.False(File.Exists(fe.SavePath));
-        SettingsPanel.ShowPanel(true);
-        fe.Step(frames: 2);
+        fe.Click("PlayButton"); // the start-of-game notification
+        Assert.Equal("mainmenupanel", fe.TopPanel);
+        fe.Click("SettingsButton");
+        Assert.Equal("settingspanel", fe.TopPanel);
         Assert.True(File.Exists(fe.SavePath)); // written when the panel opened
         Assert.True(fe.IsShown("MenuButtonParent"));
         Assert.False(fe.IsShown("ResetGameButtonParent"));
