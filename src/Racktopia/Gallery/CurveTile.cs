@@ -12,10 +12,10 @@ internal sealed class CurveTile : Behaviour
     public AnimationCurveType curveType;
     public RectTransform? panel;
     public float travel = 120f;
-    public float duration = 0.9f;
+    public float duration = 0.8f;
     public float delay;
-    private readonly WaitForSeconds hold = new(1.2f);
-    private readonly WaitForSeconds away = new(0.25f);
+    private readonly WaitForSeconds hold = new(2f);
+    private readonly WaitForSeconds away = new(0.2f);
     private AnimationCurve? curve;
 
     protected override void Start()
@@ -29,11 +29,13 @@ internal sealed class CurveTile : Behaviour
         yield return new WaitForSeconds(delay);
         while (true)
         {
-            // In from the left, hold, out to the right, pause; one iterator so that no frame allocates.
+            // Rest in place, out to the right, a short pause, in from the left; one iterator so that no
+            // frame allocates.
+            yield return hold;
             for (int leg = 0; leg < 2; leg++)
             {
-                float from = leg == 0 ? -travel : 0f;
-                float to = leg == 0 ? 0f : travel;
+                float from = leg == 0 ? 0f : -travel;
+                float to = leg == 0 ? travel : 0f;
                 float start = Time.time;
                 float t = 0f;
                 while (t < 1f)
@@ -51,7 +53,10 @@ internal sealed class CurveTile : Behaviour
                     }
                 }
 
-                yield return leg == 0 ? hold : away;
+                if (leg == 0)
+                {
+                    yield return away;
+                }
             }
         }
     }

@@ -39,7 +39,7 @@ internal static class GalleryMotion
             slider.curveType = type;
             slider.panel = (RectTransform)panel.transform;
             slider.travel = tileW;
-            slider.delay = i * 0.08f;
+            slider.delay = i * 0.12f;
         }
 
         Transform pops = GalleryUI.Card(canvas, "PopsCard", "Pops", Gap + CurvesWidth + Gap, top, PopsWidth, height);

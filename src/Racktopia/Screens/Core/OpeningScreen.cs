@@ -24,6 +24,13 @@ public sealed class OpeningScreen : SingletonMono<OpeningScreen>
     /// <summary>Leaves the run; the front end's stand-in closes the window.</summary>
     public static void QuitGame(bool deleteSave)
     {
+        // With the front end loaded, the run returns to its landing page.
+        if (FrontEnd.OpeningScreen.sharedInstance is FrontEnd.OpeningScreen frontEnd)
+        {
+            frontEnd.QuitGame(deleteSave);
+            return;
+        }
+
         OpeningScreen? screen = sharedInstance;
         if (screen == null)
         {
