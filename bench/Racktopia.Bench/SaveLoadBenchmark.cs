@@ -29,6 +29,15 @@ public class SaveLoadBenchmark
     [Benchmark]
     public bool Save() => SaveGame.Save(state, BenchScenarios.Standard(), folder);
 
+    /// <summary>The JSON writing alone, without the file system.</summary>
+    [Benchmark]
+    public long SerializeOnly()
+    {
+        using var buffer = new MemoryStream(64 * 1024);
+        GameJson.Serialize(buffer, state, SaveGame.Options);
+        return buffer.Length;
+    }
+
     [Benchmark]
     public int Load() => SaveGame.Load(folder).State!.currentDay;
 }

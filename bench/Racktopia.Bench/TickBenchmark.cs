@@ -14,10 +14,10 @@ public class TickBenchmark
 {
     private GameState game = null!;
 
-    [Params(50, 250, 500)]
+    [Params(100, 250, 500)]
     public int Cabinets { get; set; }
 
-    [Params(2)]
+    [Params(1, 4)]
     public int JobsPerCabinet { get; set; }
 
     [GlobalSetup]
@@ -62,15 +62,19 @@ public class TickBenchmark
         }
 
         s.jobIdCounter = id;
-        s.currentDay = 41;
+        s.currentDay = 40;
         game.Tick();
     }
 
-    /// <summary>One ordinary day (not a quarter's end, not a spawn or save day).</summary>
+    /// <summary>
+    /// One ordinary day, 41 (not a quarter's end, not a spawn or save day). The inbox is emptied first, as a
+    /// player reads it, so that repeated days measure a steady room rather than a growing pile of mail.
+    /// </summary>
     [Benchmark]
     public int Tick()
     {
-        game.state.currentDay = 41;
+        game.state.unreadMessages.Clear();
+        game.state.currentDay = 40;
         game.Tick();
         return game.state.currentDay;
     }

@@ -1,5 +1,6 @@
 using System.CommandLine;
 using Racktopia.Cli;
+using Racktopia.Screens.FrontEnd;
 
 namespace Racktopia;
 
@@ -13,7 +14,9 @@ internal static class Program
         var root = new RootCommand("Racktopia: run a company data centre for one simulated year.");
         root.Subcommands.Add(SimulateCommand.Create());
         root.Subcommands.Add(GalleryCommand.Create());
+        root.Subcommands.Add(PlayCommand.Create());
         root.Subcommands.Add(RoomPreviewCommand.Create());
+        FrontEndCommand.Configure(root);
         return root;
     }
 

@@ -47,6 +47,41 @@ public sealed class MDebugTests : IDisposable
         Assert.Equal(["E:[Thing] InvalidOperationException: boom"], console.Lines);
     }
 
+    [Fact]
+    public async Task A_capture_takes_every_severity_of_its_own_flow_only()
+    {
+        MDebug.SetLogLevel(MDebug.LogLevel.None);
+        var captured = new RecordingConsole();
+        using var started = new ManualResetEventSlim();
+        using var release = new ManualResetEventSlim();
+        Task other;
+        using (MDebug.Capture(captured))
+        {
+            // Started outside the flow: its line must not reach this capture.
+            using (ExecutionContext.SuppressFlow())
+            {
+                other = Task.Run(() =>
+                {
+                    started.Set();
+                    release.Wait();
+                    MDebug.LogError("other");
+                });
+            }
+
+            started.Wait();
+            MDebug.Log("a");
+            MDebug.LogWarning("b");
+            MDebug.LogGreen("c");
+            release.Set();
+            await other;
+            await Task.Run(() => MDebug.LogError("child"));
+        }
+
+        MDebug.LogError("after");
+        Assert.Equal(["I:a", "W:b", "I:<color=#46eb5d>c</color>", "E:child"], captured.Lines);
+        Assert.Empty(console.Lines);
+    }
+
     private sealed class RecordingConsole : ILogConsole
     {
         public List<string> Lines { get; } = [];

@@ -5,15 +5,11 @@ namespace Racktopia.Engine.Tests;
 /// <summary>Collects log lines while alive (all levels on), then restores the console.</summary>
 public sealed class LogCapture : IDisposable, ILogConsole
 {
-    private readonly ILogConsole previous;
-    private readonly MDebug.LogLevel? previousLevel;
+    private readonly IDisposable scope;
 
     public LogCapture()
     {
-        previous = MDebug.Console;
-        previousLevel = MDebug.CurrentLevel;
-        MDebug.Console = this;
-        MDebug.SetLogLevel(MDebug.LogLevel.All);
+        scope = MDebug.Capture(this);
     }
 
     public List<string> lines { get; } = new();
@@ -27,9 +23,5 @@ public sealed class LogCapture : IDisposable, ILogConsole
         }
     }
 
-    public void Dispose()
-    {
-        MDebug.Console = previous;
-        MDebug.SetLogLevel(previousLevel ?? MDebug.LogLevel.None);
-    }
+    public void Dispose() => scope.Dispose();
 }

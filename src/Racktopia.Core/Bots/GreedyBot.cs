@@ -17,6 +17,18 @@ public sealed class GreedyBot : IPlayerBot
     // Heat kept in hand below the threshold: one fully loaded traditional cabinet.
     private const int HeatMargin = 4;
 
+    // Capacity is added in steps of this many VMs or TB.
+    private const int GrowStep = 10;
+
+    // A full room makes way for a bigger cabinet only with at least this many jobs queued ...
+    private const int ReplaceWhenQueued = 4;
+
+    // ... and only for a cabinet holding at least this many more typical jobs.
+    private const float ReplaceGain = 4f;
+
+    // Best capacity per dollar first.
+    private static readonly MachineType[] PurchaseOrder = [MachineType.Ferronex, MachineType.Korlix, MachineType.Traditional];
+
     private readonly List<Email> emails = [];
     private readonly List<MachineError> errors = [];
     private readonly List<Job> jobs = [];
@@ -34,10 +46,10 @@ public sealed class GreedyBot : IPlayerBot
         ResolveErrors(game);
         RepairAndRestart(game);
         WorkThroughEvents(game);
+        KeepCool(game);
         AssignQueue(game);
         BuyCapacity(game);
         AssignQueue(game);
-        KeepCool(game);
 
         // Last, so that the mail the actions above produced (update and deploy emails) is read today.
         ReadMail(game);
@@ -159,54 +171,114 @@ public sealed class GreedyBot : IPlayerBot
 
     private static void BuyCapacity(GameState game)
     {
-        if (game.state.unassignedJobs.Count == 0)
-        {
-            return;
-        }
-
-        int rack = PlayerActions.FirstFreeSlot(game);
-        if (rack < 0)
+        List<Job> queue = game.state.unassignedJobs;
+        if (queue.Count == 0)
         {
             return;
         }
 
         int needCompute = 0;
         int needStorage = 0;
-        foreach (Job job in game.state.unassignedJobs)
+        foreach (Job job in queue)
         {
             needCompute += job.computeNeeds;
             needStorage += job.storageNeeds;
         }
 
         int funds = game.AvailableFunds - CoolerReserve;
-        foreach (MachineType type in new[] { MachineType.Korlix, MachineType.Traditional, MachineType.Ferronex })
+        int freeRack = PlayerActions.FirstFreeSlot(game);
+        foreach (MachineType type in PurchaseOrder)
         {
             if (!PlayerActions.IsOffered(game, type))
             {
                 continue;
             }
 
-            Machine candidate = Configure(type, needCompute, needStorage, funds);
-            if (candidate.Cost <= funds && PlayerActions.Buy(game, candidate, rack))
+            Machine candidate = Configure(type, needCompute, needStorage, queue.Count, funds);
+            if (candidate.Cost > funds)
+            {
+                continue;
+            }
+
+            int rack = freeRack;
+            if (rack < 0)
+            {
+                // A full room with a backed-up queue: make way by removing the cabinet that holds the fewest
+                // typical jobs (its jobs go back to the queue) when the purchase holds clearly more.
+                float avgCompute = (float)needCompute / queue.Count;
+                float avgStorage = (float)needStorage / queue.Count;
+                float weakest = float.MaxValue;
+                rack = queue.Count >= ReplaceWhenQueued ? WeakestCabinet(game, avgCompute, avgStorage, out weakest) : -1;
+                if (rack < 0 || JobsHeld(candidate, avgCompute, avgStorage) < weakest + ReplaceGain
+                    || !PlayerActions.Remove(game, rack) || !game.CanPlaceMachine(rack))
+                {
+                    continue;
+                }
+            }
+
+            if (PlayerActions.Buy(game, candidate, rack))
             {
                 return;
             }
         }
     }
 
-    /// <summary>
-    /// The cabinet of a type sized for the queue's needs, shrunk in steps until it fits the funds (never below
-    /// the type's minimum).
-    /// </summary>
-    private static Machine Configure(MachineType type, int needCompute, int needStorage, int funds)
+    /// <summary>How many jobs of the typical size a cabinet holds.</summary>
+    private static float JobsHeld(Machine m, float avgCompute, float avgStorage) =>
+        Math.Min(m.compute / Math.Max(1f, avgCompute), m.storage / Math.Max(1f, avgStorage));
+
+    /// <summary>The slot of the traditional or Ferronex cabinet holding the fewest typical jobs, or -1.</summary>
+    private static int WeakestCabinet(GameState game, float avgCompute, float avgStorage, out float held)
     {
-        int compute = Math.Clamp(needCompute, Machine.MinimumComputeFor(type), Machine.MaximumComputeFor(type));
-        int storage = Math.Clamp(needStorage, Machine.MinimumStorageFor(type), Machine.MaximumStorageFor(type));
-        var machine = new Machine(compute, storage, type);
-        while (machine.Cost > funds && (machine.compute > Machine.MinimumComputeFor(type) || machine.storage > Machine.MinimumStorageFor(type)))
+        int best = -1;
+        held = float.MaxValue;
+        foreach (int rack in SlotsSnapshot(game))
         {
-            machine.compute = Math.Max(Machine.MinimumComputeFor(type), machine.compute - Math.Max(1, (machine.compute - Machine.MinimumComputeFor(type)) / 2));
-            machine.storage = Math.Max(Machine.MinimumStorageFor(type), machine.storage - Math.Max(1, (machine.storage - Machine.MinimumStorageFor(type)) / 2));
+            if (game.MachineAtPosition(rack) is Machine m && m.type is MachineType.Traditional or MachineType.Ferronex
+                && !game.IsMachineProvisioning(rack))
+            {
+                float jobs = JobsHeld(m, avgCompute, avgStorage);
+                if (jobs < held)
+                {
+                    held = jobs;
+                    best = rack;
+                }
+            }
+        }
+
+        return best;
+    }
+
+    /// <summary>
+    /// A cabinet of a type grown from its minimum, always in the resource that limits how many typical queued
+    /// jobs it holds, until it holds the whole queue, cannot grow that resource further, or the funds run out.
+    /// </summary>
+    private static Machine Configure(MachineType type, int needCompute, int needStorage, int jobCount, int funds)
+    {
+        var machine = new Machine(Machine.MinimumComputeFor(type), Machine.MinimumStorageFor(type), type);
+        int maxCompute = Machine.MaximumComputeFor(type);
+        int maxStorage = Machine.MaximumStorageFor(type);
+        float avgCompute = (float)needCompute / Math.Max(1, jobCount);
+        float avgStorage = (float)needStorage / Math.Max(1, jobCount);
+        while (JobsHeld(machine, avgCompute, avgStorage) < jobCount)
+        {
+            bool computeLimits = machine.compute / Math.Max(1f, avgCompute) <= machine.storage / Math.Max(1f, avgStorage);
+            Machine next = machine;
+            if (computeLimits)
+            {
+                next.compute = Math.Min(maxCompute, next.compute + GrowStep);
+            }
+            else
+            {
+                next.storage = Math.Min(maxStorage, next.storage + GrowStep);
+            }
+
+            if (next == machine || next.Cost > funds)
+            {
+                return machine;
+            }
+
+            machine = next;
         }
 
         return machine;
@@ -214,21 +286,23 @@ public sealed class GreedyBot : IPlayerBot
 
     private static void KeepCool(GameState game)
     {
-        int margin = HeatMargin;
-        if (game.CalculateHeat() + margin < game.HeatThreshold)
+        if (game.CalculateHeat() + HeatMargin < game.HeatThreshold)
         {
             return;
         }
 
+        bool canCool = PlayerActions.IsOffered(game, MachineType.Cooler);
+        Machine cooler = Machine.Default(MachineType.Cooler, false, 1f);
         int rack = PlayerActions.FirstFreeSlot(game);
-        if (rack >= 0 && PlayerActions.IsOffered(game, MachineType.Cooler) && PlayerActions.Buy(game, Machine.Default(MachineType.Cooler, false, 1f), rack))
+        if (canCool && rack >= 0 && PlayerActions.Buy(game, cooler, rack))
         {
             return;
         }
 
+        // Switch off cabinets that run nothing.
         foreach (int slot in SlotsSnapshot(game))
         {
-            if (game.CalculateHeat() + margin < game.HeatThreshold)
+            if (game.CalculateHeat() + HeatMargin < game.HeatThreshold)
             {
                 return;
             }
@@ -239,6 +313,34 @@ public sealed class GreedyBot : IPlayerBot
                 PlayerActions.SetPower(game, slot, false);
             }
         }
+
+        // Still overheating in a full room: trade the smallest traditional cabinet for a cooler; its jobs go
+        // back to the queue.
+        if (canCool && game.CalculateHeat() >= game.HeatThreshold && cooler.Cost <= game.AvailableFunds)
+        {
+            int weakest = SmallestTraditional(game);
+            if (weakest >= 0 && PlayerActions.Remove(game, weakest) && game.CanPlaceMachine(weakest))
+            {
+                PlayerActions.Buy(game, cooler, weakest);
+            }
+        }
+    }
+
+    private static int SmallestTraditional(GameState game)
+    {
+        int best = -1;
+        int smallest = int.MaxValue;
+        foreach (int rack in SlotsSnapshot(game))
+        {
+            if (game.MachineAtPosition(rack) is Machine m && m.type == MachineType.Traditional && !game.IsMachineProvisioning(rack)
+                && m.compute + m.storage < smallest)
+            {
+                smallest = m.compute + m.storage;
+                best = rack;
+            }
+        }
+
+        return best;
     }
 
     private static List<int> SlotsSnapshot(GameState game) => new(game.state.rackPositionToMachineIndex.Keys);

@@ -109,27 +109,37 @@ public sealed class ContentCatalogue : IEventCatalogue
             MDebug.LogError("[EventData] GetRandomEmailTemplate was passed a null completed email collection");
         }
 
-        var eligible = new List<EmailTemplate>();
+        int count = 0;
         foreach (EmailTemplate t in emailTemplates)
         {
             if (IsEligible(t.id, t.oneShot, t.prerequisiteJobs, false, true, completedEmailIDs))
             {
-                eligible.Add(t);
+                count++;
             }
         }
 
-        if (eligible.Count == 0)
+        if (count == 0)
         {
             MDebug.LogError("[EventData] No emails available, due to missing prerequisites");
             return null;
         }
 
-        return eligible[PlatformRandom.Range(0, eligible.Count)];
+        int pick = PlatformRandom.Range(0, count);
+        foreach (EmailTemplate t in emailTemplates)
+        {
+            if (IsEligible(t.id, t.oneShot, t.prerequisiteJobs, false, true, completedEmailIDs) && pick-- == 0)
+            {
+                return t;
+            }
+        }
+
+        return null;
     }
 
     /// <summary>
     /// An eligible special job or a generic archetype. With <paramref name="applyWeighting"/>, a medium generic
     /// job 55% of the time, a small one 15%, a special one 30%. Null (logged) when no special job is eligible.
+    /// Only the chosen archetype is made, so a draw allocates one template at most.
     /// </summary>
     public JobTemplate? GetRandomJobTemplate(IReadOnlyCollection<int>? completedJobIDs, bool includeHard, bool applyWeighting)
     {
@@ -138,46 +148,76 @@ public sealed class ContentCatalogue : IEventCatalogue
             MDebug.LogError("[EventData] GetRandomJobTemplate was passed a null completed job collection");
         }
 
-        var candidates = new List<JobTemplate>();
-        foreach (JobTemplate t in jobTemplates)
-        {
-            if (IsEligible(t.id, t.oneShot, t.prerequisiteJobs, t.isHard, includeHard, completedJobIDs))
-            {
-                candidates.Add(t);
-            }
-        }
-
-        if (candidates.Count == 0)
+        if (CountJobCandidates(completedJobIDs, includeHard, null, countGeneric: false) == 0)
         {
             MDebug.LogError("[EventData] No jobs available, due to missing prerequisites");
             return null;
         }
 
-        candidates.AddRange(CreateGenericPool());
-        if (applyWeighting)
+        int? wanted = applyWeighting ? WantedSatisfactionPerDay(PlatformRandom.Range(0f, 1f)) : null;
+        int count = CountJobCandidates(completedJobIDs, includeHard, wanted, countGeneric: true);
+        if (count == 0)
         {
-            int wanted = WantedSatisfactionPerDay(PlatformRandom.Range(0f, 1f));
-            candidates.RemoveAll(t => t.satisfactionPerDay != wanted);
-            if (candidates.Count == 0)
+            wanted = null;
+            count = CountJobCandidates(completedJobIDs, includeHard, null, countGeneric: true);
+        }
+
+        int pick = PlatformRandom.Range(0, count);
+        foreach (JobTemplate t in jobTemplates)
+        {
+            if (IsJobCandidate(t, completedJobIDs, includeHard, wanted) && pick-- == 0)
             {
-                return GetRandomJobTemplate(completedJobIDs, includeHard, false);
+                return t;
             }
         }
 
-        return candidates[PlatformRandom.Range(0, candidates.Count)];
+        foreach (JobArchetypeKind kind in archetypeKinds)
+        {
+            if (kind?.sizes == null)
+            {
+                continue;
+            }
+
+            foreach (JobArchetypeSize size in kind.sizes)
+            {
+                if (size != null && (wanted == null || size.satisfactionPerDay == wanted) && pick-- == 0)
+                {
+                    return CreateArchetype(kind, size);
+                }
+            }
+        }
+
+        return null;
     }
 
     /// <summary>A uniform pick from a fresh generic pool (the jobs placed on starting cabinets); null (logged) when there is none.</summary>
     public JobTemplate? GetRandomGenericJobTemplate()
     {
-        List<JobTemplate> pool = CreateGenericPool();
-        if (pool.Count == 0)
+        int count = CountGeneric(null);
+        if (count <= 0)
         {
             MDebug.LogError("[EventData] No generic job archetypes are loaded");
             return null;
         }
 
-        return pool[PlatformRandom.Range(0, pool.Count)];
+        int pick = PlatformRandom.Range(0, count);
+        foreach (JobArchetypeKind kind in archetypeKinds)
+        {
+            if (kind?.sizes == null)
+            {
+                continue;
+            }
+
+            foreach (JobArchetypeSize size in kind.sizes)
+            {
+                if (size != null && pick-- == 0)
+                {
+                    return CreateArchetype(kind, size);
+                }
+            }
+        }
+
+        return null;
     }
 
     /// <summary>An eligible error template, each equally likely; null (logged) when none is eligible.</summary>
@@ -216,13 +256,16 @@ public sealed class ContentCatalogue : IEventCatalogue
             {
                 if (size != null)
                 {
-                    pool.Add(ArchetypeCreator(kind.names, kind.shortNames, size.computeNeeded, size.storageNeeded, size.satisfactionReward, kind.jobType, size.satisfactionPerDay));
+                    pool.Add(CreateArchetype(kind, size));
                 }
             }
         }
 
         return pool;
     }
+
+    private static JobTemplate CreateArchetype(JobArchetypeKind kind, JobArchetypeSize size) =>
+        ArchetypeCreator(kind.names, kind.shortNames, size.computeNeeded, size.storageNeeded, size.satisfactionReward, kind.jobType, size.satisfactionPerDay);
 
     /// <summary>
     /// A fresh generic job template: id -1, payment 1 to 100, the co-workers as senders, and a name and a
@@ -292,6 +335,46 @@ public sealed class ContentCatalogue : IEventCatalogue
         }
 
         return true;
+    }
+
+    private static bool IsJobCandidate(JobTemplate t, IReadOnlyCollection<int>? completed, bool includeHard, int? wanted) =>
+        (wanted == null || t.satisfactionPerDay == wanted) && IsEligible(t.id, t.oneShot, t.prerequisiteJobs, t.isHard, includeHard, completed);
+
+    /// <summary>Eligible special jobs (and, with <paramref name="countGeneric"/>, generic archetypes) keeping the wanted satisfaction per day.</summary>
+    private int CountJobCandidates(IReadOnlyCollection<int>? completed, bool includeHard, int? wanted, bool countGeneric)
+    {
+        int count = 0;
+        foreach (JobTemplate t in jobTemplates)
+        {
+            if (IsJobCandidate(t, completed, includeHard, wanted))
+            {
+                count++;
+            }
+        }
+
+        return countGeneric ? count + CountGeneric(wanted) : count;
+    }
+
+    private int CountGeneric(int? wanted)
+    {
+        int count = 0;
+        foreach (JobArchetypeKind kind in archetypeKinds)
+        {
+            if (kind?.sizes == null)
+            {
+                continue;
+            }
+
+            foreach (JobArchetypeSize size in kind.sizes)
+            {
+                if (size != null && (wanted == null || size.satisfactionPerDay == wanted))
+                {
+                    count++;
+                }
+            }
+        }
+
+        return count;
     }
 
     private static bool Contains(IReadOnlyCollection<int> set, int id)

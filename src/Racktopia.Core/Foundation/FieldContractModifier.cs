@@ -36,6 +36,17 @@ public sealed class FieldContractModifier
             return;
         }
 
+        // Members the default resolver made (public fields, with its fast accessors) are kept where they qualify;
+        // private fields are added with accessors of our own.
+        var made = new Dictionary<MemberInfo, JsonPropertyInfo>();
+        foreach (JsonPropertyInfo p in typeInfo.Properties)
+        {
+            if (p.AttributeProvider is MemberInfo member)
+            {
+                made[member] = p;
+            }
+        }
+
         typeInfo.Properties.Clear();
         var chain = new List<Type>();
         for (Type? t = typeInfo.Type; t != null && t != typeof(object) && t != typeof(ValueType); t = t.BaseType)
@@ -68,9 +79,33 @@ public sealed class FieldContractModifier
             members.Sort((a, b) => a.MetadataToken.CompareTo(b.MetadataToken));
             foreach (MemberInfo member in members)
             {
-                typeInfo.Properties.Add(member is FieldInfo f ? CreateField(typeInfo, f) : CreateProperty(typeInfo, (PropertyInfo)member));
+                typeInfo.Properties.Add(Reuse(made, member) ?? (member is FieldInfo f ? CreateField(typeInfo, f) : CreateProperty(typeInfo, (PropertyInfo)member)));
             }
         }
+    }
+
+    private static JsonPropertyInfo? Reuse(Dictionary<MemberInfo, JsonPropertyInfo> made, MemberInfo member)
+    {
+        foreach (KeyValuePair<MemberInfo, JsonPropertyInfo> pair in made)
+        {
+            if (pair.Key.MetadataToken == member.MetadataToken && pair.Key.Module == member.Module)
+            {
+                JsonPropertyInfo info = pair.Value;
+                if (!string.Equals(info.Name, member.Name, StringComparison.Ordinal))
+                {
+                    return null;
+                }
+
+                if (info.Set == null && member is FieldInfo { IsInitOnly: true } readOnlyField)
+                {
+                    info.Set = readOnlyField.SetValue;
+                }
+
+                return info;
+            }
+        }
+
+        return null;
     }
 
     private bool IsWrittenField(FieldInfo field, bool publicOnly)
@@ -142,17 +177,18 @@ public sealed class FieldContractModifier
 
     private static Action<object, object?> BuildSetter(FieldInfo field)
     {
-        // Readonly fields and fields of structs (set on the boxed copy being read) go through reflection.
-        if (field.IsInitOnly || field.DeclaringType!.IsValueType)
+        // Readonly fields go through reflection; fields of structs are written into the boxed copy being read.
+        if (field.IsInitOnly)
         {
             return field.SetValue;
         }
 
         try
         {
+            Type declaring = field.DeclaringType!;
             ParameterExpression obj = Expression.Parameter(typeof(object), "obj");
             ParameterExpression value = Expression.Parameter(typeof(object), "value");
-            Expression owner = Expression.Convert(obj, field.DeclaringType);
+            Expression owner = declaring.IsValueType ? Expression.Unbox(obj, declaring) : Expression.Convert(obj, declaring);
             Expression assign = Expression.Assign(Expression.Field(owner, field), Expression.Convert(value, field.FieldType));
             return Expression.Lambda<Action<object, object?>>(assign, obj, value).Compile();
         }

@@ -9,8 +9,8 @@ namespace Racktopia.Core.Foundation;
 /// <summary>
 /// The game's JSON form of records: every instance field by name in declaration order (see
 /// <see cref="FieldContractModifier"/>), enumerations as numbers, int-keyed maps with decimal-string keys,
-/// invariant-culture numbers, pairs through <see cref="Vector2Converter"/>. Non-finite floats are refused:
-/// the write fails, is logged and nothing is written. Reads never throw: failures are logged and give null.
+/// invariant-culture numbers, pairs through <see cref="Vector2Converter"/>. Non-finite floats are refused
+/// both ways: a write fails, is logged and gives nothing; a read of a number out of float range fails. Reads never throw: failures are logged and give null.
 /// Member names are matched exactly; members a record lacks are ignored on read.
 /// </summary>
 public static class GameJson
@@ -39,6 +39,7 @@ public static class GameJson
         var options = new JsonSerializerOptions
         {
             TypeInfoResolver = resolver,
+            IncludeFields = true,
             WriteIndented = indented,
             NumberHandling = JsonNumberHandling.Strict,
             PropertyNameCaseInsensitive = false,
@@ -47,6 +48,8 @@ public static class GameJson
             MaxDepth = 64,
         };
         options.Converters.Add(Vector2Converter.Instance);
+        options.Converters.Add(FiniteSingleConverter.Instance);
+        options.Converters.Add(FiniteDoubleConverter.Instance);
         if (converters != null)
         {
             foreach (JsonConverter c in converters)

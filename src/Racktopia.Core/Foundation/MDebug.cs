@@ -61,8 +61,27 @@ public static class MDebug
     private static readonly StringBuilder strBuilder = new(256);
     private static Func<object?, string> formatMessage = m => m?.ToString() ?? "null";
 
-    /// <summary>The console that enabled sinks write to. Replace it to capture output.</summary>
+    private static readonly AsyncLocal<ILogConsole?> flowCapture = new();
+    private static int activeCaptures;
+
+    /// <summary>The console that enabled sinks write to.</summary>
     public static ILogConsole Console { get; set; } = new StdErrLogConsole();
+
+    /// <summary>
+    /// Sends every line logged on the current flow of execution (this thread and the tasks it starts) to
+    /// <paramref name="target"/>, at every severity, until the returned scope is disposed. Other flows keep
+    /// the global console and level, so tests running in parallel never see each other's lines.
+    /// </summary>
+    public static IDisposable Capture(ILogConsole target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        var scope = new CaptureScope(flowCapture.Value);
+        flowCapture.Value = target;
+        Interlocked.Increment(ref activeCaptures);
+        return scope;
+    }
+
+    private static ILogConsole? Captured => Volatile.Read(ref activeCaptures) == 0 ? null : flowCapture.Value;
 
     /// <summary>The level last set; null before any call of <see cref="SetLogLevel"/>.</summary>
     public static LogLevel? CurrentLevel { get; private set; }
@@ -100,11 +119,38 @@ public static class MDebug
     public static void SetFormatter(Func<object?, string>? formatter) =>
         formatMessage = formatter ?? (m => m?.ToString() ?? "null");
 
-    public static void Log(object? message, object? context = null) => logDelegate(message, context);
+    public static void Log(object? message, object? context = null)
+    {
+        if (Captured is { } capture)
+        {
+            capture.Write(LogSeverity.Info, formatMessage(message), context);
+            return;
+        }
 
-    public static void LogWarning(object? message, object? context = null) => logWarningDelegate(message, context);
+        logDelegate(message, context);
+    }
 
-    public static void LogError(object? message, object? context = null) => logErrorDelegate(message, context);
+    public static void LogWarning(object? message, object? context = null)
+    {
+        if (Captured is { } capture)
+        {
+            capture.Write(LogSeverity.Warning, formatMessage(message), context);
+            return;
+        }
+
+        logWarningDelegate(message, context);
+    }
+
+    public static void LogError(object? message, object? context = null)
+    {
+        if (Captured is { } capture)
+        {
+            capture.Write(LogSeverity.Error, formatMessage(message), context);
+            return;
+        }
+
+        logErrorDelegate(message, context);
+    }
 
     /// <summary>
     /// Logs an exception caught at a boundary. Always reaches the console as an error, whatever the level,
@@ -113,30 +159,50 @@ public static class MDebug
     public static void LogException(Exception exception, string where, object? context = null)
     {
         ArgumentNullException.ThrowIfNull(exception);
-        Console.Write(LogSeverity.Error, where + " " + exception.GetType().Name + ": " + exception.Message, context);
+        ILogConsole console = Captured ?? Console;
+        console.Write(LogSeverity.Error, where + " " + exception.GetType().Name + ": " + exception.Message, context);
         if (CurrentLevel == LogLevel.All)
         {
-            Console.Write(LogSeverity.Info, exception.ToString(), context);
+            console.Write(LogSeverity.Info, exception.ToString(), context);
         }
     }
 
     /// <summary>An error that is written whatever the level (file failures and guarded callbacks).</summary>
     public static void LogErrorAlways(object? message, object? context = null) =>
-        Console.Write(LogSeverity.Error, formatMessage(message), context);
+        (Captured ?? Console).Write(LogSeverity.Error, formatMessage(message), context);
 
-    public static void LogRed(object? message, object? context = null) => logColorStringDelegate("ff4747", message, context);
+    public static void LogRed(object? message, object? context = null) => LogColorString("ff4747", message, context);
 
-    public static void LogOrange(object? message, object? context = null) => logColorStringDelegate("ff7247", message, context);
+    public static void LogOrange(object? message, object? context = null) => LogColorString("ff7247", message, context);
 
-    public static void LogGreen(object? message, object? context = null) => logColorStringDelegate("46eb5d", message, context);
+    public static void LogGreen(object? message, object? context = null) => LogColorString("46eb5d", message, context);
 
-    public static void LogBlue(object? message, object? context = null) => logColorStringDelegate("0099c1", message, context);
+    public static void LogBlue(object? message, object? context = null) => LogColorString("0099c1", message, context);
 
-    public static void LogPink(object? message, object? context = null) => logColorStringDelegate("ff80fb", message, context);
+    public static void LogPink(object? message, object? context = null) => LogColorString("ff80fb", message, context);
 
     /// <summary>Logs in the colour given as 8-bit channels (alpha is dropped).</summary>
-    public static void LogColor(byte r, byte g, byte b, object? message, object? context = null) =>
+    public static void LogColor(byte r, byte g, byte b, object? message, object? context = null)
+    {
+        if (Captured is not null)
+        {
+            ConsoleColorValue((r, g, b), message, context);
+            return;
+        }
+
         logColorColorDelegate((r, g, b), message, context);
+    }
+
+    private static void LogColorString(string hex, object? message, object? context)
+    {
+        if (Captured is not null)
+        {
+            ConsoleColorString(hex, message, context);
+            return;
+        }
+
+        logColorStringDelegate(hex, message, context);
+    }
 
     private static void Empty(object? message, object? context)
     {
@@ -169,7 +235,7 @@ public static class MDebug
             text = strBuilder.ToString();
         }
 
-        Console.Write(LogSeverity.Info, text, context);
+        (Captured ?? Console).Write(LogSeverity.Info, text, context);
     }
 
     private static void ConsoleColorValue((byte R, byte G, byte B) color, object? message, object? context) =>
@@ -179,4 +245,20 @@ public static class MDebug
                 + color.B.ToString("X2", CultureInfo.InvariantCulture),
             message,
             context);
+
+    private sealed class CaptureScope(ILogConsole? previous) : IDisposable
+    {
+        private int disposed;
+
+        public void Dispose()
+        {
+            if (Interlocked.Exchange(ref disposed, 1) != 0)
+            {
+                return;
+            }
+
+            flowCapture.Value = previous;
+            Interlocked.Decrement(ref activeCaptures);
+        }
+    }
 }

@@ -22,7 +22,7 @@ public static class SaveGame
     /// <summary>Members that live only in memory (the email callbacks).</summary>
     public static readonly IReadOnlyList<string> NotSavedMembers = new[] { "callbackOnEmailRead", "callbackOnLearnMore" };
 
-    public static readonly JsonSerializerOptions Options = GameJson.CreateOptions(NotSavedMembers);
+    public static readonly JsonSerializerOptions Options = GameJson.CreateOptions(NotSavedMembers, converters: [new EmbeddedEmailTemplateConverter()]);
 
     // Files this process wrote or read successfully, by full path: (length, last write time). A file still
     // matching needs no re-read before it is replaced.
@@ -94,15 +94,15 @@ public static class SaveGame
         try
         {
             state.ScenarioJson = ScenarioToJson(currentScenario);
-            string? json = ToJson(state);
-            if (json is null)
+            using var buffer = new MemoryStream(64 * 1024);
+            if (!GameJson.Serialize(buffer, state, Options))
             {
                 MDebug.LogErrorAlways("[SaveGame] Save skipped: the run could not be written as JSON");
                 return false;
             }
 
             KeepAsideIfUnreadable(folder);
-            SafeFileWriter.WriteAllText(path, json);
+            SafeFileWriter.WriteAllBytes(path, new ReadOnlySpan<byte>(buffer.GetBuffer(), 0, (int)buffer.Length));
             Remember(path);
             MDebug.Log("Wrote save game file to " + path);
             return true;
@@ -213,12 +213,7 @@ public static class SaveGame
     /// <summary>The scenario's JSON for embedding; null for no scenario or on failure.</summary>
     public static string? ScenarioToJson(Scenario? scenario)
     {
-        if (scenario is null)
-        {
-            return null;
-        }
-
-        return GameJson.Serialize(scenario);
+        return scenario is null ? null : Scenario.SerializeToJson(scenario);
     }
 
     /// <summary>A scenario rebuilt from the embedded JSON under the stored asset name; null when absent or unreadable.</summary>
@@ -230,8 +225,7 @@ public static class SaveGame
             return null;
         }
 
-        var scenario = new Scenario { name = state.ScenarioName ?? string.Empty };
-        return GameJson.Populate(scenario, state.ScenarioJson) ? scenario : null;
+        return Scenario.DeserializeFromJson(state.ScenarioName, state.ScenarioJson);
     }
 
     private static bool TryRead(string path, out PersistentGameState? state, bool quiet = false)

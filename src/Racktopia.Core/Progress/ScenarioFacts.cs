@@ -4,7 +4,7 @@ using Racktopia.Core.Sim;
 
 namespace Racktopia.Core.Progress;
 
-/// <summary>The scenario values that progress, evaluation and the bots read, in one place.</summary>
+/// <summary>The scenario values and game content that progress, evaluation and the bots read, in one place.</summary>
 public static class ScenarioFacts
 {
     /// <summary>The services of a headless run: the game's content, the given settings and saver, no sound or panels.</summary>
@@ -12,22 +12,24 @@ public static class ScenarioFacts
     {
         Settings = settings ?? new MemorySettingsStore(),
         Saver = saver ?? NoSaving.Instance,
+        Catalogue = EventData.Catalogue,
+        TutorialEmails = GameTutorialEmails.Instance,
     };
 
     /// <summary>The cabinet types the store offers; null means every type.</summary>
-    public static List<MachineType>? AllowedMachines(Scenario? scenario) => null;
+    public static List<MachineType>? AllowedMachines(Scenario? scenario) => scenario?.AllowedMachines;
 
     /// <summary>The evaluation thresholds of a scenario (the defaults of a fresh scenario for null).</summary>
     public static EvaluationThresholds Thresholds(Scenario? scenario)
     {
         scenario ??= new Scenario();
         return new EvaluationThresholds(
-            PercentOfPromotionCSPointsRequiredForStar: 0.25f,
-            MinCustomerServicePointsAllowedForPromotion: 8000,
-            MaxUnallocatedJobsAllowedForStar: 5,
-            UtilizationMin: 0f,
-            UtilizationMax: 0.95f,
-            BudgetBoostPercentOfBudgetForStar: 0.1f,
+            PercentOfPromotionCSPointsRequiredForStar: scenario.PercentOfPromotionCSPointsRequiredForStar,
+            MinCustomerServicePointsAllowedForPromotion: scenario.MinCustomerServicePointsAllowedForPromotion,
+            MaxUnallocatedJobsAllowedForStar: scenario.MaxUnallocatedJobsAllowedForStar,
+            UtilizationMin: scenario.DaterCenterUtilizationRangeForStar.X,
+            UtilizationMax: scenario.DaterCenterUtilizationRangeForStar.Y,
+            BudgetBoostPercentOfBudgetForStar: scenario.BudgetBoostPercentOfBudgetForStar,
             BudgetQuarter1: scenario.BudgetQuarter1,
             BudgetQuarter2: scenario.BudgetQuarter2,
             BudgetQuarter3: scenario.BudgetQuarter3,

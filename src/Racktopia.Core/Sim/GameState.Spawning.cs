@@ -38,7 +38,7 @@ public sealed partial class GameState
             }
         }
 
-        Shuffle(candidates);
+        candidates.Shuffle();
         int withJobs = (int)Math.Ceiling(PercentageOfInitialJobs * candidates.Count);
         withJobs = Math.Clamp(withJobs, 0, candidates.Count);
         IEventCatalogue? events = Catalogue;
@@ -105,6 +105,36 @@ public sealed partial class GameState
         }
 
         return jobs.ToArray();
+    }
+
+    /// <summary>
+    /// Makes errors from the catalogue on cabinets picked for each template; null when the catalogue has no
+    /// eligible template. The day tick does not call it: errors arise from overheating.
+    /// </summary>
+    public MachineError[]? CreateErrors(int numberOfErrors)
+    {
+        MakeCurrent();
+        IEventCatalogue? events = Catalogue;
+        if (events is null)
+        {
+            ReportMissingCatalogue();
+            return null;
+        }
+
+        var errors = new MachineError[Math.Max(0, numberOfErrors)];
+        for (int i = 0; i < errors.Length; i++)
+        {
+            MachineErrorTemplate? template = events.GetRandomMachineErrorTemplate(state.completedErrorIDs);
+            if (template is null)
+            {
+                return null;
+            }
+
+            List<int> machines = GetMachineIndicesForImpact(template.maxMachineTypesImpacted);
+            errors[i] = new MachineError(template, state.currentDay, machines, state);
+        }
+
+        return errors;
     }
 
     /// <summary>The extra condition of the jobs that belong to the platform-deploy event.</summary>
@@ -235,14 +265,5 @@ public sealed partial class GameState
         count++;
         state.jobTypeCount[key] = count;
         job.displayName = key + string.Format(CultureInfo.InvariantCulture, " {0}", count);
-    }
-
-    private static void Shuffle<T>(List<T> list)
-    {
-        for (int i = list.Count - 1; i > 0; i--)
-        {
-            int j = SimRandom.TavroRange(0, i + 1);
-            (list[i], list[j]) = (list[j], list[i]);
-        }
     }
 }

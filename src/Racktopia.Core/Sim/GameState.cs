@@ -32,9 +32,7 @@ public sealed partial class GameState : IRespondsToGameStateEvents
     private readonly GameStateServices services;
     private readonly Scenario? scenario;
     private float accumulator;
-#pragma warning disable CS0414 // read and written by the satisfaction rules
     private int _LastDailySatisfactionRate = -1;
-#pragma warning restore CS0414
     private int heatThreshold = 77;
     private int baseRoomTemp = 50;
 
@@ -96,8 +94,9 @@ public sealed partial class GameState : IRespondsToGameStateEvents
     private ITutorialEmails? Tutorials => services.TutorialEmails;
 
     /// <summary>
-    /// A headless run of the scenario on its own bus, subscribed and ready to tick: the starting cabinets are
-    /// placed in slot order and the clock is started. A seed makes the run reproducible on this thread.
+    /// A headless run of the scenario on its own bus, subscribed and ready to tick: a new run gets its starting
+    /// cabinets as the room would lay them out, a resumed one keeps its own, and the clock is started. A seed
+    /// makes the run reproducible on this thread.
     /// </summary>
     public static GameState CreateHeadless(Scenario scenario, GameStateServices? services = null, ulong? seed = null, PersistentGameState? saveGame = null)
     {
@@ -112,7 +111,11 @@ public sealed partial class GameState : IRespondsToGameStateEvents
         services.ScenarioHolder = new FixedScenarioHolder(scenario, saveGame);
         var game = new GameState(new MessageQueue(), services);
         game.Start();
-        game.CreateInitialMachines(StartingMachines.ForScenario(scenario));
+        if (game.state.rackPositionToMachineIndex.Count == 0)
+        {
+            game.CreateInitialMachines(StartingMachines.ForScenario(scenario));
+        }
+
         game.gameStarted = true;
         return game;
     }

@@ -43,7 +43,7 @@ public sealed unsafe class RaylibAudioDevice : MixingAudioDevice
         if (!init.done.Wait(timeout))
         {
             init.Abandon();
-            MDebug.LogWarning("[RaylibAudioDevice] Audio device did not open within " + timeout.TotalSeconds + " s");
+            MDebug.Log("[RaylibAudioDevice] Audio device did not open within " + timeout.TotalSeconds + " s");
             return null;
         }
 

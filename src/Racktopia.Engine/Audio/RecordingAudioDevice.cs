@@ -18,6 +18,9 @@ public sealed class RecordingAudioDevice : SilentAudioDevice
 
     public IReadOnlyList<AudioDeviceCall> calls => recorded;
 
+    /// <summary>While false, calls act but are not recorded (allocation measurements).</summary>
+    public bool recording { get; set; } = true;
+
     /// <summary>Every live voice in creation order.</summary>
     public IReadOnlyList<int> voices => voiceIds;
 
@@ -124,6 +127,11 @@ public sealed class RecordingAudioDevice : SilentAudioDevice
         Record(AudioDeviceCallKind.SetTime, voice, seconds);
     }
 
-    private void Record(AudioDeviceCallKind kind, int voice, float value) =>
-        recorded.Add(new AudioDeviceCall(kind, voice, GetClip(voice)?.name, value));
+    private void Record(AudioDeviceCallKind kind, int voice, float value)
+    {
+        if (recording)
+        {
+            recorded.Add(new AudioDeviceCall(kind, voice, GetClip(voice)?.name, value));
+        }
+    }
 }

@@ -41,7 +41,7 @@ public abstract class SingletonMono<T> : Behaviour
 
             sharedInstanceField = null;
             MDebug.LogRed("[SingletonMono] instance of " + typeof(T).Name + " is null, looking for one.");
-            T? found = FindInScenes(host);
+            T? found = GameObject.FindObjectOfType<T>(includeInactive: true);
             if (found == null)
             {
                 MDebug.LogRed("[SingletonMono] Could not locate a " + typeof(T).Name + ". Add one to the scene.");
@@ -61,25 +61,6 @@ public abstract class SingletonMono<T> : Behaviour
 
     private static bool IsLive(T? candidate) =>
         candidate != null && !candidate.isDestroyed && candidate.host == EngineHost.CurrentOrNull;
-
-    private static T? FindInScenes(EngineHost host)
-    {
-        List<Scene> scenes = host.scenes.loaded;
-        for (int s = 0; s < scenes.Count; s++)
-        {
-            List<GameObject> roots = scenes[s].rootList;
-            for (int r = 0; r < roots.Count; r++)
-            {
-                T? found = roots[r].GetComponentInChildren<T>(includeInactive: true);
-                if (found != null)
-                {
-                    return found;
-                }
-            }
-        }
-
-        return null;
-    }
 
     protected override void Awake()
     {

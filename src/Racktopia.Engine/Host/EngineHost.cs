@@ -12,6 +12,8 @@ public sealed class EngineHost : IDisposable
     [ThreadStatic]
     private static EngineHost? current;
 
+    private static volatile EngineHost? lastCreated;
+
     internal readonly FrameClock time = new();
     internal readonly InputState input = new();
     internal readonly SceneRegistry scenes;
@@ -38,17 +40,26 @@ public sealed class EngineHost : IDisposable
         lastFocus = backend.isFocused;
     }
 
-    /// <summary>The host of this thread. Created headless (1280 x 720) on first use when none was made.</summary>
-    public static EngineHost Current => current ??= new EngineHost(new HeadlessBackend(1280, 720));
+    /// <summary>
+    /// The host of this thread; on a thread that made none (a worker, a test's continuation) the most
+    /// recently created host. Created headless (1280 x 720) on first use when no host exists at all.
+    /// </summary>
+    public static EngineHost Current => current ?? lastCreated ?? (current = Remember(new EngineHost(new HeadlessBackend(1280, 720))));
 
-    internal static EngineHost? CurrentOrNull => current;
+    internal static EngineHost? CurrentOrNull => current ?? lastCreated;
+
+    private static EngineHost Remember(EngineHost host)
+    {
+        lastCreated = host;
+        return host;
+    }
 
     /// <summary>A host without a window for tests and tools; it becomes the current host.</summary>
     public static EngineHost CreateHeadless(int width, int height)
     {
         var host = new EngineHost(new HeadlessBackend(width, height));
         current = host;
-        return host;
+        return Remember(host);
     }
 
     /// <summary>A host on the given backend (for example a window); it becomes the current host.</summary>
@@ -57,7 +68,7 @@ public sealed class EngineHost : IDisposable
         ArgumentNullException.ThrowIfNull(backend);
         var host = new EngineHost(backend);
         current = host;
-        return host;
+        return Remember(host);
     }
 
     /// <summary>A host over a desktop window. Where no window can be opened (no display), logs why and falls
@@ -228,6 +239,11 @@ public sealed class EngineHost : IDisposable
         if (current == this)
         {
             current = null;
+        }
+
+        if (lastCreated == this)
+        {
+            lastCreated = null;
         }
     }
 

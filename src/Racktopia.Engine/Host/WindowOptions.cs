@@ -19,6 +19,7 @@ public sealed class WindowOptions
 
     public bool fullScreen { get; set; }
 
-    /// <summary>Multisample anti-aliasing (4x) when the driver offers it.</summary>
+    /// <summary>Multisample anti-aliasing (4x) when the driver offers it; never on the software renderer
+    /// (LIBGL_ALWAYS_SOFTWARE), where it costs more than the rest of the frame.</summary>
     public bool msaa { get; set; } = true;
 }

@@ -214,6 +214,46 @@ public sealed class GameObject
         return EngineHost.Current.scenes.FindActiveObject(name);
     }
 
+    /// <summary>The first T in the loaded scenes (active objects only unless <paramref name="includeInactive"/>), or null.</summary>
+    public static T? FindObjectOfType<T>(bool includeInactive = false)
+        where T : class
+    {
+        List<Scene> scenes = EngineHost.Current.scenes.loaded;
+        for (int s = 0; s < scenes.Count; s++)
+        {
+            List<GameObject> roots = scenes[s].rootList;
+            for (int r = 0; r < roots.Count; r++)
+            {
+                T? found = roots[r].isDestroyed ? null : roots[r].GetComponentInChildren<T>(includeInactive);
+                if (found != null)
+                {
+                    return found;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Appends every T in the loaded scenes to <paramref name="results"/>, scene by scene in hierarchy order.</summary>
+    public static void FindObjectsOfType<T>(List<T> results, bool includeInactive = false)
+        where T : class
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        List<Scene> scenes = EngineHost.Current.scenes.loaded;
+        for (int s = 0; s < scenes.Count; s++)
+        {
+            List<GameObject> roots = scenes[s].rootList;
+            for (int r = 0; r < roots.Count; r++)
+            {
+                if (!roots[r].isDestroyed)
+                {
+                    roots[r].GetComponentsInChildren(results, includeInactive);
+                }
+            }
+        }
+    }
+
     /// <summary>Destroys the object and its children at the end of the current frame.</summary>
     public static void Destroy(GameObject? gameObject)
     {

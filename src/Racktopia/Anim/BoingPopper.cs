@@ -15,12 +15,12 @@ public static class BoingPopper
     private const float GrowStartScale = 0.15f;
 
     [ThreadStatic]
-    private static Dictionary<Transform, bool>? itemsPopping;
+    private static Dictionary<Transform, Effect>? itemsPopping;
 
     [ThreadStatic]
     private static Stack<Effect>? pool;
 
-    private static Dictionary<Transform, bool> ItemsPopping => itemsPopping ??= new Dictionary<Transform, bool>(16);
+    private static Dictionary<Transform, Effect> ItemsPopping => itemsPopping ??= new Dictionary<Transform, Effect>(16);
 
     private static Stack<Effect> Pool => pool ??= new Stack<Effect>(8);
 
@@ -36,7 +36,7 @@ public static class BoingPopper
         }
 
         Vector3 current = theItem!.localScale;
-        Rent().Begin(theItem, current, current * scale, current, time / 2f, time / 2f, complete);
+        Start(theItem).Begin(theItem, current, current * scale, current, time / 2f, time / 2f, complete);
         return true;
     }
 
@@ -49,7 +49,7 @@ public static class BoingPopper
         }
 
         Vector3 current = theItem!.localScale;
-        Rent().Begin(theItem, current, current * scale, Vector3.One * ShrinkFinalScale, time / 3f, 2f * time / 3f, complete);
+        Start(theItem).Begin(theItem, current, current * scale, Vector3.One * ShrinkFinalScale, time / 3f, 2f * time / 3f, complete);
         return true;
     }
 
@@ -64,7 +64,7 @@ public static class BoingPopper
         Vector3 current = theItem!.localScale;
         Vector3 start = Vector3.One * GrowStartScale;
         theItem.localScale = start;
-        Rent().Begin(theItem, start, current * scale, current, time / 3f, 2f * time / 3f, complete);
+        Start(theItem).Begin(theItem, start, current * scale, current, time / 3f, 2f * time / 3f, complete);
         return true;
     }
 
@@ -77,16 +77,26 @@ public static class BoingPopper
             return false;
         }
 
-        if (ItemsPopping.ContainsKey(theItem))
+        if (ItemsPopping.TryGetValue(theItem, out Effect? running))
         {
-            return false;
+            if (!running.isStale)
+            {
+                return false;
+            }
+
+            // Its lerp was stopped with the helper (a scene unloaded): the effect will never end by itself.
+            ItemsPopping.Remove(theItem);
         }
 
-        ItemsPopping[theItem] = true;
         return true;
     }
 
-    private static Effect Rent() => Pool.Count > 0 ? Pool.Pop() : new Effect();
+    private static Effect Start(Transform theItem)
+    {
+        Effect effect = Pool.Count > 0 ? Pool.Pop() : new Effect();
+        ItemsPopping[theItem] = effect;
+        return effect;
+    }
 
     /// <summary>One running effect; its step delegates are made once, so a pooled effect starts without allocating them.</summary>
     private sealed class Effect
@@ -101,14 +111,18 @@ public static class BoingPopper
         private Vector3 final;
         private float phase2Time;
         private Action? complete;
+        private Coroutine? phase;
 
         public Effect()
         {
             phase1Step = v => Apply(start, middle, v);
             phase2Step = v => Apply(middle, final, v);
-            phase1Done = () => AnimationHelper.lerpMe(phase2Time, phase2Step, phase2Done);
+            phase1Done = () => phase = AnimationHelper.lerpMe(phase2Time, phase2Step, phase2Done);
             phase2Done = End;
         }
+
+        /// <summary>True when the running phase was stopped from outside, so the effect cannot end.</summary>
+        public bool isStale => item != null && phase != null && phase.isDone;
 
         public void Begin(Transform target, Vector3 from, Vector3 peak, Vector3 to, float phase1Time, float secondTime, Action? completion)
         {
@@ -118,7 +132,12 @@ public static class BoingPopper
             final = to;
             phase2Time = secondTime;
             complete = completion;
-            AnimationHelper.lerpMe(phase1Time, phase1Step, phase1Done);
+            phase = null;
+            Coroutine? first = AnimationHelper.lerpMe(phase1Time, phase1Step, phase1Done);
+            if (item != null && phase == null)
+            {
+                phase = first;
+            }
         }
 
         private void Apply(Vector3 a, Vector3 b, float v)
@@ -135,6 +154,7 @@ public static class BoingPopper
             Action? completion = complete;
             item = null;
             complete = null;
+            phase = null;
             if (target != null)
             {
                 if (Alive(target))
@@ -142,7 +162,10 @@ public static class BoingPopper
                     target.localScale = final;
                 }
 
-                ItemsPopping.Remove(target);
+                if (ItemsPopping.TryGetValue(target, out Effect? registered) && registered == this)
+                {
+                    ItemsPopping.Remove(target);
+                }
             }
 
             Pool.Push(this);

@@ -784,9 +784,14 @@ public sealed class SoundController : SingletonMono<SoundController>, ISoundEven
         && !StartsWith(c.CurrentKey, MusicPrefix)
         && !(StartsWith(c.CurrentKey, AmbientPrefix) && c.CurrentKey.EndsWith(LoopSuffix, StringComparison.OrdinalIgnoreCase));
 
-    // A silent (sound off) source still holding a recorded loop is not free: turning sound on restarts it.
+    // While sound is off, a source holding a recorded loop is not free: turning sound on restarts it.
     private bool IsHeldLoop(AudioSourceController c)
     {
+        if (soundIsOn)
+        {
+            return false;
+        }
+
         foreach (KeyValuePair<string, AudioSourceController> loop in loopControllers)
         {
             if (loop.Value == c && HoldsLoop(loop.Key, c))

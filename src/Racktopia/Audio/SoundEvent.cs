@@ -19,6 +19,10 @@ public sealed class SoundEvent
     /// <summary>Name of the mixer group in the recipe; resolved to <see cref="mixingGroup"/> at load.</summary>
     public string mixingGroupName = string.Empty;
 
+    // The lower-cased key, kept so a play allocates nothing.
+    private string? loweredFrom;
+    private string loweredKey = string.Empty;
+
     public void playOnSourceWithVolume(AudioSourceController? source, float volumePercent, Transform? location)
     {
         if (source == null)
@@ -36,7 +40,18 @@ public sealed class SoundEvent
         source.VolumeAtFull = v;
         float p = pitchValue();
         float s = panValue();
-        source.playClip(chosen, v * volumePercent, p, s, loops, startAtRandomTime, mixingGroup, eventKey, false, location);
+        source.playClip(chosen, v * volumePercent, p, s, loops, startAtRandomTime, mixingGroup, LoweredKey(), true, location);
+    }
+
+    private string LoweredKey()
+    {
+        if (!ReferenceEquals(loweredFrom, eventKey))
+        {
+            loweredFrom = eventKey;
+            loweredKey = eventKey?.ToLowerInvariant() ?? string.Empty;
+        }
+
+        return loweredKey;
     }
 
     internal AudioClip? clip() => clipList.Count switch

@@ -22,11 +22,20 @@ public sealed class SoundLibraryRecipe
 
     public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "assets", "data", "sound", "library.json");
 
-    /// <summary>Parses recipe text; throws <see cref="JsonException"/> (naming the path of a bad or unknown field) or <see cref="FormatException"/>.</summary>
+    /// <summary>Parses recipe text; throws <see cref="FormatException"/> naming the path and line of a bad or unknown field.</summary>
     public static SoundLibraryRecipe Parse(string json)
     {
-        SoundLibraryRecipe recipe = JsonSerializer.Deserialize<SoundLibraryRecipe>(json, Options)
-            ?? throw new FormatException("The sound library recipe is empty");
+        SoundLibraryRecipe? parsed;
+        try
+        {
+            parsed = JsonSerializer.Deserialize<SoundLibraryRecipe>(json, Options);
+        }
+        catch (JsonException ex)
+        {
+            throw new FormatException(ex.Message + " (at " + (ex.Path ?? "$") + ", line " + ((ex.LineNumber ?? 0) + 1) + ")", ex);
+        }
+
+        SoundLibraryRecipe recipe = parsed ?? throw new FormatException("The sound library recipe is empty");
         if (recipe.sampleRate < 8000 || recipe.sampleRate > 96000)
         {
             throw new FormatException("The sound library recipe has a bad sampleRate: " + recipe.sampleRate);

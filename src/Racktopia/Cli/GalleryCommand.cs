@@ -46,9 +46,20 @@ internal static class GalleryCommand
                 throw new CliInputException("gallery: --screenshot must name a .png file");
             }
 
+            string? dir = parsed.GetValue(dataDir);
+            if (dir != null && !IsUsablePath(dir))
+            {
+                throw new CliInputException("gallery: --data-dir is not a usable folder path: " + dir);
+            }
+
+            if (!string.IsNullOrEmpty(shot) && !IsUsablePath(shot))
+            {
+                throw new CliInputException("gallery: --screenshot is not a usable file path: " + shot);
+            }
+
             var options = new GalleryOptions
             {
-                DataDir = parsed.GetValue(dataDir),
+                DataDir = dir,
                 Frames = n ?? (string.IsNullOrEmpty(shot) ? 0 : 120),
                 Screenshot = string.IsNullOrEmpty(shot) ? null : Path.GetFullPath(shot),
                 Headless = parsed.GetValue(headless),
@@ -56,5 +67,23 @@ internal static class GalleryCommand
             return GalleryApp.Run(options, CliRunner.Out(parsed), CliRunner.Err(parsed));
         });
         return command;
+    }
+
+    private static bool IsUsablePath(string path)
+    {
+        if (string.IsNullOrWhiteSpace(path) || path.IndexOf('\0', StringComparison.Ordinal) >= 0)
+        {
+            return false;
+        }
+
+        try
+        {
+            _ = Path.GetFullPath(path);
+            return true;
+        }
+        catch (Exception ex) when (ex is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return false;
+        }
     }
 }

@@ -1,5 +1,6 @@
 using Racktopia.Core.Content;
 using Racktopia.Core.Foundation;
+using Racktopia.Core.Progress;
 
 namespace Racktopia.Cli;
 
@@ -25,16 +26,33 @@ internal static class ScenarioSource
         return ByName(options.ScenarioName);
     }
 
-    /// <summary>A scenario of the collection by asset name (ignoring case); null gives the first one.</summary>
+    /// <summary>The scenario played when none is named.</summary>
+    public const string StandardName = "standard_room";
+
+    private static readonly Lazy<ScenarioCollection> Collection = new(() => Quietly(ScenarioCollection.Load));
+
+    /// <summary>A scenario of the collection by asset name (ignoring case); null gives the standard one.</summary>
     public static Scenario ByName(string? name)
     {
-        Scenario standard = new() { name = "Standard", ScenarioName = "Standard" };
-        if (name is null || string.Equals(name, standard.name, StringComparison.OrdinalIgnoreCase))
+        ScenarioCollection collection = Collection.Value;
+        Scenario? found = collection.FindByAssetName(name ?? StandardName) ?? (name is null && collection.scenarios.Count > 0 ? collection.scenarios[0] : null);
+        if (found is not null)
         {
-            return standard;
+            return found;
         }
 
-        throw new CliInputException("simulate: unknown scenario '" + name + "'");
+        if (collection.scenarios.Count == 0)
+        {
+            throw new CliInputException("simulate: no scenarios found in " + ScenarioCollection.DefaultFolder);
+        }
+
+        var known = new List<string>();
+        foreach (Scenario s in collection.scenarios)
+        {
+            known.Add(s.name);
+        }
+
+        throw new CliInputException("simulate: unknown scenario '" + name + "' (known: " + string.Join(", ", known) + ", random)");
     }
 
     public static Scenario FromFile(string path)
@@ -44,34 +62,25 @@ internal static class ScenarioSource
             throw new CliInputException("simulate: scenario file not found: " + path);
         }
 
-        Scenario? scenario = Quietly(() => GameJson.ReadDataFile<Scenario>(path));
-        if (scenario is null)
-        {
-            throw new CliInputException("simulate: invalid scenario file: " + path);
-        }
-
-        scenario.name = Path.GetFileNameWithoutExtension(path);
-        return scenario;
+        return Quietly(() => ScenarioCollection.LoadScenarioFile(path))
+            ?? throw new CliInputException("simulate: invalid scenario file: " + path);
     }
 
+    /// <summary>A scenario from the generator, for the player's level.</summary>
     public static Scenario Generate(ISettingsStore settings)
     {
-        _ = settings;
-        return new Scenario { name = "RandomlyGeneratedScenario", ScenarioName = "Random" };
+        ScenarioGenerator generator = Quietly(ScenarioGenerator.Load)
+            ?? throw new CliInputException("simulate: the scenario generator cannot be read");
+        return Quietly(() => generator.GenerateNewScenario(PlayerTitle.GetPlayerLevel(settings)))
+            ?? throw new CliInputException("simulate: the scenario generator made no scenario");
     }
 
     /// <summary>Runs a read with the log silenced, so a bad file gives our one line and nothing else.</summary>
     private static T Quietly<T>(Func<T> read)
     {
-        ILogConsole previous = MDebug.Console;
-        MDebug.Console = NullConsole.Instance;
-        try
+        using (MDebug.Capture(NullConsole.Instance))
         {
             return read();
-        }
-        finally
-        {
-            MDebug.Console = previous;
         }
     }
 

@@ -39,6 +39,11 @@ internal sealed class SimulateOptions
             throw new CliInputException("simulate: --scenario-file needs a path");
         }
 
+        if (DataDir != null && DataDir.Trim().Length == 0)
+        {
+            throw new CliInputException("simulate: --data-dir needs a folder");
+        }
+
         if (Years < 1 || Years > 1000)
         {
             throw new CliInputException("simulate: --years must be between 1 and 1000, got " + Years.ToString(System.Globalization.CultureInfo.InvariantCulture));

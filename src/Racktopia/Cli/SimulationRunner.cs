@@ -20,11 +20,11 @@ internal static class SimulationRunner
         ArgumentNullException.ThrowIfNull(output);
         ArgumentNullException.ThrowIfNull(error);
         options.Validate();
-        DataFolder folder = ResolveFolder(options.DataDir);
+        DataFolder folder = ResolveFolder(options.DataDir, create: !options.Resume);
         return options.Resume ? Resume(options, folder, output, error) : Fresh(options, folder, output, error);
     }
 
-    private static DataFolder ResolveFolder(string? dataDir)
+    private static DataFolder ResolveFolder(string? dataDir, bool create)
     {
         DataFolder? folder;
         try
@@ -44,6 +44,18 @@ internal static class SimulationRunner
         if (File.Exists(folder.Path))
         {
             throw new CliInputException("simulate: the data folder is a file: " + folder.Path);
+        }
+
+        try
+        {
+            if (create)
+            {
+                folder.EnsureExists();
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            throw new CliInputException("simulate: cannot create the data folder " + folder.Path + ": " + ex.Message, ex);
         }
 
         return folder;

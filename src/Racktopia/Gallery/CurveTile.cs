@@ -12,10 +12,10 @@ internal sealed class CurveTile : Behaviour
     public AnimationCurveType curveType;
     public RectTransform? panel;
     public float travel = 120f;
-    public float duration = 0.9f;
+    public float duration = 0.8f;
     public float delay;
-    private readonly WaitForSeconds hold = new(1.2f);
-    private readonly WaitForSeconds away = new(0.25f);
+    private readonly WaitForSeconds hold = new(2f);
+    private readonly WaitForSeconds away = new(0.2f);
     private AnimationCurve? curve;
 
     protected override void Start()
@@ -29,31 +29,35 @@ internal sealed class CurveTile : Behaviour
         yield return new WaitForSeconds(delay);
         while (true)
         {
-            yield return Slide(-travel, 0f);
+            // Rest in place, out to the right, a short pause, in from the left; one iterator so that no
+            // frame allocates.
             yield return hold;
-            yield return Slide(0f, travel);
-            yield return away;
-        }
-    }
-
-    private IEnumerator Slide(float from, float to)
-    {
-        float start = Time.time;
-        while (true)
-        {
-            float t = Math.Clamp((Time.time - start) / duration, 0f, 1f);
-            float k = curve?.Evaluate(t) ?? t;
-            if (panel != null)
+            for (int leg = 0; leg < 2; leg++)
             {
-                panel.anchoredPosition = new Vector2(from + ((to - from) * k), panel.anchoredPosition.Y);
-            }
+                float from = leg == 0 ? 0f : -travel;
+                float to = leg == 0 ? travel : 0f;
+                float start = Time.time;
+                float t = 0f;
+                while (t < 1f)
+                {
+                    t = Math.Clamp((Time.time - start) / duration, 0f, 1f);
+                    float k = curve?.Evaluate(t) ?? t;
+                    if (panel != null)
+                    {
+                        panel.anchoredPosition = new Vector2(from + ((to - from) * k), panel.anchoredPosition.Y);
+                    }
 
-            if (t >= 1f)
-            {
-                yield break;
-            }
+                    if (t < 1f)
+                    {
+                        yield return null;
+                    }
+                }
 
-            yield return null;
+                if (leg == 0)
+                {
+                    yield return away;
+                }
+            }
         }
     }
 }

@@ -23,26 +23,31 @@ internal static class GalleryApp
             ? EngineHost.CreateHeadless(options.Width, options.Height)
             : EngineHost.CreateWindow(new WindowOptions { width = options.Width, height = options.Height });
         double startupMs = -1;
+        double firstFrameAt = 0;
+        double lastFrameAt = 0;
         var stopwatch = Stopwatch.StartNew();
         host.afterDraw += _ =>
         {
+            lastFrameAt = stopwatch.Elapsed.TotalMilliseconds;
             if (startupMs < 0)
             {
+                firstFrameAt = stopwatch.Elapsed.TotalMilliseconds;
                 startupMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
             }
         };
 
         SceneManager.Register(GalleryScene.Name, _ => GalleryScene.Build(options, screenshotFolder));
         SceneManager.LoadScene(GalleryScene.Name, LoadSceneMode.Single);
-        FrameStats? stats = FindInActiveScene<FrameStats>();
         int frames = host.Run(options.Frames);
-        float average = stats?.averageMs ?? 0f;
+        // Wall-clock time per frame after the first one (the frame clock of a headless run is simulated).
+        double average = frames > 1 ? (lastFrameAt - firstFrameAt) / (frames - 1) : 0;
+        bool headless = host.headless != null;
         host.Dispose();
         stopwatch.Stop();
 
         output.WriteLine(string.Create(
             CultureInfo.InvariantCulture,
-            $"gallery: {frames} frames in {stopwatch.Elapsed.TotalSeconds:F2} s, {average:F2} ms a frame, first frame {startupMs:F0} ms after start, {(host.headless != null ? "headless" : "window")}"));
+            $"gallery: {frames} frames in {stopwatch.Elapsed.TotalSeconds:F2} s, {average:F2} ms a frame, first frame {startupMs:F0} ms after start, {(headless ? "headless" : "window")}"));
         if (!string.IsNullOrEmpty(options.Screenshot))
         {
             if (!File.Exists(options.Screenshot))
@@ -52,26 +57,12 @@ internal static class GalleryApp
             }
 
             output.WriteLine("gallery: screenshot " + Path.GetFullPath(options.Screenshot));
-        }
-
-        return 0;
-    }
-
-    private static T? FindInActiveScene<T>()
-        where T : class
-    {
-        Scene scene = SceneManager.GetActiveScene();
-        var roots = new List<GameObject>();
-        scene.GetRootGameObjects(roots);
-        foreach (GameObject root in roots)
-        {
-            T? found = root.GetComponentInChildren<T>();
-            if (found != null)
+            if (headless)
             {
-                return found;
+                error.WriteLine("gallery: no window was open; the screenshot is painted from the recorded draw calls, with text as blocks");
             }
         }
 
-        return null;
+        return 0;
     }
 }

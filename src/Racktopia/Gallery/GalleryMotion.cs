@@ -7,7 +7,7 @@ namespace Racktopia.Gallery;
 /// <summary>The motion cards: a panel sliding along each curve, and the pop effects.</summary>
 internal static class GalleryMotion
 {
-    public const float CurvesWidth = 1240f;
+    public const float CurvesWidth = 904f;
     public const float PopsWidth = 300f;
 
     public static void Build(Transform canvas)
@@ -28,7 +28,7 @@ internal static class GalleryMotion
             tile.cornerRadius = 8;
             tile.raycastTarget = false;
             tile.gameObject.AddComponent<RectMask>();
-            GalleryUI.Label(tile.transform, "Name", type.ToString(), 12, GalleryTheme.Muted, 8, 6, tileW - 16, 16);
+            GalleryUI.Label(tile.transform, "Name", type.ToString(), 11, GalleryTheme.Muted, 6, 5, tileW - 12, 16).overflow = TextOverflowMode.Ellipsis;
             Image panel = GalleryUI.At(UIFactory.CreateImage(tile.transform, "Panel", Hue(i), default), 10, 30, tileW - 20, tileH - 40);
             panel.cornerRadius = 8;
             panel.raycastTarget = false;
@@ -39,7 +39,7 @@ internal static class GalleryMotion
             slider.curveType = type;
             slider.panel = (RectTransform)panel.transform;
             slider.travel = tileW;
-            slider.delay = i * 0.08f;
+            slider.delay = i * 0.12f;
         }
 
         Transform pops = GalleryUI.Card(canvas, "PopsCard", "Pops", Gap + CurvesWidth + Gap, top, PopsWidth, height);

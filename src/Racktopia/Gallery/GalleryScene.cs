@@ -7,6 +7,7 @@ namespace Racktopia.Gallery;
 internal static class GalleryScene
 {
     public const string Name = "GalleryScene";
+    private const float PanelStackWidth = 320f;
 
     public static void Build(GalleryOptions options, string? screenshotFolder)
     {
@@ -20,9 +21,14 @@ internal static class GalleryScene
 
         Canvas canvas = UIFactory.CreateCanvas("GalleryCanvas", 0, GalleryLayout.ReferenceWidth, GalleryLayout.ReferenceHeight, 0.5f);
         const float Width = GalleryLayout.ReferenceWidth;
-        GalleryWidgets.Build(canvas.transform, Width);
+        TooltipPresenter tooltips = canvas.gameObject.AddComponent<TooltipPresenter>();
+        tooltips.fontSize = 16f;
+        tooltips.maxWidth = 320f;
+        GalleryWidgets.Build(canvas.transform, Width, GalleryModal.Build());
         GalleryMotion.Build(canvas.transform);
-        float soundsX = (GalleryLayout.Gap * 3) + GalleryMotion.CurvesWidth + GalleryMotion.PopsWidth;
+        float stackX = (GalleryLayout.Gap * 3) + GalleryMotion.CurvesWidth + GalleryMotion.PopsWidth;
+        GalleryPanels.Build(canvas.transform, stackX, PanelStackWidth);
+        float soundsX = stackX + PanelStackWidth + GalleryLayout.Gap;
         GallerySounds.Build(canvas.transform, soundsX, Width - soundsX - GalleryLayout.Gap);
 
         new GameObject("FrameStats").AddComponent<FrameStats>();

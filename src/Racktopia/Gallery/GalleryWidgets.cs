@@ -6,7 +6,7 @@ namespace Racktopia.Gallery;
 /// <summary>The widgets card: buttons, images and fills, text layout, canvas groups and masks.</summary>
 internal static class GalleryWidgets
 {
-    public static void Build(Transform canvas, float width)
+    public static void Build(Transform canvas, float width, GameObject modal)
     {
         const float Gap = GalleryLayout.Gap;
         Transform card = GalleryUI.Card(canvas, "WidgetsCard", "Widgets", Gap, GalleryLayout.WidgetsTop, width - (2 * Gap), GalleryLayout.WidgetsHeight);
@@ -16,8 +16,10 @@ internal static class GalleryWidgets
         // Buttons
         float x = 14f;
         GalleryUI.Label(card, "ButtonsHeading", "Buttons", 13, GalleryTheme.Muted, x, 42, column, 18);
-        GalleryUI.At(UIFactory.CreateButton(card, "PrimaryButton", "Click me", new(0, 0), demo.Clicked, GalleryTheme.Accent, GalleryTheme.BackgroundBottom, 18, 10), x, 66, column - 24, 48);
-        GalleryUI.At(UIFactory.CreateButton(card, "SecondaryButton", "Secondary", new(0, 0), demo.Clicked, GalleryTheme.CardEdge, GalleryTheme.Title, 18, 10), x, 124, column - 24, 48);
+        Button primary = GalleryUI.At(UIFactory.CreateButton(card, "PrimaryButton", "Click me", new(0, 0), demo.Clicked, GalleryTheme.Accent, GalleryTheme.BackgroundBottom, 18, 10), x, 66, column - 24, 48);
+        primary.tooltip = "Counts the clicks below";
+        Button openModal = GalleryUI.At(UIFactory.CreateButton(card, "ModalButton", "Open a modal", new(0, 0), () => modal.SetActive(true), GalleryTheme.CardEdge, GalleryTheme.Title, 18, 10), x, 124, column - 24, 48);
+        openModal.tooltip = "Dims the gallery and blocks it";
         Button disabled = GalleryUI.At(UIFactory.CreateButton(card, "DisabledButton", "Disabled", new(0, 0), null, GalleryTheme.CardEdge, GalleryTheme.Title, 18, 10), x, 182, column - 24, 48);
         disabled.interactable = false;
         demo.counter = GalleryUI.Label(card, "ClickCounter", "Clicked 0 times", 15, GalleryTheme.Text, x, 244, column - 24, 22);
@@ -69,30 +71,39 @@ internal static class GalleryWidgets
         Text big = GalleryUI.Label(card, "Big", "$ 1,250,000", 30, GalleryTheme.Title, x, 256, column - 24, 40);
         big.bold = true;
 
-        // Canvas group
+        // Sliders, toggles and a canvas group
         x += column;
-        GalleryUI.Label(card, "GroupHeading", "Canvas group (alpha)", 13, GalleryTheme.Muted, x, 42, column, 18);
-        RectTransform group = GalleryUI.At(UIFactory.CreateRect(card, "FadingGroup"), x, 66, column - 24, 200);
-        demo.fading = group.gameObject.AddComponent<CanvasGroup>();
-        Image groupBack = GalleryUI.At(UIFactory.CreateImage(group, "GroupBack", GalleryTheme.Violet, default), 0, 0, column - 24, 200);
-        groupBack.cornerRadius = 12;
-        GalleryUI.Label(group, "GroupText", "Everything in this group fades together", 16, GalleryTheme.BackgroundBottom, 14, 14, column - 52, 90).wrap = true;
-        GalleryUI.At(UIFactory.CreateButton(group, "GroupButton", "Inside", new(0, 0), demo.Clicked, GalleryTheme.Title, GalleryTheme.BackgroundBottom, 16, 8), 14, 130, column - 52, 44);
-
-        // Mask
-        x += column;
-        GalleryUI.Label(card, "MaskHeading", "Rectangle mask", 13, GalleryTheme.Muted, x, 42, column, 18);
-        Image maskBack = GalleryUI.At(UIFactory.CreateImage(card, "MaskArea", GalleryTheme.BackgroundBottom, default), x, 66, column - 24, 200);
-        maskBack.cornerRadius = 8;
-        maskBack.gameObject.AddComponent<RectMask>();
-        RectTransform content = UIFactory.CreateRect(maskBack.transform, "MaskContent");
-        GalleryUI.At(content, 0, 0, column - 24, 480);
-        demo.scrolling = content;
-        for (int i = 0; i < 12; i++)
+        GalleryUI.Label(card, "ControlsHeading", "Sliders, toggles, canvas group", 13, GalleryTheme.Muted, x, 42, column, 18);
+        Text volume = GalleryUI.Label(card, "VolumeLabel", "Volume 7", 14, GalleryTheme.Text, x + column - 110, 70, 90, 22, TextAnchor.MiddleRight);
+        string[] volumes = new string[11];
+        for (int i = 0; i < volumes.Length; i++)
         {
-            Image row = GalleryUI.At(UIFactory.CreateImage(content, "Row" + i, i % 2 == 0 ? GalleryTheme.Card : GalleryTheme.CardEdge, default), 8, 8 + (i * 38), column - 40, 32);
+            volumes[i] = "Volume " + i;
+        }
+
+        GalleryUI.At(UIFactory.CreateSlider(card, "VolumeSlider", new(column - 140, 30), 0, 10, 7, true, v => volume.text = volumes[Math.Clamp((int)v, 0, 10)], GalleryTheme.CardEdge, GalleryTheme.Accent, GalleryTheme.Title), x, 66, column - 140, 30);
+        GalleryUI.At(UIFactory.CreateToggle(card, "SoundToggle", new(56, 28), true, null, GalleryTheme.CardEdge, GalleryTheme.Green), x, 108, 56, 28);
+        GalleryUI.Label(card, "SoundToggleLabel", "Sound", 14, GalleryTheme.Text, x + 66, 111, 100, 22);
+        GalleryUI.At(UIFactory.CreateToggle(card, "MusicToggle", new(56, 28), false, null, GalleryTheme.CardEdge, GalleryTheme.Green), x + 150, 108, 56, 28);
+        GalleryUI.Label(card, "MusicToggleLabel", "Music", 14, GalleryTheme.Text, x + 216, 111, 100, 22);
+        RectTransform group = GalleryUI.At(UIFactory.CreateRect(card, "FadingGroup"), x, 150, column - 24, 120);
+        demo.fading = group.gameObject.AddComponent<CanvasGroup>();
+        Image groupBack = GalleryUI.At(UIFactory.CreateImage(group, "GroupBack", GalleryTheme.Violet, default), 0, 0, column - 24, 120);
+        groupBack.cornerRadius = 12;
+        GalleryUI.Label(group, "GroupText", "This group fades as one", 15, GalleryTheme.BackgroundBottom, 14, 12, column - 52, 24);
+        GalleryUI.At(UIFactory.CreateButton(group, "GroupButton", "Inside the group", new(0, 0), demo.Clicked, GalleryTheme.Title, GalleryTheme.BackgroundBottom, 15, 8), 14, 56, column - 52, 44);
+
+        // Scroll view
+        x += column;
+        GalleryUI.Label(card, "ScrollHeading", "Scroll view (wheel or drag)", 13, GalleryTheme.Muted, x, 42, column, 18);
+        RectTransform frame = GalleryUI.At(UIFactory.CreateRect(card, "ScrollFrame"), x, 66, column - 24, 270);
+        ScrollRect scroll = UIFactory.CreateScrollView(frame, "JobList", 6f, true, GalleryTheme.BackgroundBottom);
+        demo.scroll = scroll;
+        for (int i = 0; i < 20; i++)
+        {
+            Image row = UIFactory.CreateImage(scroll.content, "Row" + i, i % 2 == 0 ? GalleryTheme.Card : GalleryTheme.CardEdge, new(column - 48, 34));
             row.cornerRadius = 6;
-            GalleryUI.Label(row.transform, "RowText", "Job " + (101 + i) + "  ·  " + (2 + (i % 5)) + " VMs", 14, GalleryTheme.Text, 10, 6, column - 60, 20);
+            GalleryUI.Label(row.transform, "RowText", "Job " + (101 + i) + "  ·  " + (2 + (i % 5)) + " VMs  ·  " + (1 + (i % 3)) + " TB", 14, GalleryTheme.Text, 10, 7, column - 70, 20);
         }
     }
 }

@@ -11,7 +11,7 @@ internal sealed class WidgetsDemo : Behaviour
     public Image? radial;
     public Image? ring;
     public CanvasGroup? fading;
-    public RectTransform? scrolling;
+    public ScrollRect? scroll;
     private int clicks;
     private string[] counterTexts = [];
 
@@ -57,10 +57,10 @@ internal sealed class WidgetsDemo : Behaviour
             fading.alpha = 0.25f + (0.75f * wave);
         }
 
-        if (scrolling != null)
+        if (scroll != null && !scroll.isDragging && Input.mouseScrollDelta == 0f && t < 20f)
         {
-            float y = (t * 24f) % 160f;
-            scrolling.anchoredPosition = new System.Numerics.Vector2(scrolling.anchoredPosition.X, y);
+            // Drifts down and back until the user takes over.
+            scroll.verticalNormalizedPosition = 1f - wave;
         }
     }
 }

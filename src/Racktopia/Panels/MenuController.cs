@@ -66,6 +66,20 @@ public sealed class MenuController : SingletonMono<MenuController>, IGameplayPau
         return newGroup;
     }
 
+    /// <summary>
+    /// Puts the panel stack on a canvas object built in code (registry and controller), boots it and sets
+    /// the main group; register the panel templates first.
+    /// </summary>
+    public static MenuController install(GameObject canvasObject, string mainGroupName)
+    {
+        PanelHelper helper = canvasObject.GetComponent<PanelHelper>() ?? canvasObject.AddComponent<PanelHelper>();
+        MenuController controller = canvasObject.GetComponent<MenuController>() ?? canvasObject.AddComponent<MenuController>();
+        controller.panelHelper = helper;
+        controller.bootstrap();
+        controller.mainUIGroup = mainGroupName;
+        return controller;
+    }
+
     /// <summary>Boots the registry: every panel below starts parked, proxies are found.</summary>
     public void bootstrap()
     {

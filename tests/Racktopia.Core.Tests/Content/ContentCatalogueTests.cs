@@ -138,6 +138,20 @@ public sealed class ContentCatalogueTests
     }
 
     [Fact]
+    public void Starting_jobs_are_drawn_uniformly_from_the_generic_pool()
+    {
+        var kinds = new HashSet<(JobType, int, SimRange)>();
+        for (int i = 0; i < 800; i++)
+        {
+            JobTemplate t = Real.GetRandomGenericJobTemplate()!;
+            Assert.Equal(-1, t.id);
+            kinds.Add((t.jobType, t.satisfactionPerDay, t.computeNeeded));
+        }
+
+        Assert.Equal(15, kinds.Count);
+    }
+
+    [Fact]
     public void Archetype_names_and_short_names_are_drawn_independently()
     {
         string[] names = ["HR Payroll conversion", "Point-of-sale hosting", "Financial accounting system upgrade"];

@@ -26,8 +26,11 @@ public sealed class ContentFilesTests
         LocalizationController table = LocalizationController.Load(Data);
         UserGroupTexts? userGroup = UserGroupTexts.Load(Data);
         TutorialEmailSet tutorials = TutorialEmailSet.Load(Data);
+        GameLinks links = GameLinks.Load(Data);
 
         Assert.Empty(log.Errors);
+        Assert.Equal("mailto:feedback@racktopia.example?subject=Racktopia%20Feedback", links.FeedbackMailLink);
+        Assert.All([links.TermsOfUseURL, links.PrivacyPolicyURL, links.VendorHomeURL], u => Assert.StartsWith("https://", u, StringComparison.Ordinal));
         Assert.Equal(34, catalogue.EmailTemplateCount());
         Assert.Equal(5, catalogue.ArchetypeKinds.Count);
         Assert.True(collection.scenarios.Count >= 3);

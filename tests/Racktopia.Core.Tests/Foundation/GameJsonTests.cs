@@ -86,6 +86,18 @@ public sealed class GameJsonTests
     }
 
     [Theory]
+    [InlineData("{\"f\":1e39}")]
+    [InlineData("{\"d\":1e400}")]
+    [InlineData("{\"f\":\"NaN\"}")]
+    public void Numbers_that_would_read_as_non_finite_are_refused(string json)
+    {
+        using var log = new LogCapture();
+        Assert.Null(GameJson.Deserialize<FloatHolder>(json));
+        Assert.Single(log.Errors);
+        Assert.Equal(3.5f, GameJson.Deserialize<FloatHolder>("{\"f\":3.5}")!.f);
+    }
+
+    [Theory]
     [InlineData(float.NaN)]
     [InlineData(float.PositiveInfinity)]
     public void Non_finite_floats_are_refused_and_logged(float bad)
@@ -107,6 +119,7 @@ public sealed class GameJsonTests
     [InlineData("{\"kind\":\"Two\"}")]
     [InlineData("{\"byDay\":{\"twelve\":[1]}}")]
     [InlineData("\u0000\u0001garbage")]
+    [InlineData("{\"range\":{\"x\":1e39,\"y\":1}}")]
     public void Unreadable_text_gives_null_and_an_error(string json)
     {
         using var log = new LogCapture();
@@ -244,5 +257,6 @@ public sealed class GameJsonTests
     public sealed class FloatHolder
     {
         public float f;
+        public double d;
     }
 }

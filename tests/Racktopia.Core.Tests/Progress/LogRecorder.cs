@@ -2,18 +2,13 @@ using Racktopia.Core.Foundation;
 
 namespace Racktopia.Core.Tests.Progress;
 
-/// <summary>Captures MDebug output for the lifetime of a test; use only in the "MDebug" collection.</summary>
+/// <summary>Captures every log line of the test's own flow for the lifetime of a test.</summary>
 public sealed class LogRecorder : IDisposable
 {
-    private readonly ILogConsole previous;
     private readonly Recorder recorder = new();
+    private readonly IDisposable scope;
 
-    public LogRecorder(MDebug.LogLevel level = MDebug.LogLevel.All)
-    {
-        previous = MDebug.Console;
-        MDebug.Console = recorder;
-        MDebug.SetLogLevel(level);
-    }
+    public LogRecorder() => scope = MDebug.Capture(recorder);
 
     /// <summary>Every line as "I:text", "W:text" or "E:text".</summary>
     public IReadOnlyList<string> Lines
@@ -29,11 +24,7 @@ public sealed class LogRecorder : IDisposable
 
     public bool Has(string severityAndPrefix) => Lines.Any(l => l.StartsWith(severityAndPrefix, StringComparison.Ordinal));
 
-    public void Dispose()
-    {
-        MDebug.Console = previous;
-        MDebug.SetLogLevel(MDebug.LogLevel.None);
-    }
+    public void Dispose() => scope.Dispose();
 
     private sealed class Recorder : ILogConsole
     {

@@ -88,6 +88,16 @@ public static class SaveFixtures
                 dominoDuration = 1,
                 severity = 2,
                 satisfactionReward = 5,
+                resolvedEmail = new EmailTemplate
+                {
+                    id = 2001,
+                    name = "Disk replaced",
+                    shortName = "Disk",
+                    body = "All good again",
+                    prerequisiteJobs = [3001],
+                    oneShot = true,
+                    senders = [CharacterName.Coworker1],
+                },
                 DominoIDs = [1],
             },
         ];

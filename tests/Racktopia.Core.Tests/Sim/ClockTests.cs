@@ -136,6 +136,21 @@ public sealed class ClockTests
     }
 
     [Fact]
+    public void A_failing_rule_is_logged_and_the_day_still_closes()
+    {
+        using var log = new LogCapture();
+        var f = new SimFixture();
+        f.Services.Catalogue = new ThrowingCatalogue();
+        f.State.unassignedJobs.Add(new Job { id = 1 });
+        f.RunTo(4);
+        Assert.Equal(4, f.State.currentDay);
+        Assert.Equal(4, f.Deliveries.Count);
+        Assert.Contains(f.Deliveries[^1], m => m.type == MessageType.JobsUpdated);
+        Assert.Contains(log.Errors, e => e.StartsWith("[GameState] day 3 step JobSpawning failed", StringComparison.Ordinal));
+        Assert.Contains(log.Errors, e => e.StartsWith("[GameState] day 4 step EmailCountdown failed", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void The_quarter_end_sees_the_queue_before_the_day_spawns()
     {
         var f = new SimFixture(s =>
@@ -148,5 +163,21 @@ public sealed class ClockTests
         f.RunTo(90);
         Assert.Equal(2, f.State.unassignedJobs.Count);
         Assert.Equal(100, f.State.BonusBudgetThisQuarter);
+    }
+
+    private sealed class ThrowingCatalogue : IEventCatalogue
+    {
+        public EmailTemplate MonthOverEmailTemplate => throw new InvalidOperationException("broken");
+
+        public EmailTemplate GameOverEmailTemplate => throw new InvalidOperationException("broken");
+
+        public JobTemplate? GetRandomGenericJobTemplate() => throw new InvalidOperationException("broken");
+
+        public JobTemplate? GetRandomJobTemplate(HashSet<int> completedJobIDs, bool includeHard, bool applyWeighting) =>
+            throw new InvalidOperationException("broken");
+
+        public EmailTemplate? GetRandomEmailTemplate(HashSet<int> completedEmailIDs) => throw new InvalidOperationException("broken");
+
+        public int EmailTemplateCount() => throw new InvalidOperationException("broken");
     }
 }

@@ -49,6 +49,21 @@ public sealed class HeadlessRunTests
     }
 
     [Fact]
+    public void A_resumed_headless_run_keeps_its_own_cabinets()
+    {
+        using var log = new LogCapture();
+        var saved = new PersistentGameState { currentDay = 40, machines = [new Machine(20, 40, MachineType.Traditional)] };
+        saved.rackPositionToMachineIndex[5] = 0;
+        var services = new GameStateServices { Catalogue = new SimFixture.FakeCatalogue() };
+        GameState game = GameState.CreateHeadless(Room(), services, 2, saved);
+        Assert.Same(saved, game.state);
+        Assert.Single(game.state.machines);
+        Assert.Empty(log.Errors);
+        Assert.True(game.RunDay());
+        Assert.Equal(41, game.state.currentDay);
+    }
+
+    [Fact]
     public void The_same_seed_gives_the_same_year_and_the_state_survives_the_save_format()
     {
         string first = PlayYear(5);

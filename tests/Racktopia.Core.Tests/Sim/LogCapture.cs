@@ -2,23 +2,12 @@ using Racktopia.Core.Foundation;
 
 namespace Racktopia.Core.Tests.Sim;
 
-/// <summary>
-/// Captures the log lines written on the creating thread at level All while alive (lines of tests running
-/// on other threads are dropped); use only in the "MDebug" collection.
-/// </summary>
+/// <summary>Captures every log line of the test's own flow while alive.</summary>
 internal sealed class LogCapture : IDisposable, ILogConsole
 {
-    private readonly ILogConsole previous;
-    private readonly MDebug.LogLevel? previousLevel;
-    private readonly int threadId = Environment.CurrentManagedThreadId;
+    private readonly IDisposable scope;
 
-    public LogCapture()
-    {
-        previous = MDebug.Console;
-        previousLevel = MDebug.CurrentLevel;
-        MDebug.Console = this;
-        MDebug.SetLogLevel(MDebug.LogLevel.All);
-    }
+    public LogCapture() => scope = MDebug.Capture(this);
 
     public List<string> Lines { get; } = [];
 
@@ -26,23 +15,17 @@ internal sealed class LogCapture : IDisposable, ILogConsole
 
     public void Write(LogSeverity severity, string text, object? context)
     {
-        if (Environment.CurrentManagedThreadId != threadId)
+        lock (Lines)
         {
-            return;
-        }
-
-        Lines.Add(text);
-        if (severity == LogSeverity.Error)
-        {
-            Errors.Add(text);
+            Lines.Add(text);
+            if (severity == LogSeverity.Error)
+            {
+                Errors.Add(text);
+            }
         }
     }
 
     public bool Contains(string fragment) => Lines.Exists(l => l.Contains(fragment, StringComparison.Ordinal));
 
-    public void Dispose()
-    {
-        MDebug.Console = previous;
-        MDebug.SetLogLevel(previousLevel ?? MDebug.LogLevel.None);
-    }
+    public void Dispose() => scope.Dispose();
 }

@@ -134,6 +134,10 @@ internal sealed class SimFixture : IRespondsToGameStateEvents
             Emails.Count > 0 ? Emails.Dequeue() : DefaultEmail;
 
         public int EmailTemplateCount() => EmailCount;
+
+        public MachineErrorTemplate? ErrorTemplate { get; set; }
+
+        public MachineErrorTemplate? GetRandomMachineErrorTemplate(HashSet<int> completedErrorIDs) => ErrorTemplate;
     }
 
     internal sealed class RecordingSaver : IGameSaver

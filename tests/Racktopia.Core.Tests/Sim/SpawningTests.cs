@@ -171,6 +171,24 @@ public sealed class SpawningTests
     }
 
     [Fact]
+    public void Errors_are_made_on_cabinets_the_template_may_hit_or_not_at_all()
+    {
+        var f = new SimFixture();
+        Assert.Null(f.Game.CreateErrors(1));
+        int traditional = f.Place(MachineType.Traditional, 30, 40, 0);
+        f.Place(MachineType.Ferronex, 300, 200, 1);
+        f.Catalogue.ErrorTemplate = new MachineErrorTemplate
+        {
+            id = 5000,
+            maxMachineTypesImpacted = [new MachineTypeCount(MachineType.Traditional, 3)],
+        };
+        MachineError[] errors = f.Game.CreateErrors(2)!;
+        Assert.Equal(2, errors.Length);
+        Assert.All(errors, e => Assert.Equal([traditional], e.impactedMachines!));
+        Assert.Equal([0, 1], errors.Select(e => e.ID));
+    }
+
+    [Fact]
     public void Starting_cabinets_get_one_job_each_sized_to_the_cabinet()
     {
         var f = new SimFixture(s => s.TraditionalStartingNerf = 1f);

@@ -69,10 +69,11 @@ public sealed class BotTests
 
         Assert.Equal(24, slots);
         Assert.False(PlayerActions.Buy(game, new Machine(14, 32, MachineType.Traditional), slots));
-        Assert.False(PlayerActions.Buy(game, new Machine(14, 32, MachineType.Traditional), 0));
+        int occupied = game.state.rackPositionToMachineIndex.Keys.Min();
+        Assert.False(PlayerActions.Buy(game, new Machine(14, 32, MachineType.Traditional), occupied));
         Assert.False(PlayerActions.Buy(game, tooDear, PlayerActions.FirstFreeSlot(game)));
-        Assert.False(PlayerActions.AssignJob(game, new Job { id = 99999 }, 0));
-        Assert.False(PlayerActions.Repair(game, 0));
+        Assert.False(PlayerActions.AssignJob(game, new Job { id = 99999 }, occupied));
+        Assert.False(PlayerActions.Repair(game, occupied));
         Assert.False(PlayerActions.ResolveError(game, default));
         Assert.True(PlayerActions.Buy(game, new Machine(14, 32, MachineType.Traditional), PlayerActions.FirstFreeSlot(game)));
     }

@@ -105,6 +105,24 @@ public class HeadlessHostTests
         Assert.Equal(0f, Time.timeScale);
     }
 
+    [Fact]
+    public void A_worker_thread_sees_the_host_made_last_instead_of_a_new_one()
+    {
+        EngineHost host = EngineHost.CreateHeadless(640, 480);
+        host.Step(0.5f);
+        EngineHost? seen = null;
+        float seenTime = -1f;
+        var worker = new Thread(() =>
+        {
+            seen = EngineHost.Current;
+            seenTime = Time.time;
+        });
+        worker.Start();
+        worker.Join();
+        Assert.Same(host, seen);
+        Assert.Equal(0.25f, seenTime);
+    }
+
     [Theory]
     [InlineData("#FF8000", 255, 128, 0, 255)]
     [InlineData("#11223344", 0x11, 0x22, 0x33, 0x44)]

@@ -6,12 +6,10 @@ public class CallbackRecorder : Behaviour
     public List<string> log = new();
     public string tag = "?";
     public Action<CallbackRecorder>? onUpdate;
-    public Action<CallbackRecorder>? onAwake;
 
     protected override void Awake()
     {
         log.Add(tag + ":Awake");
-        onAwake?.Invoke(this);
     }
 
     protected override void OnEnable() => log.Add(tag + ":OnEnable");

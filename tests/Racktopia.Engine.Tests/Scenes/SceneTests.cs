@@ -27,6 +27,13 @@ public class SceneTests
         Assert.Same(opening, SceneManager.GetActiveScene());
         Assert.Null(SceneManager.GetSceneByName("Room"));
         host.Step(0.016f);
+
+        var found = new List<Transform>();
+        GameObject.FindObjectsOfType(found);
+        Assert.Equal(["menu"], found.ConvertAll(t => t.name));
+        GameObject.Find("menu")!.SetActive(false);
+        Assert.Null(GameObject.FindObjectOfType<Transform>());
+        Assert.NotNull(GameObject.FindObjectOfType<Transform>(includeInactive: true));
     }
 
     [Fact]

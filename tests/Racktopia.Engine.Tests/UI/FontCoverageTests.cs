@@ -57,11 +57,15 @@ public class FontCoverageTests
                     continue;
                 }
 
-                foreach (Rune rune in File.ReadAllText(path).EnumerateRunes())
+                string raw = File.ReadAllText(path);
+                foreach (string text in ext == ".json" ? JsonStrings(raw) : new List<string> { raw })
                 {
-                    if (rune.Value >= 0x20 && rune.Value != 0xFEFF && used.Add(rune.Value))
+                    foreach (Rune rune in text.EnumerateRunes())
                     {
-                        sources[rune.Value] = Path.GetFileName(path);
+                        if (rune.Value >= 0x20 && rune.Value != 0xFEFF && used.Add(rune.Value))
+                        {
+                            sources[rune.Value] = Path.GetFileName(path);
+                        }
                     }
                 }
             }
@@ -91,6 +95,52 @@ public class FontCoverageTests
             }
 
             Assert.True(report.Length == 0, file + " lacks " + report);
+        }
+    }
+
+    /// <summary>Every string of a JSON document, escapes decoded ("\u2019" is a quote, not six ASCII characters).</summary>
+    private static List<string> JsonStrings(string json)
+    {
+        var result = new List<string>();
+        try
+        {
+            using var doc = System.Text.Json.JsonDocument.Parse(json, new System.Text.Json.JsonDocumentOptions
+            {
+                CommentHandling = System.Text.Json.JsonCommentHandling.Skip,
+                AllowTrailingCommas = true,
+            });
+            Collect(doc.RootElement, result);
+        }
+        catch (System.Text.Json.JsonException)
+        {
+            result.Add(json); // not this test's business; the content tests report bad JSON
+        }
+
+        return result;
+    }
+
+    private static void Collect(System.Text.Json.JsonElement e, List<string> into)
+    {
+        switch (e.ValueKind)
+        {
+            case System.Text.Json.JsonValueKind.String:
+                into.Add(e.GetString()!);
+                break;
+            case System.Text.Json.JsonValueKind.Array:
+                foreach (System.Text.Json.JsonElement item in e.EnumerateArray())
+                {
+                    Collect(item, into);
+                }
+
+                break;
+            case System.Text.Json.JsonValueKind.Object:
+                foreach (System.Text.Json.JsonProperty p in e.EnumerateObject())
+                {
+                    into.Add(p.Name);
+                    Collect(p.Value, into);
+                }
+
+                break;
         }
     }
 

@@ -128,4 +128,25 @@ public class RectLayoutTests
         Assert.Equal(Vector2.Zero, rt.anchoredPosition);
         Assert.Equal(2, log.lines.Count(l => l.StartsWith("[RectTransform]", StringComparison.Ordinal)));
     }
+
+    [Fact]
+    public void Bad_values_on_ui_components_are_refused_and_logged()
+    {
+        using var log = new LogCapture();
+        var scene = new UIScene();
+        Text text = UIFactory.CreateText(scene.root, "t", "x", 20f, Color32.white);
+        Image image = UIFactory.CreateImage(scene.root, "i", Color32.white, new(10f, 10f));
+        image.fillAmount = 0.4f;
+        CanvasGroup group = image.gameObject.AddComponent<CanvasGroup>();
+        group.alpha = 0.5f;
+        Slider slider = UIFactory.CreateSlider(scene.root, "s", new(100f, 20f), 0f, 4f, 2f);
+
+        text.fontSize = -3f;
+        text.lineSpacing = float.NaN;
+        image.fillAmount = float.NaN;
+        group.alpha = float.NaN;
+        slider.value = float.PositiveInfinity;
+        Assert.Equal((20f, 1f, 0.4f, 0.5f, 2f), (text.fontSize, text.lineSpacing, image.fillAmount, group.alpha, slider.value));
+        Assert.Equal(5, log.lines.Count(l => l.Contains("Ignored", StringComparison.Ordinal)));
+    }
 }

@@ -72,7 +72,10 @@ public class ScrollViewTests
         (UIScene scene, ScrollRect scroll, List<string> clicks) = Setup();
         RectTransform first = (RectTransform)scroll.content!.GetChild(0);
         scene.Press(500f, 280f);
+        Button pressedRow = scroll.content.GetChild(2).gameObject.GetComponent<Button>()!;
+        Assert.True(pressedRow.isPointerDown);
         scene.MoveTo(500f, 260f);
+        Assert.False(pressedRow.isPointerDown);
         scene.MoveTo(500f, 240f);
         scene.MoveTo(500f, 220f);
         Assert.Equal(140f, first.screenRect.y);
@@ -115,5 +118,55 @@ public class ScrollViewTests
         scene.Step();
         Assert.Equal(0f, scroll.verticalNormalizedPosition);
         Assert.Equal(new RectF(400f, 270f, 200f, 30f), ((RectTransform)scroll.content!.GetChild(9)).screenRect);
+    }
+
+    [Fact]
+    public void A_copied_scroll_view_is_driven_by_its_own_scroll_bar()
+    {
+        (UIScene scene, ScrollRect scroll, List<string> _) = Setup();
+        GameObject copyObject = GameObject.Instantiate(scroll.gameObject, scroll.transform.parent)!;
+        ScrollRect copy = copyObject.GetComponent<ScrollRect>()!;
+        scene.Step();
+        Assert.NotSame(scroll.verticalScrollbar, copy.verticalScrollbar);
+
+        copy.verticalScrollbar!.value = 0f;
+        scene.Step();
+        Assert.Equal(0f, copy.verticalNormalizedPosition);
+        Assert.Equal(1f, scroll.verticalNormalizedPosition);
+    }
+
+    [Fact]
+    public void A_horizontal_list_starts_at_the_left_and_clamps_at_both_ends()
+    {
+        var scene = new UIScene();
+        RectTransform holder = UIScene.Rect(scene.root, "holder", new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, new(200f, 100f));
+        ScrollRect scroll = UIFactory.CreateScrollView(holder, "strip", withScrollbar: false);
+        scroll.horizontal = true;
+        scroll.vertical = false;
+        RectTransform content = scroll.content!;
+        content.Set(Vector2.Zero, new Vector2(0f, 1f), new Vector2(0f, 0.5f), Vector2.Zero, Vector2.Zero);
+        StackLayout stack = content.GetComponent<StackLayout>()!;
+        stack.vertical = false;
+        for (int i = 0; i < 5; i++)
+        {
+            UIScene.Rect(content, "tile" + i, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, new(100f, 0f));
+        }
+
+        scene.Step(2);
+        Assert.Equal(500f, content.rect.width);
+        Assert.Equal(new RectF(400f, 200f, 100f, 100f), ((RectTransform)content.GetChild(0)).screenRect);
+
+        scene.Press(590f, 250f);
+        scene.MoveTo(540f, 250f);
+        scene.MoveTo(440f, 250f);
+        Assert.Equal(250f, ((RectTransform)content.GetChild(0)).screenRect.x);
+        scene.Release(440f, 250f);
+        scene.Step(300);
+        Assert.Equal(1f, scroll.horizontalNormalizedPosition);
+        Assert.Equal(new RectF(500f, 200f, 100f, 100f), ((RectTransform)content.GetChild(4)).screenRect);
+
+        scroll.horizontalNormalizedPosition = -3f;
+        scene.Step();
+        Assert.Equal(400f, ((RectTransform)content.GetChild(0)).screenRect.x);
     }
 }

@@ -59,6 +59,8 @@ public class StackLayoutTests
         Text body = UIFactory.CreateText(box, "body", "one two three four five", 20f, Color32.white, TextAnchor.UpperLeft);
         body.autoHeight = true;
         RectTransform next = UIScene.Rect(box, "next", Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, new(10f, 10f));
+        scene.canvas.ForceUpdateLayout();
+        Assert.Equal(58f, box.rect.height);
         scene.Step();
         // 10 units per character: "one two three" (130) and "four five" (90) at a width of 200, lines of 24
         Assert.Equal(48f, body.rectTransform!.rect.height);

@@ -85,6 +85,24 @@ public sealed class BoingPopperTests
     }
 
     [Fact]
+    public void An_effect_cut_off_with_its_helper_does_not_lock_the_object()
+    {
+        Transform item = new GameObject("persistent").transform;
+        bool firstDone = false;
+        BoingPopper.boingPop(item, 1.2f, 0.4f, () => firstDone = true);
+        Run(item, 0.05f);
+        GameObject.Destroy(world.Helper.gameObject); // the scene that held the helper is unloaded
+        Run(item, 0.05f);
+
+        bool secondDone = false;
+        Assert.True(BoingPopper.boingPop(item, 1.1f, 0.2f, () => secondDone = true));
+        Run(item, 0.3f);
+        Assert.True(secondDone);
+        Assert.False(firstDone);
+        Assert.False(BoingPopper.isPopping(item));
+    }
+
+    [Fact]
     public void Effects_go_on_while_the_objects_own_components_are_inactive()
     {
         var go = new GameObject("hidden");

@@ -5,16 +5,12 @@ namespace Racktopia.Tests.Anim;
 /// <summary>Captures log lines for the duration of a test and restores the console afterwards.</summary>
 public sealed class LogRecorder : ILogConsole, IDisposable
 {
-    private readonly ILogConsole previous;
-    private readonly MDebug.LogLevel? previousLevel;
+    private readonly IDisposable scope;
     private readonly List<string> lines = [];
 
     public LogRecorder()
     {
-        previous = MDebug.Console;
-        previousLevel = MDebug.CurrentLevel;
-        MDebug.Console = this;
-        MDebug.SetLogLevel(MDebug.LogLevel.All);
+        scope = MDebug.Capture(this);
     }
 
     public IReadOnlyList<string> Lines
@@ -55,9 +51,5 @@ public sealed class LogRecorder : ILogConsole, IDisposable
         return false;
     }
 
-    public void Dispose()
-    {
-        MDebug.Console = previous;
-        MDebug.SetLogLevel(previousLevel ?? MDebug.LogLevel.None);
-    }
+    public void Dispose() => scope.Dispose();
 }

@@ -8,17 +8,13 @@ namespace Racktopia.Tests.Audio;
 /// </summary>
 internal sealed class LogRecorder : IDisposable, ILogConsole
 {
-    private readonly ILogConsole previous;
-    private readonly MDebug.LogLevel? previousLevel;
+    private readonly IDisposable scope;
     private readonly object gate = new();
     private readonly List<string> lines = new();
 
     public LogRecorder()
     {
-        previous = MDebug.Console;
-        previousLevel = MDebug.CurrentLevel;
-        MDebug.Console = this;
-        MDebug.SetLogLevel(MDebug.LogLevel.All);
+        scope = MDebug.Capture(this);
     }
 
     public List<string> Errors
@@ -51,9 +47,5 @@ internal sealed class LogRecorder : IDisposable, ILogConsole
         }
     }
 
-    public void Dispose()
-    {
-        MDebug.Console = previous;
-        MDebug.SetLogLevel(previousLevel ?? MDebug.LogLevel.None);
-    }
+    public void Dispose() => scope.Dispose();
 }

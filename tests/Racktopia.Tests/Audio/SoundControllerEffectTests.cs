@@ -196,6 +196,42 @@ public class SoundControllerEffectTests
     }
 
     [Fact]
+    public void AnUnknownRecipeField_IsNamedWithItsPath()
+    {
+        const string recipe = """{ "soundEvents": [ { "eventKey": "S_UI_x", "clips": [ { "tones": [ { "wavee": "sine" } ] } ] } ] }""";
+        using var log = new LogRecorder();
+        using var rig = new AudioRig(recipe: recipe);
+
+        List<string> errors = log.Errors;
+        Assert.True(
+            errors.Any(e => e.StartsWith("[SoundLibraryLoad]", StringComparison.Ordinal) && e.Contains("$.soundEvents[0].clips[0].tones[0].wavee", StringComparison.Ordinal)),
+            "got: " + string.Join(" | ", errors));
+    }
+
+    [Fact]
+    public void Setup_BuildsAControllerThatBootsThroughItsBooter()
+    {
+        using var host = Racktopia.Engine.EngineHost.CreateHeadless(64, 64);
+        var settings = new Racktopia.Core.Foundation.MemorySettingsStore();
+        settings.SetInt(SoundController.MusicSettingKey, 0);
+        AudioSystem.UseDevice(new RecordingAudioDevice(8000));
+        try
+        {
+            SoundController controller = SoundSetup.Create(settings, SoundLibraryAsset.FromText(AudioRig.Recipe, 8000));
+            bool done = false;
+            controller.GetComponent<SoundBooter>()!.bootstrap(() => done = true);
+
+            Assert.True(done);
+            Assert.False(controller.musicIsOn);
+            Assert.Same(PersistentListener.current!.transform, controller.effectSources[0]!.transform.parent);
+        }
+        finally
+        {
+            AudioSystem.Shutdown();
+        }
+    }
+
+    [Fact]
     public void ABadClip_IsSkippedWithAnError_AndTheRestLoads()
     {
         const string recipe = """

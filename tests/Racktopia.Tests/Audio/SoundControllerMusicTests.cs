@@ -128,6 +128,12 @@ public class SoundControllerMusicTests
         Assert.Equal("s_ui_beep", prepared!.CurrentKey);
         Assert.Equal(new[] { "mu_a" }, rig.Playing());
 
+        // Effects asked for while silent never take the loop's source.
+        for (int i = 0; i < 12; i++)
+        {
+            SoundController.playSoundEvent("S_UI_beep");
+        }
+
         rig.Controller.turnSoundOn();
         Assert.Equal(1, rig.Settings.GetInt(SoundController.SoundSettingKey, 0));
         Assert.Equal(new[] { "loop_clip", "mu_a" }, Sorted(rig.Playing()));

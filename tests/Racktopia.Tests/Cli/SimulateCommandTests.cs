@@ -68,6 +68,45 @@ public sealed class SimulateCommandTests : IDisposable
         Assert.False(JsonDocument.Parse(lines[0]).RootElement.TryGetProperty("titleBefore", out _));
     }
 
+    [Theory]
+    [InlineData(4, "--scenario", "random")]
+    [InlineData(4, "--scenario", "FIRST_ROOM")]
+    [InlineData(4, "--scenario-file", "standard_room.json")]
+    [InlineData(8, "--years", "2", "--bot", "random")]
+    public void Every_scenario_source_plays_whole_years(int periods, params string[] extra)
+    {
+        string scenarios = Path.Combine(AppContext.BaseDirectory, "assets", "data", "scenarios");
+        string[] args =
+        [
+            "simulate", "--seed", "21", "--json", "--data-dir", Folder("sources"),
+            .. extra.Select(a => a.EndsWith(".json", StringComparison.Ordinal) ? Path.Combine(scenarios, a) : a),
+        ];
+
+        (int code, string output, string error) = Run(args);
+
+        Assert.True(code == 0, error);
+        string[] lines = Lines(output);
+        Assert.Equal(periods, lines.Length);
+        Assert.Equal("Year", JsonDocument.Parse(lines[^1]).RootElement.GetProperty("period").GetString());
+        Assert.Equal(periods / 4, JsonDocument.Parse(lines[^1]).RootElement.GetProperty("year").GetInt32());
+    }
+
+    [Fact]
+    public void A_promotion_is_stored_and_carried_into_the_next_year()
+    {
+        string folder = Folder("title");
+        (_, string first, _) = Run("simulate", "--seed", "7", "--json", "--data-dir", folder);
+        (_, string second, _) = Run("simulate", "--seed", "7", "--json", "--data-dir", folder);
+        JsonElement year1 = JsonDocument.Parse(Lines(first)[^1]).RootElement;
+        JsonElement year2 = JsonDocument.Parse(Lines(second)[^1]).RootElement;
+
+        Assert.True(year1.GetProperty("promoted").GetBoolean());
+        Assert.Equal("Admin", year1.GetProperty("titleBefore").GetString());
+        Assert.Equal("Sr. Admin", year1.GetProperty("titleAfter").GetString());
+        Assert.Equal("Sr. Admin", year2.GetProperty("titleBefore").GetString());
+        Assert.True(File.Exists(Path.Combine(folder, "settings.json")));
+    }
+
     [Fact]
     public void A_run_stopped_after_day_100_resumes_to_the_year_report()
     {
@@ -95,6 +134,16 @@ public sealed class SimulateCommandTests : IDisposable
         Assert.Equal(0, code);
         Assert.Contains("backup", error, StringComparison.Ordinal);
         Assert.Equal("Year", JsonDocument.Parse(Lines(output)[^1]).RootElement.GetProperty("period").GetString());
+    }
+
+    [Fact]
+    public void Resume_in_a_missing_folder_creates_nothing()
+    {
+        string folder = Path.Combine(root, "never-made");
+        (int code, _, string error) = Run("simulate", "--resume", "--data-dir", folder);
+        Assert.Equal(2, code);
+        Assert.Single(Lines(error));
+        Assert.False(Directory.Exists(folder));
     }
 
     [Theory]

@@ -96,6 +96,21 @@ public sealed class PanelHelperTests
     }
 
     [Fact]
+    public void A_stack_installed_in_code_shows_by_name_and_goes_back_to_its_main_group()
+    {
+        PanelTemplates.register("Home", parent => BuildPanel(parent, "home"));
+        PanelTemplates.register("Curves", parent => BuildPanel(parent, "curves"));
+        MenuController stack = MenuController.install(canvas.gameObject, "Home");
+        Assert.Same(menu, stack);
+        MenuController.clearToMain();
+        Assert.True(MenuController.panelIsShowing("home"));
+        stack.showPanel("curves", null);
+        Assert.Same(stack.panelWithName("Curves"), stack.topPanel());
+        MenuController.popUI();
+        Assert.Same(stack.panelWithName("Home"), stack.topPanel());
+    }
+
+    [Fact]
     public void Registry_faults_are_logged_and_give_nothing()
     {
         using var log = new LogRecorder();

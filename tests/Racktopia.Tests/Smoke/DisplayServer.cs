@@ -78,49 +78,35 @@ internal sealed class DisplayServer : IDisposable
         }
 
         string xvfbPath = FindXvfb() ?? throw new InvalidOperationException("Xvfb not found");
-        int start = 90 + (Environment.ProcessId % 100);
-        for (int attempt = 0; attempt < 20; attempt++)
+
+        // -displayfd lets the server pick a free display number and print it, so parallel runs never race
+        // for the same number.
+        var info = new ProcessStartInfo(xvfbPath)
         {
-            int number = start + attempt;
-            if (File.Exists("/tmp/.X" + number + "-lock") || File.Exists("/tmp/.X11-unix/X" + number))
-            {
-                continue;
-            }
+            UseShellExecute = false,
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+        };
+        foreach (string arg in new[] { "-displayfd", "1", "-screen", "0", "1920x1080x24", "-nolisten", "tcp" })
+        {
+            info.ArgumentList.Add(arg);
+        }
 
-            var info = new ProcessStartInfo(xvfbPath)
-            {
-                UseShellExecute = false,
-                RedirectStandardError = true,
-                RedirectStandardOutput = true,
-            };
-            foreach (string arg in new[] { ":" + number, "-screen", "0", "1920x1080x24", "-nolisten", "tcp" })
-            {
-                info.ArgumentList.Add(arg);
-            }
-
-            Process process = Process.Start(info)!;
-            process.BeginErrorReadLine();
-            process.BeginOutputReadLine();
-            var clock = Stopwatch.StartNew();
-            while (clock.Elapsed < TimeSpan.FromSeconds(10) && !process.HasExited)
-            {
-                if (File.Exists("/tmp/.X11-unix/X" + number))
-                {
-                    return new DisplayServer(":" + number, process);
-                }
-
-                Thread.Sleep(50);
-            }
-
+        Process process = Process.Start(info)!;
+        process.BeginErrorReadLine();
+        Task<string?> line = process.StandardOutput.ReadLineAsync();
+        if (!line.Wait(TimeSpan.FromSeconds(15)) || string.IsNullOrWhiteSpace(line.Result) || !int.TryParse(line.Result.Trim(), out int number))
+        {
             if (!process.HasExited)
             {
                 process.Kill();
             }
 
             process.Dispose();
+            throw new InvalidOperationException("Xvfb did not report a display");
         }
 
-        throw new InvalidOperationException("Xvfb did not start");
+        return new DisplayServer(":" + number, process);
     }
 
     public void Dispose()

@@ -3,6 +3,7 @@ using System.Diagnostics;
 namespace Racktopia.Tests.Smoke;
 
 /// <summary>Starts the real game binary's gallery in a real window and checks that it ends cleanly with a picture.</summary>
+[Collection(WindowCollection.Name)]
 public class GallerySmokeTests
 {
     [WindowFact]

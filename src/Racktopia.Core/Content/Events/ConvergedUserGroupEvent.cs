@@ -39,15 +39,25 @@ public sealed class ConvergedUserGroupEvent
         set => SetPlayerHasSaidYesToCUG(store, value);
     }
 
-    public static bool GetPlayerHasSaidYesToCUG(ISettingsStore settings)
+    public static bool GetPlayerHasSaidYesToCUG(ISettingsStore? settings)
     {
-        ArgumentNullException.ThrowIfNull(settings);
+        if (settings == null)
+        {
+            MDebug.LogError("[ConvergedUserGroupEvent] GetPlayerHasSaidYesToCUG was passed a null settings store");
+            return false;
+        }
+
         return settings.GetInt(SaveKey, 0) != 0;
     }
 
-    public static void SetPlayerHasSaidYesToCUG(ISettingsStore settings, bool value)
+    public static void SetPlayerHasSaidYesToCUG(ISettingsStore? settings, bool value)
     {
-        ArgumentNullException.ThrowIfNull(settings);
+        if (settings == null)
+        {
+            MDebug.LogError("[ConvergedUserGroupEvent] SetPlayerHasSaidYesToCUG was passed a null settings store");
+            return;
+        }
+
         settings.SetInt(SaveKey, value ? 1 : 0);
     }
 
@@ -55,9 +65,13 @@ public sealed class ConvergedUserGroupEvent
     public static ConvergedUserGroupEvent GenerateConvergedUserGroupEvent(int firstEmailDay, int secondEmailDay) =>
         GenerateConvergedUserGroupEvent(firstEmailDay, secondEmailDay, DefaultTexts.Value);
 
-    public static ConvergedUserGroupEvent GenerateConvergedUserGroupEvent(int firstEmailDay, int secondEmailDay, UserGroupTexts texts)
+    public static ConvergedUserGroupEvent GenerateConvergedUserGroupEvent(int firstEmailDay, int secondEmailDay, UserGroupTexts? texts)
     {
-        ArgumentNullException.ThrowIfNull(texts);
+        if (texts == null)
+        {
+            MDebug.LogError("[ConvergedUserGroupEvent] GenerateConvergedUserGroupEvent was passed no texts; using the game's");
+            texts = DefaultTexts.Value;
+        }
         int variant = TavroRandom.Range(0, 2);
         UserGroupEmailText? second = texts.secondEmails != null && variant < texts.secondEmails.Count ? texts.secondEmails[variant] : null;
         if (second == null)

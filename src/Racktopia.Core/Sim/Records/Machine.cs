@@ -1,5 +1,5 @@
-using Racktopia.Core.Foundation;
 using System.Globalization;
+using Racktopia.Core.Foundation;
 
 namespace Racktopia.Core.Sim;
 

@@ -27,4 +27,7 @@ public sealed class ContentEventCatalogue : IEventCatalogue
     public EmailTemplate? GetRandomEmailTemplate(HashSet<int> completedEmailIDs) => Source.GetRandomEmailTemplate(completedEmailIDs);
 
     public int EmailTemplateCount() => Source.EmailTemplateCount();
+
+    public MachineErrorTemplate? GetRandomMachineErrorTemplate(HashSet<int> completedErrorIDs) =>
+        Source.GetRandomMachineErrorTemplate(completedErrorIDs);
 }

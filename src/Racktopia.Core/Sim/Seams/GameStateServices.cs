@@ -1,3 +1,4 @@
+using Racktopia.Core.Content;
 using Racktopia.Core.Foundation;
 
 namespace Racktopia.Core.Sim;
@@ -26,5 +27,5 @@ public sealed class GameStateServices
     public IEventCatalogue? Catalogue { get; set; } = ContentEventCatalogue.Shared;
 
     /// <summary>The tutorial emails; the game's own unless replaced. Null sends none.</summary>
-    public ITutorialEmails? TutorialEmails { get; set; } = ContentTutorialEmails.Instance;
+    public ITutorialEmails? TutorialEmails { get; set; } = GameTutorialEmails.Instance;
 }

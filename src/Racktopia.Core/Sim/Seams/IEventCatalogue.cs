@@ -16,6 +16,9 @@ public interface IEventCatalogue
 
     int EmailTemplateCount();
 
+    /// <summary>An eligible error template, or null when none is eligible (or the catalogue has none).</summary>
+    MachineErrorTemplate? GetRandomMachineErrorTemplate(HashSet<int> completedErrorIDs) => null;
+
     EmailTemplate MonthOverEmailTemplate { get; }
 
     EmailTemplate GameOverEmailTemplate { get; }

@@ -11,6 +11,8 @@ public sealed class RaylibBackend : IPlatformBackend
     private static readonly KeyboardKey[] KeyMap = BuildKeyMap();
     private readonly RaylibGraphics2D graphics2D = new();
     private bool borderless;
+    private Vector2 windowedPosition;
+    private Vector2 windowedSize;
     private bool disposed;
 
     private RaylibBackend()
@@ -52,7 +54,7 @@ public sealed class RaylibBackend : IPlatformBackend
                 flags |= ConfigFlags.VSyncHint;
             }
 
-            if (options.msaa)
+            if (options.msaa && !SoftwareRenderer())
             {
                 flags |= ConfigFlags.Msaa4xHint;
             }
@@ -66,6 +68,7 @@ public sealed class RaylibBackend : IPlatformBackend
             }
 
             RL.SetWindowMinSize(options.minWidth, options.minHeight);
+            FitToMonitor(options);
             RL.SetTargetFPS(options.targetFps);
             RL.SetExitKey(KeyboardKey.Null); // Escape is the game's back button, not quit
             var backend = new RaylibBackend();
@@ -81,6 +84,31 @@ public sealed class RaylibBackend : IPlatformBackend
             MDebug.LogException(ex, "[RaylibBackend] The graphics library could not be loaded; running headless");
             return null;
         }
+    }
+
+    /// <summary>Shrinks a window larger than its monitor to 90 % of it and centres it.</summary>
+    private static void FitToMonitor(WindowOptions options)
+    {
+        int monitor = RL.GetCurrentMonitor();
+        int mw = RL.GetMonitorWidth(monitor);
+        int mh = RL.GetMonitorHeight(monitor);
+        if (mw <= 0 || mh <= 0 || (RL.GetScreenWidth() <= mw && RL.GetScreenHeight() <= mh))
+        {
+            return;
+        }
+
+        int w = Math.Max(options.minWidth, Math.Min(RL.GetScreenWidth(), (int)(mw * 0.9f)));
+        int h = Math.Max(options.minHeight, Math.Min(RL.GetScreenHeight(), (int)(mh * 0.9f)));
+        RL.SetWindowSize(w, h);
+        Vector2 origin = RL.GetMonitorPosition(monitor);
+        RL.SetWindowPosition((int)origin.X + ((mw - w) / 2), (int)origin.Y + ((mh - h) / 2));
+    }
+
+    /// <summary>True when Mesa is told to render in software.</summary>
+    public static bool SoftwareRenderer()
+    {
+        string? value = Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE");
+        return value is "1" or "true" or "TRUE" or "yes";
     }
 
     public bool hasWindow => true;
@@ -108,7 +136,33 @@ public sealed class RaylibBackend : IPlatformBackend
                 return;
             }
 
-            RL.ToggleBorderlessWindowed();
+            // Borderless fullscreen by hand: the window loses its decoration and covers its monitor. (The
+            // library's own toggles switch the monitor mode, which crashes on servers without one.)
+            if (value)
+            {
+                windowedPosition = RL.GetWindowPosition();
+                windowedSize = new Vector2(RL.GetScreenWidth(), RL.GetScreenHeight());
+                int monitor = RL.GetCurrentMonitor();
+                int mw = RL.GetMonitorWidth(monitor);
+                int mh = RL.GetMonitorHeight(monitor);
+                if (mw <= 0 || mh <= 0)
+                {
+                    MDebug.LogWarning("[RaylibBackend] The monitor size is unknown; fullscreen is not available");
+                    return;
+                }
+
+                Vector2 origin = RL.GetMonitorPosition(monitor);
+                RL.SetWindowState(ConfigFlags.UndecoratedWindow);
+                RL.SetWindowPosition((int)origin.X, (int)origin.Y);
+                RL.SetWindowSize(mw, mh);
+            }
+            else
+            {
+                RL.ClearWindowState(ConfigFlags.UndecoratedWindow);
+                RL.SetWindowSize((int)windowedSize.X, (int)windowedSize.Y);
+                RL.SetWindowPosition((int)windowedPosition.X, (int)windowedPosition.Y);
+            }
+
             borderless = value;
         }
     }

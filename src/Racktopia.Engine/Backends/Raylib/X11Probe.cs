@@ -32,7 +32,17 @@ internal static class X11Probe
 
             var openDisplay = (delegate* unmanaged<IntPtr, IntPtr>)open;
             var closeDisplay = (delegate* unmanaged<IntPtr, int>)close;
-            IntPtr connection = openDisplay(IntPtr.Zero); // null name: the DISPLAY variable
+            IntPtr name = Marshal.StringToHGlobalAnsi(display);
+            IntPtr connection;
+            try
+            {
+                connection = openDisplay(name);
+            }
+            finally
+            {
+                Marshal.FreeHGlobal(name);
+            }
+
             if (connection == IntPtr.Zero)
             {
                 reason = "the X display '" + display + "' cannot be opened";

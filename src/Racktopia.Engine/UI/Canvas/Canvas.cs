@@ -98,6 +98,22 @@ public sealed class Canvas : UIBehaviour, IDrawable2D
         CanvasWalker.Draw(this, graphics);
     }
 
+    /// <summary>
+    /// Runs the layout components (stacks, self-sizing texts) now instead of before the next draw, for code
+    /// that needs their results in the same frame.
+    /// </summary>
+    public void ForceUpdateLayout()
+    {
+        RectTransform? rt = rectTransform;
+        if (rt == null || !isRootCanvas)
+        {
+            return;
+        }
+
+        UpdateRootRect();
+        CanvasWalker.LayoutNode(rt, gameObject.host.graphics);
+    }
+
     /// <summary>Converts a screen point (pixels, y down) to this canvas's units (y up, origin lower-left).</summary>
     public Vector2 ScreenToCanvasPoint(Vector2 screenPoint)
     {

@@ -12,7 +12,16 @@ public sealed class CanvasGroup : UIBehaviour
     public float alpha
     {
         get => alphaValue;
-        set => alphaValue = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
+        set
+        {
+            if (float.IsNaN(value))
+            {
+                Racktopia.Core.Foundation.MDebug.LogError("[CanvasGroup] Ignored an alpha that is not a number on " + name);
+                return;
+            }
+
+            alphaValue = Math.Clamp(value, 0f, 1f);
+        }
     }
 
     public bool interactable { get; set; } = true;

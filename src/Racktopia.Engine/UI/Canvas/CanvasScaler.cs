@@ -57,7 +57,16 @@ public sealed class CanvasScaler : UIBehaviour
     public float uiScale
     {
         get => uiScaleValue;
-        set => uiScaleValue = float.IsFinite(value) ? Math.Clamp(value, MinUIScale, MaxUIScale) : 1f;
+        set
+        {
+            if (float.IsNaN(value))
+            {
+                MDebug.LogError("[CanvasScaler] Ignored a UI scale that is not a number");
+                return;
+            }
+
+            uiScaleValue = Math.Clamp(value, MinUIScale, MaxUIScale);
+        }
     }
 
     /// <summary>Screen pixels per canvas unit for a window of the given size.</summary>

@@ -42,16 +42,23 @@ public sealed class ScrollRect : UIBehaviour, IBeginDragHandler, IDragHandler, I
 
     private Scrollbar? verticalBar;
     private Scrollbar? horizontalBar;
-    private bool barsHooked;
 
+    /// <summary>A bar whose value the player changes scrolls this view (the bar refers back to it, so a copy of the view drives its own copy of the bar).</summary>
     public Scrollbar? verticalScrollbar
     {
         get => verticalBar;
         set
         {
-            UnhookBars();
+            if (verticalBar != null && verticalBar.scrollOwner == this)
+            {
+                verticalBar.scrollOwner = null;
+            }
+
             verticalBar = value;
-            HookBars();
+            if (value != null)
+            {
+                value.scrollOwner = this;
+            }
         }
     }
 
@@ -60,9 +67,16 @@ public sealed class ScrollRect : UIBehaviour, IBeginDragHandler, IDragHandler, I
         get => horizontalBar;
         set
         {
-            UnhookBars();
+            if (horizontalBar != null && horizontalBar.scrollOwner == this)
+            {
+                horizontalBar.scrollOwner = null;
+            }
+
             horizontalBar = value;
-            HookBars();
+            if (value != null)
+            {
+                value.scrollOwner = this;
+            }
         }
     }
 
@@ -183,12 +197,10 @@ public sealed class ScrollRect : UIBehaviour, IBeginDragHandler, IDragHandler, I
             vp.gameObject.AddComponent<RectMask>();
         }
 
-        HookBars();
     }
 
     protected override void OnDisable()
     {
-        UnhookBars();
         dragging = false;
         velocityField = Vector2.Zero;
         base.OnDisable();
@@ -237,36 +249,26 @@ public sealed class ScrollRect : UIBehaviour, IBeginDragHandler, IDragHandler, I
         base.OnCloned(original);
         onValueChanged = ((ScrollRect)original).onValueChanged.Copy();
         dragging = false;
-        barsHooked = false;
     }
 
-    private void HookBars()
+    /// <summary>Called by a scroll bar of this view when the player moved it.</summary>
+    internal void OnBarMoved(Scrollbar bar, float v)
     {
-        if (barsHooked || !isActiveAndEnabled)
+        if (!isActiveAndEnabled)
         {
             return;
         }
 
-        barsHooked = true;
-        verticalBar?.onValueChanged.AddListener(OnVerticalBar);
-        horizontalBar?.onValueChanged.AddListener(OnHorizontalBar);
-    }
-
-    private void UnhookBars()
-    {
-        if (!barsHooked)
+        velocityField = Vector2.Zero;
+        if (bar == verticalBar)
         {
-            return;
+            SetNormalized(1, v);
         }
-
-        barsHooked = false;
-        verticalBar?.onValueChanged.RemoveListener(OnVerticalBar);
-        horizontalBar?.onValueChanged.RemoveListener(OnHorizontalBar);
+        else if (bar == horizontalBar)
+        {
+            SetNormalized(0, v);
+        }
     }
-
-    private void OnVerticalBar(float v) => SetNormalized(1, v);
-
-    private void OnHorizontalBar(float v) => SetNormalized(0, v);
 
     private float PixelsPerUnit()
     {

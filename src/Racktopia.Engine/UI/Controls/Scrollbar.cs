@@ -14,6 +14,9 @@ public sealed class Scrollbar : Selectable, IBeginDragHandler, IDragHandler
 
     public RectTransform? handleRect { get; set; }
 
+    /// <summary>The scroll view this bar drives (set by the view).</summary>
+    internal ScrollRect? scrollOwner { get; set; }
+
     /// <summary>Vertical bars run bottom to top, horizontal ones left to right.</summary>
     public bool vertical { get; set; } = true;
 
@@ -104,6 +107,11 @@ public sealed class Scrollbar : Selectable, IBeginDragHandler, IDragHandler
         UpdateVisuals();
         if (changed && notify)
         {
+            if (scrollOwner != null && !scrollOwner.isDestroyed)
+            {
+                scrollOwner.OnBarMoved(this, v);
+            }
+
             onValueChanged.Invoke(v);
         }
     }

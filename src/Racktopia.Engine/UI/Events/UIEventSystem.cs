@@ -170,6 +170,14 @@ public sealed class UIEventSystem : Behaviour
             if (!movedPastThreshold && Vector2.Distance(pos, data.pressPosition) > dragThreshold * MathF.Max(1f, Screen.dpiScale))
             {
                 movedPastThreshold = true;
+
+                // a press that turns into a drag lets go of what it pressed (a row inside a list springs back)
+                if (pressed != null && pressed != dragTarget && Alive(pressed))
+                {
+                    Send<IPointerUpHandler>(pressed, static (h, d) => h.OnPointerUp(d));
+                    pressed = null;
+                }
+
                 if (dragTarget != null && Alive(dragTarget))
                 {
                     data.dragging = true;

@@ -28,7 +28,16 @@ public sealed class Image : Graphic
     public float fillAmount
     {
         get => fillAmountValue;
-        set => fillAmountValue = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
+        set
+        {
+            if (float.IsNaN(value))
+            {
+                Racktopia.Core.Foundation.MDebug.LogError("[Image] Ignored a fill amount that is not a number on " + name);
+                return;
+            }
+
+            fillAmountValue = Math.Clamp(value, 0f, 1f);
+        }
     }
 
     /// <summary>Direction of a radial fill on screen.</summary>

@@ -45,7 +45,16 @@ public sealed class Text : Graphic
     public float fontSize
     {
         get => settings.fontSize;
-        set => settings.fontSize = float.IsFinite(value) && value > 0f ? value : settings.fontSize;
+        set
+        {
+            if (!float.IsFinite(value) || value <= 0f)
+            {
+                Racktopia.Core.Foundation.MDebug.LogError("[Text] Ignored font size " + value + " on " + name);
+                return;
+            }
+
+            settings.fontSize = value;
+        }
     }
 
     public bool bold
@@ -90,7 +99,16 @@ public sealed class Text : Graphic
     public float lineSpacing
     {
         get => settings.lineSpacing;
-        set => settings.lineSpacing = float.IsFinite(value) && value > 0f ? value : 1f;
+        set
+        {
+            if (!float.IsFinite(value) || value <= 0f)
+            {
+                Racktopia.Core.Foundation.MDebug.LogError("[Text] Ignored line spacing " + value + " on " + name);
+                return;
+            }
+
+            settings.lineSpacing = value;
+        }
     }
 
     public bool richText

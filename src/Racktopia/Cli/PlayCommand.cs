@@ -1,0 +1,87 @@
+using System.CommandLine;
+using Racktopia.Screens;
+
+namespace Racktopia.Cli;
+
+/// <summary><c>racktopia play</c>: straight into a run's room, resuming the saved run when there is one.</summary>
+internal static class PlayCommand
+{
+    public static Command Create()
+    {
+        var command = new Command("play", "Play a run: resumes the saved run, or starts the named scenario (the first authored one when none is named).");
+        var options = AddOptions(command);
+        command.SetAction(parsed => Run(parsed, options));
+        return command;
+    }
+
+    private static PlayCommandOptions AddOptions(Command command)
+    {
+        var o = new PlayCommandOptions
+        {
+            Scenario = new Option<string?>("--scenario") { Description = "Scenario of a new run, by asset name.", HelpName = "NAME" },
+            DataDir = new Option<string?>("--data-dir")
+            {
+                Description = "Data folder with the save and settings (default: RACKTOPIA_DATA_DIR, else the user's local application data folder + Racktopia).",
+                HelpName = "DIR",
+            },
+            New = new Option<bool>("--new") { Description = "Delete the saved run and start anew." },
+            Frames = new Option<int?>("--frames") { Description = "For tests: quit after N frames.", HelpName = "N", Hidden = true },
+            ScreenshotDir = new Option<string?>("--screenshot-dir") { Description = "For tests: folder for the script's screenshots.", HelpName = "DIR", Hidden = true },
+            Script = new Option<string?>("--script") { Description = "For tests: run a scripted session (smoke).", HelpName = "NAME", Hidden = true },
+            Headless = new Option<bool>("--headless") { Description = "For tests: run without a window.", Hidden = true },
+        };
+        command.Options.Add(o.Scenario);
+        command.Options.Add(o.DataDir);
+        command.Options.Add(o.New);
+        command.Options.Add(o.Frames);
+        command.Options.Add(o.ScreenshotDir);
+        command.Options.Add(o.Script);
+        command.Options.Add(o.Headless);
+        return o;
+    }
+
+    private static int Run(ParseResult parsed, PlayCommandOptions o)
+    {
+        int? frames = parsed.GetValue(o.Frames);
+        if (frames is < 1)
+        {
+            throw new CliInputException("play: --frames must be at least 1");
+        }
+
+        string? script = parsed.GetValue(o.Script);
+        if (script != null && !string.Equals(script, PlayScript.SmokeScript, StringComparison.OrdinalIgnoreCase))
+        {
+            throw new CliInputException("play: unknown script '" + script + "' (known: " + PlayScript.SmokeScript + ")");
+        }
+
+        string? shots = parsed.GetValue(o.ScreenshotDir);
+        var options = new PlayOptions
+        {
+            ScenarioName = parsed.GetValue(o.Scenario),
+            DataDir = parsed.GetValue(o.DataDir),
+            NewRun = parsed.GetValue(o.New),
+            Frames = frames ?? 0,
+            ScreenshotDir = string.IsNullOrEmpty(shots) ? null : Path.GetFullPath(shots),
+            Script = script,
+            Headless = parsed.GetValue(o.Headless),
+        };
+        return PlayApp.Run(options, CliRunner.Out(parsed), CliRunner.Err(parsed));
+    }
+
+    private sealed class PlayCommandOptions
+    {
+        public Option<string?> Scenario { get; init; } = null!;
+
+        public Option<string?> DataDir { get; init; } = null!;
+
+        public Option<bool> New { get; init; } = null!;
+
+        public Option<int?> Frames { get; init; } = null!;
+
+        public Option<string?> ScreenshotDir { get; init; } = null!;
+
+        public Option<string?> Script { get; init; } = null!;
+
+        public Option<bool> Headless { get; init; } = null!;
+    }
+}

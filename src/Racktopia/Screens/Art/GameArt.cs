@@ -1,0 +1,181 @@
+using System.Globalization;
+using Racktopia.Core.Foundation;
+using Racktopia.Core.Sim;
+using Racktopia.Engine.UI;
+
+namespace Racktopia.Screens.Art;
+
+/// <summary>
+/// The game's procedural art: icons, character portraits, rating stars, product-line marks and flat cabinet
+/// pictures. Every picture is painted in code once, on first use (or at <see cref="Prepare"/>), and kept;
+/// the textures are made from those pixels when a sprite is first drawn. Names ignore case.
+/// </summary>
+public static class GameArt
+{
+    public const int IconSize = 96;
+    public const int PortraitSize = 192;
+    public const int StarSize = 96;
+    public const int MarkSize = 128;
+    public const int CabinetWidth = 96;
+    public const int CabinetHeight = 160;
+
+    public const string PortraitBoss = "portrait_boss";
+    public const string PortraitTeamLeader = "portrait_teamleader";
+    public const string PortraitCoworker1 = "portrait_coworker1";
+    public const string PortraitCoworker2 = "portrait_coworker2";
+    public const string PortraitCoworker3 = "portrait_coworker3";
+
+    private static readonly string[] IconNames =
+    [
+        "icon_error", "icon_update", "icon_updating", "icon_email", "icon_store", "icon_settings", "icon_compute",
+        "icon_storage", "icon_temperature", "icon_satisfaction", "icon_budget", "icon_days", "icon_power",
+        "icon_remove", "icon_next", "icon_previous", "icon_close", "icon_check", "icon_jobs",
+    ];
+
+    private static readonly string[] PortraitNames = [PortraitBoss, PortraitTeamLeader, PortraitCoworker1, PortraitCoworker2, PortraitCoworker3];
+
+    private static readonly string[] StarNames = ["star_empty", "star_half", "star_full"];
+
+    private static readonly string[] MarkNames = ["mark_traditional", "mark_korlix", "mark_ferronex", "mark_cooler"];
+
+    public const string VantorMarkName = "mark_vantor";
+
+    private static readonly string[] CabinetNames = ["cabinet_traditional", "cabinet_korlix", "cabinet_ferronex", "cabinet_cooler"];
+
+    private static readonly object Gate = new();
+    private static Dictionary<string, Sprite>? sprites;
+    private static Dictionary<string, PixelCanvas>? canvases;
+    private static List<string>? allNames;
+
+    /// <summary>The name of an icon ("icon_error", ...).</summary>
+    public static string IconName(GameIcon icon) => (uint)icon < (uint)IconNames.Length ? IconNames[(int)icon] : IconNames[0];
+
+    /// <summary>The portrait name of a character, as the character collection stores it.</summary>
+    public static string PortraitName(CharacterName character) => (uint)character < (uint)PortraitNames.Length ? PortraitNames[(int)character] : PortraitNames[0];
+
+    public static string StarName(StarFill fill) => (uint)fill < (uint)StarNames.Length ? StarNames[(int)fill] : StarNames[0];
+
+    public static string MarkName(MachineType type) => (uint)type < (uint)MarkNames.Length ? MarkNames[(int)type] : MarkNames[0];
+
+    public static string CabinetName(MachineType type) => (uint)type < (uint)CabinetNames.Length ? CabinetNames[(int)type] : CabinetNames[0];
+
+    /// <summary>Every picture's name: icons, portraits, stars, marks, cabinets.</summary>
+    public static IReadOnlyList<string> AllNames
+    {
+        get
+        {
+            Prepare();
+            return allNames!;
+        }
+    }
+
+    public static Sprite Icon(GameIcon icon) => Get(IconName(icon));
+
+    public static Sprite Portrait(CharacterName character) => Get(PortraitName(character));
+
+    public static Sprite Star(StarFill fill) => Get(StarName(fill));
+
+    /// <summary>The product-line mark of a cabinet type (coolers get the cooling mark).</summary>
+    public static Sprite VendorMark(MachineType type) => Get(MarkName(type));
+
+    /// <summary>The vendor's own mark.</summary>
+    public static Sprite VantorMark => Get(VantorMarkName);
+
+    /// <summary>A flat front view of a cabinet, for lists and where the 3D model is not available.</summary>
+    public static Sprite Cabinet(MachineType type) => Get(CabinetName(type));
+
+    /// <summary>A picture by name (a portrait's resource name included); null, logged, when there is none.</summary>
+    public static Sprite? Find(string? name)
+    {
+        if (string.IsNullOrEmpty(name))
+        {
+            MDebug.LogError("[GameArt] Find was passed a null or empty name");
+            return null;
+        }
+
+        Prepare();
+        if (sprites!.TryGetValue(name, out Sprite? sprite))
+        {
+            return sprite;
+        }
+
+        MDebug.LogError("[GameArt] " + string.Format(CultureInfo.InvariantCulture, "No art named '{0}'", name));
+        return null;
+    }
+
+    /// <summary>Paints every picture now (otherwise done on first use).</summary>
+    public static void Prepare()
+    {
+        if (sprites != null)
+        {
+            return;
+        }
+
+        lock (Gate)
+        {
+            if (sprites != null)
+            {
+                return;
+            }
+
+            var map = new Dictionary<string, Sprite>(64, StringComparer.OrdinalIgnoreCase);
+            var names = new List<string>(64);
+            var painted = new Dictionary<string, PixelCanvas>(64, StringComparer.OrdinalIgnoreCase);
+            for (int i = 0; i < IconNames.Length; i++)
+            {
+                Add(map, painted, names, IconNames[i], IconPainter.Paint((GameIcon)i, IconSize));
+            }
+
+            for (int i = 0; i < PortraitNames.Length; i++)
+            {
+                Add(map, painted, names, PortraitNames[i], PortraitPainter.Paint((CharacterName)i, PortraitSize));
+            }
+
+            for (int i = 0; i < StarNames.Length; i++)
+            {
+                Add(map, painted, names, StarNames[i], StarPainter.Paint((StarFill)i, StarSize));
+            }
+
+            for (int i = 0; i < MarkNames.Length; i++)
+            {
+                Add(map, painted, names, MarkNames[i], MarkPainter.Paint((MachineType)i, MarkSize));
+            }
+
+            Add(map, painted, names, VantorMarkName, MarkPainter.PaintVendor(MarkSize));
+            for (int i = 0; i < CabinetNames.Length; i++)
+            {
+                Add(map, painted, names, CabinetNames[i], CabinetPainter.Paint((MachineType)i, CabinetWidth, CabinetHeight));
+            }
+
+            canvases = painted;
+            allNames = names;
+            sprites = map;
+        }
+    }
+
+    private static Sprite Get(string name)
+    {
+        Prepare();
+        return sprites![name];
+    }
+
+    /// <summary>The painted pixels of a picture, null when there is none.</summary>
+    internal static PixelCanvas? Canvas(string name)
+    {
+        Prepare();
+        return canvases!.TryGetValue(name, out PixelCanvas? canvas) ? canvas : null;
+    }
+
+    private static void Add(Dictionary<string, Sprite> map, Dictionary<string, PixelCanvas> painted, List<string> names, string name, PixelCanvas canvas)
+    {
+        Sprite? sprite = Sprite.FromPixels(canvas.width, canvas.height, canvas.Pixels, name);
+        if (sprite == null)
+        {
+            return;
+        }
+
+        map[name] = sprite;
+        painted[name] = canvas;
+        names.Add(name);
+    }
+}

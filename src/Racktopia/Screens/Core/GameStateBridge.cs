@@ -1,0 +1,134 @@
+using Racktopia.Audio;
+using Racktopia.Core.Content;
+using Racktopia.Core.Foundation;
+using Racktopia.Core.Sim;
+using Racktopia.Engine;
+using Racktopia.Panels;
+
+namespace Racktopia.Screens;
+
+/// <summary>
+/// Hosts the run's <see cref="GameState"/> in the room scene and gives every screen the scene's game state
+/// and message bus (<see cref="Game"/>, <see cref="Queue"/>). It runs the clock each frame with the scaled
+/// frame time and saves on focus changes and on quit. It is also the game state's seam to the scene: the
+/// panel stack's pause, the sound controller and the UI controller's job assignment, each looked up when
+/// used so that the order of creation in the scene does not matter.
+/// </summary>
+public sealed class GameStateBridge : SingletonMono<GameStateBridge>, IGameplayPauseSource, ISoundEvents, IJobAssignment, IGameSaver
+{
+    /// <summary>The room's message bus.</summary>
+    public MessageQueue queue = new();
+
+    /// <summary>The run; null until <see cref="CreateGame"/>.</summary>
+    public GameState? game;
+
+    /// <summary>
+    /// When true, the room hands the starting cabinets over itself; otherwise the bridge lays them out as a
+    /// headless run does, when the scene starts.
+    /// </summary>
+    public bool roomPlacesStartingCabinets;
+
+    private BusJobAssignment? busAssignment;
+    private IGameSaver saver = NoSaving.Instance;
+    private bool savingStopped;
+
+    /// <summary>The scene's game state, or null outside a run.</summary>
+    public static GameState? Game => sharedInstance?.game;
+
+    /// <summary>The scene's message bus, or null outside a run.</summary>
+    public static MessageQueue? Queue => sharedInstance?.queue;
+
+    /// <summary>
+    /// Creates the run from the holder's scenario and save, wired to this scene, and subscribes it to the bus
+    /// first (so the game state handles each message before the screens see it).
+    /// </summary>
+    public GameState CreateGame(IScenarioHolder holder, ISettingsStore settings, IGameSaver saver)
+    {
+        this.saver = saver ?? NoSaving.Instance;
+        var services = new GameStateServices
+        {
+            ScenarioHolder = holder,
+            Settings = settings,
+            Saver = this,
+            Sound = this,
+            PanelPause = this,
+            JobAssignment = this,
+        };
+        game = new GameState(queue, services);
+        game.Start();
+        return game;
+    }
+
+    protected override void Start()
+    {
+        GameState? g = game;
+        if (g == null || roomPlacesStartingCabinets || g.state.rackPositionToMachineIndex.Count > 0 || g.CurrentScenario == null)
+        {
+            return;
+        }
+
+        g.CreateInitialMachines(StartingMachines.ForScenario(g.CurrentScenario));
+    }
+
+    protected override void Update() => game?.Update(Time.deltaTime);
+
+    protected override void OnApplicationFocus(bool hasFocus) => game?.OnApplicationFocus(hasFocus);
+
+    protected override void SingletonApplicationQuit() => game?.OnApplicationQuit();
+
+    /// <summary>The save seam of the game state: the data folder's saver until the run's save is deleted.</summary>
+    public void Save(PersistentGameState state, Scenario? scenario)
+    {
+        if (!savingStopped)
+        {
+            saver.Save(state, scenario);
+        }
+    }
+
+    /// <summary>
+    /// The run is over and its save deleted: no save is written any more (autosave, focus, quit), and the
+    /// clock stops.
+    /// </summary>
+    public void StopSaving()
+    {
+        savingStopped = true;
+        if (game != null)
+        {
+            game.Paused = true;
+        }
+    }
+
+    /// <summary>True once <see cref="StopSaving"/> ran.</summary>
+    public bool isSavingStopped => savingStopped;
+
+    public bool IsUIPanelPausingGameplay()
+    {
+        MenuController? menu = MenuController.sharedInstance;
+        return menu != null && menu.IsUIPanelPausingGameplay();
+    }
+
+    public void DoJobAssignment(Job job, int rackPosition, MachineType machineType, bool assignedPlayPlayer)
+    {
+        UIGod? god = UIGod.sharedInstance;
+        if (god != null)
+        {
+            god.DoJobAssignment(job, rackPosition, machineType, assignedPlayPlayer);
+            return;
+        }
+
+        busAssignment ??= new BusJobAssignment(() => queue);
+        busAssignment.DoJobAssignment(job, rackPosition, machineType, assignedPlayPlayer);
+    }
+
+    void ISoundEvents.playSoundEvent(string eventKey) => SoundController.playSoundEvent(eventKey);
+
+    void ISoundEvents.playLoopingEvent(string eventKey, string loopID) => SoundController.playLoopingEvent(eventKey, loopID);
+
+    void ISoundEvents.stopLoopingEvent(string loopID) => SoundController.stopLoopingEvent(loopID);
+
+    void ISoundEvents.playCompoundEvent(string eventKey) => SoundController.playCompoundEvent(eventKey);
+
+    void ISoundEvents.stopCompoundEvent(string eventKey) => SoundController.stopCompoundEvent(eventKey);
+
+    void ISoundEvents.crossfadeToMusic(string eventKey, float delay) => SoundController.sharedInstance?.crossfadeToMusic(eventKey, delay);
+}

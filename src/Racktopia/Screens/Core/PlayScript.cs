@@ -1,0 +1,196 @@
+using System.Collections;
+using System.Numerics;
+using Racktopia.Core.Foundation;
+using Racktopia.Core.Sim;
+using Racktopia.Engine;
+using Racktopia.Engine.UI;
+using Racktopia.Panels;
+
+namespace Racktopia.Screens;
+
+/// <summary>
+/// A scripted session for the smoke test: presses buttons through the scripted pointer (so every click goes
+/// through the real hit testing), taps a cabinet, runs a few days, and saves a screenshot of the room, the
+/// cabinet view, the store and an evaluation. Then it leaves the run, keeping the save.
+/// </summary>
+public sealed class PlayScript : Behaviour
+{
+    public const string SmokeScript = "smoke";
+
+    public ScriptedPointerBackend? pointer;
+    public string? screenshotDir;
+    public string script = SmokeScript;
+
+    /// <summary>The screenshots written, in order.</summary>
+    public readonly List<string> screenshots = new();
+
+    /// <summary>Steps that could not be done (the run still goes on).</summary>
+    public readonly List<string> problems = new();
+
+    public bool finished;
+
+    protected override void Start()
+    {
+        if (!string.Equals(script, SmokeScript, StringComparison.OrdinalIgnoreCase))
+        {
+            MDebug.LogError("[PlayScript] unknown script " + script);
+            finished = true;
+            return;
+        }
+
+        StartCoroutine(Smoke());
+    }
+
+    private IEnumerator Smoke()
+    {
+        yield return Frames(45);
+        Shot("01-start");
+        yield return Click(StartOfGameNotification.PlayButtonName);
+        yield return Frames(45);
+
+        // A few days on the clock.
+        GameState? game = GameStateBridge.Game;
+        float dayLength = game?.tickLength ?? 1f;
+        int waitFrames = Math.Clamp((int)(dayLength * 60f * 2.2f), 60, 600);
+        yield return Frames(waitFrames);
+        Shot("02-room");
+
+        // The cabinet view of the first cabinet.
+        int rack = FirstCabinet(game);
+        if (rack >= 0)
+        {
+            UIGod.sharedInstance?.MachineTapped(rack);
+            yield return Frames(45);
+            Shot("03-cabinet");
+            UIGod.sharedInstance?.CancelTapped(true);
+            yield return Frames(30);
+        }
+        else
+        {
+            problems.Add("no cabinet to tap");
+        }
+
+        // The store, opened by its button.
+        yield return Click(MainMenuLayout.StoreButtonName);
+        yield return Frames(45);
+        Shot("04-store");
+        UIGod.sharedInstance?.StorePressed();
+        yield return Frames(30);
+
+        // The first quarter's evaluation: run to the quarter's end, then open its report.
+        if (game != null)
+        {
+            while (game.state.currentDay < GameState.daysInQuarter && !game.GameOver)
+            {
+                game.RunDay();
+            }
+
+            yield return Frames(10);
+            if (FindReport(game) is Email report)
+            {
+                UIGod.sharedInstance?.EndOfTimeReport(report);
+                yield return Frames(60);
+                Shot("05-evaluation");
+                UIGod.sharedInstance?.CloseEmailView();
+                yield return Frames(20);
+            }
+            else
+            {
+                problems.Add("no report email after the first quarter");
+            }
+        }
+
+        finished = true;
+        OpeningScreen.QuitGame(false);
+    }
+
+    private static int FirstCabinet(GameState? game)
+    {
+        if (game == null)
+        {
+            return -1;
+        }
+
+        int best = int.MaxValue;
+        foreach (KeyValuePair<int, int> entry in game.state.rackPositionToMachineIndex)
+        {
+            if (entry.Key < best && !game.IsMachineProvisioning(entry.Key))
+            {
+                best = entry.Key;
+            }
+        }
+
+        return best == int.MaxValue ? -1 : best;
+    }
+
+    private static Email? FindReport(GameState game)
+    {
+        foreach (Email email in game.inbox)
+        {
+            if (email.isReport)
+            {
+                return email;
+            }
+        }
+
+        return null;
+    }
+
+    private static IEnumerator Frames(int n)
+    {
+        for (int i = 0; i < n; i++)
+        {
+            yield return null;
+        }
+    }
+
+    /// <summary>Moves the scripted pointer onto the named control, presses and releases it.</summary>
+    private IEnumerator Click(string objectName)
+    {
+        GameObject? target = GameObject.Find(objectName);
+        if (target == null || target.transform is not RectTransform rect)
+        {
+            problems.Add("nothing to click named " + objectName);
+            yield break;
+        }
+
+        if (pointer == null)
+        {
+            target.GetComponent<Button>()?.onClick.Invoke();
+            yield break;
+        }
+
+        RectF r = rect.screenRect;
+        pointer.pointer = new Vector2(r.x + (r.width * 0.5f), r.y + (r.height * 0.5f));
+        pointer.scripted = true;
+        pointer.pressed = false;
+        yield return null;
+        pointer.pressed = true;
+        yield return null;
+        yield return null;
+        pointer.pressed = false;
+        yield return null;
+        pointer.scripted = false;
+    }
+
+    private void Shot(string name)
+    {
+        if (string.IsNullOrEmpty(screenshotDir))
+        {
+            return;
+        }
+
+        try
+        {
+            Directory.CreateDirectory(screenshotDir);
+            string path = Path.Combine(screenshotDir, name + ".png");
+            EngineHost.Current.CaptureScreenshot(path);
+            screenshots.Add(path);
+        }
+        catch (Exception ex)
+        {
+            MDebug.LogException(ex, "[PlayScript] screenshot " + name + " failed");
+            problems.Add("screenshot " + name + " failed");
+        }
+    }
+}

@@ -1,0 +1,99 @@
+using Racktopia.Anim;
+using Racktopia.Audio;
+using Racktopia.Core.Content;
+using Racktopia.Core.Foundation;
+using Racktopia.Core.Progress;
+using Racktopia.Core.Sim;
+using Racktopia.Engine;
+using Racktopia.Engine.Audio;
+using Racktopia.Engine.UI;
+using Racktopia.Panels;
+
+namespace Racktopia.Screens;
+
+/// <summary>
+/// Builds a run's room scene: the game state and its bridge, the main canvas with the status bar, the panel
+/// stack with every screen's panels, and the UI controller. Register it under each scenario's room scene name
+/// and load that scene after handing the scenario (and any save) to the scenario holder.
+/// </summary>
+public static class RunScene
+{
+    /// <summary>The room scene of scenarios that name none.</summary>
+    public const string DefaultSceneName = "RoomScene";
+
+    /// <summary>How the scene is built when loaded through the scene manager; replace before loading.</summary>
+    public static RunSceneSetup Setup { get; set; } = new();
+
+    /// <summary>The scene name a scenario's room is loaded under.</summary>
+    public static string SceneNameFor(Scenario? scenario) =>
+        string.IsNullOrEmpty(scenario?.RoomScene) ? DefaultSceneName : scenario.RoomScene!;
+
+    /// <summary>Registers the builder under the scene name of the scenario (and under the default name).</summary>
+    public static string Register(Scenario? scenario)
+    {
+        string name = SceneNameFor(scenario);
+        SceneManager.Register(name, _ => Build(Setup));
+        if (name != DefaultSceneName)
+        {
+            SceneManager.Register(DefaultSceneName, _ => Build(Setup));
+        }
+
+        return name;
+    }
+
+    /// <summary>Builds the room's objects into the scene being built (or the active one).</summary>
+    public static RunSceneObjects Build(RunSceneSetup setup)
+    {
+        ArgumentNullException.ThrowIfNull(setup);
+        DataFolder? folder = setup.DataFolder ?? DataFolder.Current;
+        IScenarioHolder holder = setup.Holder ?? ScenarioHolder.instance;
+        ISettingsStore settings = setup.Settings ?? (folder != null ? new JsonSettingsStore(folder) : new MemorySettingsStore());
+        IGameSaver saver = setup.Saver ?? (folder != null ? new DataFolderSaver(folder) : NoSaving.Instance);
+
+        if (AnimationHelper.sharedInstance == null)
+        {
+            new GameObject("AnimationHelper").AddComponent<AnimationHelper>();
+        }
+
+        if (SoundController.sharedInstance == null)
+        {
+            SoundController sound = SoundSetup.Create(settings);
+            if (setup.BootSound)
+            {
+                sound.bootstrap(null);
+            }
+            else
+            {
+                sound.audioBackend = AudioBackend.Silent;
+            }
+        }
+
+        var objects = new RunSceneObjects();
+        var gameObject = new GameObject("GameState");
+        GameStateBridge bridge = gameObject.AddComponent<GameStateBridge>();
+        objects.Bridge = bridge;
+        objects.Game = bridge.CreateGame(holder, settings, saver);
+
+        Canvas canvas = ScreenTheme.CreateCanvas("MainCanvas");
+        canvas.gameObject.AddComponent<ColorManager>();
+        MainCanvas main = canvas.gameObject.AddComponent<MainCanvas>();
+        objects.Canvas = main;
+        RectTransform container = UIFactory.CreateRect(canvas.transform, "Container");
+        UIFactory.Stretch(container, 0f, 0f, 0f, StatsBarLayout.Height + (StatsBarLayout.Margin * 2f));
+        main.container = container;
+        objects.StatsBar = StatsBarLayout.Build(canvas.transform);
+        main.statusBar = objects.StatsBar.computeCapacity;
+        RunPanels.BuildInRoom(main);
+
+        RunPanels.RegisterAll();
+        objects.Menu = MenuController.install(canvas.gameObject, MainMenu.PanelName);
+
+        var controller = new GameObject("UIGod");
+        UIGod god = controller.AddComponent<UIGod>();
+        god.queue = bridge.queue;
+        god.game = objects.Game;
+        god.canvas = main;
+        objects.UIGod = god;
+        return objects;
+    }
+}

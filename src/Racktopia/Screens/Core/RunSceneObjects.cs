@@ -1,0 +1,20 @@
+using Racktopia.Core.Sim;
+using Racktopia.Panels;
+
+namespace Racktopia.Screens;
+
+/// <summary>The main objects of a built room scene.</summary>
+public sealed class RunSceneObjects
+{
+    public GameStateBridge? Bridge { get; set; }
+
+    public GameState? Game { get; set; }
+
+    public MainCanvas? Canvas { get; set; }
+
+    public StatsBar? StatsBar { get; set; }
+
+    public MenuController? Menu { get; set; }
+
+    public UIGod? UIGod { get; set; }
+}

@@ -1,0 +1,23 @@
+using Racktopia.Core.Foundation;
+using Racktopia.Core.Sim;
+
+namespace Racktopia.Screens;
+
+/// <summary>What a room scene is built from: the scenario holder, the settings store and the save seam.</summary>
+public sealed class RunSceneSetup
+{
+    /// <summary>The scenario and the loaded save; the game's scenario holder when null.</summary>
+    public IScenarioHolder? Holder { get; set; }
+
+    /// <summary>The stored settings; the data folder's settings file when null (memory when there is none).</summary>
+    public ISettingsStore? Settings { get; set; }
+
+    /// <summary>Where the run is saved; the data folder's save file when null (nothing when there is none).</summary>
+    public IGameSaver? Saver { get; set; }
+
+    /// <summary>The data folder; the current one when null.</summary>
+    public DataFolder? DataFolder { get; set; }
+
+    /// <summary>Boot the sound controller when the scene must create one (off in tests: no audio device).</summary>
+    public bool BootSound { get; set; } = true;
+}

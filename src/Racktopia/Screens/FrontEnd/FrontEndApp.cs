@@ -1,0 +1,78 @@
+using Racktopia.Core.Content;
+using Racktopia.Core.Foundation;
+using Racktopia.Engine;
+
+namespace Racktopia.Screens.FrontEnd;
+
+/// <summary>Opens the game on the landing page of "OpeningScene" and runs it until the window closes.</summary>
+public static class FrontEndApp
+{
+    /// <summary>Registers every room scene the scenarios name; set by the run's scene assembly.</summary>
+    public static Action<ScenarioCollection>? registerRoomScenes { get; set; }
+
+    public static int Run(FrontEndOptions options, TextWriter output, TextWriter error)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        DataFolder? data = DataFolder.Resolve(options.DataDir);
+        if (data == null)
+        {
+            error.WriteLine("racktopia: no data folder could be found; pass --data-dir");
+            return 2;
+        }
+
+        try
+        {
+            data.EnsureExists();
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine("racktopia: the data folder " + data.Path + " cannot be created: " + ex.Message);
+            return 2;
+        }
+
+        DataFolder.Current = data;
+        MDebug.SetLogLevel(MDebug.LogLevel.WarningAndAbove);
+        var setup = new FrontEndSetup
+        {
+            settings = new JsonSettingsStore(data),
+            scenarios = ScenarioCollection.Load(),
+            generator = ScenarioGenerator.Load(),
+        };
+
+        using EngineHost host = options.Headless
+            ? EngineHost.CreateHeadless(options.Width, options.Height)
+            : EngineHost.CreateWindow(new WindowOptions { width = options.Width, height = options.Height, title = "Racktopia" });
+        FrontEndScene.RegisterScenes(setup);
+        registerRoomScenes?.Invoke(setup.scenarios);
+        SceneManager.sceneLoaded += (scene, _) =>
+        {
+            if (scene.name == OpeningScreen.SceneName)
+            {
+                AddDriver(options, data);
+            }
+        };
+        SceneManager.LoadScene(OpeningScreen.SceneName, LoadSceneMode.Single);
+        int frames = host.Run(options.Frames);
+        output.WriteLine("racktopia: " + frames + " frames, " + (host.headless != null ? "headless" : "window"));
+        if (!string.IsNullOrEmpty(options.Screenshot))
+        {
+            if (!File.Exists(options.Screenshot))
+            {
+                error.WriteLine("racktopia: the screenshot could not be written to " + options.Screenshot);
+                return 1;
+            }
+
+            output.WriteLine("racktopia: screenshot " + Path.GetFullPath(options.Screenshot));
+        }
+
+        return 0;
+    }
+
+    private static void AddDriver(FrontEndOptions options, DataFolder data)
+    {
+        FrontEndDriver driver = new GameObject("FrontEndDriver").AddComponent<FrontEndDriver>();
+        driver.frames = options.Frames;
+        driver.screenshotPath = options.Screenshot;
+        driver.screenshotFolder = Path.Combine(data.Path, "screenshots");
+    }
+}

@@ -1,0 +1,55 @@
+using System.CommandLine;
+using Racktopia.Cli;
+
+namespace Racktopia.Screens.FrontEnd;
+
+/// <summary><c>racktopia</c> with no command: the game, starting on the landing page.</summary>
+internal static class FrontEndCommand
+{
+    public static void Configure(RootCommand root)
+    {
+        var dataDir = new Option<string?>("--data-dir")
+        {
+            Description = "Data folder for the save, settings and screenshots (default: RACKTOPIA_DATA_DIR, else the user's local application data folder + Racktopia).",
+            HelpName = "DIR",
+        };
+        var frames = new Option<int?>("--frames")
+        {
+            Description = "Run N frames, then quit (default: until the window is closed).",
+            HelpName = "N",
+        };
+        var screenshot = new Option<string?>("--screenshot")
+        {
+            Description = "Save the last frame as a PNG file (with --frames; 120 frames when --frames is not given).",
+            HelpName = "PATH",
+        };
+        var headless = new Option<bool>("--headless") { Description = "Run without a window even when a display exists." };
+        root.Options.Add(dataDir);
+        root.Options.Add(frames);
+        root.Options.Add(screenshot);
+        root.Options.Add(headless);
+        root.SetAction(parsed =>
+        {
+            int? n = parsed.GetValue(frames);
+            string? shot = parsed.GetValue(screenshot);
+            if (n is < 1)
+            {
+                throw new CliInputException("racktopia: --frames must be at least 1");
+            }
+
+            if (!string.IsNullOrEmpty(shot) && !shot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+            {
+                throw new CliInputException("racktopia: --screenshot must name a .png file");
+            }
+
+            var options = new FrontEndOptions
+            {
+                DataDir = parsed.GetValue(dataDir),
+                Frames = n ?? (string.IsNullOrEmpty(shot) ? 0 : 120),
+                Screenshot = string.IsNullOrEmpty(shot) ? null : Path.GetFullPath(shot),
+                Headless = parsed.GetValue(headless),
+            };
+            return FrontEndApp.Run(options, CliRunner.Out(parsed), CliRunner.Err(parsed));
+        });
+    }
+}

@@ -1,0 +1,312 @@
+using System.Globalization;
+using Racktopia.Anim;
+using Racktopia.Audio;
+using Racktopia.Core.Content;
+using Racktopia.Core.Foundation;
+using Racktopia.Core.Progress;
+using Racktopia.Core.Sim;
+using Racktopia.Engine;
+using Racktopia.Panels;
+
+namespace Racktopia.Screens.FrontEnd;
+
+/// <summary>
+/// Drives the front end: the start scene, the save check, new runs and resumes, and the switch to a run's
+/// room scene (loaded additively over "OpeningScene") and back.
+/// </summary>
+public sealed class OpeningScreen : SingletonMono<OpeningScreen>
+{
+    public const string SceneName = "OpeningScene";
+    public const string OnboardingSeenKey = "Onboarding_Seen";
+    public const int minSaveGameVersionSupported = 3;
+
+    /// <summary>Seconds between showing the loading panel and switching scenes.</summary>
+    public const float SceneSwitchDelay = 2f;
+
+    private static ISettingsStore settings = new MemorySettingsStore();
+
+    /// <summary>The front end's camera: the backdrop drawn while no room is on screen.</summary>
+    public GameObject? preGameCamera;
+    public string startingPanel = LandingPage.PanelName;
+    public ScenarioCollection? scenarioCollection;
+    public ScenarioGenerator? randomScenarioGenerator;
+    public bool useRandomScenarioGenerator;
+    public ScenarioHolder? holster;
+
+    /// <summary>What the landing page tells the player about a saved run that could not be resumed; null when nothing.</summary>
+    public string? saveNotice;
+
+    /// <summary>The room scene of the run on screen; null in the front end.</summary>
+    public string? roomSceneName;
+
+    /// <summary>True from a run's start until the front end is back.</summary>
+    public bool switchingScenes;
+
+    /// <summary>The persistent settings: onboarding flag, player title and everything the reset clears.</summary>
+    public static ISettingsStore Settings
+    {
+        get => settings;
+        set => settings = value ?? new MemorySettingsStore();
+    }
+
+    public static bool HasSeenOnboarding => settings.GetInt(OnboardingSeenKey, 0) == 1;
+
+    protected override void Start()
+    {
+        SetShown(preGameCamera, true);
+        holster ??= ScenarioHolder.instance;
+        SoundController? sound = SoundController.sharedInstance;
+        if (sound != null && !sound.booted)
+        {
+            sound.bootstrap(null);
+        }
+
+        MenuController.instance?.bootstrap();
+        EnterStartScene();
+    }
+
+    /// <summary>The landing page over the front end's backdrop, with nothing stacked.</summary>
+    public void EnterStartScene()
+    {
+        switchingScenes = false;
+        SetShown(preGameCamera, true);
+        MenuController.switchMainGroup(startingPanel);
+        MenuController.clearToMain();
+    }
+
+    public static void MarkOnboardingAsSeen() => settings.SetInt(OnboardingSeenKey, 1);
+
+    /// <summary>
+    /// Looks at the save before the player chooses: an unreadable file is kept aside under a dated name and
+    /// the player is told. Returns the notice to show, or null.
+    /// </summary>
+    public string? InspectSave()
+    {
+        DataFolder? folder = DataFolder.Current;
+        if (folder == null || !SaveGame.Exists(folder))
+        {
+            return saveNotice;
+        }
+
+        SaveLoadResult result = SaveGame.Load(folder);
+        if (result.Status == SaveLoadStatus.Unreadable)
+        {
+            string? aside = null;
+            try
+            {
+                aside = SaveGame.KeepAsideIfUnreadable(folder);
+            }
+            catch (Exception ex)
+            {
+                MDebug.LogException(ex, "[OpeningScreen] Could not keep the unreadable save aside");
+            }
+
+            saveNotice = aside == null
+                ? "Your saved run could not be read, so it cannot be continued. A new run will replace it."
+                : "Your saved run could not be read, so it cannot be continued. The file was kept as " + Path.GetFileName(aside) + ".";
+            MDebug.LogErrorAlways("[OpeningScreen] " + saveNotice);
+        }
+        else if (result.Status == SaveLoadStatus.LoadedFromBackup)
+        {
+            saveNotice = "Your last save could not be read; the run continues from the save before it.";
+        }
+
+        return saveNotice;
+    }
+
+    /// <summary>True when a saved run can be resumed.</summary>
+    public bool HasSaveGameToLoad()
+    {
+        if (!SaveGame.SaveGameExists && !(DataFolder.Current is DataFolder folder && SaveGame.Exists(folder)))
+        {
+            return false;
+        }
+
+        (PersistentGameState? state, Scenario? scenario) = SaveGame.Load();
+        if (state == null)
+        {
+            return false;
+        }
+
+        if (state.saveGameVersion < minSaveGameVersionSupported)
+        {
+            MDebug.Log(string.Format(
+                CultureInfo.InvariantCulture,
+                "[OpeningScreen] Save game version {0} is less than the min save game version supported of {1} so going to wipe the save",
+                state.saveGameVersion,
+                minSaveGameVersionSupported));
+            return false;
+        }
+
+        return scenario != null || FindScenario(state.ScenarioName) != null;
+    }
+
+    /// <summary>Resumes the saved run, or starts a new one when it cannot be resumed.</summary>
+    public void TryLoadSaveGame()
+    {
+        (PersistentGameState? state, Scenario? scenario) = SaveGame.Load();
+        if (state != null && state.saveGameVersion >= minSaveGameVersionSupported)
+        {
+            scenario ??= FindScenario(state.ScenarioName);
+            if (scenario != null)
+            {
+                MDebug.Log("Save game loaded. Loading scenario " + scenario.name);
+                LoadScenario(scenario, state);
+                return;
+            }
+        }
+
+        MDebug.LogError("[TryLoadSaveGame] We tried to load a save and failed! Starting a new game instead!");
+        NewGame();
+    }
+
+    /// <summary>Onboarding the first time; then the scenario choice, or a generated scenario when set so.</summary>
+    public void NewGame()
+    {
+        if (!HasSeenOnboarding)
+        {
+            MenuController.showUI(FirstTimePlayPanel.PanelName);
+            return;
+        }
+
+        if (useRandomScenarioGenerator)
+        {
+            PlayGeneratedScenario();
+            return;
+        }
+
+        ScenarioView.ShowScenarioView(scenarioCollection?.scenarios ?? []);
+    }
+
+    /// <summary>Starts a run on a scenario made by the generator for the player's title.</summary>
+    public void PlayGeneratedScenario()
+    {
+        Scenario? generated = randomScenarioGenerator?.GenerateNewScenario(PlayerTitle.GetPlayerLevel(settings));
+        if (generated == null)
+        {
+            MDebug.LogError("[OpeningScreen] The scenario generator made no scenario");
+            return;
+        }
+
+        LoadScenario(generated, null);
+    }
+
+    /// <summary>Hands the scenario (and any save) to the holder and switches to its room after the loading panel.</summary>
+    public void LoadScenario(Scenario? scenario, PersistentGameState? saveGame)
+    {
+        if (saveGame == null)
+        {
+            MDebug.Log("Loading scenario with no savegame.");
+        }
+
+        holster ??= ScenarioHolder.instance;
+        if (holster == null)
+        {
+            MDebug.LogError("Unable to find a place to save the scenario!");
+            return;
+        }
+
+        if (scenario == null)
+        {
+            MDebug.LogError("[OpeningScreen] LoadScenario was passed a null scenario");
+            return;
+        }
+
+        if (switchingScenes)
+        {
+            MDebug.LogWarning("[OpeningScreen] A scene switch is already under way");
+            return;
+        }
+
+        switchingScenes = true;
+        saveNotice = null;
+        holster.HandOver(scenario, saveGame);
+        MenuController.popUI();
+        MenuController.showUI(LoadingPanel.PanelName);
+        SetShown(preGameCamera, false);
+        string? roomScene = scenario.RoomScene;
+        AnimationHelper.playAfterDelay(this, SceneSwitchDelay, () => EnterRoom(roomScene));
+    }
+
+    /// <summary>Leaves the run: deletes the save when asked (the year is over), unloads the room, back to the landing page.</summary>
+    public void QuitGame(bool deleteSave)
+    {
+        GameStateBridge? bridge = GameStateBridge.sharedInstance;
+        if (deleteSave)
+        {
+            // The run is over: nothing may write it back after the deletion.
+            bridge?.StopSaving();
+            SaveGame.ClearSaveData();
+        }
+        else
+        {
+            bridge?.game?.SaveTheGame();
+        }
+
+        switchingScenes = true;
+        MenuController.popUI();
+        MenuController.showUI(LoadingPanel.PanelName);
+        Scene active = SceneManager.GetActiveScene();
+        string? room = roomSceneName ?? (active.name != SceneName ? active.name : null);
+        if (room != null && SceneManager.GetSceneByName(room) != null)
+        {
+            SceneManager.UnloadScene(room);
+        }
+
+        roomSceneName = null;
+        SetActiveScene(SceneName);
+        AnimationHelper.playAfterDelay(this, SceneSwitchDelay, EnterStartScene);
+    }
+
+    /// <summary>Makes a loaded scene the active one. False (logged) when it is not loaded.</summary>
+    public static bool SetActiveScene(string sceneName)
+    {
+        Scene? scene = SceneManager.GetSceneByName(sceneName);
+        if (scene == null)
+        {
+            MDebug.LogError("[OpeningScreen] SetActiveScene: scene '" + sceneName + "' is not loaded");
+            return false;
+        }
+
+        return SceneManager.SetActiveScene(scene);
+    }
+
+    private void EnterRoom(string? roomScene)
+    {
+        Scene? scene = string.IsNullOrEmpty(roomScene) ? null : SceneManager.LoadScene(roomScene, LoadSceneMode.Additive);
+        if (scene == null)
+        {
+            MDebug.LogError("[OpeningScreen] The room scene '" + roomScene + "' could not be loaded; back to the landing page");
+            saveNotice = "That room could not be opened. Please pick another scenario.";
+            EnterStartScene();
+            return;
+        }
+
+        roomSceneName = scene.name;
+        SceneManager.SetActiveScene(scene);
+        AddProxiesForLateTemplates();
+    }
+
+    /// <summary>Panels registered by the room after the panel stack booted get their proxies now.</summary>
+    private static void AddProxiesForLateTemplates()
+    {
+        PanelHelper? helper = MenuController.instance?.panelHelper;
+        if (helper == null)
+        {
+            return;
+        }
+
+        List<string> names = PanelTemplates.registeredNames();
+        for (int i = 0; i < names.Count; i++)
+        {
+            if (helper.getLoadedPanel(names[i]) == null && helper.myProxies.itemWithKey(names[i]) == null)
+            {
+                helper.addProxy(names[i]);
+            }
+        }
+    }
+
+    private Scenario? FindScenario(string? assetName) => scenarioCollection?.FindByAssetName(assetName);
+
+    private static void SetShown(GameObject? target, bool shown) => FrontEndUI.SetShown(target, shown);
+}

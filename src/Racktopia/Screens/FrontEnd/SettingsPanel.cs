@@ -1,0 +1,165 @@
+using Racktopia.Audio;
+using Racktopia.Core.Content;
+using Racktopia.Core.Foundation;
+using Racktopia.Core.Sim;
+using Racktopia.Engine;
+using Racktopia.Engine.UI;
+using Racktopia.Panels;
+
+namespace Racktopia.Screens.FrontEnd;
+
+/// <summary>Sound and music switches, version, about pages, terms and privacy; in a run leaving it, outside a run the reset.</summary>
+public sealed class SettingsPanel : Behaviour, IPanelContextReceiver, IPanelWillMoveIn
+{
+    public const string PanelName = "SettingsPanel";
+    public const string ResetSceneName = "ResetGameScene";
+    public const string ResetTitle = "Reset the game?";
+    public const string ResetText = "This deletes your saved run, your title and every setting, and starts the game as on its first launch.";
+
+    public GameObject? menuButtonParent;
+    public GameObject? resetGameButtonParent;
+    public GameObject? resetGamePopup;
+    public GameObject? musicOnIcon;
+    public GameObject? musicOffIcon;
+    public GameObject? sfxOnIcon;
+    public GameObject? sfxOffIcon;
+    public Text? versionLabel;
+    public bool isGameActive;
+
+    /// <summary>Shows the panel with whether a run is on; in a run the game is saved at once, so leaving keeps everything.</summary>
+    public static void ShowPanel(bool isGameActive) => MenuController.showUI(PanelName, isGameActive);
+
+    public void setPanelContext(object context)
+    {
+        isGameActive = context is true;
+        if (isGameActive)
+        {
+            SaveRunningGame();
+        }
+
+        FrontEndUI.SetShown(menuButtonParent, isGameActive);
+        FrontEndUI.SetShown(resetGameButtonParent, !isGameActive);
+        FrontEndUI.SetShown(resetGamePopup, false);
+    }
+
+    public void panelWillMoveIn()
+    {
+        FrontEndUI.PlaySlide();
+        FrontEndUI.MenuMusic();
+        UpdateToggleIcons();
+        if (versionLabel != null)
+        {
+            versionLabel.text = VersionText;
+        }
+    }
+
+    public static string VersionText { get; } = "v" + Application.version;
+
+    public void UpdateToggleIcons()
+    {
+        bool music = SoundController.isMusicOn();
+        bool sound = SoundController.isSoundOn();
+        FrontEndUI.SetShown(musicOnIcon, music);
+        FrontEndUI.SetShown(musicOffIcon, !music);
+        FrontEndUI.SetShown(sfxOnIcon, sound);
+        FrontEndUI.SetShown(sfxOffIcon, !sound);
+    }
+
+    public void MusicToggleButtonPressed()
+    {
+        SoundController.toggleMusic();
+        UpdateToggleIcons();
+    }
+
+    public void SoundToggleButtonPressed()
+    {
+        SoundController.toggleSound();
+        UpdateToggleIcons();
+    }
+
+    public void BackButtonWasPressed() => MenuController.popUI();
+
+    /// <summary>Leaves the run; the save written when the panel opened stays.</summary>
+    public void MenuButtonWasPressed()
+    {
+        GameStateBridge.Queue?.UnsubscribeAll();
+        OpeningScreen.instance?.QuitGame(false);
+    }
+
+    public void ResetButtonWasPressed() => FrontEndUI.SetShown(resetGamePopup, true);
+
+    public void ConfirmSaveDeletion() => SceneManager.LoadScene(ResetSceneName, LoadSceneMode.Single);
+
+    public void CancelSaveDeletion() => FrontEndUI.SetShown(resetGamePopup, false);
+
+    public void AboutVantorPanelButtonPressed() => MenuController.showUI(AboutPanel.VantorPanelName);
+
+    public void AboutGamePanelButtonPressed() => MenuController.showUI(AboutPanel.GamePanelName);
+
+    public void TermsOfUseButtonPressed() => UrlOpener.Open(GameLinks.Links.TermsOfUseURL);
+
+    public void PrivacyPolicyButtonPressed() => UrlOpener.Open(GameLinks.Links.PrivacyPolicyURL);
+
+    private static void SaveRunningGame()
+    {
+        GameState? game = GameStateBridge.Game;
+        if (game == null)
+        {
+            MDebug.LogError("[SettingsPanel] No running game to save");
+            return;
+        }
+
+        game.SaveTheGame();
+    }
+
+    public static GameObject Build(Transform parent)
+    {
+        const float W = 1000f;
+        const float H = 860f;
+        Image card = FrontEndUI.PanelCard(parent, PanelName, W, H);
+        GameObject root = card.transform.parent!.gameObject;
+        SettingsPanel panel = root.AddComponent<SettingsPanel>();
+        Transform c = card.transform;
+
+        FrontEndUI.Heading(c, "Title", "Settings", 0f, 26f, W);
+        const float X = 80f;
+        const float BW = W - 160f;
+        Button music = FrontEndUI.Button(c, "MusicToggleButton", "Music", X, 120f, BW, panel.MusicToggleButtonPressed, FrontEndUI.Inner);
+        Button sound = FrontEndUI.Button(c, "SoundToggleButton", "Sound effects", X, 212f, BW, panel.SoundToggleButtonPressed, FrontEndUI.Inner);
+        panel.musicOnIcon = Chip(music.transform, "MusicOnIcon", "ON", FrontEndUI.Good, BW);
+        panel.musicOffIcon = Chip(music.transform, "MusicOffIcon", "OFF", FrontEndUI.Danger, BW);
+        panel.sfxOnIcon = Chip(sound.transform, "SfxOnIcon", "ON", FrontEndUI.Good, BW);
+        panel.sfxOffIcon = Chip(sound.transform, "SfxOffIcon", "OFF", FrontEndUI.Danger, BW);
+
+        float half = (BW - 20f) / 2f;
+        FrontEndUI.Button(c, "AboutVantorButton", "About Vantor", X, 320f, half, panel.AboutVantorPanelButtonPressed, FrontEndUI.Secondary);
+        FrontEndUI.Button(c, "AboutGameButton", "About the game", X + half + 20f, 320f, half, panel.AboutGamePanelButtonPressed, FrontEndUI.Secondary);
+        FrontEndUI.Button(c, "TermsOfUseButton", "Terms of use", X, 412f, half, panel.TermsOfUseButtonPressed, FrontEndUI.Secondary, fontSize: 26f);
+        FrontEndUI.Button(c, "PrivacyPolicyButton", "Privacy policy", X + half + 20f, 412f, half, panel.PrivacyPolicyButtonPressed, FrontEndUI.Secondary, fontSize: 26f);
+
+        RectTransform menuGroup = FrontEndUI.At(UIFactory.CreateRect(c, "MenuButtonParent"), X, 530f, BW, 90f);
+        FrontEndUI.Button(menuGroup, "MenuButton", "Leave to the main menu", 0f, 0f, BW, panel.MenuButtonWasPressed, FrontEndUI.Warning);
+        panel.menuButtonParent = menuGroup.gameObject;
+        RectTransform resetGroup = FrontEndUI.At(UIFactory.CreateRect(c, "ResetGameButtonParent"), X, 530f, BW, 90f);
+        FrontEndUI.Button(resetGroup, "ResetButton", "Reset game", 0f, 0f, BW, panel.ResetButtonWasPressed, FrontEndUI.Danger);
+        panel.resetGameButtonParent = resetGroup.gameObject;
+
+        FrontEndUI.Button(c, "BackButton", "Back", X, H - 120f, 260f, panel.BackButtonWasPressed, FrontEndUI.Accent);
+        panel.versionLabel = FrontEndUI.Label(c, "VersionLabel", string.Empty, 24f, FrontEndUI.Muted, W - 380f, H - 110f, 300f, 56f, TextAnchor.MiddleRight);
+
+        panel.resetGamePopup = FrontEndUI.Popup(c, "ResetGamePopup", ResetTitle, ResetText, 760f, 400f, out Transform box);
+        FrontEndUI.Button(box, "ConfirmResetButton", "Reset everything", 40f, 290f, 390f, panel.ConfirmSaveDeletion, FrontEndUI.Danger);
+        FrontEndUI.Button(box, "CancelResetButton", "Cancel", 450f, 290f, 270f, panel.CancelSaveDeletion, FrontEndUI.Secondary);
+        return root;
+    }
+
+    private static GameObject Chip(Transform button, string name, string text, Color32 colour, float buttonWidth)
+    {
+        Image chip = FrontEndUI.At(UIFactory.CreateImage(button, name, colour, default), buttonWidth - 140f, 16f, 116f, 44f);
+        chip.cornerRadius = 22f;
+        chip.raycastTarget = false;
+        Text label = UIFactory.CreateText(chip.transform, "Label", text, 24f, FrontEndUI.Title, TextAnchor.MiddleCenter, bold: true);
+        label.raycastTarget = false;
+        return chip.gameObject;
+    }
+}

@@ -1,0 +1,287 @@
+using System.Globalization;
+using Racktopia.Core.Foundation;
+using Racktopia.Core.Sim;
+using Racktopia.Engine;
+using Racktopia.Engine.UI;
+
+namespace Racktopia.Screens.Jobs;
+
+/// <summary>
+/// The job queue on the main screen: the waiting jobs, oldest first, under a header with their count. It
+/// also notices a period report in the inbox and opens the evaluation.
+/// </summary>
+public sealed class EventsScrollView : Behaviour, IRespondsToGameStateEvents
+{
+    public const string EmptyHeader = "Job Queue";
+    public const string CountedHeader = "Job Queue ({0})";
+
+    public MessageQueue? queue;
+    public GameState? game;
+
+    /// <summary>The rows live under this rectangle.</summary>
+    public RectTransform? container;
+
+    /// <summary>The hidden row copied for each new row; kept outside <see cref="container"/>.</summary>
+    public EventButton? rowTemplate;
+
+    public Text? jobQueueHeader;
+
+    /// <summary>The rows' events, in display order.</summary>
+    public readonly List<IGameEvent?> events = new(16);
+
+    private static readonly Comparison<IGameEvent?> ByDateCreated = CompareByDate;
+    private readonly List<Transform> scratchChildren = new(16);
+    private MessageQueue? subscribedTo;
+    private Action<int>? rowClicked;
+    private int shownHeaderCount = -1;
+
+    protected override void Awake()
+    {
+        FindQueue();
+    }
+
+    protected override void Start()
+    {
+        Register(false);
+    }
+
+    protected override void OnDestroy()
+    {
+        subscribedTo?.Unsubscribe(this);
+        subscribedTo = null;
+    }
+
+    /// <summary>Subscribes to the message queue (once); forced, also refreshes the rows.</summary>
+    public void Register(bool forceButtonUpdate)
+    {
+        FindQueue();
+        if (queue != null && !ReferenceEquals(queue, subscribedTo))
+        {
+            subscribedTo?.Unsubscribe(this);
+            queue.Subscribe(this);
+            subscribedTo = queue;
+        }
+        else if (queue == null)
+        {
+            MDebug.LogError("[EventsScrollView] Register found no message queue");
+        }
+
+        if (forceButtonUpdate)
+        {
+            Sort();
+            UpdateButtonsInView();
+        }
+    }
+
+    public void GameStateChanged(Message[] messages)
+    {
+        if (messages == null)
+        {
+            MDebug.LogError("[EventsScrollView] GameStateChanged was passed a null message array");
+            return;
+        }
+
+        if (!NeedsRefresh(messages))
+        {
+            return;
+        }
+
+        Email? report = Sort();
+        UpdateButtonsInView();
+        if (report is { } email)
+        {
+            MDebug.Log("[EventsScrollView] " + string.Format(CultureInfo.InvariantCulture, "Presenting {0}", email));
+            UIGod? god = UIGod.instance;
+            if (god == null)
+            {
+                MDebug.LogError("[EventsScrollView] found no UIGod to present " + email);
+                return;
+            }
+
+            god.EndOfTimeReport(email);
+        }
+    }
+
+    /// <summary>Whether a batch changes what the queue shows.</summary>
+    public static bool NeedsRefresh(Message[] messages)
+    {
+        for (int i = 0; i < messages.Length; i++)
+        {
+            switch (messages[i].type)
+            {
+                case MessageType.JobAssigned:
+                case MessageType.JobAssignedToKorlixCluster:
+                case MessageType.JobsUpdated:
+                case MessageType.JobExpired:
+                case MessageType.ErrorUpdated:
+                case MessageType.EmailUpdated:
+                case MessageType.EmailExpired:
+                    return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Refills <see cref="events"/> with the waiting jobs, oldest first; the last unread report email, if any.</summary>
+    public Email? Sort()
+    {
+        events.Clear();
+        GameState? g = FindGame();
+        if (g == null)
+        {
+            MDebug.LogError("[EventsScrollView] Sort found no game state");
+            return null;
+        }
+
+        List<Job> jobs = g.state.unassignedJobs;
+        for (int i = 0; i < jobs.Count; i++)
+        {
+            events.Add(jobs[i]);
+        }
+
+        Email? report = null;
+        List<Email> inbox = g.state.unreadMessages;
+        for (int i = 0; i < inbox.Count; i++)
+        {
+            if (inbox[i].isReport)
+            {
+                report = inbox[i];
+            }
+        }
+
+        events.Sort(ByDateCreated);
+        return report;
+    }
+
+    /// <summary>Shows <see cref="events"/> in the rows: reuses rows, removes the spare ones, adds the missing ones.</summary>
+    public void UpdateButtonsInView()
+    {
+        rowClicked ??= ButtonClicked;
+        if (container != null)
+        {
+            scratchChildren.Clear();
+            for (int i = 0; i < container.childCount; i++)
+            {
+                scratchChildren.Add(container.GetChild(i));
+            }
+
+            int existing = scratchChildren.Count;
+            for (int i = 0; i < existing; i++)
+            {
+                Transform child = scratchChildren[i];
+                if (i < events.Count)
+                {
+                    EventButton? row = child.gameObject.GetComponent<EventButton>();
+                    if (row != null)
+                    {
+                        UpdateButton(row, i);
+                    }
+                }
+                else
+                {
+                    // Off the list at once, so that a second refresh in this frame does not count it.
+                    child.gameObject.SetActive(false);
+                    child.SetParent(null, false);
+                    GameObject.Destroy(child.gameObject);
+                }
+            }
+
+            scratchChildren.Clear();
+            if (events.Count > existing)
+            {
+                if (rowTemplate == null)
+                {
+                    MDebug.LogError("[EventsScrollView] UpdateButtonsInView has no row template");
+                }
+                else
+                {
+                    for (int i = existing; i < events.Count; i++)
+                    {
+                        GameObject? copy = GameObject.Instantiate(rowTemplate.gameObject, container);
+                        EventButton? row = copy?.GetComponent<EventButton>();
+                        if (copy == null || row == null)
+                        {
+                            continue;
+                        }
+
+                        copy.name = "Row";
+                        copy.transform.localPosition = System.Numerics.Vector3.Zero;
+                        copy.SetActive(true);
+                        UpdateButton(row, i);
+                    }
+                }
+            }
+        }
+        else
+        {
+            MDebug.LogError("[EventsScrollView] UpdateButtonsInView has no container");
+        }
+
+        UpdateHeader();
+    }
+
+    public void ButtonClicked(int index)
+    {
+        IGameEvent? clicked = index >= 0 && index < events.Count ? events[index] : null;
+        MDebug.Log("[EventsScrollView] " + string.Format(CultureInfo.InvariantCulture, "Clicked on button {0}: {1}", index, clicked));
+        switch (clicked)
+        {
+            case Job job:
+                UIGod.JobTapped(job);
+                break;
+            case MachineError error:
+                UIGod.ErrorTapped(error);
+                break;
+            default:
+                MDebug.LogWarning("[EventsScrollView] " + string.Format(CultureInfo.InvariantCulture, "Clicked on {0} button, currently this connects to nothing", clicked));
+                break;
+        }
+    }
+
+    private void UpdateButton(EventButton row, int index)
+    {
+        IGameEvent? ev = events[index];
+        if (ev == null)
+        {
+            row.SetLabelAndIcon(GameEventType.Job, null);
+        }
+        else
+        {
+            row.SetLabelAndIcon(ev.DisplayAs, ev.DisplayTitle);
+        }
+
+        row.Bind(index, rowClicked);
+    }
+
+    private void UpdateHeader()
+    {
+        if (jobQueueHeader == null || shownHeaderCount == events.Count)
+        {
+            return;
+        }
+
+        shownHeaderCount = events.Count;
+        jobQueueHeader.text = events.Count == 0
+            ? EmptyHeader
+            : string.Format(CultureInfo.InvariantCulture, CountedHeader, events.Count);
+    }
+
+    private void FindQueue()
+    {
+        queue ??= RunAccess.Queue();
+    }
+
+    private GameState? FindGame() => game ?? RunAccess.Game();
+
+    private static int CompareByDate(IGameEvent? a, IGameEvent? b)
+    {
+        if (a == null || b == null)
+        {
+            MDebug.LogWarning("[EventsScrollView] Invalid event type detected!");
+            return 0;
+        }
+
+        return a.dateCreated.CompareTo(b.dateCreated);
+    }
+}

@@ -1,0 +1,130 @@
+using System.Globalization;
+using System.Numerics;
+using Racktopia.Anim;
+using Racktopia.Audio;
+using Racktopia.Core.Sim;
+using Racktopia.Engine;
+using Racktopia.Engine.UI;
+using Racktopia.Panels;
+using Racktopia.Screens.Inbox;
+
+namespace Racktopia.Screens;
+
+/// <summary>
+/// The room's home panel ("MainMenuPanel"): store, inbox and settings buttons, with the count of unread
+/// emails on the inbox button. The count pops and the mail sound plays when it changes while this panel is
+/// on top.
+/// </summary>
+public sealed class MainMenu : Behaviour, IRespondsToGameStateEvents, IPanelWillMoveIn, IPanelWillReShow
+{
+    public const string PanelName = UIGod.MainMenuPanelName;
+    public const string SettingsPanelName = "SettingsPanel";
+
+    private static readonly string[] SmallCounts = BuildSmallCounts();
+
+    public Transform? emailCounterParent;
+    public Text? emailCounterLabel;
+    public int previousEmailCount;
+
+    private MessageQueue? subscribedTo;
+
+    protected override void OnEnable()
+    {
+        MessageQueue? bus = UIGod.sharedInstance?.queue ?? GameStateBridge.Queue;
+        if (bus != null)
+        {
+            bus.Subscribe(this);
+            subscribedTo = bus;
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        subscribedTo?.Unsubscribe(this);
+        subscribedTo = null;
+    }
+
+    public void panelWillMoveIn()
+    {
+        if (emailCounterParent != null)
+        {
+            emailCounterParent.localScale = Vector3.One;
+        }
+
+        UpdateEmailState(false);
+        PlayMusic();
+    }
+
+    public void panelWillReShow() => PlayMusic();
+
+    public void GameStateChanged(Message[] messages)
+    {
+        for (int i = 0; i < messages.Length; i++)
+        {
+            MessageType type = messages[i].type;
+            if (type is MessageType.EmailUpdated or MessageType.EmailExpired or MessageType.EmailRead)
+            {
+                UpdateEmailState(true);
+                return;
+            }
+        }
+    }
+
+    public void UpdateEmailState(bool pop)
+    {
+        GameState? game = UIGod.sharedInstance?.game ?? GameStateBridge.Game;
+        int n = game?.inbox.Count ?? 0;
+        if (emailCounterLabel != null)
+        {
+            string text = n >= 0 && n < SmallCounts.Length ? SmallCounts[n] : n.ToString(CultureInfo.InvariantCulture);
+            if (!string.Equals(emailCounterLabel.text, text, StringComparison.Ordinal))
+            {
+                emailCounterLabel.text = text;
+            }
+        }
+
+        if (emailCounterParent != null && emailCounterParent.gameObject.activeSelf != n > 0)
+        {
+            emailCounterParent.gameObject.SetActive(n > 0);
+        }
+
+        if (pop && n != previousEmailCount && IsOnTop() && emailCounterParent != null)
+        {
+            emailCounterParent.localScale = Vector3.One;
+            BoingPopper.boingPop(emailCounterParent, 1.25f, 0.3f);
+            SoundController.playSoundEvent(SoundKeys.Mail);
+        }
+
+        previousEmailCount = n;
+    }
+
+    public static void SettingsButtonPressed()
+    {
+        // The front end's settings panel: the run is saved as it opens.
+        GameStateBridge.Game?.SaveTheGame();
+        MenuController.showUI(SettingsPanelName, true);
+    }
+
+    public static void StoreButtonPressed() => UIGod.sharedInstance?.StorePressed();
+
+    public static void MailButtonPressed() => EmailView.ShowEmailView();
+
+    private static bool IsOnTop()
+    {
+        PanelMover? top = MenuController.sharedInstance?.topPanel();
+        return top != null && string.Equals(top.panelKey(), PanelName, StringComparison.OrdinalIgnoreCase);
+    }
+
+    private static void PlayMusic() => SoundController.sharedInstance?.crossfadeToMusic(SoundKeys.MusicStartNormal, 0f);
+
+    private static string[] BuildSmallCounts()
+    {
+        string[] counts = new string[100];
+        for (int i = 0; i < counts.Length; i++)
+        {
+            counts[i] = i.ToString(CultureInfo.InvariantCulture);
+        }
+
+        return counts;
+    }
+}

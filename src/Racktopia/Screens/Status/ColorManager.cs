@@ -1,0 +1,50 @@
+using Racktopia.Engine;
+
+namespace Racktopia.Screens;
+
+/// <summary>
+/// The three colour pairs (good, warning, bad, each with its shadow) of every screen. Without an instance in
+/// the scene the theme's colours serve.
+/// </summary>
+public sealed class ColorManager : SingletonMono<ColorManager>
+{
+    public Color32 goodColor = ScreenTheme.Good;
+    public Color32 goodColorShadow = ScreenTheme.GoodShadow;
+    public Color32 warningColor = ScreenTheme.Warning;
+    public Color32 warningColorShadow = ScreenTheme.WarningShadow;
+    public Color32 badColor = ScreenTheme.Bad;
+    public Color32 badColorShadow = ScreenTheme.BadShadow;
+
+    public static Color32 theGoodColor(bool isShadow)
+    {
+        ColorManager? m = sharedInstance;
+        if (m == null)
+        {
+            return isShadow ? ScreenTheme.GoodShadow : ScreenTheme.Good;
+        }
+
+        return isShadow ? m.goodColorShadow : m.goodColor;
+    }
+
+    public static Color32 theWarningColor(bool isShadow)
+    {
+        ColorManager? m = sharedInstance;
+        if (m == null)
+        {
+            return isShadow ? ScreenTheme.WarningShadow : ScreenTheme.Warning;
+        }
+
+        return isShadow ? m.warningColorShadow : m.warningColor;
+    }
+
+    public static Color32 theBadColor(bool isShadow)
+    {
+        ColorManager? m = sharedInstance;
+        if (m == null)
+        {
+            return isShadow ? ScreenTheme.BadShadow : ScreenTheme.Bad;
+        }
+
+        return isShadow ? m.badColorShadow : m.badColor;
+    }
+}

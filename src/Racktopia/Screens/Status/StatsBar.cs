@@ -1,0 +1,251 @@
+using System.Globalization;
+using Racktopia.Anim;
+using Racktopia.Core.Sim;
+using Racktopia.Engine;
+using Racktopia.Engine.UI;
+using Racktopia.Panels;
+
+namespace Racktopia.Screens;
+
+/// <summary>
+/// The status strip of the main screen: compute and storage in use, days left in the quarter, satisfaction,
+/// temperature with the heat warning, and the quarter's budget. Redraws on every delivered batch; a text is
+/// rebuilt only when its value changed, and a changed value pops its box.
+/// </summary>
+public sealed class StatsBar : Behaviour, IRespondsToGameStateEvents, IPanelWillMoveIn
+{
+    public const string HeatWarningText = "Machine errors imminent!";
+
+    public Transform? computeCapacityContainer;
+    public Text? computeCapacity;
+    public Image? computeCapacityBar;
+    public Image? computeCapacityBarShadow;
+    public Transform? storageCapacityContainer;
+    public Text? storageCapacity;
+    public Image? storageCapacityBar;
+    public Image? storageCapacityBarShadow;
+    public BudgetDisplay? budgetDisplay;
+    public Text? daysToEndOfQuarterLabel;
+    public Text? daysToEndOfQuarter;
+    public Image? endOfQuarterBacking;
+    public Image? endOfQuarterBackingShadow;
+    public int daysInQuarterToShowWarning = 14;
+    public int daysInQuarterToShowBad = 7;
+    public Text? userSatisfaction;
+    public Text? userSatisfactionPerDay;
+    public Transform? temperatureContainer;
+    public Text? temperature;
+    public Image? temperatureBacking;
+    public Image? temperatureBackingShadow;
+    public GameObject? warningLabelParent;
+    public Text? warningLabel;
+    public float levelToShowWarning = 0.8f;
+    public float levelToShowBad = 0.9f;
+    public MessageQueue? queue;
+    public GameState? game;
+
+    private static readonly string[] QuarterLabels = ["Days to end of Q1", "Days to end of Q2", "Days to end of Q3", "Days to end of Q4", "Days to end of Q"];
+
+    private readonly ValueText computeText = new("{0}/{1} VMs");
+    private readonly ValueText storageText = new("{0}/{1} TB");
+    private readonly ValueText daysText = new("{0}");
+    private readonly ValueText satisfactionText = new("{0}");
+    private readonly ValueText perDayText = new("{0} per day");
+    private readonly ValueText temperatureText = new("{0}");
+    private MessageQueue? subscribedTo;
+
+    protected override void Awake()
+    {
+        queue ??= GameStateBridge.Queue;
+        game ??= GameStateBridge.Game;
+    }
+
+    protected override void OnEnable()
+    {
+        UpdateStats();
+        Register();
+    }
+
+    protected override void OnDestroy()
+    {
+        subscribedTo?.Unsubscribe(this);
+        subscribedTo = null;
+    }
+
+    /// <summary>Subscribes to the bus (finding it first when missing) and finds the game state when missing.</summary>
+    public void Register()
+    {
+        queue ??= GameStateBridge.Queue;
+        game ??= GameStateBridge.Game;
+        if (queue == null || ReferenceEquals(subscribedTo, queue))
+        {
+            return;
+        }
+
+        subscribedTo?.Unsubscribe(this);
+        queue.Subscribe(this);
+        subscribedTo = queue;
+    }
+
+    public void panelWillMoveIn() => UpdateStats();
+
+    public void GameStateChanged(Message[] messages) => UpdateStats();
+
+    public void UpdateStats()
+    {
+        GameState? g = game ?? GameStateBridge.Game;
+        if (g == null)
+        {
+            return;
+        }
+
+        game = g;
+        UpdateCompute(g);
+        UpdateDaysLeft(g);
+        UpdateSatisfaction(g);
+        UpdateTemperature(g);
+        budgetDisplay?.UpdateDisplay(g);
+    }
+
+    /// <summary>Sets the bar's fill and the colour pair of its level.</summary>
+    public void UpdateFillBarWithHighWarnings(float fill, Image? bar, Image? shadow, bool onlyHighOnFull)
+    {
+        if (bar != null)
+        {
+            bar.fillAmount = fill;
+        }
+
+        StatusLevel level = onlyHighOnFull
+            ? (fill >= 1f ? StatusLevel.Bad : fill >= levelToShowWarning ? StatusLevel.Warning : StatusLevel.Good)
+            : (fill >= levelToShowBad ? StatusLevel.Bad : fill >= levelToShowWarning ? StatusLevel.Warning : StatusLevel.Good);
+        Paint(level, bar, shadow);
+    }
+
+    /// <summary>Colours an image and its shadow with the pair of a level.</summary>
+    public static void Paint(StatusLevel level, Image? main, Image? shadow)
+    {
+        if (main != null)
+        {
+            main.color = Colour(level, false);
+        }
+
+        if (shadow != null)
+        {
+            shadow.color = Colour(level, true);
+        }
+    }
+
+    public static Engine.Color32 Colour(StatusLevel level, bool isShadow) => level switch
+    {
+        StatusLevel.Bad => ColorManager.theBadColor(isShadow),
+        StatusLevel.Warning => ColorManager.theWarningColor(isShadow),
+        _ => ColorManager.theGoodColor(isShadow),
+    };
+
+    private void UpdateCompute(GameState g)
+    {
+        var (totalCompute, totalStorage, usedCompute, usedStorage) = g.DataCentreUsage;
+        if (computeText.Set(computeCapacity, usedCompute, totalCompute))
+        {
+            BoingPopper.boingPop(computeCapacityContainer, 1.1f, 0.25f);
+        }
+
+        UpdateFillBarWithHighWarnings(totalCompute == 0 ? 0f : (float)usedCompute / totalCompute, computeCapacityBar, computeCapacityBarShadow, false);
+
+        if (storageText.Set(storageCapacity, usedStorage, totalStorage))
+        {
+            BoingPopper.boingPop(storageCapacityContainer, 1.1f, 0.25f);
+        }
+
+        UpdateFillBarWithHighWarnings(totalStorage == 0 ? 0f : (float)usedStorage / totalStorage, storageCapacityBar, storageCapacityBarShadow, false);
+    }
+
+    private void UpdateDaysLeft(GameState g)
+    {
+        int day = g.state.currentDay;
+        int daysLeft = GameState.daysInQuarter - (((day % GameState.daysInQuarter) + GameState.daysInQuarter) % GameState.daysInQuarter);
+        daysText.Set(daysToEndOfQuarter, daysLeft);
+        StatusLevel level = daysLeft <= daysInQuarterToShowBad ? StatusLevel.Bad
+            : daysLeft <= daysInQuarterToShowWarning ? StatusLevel.Warning
+            : StatusLevel.Good;
+        Paint(level, endOfQuarterBacking, endOfQuarterBackingShadow);
+        if (daysToEndOfQuarterLabel != null)
+        {
+            int quarter = day is >= 0 and < GameState.daysInYear ? day / GameState.daysInQuarter : 4;
+            string label = QuarterLabels[quarter];
+            if (!ReferenceEquals(daysToEndOfQuarterLabel.text, label))
+            {
+                daysToEndOfQuarterLabel.text = label;
+            }
+        }
+    }
+
+    private void UpdateSatisfaction(GameState g)
+    {
+        if (satisfactionText.Set(userSatisfaction, g.CurrentSatisfaction))
+        {
+            BoingPopper.boingPop(userSatisfaction?.transform, 1.15f, 0.15f);
+        }
+
+        perDayText.Set(userSatisfactionPerDay, g.LastDailySatisfactionRate);
+    }
+
+    private void UpdateTemperature(GameState g)
+    {
+        int heat = g.CurrentHeatLevel();
+        int threshold = g.HeatThreshold;
+        if (temperatureText.Set(temperature, heat))
+        {
+            BoingPopper.boingPop(temperatureContainer, 1.1f, 0.25f);
+        }
+
+        float fill = threshold <= 0 ? 1f : Math.Clamp((float)heat / threshold, 0f, 1f);
+        UpdateFillBarWithHighWarnings(fill, temperatureBacking, temperatureBackingShadow, true);
+        bool warn = heat >= threshold && g.state.daysUntilAHeatFailure >= 0;
+        if (warningLabelParent != null && warningLabelParent.activeSelf != warn)
+        {
+            warningLabelParent.SetActive(warn);
+        }
+
+        if (warn && warningLabel != null && !ReferenceEquals(warningLabel.text, HeatWarningText))
+        {
+            warningLabel.text = HeatWarningText;
+        }
+    }
+
+    /// <summary>
+    /// A text that shows one or two numbers through a format. The string is rebuilt only when a number
+    /// changed; <see cref="Set(Text?, int)"/> answers whether the shown text changed (the first draw counts).
+    /// </summary>
+    private sealed class ValueText
+    {
+        private readonly string format;
+        private int a = int.MinValue;
+        private int b = int.MinValue;
+        private Text? target;
+
+        public ValueText(string format) => this.format = format;
+
+        public bool Set(Text? text, int first, int second = 0)
+        {
+            if (text == null)
+            {
+                return false;
+            }
+
+            if (ReferenceEquals(text, target) && first == a && second == b)
+            {
+                return false;
+            }
+
+            bool firstDraw = !ReferenceEquals(text, target);
+            target = text;
+            a = first;
+            b = second;
+            string next = string.Format(CultureInfo.InvariantCulture, format, first, second);
+            bool changed = !string.Equals(text.text, next, StringComparison.Ordinal);
+            text.text = next;
+            return changed && !firstDraw;
+        }
+    }
+}

@@ -1,0 +1,131 @@
+using System.Numerics;
+using Racktopia.Engine;
+using Racktopia.Engine.UI;
+
+namespace Racktopia.Screens;
+
+/// <summary>Builds the status strip across the top of the main canvas and wires its <see cref="StatsBar"/>.</summary>
+public static class StatsBarLayout
+{
+    public const float Height = 118f;
+    public const float Margin = 16f;
+    private const float Gap = 14f;
+    private const int Boxes = 6;
+
+    public static StatsBar Build(Transform canvas)
+    {
+        Image strip = UIFactory.CreateImage(canvas, "StatusBar", ScreenTheme.Bar, default);
+        RectTransform stripRect = (RectTransform)strip.transform;
+        stripRect.Set(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -Height - (Margin * 2f)), Vector2.Zero);
+        strip.raycastTarget = true;
+        strip.gradientBottom = new Color32(10, 15, 25, 235);
+
+        StatsBar bar = strip.gameObject.AddComponent<StatsBar>();
+        float boxWidth = (ScreenTheme.ReferenceWidth - (Margin * 2f) - (Gap * (Boxes - 1))) / Boxes;
+        float x = Margin;
+
+        // Compute and storage: a number over a bar.
+        Transform compute = Box(strip.transform, "Compute", "Compute", x, boxWidth, out Image computeStripe);
+        bar.computeCapacityContainer = compute;
+        bar.computeCapacity = Value(compute, "ComputeValue", "0/0 VMs", boxWidth);
+        bar.computeCapacityBar = Bar(compute, "ComputeBar", boxWidth);
+        bar.computeCapacityBarShadow = computeStripe;
+        x += boxWidth + Gap;
+
+        Transform storage = Box(strip.transform, "Storage", "Storage", x, boxWidth, out Image storageStripe);
+        bar.storageCapacityContainer = storage;
+        bar.storageCapacity = Value(storage, "StorageValue", "0/0 TB", boxWidth);
+        bar.storageCapacityBar = Bar(storage, "StorageBar", boxWidth);
+        bar.storageCapacityBarShadow = storageStripe;
+        x += boxWidth + Gap;
+
+        // Days to the end of the quarter: a number on a coloured pill.
+        Transform days = Box(strip.transform, "DaysLeft", "Days to end of Q1", x, boxWidth, out Image daysStripe);
+        bar.daysToEndOfQuarterLabel = days.Find("Title")?.GetComponent<Text>();
+        (bar.endOfQuarterBacking, bar.endOfQuarterBackingShadow, bar.daysToEndOfQuarter) = Pill(days, "DaysPill", "90", boxWidth);
+        daysStripe.gameObject.SetActive(false);
+        x += boxWidth + Gap;
+
+        // Satisfaction: the total and the daily rate.
+        Transform satisfaction = Box(strip.transform, "Satisfaction", "Customer satisfaction", x, boxWidth, out Image satisfactionStripe);
+        satisfactionStripe.color = ScreenTheme.Accent;
+        bar.userSatisfaction = Value(satisfaction, "SatisfactionValue", "0", boxWidth);
+        bar.userSatisfaction.alignment = TextAnchor.MiddleLeft;
+        Text perDay = ScreenTheme.At(ScreenTheme.CreateLabel(satisfaction, "SatisfactionPerDay", "0 per day", ScreenTheme.SmallSize, ScreenTheme.Muted, TextAnchor.MiddleRight), 18, 44, boxWidth - 36, 40);
+        bar.userSatisfactionPerDay = perDay;
+        x += boxWidth + Gap;
+
+        // Temperature: a number over a bar that fills towards the heat threshold, and the warning below.
+        Transform temperature = Box(strip.transform, "Temperature", "Room temperature", x, boxWidth, out Image temperatureStripe);
+        bar.temperatureContainer = temperature;
+        bar.temperature = Value(temperature, "TemperatureValue", "0", boxWidth);
+        bar.temperatureBacking = Bar(temperature, "TemperatureBar", boxWidth);
+        bar.temperatureBackingShadow = temperatureStripe;
+        Image warning = ScreenTheme.At(UIFactory.CreateImage(canvas, "HeatWarning", ScreenTheme.Bad, default), x, Height + (Margin * 2f) + 6f, boxWidth, 44);
+        warning.cornerRadius = 22f;
+        warning.raycastTarget = false;
+        warning.outlineThickness = 2f;
+        warning.outlineColor = ScreenTheme.BadShadow;
+        Text warningText = ScreenTheme.CreateLabel(warning.transform, "WarningLabel", StatsBar.HeatWarningText, ScreenTheme.SmallSize, ScreenTheme.Title, TextAnchor.MiddleCenter, bold: true);
+        UIFactory.Stretch((RectTransform)warningText.transform, 8, 0, 8, 0);
+        bar.warningLabelParent = warning.gameObject;
+        bar.warningLabel = warningText;
+        warning.gameObject.SetActive(false);
+        x += boxWidth + Gap;
+
+        // Budget: money left on a coloured pill.
+        Transform budget = Box(strip.transform, "Budget", "Q1 budget", x, boxWidth, out Image budgetStripe);
+        budgetStripe.gameObject.SetActive(false);
+        BudgetDisplay display = budget.gameObject.AddComponent<BudgetDisplay>();
+        display.budgetContainer = budget;
+        display.budgetPrefixLabel = budget.Find("Title")?.GetComponent<Text>();
+        (display.budgetBacking, display.budgetBackingShadow, display.budgetRemainingLabel) = Pill(budget, "BudgetPill", "0", boxWidth);
+        bar.budgetDisplay = display;
+        return bar;
+    }
+
+    /// <summary>A budget box on its own (the store shows one).</summary>
+    public static BudgetDisplay BuildBudgetBox(Transform parent, float x, float y, float width)
+    {
+        Transform box = Box(parent, "Budget", "Q1 budget", x, width, out Image stripe, y);
+        stripe.gameObject.SetActive(false);
+        BudgetDisplay display = box.gameObject.AddComponent<BudgetDisplay>();
+        display.budgetContainer = box;
+        display.budgetPrefixLabel = box.Find("Title")?.GetComponent<Text>();
+        (display.budgetBacking, display.budgetBackingShadow, display.budgetRemainingLabel) = Pill(box, "BudgetPill", "0", width);
+        return display;
+    }
+
+    private static Transform Box(Transform parent, string name, string title, float x, float width, out Image stripe, float y = Margin)
+    {
+        Image card = ScreenTheme.At(ScreenTheme.CreateCard(parent, name, default), x, y, width, Height);
+        // Pops scale around the centre of the box.
+        ((RectTransform)card.transform).pivot = new Vector2(0.5f, 0.5f);
+        ((RectTransform)card.transform).anchoredPosition = new Vector2(x + (width * 0.5f), -y - (Height * 0.5f));
+        stripe = ScreenTheme.At(UIFactory.CreateImage(card.transform, "Stripe", ScreenTheme.Good, default), 0, 14, 6, Height - 28);
+        stripe.cornerRadius = 3f;
+        stripe.raycastTarget = false;
+        ScreenTheme.At(ScreenTheme.CreateLabel(card.transform, "Title", title, ScreenTheme.SmallSize, ScreenTheme.Muted, TextAnchor.MiddleLeft), 18, 10, width - 36, 30);
+        return card.transform;
+    }
+
+    private static Text Value(Transform box, string name, string text, float width) =>
+        ScreenTheme.At(ScreenTheme.CreateLabel(box, name, text, ScreenTheme.HeadingSize, ScreenTheme.Title, TextAnchor.MiddleRight, bold: true), 18, 38, width - 36, 46);
+
+    private static Image Bar(Transform box, string name, float width) =>
+        ScreenTheme.CreateFillBar(box, name, new Vector2(width - 36, 14), ScreenTheme.Good, UIFactory.TopLeft, new Vector2(18, -(Height - 26)));
+
+    private static (Image backing, Image shadow, Text label) Pill(Transform box, string name, string text, float width)
+    {
+        float w = width - 36f;
+        Image shadow = ScreenTheme.At(UIFactory.CreateImage(box, name + "Shadow", ScreenTheme.GoodShadow, default), 18, 48, w, 58);
+        shadow.cornerRadius = 14f;
+        shadow.raycastTarget = false;
+        Image backing = ScreenTheme.At(UIFactory.CreateImage(box, name, ScreenTheme.Good, default), 18, 44, w, 56);
+        backing.cornerRadius = 14f;
+        backing.raycastTarget = false;
+        Text label = ScreenTheme.CreateLabel(backing.transform, "Value", text, ScreenTheme.HeadingSize, ScreenTheme.DarkText, TextAnchor.MiddleCenter, bold: true);
+        UIFactory.Stretch((RectTransform)label.transform);
+        return (backing, shadow, label);
+    }
+}

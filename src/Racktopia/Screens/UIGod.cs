@@ -1,0 +1,576 @@
+using System.Globalization;
+using Racktopia.Anim;
+using Racktopia.Audio;
+using Racktopia.Core.Content;
+using Racktopia.Core.Content.Events;
+using Racktopia.Core.Foundation;
+using Racktopia.Core.Sim;
+using Racktopia.Engine;
+using Racktopia.Panels;
+using Racktopia.Screens.CabinetView;
+using Racktopia.Screens.Evaluation;
+using Racktopia.Screens.Inbox;
+using Racktopia.Screens.Jobs;
+using Racktopia.Screens.Store;
+
+namespace Racktopia.Screens;
+
+/// <summary>
+/// The single controller between the player's touches on the run's screens and the simulation. Holds the
+/// interaction state, the job being assigned and the cabinet bought and waiting to be placed, and turns each
+/// intent into a <see cref="GameState"/> call or a message on the bus. Opens and closes the screens of each step
+/// through the panel stack.
+/// </summary>
+public sealed class UIGod : SingletonMono<UIGod>, IJobAssignment
+{
+    public const string StartOfGameNotificationPanel = "StartOfGameNotification";
+    public const string MainMenuPanelName = "MainMenuPanel";
+    public const string CabinetPlacementPanelName = CabinetPlacementPanel.PanelName;
+    public const string PlacementText = "Tap an empty space to place your new cabinet";
+
+    /// <summary>Seconds after a placement before cabinet taps count again.</summary>
+    public const float PlacementBlockSeconds = 1.25f;
+
+    /// <summary>The interaction state of the run's screens.</summary>
+    public enum State
+    {
+        Waiting = 0,
+        JobAssignment = 1,
+        ViewingMachine = 2,
+        Shopping = 3,
+        PlacingMachine = 4,
+        ReadingEmails = 5,
+        Blocking = 6,
+    }
+
+    private static readonly MachineType[] ConsideredTypes = [MachineType.Cooler, MachineType.Ferronex, MachineType.Traditional, MachineType.Korlix];
+
+    public MessageQueue? queue;
+    public MainCanvas? canvas;
+    public GameState? game;
+    public State state = State.Waiting;
+    public Machine? newPurchase;
+    public IScenarioHolder? holster;
+    public List<Machine> AvailableMachines = Machine.AllDefaults();
+
+    private static readonly List<GameObject> SceneRoots = new(16);
+
+    private Action? backToMainAfterBlock;
+
+    /// <summary>The job being assigned.</summary>
+    public Job? selectedJob { get; set; }
+
+    /// <summary>Seconds of the player's assignment confirmation before taps count again.</summary>
+    public static float AssignmentAnimationLength => ServerAssignmentPanel.AnimationLength;
+
+    /// <summary>Seconds from the end of the cluster fill to the end of its animation.</summary>
+    public static float ClusterAnimationTail => ServerAssignmentPanel.AnimationLength - ServerAssignmentPanel.FillAnimationLength;
+
+    // ---- lifecycle ----
+
+    protected override void SingletonAwake()
+    {
+        backToMainAfterBlock = BackToMainAfterBlock;
+        if (canvas == null)
+        {
+            canvas = FindInScenes<MainCanvas>();
+        }
+
+        holster ??= ScenarioHolder.instance;
+        if (holster?.CurrentScenario != null)
+        {
+            LoadScenario(holster.CurrentScenario);
+        }
+        else
+        {
+            MDebug.Log("UIGod started without a scenario! Expecting a level load to supply it.");
+        }
+
+        SoundController.playCompoundEvent(SoundKeys.ServerRoom);
+    }
+
+    protected override void Start()
+    {
+        if (holster?.CurrentScenario == null)
+        {
+            return;
+        }
+
+        GameState? g = Game();
+        if (g == null)
+        {
+            MDebug.LogError("[UIGod] the room has no game state");
+            return;
+        }
+
+        if (g.state.HasShownStartGamePanel)
+        {
+            BeginGame();
+        }
+        else
+        {
+            MenuController.showUI(StartOfGameNotificationPanel, holster.CurrentScenario);
+            g.state.HasShownStartGamePanel = true;
+        }
+    }
+
+    protected override void SingletonDestroy() => SoundController.stopCompoundEvent(SoundKeys.ServerRoom);
+
+    // ---- operations ----
+
+    public void LoadScenario(Scenario? currentScenario)
+    {
+        if (currentScenario == null)
+        {
+            MDebug.LogError("[UIGod] LoadScenario was passed a null scenario");
+            return;
+        }
+
+        List<MachineType>? allowed = currentScenario.AllowedMachines;
+        foreach (MachineType type in ConsideredTypes)
+        {
+            if (allowed == null || !allowed.Contains(type))
+            {
+                AvailableMachines.RemoveAll(m => m.type == type);
+            }
+        }
+    }
+
+    public void BeginGame()
+    {
+        GameState? g = Game();
+        if (g != null)
+        {
+            g.gameStarted = true;
+            g.Paused = false;
+        }
+
+        MenuController.switchMainGroup(MainMenuPanelName);
+        MenuController.clearToMain();
+        FindInScenes<StatsBar>()?.Register();
+        FindInScenes<EventsScrollView>()?.Register(true);
+    }
+
+    public void MachineTapped(int rackPosition)
+    {
+        GameState? g = Game();
+        if (g == null)
+        {
+            MDebug.LogError("[UIGod] MachineTapped without a game state");
+            return;
+        }
+
+        if (g.IsMachineProvisioning(rackPosition))
+        {
+            SoundController.playSoundEvent(SoundKeys.Error);
+            return;
+        }
+
+        switch (state)
+        {
+            case State.Waiting:
+                MDebug.Log(Format("Showing info for cabinet {0}", rackPosition));
+                state = State.ViewingMachine;
+                ShowMachine(rackPosition);
+                break;
+            case State.JobAssignment:
+                if (selectedJob is Job job)
+                {
+                    CheckMachineForCurrentJob(job, rackPosition);
+                }
+                else
+                {
+                    MDebug.LogError("Asked to assign job but no job has been selected");
+                }
+
+                break;
+            case State.ViewingMachine:
+                MDebug.Log(Format("No longer viewing machine {0}", rackPosition));
+                state = State.Waiting;
+                break;
+            case State.PlacingMachine:
+                PlaceNewPurchase(g, rackPosition);
+                break;
+            default:
+                break;
+        }
+    }
+
+    public void ShowMachine(int rackPosition)
+    {
+        GameState? g = Game();
+        Machine? machine = g?.MachineAtPosition(rackPosition);
+        if (machine is null)
+        {
+            MDebug.LogError(Format("[UIGod] ShowMachine found no cabinet at position {0}", rackPosition));
+            return;
+        }
+
+        MachineView.ShowMachineView(machine, rackPosition);
+    }
+
+    public void CheckMachineForCurrentJob(Job job, int rackPosition)
+    {
+        GameState? g = Game();
+        Machine? machine = g?.MachineAtPosition(rackPosition);
+        if (machine is null)
+        {
+            MDebug.LogError(Format("[UIGod] CheckMachineForCurrentJob found no cabinet at position {0}", rackPosition));
+            return;
+        }
+
+        MachineView.ShowMachineView(machine, rackPosition, job);
+    }
+
+    public void EnteredAssignmentMode(Job job)
+    {
+        MenuController.popUI();
+        selectedJob = job;
+        state = State.JobAssignment;
+        PostOneShot(new Message(MessageType.GameWorldInAssignment, new List<Job> { job }, 0));
+        ServerAssignmentPanel.ShowAssignmentPanel(job);
+    }
+
+    public void AssignJobToMachine(Job job, int rackPosition, MachineType machineType)
+    {
+        MenuController.popUI();
+        DoJobAssignment(job, rackPosition, machineType, true);
+    }
+
+    public void DoJobAssignment(Job job, int rackPosition, MachineType machineType, bool assignedPlayPlayer)
+    {
+        MDebug.Log(string.Format(CultureInfo.InvariantCulture, "Just assigned job {0} to machine {1}", selectedJob?.ToString() ?? string.Empty, rackPosition));
+        if (machineType == MachineType.Korlix)
+        {
+            PostOneShot(new Message(MessageType.JobAssignedToKorlixCluster, job, -1));
+        }
+        else
+        {
+            PostQueued(new Message(MessageType.JobAssigned, new List<Job> { job }, rackPosition));
+        }
+
+        if (assignedPlayPlayer)
+        {
+            state = State.Blocking;
+            NotificationServer.instance.postNotification(NotificationServer.JobWasAssigned, rackPosition);
+            AnimationHelper.playAfterDelay(this, AssignmentAnimationLength, backToMainAfterBlock);
+        }
+        else
+        {
+            state = State.Waiting;
+        }
+
+        selectedJob = null;
+    }
+
+    public void KorlixGobbledJob(Job job)
+    {
+        PostOneShot(new Message(MessageType.JobAssignedToKorlixCluster, job, -1));
+        state = State.Blocking;
+        selectedJob = job;
+        ServerAssignmentPanel.ShowKorlixAssignment(job);
+    }
+
+    public void KorlixJobAssignmentDone() =>
+        AnimationHelper.playAfterDelay(this, ClusterAnimationTail, () =>
+        {
+            state = State.Waiting;
+            selectedJob = null;
+            MenuController.showUI(MainMenuPanelName);
+        });
+
+    public void CancelJob(Job job, int rackPosition)
+    {
+        MDebug.Log(Format("Cancelling Job {0}", job));
+        PostQueued(new Message(MessageType.JobCancelled, new List<Job> { job }, rackPosition));
+    }
+
+    public void RemoveMachine(int rackPosition)
+    {
+        MDebug.Log(Format("Turfing {0}", rackPosition));
+        CancelTapped(true);
+        PostOneShot(new Message(MessageType.MachineRemoved, null, rackPosition));
+    }
+
+    public void RepairMachine(int rackPosition)
+    {
+        MenuController.popUI();
+        PostOneShot(new Message(MessageType.UserRepairedMachine, null, rackPosition));
+    }
+
+    public void UpdateMachine(MachineType machineType)
+    {
+        MenuController.popUI();
+        PostOneShot(new Message(MessageType.MachineUpdating, machineType, -1));
+        SoftwareUpdateEvent? update = Game()?.GetSoftwareUpdateEventForMachineType(machineType);
+        if (update == null)
+        {
+            MDebug.LogError(Format("[UIGod] UpdateMachine found no software update for {0}", machineType));
+            return;
+        }
+
+        EventDetailsView.ShowSoftwareUpdate(update);
+    }
+
+    public void UpdateActioned(SoftwareUpdateEvent? theUpdate)
+    {
+        if (theUpdate == null)
+        {
+            MDebug.LogError("[UIGod] UpdateActioned was passed a null update");
+            return;
+        }
+
+        Game()?.MarkMachineSoftwareUpdateAsComplete(theUpdate.machineTypeImpacted);
+        PostOneShot(new Message(MessageType.MachineUpdated, theUpdate.machineTypeImpacted, -1));
+        MenuController.popUI();
+    }
+
+    public void UpdateCancelled(SoftwareUpdateEvent? theUpdate)
+    {
+        if (theUpdate == null)
+        {
+            MDebug.LogError("[UIGod] UpdateCancelled was passed a null update");
+            return;
+        }
+
+        PostOneShot(new Message(MessageType.MachineUpdateCancelled, theUpdate.machineTypeImpacted, -1));
+        MenuController.popUI();
+    }
+
+    public void RunZemraSteps(MachineType machineType)
+    {
+        MenuController.popUI();
+        PostOneShot(new Message(MessageType.MachineZemraRunning, machineType, -1));
+        ZemraEvent? zemra = Game()?.state.zemraEvent;
+        if (zemra != null)
+        {
+            EventDetailsView.ShowZemraSteps(zemra, machineType);
+        }
+        else
+        {
+            MDebug.LogError("[UIGod] RunZemraSteps was somehow called while game.state.zemraEvent is null");
+        }
+    }
+
+    public void FinishZemraSteps(MachineType machineType)
+    {
+        PostOneShot(new Message(MessageType.MachineZemraFinished, machineType, -1));
+        GameState? g = Game();
+        if (g != null)
+        {
+            FinishZemraStage(g, machineType);
+        }
+
+        MenuController.popUI();
+    }
+
+    public void CancelZemraSteps(MachineType machineType)
+    {
+        PostOneShot(new Message(MessageType.MachineZemraCancelled, machineType, -1));
+        MenuController.popUI();
+    }
+
+    public static void ErrorTapped(MachineError error) => EventDetailsView.ShowError(error);
+
+    public static void JobTapped(Job job) => JobDetailsPanel.ShowJob(job);
+
+    public void ErrorActioned(MachineError error)
+    {
+        MDebug.Log(Format("Clicked on the error {0} action", error));
+        PostOneShot(new Message(MessageType.ErrorResolvedByUser, error, -1));
+        MenuController.popUI();
+    }
+
+    public static void EventDismissed() => MenuController.popUI();
+
+    public void StorePressed()
+    {
+        if (state == State.Shopping)
+        {
+            state = State.Waiting;
+            CancelTapped(true);
+        }
+        else
+        {
+            state = State.Shopping;
+            StoreView.ShowStoreView(AvailableMachines);
+        }
+    }
+
+    public void BuyMachine(Machine machine)
+    {
+        if (state != State.Shopping)
+        {
+            return;
+        }
+
+        state = State.PlacingMachine;
+        MenuController.popUI();
+        MenuController.showUI(CabinetPlacementPanelName, PlacementText);
+        newPurchase = machine;
+        PostOneShot(new Message(MessageType.GameWorldInPlacement, null, 0));
+    }
+
+    public void CancelTapped(bool clearState)
+    {
+        MenuController.popUI();
+        if (clearState)
+        {
+            selectedJob = null;
+            state = State.Waiting;
+        }
+
+        newPurchase = null;
+        PostOneShot(new Message(MessageType.UserCancelled, null, 0));
+    }
+
+    public void EndOfTimeReport(Email reportAsEmail)
+    {
+        if (reportAsEmail.isReport)
+        {
+            state = State.ReadingEmails;
+            EndOfTimePeriodView.ShowEndOfTimePeriodView(reportAsEmail, reportAsEmail.body ?? string.Empty);
+        }
+        else
+        {
+            MDebug.LogError(Format("[UIGod] attempting to open a non report email as the end of time report! {0}", reportAsEmail));
+        }
+    }
+
+    public void EmailRead(Email email) => PostOneShot(new Message(MessageType.EmailRead, email, 0));
+
+    public void CloseEmailView()
+    {
+        if (state == State.ReadingEmails)
+        {
+            state = State.Waiting;
+        }
+
+        MenuController.popUI();
+        if (Game()?.GameOver == true)
+        {
+            ExitGame();
+        }
+    }
+
+    public static void ExitGame() => OpeningScreen.QuitGame(true);
+
+    // ---- helpers ----
+
+    private void PlaceNewPurchase(GameState g, int rackPosition)
+    {
+        MDebug.Log(Format("Just placed new machine purchase on position {0}", rackPosition));
+        state = State.Waiting;
+        if (newPurchase is not Machine purchase)
+        {
+            MDebug.LogError("unable to unwrap machine");
+            return;
+        }
+
+        newPurchase = null;
+        g.BuyMachine(purchase, rackPosition);
+        state = State.Blocking;
+        NotificationServer.instance.postNotification(NotificationServer.MachineWasBought);
+        AnimationHelper.playAfterDelay(this, PlacementBlockSeconds, backToMainAfterBlock);
+    }
+
+    private void BackToMainAfterBlock()
+    {
+        state = State.Waiting;
+        MenuController.showUI(MainMenuPanelName);
+    }
+
+    private void FinishZemraStage(GameState g, MachineType machineType)
+    {
+        g.state.lumoraORKVXEventCompleted = true;
+        ZemraEvent? zemra = g.state.zemraEvent;
+        ZemraEventStage? stage = zemra?.GetCurrentStage();
+        if (zemra == null || stage == null)
+        {
+            MDebug.LogError("[UIGod] FinishZemraSteps was somehow called while there is no current stage active");
+            return;
+        }
+
+        if (machineType == MachineType.Korlix)
+        {
+            stage.korlixIsComplete = true;
+        }
+        else if (machineType == MachineType.Traditional)
+        {
+            stage.traditionalIsComplete = true;
+        }
+
+        if (!stage.korlixIsComplete || !stage.traditionalIsComplete)
+        {
+            return;
+        }
+
+        zemra.currentStageIndex++;
+        ZemraEventStage? next = zemra.GetCurrentStage();
+        if (next != null)
+        {
+            next.startDay = (g.state.currentDay / GameState.daysInQuarter * GameState.daysInQuarter) + GameState.daysInQuarter + TavroRandom.Range(10, 80);
+            return;
+        }
+
+        if (zemra.emailOnCompletion is Email done)
+        {
+            g.state.unreadMessages.Add(done);
+        }
+
+        g.state.BonusBudgetNextQuarter += g.CurrentScenario?.BudgetBoostPerEventCompleted ?? 0f;
+    }
+
+    private GameState? Game() => game ?? GameStateBridge.Game;
+
+    private MessageQueue? Bus() => queue ?? game?.queue ?? GameStateBridge.Queue;
+
+    private void PostOneShot(Message message)
+    {
+        MessageQueue? bus = Bus();
+        if (bus == null)
+        {
+            MDebug.LogError("[UIGod] no message queue for " + message.ToString());
+            return;
+        }
+
+        bus.AddOneShotMessage(message);
+    }
+
+    private void PostQueued(Message message)
+    {
+        MessageQueue? bus = Bus();
+        if (bus == null)
+        {
+            MDebug.LogError("[UIGod] no message queue for " + message.ToString());
+            return;
+        }
+
+        bus.AddMessage(message, true);
+    }
+
+    private static string Format(string format, object? arg) => string.Format(CultureInfo.InvariantCulture, format, arg);
+
+    /// <summary>The first component of a type in the loaded scenes, inactive ones included.</summary>
+    internal static T? FindInScenes<T>()
+        where T : Component
+    {
+        for (int s = 0; s < SceneManager.sceneCount; s++)
+        {
+            SceneRoots.Clear();
+            SceneManager.GetSceneAt(s).GetRootGameObjects(SceneRoots);
+            for (int r = 0; r < SceneRoots.Count; r++)
+            {
+                T? found = SceneRoots[r].GetComponentInChildren<T>(includeInactive: true);
+                if (found != null)
+                {
+                    SceneRoots.Clear();
+                    return found;
+                }
+            }
+        }
+
+        SceneRoots.Clear();
+        return null;
+    }
+}

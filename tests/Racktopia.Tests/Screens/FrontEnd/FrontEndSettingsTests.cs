@@ -1,0 +1,178 @@
+using System.Diagnostics;
+using Racktopia.Audio;
+using Racktopia.Core.Progress;
+using Racktopia.Engine;
+using Racktopia.Screens;
+using Racktopia.Screens.FrontEnd;
+using Racktopia.Tests.Anim;
+using OpeningScreen = Racktopia.Screens.FrontEnd.OpeningScreen;
+
+namespace Racktopia.Tests.Screens.FrontEnd;
+
+[Collection(EngineCollection.Name)]
+public sealed class FrontEndSettingsTests
+{
+    private const string SeenOnboarding = "{\"ints\":{\"Onboarding_Seen\":1}}";
+
+    private static FrontEndWorld InRun()
+    {
+        var fe = new FrontEndWorld(folder => File.WriteAllText(folder.FilePath("settings.json"), SeenOnboarding));
+        fe.Click("StartButton");
+        fe.Click("PlayButton", under: "Scenario0");
+        fe.WaitForSwitch();
+        Assert.Equal("SmallRoom", fe.ActiveScene);
+        return fe;
+    }
+
+    [Fact]
+    public void Leaving_a_run_through_the_settings_keeps_the_save_and_returns_to_the_landing_page()
+    {
+        using FrontEndWorld fe = InRun();
+        Assert.False(File.Exists(fe.SavePath));
+        SettingsPanel.ShowPanel(true);
+        fe.Step(frames: 2);
+        Assert.True(File.Exists(fe.SavePath)); // written when the panel opened
+        Assert.True(fe.IsShown("MenuButtonParent"));
+        Assert.False(fe.IsShown("ResetGameButtonParent"));
+
+        fe.Click("MenuButton");
+        Assert.Equal(["loadingpanel"], fe.Stack());
+        Assert.Null(SceneManagerScene("SmallRoom"));
+        fe.WaitForSwitch();
+        Assert.Equal(OpeningScreen.SceneName, fe.ActiveScene);
+        Assert.Equal(["landingpage"], fe.Stack());
+        Assert.True(fe.IsShown("PreGameCamera"));
+        Assert.True(File.Exists(fe.SavePath));
+        Assert.Equal("first_room", SaveGame.Load(fe.Folder).State?.ScenarioName);
+    }
+
+    [Fact]
+    public void Finishing_the_year_deletes_the_save()
+    {
+        using FrontEndWorld fe = InRun();
+        fe.Game!.SaveTheGame();
+        Assert.True(File.Exists(fe.SavePath));
+        UIGod.ExitGame();
+        fe.WaitForSwitch();
+        Assert.False(SaveGame.Exists(fe.Folder));
+        Assert.Equal(["landingpage"], fe.Stack());
+        fe.Click("StartButton");
+        Assert.False(fe.IsShown("DeleteSavePopup"));
+    }
+
+    [Fact]
+    public void Reset_clears_the_save_and_every_setting_and_starts_as_a_first_launch()
+    {
+        using var fe = new FrontEndWorld(folder =>
+            File.WriteAllText(folder.FilePath("settings.json"), "{\"ints\":{\"Onboarding_Seen\":1,\"PlayerTitle\":6,\"Tavro_music_is_on\":0,\"PlayerHasSaidYesToCUG\":1},\"floats\":{\"korlixComputeValue\":0.5}}"));
+        fe.WriteSave();
+        Assert.Equal("Vice President", fe.TextOf("PlayerTitle"));
+        fe.Click("SettingsButton");
+        Assert.True(fe.IsShown("ResetGameButtonParent"));
+        Assert.False(fe.IsShown("MenuButtonParent"));
+        fe.Click("ResetButton");
+        Assert.True(fe.IsShown("ResetGamePopup"));
+        fe.Click("CancelResetButton");
+        Assert.False(fe.IsShown("ResetGamePopup"));
+        fe.Click("ResetButton");
+        fe.Click("ConfirmResetButton");
+        fe.Step(frames: 6);
+
+        Assert.Equal(OpeningScreen.SceneName, fe.ActiveScene);
+        Assert.False(SaveGame.Exists(fe.Folder));
+        foreach (string key in new[] { "Onboarding_Seen", "PlayerTitle", "Tavro_music_is_on", "PlayerHasSaidYesToCUG", "korlixComputeValue" })
+        {
+            Assert.False(fe.Settings.HasKey(key), key);
+        }
+
+        Assert.Equal("{\"ints\":{},\"floats\":{}}", File.ReadAllText(fe.Settings.FilePath).Replace(" ", string.Empty).Replace("\n", string.Empty).Replace("\r", string.Empty));
+        Assert.Equal(["landingpage"], fe.Stack());
+        Assert.Equal("Admin", fe.TextOf("PlayerTitle"));
+        fe.Click("StartButton");
+        Assert.Equal("firsttimeplaypanel", fe.TopPanel);
+    }
+
+    [Fact]
+    public void The_settings_show_the_version_and_switch_music_and_sound_in_the_store()
+    {
+        using var fe = new FrontEndWorld();
+        SoundSetup.Create(fe.Settings).bootstrap(null);
+        fe.Click("SettingsButton");
+        Assert.Equal("v" + Application.version, fe.TextOf("VersionLabel"));
+        Assert.Matches(@"^v\d+\.\d+\.\d+$", fe.TextOf("VersionLabel"));
+        Assert.True(fe.IsShown("MusicOnIcon"));
+        Assert.False(fe.IsShown("MusicOffIcon"));
+
+        fe.Click("MusicToggleButton");
+        Assert.False(fe.IsShown("MusicOnIcon"));
+        Assert.True(fe.IsShown("MusicOffIcon"));
+        Assert.Equal(0, fe.Settings.GetInt(SoundController.MusicSettingKey, 1));
+        fe.Click("SoundToggleButton");
+        Assert.True(fe.IsShown("SfxOffIcon"));
+        Assert.Equal(0, fe.Settings.GetInt(SoundController.SoundSettingKey, 1));
+        fe.Click("SoundToggleButton");
+        Assert.True(fe.IsShown("SfxOnIcon"));
+        Assert.Equal(1, fe.Settings.GetInt(SoundController.SoundSettingKey, 0));
+
+        fe.Click("BackButton");
+        Assert.Equal("landingpage", fe.TopPanel);
+    }
+
+    [Fact]
+    public void Links_open_the_configured_addresses_and_the_feedback_mail_writes_spaces_as_percent_20()
+    {
+        using var fe = new FrontEndWorld();
+        var opened = new List<string>();
+        UrlOpener.launcher = info =>
+        {
+            opened.Add(info.ArgumentList[^1]);
+            return true;
+        };
+        try
+        {
+            fe.Click("AboutButton");
+            fe.Click("EmailButton");
+            fe.Click("AboutVantorButton");
+            fe.Click("BackButton");
+            fe.Click("SettingsButton");
+            fe.Click("TermsOfUseButton");
+            fe.Click("PrivacyPolicyButton");
+            fe.Click("AboutVantorButton");
+            Assert.Equal("aboutvantorpanel", fe.TopPanel);
+        }
+        finally
+        {
+            UrlOpener.launcher = null;
+        }
+
+        Assert.Equal(
+            [
+                "mailto:feedback@racktopia.example?subject=Racktopia%20Feedback&body=",
+                "https://www.vantor.example",
+                "https://www.vantor.example/legal/terms",
+                "https://www.vantor.example/legal/privacy",
+            ],
+            opened);
+    }
+
+    [Theory]
+    [InlineData("a b+c", "a%20b%2Bc")]
+    [InlineData("Racktopia Feedback", "Racktopia%20Feedback")]
+    [InlineData("x&y=z?", "x%26y%3Dz%3F")]
+    [InlineData("", "")]
+    public void Escaping_writes_spaces_as_percent_20_and_keeps_plus_signs_apart(string text, string expected) =>
+        Assert.Equal(expected, AboutPanel.MyEscapeURL(text));
+
+    [Theory]
+    [InlineData("someone@example.com?cc=other@example.com")]
+    [InlineData("someone@example.com&body=spam")]
+    [InlineData("no-at-sign")]
+    [InlineData("")]
+    [InlineData("javascript:alert(1)@x")]
+    public void A_mail_address_that_would_change_the_link_is_refused(string address)
+    {
+        Assert.Null(AboutPanel.MailLink(address, "Racktopia Feedback", string.Empty));
+    }
+
+    private static Scene? SceneManagerScene(string name) => SceneManager.GetSceneByName(name);
+}
