@@ -98,7 +98,9 @@ public sealed class FrontEndSettingsTests
     public void The_settings_show_the_version_and_switch_music_and_sound_in_the_store()
     {
         using var fe = new FrontEndWorld();
-        SoundSetup.Create(fe.Settings).bootstrap(null);
+        SoundController sound = SoundSetup.Create(fe.Settings);
+        sound.audioBackend = Racktopia.Engine.Audio.AudioBackend.Silent;
+        sound.bootstrap(null);
         fe.Click("SettingsButton");
         Assert.Equal("v" + Application.version, fe.TextOf("VersionLabel"));
         Assert.Matches(@"^v\d+\.\d+\.\d+$", fe.TextOf("VersionLabel"));
