@@ -66,10 +66,14 @@ public class TickBenchmark
         game.Tick();
     }
 
-    /// <summary>One ordinary day, 41 (not a quarter's end, not a spawn or save day).</summary>
+    /// <summary>
+    /// One ordinary day, 41 (not a quarter's end, not a spawn or save day). The inbox is emptied first, as a
+    /// player reads it, so that repeated days measure a steady room rather than a growing pile of mail.
+    /// </summary>
     [Benchmark]
     public int Tick()
     {
+        game.state.unreadMessages.Clear();
         game.state.currentDay = 40;
         game.Tick();
         return game.state.currentDay;

@@ -20,7 +20,7 @@ public sealed class GreedyBot : IPlayerBot
     // Capacity is added in steps of this many VMs or TB.
     private const int GrowStep = 10;
 
-    // A full room makes way for a bigger cabinet only with this much queued and this much to spend.
+    // A full room makes way for a bigger cabinet only with at least this many jobs queued ...
     private const int ReplaceWhenQueued = 4;
 
     // ... and only for a cabinet holding at least this many more typical jobs.

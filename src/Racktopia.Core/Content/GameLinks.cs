@@ -16,6 +16,9 @@ public sealed class GameLinks
     public string PrivacyPolicyURL = "https://www.vantor.example/legal/privacy";
     public string VendorHomeURL = "https://www.vantor.example";
 
+    /// <summary>The infographic on the Korlix node's processors and persistent-memory storage (store's learn-more).</summary>
+    public string KorlixInfographicURL = "https://www.vantor.example/korlix/infographic";
+
     private static readonly Lazy<GameLinks> Default = new(() => Load(ContentPaths.DataFolder));
 
     /// <summary>The links from the game's data folder, loaded on first use.</summary>

@@ -27,7 +27,7 @@ internal static class ObjectCloner
             var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
             var pairs = new List<(Component Source, Component Copy)>();
             bool wasActive = original.activeSelf;
-            GameObject copy = CloneObject(original, map, pairs, true);
+            GameObject copy = CloneObject(original, map, pairs);
             copy.name = original.name + "(Clone)";
 
             // Fields first, then parent the root and bring the copy to life.
@@ -64,7 +64,7 @@ internal static class ObjectCloner
     }
 
     /// <summary>Creates the copies inactive so that no lifecycle runs before fields are copied.</summary>
-    private static GameObject CloneObject(GameObject source, Dictionary<object, object> map, List<(Component, Component)> pairs, bool isRoot)
+    private static GameObject CloneObject(GameObject source, Dictionary<object, object> map, List<(Component, Component)> pairs)
     {
         var transform = (Transform)Activator.CreateInstance(source.transform.GetType(), nonPublic: true)!;
         var copy = new GameObject(source.name, transform);
@@ -92,11 +92,10 @@ internal static class ObjectCloner
         List<Transform> children = source.transform.childList;
         for (int i = 0; i < children.Count; i++)
         {
-            GameObject child = CloneObject(children[i].gameObject, map, pairs, false);
+            GameObject child = CloneObject(children[i].gameObject, map, pairs);
             child.transform.SetParent(transform, false);
         }
 
-        _ = isRoot;
         return copy;
     }
 

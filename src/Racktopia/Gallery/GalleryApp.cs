@@ -59,7 +59,7 @@ internal static class GalleryApp
             output.WriteLine("gallery: screenshot " + Path.GetFullPath(options.Screenshot));
             if (headless)
             {
-                error.WriteLine("gallery: no window was open, so the screenshot is a blank image of the window's size");
+                error.WriteLine("gallery: no window was open; the screenshot is painted from the recorded draw calls, with text as blocks");
             }
         }
 

@@ -19,7 +19,7 @@ internal static class GalleryPanels
         RectTransform stage = GalleryUI.At(UIFactory.CreateRect(card, "PanelStage"), 14, 42, innerW, innerH);
         stage.gameObject.AddComponent<RectMask>();
 
-        PanelTemplates.register(PanelStackDemo.HomePanel, parent => BuildPanel(parent, PanelStackDemo.HomePanel, "Home panel", "Shown when the stack is empty", GalleryTheme.CardEdge, null, innerW, innerH));
+        PanelTemplates.register(PanelStackDemo.HomePanel, parent => BuildPanel(parent, PanelStackDemo.HomePanel, "Home panel", "Shown when the stack is empty", GalleryTheme.CardEdge, null, innerW));
         for (int i = 0; i < CurveLibrary.CurveCount; i++)
         {
             var type = (AnimationCurveType)i;
@@ -30,7 +30,7 @@ internal static class GalleryPanels
                 1 => GalleryTheme.Violet,
                 _ => GalleryTheme.Green,
             };
-            PanelTemplates.register(name, parent => BuildPanel(parent, name, type.ToString(), "showUI, then popUI", colour, type, innerW, innerH));
+            PanelTemplates.register(name, parent => BuildPanel(parent, name, type.ToString(), "showUI, then popUI", colour, type, innerW));
         }
 
         MenuController menu = MenuController.install(stage.gameObject, PanelStackDemo.HomePanel);
@@ -44,7 +44,7 @@ internal static class GalleryPanels
         card.gameObject.AddComponent<PanelStackDemo>();
     }
 
-    private static GameObject BuildPanel(Transform parent, string name, string title, string subtitle, Color32 colour, AnimationCurveType? curve, float width, float height)
+    private static GameObject BuildPanel(Transform parent, string name, string title, string subtitle, Color32 colour, AnimationCurveType? curve, float width)
     {
         Image panel = UIFactory.CreatePanel(parent, name, colour, 12f);
         panel.gameObject.AddComponent<PanelMover>();
@@ -58,7 +58,6 @@ internal static class GalleryPanels
         }
 
         PanelSlide.add(panel.gameObject, new Vector2(width, 0f), 0.6f, curve ?? AnimationCurveType.UIPanelMoveIn, fade: false);
-        _ = height;
         return panel.gameObject;
     }
 }

@@ -21,6 +21,9 @@ public sealed class HeadlessBackend : IPlatformBackend
 
     public bool hasWindow => false;
 
+    /// <summary>Background of captured images, as the window clears its frame.</summary>
+    public Color32 clearColor { get; set; } = new(14, 20, 30);
+
     public int width { get; private set; }
 
     public int height { get; private set; }
@@ -112,7 +115,7 @@ public sealed class HeadlessBackend : IPlatformBackend
                 Directory.CreateDirectory(folder);
             }
 
-            PngWriter.WriteSolid(pngPath, width, height, new Color32(0, 0, 0));
+            PngWriter.Write(pngPath, width, height, recorder.Rasterize(width, height, clearColor));
             return true;
         }
         catch (Exception ex)

@@ -17,6 +17,7 @@ public sealed class HeadlessGraphics2D : IGraphics2D
     private readonly RectF[] clips = new RectF[MaxClipDepth];
     private int clipDepth;
     private int nextTextureId = 1;
+    private readonly Dictionary<int, (int Width, int Height, Color32[] Data)> texturePixels = new();
     private int nextFontId = 1;
 
     /// <summary>When false, calls are not recorded (for benchmarks of the frame itself).</summary>
@@ -117,8 +118,16 @@ public sealed class HeadlessGraphics2D : IGraphics2D
             return default;
         }
 
+        texturePixels[nextTextureId] = (width, height, pixels[..(width * height)].ToArray());
         return new TextureHandle(nextTextureId++, width, height);
     }
+
+    /// <summary>The pixels of a texture made by <see cref="CreateTexture"/> (none for loaded files).</summary>
+    internal (int Width, int Height, Color32[]? Data) TexturePixels(TextureHandle texture) =>
+        texturePixels.TryGetValue(texture.id, out var t) ? t : (0, 0, null);
+
+    /// <summary>Paints this frame's recorded calls into an image (see <see cref="HeadlessRasterizer"/>).</summary>
+    public Color32[] Rasterize(int width, int height, Color32 clear) => HeadlessRasterizer.Render(this, width, height, clear);
 
     public TextureHandle LoadTexture(string path)
     {

@@ -45,7 +45,7 @@ public sealed class ServerAssignmentPanel : Behaviour, IPanelContextReceiver, IP
             ["isKorlix"] = false,
             ["currentJob"] = job,
         };
-        MenuController.showUI(PanelName, context);
+        Show(context);
     }
 
     public static void ShowKorlixAssignment(Job job)
@@ -56,7 +56,29 @@ public sealed class ServerAssignmentPanel : Behaviour, IPanelContextReceiver, IP
             ["isKorlix"] = true,
             ["currentJob"] = job,
         };
-        MenuController.showUI(PanelName, context);
+        Show(context);
+    }
+
+    /// <summary>
+    /// Shows the panel with a context. The cluster shortcut is pressed while the banner is already on top,
+    /// where the stack only re-shows the panel: the new context is then applied here.
+    /// </summary>
+    private static void Show(Dictionary<string, object?> context)
+    {
+        MenuController? menu = MenuController.sharedInstance;
+        PanelMover? top = menu?.topPanel();
+        ServerAssignmentPanel? showing = top != null && top.isShowing() && string.Equals(top.panelKey(), PanelName, StringComparison.OrdinalIgnoreCase)
+            ? top.GetComponent<ServerAssignmentPanel>()
+            : null;
+        if (showing == null)
+        {
+            MenuController.showUI(PanelName, context);
+            return;
+        }
+
+        top!.panelContext = context;
+        showing.setPanelContext(context);
+        showing.panelWillMoveIn();
     }
 
     public void setPanelContext(object context)

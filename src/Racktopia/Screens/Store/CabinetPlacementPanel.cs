@@ -1,9 +1,72 @@
+using Racktopia.Audio;
+using Racktopia.Core.Foundation;
 using Racktopia.Engine;
+using Racktopia.Engine.UI;
+using Racktopia.Panels;
 
 namespace Racktopia.Screens.Store;
 
 /// <summary>The banner asking the player to tap an empty slot for the cabinet just bought.</summary>
-public sealed class CabinetPlacementPanel : Behaviour
+public sealed class CabinetPlacementPanel : Behaviour, IPanelContextReceiver, IPanelWillMoveIn
 {
     public const string PanelName = "CabinetPlacementPanel";
+
+    public Text? label;
+    public CanvasGroup? theCanvasGroup;
+
+    private Action? hideVisualsAction;
+    private bool observing;
+
+    public void setPanelContext(object context)
+    {
+        if (label == null)
+        {
+            return;
+        }
+
+        if (context == null)
+        {
+            MDebug.LogError("[CabinetPlacementPanel] setPanelContext was passed a null object");
+            label.text = string.Empty;
+            return;
+        }
+
+        label.text = context.ToString() ?? string.Empty;
+    }
+
+    public void panelWillMoveIn()
+    {
+        SoundController.playSoundEvent(SoundKeys.Slide);
+        if (theCanvasGroup != null)
+        {
+            theCanvasGroup.alpha = 1f;
+        }
+
+        SoundController.instance?.crossfadeToMusic(SoundKeys.MusicStartGood, 0f);
+        hideVisualsAction ??= HideVisuals;
+        NotificationServer.instance.removeObserver(this, NotificationServer.MachineWasBought);
+        NotificationServer.instance.addObserver(this, NotificationServer.MachineWasBought, hideVisualsAction);
+        observing = true;
+    }
+
+    public void HideVisuals()
+    {
+        if (theCanvasGroup != null)
+        {
+            theCanvasGroup.alpha = 0f;
+        }
+    }
+
+    protected override void OnDisable() => StopObserving();
+
+    protected override void OnDestroy() => StopObserving();
+
+    private void StopObserving()
+    {
+        if (observing)
+        {
+            NotificationServer.instance.removeObserver(this, NotificationServer.MachineWasBought);
+            observing = false;
+        }
+    }
 }

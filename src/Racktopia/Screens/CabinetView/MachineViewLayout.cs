@@ -1,0 +1,342 @@
+using System.Numerics;
+using Racktopia.Core.Sim;
+using Racktopia.Engine;
+using Racktopia.Engine.UI;
+using Racktopia.Panels;
+using Racktopia.Screens.Art;
+using Racktopia.Screens.Jobs;
+
+namespace Racktopia.Screens.CabinetView;
+
+/// <summary>
+/// Builds the "MachinePanel" template: a card on the right of the screen over the room, with the cabinet's
+/// picture, its bars, the cluster totals, the action buttons, the job list and the pop-ups.
+/// </summary>
+public static class MachineViewLayout
+{
+    public const float Width = 760f;
+    public const float Height = 900f;
+
+    private const float Pad = 28f;
+    private const float BarWidth = 420f;
+    private const float BarHeight = 26f;
+    private const float StatsX = 250f;
+
+    public static void RegisterPanels() => PanelTemplates.register(MachineView.PanelName, Build);
+
+    public static GameObject Build(Transform parent)
+    {
+        RectTransform root = UIFactory.CreateRect(parent, MachineView.PanelName);
+        root.StretchToParent();
+        PanelMover mover = root.gameObject.AddComponent<PanelMover>();
+        mover.panelIsModal = false;
+        MachineView view = root.gameObject.AddComponent<MachineView>();
+
+        Image card = ScreenTheme.CreatePanelBackground(root, "Card", new Vector2(Width, Height), new Vector2(1f, 0.5f), new Vector2(-32f, -40f));
+        Transform c = card.transform;
+        Button close = ScreenTheme.CreateSecondaryButton(c, "BackButton", "X", new Vector2(64f, 64f), view.BackPressed, ScreenTheme.HeadingSize);
+        ScreenTheme.At(close, Width - 64f - 20f, 20f, 64f, 64f);
+
+        BuildCabinetPart(view, c);
+        BuildEmptySlot(view, c);
+        BuildJobPopup(view, c);
+        BuildTraditionalRemoval(view, c);
+        BuildClusterRemoval(view, c);
+
+        PanelSlide.add(root.gameObject, new Vector2(Width + 80f, 0f), 0.35f);
+        return root.gameObject;
+    }
+
+    private static void BuildCabinetPart(MachineView view, Transform card)
+    {
+        RectTransform part = UIFactory.CreateRect(card, "MachineViewParent");
+        part.StretchToParent();
+        view.machineViewParent = part.gameObject;
+
+        Text title = ScreenTheme.CreateLabel(part, "Title", "Cabinet", ScreenTheme.HeadingSize, ScreenTheme.Title, TextAnchor.MiddleLeft, true);
+        ScreenTheme.At(title, Pad + 76f, 24f, Width - (2f * Pad) - 240f, 56f);
+        title.overflow = TextOverflowMode.Ellipsis;
+        title.bestFit = true;
+        title.minSize = ScreenTheme.SmallSize;
+        view.title = title;
+
+        // Next and previous flank the title.
+        Button previous = ScreenTheme.CreateSecondaryButton(part, "PreviousButton", "<", new Vector2(60f, 56f), view.PreviousCabinetPressed, ScreenTheme.HeadingSize);
+        ScreenTheme.At(previous, Pad, 24f, 60f, 56f);
+        Button next = ScreenTheme.CreateSecondaryButton(part, "NextButton", ">", new Vector2(60f, 56f), view.NextCabinetPressed, ScreenTheme.HeadingSize);
+        ScreenTheme.At(next, Width - 64f - 20f - 72f, 24f, 60f, 56f);
+        view.nextPreviousButtons = [previous.gameObject, next.gameObject];
+
+        // Assignment banner under the title.
+        Image assignHeader = ScreenTheme.CreateCard(part, "JobLabelHeader", new Vector2(Width - (2f * Pad), 56f));
+        ScreenTheme.At(assignHeader, Pad, 92f, Width - (2f * Pad), 56f);
+        assignHeader.color = ScreenTheme.AccentShadow;
+        Text jobLabel = ScreenTheme.CreateLabel(assignHeader.transform, "JobLabel", string.Empty, ScreenTheme.SmallSize, ScreenTheme.Title, TextAnchor.MiddleCenter, true);
+        jobLabel.bestFit = true;
+        jobLabel.minSize = ScreenTheme.TinySize;
+        view.jobLabelHeader = assignHeader.gameObject;
+        view.jobLabel = jobLabel;
+
+        // Picture.
+        Image frame = ScreenTheme.CreateCard(part, "PreviewFrame", new Vector2(190f, 290f));
+        ScreenTheme.At(frame, Pad, 160f, 190f, 290f);
+        Image preview = UIFactory.CreateImage(frame.transform, "Preview", Color32.white, new Vector2(150f, 250f));
+        preview.preserveAspect = true;
+        preview.raycastTarget = false;
+        view.preview = preview;
+        view.ThreeTierSprite = GameArt.Cabinet(MachineType.Traditional);
+        view.KorlixSprite = GameArt.Cabinet(MachineType.Korlix);
+        view.FerronexSprite = GameArt.Cabinet(MachineType.Ferronex);
+        view.CoolerSprite = GameArt.Cabinet(MachineType.Cooler);
+
+        // Error icons: on the picture's corner and beside the power button.
+        Image errorOnPicture = UIFactory.CreateImage(frame.transform, "ErrorIcon", Color32.white, new Vector2(56f, 56f), UIFactory.TopRight, new Vector2(12f, 12f), GameArt.Icon(GameIcon.Error));
+        errorOnPicture.raycastTarget = false;
+
+        // Heat.
+        Text heatType = ScreenTheme.CreateLabel(part, "TemperatureTypeLabel", "Heat output", ScreenTheme.SmallSize, ScreenTheme.Muted);
+        ScreenTheme.At(heatType, StatsX, 160f, 260f, 36f);
+        view.temperatureTypeLabel = heatType;
+        Text heat = ScreenTheme.CreateLabel(part, "TemperatureLabel", "0", ScreenTheme.HeadingSize, ScreenTheme.Title, TextAnchor.MiddleRight, true);
+        ScreenTheme.At(heat, StatsX + BarWidth - 160f, 156f, 160f, 44f);
+        view.temperatureLabel = heat;
+
+        // Compute and storage of this cabinet.
+        view.computeParent = BuildBar(part, "Compute", "Compute", 210f, out view.computeFillBar, out view.computeFillBarShadow, out view.computeLabel, out view.computePreviewFill, out view.computePreviewFillShadow);
+        view.storageParent = BuildBar(part, "Storage", "Storage", 290f, out view.storageFillBar, out view.storageFillBarShadow, out view.storageLabel, out view.storagePreviewFill, out view.storagePreviewFillShadow);
+
+        // Cluster totals of a Korlix node.
+        RectTransform cluster = UIFactory.CreateRect(part, "KorlixStatsParent");
+        ScreenTheme.At(cluster, StatsX, 370f, BarWidth, 150f);
+        view.korlixStatsParent = cluster.gameObject;
+        Text clusterHeading = ScreenTheme.CreateLabel(cluster, "KorlixHeading", "Korlix cluster", ScreenTheme.SmallSize, ScreenTheme.Korlix, TextAnchor.MiddleLeft, true);
+        ScreenTheme.At(clusterHeading, 0f, 0f, BarWidth, 30f);
+        BuildClusterBar(cluster, "KorlixCompute", 36f, out view.korlixComputeFillBar, out view.korlixComputeFillBarShadow, out view.korlixComputeLabel);
+        BuildClusterBar(cluster, "KorlixStorage", 92f, out view.korlixStorageFillBar, out view.korlixStorageFillBarShadow, out view.korlixStorageLabel);
+
+        // Actions.
+        float buttonsY = 470f;
+        float half = (Width - (3f * Pad)) / 2f;
+        Button power = ScreenTheme.CreateSecondaryButton(part, "PowerButton", "Power off cabinet", new Vector2(half, 64f), view.PowerPressed, ScreenTheme.SmallSize);
+        ScreenTheme.At(power, Pad, buttonsY, half, 64f);
+        view.power = power;
+        view.powerLabel = LabelOf(power);
+        Image errorOnPower = UIFactory.CreateImage(power.transform, "ErrorIcon", Color32.white, new Vector2(40f, 40f), new Vector2(0f, 0.5f), new Vector2(12f, 0f), GameArt.Icon(GameIcon.Error));
+        errorOnPower.raycastTarget = false;
+        view.errorIcons = [errorOnPicture.gameObject, errorOnPower.gameObject];
+
+        Button remove = ScreenTheme.CreateButton(part, "DiscardButton", "Remove cabinet", new Vector2(half, 64f), view.DiscardPressed, ScreenTheme.Danger, ScreenTheme.SmallSize);
+        ScreenTheme.At(remove, (2f * Pad) + half, buttonsY, half, 64f);
+        view.discard = remove;
+
+        Button assign = ScreenTheme.CreateButton(part, "AssignJobButton", "Assign Job", new Vector2(half, 64f), view.AssignJobToMachinePressed, ScreenTheme.Good, ScreenTheme.SmallSize);
+        ScreenTheme.At(assign, (2f * Pad) + half, buttonsY, half, 64f);
+        view.assignNewJobButton = assign;
+        view.assignNewJobButtonLabel = LabelOf(assign);
+
+        Button update = ScreenTheme.CreateButton(part, "UpdateSoftwareButton", "Update software", new Vector2(half, 64f), view.UpdateSoftwareButtonWasPressed, ScreenTheme.Warning, ScreenTheme.SmallSize);
+        ScreenTheme.At(update, Pad, buttonsY + 80f, half, 64f);
+        view.updateSoftwareButton = update;
+
+        Button deploy = ScreenTheme.CreateButton(part, "ZemraEventButton", string.Empty, new Vector2(half, 64f), view.ZemraButtonWasPressed, ScreenTheme.Korlix, ScreenTheme.SmallSize);
+        ScreenTheme.At(deploy, (2f * Pad) + half, buttonsY + 80f, half, 64f);
+        view.zemraEventButton = deploy;
+        view.zemraEventButtonLabel = LabelOf(deploy);
+
+        // Jobs.
+        RectTransform jobHeader = UIFactory.CreateRect(part, "TopLevelJobHeader");
+        ScreenTheme.At(jobHeader, Pad, 630f, Width - (2f * Pad), 36f);
+        Text jobsHeading = ScreenTheme.CreateLabel(jobHeader, "JobsHeading", "Jobs running here", ScreenTheme.SmallSize, ScreenTheme.Muted, TextAnchor.MiddleLeft, true);
+        _ = jobsHeading;
+        view.topLevelJobHeader = jobHeader.gameObject;
+
+        Image jobs = ScreenTheme.CreateCard(part, "JobContainer", new Vector2(Width - (2f * Pad), Height - 680f - Pad));
+        ScreenTheme.At(jobs, Pad, 676f, Width - (2f * Pad), Height - 676f - Pad);
+        jobs.color = ScreenTheme.Track;
+        view.jobContainer = jobs.gameObject;
+        ScrollRect scroll = UIFactory.CreateScrollView(jobs.transform, "JobScrollView", 8f);
+        UIFactory.Stretch((RectTransform)scroll.transform, 8f, 8f, 8f, 8f);
+        if (scroll.content is RectTransform content)
+        {
+            content.GetComponent<StackLayout>()?.SetPadding(4f);
+            view.jobScrollView = content;
+            view.jobButtonTemplate = BuildJobRow(content);
+        }
+    }
+
+    private static GameObject BuildBar(Transform part, string name, string heading, float y, out Image? fill, out Shadow? shadow, out Text? label, out Image? previewFill, out Shadow? previewShadow)
+    {
+        RectTransform group = UIFactory.CreateRect(part, name + "Parent");
+        ScreenTheme.At(group, StatsX, y, BarWidth, 70f);
+        Text title = ScreenTheme.CreateLabel(group, name + "Heading", heading, ScreenTheme.SmallSize, ScreenTheme.Text);
+        ScreenTheme.At(title, 0f, 0f, 200f, 32f);
+        Text amount = ScreenTheme.CreateLabel(group, name + "Label", string.Empty, ScreenTheme.SmallSize, ScreenTheme.Title, TextAnchor.MiddleRight, true);
+        ScreenTheme.At(amount, BarWidth - 240f, 0f, 240f, 32f);
+        label = amount;
+
+        Image bar = ScreenTheme.CreateFillBar(group, name + "FillBar", new Vector2(BarWidth, BarHeight), ScreenTheme.Good, UIFactory.TopLeft, new Vector2(0f, -38f));
+        Transform track = bar.transform.parent!;
+        Image preview = UIFactory.CreateImage(track, name + "PreviewFill", ScreenTheme.Warning, new Vector2(BarWidth, BarHeight));
+        UIFactory.Stretch((RectTransform)preview.transform);
+        preview.cornerRadius = BarHeight * 0.5f;
+        preview.type = ImageType.Filled;
+        preview.fillMethod = FillMethod.Horizontal;
+        preview.fillAmount = 0f;
+        preview.raycastTarget = false;
+        preview.transform.SetSiblingIndex(0);
+        previewShadow = preview.gameObject.AddComponent<Shadow>();
+        previewFill = preview;
+        fill = bar;
+        shadow = bar.gameObject.AddComponent<Shadow>();
+        shadow.effectDistance = new Vector2(0f, -3f);
+        previewShadow.effectDistance = new Vector2(0f, -3f);
+        return group.gameObject;
+    }
+
+    private static void BuildClusterBar(Transform cluster, string name, float y, out Image? fill, out Shadow? shadow, out Text? label)
+    {
+        Text amount = ScreenTheme.CreateLabel(cluster, name + "Label", string.Empty, ScreenTheme.SmallSize, ScreenTheme.Text, TextAnchor.MiddleRight);
+        ScreenTheme.At(amount, 0f, y, BarWidth, 26f);
+        label = amount;
+        Image bar = ScreenTheme.CreateFillBar(cluster, name + "FillBar", new Vector2(BarWidth, 16f), ScreenTheme.Good, UIFactory.TopLeft, new Vector2(0f, -(y + 30f)));
+        fill = bar;
+        shadow = bar.gameObject.AddComponent<Shadow>();
+        shadow.effectDistance = new Vector2(0f, -2f);
+    }
+
+    private static MachineJobButton BuildJobRow(Transform content)
+    {
+        Image row = UIFactory.CreateImage(content, "JobRow", ScreenTheme.Card, new Vector2(Width - (2f * Pad) - 40f, 56f));
+        row.cornerRadius = ScreenTheme.SmallCornerRadius;
+        Button button = row.gameObject.AddComponent<Button>();
+        button.targetGraphic = row;
+        Image icon = UIFactory.CreateImage(row.transform, "EventIcon", Color32.white, new Vector2(40f, 40f), new Vector2(0f, 0.5f), new Vector2(12f, 0f), GameArt.Icon(GameIcon.Compute));
+        icon.raycastTarget = false;
+        Text label = ScreenTheme.CreateLabel(row.transform, "Label", string.Empty, ScreenTheme.SmallSize, ScreenTheme.Text);
+        UIFactory.Stretch(label.rectTransform!, 64f, 0f, 12f, 0f);
+        label.overflow = TextOverflowMode.Ellipsis;
+        label.wrap = false;
+
+        EventButton eventButton = row.gameObject.AddComponent<EventButton>();
+        eventButton.Label = label;
+        eventButton.EventIcon = icon;
+        eventButton.JobIcon = GameArt.Icon(GameIcon.Compute);
+        eventButton.EmailIcon = GameArt.Icon(GameIcon.Email);
+        eventButton.ErrorIcon = GameArt.Icon(GameIcon.Error);
+        eventButton.button = button;
+        MachineJobButton job = row.gameObject.AddComponent<MachineJobButton>();
+        job.interactionButton = button;
+        job.eventButton = eventButton;
+        row.gameObject.SetActive(false);
+        return job;
+    }
+
+    private static void BuildEmptySlot(MachineView view, Transform card)
+    {
+        RectTransform empty = UIFactory.CreateRect(card, "NoCabinetView");
+        empty.StretchToParent();
+        view.noCabinetView = empty.gameObject;
+        Image outline = ScreenTheme.CreateCard(empty, "EmptySlotPicture", new Vector2(190f, 290f));
+        ScreenTheme.At(outline, (Width - 190f) / 2f, 120f, 190f, 290f);
+        outline.color = ScreenTheme.Track;
+        Text message = ScreenTheme.CreateLabel(empty, "NoCabinetMessage", string.Empty, ScreenTheme.BodySize, ScreenTheme.Title, TextAnchor.MiddleCenter, true);
+        ScreenTheme.At(message, Pad, 440f, Width - (2f * Pad), 120f);
+        message.wrap = true;
+        view.noCabinetMessage = message;
+        Button shop = ScreenTheme.CreateButton(empty, "ShopButton", "Go to the store", new Vector2(360f, ScreenTheme.ButtonHeight), view.ShopButtonPressed);
+        ScreenTheme.At(shop, (Width - 360f) / 2f, 600f, 360f, ScreenTheme.ButtonHeight);
+        view.shopButton = shop.gameObject;
+        empty.gameObject.SetActive(false);
+    }
+
+    private static void BuildJobPopup(MachineView view, Transform card)
+    {
+        Image dim = UIFactory.CreatePanel(card, "JobView", ScreenTheme.Backdrop, ScreenTheme.CornerRadius);
+        dim.raycastTarget = true;
+        view.jobView = dim.gameObject;
+        Image box = ScreenTheme.CreatePanelBackground(dim.transform, "JobBox", new Vector2(Width - 120f, 420f));
+        Transform b = box.transform;
+        float w = Width - 120f;
+        Text header = ScreenTheme.CreateLabel(b, "JobHeaderLabel", string.Empty, ScreenTheme.HeadingSize, ScreenTheme.Title, TextAnchor.MiddleCenter, true);
+        ScreenTheme.At(header, Pad, 24f, w - (2f * Pad), 56f);
+        header.bestFit = true;
+        header.minSize = ScreenTheme.SmallSize;
+        view.jobHeaderLabel = header;
+        view.jobComputeLabel = PopupLine(b, "JobComputeLabel", 100f, w);
+        view.jobStorageLabel = PopupLine(b, "JobStorageLabel", 150f, w);
+        view.jobSatisfactionLabel = PopupLine(b, "JobSatisfactionLabel", 200f, w);
+        Button cancel = ScreenTheme.CreateButton(b, "CancelJobButton", "Cancel job", new Vector2(260f, ScreenTheme.ButtonHeight), null, ScreenTheme.Danger);
+        ScreenTheme.At(cancel, Pad, 300f, 260f, ScreenTheme.ButtonHeight);
+        view.cancelJobButton = cancel;
+        Button back = ScreenTheme.CreateSecondaryButton(b, "CloseJobButton", "Close", new Vector2(260f, ScreenTheme.ButtonHeight), view.HideJobPopup);
+        ScreenTheme.At(back, w - Pad - 260f, 300f, 260f, ScreenTheme.ButtonHeight);
+        dim.gameObject.SetActive(false);
+    }
+
+    private static Text PopupLine(Transform box, string name, float y, float width)
+    {
+        Text line = ScreenTheme.CreateLabel(box, name, string.Empty, ScreenTheme.BodySize, ScreenTheme.Text, TextAnchor.MiddleCenter);
+        ScreenTheme.At(line, Pad, y, width - (2f * Pad), 44f);
+        return line;
+    }
+
+    private static void BuildTraditionalRemoval(MachineView view, Transform card)
+    {
+        Image dim = UIFactory.CreatePanel(card, "RemoveTraditionalPopup", ScreenTheme.Backdrop, ScreenTheme.CornerRadius);
+        dim.raycastTarget = true;
+        view.removeTraditionalPopup = dim.gameObject;
+        float w = Width - 120f;
+        Image box = ScreenTheme.CreatePanelBackground(dim.transform, "Box", new Vector2(w, 360f));
+        Text heading = ScreenTheme.CreateLabel(box.transform, "Heading", "This cabinet is still running jobs", ScreenTheme.HeadingSize, ScreenTheme.Bad, TextAnchor.MiddleCenter, true);
+        ScreenTheme.At(heading, Pad, 24f, w - (2f * Pad), 56f);
+        heading.bestFit = true;
+        heading.minSize = ScreenTheme.SmallSize;
+        Text body = ScreenTheme.CreateLabel(box.transform, "Message", "Cancel each of its jobs first: tap a job in the list and choose \"Cancel job\". Then you can remove the cabinet.", ScreenTheme.BodySize, ScreenTheme.Text, TextAnchor.MiddleCenter);
+        ScreenTheme.At(body, Pad, 90f, w - (2f * Pad), 150f);
+        body.wrap = true;
+        Button ok = ScreenTheme.CreateButton(box.transform, "OkButton", "OK", new Vector2(220f, ScreenTheme.ButtonHeight), () => dim.gameObject.SetActive(false));
+        ScreenTheme.At(ok, (w - 220f) / 2f, 260f, 220f, ScreenTheme.ButtonHeight);
+        dim.gameObject.SetActive(false);
+    }
+
+    private static void BuildClusterRemoval(MachineView view, Transform card)
+    {
+        Image dim = UIFactory.CreatePanel(card, "RemoveKorlixPopup", ScreenTheme.Backdrop, ScreenTheme.CornerRadius);
+        dim.raycastTarget = true;
+        RemovalKorlixPopup popup = dim.gameObject.AddComponent<RemovalKorlixPopup>();
+        view.removeKorlixPopup = popup;
+        float w = Width - 120f;
+        Image box = ScreenTheme.CreatePanelBackground(dim.transform, "Box", new Vector2(w, 380f));
+        Transform b = box.transform;
+
+        RectTransform prompt = UIFactory.CreateRect(b, "PromptParent");
+        prompt.StretchToParent();
+        Text promptHeading = ScreenTheme.CreateLabel(prompt, "Heading", "Not enough room in the cluster", ScreenTheme.HeadingSize, ScreenTheme.Warning, TextAnchor.MiddleCenter, true);
+        ScreenTheme.At(promptHeading, Pad, 24f, w - (2f * Pad), 56f);
+        promptHeading.bestFit = true;
+        promptHeading.minSize = ScreenTheme.SmallSize;
+        Text promptBody = ScreenTheme.CreateLabel(prompt, "Message", "The other Korlix nodes cannot hold this node's jobs. Return them to the job queue and remove the node?", ScreenTheme.BodySize, ScreenTheme.Text, TextAnchor.MiddleCenter);
+        ScreenTheme.At(promptBody, Pad, 90f, w - (2f * Pad), 150f);
+        promptBody.wrap = true;
+        popup.promptParent = prompt.gameObject;
+
+        RectTransform animation = UIFactory.CreateRect(b, "AnimationParent");
+        animation.StretchToParent();
+        Text animationHeading = ScreenTheme.CreateLabel(animation, "Heading", "Rebalancing the cluster", ScreenTheme.HeadingSize, ScreenTheme.Korlix, TextAnchor.MiddleCenter, true);
+        ScreenTheme.At(animationHeading, Pad, 60f, w - (2f * Pad), 56f);
+        Text animationBody = ScreenTheme.CreateLabel(animation, "Message", "Moving the node's jobs to the rest of the cluster...", ScreenTheme.BodySize, ScreenTheme.Text, TextAnchor.MiddleCenter);
+        ScreenTheme.At(animationBody, Pad, 130f, w - (2f * Pad), 50f);
+        popup.animationFill = ScreenTheme.CreateFillBar(animation, "AnimationFill", new Vector2(w - (4f * Pad), 30f), ScreenTheme.Korlix, UIFactory.TopLeft, new Vector2(2f * Pad, -220f));
+        popup.animationParent = animation.gameObject;
+
+        Button confirm = ScreenTheme.CreateButton(b, "ConfirmButton", "Return jobs and remove", new Vector2(330f, ScreenTheme.ButtonHeight), popup.ConfirmRemovalButtonPressed, ScreenTheme.Danger, ScreenTheme.SmallSize);
+        ScreenTheme.At(confirm, Pad, 280f, 330f, ScreenTheme.ButtonHeight);
+        popup.confirmButton = confirm.gameObject;
+        Button close = ScreenTheme.CreateSecondaryButton(b, "CloseButton", "Keep it", new Vector2(200f, ScreenTheme.ButtonHeight), () => dim.gameObject.SetActive(false), ScreenTheme.SmallSize);
+        ScreenTheme.At(close, w - Pad - 200f, 280f, 200f, ScreenTheme.ButtonHeight);
+        popup.closeButton = close.gameObject;
+        dim.gameObject.SetActive(false);
+    }
+
+    private static Text? LabelOf(Button button) => button.transform.Find("Label")?.GetComponent<Text>();
+}

@@ -1,0 +1,141 @@
+using Racktopia.Core.Sim;
+using Racktopia.Engine;
+using Racktopia.Engine.UI;
+using Racktopia.Screens;
+using Racktopia.Screens.Jobs;
+using Racktopia.Tests.Anim;
+
+namespace Racktopia.Tests.Screens.Jobs;
+
+[Collection(EngineCollection.Name)]
+public sealed class JobQueueTests : IDisposable
+{
+    private readonly RunScreensWorld run = new();
+
+    public void Dispose() => run.Dispose();
+
+    [Fact]
+    public void A_day_tick_lists_the_waiting_jobs_oldest_first_under_a_counted_header()
+    {
+        Assert.Equal("Job Queue", run.JobQueue.jobQueueHeader!.text);
+        Assert.Empty(Rows());
+
+        run.AddJob("Render farm", 4, 20, day: 5);
+        run.AddJob("Payroll", 2, 10, day: 2);
+        run.AddJob("Analytics", 6, 30, day: 9);
+        run.Tick();
+
+        Assert.Equal("Job Queue (3)", run.JobQueue.jobQueueHeader.text);
+        Assert.Equal(["Payroll", "Render farm", "Analytics"], Labels());
+
+        run.Game.state.unassignedJobs.Clear();
+        run.Tick(); // an empty queue sends no job update, but the error and email updates of a tick refresh too
+        run.Queue.AddOneShotMessage(new Message(MessageType.ErrorUpdated, null, -1));
+        run.Step();
+        Assert.Equal("Job Queue", run.JobQueue.jobQueueHeader.text);
+        Assert.Empty(Rows());
+    }
+
+    [Theory]
+    [InlineData(3, 5)]
+    [InlineData(5, 2)]
+    [InlineData(2, 2)]
+    public void Rows_are_reused_added_and_removed_to_match_the_queue(int before, int after)
+    {
+        for (int i = 0; i < before; i++)
+        {
+            run.AddJob("Old " + i, 1, 1, day: i);
+        }
+
+        run.Tick();
+        Assert.Equal(before, Rows().Count);
+
+        run.Game.state.unassignedJobs.Clear();
+        for (int i = after - 1; i >= 0; i--)
+        {
+            run.AddJob("New " + i, 1, 1, day: 10 + i);
+        }
+
+        run.Tick();
+        run.Step();
+        var expected = new List<string>();
+        for (int i = 0; i < after; i++)
+        {
+            expected.Add("New " + i);
+        }
+
+        Assert.Equal(expected, Labels());
+        Assert.Equal(after, run.JobQueue.container!.childCount);
+        Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Job Queue ({0})", after), run.JobQueue.jobQueueHeader!.text);
+    }
+
+    [Fact]
+    public void Tapping_a_row_opens_the_details_of_the_job_it_shows()
+    {
+        for (int i = 0; i < 5; i++)
+        {
+            run.AddJob("Job " + (char)('A' + i), 1 + i, 10 + i, day: 4 - i); // listed E, D, C, B, A
+        }
+
+        run.Tick();
+        Rows()[3].GetComponent<Button>()!.onClick.Invoke();
+        run.Step();
+
+        Assert.Equal(JobDetailsPanel.PanelName.ToLowerInvariant(), run.Stack()[0]);
+        Assert.Equal("Job B", RunScreensWorld.TextOf(run.Panel(JobDetailsPanel.PanelName), "Header"));
+    }
+
+    [Fact]
+    public void Of_two_unread_reports_only_the_last_one_in_the_inbox_is_presented()
+    {
+        Email first = Report(1, "Quarter 1");
+        Email second = Report(2, "Quarter 2");
+        run.Game.state.unreadMessages.Add(first);
+        run.Game.state.unreadMessages.Add(new Email { id = 3, subject = "Lunch" });
+        run.Game.state.unreadMessages.Add(second);
+
+        run.Tick(); // the inbox is not empty: the batch holds an email update
+
+        Assert.True(run.Log.Contains("Presenting Email #2"));
+        Assert.False(run.Log.Contains("Presenting Email #1"));
+        Assert.Equal(UIGod.State.ReadingEmails, run.God.state);
+        Assert.Empty(Rows()); // emails are never rows
+    }
+
+    [Fact]
+    public void Batches_without_queue_changes_leave_the_rows_alone_and_a_forced_register_refreshes()
+    {
+        run.AddJob("Backup", 3, 3, day: 0);
+        run.Queue.AddOneShotMessage(new Message(MessageType.MachinePoweredOn, null, 0));
+        run.Step();
+        Assert.Empty(Rows());
+
+        run.JobQueue.Register(true);
+        Assert.Equal(["Backup"], Labels());
+
+        // Registering again does not subscribe twice: one delivery, one refresh, one presentation.
+        run.Game.state.unreadMessages.Add(Report(7, "Year"));
+        run.Queue.AddOneShotMessage(new Message(MessageType.EmailUpdated, run.Game.state.unreadMessages, 0));
+        Assert.Single(run.Log.Lines, l => l.Contains("Presenting Email #7", StringComparison.Ordinal));
+    }
+
+    private static Email Report(int id, string period) => new() { id = id, subject = "Report", body = period, isReport = true };
+
+    private List<GameObject> Rows()
+    {
+        var rows = new List<GameObject>();
+        RectTransform container = run.JobQueue.container!;
+        for (int i = 0; i < container.childCount; i++)
+        {
+            GameObject row = container.GetChild(i).gameObject;
+            if (row.activeSelf)
+            {
+                rows.Add(row);
+            }
+        }
+
+        return rows;
+    }
+
+    private List<string> Labels() => Rows().ConvertAll(r => r.GetComponent<EventButton>()!.Label!.text);
+}

@@ -1,0 +1,252 @@
+using System.Diagnostics;
+using Racktopia.Core.Content;
+using Racktopia.Core.Foundation;
+using Racktopia.Core.Sim;
+using Racktopia.Engine;
+using Racktopia.Engine.UI;
+using Racktopia.Panels;
+using Racktopia.Screens;
+using Racktopia.Screens.CabinetView;
+using Racktopia.Screens.Evaluation;
+using Racktopia.Screens.Inbox;
+using Racktopia.Screens.Jobs;
+using Racktopia.Tests.Anim;
+
+namespace Racktopia.Tests.Screens.Jobs;
+
+/// <summary>
+/// A headless room with the panel stack, the run (game state on its bridge), the UI controller, the job
+/// queue and the cluster shortcut, and the job and inbox panels registered by name. The clock never ticks
+/// by itself (a day lasts an hour); tests call <see cref="Tick"/>. Every delivery on the bus is recorded,
+/// every opened address too.
+/// </summary>
+public sealed class RunScreensWorld : IRespondsToGameStateEvents, IDisposable
+{
+    private readonly Func<ProcessStartInfo, bool>? previousLauncher;
+    private int lastJobId = 1000;
+
+    public RunScreensWorld()
+    {
+        PanelTemplates.clear();
+        PanelTemplates.assetsComeFromWeb = false;
+        World = new HeadlessWorld(1920, 1080);
+        Canvas canvas = ScreenTheme.CreateCanvas("MainCanvas");
+        CanvasObject = canvas.gameObject;
+        Menu = MenuController.install(CanvasObject, UIGod.MainMenuPanelName);
+        Helper = Menu.panelHelper!;
+        RegisterStub(UIGod.MainMenuPanelName, modal: false);
+        RegisterStub(MachineView.PanelName, modal: true);
+        RegisterStub(EndOfTimePeriodView.PanelName, modal: true);
+        JobScreens.Install(Helper);
+        InboxScreens.Install(Helper);
+
+        Scenario = new Scenario
+        {
+            name = "ScreensScenario",
+            ChanceOfSoftwareUpdateInYear = 0f,
+            ChanceOfCUGInYear = 0f,
+            ChanceOfZemraInYear = 0f,
+            DayLength = 3600f,
+            DaysBetweenSpawn = 3,
+            JobsPerSpawn = 2,
+            BudgetQuarter1 = 100000,
+            BudgetQuarter2 = 100000,
+            BudgetQuarter3 = 100000,
+            BudgetQuarter4 = 100000,
+        };
+        Bridge = new GameObject("GameStateBridge").AddComponent<GameStateBridge>();
+        Bridge.roomPlacesStartingCabinets = true;
+        Game = Bridge.CreateGame(new FixedScenarioHolder(Scenario), Settings, NoSaving.Instance);
+        Game.Services.Catalogue = null; // nothing spawns by itself
+        Game.Services.TutorialEmails = null;
+        Game.state.unassignedJobs.Clear();
+        Game.state.unreadMessages.Clear();
+        God = new GameObject("UIGod").AddComponent<UIGod>();
+        JobQueue = JobQueueLayout.BuildJobQueue(canvas.transform);
+        Shortcut = JobQueueLayout.BuildKorlixShortcut(canvas.transform);
+        Bridge.queue.Subscribe(this);
+        previousLauncher = UrlOpener.launcher;
+        UrlOpener.launcher = info =>
+        {
+            Opened.Add(info.ArgumentList[^1]);
+            return true;
+        };
+        Step();
+        God.BeginGame();
+        Step();
+        Log = new LogRecorder();
+    }
+
+    public HeadlessWorld World { get; }
+
+    public GameObject CanvasObject { get; }
+
+    public MenuController Menu { get; }
+
+    public PanelHelper Helper { get; }
+
+    public Scenario Scenario { get; }
+
+    public MemorySettingsStore Settings { get; } = new();
+
+    public GameStateBridge Bridge { get; }
+
+    public GameState Game { get; }
+
+    public MessageQueue Queue => Bridge.queue;
+
+    public UIGod God { get; }
+
+    public EventsScrollView JobQueue { get; }
+
+    public KorlixJobAssigner Shortcut { get; }
+
+    public LogRecorder Log { get; }
+
+    public List<Message[]> Deliveries { get; } = [];
+
+    public List<string> Opened { get; } = [];
+
+    public void GameStateChanged(Message[] messages) => Deliveries.Add(messages);
+
+    /// <summary>Every message delivered so far, in order.</summary>
+    public List<Message> Delivered()
+    {
+        var all = new List<Message>();
+        foreach (Message[] batch in Deliveries)
+        {
+            all.AddRange(batch);
+        }
+
+        return all;
+    }
+
+    public void Step(float seconds = 0.05f, int frames = 1) => World.Step(seconds, frames);
+
+    /// <summary>Runs frames until <paramref name="seconds"/> have passed.</summary>
+    public void Wait(float seconds)
+    {
+        int frames = (int)MathF.Ceiling(seconds / 0.05f);
+        World.Step(0.05f, frames);
+    }
+
+    /// <summary>One day tick of the run, then a frame.</summary>
+    public void Tick()
+    {
+        Game.Tick();
+        Step();
+    }
+
+    public Job AddJob(string displayName, int compute, int storage, int day, CharacterName sender = CharacterName.Coworker1)
+    {
+        var job = new Job
+        {
+            id = ++lastJobId,
+            dateCreated = day,
+            displayName = displayName,
+            name = displayName,
+            computeNeeds = compute,
+            storageNeeds = storage,
+            satisfactionPerDay = 2,
+            sender = sender,
+        };
+        Game.state.unassignedJobs.Add(job);
+        return job;
+    }
+
+    /// <summary>A running cabinet of a type's default size in a slot.</summary>
+    public int AddCabinet(MachineType type, int rackPosition)
+    {
+        Machine machine = Machine.AllDefaults().Find(m => m.type == type);
+        machine.isPowered = true;
+        Game.PlaceMachine(Game.AddMachine(machine), rackPosition);
+        return rackPosition;
+    }
+
+    /// <summary>The stack's panel keys, top first.</summary>
+    public List<string> Stack()
+    {
+        var keys = new List<string>();
+        foreach (PanelMover p in Menu.currentPanels())
+        {
+            keys.Add(p.panelKey());
+        }
+
+        return keys;
+    }
+
+    public GameObject Panel(string name) => (Menu.panelWithName(name) ?? throw new InvalidOperationException("no panel " + name)).gameObject;
+
+    public T Component<T>(string panelName)
+        where T : Component =>
+        Panel(panelName).GetComponent<T>() ?? throw new InvalidOperationException("no " + typeof(T).Name + " on " + panelName);
+
+    /// <summary>Clicks the named button under <paramref name="root"/>; it must be on screen and usable.</summary>
+    public void Click(GameObject root, string buttonName)
+    {
+        Button button = Find<Button>(root, buttonName);
+        Assert.True(button.gameObject.activeInHierarchy, buttonName + " is not on screen");
+        Assert.True(button.IsInteractable(), buttonName + " cannot be pressed");
+        button.onClick.Invoke();
+        Step();
+    }
+
+    public static T Find<T>(GameObject root, string name)
+        where T : Component =>
+        FindOrNull<T>(root.transform, name) ?? throw new InvalidOperationException("no " + typeof(T).Name + " named " + name + " under " + root.name);
+
+    public static bool IsShown(GameObject root, string name)
+    {
+        Transform? t = FindOrNull<Transform>(root.transform, name);
+        return t != null && t.gameObject.activeInHierarchy;
+    }
+
+    public static string TextOf(GameObject root, string name) => Find<Text>(root, name).text;
+
+    public void Dispose()
+    {
+        UrlOpener.launcher = previousLauncher;
+        CanvasObject.SetActive(false); // stops the panels' notification observers
+        Log.Dispose();
+    }
+
+    private static T? FindOrNull<T>(Transform parent, string name)
+        where T : Component
+    {
+        if (parent.gameObject.name == name)
+        {
+            if (parent is T asTransform)
+            {
+                return asTransform;
+            }
+
+            if (parent.gameObject.GetComponent<T>() is T self)
+            {
+                return self;
+            }
+        }
+
+        for (int i = 0; i < parent.childCount; i++)
+        {
+            T? found = FindOrNull<T>(parent.GetChild(i), name);
+            if (found != null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    private void RegisterStub(string name, bool modal)
+    {
+        PanelTemplates.register(name, parent =>
+        {
+            RectTransform rect = UIFactory.CreateRect(parent, name);
+            UIFactory.Stretch(rect);
+            rect.gameObject.AddComponent<PanelMover>().panelIsModal = modal;
+            return rect.gameObject;
+        });
+        Helper.addProxy(name);
+    }
+}
