@@ -4,7 +4,6 @@ using Racktopia.Core.Progress;
 using Racktopia.Core.Sim;
 using Racktopia.Screens;
 using Racktopia.Tests.Anim;
-using Racktopia.Tests.Screens.Core;
 
 namespace Racktopia.Tests.Screens;
 

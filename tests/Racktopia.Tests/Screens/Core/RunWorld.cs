@@ -7,7 +7,7 @@ using Racktopia.Engine.UI;
 using Racktopia.Panels;
 using Racktopia.Screens;
 
-namespace Racktopia.Tests.Screens.Core;
+namespace Racktopia.Tests.Screens;
 
 /// <summary>
 /// A headless room scene built by the game's own builder on a temporary data folder, with every bus delivery
