@@ -84,6 +84,14 @@ public class RaylibBackendTests
             Assert.NotEqual(bg, Rgb(240, 30)); // unclipped after both pops
             Assert.Equal(0xFF00FFu, Rgb(40, 200));
             Assert.Equal(bg, Rgb(12, 172)); // the rounded corner is cut
+
+            // Fullscreen covers the monitor (the X server's 1920 x 1080) and comes back to the window size.
+            host.platform.fullScreen = true;
+            host.Step(1f / 60f);
+            Assert.Equal((1920, 1080), (Screen.width, Screen.height));
+            host.platform.fullScreen = false;
+            host.Step(1f / 60f);
+            Assert.Equal((1024, 600), (Screen.width, Screen.height));
         }
         finally
         {

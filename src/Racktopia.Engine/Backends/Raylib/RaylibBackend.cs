@@ -11,6 +11,8 @@ public sealed class RaylibBackend : IPlatformBackend
     private static readonly KeyboardKey[] KeyMap = BuildKeyMap();
     private readonly RaylibGraphics2D graphics2D = new();
     private bool borderless;
+    private Vector2 windowedPosition;
+    private Vector2 windowedSize;
     private bool disposed;
 
     private RaylibBackend()
@@ -134,7 +136,33 @@ public sealed class RaylibBackend : IPlatformBackend
                 return;
             }
 
-            RL.ToggleBorderlessWindowed();
+            // Borderless fullscreen by hand: the window loses its decoration and covers its monitor. (The
+            // library's own toggles switch the monitor mode, which crashes on servers without one.)
+            if (value)
+            {
+                windowedPosition = RL.GetWindowPosition();
+                windowedSize = new Vector2(RL.GetScreenWidth(), RL.GetScreenHeight());
+                int monitor = RL.GetCurrentMonitor();
+                int mw = RL.GetMonitorWidth(monitor);
+                int mh = RL.GetMonitorHeight(monitor);
+                if (mw <= 0 || mh <= 0)
+                {
+                    MDebug.LogWarning("[RaylibBackend] The monitor size is unknown; fullscreen is not available");
+                    return;
+                }
+
+                Vector2 origin = RL.GetMonitorPosition(monitor);
+                RL.SetWindowState(ConfigFlags.UndecoratedWindow);
+                RL.SetWindowPosition((int)origin.X, (int)origin.Y);
+                RL.SetWindowSize(mw, mh);
+            }
+            else
+            {
+                RL.ClearWindowState(ConfigFlags.UndecoratedWindow);
+                RL.SetWindowSize((int)windowedSize.X, (int)windowedSize.Y);
+                RL.SetWindowPosition((int)windowedPosition.X, (int)windowedPosition.Y);
+            }
+
             borderless = value;
         }
     }
