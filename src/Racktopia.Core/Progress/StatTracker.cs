@@ -191,10 +191,14 @@ public sealed class StatTracker
             }
         }
 
+        // Purchases are made between ticks and recorded under the day the last tick reached, so the cabinets
+        // bought after the tick of day D belong to the quarter that starts at D: a quarter report made during
+        // the tick of day D covers purchases of days D - length to D - 1. The annual report covers them all.
+        bool annual = currentDay == 0;
         long capex = 0;
         foreach (KeyValuePair<int, List<Machine>> pair in Purchases)
         {
-            if (pair.Key > reportStart)
+            if (annual || (pair.Key >= reportStart && pair.Key < currentDay))
             {
                 foreach (Machine machine in pair.Value)
                 {

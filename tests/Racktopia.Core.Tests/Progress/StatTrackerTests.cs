@@ -83,19 +83,32 @@ public sealed class StatTrackerTests
         tracker.TrackPower(100, 0);
         tracker.TrackPower(1, 1);
         tracker.TrackPower(2, 90);
-        tracker.TrackNewPurchase(new Machine(74, 72, MachineType.Traditional), 90);
 
         Report q1 = tracker.GenerateQuarterlyReport(90, 100, 1, 5000);
         Assert.Equal(3, q1.Budget.Electricity);
-        Assert.Equal(840, q1.Budget.Capex);
         Assert.Equal(300, q1.Budget.Employees);
         Assert.Equal(90, q1.Days);
 
         tracker.TrackPower(4, 91);
-        tracker.TrackNewPurchase(new Machine(14, 32, MachineType.Traditional), 91);
         Report q2 = tracker.GenerateQuarterlyReport(180, 100, 1, 5000);
         Assert.Equal(4, q2.Budget.Electricity);
-        Assert.Equal(400, q2.Budget.Capex);
+    }
+
+    [Fact]
+    public void Every_purchase_is_charged_to_exactly_one_quarter()
+    {
+        // Bought before the first tick (day 0), after the tick of day 89, and after the quarter-end tick of
+        // day 90, which already made the first quarter's report: that one belongs to the second quarter.
+        tracker.TrackNewPurchase(new Machine(14, 32, MachineType.Traditional), 0);
+        tracker.TrackNewPurchase(new Machine(74, 72, MachineType.Traditional), 89);
+        Report q1 = tracker.GenerateQuarterlyReport(90, 100, 1, 5000);
+        tracker.TrackNewPurchase(new Machine(24, 32, MachineType.Traditional), 90);
+        Report q2 = tracker.GenerateQuarterlyReport(180, 100, 1, 5000);
+        Report year = tracker.GenerateAnnualReport(100, 1, 5000);
+
+        Assert.Equal(400 + 840, q1.Budget.Capex);
+        Assert.Equal(440, q2.Budget.Capex);
+        Assert.Equal(400 + 840 + 440, year.Budget.Capex);
     }
 
     [Fact]

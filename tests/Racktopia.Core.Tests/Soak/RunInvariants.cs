@@ -14,6 +14,7 @@ public sealed class RunInvariants
     private readonly HashSet<int> seenYesterday = [];
     private readonly HashSet<int> seenToday = [];
     private int lastDay = -1;
+    private int spentYesterday;
 
     public List<string> Violations { get; } = [];
 
@@ -133,6 +134,7 @@ public sealed class RunInvariants
             Fail(day, "spent " + s.NewPurchasesCosts + " this quarter but purchases recorded since day " + quarterStart + " cost " + spent);
         }
 
+        spentYesterday = s.NewPurchasesCosts;
         if (!float.IsFinite(s.BonusBudgetNextQuarter))
         {
             Fail(day, "next quarter's bonus is " + s.BonusBudgetNextQuarter);
@@ -142,6 +144,12 @@ public sealed class RunInvariants
     /// <summary>At a quarter's end the run's money is the report's money after settling.</summary>
     public void CheckEvaluation(HeadlessRun run, PeriodEvaluation evaluation)
     {
+        // The quarter's report charges exactly what was spent during the quarter.
+        if (!evaluation.IsAnnual && evaluation.Report.Budget.Capex != spentYesterday)
+        {
+            Fail(evaluation.Day, "the report charges " + evaluation.Report.Budget.Capex + " for purchases but " + spentYesterday + " was spent");
+        }
+
         if (!evaluation.IsAnnual && run.Game.state.moolah != evaluation.Report.Budget.NewMoneyPit)
         {
             Fail(evaluation.Day, "money " + run.Game.state.moolah + " but the report settles at " + evaluation.Report.Budget.NewMoneyPit);

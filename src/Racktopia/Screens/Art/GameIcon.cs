@@ -21,4 +21,5 @@ public enum GameIcon
     Previous,
     Close,
     Check,
+    Jobs,
 }

@@ -41,6 +41,7 @@ internal static class IconPainter
         GameIcon.Next or GameIcon.Previous => ArtPalette.DeepSky,
         GameIcon.Close => ArtPalette.Slate600,
         GameIcon.Check => ArtPalette.Green,
+        GameIcon.Jobs => ArtPalette.Blue,
         _ => ArtPalette.Slate500,
     };
 
@@ -161,6 +162,17 @@ internal static class IconPainter
                 break;
             case GameIcon.Check:
                 c.DrawPolyline([g.P(0.29f, 0.52f), g.P(0.44f, 0.67f), g.P(0.72f, 0.35f)], g.L(0.1f), w);
+                break;
+            case GameIcon.Jobs:
+                c.FillRoundedRect(g.L(0.28f), g.L(0.25f), g.L(0.44f), g.L(0.52f), g.L(0.06f), w);
+                c.FillRoundedRect(g.L(0.39f), g.L(0.2f), g.L(0.22f), g.L(0.1f), g.L(0.04f), ArtPalette.Darker(badge, 0.3f));
+                for (int i = 0; i < 3; i++)
+                {
+                    float y = 0.42f + (i * 0.11f);
+                    c.FillCircle(g.P(0.37f, y), g.L(0.025f), badge);
+                    c.DrawLine(g.P(0.44f, y), g.P(0.63f, y), g.L(0.035f), badge);
+                }
+
                 break;
         }
     }

@@ -1,20 +1,103 @@
+using System.Collections;
+using System.Globalization;
+using Racktopia.Anim;
+using Racktopia.Audio;
+using Racktopia.Core.Content;
 using Racktopia.Core.Foundation;
+using Racktopia.Core.Progress;
 using Racktopia.Core.Sim;
 using Racktopia.Engine;
+using Racktopia.Engine.UI;
 using Racktopia.Panels;
+using Judge = Racktopia.Core.Progress.Evaluation;
 
 namespace Racktopia.Screens.Evaluation;
 
-/// <summary>The end-of-period evaluation panel of a report email.</summary>
-public sealed class EndOfTimePeriodView : Behaviour
+/// <summary>
+/// The end-of-period evaluation of a report email ("EndOfTimePeriodPanel"): four statistics counting up and
+/// judged good or bad against the scenario, the star rating, the next quarter's budget growing by the bonus
+/// (quarters) or the player's title and its promotion (the year), closing music by the rating, and sharing a
+/// screenshot. Continue marks the report read and closes the panel.
+/// </summary>
+public sealed class EndOfTimePeriodView : Behaviour, IPanelContextReceiver, IPanelWillMoveIn, IPanelDidMoveIn
 {
     public const string PanelName = "EndOfTimePeriodPanel";
     public const string panelHeaderText = "End of {0} Evaluation{1}";
     public const string shareCaptureFilename = "ScreenCapture.png";
     public const string shareMessage = "Can you beat my rating in Racktopia? #VantorRacktopia";
     public const string shareUrl = "";
+    public const string ShareChooserTitle = "Scroll, Select, Share";
+    public const string LoadingPanelName = "LoadingPanel";
     public const string ContextMessageKey = "message";
     public const string ContextPeriodNameKey = "timePeriodName";
+
+    public const string SatisfactionLabel = "Customer Satisfaction";
+    public const string UnallocatedLabel = "Jobs Not Allocated";
+    public const string UtilizationLabel = "Capacity Utilization";
+    public const string EventsLabel = "Events Completed";
+    public const string BoostLabel = "Innovation Budget Boost";
+
+    /// <summary>Seconds the share waits for the screenshot file.</summary>
+    public const float ShareTimeoutSeconds = 5f;
+
+    /// <summary>Seconds after the animations start before a promotion shows the new title.</summary>
+    public const float PromotionRevealDelay = 2f;
+
+    public Email message;
+    public string timePeriodName = string.Empty;
+    public int quarterNumber = 1;
+    public bool wasPromoted;
+
+    public Text? panelHeaderField;
+    public Text? scenarioNameField;
+    public Color32 statValueColorBad = new(255, 0, 0, 255);
+    public Color32 statValueColorGood = new(0, 255, 0, 255);
+
+    public Text? stat1Label;
+    public Text? stat1Field;
+    public GameObject? stat1GoodImage;
+    public GameObject? stat1BadImage;
+    public Text? stat2Label;
+    public Text? stat2Field;
+    public GameObject? stat2GoodImage;
+    public GameObject? stat2BadImage;
+    public Text? stat3Label;
+    public Text? stat3Field;
+    public GameObject? stat3GoodImage;
+    public GameObject? stat3BadImage;
+    public Text? stat4Label;
+    public Text? stat4Field;
+    public GameObject? stat4GoodImage;
+    public GameObject? stat4BadImage;
+
+    public GameObject? budgetNextQuarterParent;
+    public Text? budgetNextQuarterField;
+    public GameObject? playerTitleParent;
+    public Text? playerTitleField;
+
+    public List<GameObject> performanceRatingStars = new(PeriodEvaluation.DefaultStarCount);
+    public List<GameObject> gameObjectsToHideWhenSharing = new(4);
+    public float timeToAnimateValues = 2f;
+
+    /// <summary>The dialog that tells the player the screenshot is saved and the text is on the clipboard.</summary>
+    public GameObject? shareDialog;
+    public Text? shareDialogBody;
+
+    private readonly StatShown[] shown = new StatShown[5];
+    private readonly Queue<GameObject> starsToPop = new(PeriodEvaluation.DefaultStarCount);
+    private EvaluationThresholds thresholds;
+    private bool annual;
+    private int nextQuarterBudget;
+    private Action? popNextStar;
+
+    /// <summary>Stars lit by the last evaluation shown.</summary>
+    public int starsLit { get; private set; }
+
+    /// <summary>The rating of the last evaluation shown: 0, 0.25, 0.5, 0.75 or 1.</summary>
+    public float performanceRating { get; private set; }
+
+    /// <summary>True while a share is in progress.</summary>
+    public bool isSharing { get; private set; }
 
     /// <summary>Opens the evaluation of a report email; a non-report email opens nothing.</summary>
     public static void ShowEndOfTimePeriodView(Email message, string periodName)
@@ -37,4 +120,411 @@ public sealed class EndOfTimePeriodView : Behaviour
         };
         MenuController.showUI(PanelName, map);
     }
+
+    /// <summary>Registers the panel's template under its name.</summary>
+    public static void RegisterPanel() => PanelTemplates.register(PanelName, EndOfTimePeriodLayout.Build);
+
+    public void setPanelContext(object context)
+    {
+        if (context == null)
+        {
+            MDebug.LogError("[EndOfTimePeriodView] setPanelContext was passed a null context");
+            return;
+        }
+
+        if (context is not IDictionary<string, object?> map)
+        {
+            MDebug.LogError("[EndOfTimePeriodView] setPanelContext was passed a context that isn't a key-value map");
+            return;
+        }
+
+        if (map.TryGetValue(ContextMessageKey, out object? m) && m is Email email)
+        {
+            message = email;
+        }
+        else
+        {
+            MDebug.LogError("[EndOfTimePeriodView] setPanelContext was passed a context without a message");
+        }
+
+        timePeriodName = map.TryGetValue(ContextPeriodNameKey, out object? n) && n is string name ? name : string.Empty;
+    }
+
+    public void panelWillMoveIn()
+    {
+        SoundController.playSoundEvent(SoundKeys.Slide);
+        GameState? game = GameStateBridge.Game;
+        thresholds = ScenarioFacts.Thresholds(game?.CurrentScenario);
+        annual = message.report.IsAnnual;
+
+        if (!string.IsNullOrEmpty(timePeriodName) && timePeriodName.Contains(Judge.QuarterPeriodName, StringComparison.Ordinal))
+        {
+            string[] words = timePeriodName.Split(' ');
+            quarterNumber = words.Length > 1 ? MathfExtensions.parseInt(words[1], 1) : 1;
+            timePeriodName = Judge.QuarterPeriodName;
+            SetText(panelHeaderField, string.Format(CultureInfo.InvariantCulture, panelHeaderText, Judge.QuarterPeriodName, " - Quarter " + quarterNumber.ToString(CultureInfo.InvariantCulture)));
+        }
+        else
+        {
+            quarterNumber = 4;
+            SetText(panelHeaderField, string.Format(CultureInfo.InvariantCulture, panelHeaderText, timePeriodName, string.Empty));
+        }
+
+        SetText(scenarioNameField, ScenarioName(game));
+
+        SetStat(stat1Label, stat1Field, SatisfactionLabel, "0", statValueColorBad);
+        SetStat(stat2Label, stat2Field, UnallocatedLabel, "0", statValueColorGood);
+        SetStat(stat3Label, stat3Field, UtilizationLabel, "0%", statValueColorGood);
+        nextQuarterBudget = thresholds.GetBudgetFromQuarterNumber(quarterNumber + 1);
+        if (annual)
+        {
+            SetStat(stat4Label, stat4Field, EventsLabel, "0", ScreenTheme.Title);
+            budgetNextQuarterParent?.SetActive(false);
+            playerTitleParent?.SetActive(true);
+        }
+        else
+        {
+            SetStat(stat4Label, stat4Field, BoostLabel, "$0", statValueColorBad);
+            budgetNextQuarterParent?.SetActive(true);
+            SetText(budgetNextQuarterField, Dollars(nextQuarterBudget));
+            playerTitleParent?.SetActive(false);
+        }
+
+        SetActive(false, stat1GoodImage, stat1BadImage, stat2GoodImage, stat2BadImage);
+        SetActive(false, stat3GoodImage, stat3BadImage, stat4GoodImage, stat4BadImage);
+        SetText(playerTitleField, PlayerTitle.GetPlayerTitle());
+        for (int i = 0; i < performanceRatingStars.Count; i++)
+        {
+            performanceRatingStars[i]?.SetActive(false);
+        }
+
+        for (int i = 0; i < shown.Length; i++)
+        {
+            shown[i] = new StatShown(int.MinValue, false);
+        }
+
+        shareDialog?.SetActive(false);
+        starsToPop.Clear();
+        starsLit = 0;
+        performanceRating = 0f;
+        wasPromoted = false;
+    }
+
+    public void panelDidMoveIn()
+    {
+        GameState? game = GameStateBridge.Game;
+        Report report = message.report;
+        float utilization = game?.DataCentreUsageAsPercent ?? 0f;
+        int bonus = game?.state.BonusBudgetThisQuarter ?? 0;
+
+        AnimateStat(0, report.GainedSatisfaction);
+        AnimateStat(1, report.JobsUnallocated);
+        AnimateStat(2, Round(utilization * 100f));
+        AnimateStat(3, annual ? report.EventsCompleted : bonus);
+
+        performanceRating = Judge.CalculatePerformanceRatingPercent(report, utilization, bonus, quarterNumber, thresholds);
+        starsLit = Judge.StarsLit(performanceRating, performanceRatingStars.Count);
+        for (int i = 0; i < performanceRatingStars.Count; i++)
+        {
+            performanceRatingStars[i]?.SetActive(false);
+        }
+
+        starsToPop.Clear();
+        for (int i = 0; i < starsLit; i++)
+        {
+            starsToPop.Enqueue(performanceRatingStars[i]);
+        }
+
+        popNextStar ??= PopNextStar;
+        PopNextStar();
+
+        SoundController.sharedInstance?.crossfadeToMusic(starsLit >= Judge.StarsForGoodMusic ? SoundKeys.MusicEndGood : SoundKeys.MusicEndBad, 0f);
+
+        if (annual)
+        {
+            CheckForPromotion(report);
+        }
+    }
+
+    public void ContinuePressed()
+    {
+        if (wasPromoted)
+        {
+            MenuController.popUI();
+            PromotionPopUpPanel.ShowPanel(message);
+            return;
+        }
+
+        UIGod? god = UIGod.sharedInstance;
+        if (god == null)
+        {
+            MDebug.LogError("[EndOfTimePeriodView] ContinuePressed found no UI controller in the room");
+            MenuController.popUI();
+            return;
+        }
+
+        god.EmailRead(message);
+        god.CloseEmailView();
+    }
+
+    public void SharePressed()
+    {
+        if (isSharing)
+        {
+            return;
+        }
+
+        StartCoroutine(Share());
+    }
+
+    /// <summary>Closes the share dialog.</summary>
+    public void ShareDialogClosed() => shareDialog?.SetActive(false);
+
+    private void CheckForPromotion(Report report)
+    {
+        if (!Judge.ShouldPromote(PlayerTitle.IsMaxTitle(), report.GainedSatisfaction, thresholds))
+        {
+            return;
+        }
+
+        wasPromoted = true;
+        PlayerTitle.PromotePlayer();
+        AnimationHelper.playAfterDelay(this, PromotionRevealDelay, () =>
+        {
+            SetText(playerTitleField, PlayerTitle.GetPlayerTitle());
+            if (playerTitleParent != null)
+            {
+                BoingPopper.boingPop(playerTitleParent.transform, 1.3f, 0.5f);
+            }
+
+            SoundController.playSoundEvent(SoundKeys.LevelUp);
+        });
+    }
+
+    private void AnimateStat(int index, int value)
+    {
+        ShowStatStep(index, 0, false);
+        AnimationHelper.lerpMe(this, timeToAnimateValues, t =>
+        {
+            ShowStatStep(index, Round(value * t), false);
+            if (index == 3 && !annual)
+            {
+                ShowBudgetStep(Round((value * t) + nextQuarterBudget));
+            }
+        }, () =>
+        {
+            ShowStatStep(index, value, true);
+            if (index == 3 && !annual)
+            {
+                ShowBudgetStep(nextQuarterBudget + value);
+            }
+        }, AnimationCurveType.easeInEaseOut);
+    }
+
+    /// <summary>Shows a statistic's value (texts change only when the value does) and, at the end, its image.</summary>
+    private void ShowStatStep(int index, int value, bool final)
+    {
+        bool judged = index != 3 || !annual;
+        bool good = IsGood(index, value);
+        StatShown last = shown[index];
+        if (last.value != value || last.good != good)
+        {
+            shown[index] = new StatShown(value, good);
+            Text? field = index switch { 0 => stat1Field, 1 => stat2Field, 2 => stat3Field, _ => stat4Field };
+            string text = index == 2 ? value.ToString(CultureInfo.InvariantCulture) + "%"
+                : index == 3 && !annual ? Dollars(value)
+                : value.ToString(CultureInfo.InvariantCulture);
+            SetText(field, text);
+            if (field != null && judged)
+            {
+                field.color = good ? statValueColorGood : statValueColorBad;
+            }
+        }
+
+        if (!final || !judged)
+        {
+            return;
+        }
+
+        GameObject? goodImage = index switch { 0 => stat1GoodImage, 1 => stat2GoodImage, 2 => stat3GoodImage, _ => stat4GoodImage };
+        GameObject? badImage = index switch { 0 => stat1BadImage, 1 => stat2BadImage, 2 => stat3BadImage, _ => stat4BadImage };
+        GameObject? image = good ? goodImage : badImage;
+        (good ? badImage : goodImage)?.SetActive(false);
+        if (image != null)
+        {
+            image.SetActive(true);
+            BoingPopper.boingPop(image.transform, 1.3f, 0.5f);
+        }
+    }
+
+    private void ShowBudgetStep(int budget)
+    {
+        if (shown[4].value != budget)
+        {
+            shown[4] = new StatShown(budget, true);
+            SetText(budgetNextQuarterField, Dollars(budget));
+        }
+    }
+
+    private bool IsGood(int index, int value) => index switch
+    {
+        0 => Judge.IsSatisfactionGood(value, annual, thresholds),
+        1 => Judge.IsUnallocatedJobsGood(value, thresholds),
+        2 => Judge.IsUtilizationGood(value / 100f, thresholds),
+        _ => annual || Judge.IsBudgetBoostGood(value, quarterNumber, thresholds),
+    };
+
+    private void PopNextStar()
+    {
+        while (starsToPop.Count > 0)
+        {
+            GameObject star = starsToPop.Dequeue();
+            if (star == null)
+            {
+                continue;
+            }
+
+            star.SetActive(true);
+            if (BoingPopper.boingPop(star.transform, 1.3f, 0.5f, popNextStar))
+            {
+                return;
+            }
+        }
+    }
+
+    private IEnumerator Share()
+    {
+        isSharing = true;
+        DataFolder? folder = DataFolder.Current;
+        if (folder == null)
+        {
+            MDebug.LogError("[EndOfTimePeriodView] Failed to capture screenshot: there is no data folder");
+            isSharing = false;
+            yield break;
+        }
+
+        string path = folder.FilePath(shareCaptureFilename);
+        try
+        {
+            if (File.Exists(path))
+            {
+                File.Delete(path);
+            }
+        }
+        catch (Exception ex)
+        {
+            MDebug.LogException(ex, "[EndOfTimePeriodView] Could not delete the previous screenshot");
+        }
+
+        SetActive(gameObjectsToHideWhenSharing, false);
+        shareDialog?.SetActive(false);
+        MDebug.Log("[EndOfTimePeriodView] Capturing screenshot to path: " + path);
+        ScreenCapture.CaptureScreenshot(path);
+        yield return null;
+
+        bool loadingShown = ShowLoadingPanel();
+        float started = Time.unscaledTime;
+        while (true)
+        {
+            if (File.Exists(path))
+            {
+                OpenShareSheet(path);
+                break;
+            }
+
+            if (Time.unscaledTime - started >= ShareTimeoutSeconds)
+            {
+                MDebug.LogError("[EndOfTimePeriodView] Failed to capture screenshot");
+                break;
+            }
+
+            yield return null;
+        }
+
+        SetActive(gameObjectsToHideWhenSharing, true);
+        if (loadingShown)
+        {
+            MenuController.hideUI(LoadingPanelName);
+        }
+
+        isSharing = false;
+    }
+
+    /// <summary>The desktop's share: the text goes on the clipboard and a dialog says where the picture is.</summary>
+    private void OpenShareSheet(string path)
+    {
+        try
+        {
+            Clipboard.SetText(string.IsNullOrEmpty(shareUrl) ? shareMessage : shareMessage + " " + shareUrl);
+        }
+        catch (Exception ex)
+        {
+            MDebug.LogException(ex, "[EndOfTimePeriodView] Could not put the share text on the clipboard");
+        }
+
+        SetText(shareDialogBody, "Your evaluation is saved as a picture:\n" + path + "\n\nThe text \u201C" + shareMessage + "\u201D is on the clipboard, ready to paste beside it.");
+        shareDialog?.SetActive(true);
+        if (shareDialog != null)
+        {
+            BoingPopper.boingPop(shareDialog.transform, 1.05f, 0.3f);
+        }
+    }
+
+    private static bool ShowLoadingPanel()
+    {
+        MenuController? menu = MenuController.sharedInstance;
+        if (menu == null || (!PanelTemplates.isRegistered(LoadingPanelName) && menu.panelWithName(LoadingPanelName) == null))
+        {
+            return false;
+        }
+
+        menu.moveInUINoStack(LoadingPanelName, null);
+        return true;
+    }
+
+    private static string ScenarioName(GameState? game)
+    {
+        Scenario? scenario = game?.CurrentScenario;
+        return scenario?.ScenarioName ?? string.Empty;
+    }
+
+    private static int Round(float value) => (int)MathF.Round(value, MidpointRounding.ToEven);
+
+    private static string Dollars(int value) => "$" + value.ToString(CultureInfo.InvariantCulture);
+
+    private static void SetText(Text? field, string text)
+    {
+        if (field != null)
+        {
+            field.text = text;
+        }
+    }
+
+    private static void SetStat(Text? label, Text? field, string labelText, string valueText, Color32 colour)
+    {
+        SetText(label, labelText);
+        SetText(field, valueText);
+        if (field != null)
+        {
+            field.color = colour;
+        }
+    }
+
+    private static void SetActive(bool active, GameObject? a, GameObject? b, GameObject? c, GameObject? d)
+    {
+        a?.SetActive(active);
+        b?.SetActive(active);
+        c?.SetActive(active);
+        d?.SetActive(active);
+    }
+
+    private static void SetActive(List<GameObject> objects, bool active)
+    {
+        for (int i = 0; i < objects.Count; i++)
+        {
+            objects[i]?.SetActive(active);
+        }
+    }
+
+    private readonly record struct StatShown(int value, bool good);
 }

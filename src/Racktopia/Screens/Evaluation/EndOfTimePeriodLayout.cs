@@ -1,0 +1,132 @@
+using System.Numerics;
+using Racktopia.Core.Progress;
+using Racktopia.Engine;
+using Racktopia.Engine.UI;
+using Racktopia.Panels;
+using Racktopia.Screens.Art;
+
+namespace Racktopia.Screens.Evaluation;
+
+/// <summary>Builds the "EndOfTimePeriodPanel": a centred card with the four statistics, the stars and the buttons.</summary>
+public static class EndOfTimePeriodLayout
+{
+    public const string ContinueButtonName = "ContinueButton";
+    public const string ShareButtonName = "ShareButton";
+    public const string ShareDialogName = "ShareDialog";
+    public const string ShareDialogOkButtonName = "ShareDialogOkButton";
+    public const string BudgetNextQuarterName = "BudgetNextQuarter";
+    public const string PlayerTitleName = "PlayerTitle";
+    public const string BudgetNextQuarterLabel = "Next Quarter's Budget";
+    public const string PlayerTitleLabel = "Your Title";
+
+    private const float W = 1240f;
+    private const float H = 920f;
+    private const float RowX = 60f;
+    private const float RowW = W - 120f;
+    private const float RowH = 92f;
+    private const float RowGap = 14f;
+    private const float StatsTop = 170f;
+    private const float StarSize = 72f;
+    private const float StarGap = 12f;
+
+    public static GameObject Build(Transform parent)
+    {
+        RectTransform root = UIFactory.CreateRect(parent, EndOfTimePeriodView.PanelName);
+        UIFactory.Stretch(root);
+        PanelMover mover = root.gameObject.AddComponent<PanelMover>();
+        mover.isPausingGameplay = true;
+        EndOfTimePeriodView view = root.gameObject.AddComponent<EndOfTimePeriodView>();
+        ScreenTheme.CreateBackdrop(root);
+
+        Image card = ScreenTheme.CreatePanelBackground(root, "Card", new Vector2(W, H));
+        Transform c = card.transform;
+        view.panelHeaderField = ScreenTheme.At(ScreenTheme.CreateLabel(c, "Header", string.Empty, ScreenTheme.TitleSize, ScreenTheme.Title, TextAnchor.MiddleCenter, bold: true), 40, 34, W - 80, 64);
+        view.scenarioNameField = ScreenTheme.At(ScreenTheme.CreateLabel(c, "ScenarioName", string.Empty, ScreenTheme.BodySize, ScreenTheme.Accent, TextAnchor.MiddleCenter), 40, 104, W - 80, 40);
+
+        (view.stat1Label, view.stat1Field, view.stat1GoodImage, view.stat1BadImage) = StatRow(c, 1, GameIcon.Satisfaction);
+        (view.stat2Label, view.stat2Field, view.stat2GoodImage, view.stat2BadImage) = StatRow(c, 2, GameIcon.Jobs);
+        (view.stat3Label, view.stat3Field, view.stat3GoodImage, view.stat3BadImage) = StatRow(c, 3, GameIcon.Compute);
+        (view.stat4Label, view.stat4Field, view.stat4GoodImage, view.stat4BadImage) = StatRow(c, 4, GameIcon.Budget);
+
+        float starsTop = StatsTop + (4f * RowH) + (3f * RowGap) + 28f;
+        int stars = PeriodEvaluation.DefaultStarCount;
+        float starsWidth = (stars * StarSize) + ((stars - 1) * StarGap);
+        float starsLeft = (W - starsWidth) * 0.5f;
+        for (int i = 0; i < stars; i++)
+        {
+            float x = starsLeft + (i * (StarSize + StarGap));
+            Image slot = ScreenTheme.At(UIFactory.CreateImage(c, "StarSlot" + (i + 1), Color32.white, new Vector2(StarSize, StarSize), null, default, GameArt.Star(StarFill.Empty)), x, starsTop, StarSize, StarSize);
+            slot.raycastTarget = false;
+            Image star = UIFactory.CreateImage(slot.transform, "Star" + (i + 1), Color32.white, new Vector2(StarSize, StarSize), null, default, GameArt.Star(StarFill.Full));
+            UIFactory.Stretch((RectTransform)star.transform);
+            star.raycastTarget = false;
+            view.performanceRatingStars.Add(star.gameObject);
+        }
+
+        float footerTop = starsTop + StarSize + 28f;
+        (view.budgetNextQuarterParent, view.budgetNextQuarterField) = FooterRow(c, BudgetNextQuarterName, BudgetNextQuarterLabel, GameIcon.Budget, footerTop);
+        (view.playerTitleParent, view.playerTitleField) = FooterRow(c, PlayerTitleName, PlayerTitleLabel, GameIcon.Check, footerTop);
+
+        float buttonsTop = H - 36f - ScreenTheme.ButtonHeight;
+        Button share = ScreenTheme.At(ScreenTheme.CreateSecondaryButton(c, ShareButtonName, "Share", new Vector2(260, ScreenTheme.ButtonHeight), view.SharePressed), RowX, buttonsTop, 260, ScreenTheme.ButtonHeight);
+        Button cont = ScreenTheme.At(ScreenTheme.CreateButton(c, ContinueButtonName, "Continue", new Vector2(340, ScreenTheme.ButtonHeight), view.ContinuePressed, ScreenTheme.Good, ScreenTheme.HeadingSize), W - RowX - 340, buttonsTop, 340, ScreenTheme.ButtonHeight);
+        view.gameObjectsToHideWhenSharing.Add(share.gameObject);
+        view.gameObjectsToHideWhenSharing.Add(cont.gameObject);
+
+        BuildShareDialog(root, view);
+        mover.panelMover = PanelSlide.add(card.gameObject, new Vector2(0f, -160f), 0.4f);
+        return root.gameObject;
+    }
+
+    private static (Text label, Text value, GameObject good, GameObject bad) StatRow(Transform card, int number, GameIcon icon)
+    {
+        float top = StatsTop + ((number - 1) * (RowH + RowGap));
+        Image row = ScreenTheme.At(ScreenTheme.CreateCard(card, "Stat" + number, new Vector2(RowW, RowH)), RowX, top, RowW, RowH);
+        Transform r = row.transform;
+        Icon(r, "Stat" + number + "Icon", GameArt.Icon(icon), 18, (RowH - 60f) * 0.5f, 60);
+        Text label = ScreenTheme.At(ScreenTheme.CreateLabel(r, "Stat" + number + "Label", string.Empty, ScreenTheme.HeadingSize, ScreenTheme.Text, TextAnchor.MiddleLeft), 100, 0, 560, RowH);
+        Text value = ScreenTheme.At(ScreenTheme.CreateLabel(r, "Stat" + number + "Field", "0", ScreenTheme.TitleSize, ScreenTheme.Title, TextAnchor.MiddleRight, bold: true), 640, 0, 330, RowH);
+        GameObject good = Icon(r, "Stat" + number + "GoodImage", GameArt.Icon(GameIcon.Check), RowW - 84, (RowH - 64f) * 0.5f, 64).gameObject;
+        GameObject bad = Icon(r, "Stat" + number + "BadImage", GameArt.Icon(GameIcon.Close), RowW - 84, (RowH - 64f) * 0.5f, 64).gameObject;
+        good.SetActive(false);
+        bad.SetActive(false);
+        return (label, value, good, bad);
+    }
+
+    private static (GameObject parent, Text value) FooterRow(Transform card, string name, string labelText, GameIcon icon, float top)
+    {
+        Image row = ScreenTheme.At(ScreenTheme.CreateCard(card, name, new Vector2(RowW, RowH)), RowX, top, RowW, RowH);
+        row.color = ScreenTheme.Track;
+        Transform r = row.transform;
+        Icon(r, name + "Icon", GameArt.Icon(icon), 18, (RowH - 60f) * 0.5f, 60);
+        ScreenTheme.At(ScreenTheme.CreateLabel(r, name + "Label", labelText, ScreenTheme.HeadingSize, ScreenTheme.Muted, TextAnchor.MiddleLeft), 100, 0, 480, RowH);
+        Text value = ScreenTheme.At(ScreenTheme.CreateLabel(r, name + "Field", string.Empty, ScreenTheme.TitleSize, ScreenTheme.Title, TextAnchor.MiddleRight, bold: true), 480, 0, RowW - 520, RowH);
+        return (row.gameObject, value);
+    }
+
+    private static void BuildShareDialog(Transform root, EndOfTimePeriodView view)
+    {
+        RectTransform dialogRoot = UIFactory.CreateRect(root, EndOfTimePeriodLayout.ShareDialogName);
+        UIFactory.Stretch(dialogRoot);
+        ScreenTheme.CreateBackdrop(dialogRoot, "ShareBackdrop");
+        const float DW = 900f;
+        const float DH = 420f;
+        Image box = ScreenTheme.CreatePanelBackground(dialogRoot, "ShareBox", new Vector2(DW, DH));
+        Icon(box.transform, "ShareIcon", GameArt.VantorMark, 40, 36, 72);
+        ScreenTheme.At(ScreenTheme.CreateLabel(box.transform, "ShareTitle", EndOfTimePeriodView.ShareChooserTitle, ScreenTheme.TitleSize, ScreenTheme.Title, TextAnchor.MiddleLeft, bold: true), 132, 40, DW - 172, 64);
+        Text body = ScreenTheme.At(ScreenTheme.CreateLabel(box.transform, "ShareBody", string.Empty, ScreenTheme.SmallSize, ScreenTheme.Text, TextAnchor.UpperLeft), 40, 130, DW - 80, 170);
+        body.wrap = true;
+        body.lineSpacing = 1.15f;
+        view.shareDialogBody = body;
+        ScreenTheme.At(ScreenTheme.CreateButton(box.transform, ShareDialogOkButtonName, "OK", new Vector2(220, ScreenTheme.ButtonHeight), view.ShareDialogClosed), DW - 40 - 220, DH - 32 - ScreenTheme.ButtonHeight, 220, ScreenTheme.ButtonHeight);
+        view.shareDialog = dialogRoot.gameObject;
+        dialogRoot.gameObject.SetActive(false);
+    }
+
+    private static Image Icon(Transform parent, string name, Sprite sprite, float x, float y, float size)
+    {
+        Image image = ScreenTheme.At(UIFactory.CreateImage(parent, name, Color32.white, new Vector2(size, size), null, default, sprite), x, y, size, size);
+        image.raycastTarget = false;
+        return image;
+    }
+}

@@ -1,0 +1,252 @@
+using Racktopia.Core.Progress;
+using Racktopia.Core.Sim;
+using Racktopia.Engine;
+using Racktopia.Engine.UI;
+using Racktopia.Panels;
+using Racktopia.Screens;
+using Racktopia.Screens.Evaluation;
+using Racktopia.Tests.Anim;
+
+namespace Racktopia.Tests.Screens.Evaluation;
+
+[Collection(EngineCollection.Name)]
+public sealed class EndOfTimePeriodViewTests : IDisposable
+{
+    private static readonly Color32 Good = new(0, 255, 0);
+    private static readonly Color32 Bad = new(255, 0, 0);
+
+    private readonly EvaluationWorld world = new();
+
+    public void Dispose() => world.Dispose();
+
+    public static TheoryData<string, int, int, int, int, string, string[], bool[], int, string> QuarterCases() => new()
+    {
+        // Satisfaction at T, unallocated at the maximum, 0.5996 shown as 60 % (good colour, not counted), boost
+        // at 10 % of quarter 3's 7000: three good terms, rounded(7.5) = 8 stars; budget from quarter 4's 8000.
+        { "Quarter 3", 1000, 5, 5996, 700, "End of Quarter Evaluation - Quarter 3", ["1000", "5", "60%", "$700"], [true, true, true, true], 8, "$8700" },
+
+        // One below on every count except utilisation: one good term, rounded(2.5) = 2 stars.
+        { "Quarter 1", 999, 6, 7000, 499, "End of Quarter Evaluation - Quarter 1", ["999", "6", "70%", "$499"], [false, false, true, false], 2, "$6499" },
+
+        // Two good terms: 5 stars.
+        { "Quarter 2", 1200, 0, 3000, 0, "End of Quarter Evaluation - Quarter 2", ["1200", "0", "30%", "$0"], [true, true, false, false], 5, "$7000" },
+
+        // A period name without a number is quarter 1.
+        { "Quarter", 1000, 0, 6000, 500, "End of Quarter Evaluation - Quarter 1", ["1000", "0", "60%", "$500"], [true, true, true, true], 10, "$6500" },
+    };
+
+    [Theory]
+    [MemberData(nameof(QuarterCases))]
+    public void A_quarter_report_counts_up_to_its_judged_statistics_stars_and_next_budget(
+        string period, int satisfaction, int unallocated, int utilization, int bonus, string header, string[] values, bool[] good, int stars, string budget)
+    {
+        world.SetUtilization(utilization);
+        world.Game.state.BonusBudgetThisQuarter = bonus;
+        world.God.EndOfTimeReport(world.Report(period, satisfaction, unallocated));
+        Assert.Equal(UIGod.State.ReadingEmails, world.God.state);
+
+        world.Step(8f); // slide-in, then the values count for 2 s while the stars pop one after the other, half a second each
+        EndOfTimePeriodView view = world.View;
+        Assert.Equal(header, view.panelHeaderField!.text);
+        Assert.Equal("Harbour Street", view.scenarioNameField!.text);
+        Assert.Equal(
+            ["Customer Satisfaction", "Jobs Not Allocated", "Capacity Utilization", "Innovation Budget Boost"],
+            new[] { view.stat1Label!.text, view.stat2Label!.text, view.stat3Label!.text, view.stat4Label!.text });
+        Assert.Equal(values, new[] { view.stat1Field!.text, view.stat2Field!.text, view.stat3Field!.text, view.stat4Field!.text });
+
+        Text[] fields = [view.stat1Field, view.stat2Field, view.stat3Field, view.stat4Field];
+        GameObject?[] goodImages = [view.stat1GoodImage, view.stat2GoodImage, view.stat3GoodImage, view.stat4GoodImage];
+        GameObject?[] badImages = [view.stat1BadImage, view.stat2BadImage, view.stat3BadImage, view.stat4BadImage];
+        for (int i = 0; i < 4; i++)
+        {
+            Assert.Equal(good[i] ? Good : Bad, fields[i].color);
+            Assert.Equal(good[i], goodImages[i]!.activeSelf);
+            Assert.Equal(!good[i], badImages[i]!.activeSelf);
+        }
+
+        Assert.Equal(stars, view.starsLit);
+        Assert.Equal(stars, view.performanceRatingStars.Count(s => s.activeSelf));
+        Assert.True(view.performanceRatingStars.Take(stars).All(s => s.activeSelf), "the first stars light up");
+        Assert.True(view.budgetNextQuarterParent!.activeSelf);
+        Assert.False(view.playerTitleParent!.activeSelf);
+        Assert.Equal(budget, view.budgetNextQuarterField!.text);
+    }
+
+    [Fact]
+    public void The_next_quarter_budget_starts_at_the_scenario_budget_and_grows_by_the_bonus()
+    {
+        world.Game.state.BonusBudgetThisQuarter = 1500;
+        world.God.EndOfTimeReport(world.Report("Quarter 2", 400, 2));
+        world.Step(0.05f);
+        EndOfTimePeriodView view = world.View;
+        Assert.Equal("$7000", view.budgetNextQuarterField!.text);
+        Assert.Equal("$0", view.stat4Field!.text);
+        Assert.False(view.stat4GoodImage!.activeSelf || view.stat4BadImage!.activeSelf);
+        Assert.DoesNotContain(view.performanceRatingStars, s => s.activeSelf && view.starsLit == 0);
+
+        world.Step(1f);
+        int midway = int.Parse(view.budgetNextQuarterField.text.TrimStart('$'), System.Globalization.CultureInfo.InvariantCulture);
+        Assert.InRange(midway, 7001, 8499);
+        Assert.Equal("$" + (midway - 7000), view.stat4Field.text);
+        Assert.False(view.stat4GoodImage.activeSelf || view.stat4BadImage!.activeSelf, "the judgement shows only at the end");
+
+        world.Step(1.5f);
+        Assert.Equal("$8500", view.budgetNextQuarterField.text);
+        Assert.Equal("$1500", view.stat4Field.text);
+        Assert.True(view.stat4GoodImage.activeSelf); // 1500 >= 10 % of 6000
+    }
+
+    [Theory]
+    [InlineData(3999, false)]
+    [InlineData(4000, true)]
+    public void The_year_judges_satisfaction_against_four_times_the_quarter_threshold(int satisfaction, bool good)
+    {
+        world.God.EndOfTimeReport(world.Report("Year", satisfaction, 0, eventsCompleted: 7, annual: true));
+        world.Step(3f);
+        EndOfTimePeriodView view = world.View;
+        Assert.Equal("End of Year Evaluation", view.panelHeaderField!.text);
+        Assert.Equal(4, view.quarterNumber);
+        Assert.Equal(good ? Good : Bad, view.stat1Field!.color);
+        Assert.Equal("Events Completed", view.stat4Label!.text);
+        Assert.Equal("7", view.stat4Field!.text);
+        Assert.False(view.stat4GoodImage!.activeSelf || view.stat4BadImage!.activeSelf);
+        Assert.False(view.budgetNextQuarterParent!.activeSelf);
+        Assert.True(view.playerTitleParent!.activeSelf);
+        Assert.False(view.wasPromoted);
+    }
+
+    [Fact]
+    public void A_promotion_shows_the_new_title_stores_it_and_the_pop_up_ends_the_run()
+    {
+        PlayerTitle.SetPlayerTitleInt(world.Settings, 2); // Manager
+        world.Game.GameOver = true;
+        Email report = world.Report("Year", 8000, 0, annual: true);
+        world.God.EndOfTimeReport(report);
+        world.Step(0.5f);
+        EndOfTimePeriodView view = world.View;
+        Assert.True(view.wasPromoted);
+        Assert.Equal(3, world.Settings.GetInt(PlayerTitle.SaveKey, 0));
+        Assert.Equal("Manager", view.playerTitleField!.text);
+
+        world.Step(2f);
+        Assert.Equal("Sr. Manager", view.playerTitleField.text);
+
+        world.Click(EndOfTimePeriodLayout.ContinueButtonName);
+        world.Step(1f);
+        Assert.Equal([PromotionPopUpPanel.PanelName.ToLowerInvariant()], world.Ui.Stack());
+        Assert.Equal("Sr. Manager", world.Promotion.playerTitleField!.text);
+        Assert.Contains(report, world.Game.state.unreadMessages);
+        Assert.False(world.Opening.quitRequested);
+
+        world.Click(PromotionPopUpPanel.ContinueButtonName);
+        world.Step(0.5f);
+        Assert.DoesNotContain(report, world.Game.state.unreadMessages);
+        Assert.Equal(UIGod.State.Waiting, world.God.state);
+        Assert.True(world.Opening.quitRequested);
+        Assert.True(world.Opening.saveWasDeleted);
+    }
+
+    [Fact]
+    public void A_player_at_the_highest_title_is_never_promoted_and_continue_closes_the_year()
+    {
+        PlayerTitle.SetPlayerTitleInt(world.Settings, 9);
+        world.Game.GameOver = true;
+        Email report = world.Report("Year", 1_000_000, 0, annual: true);
+        world.God.EndOfTimeReport(report);
+        world.Step(3f);
+        Assert.False(world.View.wasPromoted);
+        Assert.Equal("CIO", world.View.playerTitleField!.text);
+
+        world.Click(EndOfTimePeriodLayout.ContinueButtonName);
+        world.Step(0.5f);
+        Assert.False(MenuController.panelIsShowing(PromotionPopUpPanel.PanelName));
+        Assert.DoesNotContain(report, world.Game.state.unreadMessages);
+        Assert.Equal(9, world.Settings.GetInt(PlayerTitle.SaveKey, 0));
+        Assert.True(world.Opening.quitRequested);
+    }
+
+    [Fact]
+    public void Continue_after_a_quarter_marks_the_report_read_and_returns_to_the_room()
+    {
+        Email report = world.Report("Quarter 1", 10, 0);
+        world.God.EndOfTimeReport(report);
+        world.Step(1f);
+        world.Click(EndOfTimePeriodLayout.ContinueButtonName);
+        world.Step(1f);
+        Assert.DoesNotContain(report, world.Game.state.unreadMessages);
+        Assert.Equal(UIGod.State.Waiting, world.God.state);
+        Assert.Equal([UIGod.MainMenuPanelName.ToLowerInvariant()], world.Ui.Stack());
+        Assert.False(world.Opening.quitRequested);
+    }
+
+    [Fact]
+    public void Bad_arguments_are_logged_a_non_report_opens_nothing_an_empty_name_still_opens()
+    {
+        using var log = new LogRecorder();
+        EndOfTimePeriodView.ShowEndOfTimePeriodView(new Email { id = 1, body = "Quarter 1" }, "Quarter 1");
+        world.Step(0.5f);
+        Assert.Equal(["[EndOfTimePeriodView] ShowEndOfTimePeriodView was passed a message that isn't a report"], log.Errors);
+        Assert.False(MenuController.panelIsShowing(EndOfTimePeriodView.PanelName));
+
+        log.Errors.Clear();
+        EndOfTimePeriodView.ShowEndOfTimePeriodView(world.Report("Quarter 1", 0, 0), string.Empty);
+        world.Step(0.5f);
+        Assert.Equal(["[EndOfTimePeriodView] ShowEndOfTimePeriodView was passed a null or empty timePeriodName"], log.Errors);
+        Assert.True(MenuController.panelIsShowing(EndOfTimePeriodView.PanelName));
+
+        log.Errors.Clear();
+        world.View.setPanelContext(null!);
+        Assert.Equal(["[EndOfTimePeriodView] setPanelContext was passed a null context"], log.Errors);
+    }
+
+    [Fact]
+    public void Share_saves_the_screenshot_in_the_data_folder_and_puts_the_text_on_the_clipboard()
+    {
+        world.God.EndOfTimeReport(world.Report("Quarter 2", 1000, 0));
+        world.Step(2.5f);
+        EndOfTimePeriodView view = world.View;
+        string path = Path.Combine(world.Folder, "ScreenCapture.png");
+        File.WriteAllText(path, "an old capture");
+
+        world.Click(EndOfTimePeriodLayout.ShareButtonName);
+        Assert.All(view.gameObjectsToHideWhenSharing, o => Assert.False(o.activeSelf));
+        world.Step(0.2f);
+
+        Assert.False(view.isSharing);
+        byte[] png = File.ReadAllBytes(path);
+        Assert.Equal(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G' }, png.Take(4).ToArray());
+        Assert.Equal("Can you beat my rating in Racktopia? #VantorRacktopia", Clipboard.GetText());
+        Assert.True(view.shareDialog!.activeSelf);
+        Assert.Equal("Scroll, Select, Share", EvaluationWorld.FindDeep(view.shareDialog.transform, "ShareTitle")!.GetComponent<Text>()!.text);
+        Assert.Contains(path, view.shareDialogBody!.text, StringComparison.Ordinal);
+        Assert.All(view.gameObjectsToHideWhenSharing, o => Assert.True(o.activeSelf));
+
+        world.Click(EndOfTimePeriodLayout.ShareDialogOkButtonName);
+        Assert.False(view.shareDialog.activeSelf);
+    }
+
+    [Fact]
+    public void A_screenshot_that_never_appears_is_logged_after_five_seconds_and_the_buttons_come_back()
+    {
+        world.God.EndOfTimeReport(world.Report("Quarter 2", 1000, 0));
+        world.Step(2.5f);
+        EndOfTimePeriodView view = world.View;
+        string blocked = Path.Combine(world.Folder, "not-a-folder");
+        File.WriteAllText(blocked, "a file where the data folder should be");
+        Core.Foundation.DataFolder.Current = new Core.Foundation.DataFolder(blocked);
+        Clipboard.SetText("untouched");
+
+        using var log = new LogRecorder();
+        world.Click(EndOfTimePeriodLayout.ShareButtonName);
+        world.Step(4.5f);
+        Assert.True(view.isSharing);
+        Assert.All(view.gameObjectsToHideWhenSharing, o => Assert.False(o.activeSelf));
+
+        world.Step(1f);
+        Assert.False(view.isSharing);
+        Assert.Contains("[EndOfTimePeriodView] Failed to capture screenshot", log.Errors);
+        Assert.Equal("untouched", Clipboard.GetText());
+        Assert.False(view.shareDialog!.activeSelf);
+        Assert.All(view.gameObjectsToHideWhenSharing, o => Assert.True(o.activeSelf));
+    }
+}
