@@ -15,6 +15,7 @@ internal static class Program
         root.Subcommands.Add(SimulateCommand.Create());
         root.Subcommands.Add(GalleryCommand.Create());
         root.Subcommands.Add(PlayCommand.Create());
+        root.Subcommands.Add(RoomPreviewCommand.Create());
         FrontEndCommand.Configure(root);
         return root;
     }

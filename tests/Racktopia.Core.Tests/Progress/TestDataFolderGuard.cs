@@ -3,7 +3,7 @@ using Racktopia.Core.Foundation;
 
 namespace Racktopia.Core.Tests.Progress;
 
-/// <summary>Points the process-wide data folder at a temporary one before any test runs.</summary>
+/// <summary>Points the data folder of this process and its children at a temporary one before any test runs.</summary>
 internal static class TestDataFolderGuard
 {
     public static string Path { get; private set; } = string.Empty;
@@ -14,6 +14,7 @@ internal static class TestDataFolderGuard
     internal static void Install()
     {
         Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "racktopia-tests-" + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Environment.SetEnvironmentVariable(DataFolder.EnvironmentVariable, Path);
         DataFolder.Current = new DataFolder(Path);
     }
 }

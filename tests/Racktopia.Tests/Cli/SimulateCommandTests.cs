@@ -195,6 +195,14 @@ public sealed class SimulateCommandTests : IDisposable
     }
 
     [Fact]
+    public void Without_a_data_dir_the_tests_write_only_into_their_own_temporary_folder()
+    {
+        string user = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "Racktopia");
+        Assert.Equal(TestDataFolderGuard.Path, Environment.GetEnvironmentVariable("RACKTOPIA_DATA_DIR"));
+        Assert.False(string.Equals(user, Racktopia.Core.Foundation.DataFolder.Resolve(null)!.Path, StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Help_documents_every_option()
     {
         (int code, string output, _) = Run("simulate", "--help");

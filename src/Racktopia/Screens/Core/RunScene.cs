@@ -88,11 +88,15 @@ public static class RunScene
         RunPanels.RegisterAll();
         objects.Menu = MenuController.install(canvas.gameObject, MainMenu.PanelName);
 
+        // The controller's references are set before it wakes (it reads the holder when created).
         var controller = new GameObject("UIGod");
+        controller.SetActive(false);
         UIGod god = controller.AddComponent<UIGod>();
+        god.holster = holder;
         god.queue = bridge.queue;
         god.game = objects.Game;
         god.canvas = main;
+        controller.SetActive(true);
         objects.UIGod = god;
         return objects;
     }

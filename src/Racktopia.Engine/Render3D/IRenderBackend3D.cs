@@ -1,0 +1,25 @@
+using System.Numerics;
+
+namespace Racktopia.Engine.Render3D;
+
+/// <summary>What the 3D pass needs of a graphics device. The Raylib backend draws; the recording one counts.</summary>
+public interface IRenderBackend3D : IDisposable
+{
+    /// <summary>False once the device fell back to plain colours (no cabinet shader).</summary>
+    bool hasCabinetShader { get; }
+
+    /// <summary>Draw calls issued in the last frame.</summary>
+    int drawCalls { get; }
+
+    void Begin(Camera camera, RoomLighting lighting, float time);
+
+    void DrawMesh(Mesh mesh, Material material, in Matrix4x4 localToWorld, MaterialPropertyBlock properties);
+
+    /// <summary>The outline hull of a mesh (extruded along texture-coordinate channel 3).</summary>
+    void DrawOutline(Mesh mesh, in Matrix4x4 localToWorld, MaterialPropertyBlock properties, float width);
+
+    /// <summary>A small glowing cube, alpha-blended.</summary>
+    void DrawParticle(Vector3 position, float size, Color32 color);
+
+    void End();
+}

@@ -1,0 +1,457 @@
+using System.Numerics;
+using Racktopia.Core.Foundation;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Racktopia.Engine.Render3D.Raylib;
+
+/// <summary>
+/// Draws the 3D pass with Raylib: meshes uploaded once (and again when they change), the cabinet shader
+/// with per-object uniforms, the outline hull with front faces culled, particles through Raylib's batch.
+/// When the cabinet shader does not compile it logs a warning and draws plain vertex colours.
+/// </summary>
+internal sealed unsafe class RaylibRenderBackend3D : IRenderBackend3D
+{
+    private readonly List<GpuMesh> uploaded = new(64);
+    private Shader cabinet;
+    private Shader transparent;
+    private Shader outline;
+    private bool shadersTried;
+    private bool shaderOk;
+    private bool outlineOk;
+    private Raylib_cs.Material fallbackMaterial;
+
+    private Matrix4x4 viewProj;
+    private int calls;
+    private bool inFrame;
+    private int currentProgram = -1;
+
+    private readonly int[] cabinetLocs = new int[ShaderProperty.MaxProperties];
+    private readonly int[] transparentLocs = new int[ShaderProperty.MaxProperties];
+    private readonly int[] outlineLocs = new int[ShaderProperty.MaxProperties];
+    private int locMvp;
+    private int locModel;
+    private int locTMvp;
+    private int locTModel;
+    private int locOModel;
+    private int locOViewProj;
+    private int locOWidth;
+    private Uniforms frame;
+    private Uniforms frameTransparent;
+
+    private struct Uniforms
+    {
+        public int lightDir;
+        public int lightColor;
+        public int skyAmbient;
+        public int groundAmbient;
+        public int fogColor;
+        public int fogDensity;
+        public int viewPos;
+        public int time;
+        public int ceilingSpacing;
+        public int ceilingStrength;
+    }
+
+    private sealed class GpuMesh
+    {
+        public Raylib_cs.Mesh mesh;
+        public int version;
+        public int indexCount;
+    }
+
+    public bool hasCabinetShader => shaderOk;
+
+    public int drawCalls { get; private set; }
+
+    public void Begin(Camera camera, RoomLighting lighting, float time)
+    {
+        if (!shadersTried)
+        {
+            LoadShaders();
+        }
+
+        calls = 0;
+        Vector3 position = camera.transform.position;
+        var rlCamera = new Camera3D(position, position + camera.forward, camera.up, camera.fieldOfView, CameraProjection.Perspective);
+        Rlgl.DrawRenderBatchActive();
+        Color32 c = lighting.clearColor;
+        RL.ClearBackground(new Color(c.r, c.g, c.b, c.a));
+        RL.BeginMode3D(rlCamera);
+        Rlgl.DrawRenderBatchActive();
+        inFrame = true;
+        viewProj = camera.viewMatrix * camera.projectionMatrix;
+        if (!shaderOk)
+        {
+            return;
+        }
+
+        Rlgl.EnableShader(cabinet.Id);
+        currentProgram = (int)cabinet.Id;
+        SetFrameUniforms(frame, lighting, position, time);
+        Rlgl.EnableShader(transparent.Id);
+        SetFrameUniforms(frameTransparent, lighting, position, time);
+        Rlgl.EnableShader(cabinet.Id);
+    }
+
+    public void DrawMesh(Mesh mesh, Render3D.Material material, in Matrix4x4 localToWorld, MaterialPropertyBlock properties)
+    {
+        GpuMesh? gpu = Upload(mesh);
+        if (gpu == null || !inFrame)
+        {
+            return;
+        }
+
+        calls++;
+        if (!shaderOk)
+        {
+            RL.DrawMesh(gpu.mesh, fallbackMaterial, Matrix4x4.Transpose(localToWorld));
+            return;
+        }
+
+        bool isTransparent = material.shader == MaterialShader.Transparent;
+        Shader shader = isTransparent ? transparent : cabinet;
+        if (currentProgram != (int)shader.Id)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableShader(shader.Id);
+            currentProgram = (int)shader.Id;
+            if (isTransparent)
+            {
+                Rlgl.DisableDepthMask();
+                Rlgl.EnableColorBlend();
+                Rlgl.SetBlendMode(BlendMode.Alpha);
+            }
+        }
+
+        Matrix4x4 mvp = localToWorld * viewProj;
+        Rlgl.SetUniformMatrix(isTransparent ? locTMvp : locMvp, Matrix4x4.Transpose(mvp));
+        Rlgl.SetUniformMatrix(isTransparent ? locTModel : locModel, Matrix4x4.Transpose(localToWorld));
+        int[] locs = isTransparent ? transparentLocs : cabinetLocs;
+        ApplyProperties(locs, material.defaultValues, properties);
+        if (Rlgl.EnableVertexArray(gpu.mesh.VaoId))
+        {
+            Rlgl.DrawVertexArrayElements(0, gpu.indexCount, null);
+        }
+    }
+
+    public void DrawOutline(Mesh mesh, in Matrix4x4 localToWorld, MaterialPropertyBlock properties, float width)
+    {
+        if (!shaderOk || !outlineOk || !inFrame)
+        {
+            return;
+        }
+
+        GpuMesh? gpu = Upload(mesh);
+        if (gpu == null)
+        {
+            return;
+        }
+
+        calls++;
+        if (currentProgram != (int)outline.Id)
+        {
+            Rlgl.EnableShader(outline.Id);
+            currentProgram = (int)outline.Id;
+            Rlgl.SetUniformMatrix(locOViewProj, Matrix4x4.Transpose(viewProj));
+            Rlgl.SetCullFace(0); // front faces: only the hull's far side shows, around the silhouette
+            Rlgl.EnableColorBlend();
+            Rlgl.SetBlendMode(BlendMode.Alpha);
+            Rlgl.DisableDepthMask();
+        }
+
+        Rlgl.SetUniformMatrix(locOModel, Matrix4x4.Transpose(localToWorld));
+        float w = width;
+        Rlgl.SetUniform(locOWidth, &w, (int)ShaderUniformDataType.Float, 1);
+        ApplyProperties(outlineLocs, null, properties);
+        if (Rlgl.EnableVertexArray(gpu.mesh.VaoId))
+        {
+            Rlgl.DrawVertexArrayElements(0, gpu.indexCount, null);
+        }
+    }
+
+    public void DrawParticle(Vector3 position, float size, Color32 color)
+    {
+        if (!inFrame)
+        {
+            return;
+        }
+
+        RestoreDefaultState();
+        calls++;
+        RL.DrawCube(position, size, size, size, new Color(color.r, color.g, color.b, color.a));
+    }
+
+    public void End()
+    {
+        if (!inFrame)
+        {
+            return;
+        }
+
+        RestoreDefaultState();
+        RL.EndMode3D();
+        inFrame = false;
+        drawCalls = calls;
+    }
+
+    public void Dispose()
+    {
+        foreach (GpuMesh gpu in uploaded)
+        {
+            RL.UnloadMesh(gpu.mesh);
+        }
+
+        uploaded.Clear();
+        if (shaderOk)
+        {
+            RL.UnloadShader(cabinet);
+            RL.UnloadShader(transparent);
+            if (outlineOk)
+            {
+                RL.UnloadShader(outline);
+            }
+        }
+
+        shaderOk = false;
+    }
+
+    private void RestoreDefaultState()
+    {
+        if (currentProgram == -1)
+        {
+            return;
+        }
+
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
+        Rlgl.SetCullFace(1);
+        Rlgl.EnableDepthMask();
+        currentProgram = -1;
+    }
+
+    private void SetFrameUniforms(Uniforms u, RoomLighting l, Vector3 viewPosition, float time)
+    {
+        Vector3 dir = Vector3.Normalize(l.lightDirection);
+        SetVec3(u.lightDir, dir);
+        SetVec3(u.lightColor, l.lightColor);
+        SetVec3(u.skyAmbient, l.skyAmbient);
+        SetVec3(u.groundAmbient, l.groundAmbient);
+        SetVec3(u.fogColor, l.fogColor);
+        SetFloat(u.fogDensity, l.fogDensity);
+        SetVec3(u.viewPos, viewPosition);
+        SetFloat(u.time, time);
+        SetFloat(u.ceilingSpacing, l.ceilingLightSpacing);
+        SetFloat(u.ceilingStrength, l.ceilingLightStrength);
+    }
+
+    private static void ApplyProperties(int[] locs, MaterialPropertyBlock? defaults, MaterialPropertyBlock block)
+    {
+        int n = ShaderProperty.count;
+        uint set = block.setMask;
+        uint colours = block.colorBits;
+        uint fallback = defaults?.setMask ?? 0u;
+        for (int id = 0; id < n; id++)
+        {
+            int loc = locs[id];
+            if (loc < 0)
+            {
+                continue;
+            }
+
+            uint bit = 1u << id;
+            MaterialPropertyBlock? source = (set & bit) != 0 ? block : (fallback & bit) != 0 ? defaults : null;
+            if (source == null)
+            {
+                continue;
+            }
+
+            Vector4 v = source.Raw(id);
+            if (((source == block ? colours : source.colorBits) & bit) != 0)
+            {
+                Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Vec4, 1);
+            }
+            else
+            {
+                float f = v.X;
+                Rlgl.SetUniform(loc, &f, (int)ShaderUniformDataType.Float, 1);
+            }
+        }
+    }
+
+    private static void SetFloat(int loc, float value)
+    {
+        if (loc >= 0)
+        {
+            Rlgl.SetUniform(loc, &value, (int)ShaderUniformDataType.Float, 1);
+        }
+    }
+
+    private static void SetVec3(int loc, Vector3 value)
+    {
+        if (loc >= 0)
+        {
+            Rlgl.SetUniform(loc, &value, (int)ShaderUniformDataType.Vec3, 1);
+        }
+    }
+
+    private void LoadShaders()
+    {
+        shadersTried = true;
+        try
+        {
+            uint defaultId = Rlgl.GetShaderIdDefault();
+            cabinet = RL.LoadShaderFromMemory(CabinetShaderSource.Vertex, CabinetShaderSource.Fragment);
+            transparent = RL.LoadShaderFromMemory(CabinetShaderSource.Vertex, CabinetShaderSource.TransparentFragment);
+            shaderOk = cabinet.Id != 0 && cabinet.Id != defaultId && transparent.Id != 0 && transparent.Id != defaultId;
+            if (shaderOk)
+            {
+                outline = RL.LoadShaderFromMemory(CabinetShaderSource.OutlineVertex, CabinetShaderSource.OutlineFragment);
+                outlineOk = outline.Id != 0 && outline.Id != defaultId;
+                if (!outlineOk)
+                {
+                    MDebug.LogWarning("[RaylibRenderBackend3D] The outline shader did not compile; cabinets are drawn without outlines");
+                }
+
+                LocateUniforms();
+                return;
+            }
+        }
+        catch (Exception ex)
+        {
+            MDebug.LogException(ex, "[RaylibRenderBackend3D] Loading the cabinet shader failed");
+            shaderOk = false;
+        }
+
+        MDebug.LogWarning("[RaylibRenderBackend3D] The cabinet shader did not compile; drawing plain colours");
+        fallbackMaterial = RL.LoadMaterialDefault();
+
+    }
+
+    private void LocateUniforms()
+    {
+        locMvp = RL.GetShaderLocation(cabinet, "mvp");
+        locModel = RL.GetShaderLocation(cabinet, "matModel");
+        locTMvp = RL.GetShaderLocation(transparent, "mvp");
+        locTModel = RL.GetShaderLocation(transparent, "matModel");
+        frame = Locate(cabinet);
+        frameTransparent = Locate(transparent);
+        for (int id = 0; id < ShaderProperty.MaxProperties; id++)
+        {
+            string name = ShaderProperty.NameOf(id);
+            cabinetLocs[id] = name.Length == 0 ? -1 : RL.GetShaderLocation(cabinet, name);
+            transparentLocs[id] = name.Length == 0 ? -1 : RL.GetShaderLocation(transparent, name);
+            outlineLocs[id] = name.Length == 0 || !outlineOk ? -1 : RL.GetShaderLocation(outline, name);
+        }
+
+        if (outlineOk)
+        {
+            locOModel = RL.GetShaderLocation(outline, "matModel");
+            locOViewProj = RL.GetShaderLocation(outline, "viewProj");
+            locOWidth = RL.GetShaderLocation(outline, "outlineWidth");
+        }
+    }
+
+    private static Uniforms Locate(Shader s) => new()
+    {
+        lightDir = RL.GetShaderLocation(s, "lightDir"),
+        lightColor = RL.GetShaderLocation(s, "lightColor"),
+        skyAmbient = RL.GetShaderLocation(s, "skyAmbient"),
+        groundAmbient = RL.GetShaderLocation(s, "groundAmbient"),
+        fogColor = RL.GetShaderLocation(s, "fogColor"),
+        fogDensity = RL.GetShaderLocation(s, "fogDensity"),
+        viewPos = RL.GetShaderLocation(s, "viewPos"),
+        time = RL.GetShaderLocation(s, "time"),
+        ceilingSpacing = RL.GetShaderLocation(s, "ceilingSpacing"),
+        ceilingStrength = RL.GetShaderLocation(s, "ceilingStrength"),
+    };
+
+    private GpuMesh? Upload(Mesh mesh)
+    {
+        if (mesh.gpu is GpuMesh existing && existing.version == mesh.version)
+        {
+            return existing;
+        }
+
+        Vector3[] v = mesh.vertices;
+        int n = v.Length;
+        int indices = mesh.indexCount;
+        if (n == 0 || indices == 0 || n > ushort.MaxValue)
+        {
+            if (n > ushort.MaxValue)
+            {
+                MDebug.LogError("[RaylibRenderBackend3D] Mesh '" + mesh.name + "' has more than 65535 vertices");
+            }
+
+            return null;
+        }
+
+        if (mesh.gpu is GpuMesh stale)
+        {
+            Rlgl.DrawRenderBatchActive();
+            RL.UnloadMesh(stale.mesh);
+            uploaded.Remove(stale);
+            mesh.gpu = null;
+        }
+
+        var m = default(Raylib_cs.Mesh);
+        m.VertexCount = n;
+        m.TriangleCount = indices / 3;
+        m.Vertices = (float*)RL.MemAlloc((uint)(n * 3 * sizeof(float)));
+        m.Normals = (float*)RL.MemAlloc((uint)(n * 3 * sizeof(float)));
+        m.TexCoords = (float*)RL.MemAlloc((uint)(n * 2 * sizeof(float)));
+        m.Tangents = (float*)RL.MemAlloc((uint)(n * 4 * sizeof(float)));
+        m.Colors = (byte*)RL.MemAlloc((uint)(n * 4));
+        m.Indices = (ushort*)RL.MemAlloc((uint)(indices * sizeof(ushort)));
+        Vector3[] normals = mesh.normals;
+        Color32[] colours = mesh.colors;
+        Vector2[] shading = mesh.uv;
+        Vector3[] smooth = mesh.uv3;
+        for (int i = 0; i < n; i++)
+        {
+            m.Vertices[(i * 3) + 0] = v[i].X;
+            m.Vertices[(i * 3) + 1] = v[i].Y;
+            m.Vertices[(i * 3) + 2] = v[i].Z;
+            Vector3 nn = i < normals.Length ? normals[i] : Vector3.UnitY;
+            m.Normals[(i * 3) + 0] = nn.X;
+            m.Normals[(i * 3) + 1] = nn.Y;
+            m.Normals[(i * 3) + 2] = nn.Z;
+            Vector2 s = i < shading.Length ? shading[i] : Vector2.Zero;
+            m.TexCoords[(i * 2) + 0] = s.X;
+            m.TexCoords[(i * 2) + 1] = s.Y;
+            Vector3 t = i < smooth.Length ? smooth[i] : nn;
+            m.Tangents[(i * 4) + 0] = t.X;
+            m.Tangents[(i * 4) + 1] = t.Y;
+            m.Tangents[(i * 4) + 2] = t.Z;
+            m.Tangents[(i * 4) + 3] = 1f;
+            Color32 c = i < colours.Length ? colours[i] : Color32.white;
+            m.Colors[(i * 4) + 0] = c.r;
+            m.Colors[(i * 4) + 1] = c.g;
+            m.Colors[(i * 4) + 2] = c.b;
+            m.Colors[(i * 4) + 3] = c.a;
+        }
+
+        int k = 0;
+        for (int sub = 0; sub < mesh.subMeshCount; sub++)
+        {
+            int[] tris = mesh.GetTriangles(sub);
+            for (int i = 0; i < tris.Length; i++)
+            {
+                int index = tris[i];
+                m.Indices[k++] = (ushort)(index >= 0 && index < n ? index : 0);
+            }
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        RL.UploadMesh(ref m, false);
+        var gpu = new GpuMesh { mesh = m, version = mesh.version, indexCount = indices };
+        mesh.gpu = gpu;
+        uploaded.Add(gpu);
+        if (currentProgram >= 0)
+        {
+            Rlgl.EnableShader((uint)currentProgram);
+        }
+
+        return gpu;
+    }
+}

@@ -1,0 +1,88 @@
+using System.CommandLine;
+using Racktopia.Room;
+
+namespace Racktopia.Cli;
+
+/// <summary><c>racktopia room-preview</c>: the 3D room of a scenario in a window, with a bot playing the run.</summary>
+internal static class RoomPreviewCommand
+{
+    public static Command Create()
+    {
+        var scenario = new Option<string>("--scenario")
+        {
+            Description = "Scenario by name from the scenario collection (first_room, standard_room, large_room).",
+            HelpName = "NAME",
+            DefaultValueFactory = _ => "standard_room",
+        };
+        var frames = new Option<int?>("--frames") { Description = "Run N frames, then quit (default: until the window is closed).", HelpName = "N" };
+        var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame as a PNG file (with --frames; 300 frames when --frames is not given).", HelpName = "PATH" };
+        var bot = new Option<string>("--bot")
+        {
+            Description = "Who plays the run: greedy, idle, random, or none.",
+            HelpName = "greedy|idle|random|none",
+            DefaultValueFactory = _ => "greedy",
+        };
+        bot.AcceptOnlyFromAmong("greedy", "idle", "random", "none");
+        var speed = new Option<float>("--speed") { Description = "Simulated seconds per real second.", HelpName = "X", DefaultValueFactory = _ => 1f };
+        var fill = new Option<bool>("--fill") { Description = "Put a cabinet in every free slot (the busiest room)." };
+        var uncapped = new Option<bool>("--uncapped") { Description = "No vsync and no frame cap (to measure frame time)." };
+        var noMsaa = new Option<bool>("--no-msaa") { Description = "Draw without multisample anti-aliasing." };
+        var seed = new Option<int?>("--seed") { Description = "Seed of the run and of the cosmetic draws.", HelpName = "N" };
+        var width = new Option<int>("--width") { Description = "Window width in pixels.", HelpName = "PX", DefaultValueFactory = _ => 1600 };
+        var height = new Option<int>("--height") { Description = "Window height in pixels.", HelpName = "PX", DefaultValueFactory = _ => 900 };
+        var headless = new Option<bool>("--headless") { Description = "Run without a window even when a display exists." };
+        var dataDir = new Option<string?>("--data-dir") { Description = "Data folder (default: RACKTOPIA_DATA_DIR, else the user's local application data folder + Racktopia).", HelpName = "DIR" };
+
+        var command = new Command("room-preview", "Open the 3D data-centre room of a scenario with a run going.")
+        {
+            scenario, frames, screenshot, bot, speed, fill, uncapped, noMsaa, seed, width, height, headless, dataDir,
+        };
+        command.SetAction(parsed =>
+        {
+            int? n = parsed.GetValue(frames);
+            string? shot = parsed.GetValue(screenshot);
+            float x = parsed.GetValue(speed);
+            int w = parsed.GetValue(width);
+            int h = parsed.GetValue(height);
+            if (n is < 1)
+            {
+                throw new CliInputException("room-preview: --frames must be at least 1");
+            }
+
+            if (!string.IsNullOrEmpty(shot) && !shot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+            {
+                throw new CliInputException("room-preview: --screenshot must name a .png file");
+            }
+
+            if (!(x >= 0f) || x > 1000f)
+            {
+                throw new CliInputException("room-preview: --speed must be between 0 and 1000");
+            }
+
+            if (w is < 320 or > 7680 || h is < 240 or > 4320)
+            {
+                throw new CliInputException("room-preview: --width and --height must give a window between 320 x 240 and 7680 x 4320");
+            }
+
+            string botName = parsed.GetValue(bot) ?? "greedy";
+            var options = new RoomPreviewOptions
+            {
+                ScenarioName = parsed.GetValue(scenario) ?? "standard_room",
+                DataDir = parsed.GetValue(dataDir),
+                Frames = n ?? (string.IsNullOrEmpty(shot) ? 0 : 300),
+                Screenshot = string.IsNullOrEmpty(shot) ? null : Path.GetFullPath(shot),
+                Bot = botName == "none" ? null : botName,
+                Speed = x,
+                Fill = parsed.GetValue(fill),
+                Uncapped = parsed.GetValue(uncapped),
+                Msaa = !parsed.GetValue(noMsaa),
+                Seed = parsed.GetValue(seed) is int s ? (ulong)(uint)s : null,
+                Width = w,
+                Height = h,
+                Headless = parsed.GetValue(headless),
+            };
+            return RoomPreview.Run(options, CliRunner.Out(parsed), CliRunner.Err(parsed));
+        });
+        return command;
+    }
+}

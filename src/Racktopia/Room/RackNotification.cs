@@ -1,0 +1,174 @@
+using Racktopia.Anim;
+using Racktopia.Core.Foundation;
+using Racktopia.Engine;
+
+namespace Racktopia.Room;
+
+/// <summary>
+/// The icon above a cabinet: error, update available, updating. Several active icons take turns every
+/// <see cref="CycleActiveNotificationsTime"/> seconds; the first appears with an animation and pulses.
+/// </summary>
+public sealed class RackNotification : Behaviour
+{
+    /// <summary>The kinds of icon, in their fixed numbering.</summary>
+    public enum NotificationType
+    {
+        None = 0,
+        Error = 1,
+        Update = 2,
+        Updating = 3,
+        Warning = 4,
+    }
+
+    public WorldSprite? RackNotificationRenderer;
+    public NotificationSprite ErrorNotificationSprite = NotificationSprite.Error;
+    public NotificationSprite UpdateNotificationSprite = NotificationSprite.Update;
+    public NotificationSprite UpdatingNotificationSprite = NotificationSprite.Updating;
+    public NotificationSprite WarningNotificationSprite = NotificationSprite.Warning;
+    public SimpleAnimator? RackNotificationAnimator;
+    public string points = string.Empty;
+    public Pulsate? RackNotificationPulsator;
+    public float CycleActiveNotificationsTime = 2f;
+    public NotificationType currentShowingNotification;
+    public List<NotificationType> currentNotifications = new(4);
+    public float lastChangeTime;
+
+    protected override void Awake() => RackNotificationRenderer?.gameObject.SetActive(false);
+
+    public void AddNotification(NotificationType type)
+    {
+        if (type == NotificationType.None)
+        {
+            MDebug.LogError("[RackNotification] You can't add notification type 'None'");
+            return;
+        }
+
+        if (currentNotifications.Contains(type))
+        {
+            MDebug.Log("[RackNotification] Attempted to add notification type '" + type + "' more than once");
+            return;
+        }
+
+        currentShowingNotification = type;
+        currentNotifications.Add(type);
+        SwitchRendererToNotificationType(type);
+        if (currentNotifications.Count != 1)
+        {
+            return;
+        }
+
+        RackNotificationRenderer?.gameObject.SetActive(true);
+        if (RackNotificationAnimator != null)
+        {
+            RackNotificationAnimator.goForward(() => RackNotificationPulsator?.restartAnimation());
+        }
+        else
+        {
+            RackNotificationPulsator?.restartAnimation();
+        }
+    }
+
+    public void RemoveNotification(NotificationType type)
+    {
+        if (type == NotificationType.None)
+        {
+            MDebug.LogError("[RackNotification] You can't remove notification type 'None'");
+            return;
+        }
+
+        if (!currentNotifications.Remove(type))
+        {
+            MDebug.Log("[RackNotification] Attempted to remove notification type '" + type + "' that wasn't active");
+            return;
+        }
+
+        if (currentNotifications.Count > 0)
+        {
+            currentShowingNotification = currentNotifications[0];
+            SwitchRendererToNotificationType(currentShowingNotification);
+            return;
+        }
+
+        currentShowingNotification = NotificationType.None;
+        Disappear();
+    }
+
+    public void RemoveAllNotifications()
+    {
+        if (currentNotifications.Count == 0)
+        {
+            return;
+        }
+
+        currentShowingNotification = NotificationType.None;
+        SwitchRendererToNotificationType(NotificationType.None);
+        currentNotifications.Clear();
+        Disappear();
+    }
+
+    /// <summary>Sets <see cref="points"/> to "+" and the value.</summary>
+    public void PopCSPoints(int value) => points = "+" + value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    protected override void Update()
+    {
+        if (currentNotifications.Count < 2 || Time.time - lastChangeTime < CycleActiveNotificationsTime)
+        {
+            return;
+        }
+
+        int index = currentNotifications.IndexOf(currentShowingNotification);
+        if (index < 0)
+        {
+            MDebug.LogError("[RackNotification] Failed to find notification type '" + currentShowingNotification + "' in currentNotifications list. This shouldn't be possible so a logic bug must exist");
+            lastChangeTime = Time.time;
+            return;
+        }
+
+        currentShowingNotification = currentNotifications[(index + 1) % currentNotifications.Count];
+        SwitchRendererToNotificationType(currentShowingNotification);
+    }
+
+    private void Disappear()
+    {
+        RackNotificationPulsator?.stopAnimation();
+        if (RackNotificationAnimator != null)
+        {
+            RackNotificationAnimator.goReverse(HideIfEmpty);
+        }
+        else
+        {
+            HideIfEmpty();
+        }
+    }
+
+    private void HideIfEmpty()
+    {
+        if (currentNotifications.Count == 0)
+        {
+            RackNotificationRenderer?.gameObject.SetActive(false);
+        }
+    }
+
+    private void SwitchRendererToNotificationType(NotificationType type)
+    {
+        NotificationSprite? sprite = type switch
+        {
+            NotificationType.None => NotificationSprite.None,
+            NotificationType.Error => ErrorNotificationSprite,
+            NotificationType.Update => UpdateNotificationSprite,
+            NotificationType.Updating => UpdatingNotificationSprite,
+            NotificationType.Warning => WarningNotificationSprite,
+            _ => null,
+        };
+        if (sprite is null)
+        {
+            MDebug.LogError("[RackNotification] SwitchRendererToNotificationType not set up to handle NotificationType: " + type);
+        }
+        else if (RackNotificationRenderer != null)
+        {
+            RackNotificationRenderer.sprite = sprite.Value;
+        }
+
+        lastChangeTime = Time.time;
+    }
+}

@@ -1,0 +1,125 @@
+using System.Numerics;
+using Racktopia.Engine;
+using Racktopia.Engine.Backends;
+using Racktopia.Engine.Render3D;
+using Racktopia.Engine.UI;
+
+namespace Racktopia.Room;
+
+/// <summary>
+/// Draws the room's world-space icons and labels over the 3D pass and under the panels: each
+/// <see cref="WorldSprite"/> as a round badge (error, update, updating, warning) and each
+/// <see cref="WorldText"/> as a floating label, sized by their distance from the camera.
+/// </summary>
+public sealed class RoomOverlay : Behaviour, IDrawable2D
+{
+    private static readonly Color32 ErrorColour = new(235, 64, 64);
+    private static readonly Color32 UpdateColour = new(48, 140, 250);
+    private static readonly Color32 UpdatingColour = new(250, 170, 40);
+    private static readonly Color32 WarningColour = new(250, 214, 40);
+    private static readonly Color32 Rim = new(255, 255, 255);
+    private static readonly Color32 Shade = new(0, 0, 0, 90);
+
+    public Camera? worldCamera;
+    private FontHandle font;
+    private bool fontLoaded;
+
+    /// <summary>Below the panels, above the room.</summary>
+    public int drawOrder => -1000;
+
+    public void Draw(IGraphics2D g)
+    {
+        Camera? cam = worldCamera ?? Camera.main;
+        if (cam == null)
+        {
+            return;
+        }
+
+        if (!fontLoaded)
+        {
+            font = UIFont.Default.GetHandle(g, true);
+            fontLoaded = true;
+        }
+
+        float pixelsPerUnitAtOne = cam.pixelHeight / (2f * MathF.Tan(cam.fieldOfView * MathF.PI / 360f));
+        List<WorldSprite> sprites = WorldSprite.All;
+        for (int i = 0; i < sprites.Count; i++)
+        {
+            WorldSprite s = sprites[i];
+            if (s.sprite == NotificationSprite.None || !s.isActiveAndEnabled)
+            {
+                continue;
+            }
+
+            Vector3 screen = cam.WorldToScreenPoint(s.transform.position);
+            if (screen.Z <= 0.1f)
+            {
+                continue;
+            }
+
+            float radius = s.size * 0.5f * s.transform.lossyScale.Y * pixelsPerUnitAtOne / screen.Z;
+            if (radius < 1f)
+            {
+                continue;
+            }
+
+            DrawBadge(g, new Vector2(screen.X, screen.Y), radius, s.sprite);
+        }
+
+        List<WorldText> texts = WorldText.All;
+        for (int i = 0; i < texts.Count; i++)
+        {
+            WorldText t = texts[i];
+            if (t.alpha <= 0.01f || t.text.Length == 0 || !t.isActiveAndEnabled)
+            {
+                continue;
+            }
+
+            Vector3 screen = cam.WorldToScreenPoint(t.transform.position);
+            if (screen.Z <= 0.1f)
+            {
+                continue;
+            }
+
+            float size = t.size * pixelsPerUnitAtOne / screen.Z;
+            Vector2 extent = g.MeasureText(font, t.text, size);
+            var at = new Vector2(screen.X - (extent.X / 2f), screen.Y - (extent.Y / 2f));
+            byte a = (byte)Math.Clamp(t.alpha * t.color.a, 0f, 255f);
+            g.DrawText(font, t.text, at + new Vector2(0f, size * 0.06f), size, new Color32(0, 0, 0, (byte)(a / 2)));
+            g.DrawText(font, t.text, at, size, t.color.WithAlpha(a));
+        }
+    }
+
+    private void DrawBadge(IGraphics2D g, Vector2 c, float r, NotificationSprite sprite)
+    {
+        g.FillCircleSector(c + new Vector2(0f, r * 0.12f), r * 1.08f, 0f, 360f, Shade);
+        g.FillCircleSector(c, r * 1.08f, 0f, 360f, Rim);
+        Color32 fill = sprite switch
+        {
+            NotificationSprite.Error => ErrorColour,
+            NotificationSprite.Update => UpdateColour,
+            NotificationSprite.Updating => UpdatingColour,
+            _ => WarningColour,
+        };
+        g.FillCircleSector(c, r * 0.92f, 0f, 360f, fill);
+        float w = MathF.Max(1.5f, r * 0.2f);
+        switch (sprite)
+        {
+            case NotificationSprite.Error:
+            case NotificationSprite.Warning:
+                g.FillRoundedRect(new RectF(c.X - (w / 2f), c.Y - (r * 0.55f), w, r * 0.7f), w / 2f, Rim);
+                g.FillCircleSector(new Vector2(c.X, c.Y + (r * 0.38f)), w * 0.62f, 0f, 360f, Rim);
+                break;
+            case NotificationSprite.Update:
+                g.FillTriangle(new Vector2(c.X, c.Y - (r * 0.6f)), new Vector2(c.X - (r * 0.45f), c.Y - (r * 0.05f)), new Vector2(c.X + (r * 0.45f), c.Y - (r * 0.05f)), Rim);
+                g.FillRect(new RectF(c.X - (w / 2f), c.Y - (r * 0.1f), w, r * 0.62f), Rim);
+                break;
+            case NotificationSprite.Updating:
+                float spin = (Time.unscaledTime * 300f) % 360f;
+                g.FillRing(c, r * 0.42f, r * 0.62f, spin, spin + 270f, Rim);
+                break;
+            default:
+                break;
+        }
+    }
+}

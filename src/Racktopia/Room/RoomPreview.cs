@@ -1,0 +1,115 @@
+using System.Globalization;
+using Racktopia.Core.Bots;
+using Racktopia.Core.Content;
+using Racktopia.Core.Foundation;
+using Racktopia.Core.Progress;
+using Racktopia.Core.Sim;
+using Racktopia.Engine;
+
+namespace Racktopia.Room;
+
+/// <summary>Opens the room of a scenario in a window with a headless run going (a bot playing), for looking
+/// at the room and measuring its frames.</summary>
+internal static class RoomPreview
+{
+    public const string SceneName = "RoomPreview";
+
+    public static int Run(RoomPreviewOptions options, TextWriter output, TextWriter error)
+    {
+        DataFolder? data = DataFolder.Resolve(options.DataDir);
+        if (data != null)
+        {
+            DataFolder.Current = data;
+        }
+
+        MDebug.SetLogLevel(MDebug.LogLevel.WarningAndAbove);
+        Scenario? scenario = ScenarioCollection.Load().FindByAssetName(options.ScenarioName);
+        if (scenario == null)
+        {
+            error.WriteLine("room-preview: unknown scenario '" + options.ScenarioName + "'");
+            return 2;
+        }
+
+        if (options.Fill)
+        {
+            int starting = scenario.FerronexStartingTotal + scenario.KorlixStartingTotal + scenario.TraditionalStartingTotal + scenario.CoolerStartingTotal;
+            scenario.TraditionalStartingTotal += Math.Max(0, scenario.TotalRoomCapacity - starting);
+        }
+
+        if (options.Seed is ulong seed)
+        {
+            HeadlessRun.Seed(seed);
+            CosmeticRandom.Init(seed);
+        }
+        RoomLayout? layout = RoomLayoutCollection.Load().Find(scenario.RoomScene);
+        GameStateServices services = ScenarioFacts.HeadlessServices(new MemorySettingsStore(), NoSaving.Instance);
+        services.ScenarioHolder = new FixedScenarioHolder(scenario, null);
+        var game = new GameState(new MessageQueue(), services);
+        IPlayerBot? bot = string.IsNullOrEmpty(options.Bot) ? null : BotFactory.Create(options.Bot, options.Seed ?? 1);
+
+        EngineHost host = options.Headless
+            ? EngineHost.CreateHeadless(options.Width, options.Height)
+            : EngineHost.CreateWindow(new WindowOptions
+            {
+                width = options.Width,
+                height = options.Height,
+                minWidth = Math.Min(1024, options.Width),
+                minHeight = Math.Min(600, options.Height),
+                title = "Racktopia - " + scenario.ScenarioName,
+                vsync = !options.Uncapped,
+                targetFps = options.Uncapped ? 0 : 60,
+                msaa = options.Msaa,
+            });
+        RoomPreviewStats? stats = null;
+        RoomContext? room = null;
+        var startup = System.Diagnostics.Stopwatch.StartNew();
+        SceneManager.Register(SceneName, _ =>
+        {
+            room = RoomScene.Build(new RoomSetup(game, scenario, layout));
+            var driverObject = new GameObject("Run");
+            GameStateDriver driver = driverObject.AddComponent<GameStateDriver>();
+            driver.state = game;
+            driver.bot = bot;
+            driver.speed = options.Speed;
+            stats = driverObject.AddComponent<RoomPreviewStats>();
+            stats.lastFrame = options.Frames;
+            stats.screenshot = options.Screenshot;
+            stats.warmUpFrames = Math.Min(120, Math.Max(1, options.Frames / 3));
+            stats.renderer = room.renderer;
+        });
+        SceneManager.LoadScene(SceneName, LoadSceneMode.Single);
+        game.Start();
+        game.gameStarted = true;
+        int frames = host.Run(options.Frames);
+        bool window = host.headless == null;
+        bool shader = stats?.cabinetShader ?? false;
+        int drawCalls = stats?.drawCalls ?? 0;
+        int slots = room?.god.racks.Count ?? 0;
+        int cabinets = game.CabinetUse.filledCabinets;
+        host.Dispose();
+        startup.Stop();
+
+        output.WriteLine(string.Create(
+            CultureInfo.InvariantCulture,
+            $"room-preview: {scenario.name}, {slots} slots, {cabinets} cabinets, day {game.state.currentDay}, {frames} frames in {startup.Elapsed.TotalSeconds:F2} s, {(window ? "window" : "headless")}"));
+        if (stats != null && stats.measuredFrames > 0)
+        {
+            output.WriteLine(string.Create(
+                CultureInfo.InvariantCulture,
+                $"room-preview: {stats.averageMs:F2} ms a frame ({1000.0 / Math.Max(0.001, stats.averageMs):F0} fps), slowest {stats.worstFrameMs:F1} ms, {stats.bytesPerFrame:F0} managed bytes a frame over {stats.measuredFrames} frames, {drawCalls} draw calls, cabinet shader {(shader ? "on" : "off")}"));
+        }
+
+        if (!string.IsNullOrEmpty(options.Screenshot))
+        {
+            if (!File.Exists(options.Screenshot))
+            {
+                error.WriteLine("room-preview: the screenshot could not be written to " + options.Screenshot);
+                return 1;
+            }
+
+            output.WriteLine("room-preview: screenshot " + Path.GetFullPath(options.Screenshot));
+        }
+
+        return 0;
+    }
+}

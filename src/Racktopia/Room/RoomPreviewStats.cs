@@ -1,0 +1,65 @@
+using System.Diagnostics;
+using Racktopia.Engine;
+
+namespace Racktopia.Room;
+
+/// <summary>Frame statistics of the preview: frame time over the run after a warm-up, the slowest frame,
+/// and managed bytes allocated per frame in the steady state; asks for the screenshot on the last frame.</summary>
+internal sealed class RoomPreviewStats : Behaviour
+{
+    public int warmUpFrames = 120;
+    public int lastFrame;
+    public string? screenshot;
+    public Racktopia.Engine.Render3D.SceneRenderer3D? renderer;
+
+    private readonly Stopwatch clock = new();
+    private int frames;
+    private int measured;
+    private double totalMs;
+    private double worstMs;
+    private long allocatedAtStart;
+    private long allocated;
+
+    public double averageMs => measured > 0 ? totalMs / measured : 0;
+
+    public double worstFrameMs => worstMs;
+
+    public int measuredFrames => measured;
+
+    /// <summary>Draw calls of the last 3D pass.</summary>
+    public int drawCalls { get; private set; }
+
+    public bool cabinetShader { get; private set; }
+
+    public double bytesPerFrame => measured > 0 ? allocated / (double)measured : 0;
+
+    protected override void Update()
+    {
+        frames++;
+        if (renderer?.backend is { } device)
+        {
+            drawCalls = device.drawCalls;
+            cabinetShader = device.hasCabinetShader;
+        }
+
+        if (frames == warmUpFrames)
+        {
+            clock.Restart();
+            allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
+        }
+        else if (frames > warmUpFrames)
+        {
+            double ms = clock.Elapsed.TotalMilliseconds;
+            clock.Restart();
+            totalMs += ms;
+            worstMs = Math.Max(worstMs, ms);
+            measured++;
+            allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart;
+        }
+
+        if (lastFrame > 0 && frames == lastFrame && !string.IsNullOrEmpty(screenshot))
+        {
+            EngineHost.Current.CaptureScreenshot(screenshot);
+        }
+    }
+}

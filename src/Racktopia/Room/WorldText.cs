@@ -1,0 +1,36 @@
+using Racktopia.Engine;
+using Racktopia.Engine.Render3D;
+
+namespace Racktopia.Room;
+
+/// <summary>A short text standing at its object's world position, drawn by the room overlay (a world-space
+/// canvas of one label).</summary>
+public sealed class WorldText : Behaviour
+{
+    [ThreadStatic]
+    private static List<WorldText>? live;
+
+    public string text = string.Empty;
+    public Color32 color = new(120, 255, 170);
+
+    /// <summary>0 to 1, multiplies the colour's alpha.</summary>
+    public float alpha;
+
+    /// <summary>Letter height in world units.</summary>
+    public float size = 0.55f;
+
+    /// <summary>The camera the text faces (the main camera once started).</summary>
+    public Camera? worldCamera;
+
+    internal static List<WorldText> All => live ??= new List<WorldText>(256);
+
+    protected override void OnEnable()
+    {
+        if (!All.Contains(this))
+        {
+            All.Add(this);
+        }
+    }
+
+    protected override void OnDisable() => All.Remove(this);
+}
