@@ -50,6 +50,7 @@ public sealed class RunWorld : IDisposable
             Saver = Saver,
             DataFolder = Folder,
             BootSound = false,
+            BuildRoom = false,
         };
         SceneManager.Register("TestRoom", _ =>
         {
