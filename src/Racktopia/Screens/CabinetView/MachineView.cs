@@ -87,6 +87,11 @@ public sealed class MachineView : Behaviour, IPanelContextReceiver, IPanelWillMo
     public Text? powerLabel;
     public Text? zemraEventButtonLabel;
 
+    /// <summary>The job header and list, moved up while the update and deploy buttons are both hidden.</summary>
+    public RectTransform? jobSection;
+    public float jobSectionTop;
+    public float jobSectionTopWithoutUpdateRow;
+
     public float levelToShowWarning = 0.8f;
     public float levelToShowBad = 0.9f;
 
@@ -610,6 +615,14 @@ public sealed class MachineView : Behaviour, IPanelContextReceiver, IPanelWillMo
                 zemraEventButton.interactable = shown.isActive;
                 SetText(zemraEventButtonLabel, deploy!.GetCurrentStage()?.machineViewButtonText ?? string.Empty);
             }
+        }
+
+        if (jobSection != null)
+        {
+            bool rowShown = (updateSoftwareButton != null && updateSoftwareButton.gameObject.activeSelf)
+                || (zemraEventButton != null && zemraEventButton.gameObject.activeSelf);
+            float top = rowShown ? jobSectionTop : jobSectionTopWithoutUpdateRow;
+            jobSection.offsetMax = new System.Numerics.Vector2(jobSection.offsetMax.X, -top);
         }
     }
 

@@ -137,21 +137,30 @@ public static class MachineViewLayout
         Button update = ScreenTheme.CreateButton(part, "UpdateSoftwareButton", "Update software", new Vector2(half, 64f), view.UpdateSoftwareButtonWasPressed, ScreenTheme.Warning, ScreenTheme.SmallSize);
         ScreenTheme.At(update, Pad, buttonsY + 80f, half, 64f);
         view.updateSoftwareButton = update;
+        if (LabelOf(update) is Text updateLabel)
+        {
+            updateLabel.color = ScreenTheme.DarkText;
+        }
 
         Button deploy = ScreenTheme.CreateButton(part, "ZemraEventButton", string.Empty, new Vector2(half, 64f), view.ZemraButtonWasPressed, ScreenTheme.Korlix, ScreenTheme.SmallSize);
         ScreenTheme.At(deploy, (2f * Pad) + half, buttonsY + 80f, half, 64f);
         view.zemraEventButton = deploy;
         view.zemraEventButtonLabel = LabelOf(deploy);
 
-        // Jobs.
-        RectTransform jobHeader = UIFactory.CreateRect(part, "TopLevelJobHeader");
-        ScreenTheme.At(jobHeader, Pad, 656f, Width - (2f * Pad), 36f);
+        // Jobs: the section moves up into the update and deploy row while neither button shows.
+        RectTransform section = UIFactory.CreateRect(part, "JobSection");
+        UIFactory.Stretch(section, 0f, 0f, 0f, 656f);
+        view.jobSection = section;
+        view.jobSectionTop = 656f;
+        view.jobSectionTopWithoutUpdateRow = 580f;
+        RectTransform jobHeader = UIFactory.CreateRect(section, "TopLevelJobHeader");
+        ScreenTheme.At(jobHeader, Pad, 0f, Width - (2f * Pad), 36f);
         Text jobsHeading = ScreenTheme.CreateLabel(jobHeader, "JobsHeading", "Jobs running here", ScreenTheme.SmallSize, ScreenTheme.Muted, TextAnchor.MiddleLeft, true);
         _ = jobsHeading;
         view.topLevelJobHeader = jobHeader.gameObject;
 
-        Image jobs = ScreenTheme.CreateCard(part, "JobContainer", new Vector2(Width - (2f * Pad), Height - 696f - Pad));
-        ScreenTheme.At(jobs, Pad, 696f, Width - (2f * Pad), Height - 696f - Pad);
+        Image jobs = ScreenTheme.CreateCard(section, "JobContainer", default);
+        UIFactory.Stretch((RectTransform)jobs.transform, Pad, Pad, Pad, 40f);
         jobs.color = ScreenTheme.Track;
         view.jobContainer = jobs.gameObject;
         ScrollRect scroll = UIFactory.CreateScrollView(jobs.transform, "JobScrollView", 8f);

@@ -9,6 +9,7 @@ using Racktopia.Core.Sim;
 using Racktopia.Engine;
 using Racktopia.Engine.UI;
 using Racktopia.Panels;
+using Racktopia.Screens.Art;
 using Judge = Racktopia.Core.Progress.Evaluation;
 
 namespace Racktopia.Screens.Evaluation;
@@ -70,6 +71,9 @@ public sealed class EndOfTimePeriodView : Behaviour, IPanelContextReceiver, IPan
     public GameObject? stat4GoodImage;
     public GameObject? stat4BadImage;
 
+    /// <summary>The fourth statistic's icon: the budget for a quarter, events for the year.</summary>
+    public Image? stat4Icon;
+
     public GameObject? budgetNextQuarterParent;
     public Text? budgetNextQuarterField;
     public GameObject? playerTitleParent;
@@ -122,7 +126,7 @@ public sealed class EndOfTimePeriodView : Behaviour, IPanelContextReceiver, IPan
     }
 
     /// <summary>Registers the panel's template under its name.</summary>
-    public static void RegisterPanel() => PanelTemplates.register(PanelName, EndOfTimePeriodLayout.Build);
+    public static void RegisterPanels() => PanelTemplates.register(PanelName, EndOfTimePeriodLayout.Build);
 
     public void setPanelContext(object context)
     {
@@ -179,12 +183,14 @@ public sealed class EndOfTimePeriodView : Behaviour, IPanelContextReceiver, IPan
         if (annual)
         {
             SetStat(stat4Label, stat4Field, EventsLabel, "0", ScreenTheme.Title);
+            SetIcon(stat4Icon, GameIcon.Events);
             budgetNextQuarterParent?.SetActive(false);
             playerTitleParent?.SetActive(true);
         }
         else
         {
             SetStat(stat4Label, stat4Field, BoostLabel, "$0", statValueColorBad);
+            SetIcon(stat4Icon, GameIcon.Budget);
             budgetNextQuarterParent?.SetActive(true);
             SetText(budgetNextQuarterField, Dollars(nextQuarterBudget));
             playerTitleParent?.SetActive(false);
@@ -497,6 +503,14 @@ public sealed class EndOfTimePeriodView : Behaviour, IPanelContextReceiver, IPan
         if (field != null)
         {
             field.text = text;
+        }
+    }
+
+    private static void SetIcon(Image? image, GameIcon icon)
+    {
+        if (image != null)
+        {
+            image.sprite = GameArt.Icon(icon);
         }
     }
 

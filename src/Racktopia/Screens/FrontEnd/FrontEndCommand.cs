@@ -24,10 +24,16 @@ internal static class FrontEndCommand
             HelpName = "PATH",
         };
         var headless = new Option<bool>("--headless") { Description = "Run without a window even when a display exists." };
+        var show = new Option<string?>("--show")
+        {
+            Description = "Show a front-end panel over the landing page (LandingPage, FirstTimePlayPanel, ScenarioPanel, LoadingPanel, SettingsPanel, AboutPanel, AboutVantorPanel, AboutGamePanel, DeleteSavePopup, ResetGamePopup; Play enters the first scenario's room), for looking at screens.",
+            HelpName = "PANEL",
+        };
         root.Options.Add(dataDir);
         root.Options.Add(frames);
         root.Options.Add(screenshot);
         root.Options.Add(headless);
+        root.Options.Add(show);
         root.SetAction(parsed =>
         {
             int? n = parsed.GetValue(frames);
@@ -48,6 +54,7 @@ internal static class FrontEndCommand
                 Frames = n ?? (string.IsNullOrEmpty(shot) ? 0 : 120),
                 Screenshot = string.IsNullOrEmpty(shot) ? null : Path.GetFullPath(shot),
                 Headless = parsed.GetValue(headless),
+                ShowPanel = parsed.GetValue(show),
             };
             return FrontEndApp.Run(options, CliRunner.Out(parsed), CliRunner.Err(parsed));
         });

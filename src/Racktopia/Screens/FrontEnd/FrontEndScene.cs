@@ -68,6 +68,8 @@ public static class FrontEndScene
         var openingObject = new GameObject("OpeningScreen");
         OpeningScreen opening = openingObject.AddComponent<OpeningScreen>();
         opening.preGameCamera = backdrop;
+        opening.frontEndCanvas = canvas.gameObject;
+        opening.panelRoot = panelRoot.gameObject;
         opening.startingPanel = LandingPage.PanelName;
         opening.scenarioCollection = setup.scenarios;
         opening.randomScenarioGenerator = setup.generator;

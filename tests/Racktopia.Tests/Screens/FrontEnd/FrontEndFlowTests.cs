@@ -40,6 +40,9 @@ public sealed class FrontEndFlowTests
         Assert.Equal("StandardRoom", fe.ActiveScene);
         Assert.NotNull(fe.Game);
         Assert.False(fe.IsShown("PreGameCamera"));
+        Assert.False(fe.IsShown("LandingPage"));
+        Assert.Equal("startofgamenotification", fe.TopPanel); // the room's own panel stack
+        Assert.Equal("Mid-Market Mayhem", fe.TextOf("Header"));
     }
 
     [Fact]
