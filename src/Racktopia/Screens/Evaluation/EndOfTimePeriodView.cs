@@ -93,12 +93,16 @@ public sealed class EndOfTimePeriodView : Behaviour, IPanelContextReceiver, IPan
     private bool annual;
     private int nextQuarterBudget;
     private Action? popNextStar;
+    private bool loadingShown;
 
     /// <summary>Stars lit by the last evaluation shown.</summary>
     public int starsLit { get; private set; }
 
     /// <summary>The rating of the last evaluation shown: 0, 0.25, 0.5, 0.75 or 1.</summary>
     public float performanceRating { get; private set; }
+
+    /// <summary>The music key the last evaluation faded to.</summary>
+    public string closingMusic { get; private set; } = string.Empty;
 
     /// <summary>True while a share is in progress.</summary>
     public bool isSharing { get; private set; }
@@ -210,6 +214,7 @@ public sealed class EndOfTimePeriodView : Behaviour, IPanelContextReceiver, IPan
         }
 
         shareDialog?.SetActive(false);
+        EndShare();
         starsToPop.Clear();
         starsLit = 0;
         performanceRating = 0f;
@@ -244,7 +249,8 @@ public sealed class EndOfTimePeriodView : Behaviour, IPanelContextReceiver, IPan
         popNextStar ??= PopNextStar;
         PopNextStar();
 
-        SoundController.sharedInstance?.crossfadeToMusic(starsLit >= Judge.StarsForGoodMusic ? SoundKeys.MusicEndGood : SoundKeys.MusicEndBad, 0f);
+        closingMusic = starsLit >= Judge.StarsForGoodMusic ? SoundKeys.MusicEndGood : SoundKeys.MusicEndBad;
+        SoundController.sharedInstance?.crossfadeToMusic(closingMusic, 0f);
 
         if (annual)
         {
@@ -428,7 +434,7 @@ public sealed class EndOfTimePeriodView : Behaviour, IPanelContextReceiver, IPan
         ScreenCapture.CaptureScreenshot(path);
         yield return null;
 
-        bool loadingShown = ShowLoadingPanel();
+        loadingShown = ShowLoadingPanel();
         float started = Time.unscaledTime;
         while (true)
         {
@@ -447,10 +453,24 @@ public sealed class EndOfTimePeriodView : Behaviour, IPanelContextReceiver, IPan
             yield return null;
         }
 
+        EndShare();
+    }
+
+    /// <summary>A share cut short (the panel closed mid-way) still brings the hidden objects back.</summary>
+    protected override void OnDisable() => EndShare();
+
+    private void EndShare()
+    {
+        if (!isSharing)
+        {
+            return;
+        }
+
         SetActive(gameObjectsToHideWhenSharing, true);
         if (loadingShown)
         {
             MenuController.hideUI(LoadingPanelName);
+            loadingShown = false;
         }
 
         isSharing = false;
