@@ -35,7 +35,7 @@ public static class JobScreens
         Transform area = canvas.container != null ? canvas.container : canvas.transform;
         EventsScrollView queue = JobQueueLayout.BuildJobQueue(area);
         ((RectTransform)queue.transform).Set(Vector2.Zero, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(24f, 24f), new Vector2(24f + QueueWidth, -16f));
-        JobQueueLayout.BuildKorlixShortcut(canvas.transform);
+        JobQueueLayout.BuildKorlixShortcut(area);
     }
 
     /// <summary>Registers the templates and adds a proxy for each to <paramref name="helper"/>.</summary>
