@@ -427,6 +427,25 @@ public sealed class MachineViewTests
     }
 
     [Fact]
+    public void Back_closes_the_job_pop_up_first_then_the_view()
+    {
+        int index = w.Place(MachineType.Ferronex, 0);
+        w.Run(index, 10, 10);
+        w.God.MachineTapped(0);
+        w.Step(0.5f);
+        MachineView view = w.View<MachineView>(MachineView.PanelName);
+        Rows(view)[0].interactionButton!.onClick.Invoke();
+
+        w.PressBack();
+        Assert.False(Shown(view, "JobView"));
+        Assert.True(w.IsShowing(MachineView.PanelName));
+
+        w.PressBack();
+        Assert.False(w.IsShowing(MachineView.PanelName));
+        Assert.Equal(UIGod.State.Waiting, w.God.state);
+    }
+
+    [Fact]
     public void A_null_context_is_logged_and_keeps_the_slot()
     {
         w.Place(MachineType.Ferronex, 3);

@@ -110,6 +110,7 @@ public sealed class MachineView : Behaviour, IPanelContextReceiver, IPanelWillMo
     private MessageQueue? subscribedTo;
     private Job popupJob;
     private Action<Job>? showJobPopupAction;
+    private PanelMover? panel;
 
     public Machine? ShownMachine => machine;
 
@@ -501,6 +502,35 @@ public sealed class MachineView : Behaviour, IPanelContextReceiver, IPanelWillMo
         MachineType.Korlix => "Korlix",
         _ => "Traditional 3-tier infrastructure",
     };
+
+    protected override void Update()
+    {
+        panel ??= GetComponent<PanelMover>();
+        if (!BackKey.TakeFor(panel))
+        {
+            return;
+        }
+
+        if (jobView != null && jobView.activeSelf)
+        {
+            HideJobPopup();
+        }
+        else if (removeTraditionalPopup != null && removeTraditionalPopup.activeSelf)
+        {
+            removeTraditionalPopup.SetActive(false);
+        }
+        else if (removeKorlixPopup != null && removeKorlixPopup.gameObject.activeSelf)
+        {
+            if (removeKorlixPopup.promptParent == null || removeKorlixPopup.promptParent.activeSelf)
+            {
+                removeKorlixPopup.gameObject.SetActive(false); // the rebalance animation runs to its end
+            }
+        }
+        else
+        {
+            BackPressed();
+        }
+    }
 
     protected override void OnDisable()
     {
