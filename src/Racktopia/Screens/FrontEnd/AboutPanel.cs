@@ -65,7 +65,7 @@ public sealed class AboutPanel : Behaviour, IPanelWillMoveIn
     {
         const float W = 1000f;
         const float H = 720f;
-        Image card = FrontEndUI.PanelCard(parent, name, W, H);
+        Image card = FrontEndUI.PanelCard(parent, name, W, H, modal: true);
         GameObject root = card.transform.parent!.gameObject;
         AboutPanel panel = root.AddComponent<AboutPanel>();
         Transform c = card.transform;

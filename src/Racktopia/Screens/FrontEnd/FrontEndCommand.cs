@@ -34,6 +34,10 @@ internal static class FrontEndCommand
         root.Options.Add(screenshot);
         root.Options.Add(headless);
         root.Options.Add(show);
+        var width = new Option<int?>("--width") { Description = "Window width in pixels (default 1600).", HelpName = "PIXELS" };
+        var height = new Option<int?>("--height") { Description = "Window height in pixels (default 900).", HelpName = "PIXELS" };
+        root.Options.Add(width);
+        root.Options.Add(height);
         root.SetAction(parsed =>
         {
             int? n = parsed.GetValue(frames);
@@ -48,8 +52,17 @@ internal static class FrontEndCommand
                 throw new CliInputException("racktopia: --screenshot must name a .png file");
             }
 
+            int w = parsed.GetValue(width) ?? 1600;
+            int h = parsed.GetValue(height) ?? 900;
+            if (w is < 320 or > 16384 || h is < 240 or > 16384)
+            {
+                throw new CliInputException("racktopia: --width and --height must be between 320x240 and 16384x16384");
+            }
+
             var options = new FrontEndOptions
             {
+                Width = w,
+                Height = h,
                 DataDir = parsed.GetValue(dataDir),
                 Frames = n ?? (string.IsNullOrEmpty(shot) ? 0 : 120),
                 Screenshot = string.IsNullOrEmpty(shot) ? null : Path.GetFullPath(shot),

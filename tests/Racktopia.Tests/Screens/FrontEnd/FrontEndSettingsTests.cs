@@ -142,7 +142,9 @@ public sealed class FrontEndSettingsTests
             fe.Click("TermsOfUseButton");
             fe.Click("PrivacyPolicyButton");
             fe.Click("AboutVantorButton");
-            Assert.Equal("aboutvantorpanel", fe.TopPanel);
+            Assert.Equal(["aboutvantorpanel", "settingspanel"], fe.Stack());
+            fe.Click("BackButton");
+            Assert.Equal(["settingspanel"], fe.Stack());
         }
         finally
         {
