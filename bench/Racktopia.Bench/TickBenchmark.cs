@@ -26,7 +26,7 @@ public class TickBenchmark
         PlatformRandom.Init(3);
         TavroRandom.Init(3);
         var scenario = new Scenario { name = "BenchRoom", RoomCapacity = [250, 250], HeatThreshold = 100000 };
-        game = new GameState(new MessageQueue(), new GameStateServices { ScenarioHolder = new FixedScenarioHolder(scenario) });
+        game = new GameState(new MessageQueue(), new GameStateServices { ScenarioHolder = new FixedScenarioHolder(scenario), Catalogue = EventData.Catalogue });
         game.Start();
         game.gameStarted = true;
         PersistentGameState s = game.state;

@@ -30,7 +30,19 @@ public sealed class HeadlessRun
         Scenario = scenario;
         Bot = bot;
         Settings = services.Settings;
-        Game = GameState.CreateHeadless(scenario, services, seed: null, saveGame: resumed);
+        if (resumed is null)
+        {
+            Game = GameState.CreateHeadless(scenario, services);
+        }
+        else
+        {
+            // A resumed run keeps its own cabinets, even none: no starting cabinets are placed.
+            services.ScenarioHolder = new FixedScenarioHolder(scenario, resumed);
+            Game = new GameState(new MessageQueue(), services);
+            Game.Start();
+            Game.gameStarted = true;
+        }
+
         Queue = Game.queue ?? throw new InvalidOperationException("a headless game state has a bus");
         if (resumed is not null)
         {

@@ -16,6 +16,8 @@ internal static class GalleryModal
         dialog.cornerRadius = 16;
         dialog.outlineThickness = 1;
         dialog.outlineColor = GalleryTheme.CardEdge;
+        Shadow shadow = dialog.gameObject.AddComponent<Shadow>();
+        shadow.effectDistance = new(0f, -8f);
         Text title = GalleryUI.Label(dialog.transform, "ModalTitle", "A modal panel", 24, GalleryTheme.Title, 28, 24, 464, 32);
         title.bold = true;
         GalleryUI.Label(dialog.transform, "ModalText", "Nothing behind the dimmed backdrop reacts while this is open. Click outside or on Close.", 16, GalleryTheme.Text, 28, 70, 464, 70).wrap = true;

@@ -44,18 +44,19 @@ internal static class GalleryMotion
 
         Transform pops = GalleryUI.Card(canvas, "PopsCard", "Pops", Gap + CurvesWidth + Gap, top, PopsWidth, height);
         PopDemo demo = pops.gameObject.AddComponent<PopDemo>();
+        AddPulse(pops);
         string[] names = ["pop", "shrink", "grow"];
         Color32[] colours = [GalleryTheme.Accent, GalleryTheme.Red, GalleryTheme.Green];
         for (int i = 0; i < 3; i++)
         {
             float x = 24f + (i * 90f);
-            Image icon = GalleryUI.At(UIFactory.CreateImage(pops, "Pop_" + names[i], colours[i], default), x, 110, 70, 70);
+            Image icon = GalleryUI.At(UIFactory.CreateImage(pops, "Pop_" + names[i], colours[i], default), x, 70, 70, 70);
             icon.cornerRadius = 18;
             icon.raycastTarget = false;
             var iconRect = (RectTransform)icon.transform;
             iconRect.pivot = UIFactory.Centre;
-            iconRect.anchoredPosition = new System.Numerics.Vector2(x + 35f, -145f);
-            GalleryUI.Label(pops, "PopName_" + names[i], names[i], 14, GalleryTheme.Text, x, 200, 70, 20, TextAnchor.MiddleCenter);
+            iconRect.anchoredPosition = new System.Numerics.Vector2(x + 35f, -105f);
+            GalleryUI.Label(pops, "PopName_" + names[i], names[i], 14, GalleryTheme.Text, x, 152, 70, 20, TextAnchor.MiddleCenter);
             if (i == 0)
             {
                 demo.popTarget = icon.transform;
@@ -69,6 +70,18 @@ internal static class GalleryMotion
                 demo.growTarget = icon.transform;
             }
         }
+    }
+
+    private static void AddPulse(Transform pops)
+    {
+        Image pulse = GalleryUI.At(UIFactory.CreateImage(pops, "Pulse", GalleryTheme.Violet, default), 114, 200, 70, 70);
+        pulse.cornerRadius = 35;
+        pulse.raycastTarget = false;
+        var rect = (RectTransform)pulse.transform;
+        rect.pivot = UIFactory.Centre;
+        rect.anchoredPosition = new System.Numerics.Vector2(149f, -235f);
+        pulse.gameObject.AddComponent<Pulsate>();
+        GalleryUI.Label(pops, "PulseName", "pulsate", 14, GalleryTheme.Text, 104, 282, 90, 20, TextAnchor.MiddleCenter);
     }
 
     private static Color32 Hue(int i)

@@ -18,6 +18,7 @@ internal static class GalleryWidgets
         GalleryUI.Label(card, "ButtonsHeading", "Buttons", 13, GalleryTheme.Muted, x, 42, column, 18);
         Button primary = GalleryUI.At(UIFactory.CreateButton(card, "PrimaryButton", "Click me", new(0, 0), demo.Clicked, GalleryTheme.Accent, GalleryTheme.BackgroundBottom, 18, 10), x, 66, column - 24, 48);
         primary.tooltip = "Counts the clicks below";
+        primary.gameObject.AddComponent<Shadow>();
         Button openModal = GalleryUI.At(UIFactory.CreateButton(card, "ModalButton", "Open a modal", new(0, 0), () => modal.SetActive(true), GalleryTheme.CardEdge, GalleryTheme.Title, 18, 10), x, 124, column - 24, 48);
         openModal.tooltip = "Dims the gallery and blocks it";
         Button disabled = GalleryUI.At(UIFactory.CreateButton(card, "DisabledButton", "Disabled", new(0, 0), null, GalleryTheme.CardEdge, GalleryTheme.Title, 18, 10), x, 182, column - 24, 48);
@@ -51,6 +52,14 @@ internal static class GalleryWidgets
         demo.ring.fillMethod = FillMethod.Radial360;
         demo.ring.fillOrigin = 2;
         demo.ring.ringThickness = 14;
+        var checker = new Color32[32 * 32];
+        for (int i = 0; i < checker.Length; i++)
+        {
+            checker[i] = (((i % 32) / 8) + ((i / 32) / 8)) % 2 == 0 ? GalleryTheme.Amber : GalleryTheme.Red;
+        }
+
+        Image sprite = GalleryUI.At(UIFactory.CreateImage(card, "Sprite", Color32.white, default, null, default, Sprite.FromPixels(32, 32, checker, "checker")), x + 220, 190, 90, 90);
+        sprite.raycastTarget = false;
 
         // Text
         x += column;

@@ -7,6 +7,7 @@ using Racktopia.Core.Foundation;
 using Racktopia.Core.Sim;
 using Racktopia.Engine;
 using Racktopia.Panels;
+using Racktopia.Room;
 using Racktopia.Screens.CabinetView;
 using Racktopia.Screens.Evaluation;
 using Racktopia.Screens.Inbox;
@@ -21,7 +22,7 @@ namespace Racktopia.Screens;
 /// intent into a <see cref="GameState"/> call or a message on the bus. Opens and closes the screens of each step
 /// through the panel stack.
 /// </summary>
-public sealed class UIGod : SingletonMono<UIGod>, IJobAssignment
+public sealed class UIGod : SingletonMono<UIGod>, IJobAssignment, IMachineTapHandler
 {
     public const string StartOfGameNotificationPanel = "StartOfGameNotification";
     public const string MainMenuPanelName = "MainMenuPanel";

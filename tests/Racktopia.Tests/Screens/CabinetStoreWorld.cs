@@ -124,6 +124,15 @@ public sealed class CabinetStoreWorld : IRespondsToGameStateEvents
 
     public void Step(float seconds = 1f / 60f, int frames = 1) => World.Step(seconds, frames);
 
+    /// <summary>Presses and releases Escape, the back button.</summary>
+    public void PressBack()
+    {
+        World.Host.headless!.SetKey(Key.Escape, true);
+        Step();
+        World.Host.headless!.SetKey(Key.Escape, false);
+        Step(0.5f);
+    }
+
     /// <summary>Opens the cabinet view for a slot (with a job: in assignment mode) and lets it slide in.</summary>
     public MachineView OpenCabinet(int rack, Job? job = null)
     {

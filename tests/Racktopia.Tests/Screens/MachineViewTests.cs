@@ -1,3 +1,4 @@
+using Racktopia.Core.Content.Events;
 using Racktopia.Core.Sim;
 using Racktopia.Engine;
 using Racktopia.Engine.UI;
@@ -335,6 +336,57 @@ public sealed class MachineViewTests
     }
 
     [Fact]
+    public void The_deploy_button_shows_the_stage_text_while_the_type_has_steps_to_do()
+    {
+        w.Place(MachineType.Traditional, 0);
+        w.Place(MachineType.Ferronex, 1);
+        ZemraEvent deploy = ZemraEvent.GenerateLumoraZemraEvent(0);
+        deploy.GetCurrentStage()!.machineViewButtonText = "Deploy stage one";
+        w.Game.state.zemraEvent = deploy;
+
+        MachineView view = w.OpenCabinet(0);
+        Assert.True(Shown(view, "ZemraEventButton"));
+        Assert.Equal("Deploy stage one", LabelOf(view, "ZemraEventButton"));
+
+        w.Click(view, "NextButton");
+        Assert.False(Shown(view, "ZemraEventButton")); // never for a Ferronex cabinet
+
+        deploy.GetCurrentStage()!.traditionalIsComplete = true;
+        w.Click(view, "NextButton");
+        Assert.Equal(0, view.RackPosition);
+        Assert.False(Shown(view, "ZemraEventButton"));
+    }
+
+    [Fact]
+    public void The_load_preview_allocates_nothing_per_frame()
+    {
+        int index = w.Place(MachineType.Traditional, 74, 72, 0);
+        w.Run(index, 37, 36);
+        MachineView view = w.OpenCabinet(0, w.NewJob(50, 50));
+        w.Step(1f / 60f, 30);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        w.Step(1f / 60f, 240); // two full cycles
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+
+        // 87 of 74 VMs is over capacity: each pass starts at the overrun colour and fades to the bad one.
+        bool sawOverrun = false;
+        int closestToBad = int.MaxValue;
+        for (int i = 0; i < 130; i++)
+        {
+            w.Step(1f / 60f);
+            Color32 c = view.computePreviewFill!.color;
+            sawOverrun |= c == view.overrunFillColor;
+            closestToBad = Math.Min(closestToBad, Math.Abs(c.g - ScreenTheme.Bad.g) + Math.Abs(c.b - ScreenTheme.Bad.b));
+        }
+
+        Assert.True(sawOverrun);
+        Assert.InRange(closestToBad, 0, 4);
+    }
+
+    [Fact]
     public void A_job_row_opens_its_pop_up_and_cancelling_returns_the_job_to_the_queue()
     {
         int index = w.Place(MachineType.Ferronex, 0);
@@ -372,6 +424,25 @@ public sealed class MachineViewTests
         view.UpdateMachineDisplay();
         Assert.True(Usable(view, "PowerButton"));
         Assert.All(view.errorIcons, icon => Assert.False(icon.activeInHierarchy));
+    }
+
+    [Fact]
+    public void Back_closes_the_job_pop_up_first_then_the_view()
+    {
+        int index = w.Place(MachineType.Ferronex, 0);
+        w.Run(index, 10, 10);
+        w.God.MachineTapped(0);
+        w.Step(0.5f);
+        MachineView view = w.View<MachineView>(MachineView.PanelName);
+        Rows(view)[0].interactionButton!.onClick.Invoke();
+
+        w.PressBack();
+        Assert.False(Shown(view, "JobView"));
+        Assert.True(w.IsShowing(MachineView.PanelName));
+
+        w.PressBack();
+        Assert.False(w.IsShowing(MachineView.PanelName));
+        Assert.Equal(UIGod.State.Waiting, w.God.state);
     }
 
     [Fact]

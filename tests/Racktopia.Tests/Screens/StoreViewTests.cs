@@ -258,6 +258,31 @@ public sealed class StoreViewTests
         Assert.False(w.IsShowing(CabinetPlacementPanel.PanelName));
     }
 
+    [Fact]
+    public void Back_steps_out_of_the_configuration_then_closes_the_store_and_gives_up_a_placement()
+    {
+        var w = new CabinetStoreWorld();
+        MachineConfigView config = Configure(w, MachineType.Traditional);
+        StoreView store = w.View<StoreView>(StoreView.PanelName);
+
+        w.PressBack();
+        Assert.False(store.IsConfiguring);
+        Assert.True(w.IsShowing(StoreView.PanelName));
+
+        w.PressBack();
+        Assert.False(w.IsShowing(StoreView.PanelName));
+        Assert.Equal(UIGod.State.Waiting, w.God.state);
+
+        config = Configure(w, MachineType.Traditional);
+        w.Click(config, "BuyButton");
+        w.Step(0.5f);
+        w.PressBack();
+        Assert.False(w.IsShowing(CabinetPlacementPanel.PanelName));
+        Assert.Equal(UIGod.State.Waiting, w.God.state);
+        Assert.Null(w.God.newPurchase);
+        Assert.Equal(0, w.Game.state.NewPurchasesCosts);
+    }
+
     private static MachineConfigView Configure(CabinetStoreWorld w, MachineType type)
     {
         StoreView store = w.IsShowing(StoreView.PanelName) ? w.View<StoreView>(StoreView.PanelName) : w.OpenStore();

@@ -18,6 +18,10 @@ internal sealed class DisplayServer : IDisposable
 
     public string Display { get; }
 
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    [System.Runtime.InteropServices.DefaultDllImportSearchPaths(System.Runtime.InteropServices.DllImportSearchPath.SafeDirectories)]
+    private static extern int Terminate(int pid, int signal);
+
     /// <summary>DISPLAY when set and (for a local ":N" display) its socket exists.</summary>
     public static string? ExistingDisplay()
     {
@@ -81,12 +85,20 @@ internal sealed class DisplayServer : IDisposable
 
         // -displayfd lets the server pick a free display number and print it, so parallel runs never race
         // for the same number.
-        var info = new ProcessStartInfo(xvfbPath)
+        // Under coreutils' timeout, a server orphaned by a crashed test host stops by itself after ten minutes.
+        bool bounded = File.Exists("/usr/bin/timeout");
+        var info = new ProcessStartInfo(bounded ? "/usr/bin/timeout" : xvfbPath)
         {
             UseShellExecute = false,
             RedirectStandardError = true,
             RedirectStandardOutput = true,
         };
+        string[] prefix = bounded ? ["--signal=TERM", "600", xvfbPath] : [];
+        foreach (string arg in prefix)
+        {
+            info.ArgumentList.Add(arg);
+        }
+
         foreach (string arg in new[] { "-displayfd", "1", "-screen", "0", "1920x1080x24", "-nolisten", "tcp" })
         {
             info.ArgumentList.Add(arg);
@@ -120,8 +132,13 @@ internal sealed class DisplayServer : IDisposable
         {
             if (!xvfb.HasExited)
             {
-                xvfb.Kill();
-                xvfb.WaitForExit(5000);
+                // SIGTERM lets the server remove its socket and lock file; SIGKILL only if it hangs.
+                _ = Terminate(xvfb.Id, 15);
+                if (!xvfb.WaitForExit(5000))
+                {
+                    xvfb.Kill();
+                    xvfb.WaitForExit(5000);
+                }
             }
         }
         catch (InvalidOperationException)

@@ -29,7 +29,7 @@ public static class GameArt
     [
         "icon_error", "icon_update", "icon_updating", "icon_email", "icon_store", "icon_settings", "icon_compute",
         "icon_storage", "icon_temperature", "icon_satisfaction", "icon_budget", "icon_days", "icon_power",
-        "icon_remove", "icon_next", "icon_previous", "icon_close", "icon_check", "icon_jobs",
+        "icon_remove", "icon_next", "icon_previous", "icon_close", "icon_check", "icon_jobs", "icon_events", "icon_promotion",
     ];
 
     private static readonly string[] PortraitNames = [PortraitBoss, PortraitTeamLeader, PortraitCoworker1, PortraitCoworker2, PortraitCoworker3];

@@ -22,4 +22,6 @@ public enum GameIcon
     Close,
     Check,
     Jobs,
+    Events,
+    Promotion,
 }

@@ -42,6 +42,8 @@ internal static class IconPainter
         GameIcon.Close => ArtPalette.Slate600,
         GameIcon.Check => ArtPalette.Green,
         GameIcon.Jobs => ArtPalette.Blue,
+        GameIcon.Events => ArtPalette.Violet,
+        GameIcon.Promotion => ArtPalette.GoldEdge,
         _ => ArtPalette.Slate500,
     };
 
@@ -162,6 +164,17 @@ internal static class IconPainter
                 break;
             case GameIcon.Check:
                 c.DrawPolyline([g.P(0.29f, 0.52f), g.P(0.44f, 0.67f), g.P(0.72f, 0.35f)], g.L(0.1f), w);
+                break;
+            case GameIcon.Events:
+                c.DrawLine(g.P(0.35f, 0.24f), g.P(0.35f, 0.78f), g.L(0.065f), w);
+                c.FillPolygon([g.P(0.37f, 0.25f), g.P(0.72f, 0.36f), g.P(0.37f, 0.52f)], w);
+                break;
+            case GameIcon.Promotion:
+                c.FillRing(g.P(0.33f, 0.36f), g.L(0.05f), g.L(0.1f), w, 90f, 270f);
+                c.FillRing(g.P(0.67f, 0.36f), g.L(0.05f), g.L(0.1f), w, 270f, 450f);
+                c.FillPolygon([g.P(0.31f, 0.25f), g.P(0.69f, 0.25f), g.P(0.62f, 0.5f), g.P(0.5f, 0.56f), g.P(0.38f, 0.5f)], w);
+                c.FillRect(g.L(0.46f), g.L(0.52f), g.L(0.08f), g.L(0.14f), w);
+                c.FillRoundedRect(g.L(0.35f), g.L(0.65f), g.L(0.3f), g.L(0.09f), g.L(0.03f), w);
                 break;
             case GameIcon.Jobs:
                 c.FillRoundedRect(g.L(0.28f), g.L(0.25f), g.L(0.44f), g.L(0.52f), g.L(0.06f), w);

@@ -87,6 +87,11 @@ public sealed class MachineView : Behaviour, IPanelContextReceiver, IPanelWillMo
     public Text? powerLabel;
     public Text? zemraEventButtonLabel;
 
+    /// <summary>The job header and list, moved up while the update and deploy buttons are both hidden.</summary>
+    public RectTransform? jobSection;
+    public float jobSectionTop;
+    public float jobSectionTopWithoutUpdateRow;
+
     public float levelToShowWarning = 0.8f;
     public float levelToShowBad = 0.9f;
 
@@ -105,6 +110,7 @@ public sealed class MachineView : Behaviour, IPanelContextReceiver, IPanelWillMo
     private MessageQueue? subscribedTo;
     private Job popupJob;
     private Action<Job>? showJobPopupAction;
+    private PanelMover? panel;
 
     public Machine? ShownMachine => machine;
 
@@ -497,6 +503,35 @@ public sealed class MachineView : Behaviour, IPanelContextReceiver, IPanelWillMo
         _ => "Traditional 3-tier infrastructure",
     };
 
+    protected override void Update()
+    {
+        panel ??= GetComponent<PanelMover>();
+        if (!BackKey.TakeFor(panel))
+        {
+            return;
+        }
+
+        if (jobView != null && jobView.activeSelf)
+        {
+            HideJobPopup();
+        }
+        else if (removeTraditionalPopup != null && removeTraditionalPopup.activeSelf)
+        {
+            removeTraditionalPopup.SetActive(false);
+        }
+        else if (removeKorlixPopup != null && removeKorlixPopup.gameObject.activeSelf)
+        {
+            if (removeKorlixPopup.promptParent == null || removeKorlixPopup.promptParent.activeSelf)
+            {
+                removeKorlixPopup.gameObject.SetActive(false); // the rebalance animation runs to its end
+            }
+        }
+        else
+        {
+            BackPressed();
+        }
+    }
+
     protected override void OnDisable()
     {
         Unsubscribe();
@@ -610,6 +645,14 @@ public sealed class MachineView : Behaviour, IPanelContextReceiver, IPanelWillMo
                 zemraEventButton.interactable = shown.isActive;
                 SetText(zemraEventButtonLabel, deploy!.GetCurrentStage()?.machineViewButtonText ?? string.Empty);
             }
+        }
+
+        if (jobSection != null)
+        {
+            bool rowShown = (updateSoftwareButton != null && updateSoftwareButton.gameObject.activeSelf)
+                || (zemraEventButton != null && zemraEventButton.gameObject.activeSelf);
+            float top = rowShown ? jobSectionTop : jobSectionTopWithoutUpdateRow;
+            jobSection.offsetMax = new System.Numerics.Vector2(jobSection.offsetMax.X, -top);
         }
     }
 

@@ -15,7 +15,7 @@ namespace Racktopia.Screens.CabinetView;
 public static class MachineViewLayout
 {
     public const float Width = 760f;
-    public const float Height = 900f;
+    public const float Height = 860f;
 
     private const float Pad = 28f;
     private const float BarWidth = 420f;
@@ -32,7 +32,7 @@ public static class MachineViewLayout
         mover.panelIsModal = false;
         MachineView view = root.gameObject.AddComponent<MachineView>();
 
-        Image card = ScreenTheme.CreatePanelBackground(root, "Card", new Vector2(Width, Height), new Vector2(1f, 0.5f), new Vector2(-32f, -40f));
+        Image card = ScreenTheme.CreatePanelBackground(root, "Card", new Vector2(Width, Height), new Vector2(1f, 0.5f), new Vector2(-32f, -64f));
         Transform c = card.transform;
         Button close = ScreenTheme.CreateSecondaryButton(c, "BackButton", "X", new Vector2(64f, 64f), view.BackPressed, ScreenTheme.HeadingSize);
         ScreenTheme.At(close, Width - 64f - 20f, 20f, 64f, 64f);
@@ -107,15 +107,15 @@ public static class MachineViewLayout
 
         // Cluster totals of a Korlix node.
         RectTransform cluster = UIFactory.CreateRect(part, "KorlixStatsParent");
-        ScreenTheme.At(cluster, StatsX, 370f, BarWidth, 150f);
+        ScreenTheme.At(cluster, StatsX, 366f, BarWidth, 116f);
         view.korlixStatsParent = cluster.gameObject;
         Text clusterHeading = ScreenTheme.CreateLabel(cluster, "KorlixHeading", "Korlix cluster", ScreenTheme.SmallSize, ScreenTheme.Korlix, TextAnchor.MiddleLeft, true);
-        ScreenTheme.At(clusterHeading, 0f, 0f, BarWidth, 30f);
-        BuildClusterBar(cluster, "KorlixCompute", 36f, out view.korlixComputeFillBar, out view.korlixComputeFillBarShadow, out view.korlixComputeLabel);
-        BuildClusterBar(cluster, "KorlixStorage", 92f, out view.korlixStorageFillBar, out view.korlixStorageFillBarShadow, out view.korlixStorageLabel);
+        ScreenTheme.At(clusterHeading, 0f, 0f, BarWidth, 28f);
+        BuildClusterBar(cluster, "KorlixCompute", 30f, out view.korlixComputeFillBar, out view.korlixComputeFillBarShadow, out view.korlixComputeLabel);
+        BuildClusterBar(cluster, "KorlixStorage", 74f, out view.korlixStorageFillBar, out view.korlixStorageFillBarShadow, out view.korlixStorageLabel);
 
         // Actions.
-        float buttonsY = 470f;
+        float buttonsY = 500f;
         float half = (Width - (3f * Pad)) / 2f;
         Button power = ScreenTheme.CreateSecondaryButton(part, "PowerButton", "Power off cabinet", new Vector2(half, 64f), view.PowerPressed, ScreenTheme.SmallSize);
         ScreenTheme.At(power, Pad, buttonsY, half, 64f);
@@ -137,21 +137,30 @@ public static class MachineViewLayout
         Button update = ScreenTheme.CreateButton(part, "UpdateSoftwareButton", "Update software", new Vector2(half, 64f), view.UpdateSoftwareButtonWasPressed, ScreenTheme.Warning, ScreenTheme.SmallSize);
         ScreenTheme.At(update, Pad, buttonsY + 80f, half, 64f);
         view.updateSoftwareButton = update;
+        if (LabelOf(update) is Text updateLabel)
+        {
+            updateLabel.color = ScreenTheme.DarkText;
+        }
 
         Button deploy = ScreenTheme.CreateButton(part, "ZemraEventButton", string.Empty, new Vector2(half, 64f), view.ZemraButtonWasPressed, ScreenTheme.Korlix, ScreenTheme.SmallSize);
         ScreenTheme.At(deploy, (2f * Pad) + half, buttonsY + 80f, half, 64f);
         view.zemraEventButton = deploy;
         view.zemraEventButtonLabel = LabelOf(deploy);
 
-        // Jobs.
-        RectTransform jobHeader = UIFactory.CreateRect(part, "TopLevelJobHeader");
-        ScreenTheme.At(jobHeader, Pad, 630f, Width - (2f * Pad), 36f);
+        // Jobs: the section moves up into the update and deploy row while neither button shows.
+        RectTransform section = UIFactory.CreateRect(part, "JobSection");
+        UIFactory.Stretch(section, 0f, 0f, 0f, 656f);
+        view.jobSection = section;
+        view.jobSectionTop = 656f;
+        view.jobSectionTopWithoutUpdateRow = 580f;
+        RectTransform jobHeader = UIFactory.CreateRect(section, "TopLevelJobHeader");
+        ScreenTheme.At(jobHeader, Pad, 0f, Width - (2f * Pad), 36f);
         Text jobsHeading = ScreenTheme.CreateLabel(jobHeader, "JobsHeading", "Jobs running here", ScreenTheme.SmallSize, ScreenTheme.Muted, TextAnchor.MiddleLeft, true);
         _ = jobsHeading;
         view.topLevelJobHeader = jobHeader.gameObject;
 
-        Image jobs = ScreenTheme.CreateCard(part, "JobContainer", new Vector2(Width - (2f * Pad), Height - 680f - Pad));
-        ScreenTheme.At(jobs, Pad, 676f, Width - (2f * Pad), Height - 676f - Pad);
+        Image jobs = ScreenTheme.CreateCard(section, "JobContainer", default);
+        UIFactory.Stretch((RectTransform)jobs.transform, Pad, Pad, Pad, 40f);
         jobs.color = ScreenTheme.Track;
         view.jobContainer = jobs.gameObject;
         ScrollRect scroll = UIFactory.CreateScrollView(jobs.transform, "JobScrollView", 8f);
@@ -195,10 +204,10 @@ public static class MachineViewLayout
 
     private static void BuildClusterBar(Transform cluster, string name, float y, out Image? fill, out Shadow? shadow, out Text? label)
     {
-        Text amount = ScreenTheme.CreateLabel(cluster, name + "Label", string.Empty, ScreenTheme.SmallSize, ScreenTheme.Text, TextAnchor.MiddleRight);
-        ScreenTheme.At(amount, 0f, y, BarWidth, 26f);
+        Text amount = ScreenTheme.CreateLabel(cluster, name + "Label", string.Empty, ScreenTheme.TinySize, ScreenTheme.Text, TextAnchor.MiddleRight);
+        ScreenTheme.At(amount, 0f, y, BarWidth, 24f);
         label = amount;
-        Image bar = ScreenTheme.CreateFillBar(cluster, name + "FillBar", new Vector2(BarWidth, 16f), ScreenTheme.Good, UIFactory.TopLeft, new Vector2(0f, -(y + 30f)));
+        Image bar = ScreenTheme.CreateFillBar(cluster, name + "FillBar", new Vector2(BarWidth, 12f), ScreenTheme.Good, UIFactory.TopLeft, new Vector2(0f, -(y + 26f)));
         fill = bar;
         shadow = bar.gameObject.AddComponent<Shadow>();
         shadow.effectDistance = new Vector2(0f, -2f);

@@ -8,6 +8,7 @@ using Racktopia.Engine;
 using Racktopia.Engine.Audio;
 using Racktopia.Engine.UI;
 using Racktopia.Panels;
+using Racktopia.Room;
 
 namespace Racktopia.Screens;
 
@@ -74,6 +75,16 @@ public static class RunScene
         objects.Bridge = bridge;
         objects.Game = bridge.CreateGame(holder, settings, saver);
 
+        RoomContext? room = null;
+        if (setup.BuildRoom && objects.Game.CurrentScenario is Scenario scenario)
+        {
+            // The room lays out the slots and hands the starting cabinets over itself when the scene starts.
+            bridge.roomPlacesStartingCabinets = true;
+            RoomLayout? layout = RoomLayoutCollection.Load().Find(scenario.RoomScene);
+            room = RoomScene.Build(new RoomSetup(objects.Game, scenario, layout) { sounds = bridge });
+            objects.Room = room;
+        }
+
         Canvas canvas = ScreenTheme.CreateCanvas("MainCanvas");
         canvas.gameObject.AddComponent<ColorManager>();
         MainCanvas main = canvas.gameObject.AddComponent<MainCanvas>();
@@ -88,12 +99,25 @@ public static class RunScene
         RunPanels.RegisterAll();
         objects.Menu = MenuController.install(canvas.gameObject, MainMenu.PanelName);
 
+        // The controller's references are set before it wakes (it reads the holder when created).
         var controller = new GameObject("UIGod");
+        controller.SetActive(false);
         UIGod god = controller.AddComponent<UIGod>();
+        god.holster = holder;
         god.queue = bridge.queue;
         god.game = objects.Game;
         god.canvas = main;
+        controller.SetActive(true);
         objects.UIGod = god;
+        if (room != null)
+        {
+            room.god.tapHandler = god;
+            foreach (Rack rack in room.god.racks)
+            {
+                rack.tapHandler = god;
+            }
+        }
+
         return objects;
     }
 }

@@ -1,5 +1,6 @@
 using Racktopia.Core.Sim;
 using Racktopia.Panels;
+using Racktopia.Room;
 
 namespace Racktopia.Screens;
 
@@ -17,4 +18,7 @@ public sealed class RunSceneObjects
     public MenuController? Menu { get; set; }
 
     public UIGod? UIGod { get; set; }
+
+    /// <summary>The 3D room, when it was built.</summary>
+    public RoomContext? Room { get; set; }
 }

@@ -18,6 +18,9 @@ public sealed class RunSceneSetup
     /// <summary>The data folder; the current one when null.</summary>
     public DataFolder? DataFolder { get; set; }
 
+    /// <summary>Build the 3D room (off in tests that need only the screens).</summary>
+    public bool BuildRoom { get; set; } = true;
+
     /// <summary>Boot the sound controller when the scene must create one (off in tests: no audio device).</summary>
     public bool BootSound { get; set; } = true;
 }

@@ -20,7 +20,7 @@ public static class EndOfTimePeriodLayout
     public const string PlayerTitleLabel = "Your Title";
 
     private const float W = 1240f;
-    private const float H = 920f;
+    private const float H = 940f;
     private const float RowX = 60f;
     private const float RowW = W - 120f;
     private const float RowH = 92f;
@@ -46,7 +46,8 @@ public static class EndOfTimePeriodLayout
         (view.stat1Label, view.stat1Field, view.stat1GoodImage, view.stat1BadImage) = StatRow(c, 1, GameIcon.Satisfaction);
         (view.stat2Label, view.stat2Field, view.stat2GoodImage, view.stat2BadImage) = StatRow(c, 2, GameIcon.Jobs);
         (view.stat3Label, view.stat3Field, view.stat3GoodImage, view.stat3BadImage) = StatRow(c, 3, GameIcon.Compute);
-        (view.stat4Label, view.stat4Field, view.stat4GoodImage, view.stat4BadImage) = StatRow(c, 4, GameIcon.Budget);
+        (view.stat4Label, view.stat4Field, view.stat4GoodImage, view.stat4BadImage) = StatRow(c, 4, GameIcon.Budget, out Image stat4Icon);
+        view.stat4Icon = stat4Icon;
 
         float starsTop = StatsTop + (4f * RowH) + (3f * RowGap) + 28f;
         int stars = PeriodEvaluation.DefaultStarCount;
@@ -65,9 +66,9 @@ public static class EndOfTimePeriodLayout
 
         float footerTop = starsTop + StarSize + 28f;
         (view.budgetNextQuarterParent, view.budgetNextQuarterField) = FooterRow(c, BudgetNextQuarterName, BudgetNextQuarterLabel, GameIcon.Budget, footerTop);
-        (view.playerTitleParent, view.playerTitleField) = FooterRow(c, PlayerTitleName, PlayerTitleLabel, GameIcon.Check, footerTop);
+        (view.playerTitleParent, view.playerTitleField) = FooterRow(c, PlayerTitleName, PlayerTitleLabel, GameIcon.Promotion, footerTop);
 
-        float buttonsTop = H - 36f - ScreenTheme.ButtonHeight;
+        float buttonsTop = H - 34f - ScreenTheme.ButtonHeight;
         Button share = ScreenTheme.At(ScreenTheme.CreateSecondaryButton(c, ShareButtonName, "Share", new Vector2(260, ScreenTheme.ButtonHeight), view.SharePressed), RowX, buttonsTop, 260, ScreenTheme.ButtonHeight);
         Button cont = ScreenTheme.At(ScreenTheme.CreateButton(c, ContinueButtonName, "Continue", new Vector2(340, ScreenTheme.ButtonHeight), view.ContinuePressed, ScreenTheme.Good, ScreenTheme.HeadingSize), W - RowX - 340, buttonsTop, 340, ScreenTheme.ButtonHeight);
         view.gameObjectsToHideWhenSharing.Add(share.gameObject);
@@ -78,12 +79,14 @@ public static class EndOfTimePeriodLayout
         return root.gameObject;
     }
 
-    private static (Text label, Text value, GameObject good, GameObject bad) StatRow(Transform card, int number, GameIcon icon)
+    private static (Text label, Text value, GameObject good, GameObject bad) StatRow(Transform card, int number, GameIcon icon) => StatRow(card, number, icon, out _);
+
+    private static (Text label, Text value, GameObject good, GameObject bad) StatRow(Transform card, int number, GameIcon icon, out Image iconImage)
     {
         float top = StatsTop + ((number - 1) * (RowH + RowGap));
         Image row = ScreenTheme.At(ScreenTheme.CreateCard(card, "Stat" + number, new Vector2(RowW, RowH)), RowX, top, RowW, RowH);
         Transform r = row.transform;
-        Icon(r, "Stat" + number + "Icon", GameArt.Icon(icon), 18, (RowH - 60f) * 0.5f, 60);
+        iconImage = Icon(r, "Stat" + number + "Icon", GameArt.Icon(icon), 18, (RowH - 60f) * 0.5f, 60);
         Text label = ScreenTheme.At(ScreenTheme.CreateLabel(r, "Stat" + number + "Label", string.Empty, ScreenTheme.HeadingSize, ScreenTheme.Text, TextAnchor.MiddleLeft), 100, 0, 560, RowH);
         Text value = ScreenTheme.At(ScreenTheme.CreateLabel(r, "Stat" + number + "Field", "0", ScreenTheme.TitleSize, ScreenTheme.Title, TextAnchor.MiddleRight, bold: true), 640, 0, 330, RowH);
         GameObject good = Icon(r, "Stat" + number + "GoodImage", GameArt.Icon(GameIcon.Check), RowW - 84, (RowH - 64f) * 0.5f, 64).gameObject;

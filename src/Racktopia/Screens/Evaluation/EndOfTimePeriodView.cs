@@ -9,6 +9,7 @@ using Racktopia.Core.Sim;
 using Racktopia.Engine;
 using Racktopia.Engine.UI;
 using Racktopia.Panels;
+using Racktopia.Screens.Art;
 using Judge = Racktopia.Core.Progress.Evaluation;
 
 namespace Racktopia.Screens.Evaluation;
@@ -70,6 +71,9 @@ public sealed class EndOfTimePeriodView : Behaviour, IPanelContextReceiver, IPan
     public GameObject? stat4GoodImage;
     public GameObject? stat4BadImage;
 
+    /// <summary>The fourth statistic's icon: the budget for a quarter, events for the year.</summary>
+    public Image? stat4Icon;
+
     public GameObject? budgetNextQuarterParent;
     public Text? budgetNextQuarterField;
     public GameObject? playerTitleParent;
@@ -89,12 +93,16 @@ public sealed class EndOfTimePeriodView : Behaviour, IPanelContextReceiver, IPan
     private bool annual;
     private int nextQuarterBudget;
     private Action? popNextStar;
+    private bool loadingShown;
 
     /// <summary>Stars lit by the last evaluation shown.</summary>
     public int starsLit { get; private set; }
 
     /// <summary>The rating of the last evaluation shown: 0, 0.25, 0.5, 0.75 or 1.</summary>
     public float performanceRating { get; private set; }
+
+    /// <summary>The music key the last evaluation faded to.</summary>
+    public string closingMusic { get; private set; } = string.Empty;
 
     /// <summary>True while a share is in progress.</summary>
     public bool isSharing { get; private set; }
@@ -122,7 +130,7 @@ public sealed class EndOfTimePeriodView : Behaviour, IPanelContextReceiver, IPan
     }
 
     /// <summary>Registers the panel's template under its name.</summary>
-    public static void RegisterPanel() => PanelTemplates.register(PanelName, EndOfTimePeriodLayout.Build);
+    public static void RegisterPanels() => PanelTemplates.register(PanelName, EndOfTimePeriodLayout.Build);
 
     public void setPanelContext(object context)
     {
@@ -179,12 +187,14 @@ public sealed class EndOfTimePeriodView : Behaviour, IPanelContextReceiver, IPan
         if (annual)
         {
             SetStat(stat4Label, stat4Field, EventsLabel, "0", ScreenTheme.Title);
+            SetIcon(stat4Icon, GameIcon.Events);
             budgetNextQuarterParent?.SetActive(false);
             playerTitleParent?.SetActive(true);
         }
         else
         {
             SetStat(stat4Label, stat4Field, BoostLabel, "$0", statValueColorBad);
+            SetIcon(stat4Icon, GameIcon.Budget);
             budgetNextQuarterParent?.SetActive(true);
             SetText(budgetNextQuarterField, Dollars(nextQuarterBudget));
             playerTitleParent?.SetActive(false);
@@ -204,6 +214,7 @@ public sealed class EndOfTimePeriodView : Behaviour, IPanelContextReceiver, IPan
         }
 
         shareDialog?.SetActive(false);
+        EndShare();
         starsToPop.Clear();
         starsLit = 0;
         performanceRating = 0f;
@@ -238,7 +249,8 @@ public sealed class EndOfTimePeriodView : Behaviour, IPanelContextReceiver, IPan
         popNextStar ??= PopNextStar;
         PopNextStar();
 
-        SoundController.sharedInstance?.crossfadeToMusic(starsLit >= Judge.StarsForGoodMusic ? SoundKeys.MusicEndGood : SoundKeys.MusicEndBad, 0f);
+        closingMusic = starsLit >= Judge.StarsForGoodMusic ? SoundKeys.MusicEndGood : SoundKeys.MusicEndBad;
+        SoundController.sharedInstance?.crossfadeToMusic(closingMusic, 0f);
 
         if (annual)
         {
@@ -422,7 +434,7 @@ public sealed class EndOfTimePeriodView : Behaviour, IPanelContextReceiver, IPan
         ScreenCapture.CaptureScreenshot(path);
         yield return null;
 
-        bool loadingShown = ShowLoadingPanel();
+        loadingShown = ShowLoadingPanel();
         float started = Time.unscaledTime;
         while (true)
         {
@@ -441,10 +453,24 @@ public sealed class EndOfTimePeriodView : Behaviour, IPanelContextReceiver, IPan
             yield return null;
         }
 
+        EndShare();
+    }
+
+    /// <summary>A share cut short (the panel closed mid-way) still brings the hidden objects back.</summary>
+    protected override void OnDisable() => EndShare();
+
+    private void EndShare()
+    {
+        if (!isSharing)
+        {
+            return;
+        }
+
         SetActive(gameObjectsToHideWhenSharing, true);
         if (loadingShown)
         {
             MenuController.hideUI(LoadingPanelName);
+            loadingShown = false;
         }
 
         isSharing = false;
@@ -497,6 +523,14 @@ public sealed class EndOfTimePeriodView : Behaviour, IPanelContextReceiver, IPan
         if (field != null)
         {
             field.text = text;
+        }
+    }
+
+    private static void SetIcon(Image? image, GameIcon icon)
+    {
+        if (image != null)
+        {
+            image.sprite = GameArt.Icon(icon);
         }
     }
 

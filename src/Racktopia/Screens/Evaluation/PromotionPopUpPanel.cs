@@ -24,7 +24,7 @@ public sealed class PromotionPopUpPanel : Behaviour, IPanelContextReceiver, IPan
     public static void ShowPanel(Email message) => MenuController.showUI(PanelName, message);
 
     /// <summary>Registers the panel's template under its name.</summary>
-    public static void RegisterPanel() => PanelTemplates.register(PanelName, Build);
+    public static void RegisterPanels() => PanelTemplates.register(PanelName, Build);
 
     public void setPanelContext(object context)
     {

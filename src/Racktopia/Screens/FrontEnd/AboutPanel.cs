@@ -64,26 +64,26 @@ public sealed class AboutPanel : Behaviour, IPanelWillMoveIn
     private static GameObject BuildLayout(Transform parent, string name, string title, string text, bool gameLayout)
     {
         const float W = 1000f;
-        const float H = 760f;
-        Image card = FrontEndUI.PanelCard(parent, name, W, H);
+        const float H = 720f;
+        Image card = FrontEndUI.PanelCard(parent, name, W, H, modal: true);
         GameObject root = card.transform.parent!.gameObject;
         AboutPanel panel = root.AddComponent<AboutPanel>();
         Transform c = card.transform;
         FrontEndUI.Heading(c, "Title", title, 0f, 26f, W);
-        Text body = FrontEndUI.Label(c, "Body", text, 28f, FrontEndUI.Body, 80f, 130f, W - 160f, 340f);
+        Text body = FrontEndUI.Label(c, "Body", text, 28f, FrontEndUI.Body, 80f, 130f, W - 160f, 260f);
         body.lineSpacing = 1.2f;
         const float BW = W - 160f;
         if (gameLayout)
         {
-            FrontEndUI.Button(c, "EmailButton", "Send us feedback", 80f, 480f, BW, panel.EmailButtonWasPressed, FrontEndUI.Good);
-            FrontEndUI.Button(c, "AboutVantorButton", "Visit Vantor", 80f, 572f, BW, panel.AboutVantorButtonPressed, FrontEndUI.Secondary);
+            FrontEndUI.Button(c, "EmailButton", "Send us feedback", 80f, 410f, BW, panel.EmailButtonWasPressed, FrontEndUI.Good);
+            FrontEndUI.Button(c, "AboutVantorButton", "Visit Vantor", 80f, 502f, BW, panel.AboutVantorButtonPressed, FrontEndUI.Secondary);
         }
         else
         {
-            FrontEndUI.Button(c, "AboutVantorButton", "Visit Vantor", 80f, 520f, BW, panel.AboutVantorButtonPressed, FrontEndUI.Good);
+            FrontEndUI.Button(c, "AboutVantorButton", "Visit Vantor", 80f, 456f, BW, panel.AboutVantorButtonPressed, FrontEndUI.Good);
         }
 
-        FrontEndUI.Button(c, "BackButton", "Back", 80f, H - 110f, 260f, panel.BackButtonWasPressed);
+        FrontEndUI.Button(c, "BackButton", "Back", 80f, H - 116f, 260f, panel.BackButtonWasPressed);
         return root;
     }
 }

@@ -7,9 +7,6 @@ namespace Racktopia.Screens.FrontEnd;
 /// <summary>Opens the game on the landing page of "OpeningScene" and runs it until the window closes.</summary>
 public static class FrontEndApp
 {
-    /// <summary>Registers every room scene the scenarios name; set by the run's scene assembly.</summary>
-    public static Action<ScenarioCollection>? registerRoomScenes { get; set; }
-
     public static int Run(FrontEndOptions options, TextWriter output, TextWriter error)
     {
         ArgumentNullException.ThrowIfNull(options);
@@ -43,7 +40,7 @@ public static class FrontEndApp
             ? EngineHost.CreateHeadless(options.Width, options.Height)
             : EngineHost.CreateWindow(new WindowOptions { width = options.Width, height = options.Height, title = "Racktopia" });
         FrontEndScene.RegisterScenes(setup);
-        registerRoomScenes?.Invoke(setup.scenarios);
+        RegisterRoomScenes(setup, data);
         SceneManager.sceneLoaded += (scene, _) =>
         {
             if (scene.name == OpeningScreen.SceneName)
@@ -68,10 +65,30 @@ public static class FrontEndApp
         return 0;
     }
 
+    /// <summary>Every room scene the scenarios and the generator name builds the run's room.</summary>
+    public static void RegisterRoomScenes(FrontEndSetup setup, DataFolder data)
+    {
+        ArgumentNullException.ThrowIfNull(setup);
+        RunScene.Setup = new RunSceneSetup { DataFolder = data, Settings = setup.settings };
+        foreach (Scenario scenario in setup.scenarios.scenarios)
+        {
+            RunScene.Register(scenario);
+        }
+
+        if (setup.generator != null)
+        {
+            foreach (ScenarioGeneratorScene scene in setup.generator.Scenes)
+            {
+                RunScene.Register(new Scenario { RoomScene = scene.RoomScene });
+            }
+        }
+    }
+
     private static void AddDriver(FrontEndOptions options, DataFolder data)
     {
         FrontEndDriver driver = new GameObject("FrontEndDriver").AddComponent<FrontEndDriver>();
         driver.frames = options.Frames;
+        driver.showPanel = options.ShowPanel;
         driver.screenshotPath = options.Screenshot;
         driver.screenshotFolder = Path.Combine(data.Path, "screenshots");
     }

@@ -24,10 +24,20 @@ internal static class FrontEndCommand
             HelpName = "PATH",
         };
         var headless = new Option<bool>("--headless") { Description = "Run without a window even when a display exists." };
+        var show = new Option<string?>("--show")
+        {
+            Description = "Show a front-end panel over the landing page (LandingPage, FirstTimePlayPanel, ScenarioPanel, LoadingPanel, SettingsPanel, AboutPanel, AboutVantorPanel, AboutGamePanel, DeleteSavePopup, ResetGamePopup; Play enters the first scenario's room), for looking at screens.",
+            HelpName = "PANEL",
+        };
         root.Options.Add(dataDir);
         root.Options.Add(frames);
         root.Options.Add(screenshot);
         root.Options.Add(headless);
+        root.Options.Add(show);
+        var width = new Option<int?>("--width") { Description = "Window width in pixels (default 1600).", HelpName = "PIXELS" };
+        var height = new Option<int?>("--height") { Description = "Window height in pixels (default 900).", HelpName = "PIXELS" };
+        root.Options.Add(width);
+        root.Options.Add(height);
         root.SetAction(parsed =>
         {
             int? n = parsed.GetValue(frames);
@@ -42,12 +52,22 @@ internal static class FrontEndCommand
                 throw new CliInputException("racktopia: --screenshot must name a .png file");
             }
 
+            int w = parsed.GetValue(width) ?? 1600;
+            int h = parsed.GetValue(height) ?? 900;
+            if (w is < 320 or > 16384 || h is < 240 or > 16384)
+            {
+                throw new CliInputException("racktopia: --width and --height must be between 320x240 and 16384x16384");
+            }
+
             var options = new FrontEndOptions
             {
+                Width = w,
+                Height = h,
                 DataDir = parsed.GetValue(dataDir),
                 Frames = n ?? (string.IsNullOrEmpty(shot) ? 0 : 120),
                 Screenshot = string.IsNullOrEmpty(shot) ? null : Path.GetFullPath(shot),
                 Headless = parsed.GetValue(headless),
+                ShowPanel = parsed.GetValue(show),
             };
             return FrontEndApp.Run(options, CliRunner.Out(parsed), CliRunner.Err(parsed));
         });

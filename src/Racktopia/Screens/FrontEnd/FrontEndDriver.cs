@@ -11,10 +11,19 @@ public sealed class FrontEndDriver : Behaviour
     public string? screenshotPath;
     public string? screenshotFolder;
     public int framesRun;
+    public string? showPanel;
+
+    /// <summary>Frame at which <see cref="showPanel"/> is shown.</summary>
+    public const int ShowPanelFrame = 30;
 
     protected override void Update()
     {
         framesRun++;
+        if (framesRun == ShowPanelFrame && !string.IsNullOrEmpty(showPanel))
+        {
+            Show(showPanel);
+        }
+
         if (frames > 0 && framesRun == frames && !string.IsNullOrEmpty(screenshotPath))
         {
             EngineHost.Current.CaptureScreenshot(screenshotPath);
@@ -25,6 +34,37 @@ public sealed class FrontEndDriver : Behaviour
             string path = Path.Combine(screenshotFolder, "Racktopia_" + DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture) + ".png");
             EngineHost.Current.CaptureScreenshot(path);
             MDebug.Log("[FrontEndDriver] Screenshot saved to " + path);
+        }
+    }
+
+    private static void Show(string panel)
+    {
+        OpeningScreen? opening = OpeningScreen.instance;
+        switch (panel.ToLowerInvariant())
+        {
+            case "scenariopanel":
+                ScenarioView.ShowScenarioView(opening?.scenarioCollection?.scenarios ?? []);
+                break;
+            case "play":
+                if (opening?.scenarioCollection?.scenarios.Count > 0)
+                {
+                    opening.LoadScenario(opening.scenarioCollection.scenarios[0], null);
+                }
+
+                break;
+            case "settingspanel":
+                SettingsPanel.ShowPanel(false);
+                break;
+            case "deletesavepopup":
+                FrontEndUI.SetShown(GameObject.FindObjectOfType<LandingPage>(true)?.deleteSavePopup, true);
+                break;
+            case "resetgamepopup":
+                SettingsPanel.ShowPanel(false);
+                FrontEndUI.SetShown(GameObject.FindObjectOfType<SettingsPanel>(true)?.resetGamePopup, true);
+                break;
+            default:
+                Racktopia.Panels.MenuController.showUI(panel);
+                break;
         }
     }
 }

@@ -13,6 +13,9 @@ public sealed class FrontEndOptions
 
     public bool Headless { get; init; }
 
+    /// <summary>A front-end panel shown over the landing page once it is in (for looking at screens).</summary>
+    public string? ShowPanel { get; init; }
+
     public int Width { get; init; } = 1600;
 
     public int Height { get; init; } = 900;

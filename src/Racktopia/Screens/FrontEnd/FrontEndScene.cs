@@ -7,6 +7,7 @@ using Racktopia.Core.Progress;
 using Racktopia.Engine;
 using Racktopia.Engine.UI;
 using Racktopia.Panels;
+using Racktopia.Screens.Inbox;
 
 namespace Racktopia.Screens.FrontEnd;
 
@@ -24,6 +25,7 @@ public static class FrontEndScene
         (AboutPanel.PanelName, AboutPanel.Build),
         (AboutPanel.VantorPanelName, AboutPanel.BuildVantor),
         (AboutPanel.GamePanelName, AboutPanel.BuildGame),
+        (LearnMoreView.PanelName, LearnMoreViewLayout.Build),
     ];
 
     public static void RegisterPanels()
@@ -68,11 +70,14 @@ public static class FrontEndScene
         var openingObject = new GameObject("OpeningScreen");
         OpeningScreen opening = openingObject.AddComponent<OpeningScreen>();
         opening.preGameCamera = backdrop;
+        opening.frontEndCanvas = canvas.gameObject;
+        opening.panelRoot = panelRoot.gameObject;
         opening.startingPanel = LandingPage.PanelName;
         opening.scenarioCollection = setup.scenarios;
         opening.randomScenarioGenerator = setup.generator;
         opening.useRandomScenarioGenerator = setup.useRandomScenarioGenerator;
         opening.holster = ScenarioHolder.instance;
+        openingObject.AddComponent<FrontEndBackKey>().opening = opening;
         return opening;
     }
 

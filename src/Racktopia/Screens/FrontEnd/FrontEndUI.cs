@@ -42,13 +42,20 @@ public static class FrontEndUI
 
     /// <summary>
     /// A front-end panel: a full-screen root with a <see cref="PanelMover"/> and a centred card sliding up
-    /// into place. Returns the card for the content.
+    /// into place. A modal panel stacks over the one below, dimming it, and popping it returns there.
+    /// Returns the card for the content.
     /// </summary>
-    public static Image PanelCard(Transform parent, string name, float width = CardWidth, float height = CardHeight)
+    public static Image PanelCard(Transform parent, string name, float width = CardWidth, float height = CardHeight, bool modal = false)
     {
         RectTransform root = UIFactory.CreateRect(parent, name);
         UIFactory.Stretch(root);
-        root.gameObject.AddComponent<PanelMover>();
+        root.gameObject.AddComponent<PanelMover>().panelIsModal = modal;
+        if (modal)
+        {
+            Image dim = UIFactory.CreatePanel(root, "Dim", Dim);
+            dim.raycastTarget = true;
+        }
+
         Image card = UIFactory.CreateImage(root, "Card", Card, new Vector2(width, height), UIFactory.Centre);
         card.cornerRadius = 22f;
         card.outlineThickness = 2f;

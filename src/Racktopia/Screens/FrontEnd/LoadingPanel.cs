@@ -56,13 +56,13 @@ public sealed class LoadingPanel : Behaviour, IPanelWillMoveIn
         UIFactory.Place(loading.rectTransform!, UIFactory.Centre, new System.Numerics.Vector2(0f, 120f), new System.Numerics.Vector2(900f, 90f));
         loading.raycastTarget = false;
 
-        Image tipCard = UIFactory.CreateImage(root, "Tip", FrontEndUI.Card, new System.Numerics.Vector2(1100f, 230f), UIFactory.Centre, new System.Numerics.Vector2(0f, -110f));
+        Image tipCard = UIFactory.CreateImage(root, "Tip", FrontEndUI.Card, new System.Numerics.Vector2(1100f, 190f), UIFactory.Centre, new System.Numerics.Vector2(0f, -110f));
         tipCard.cornerRadius = 18f;
         tipCard.outlineThickness = 2f;
         tipCard.outlineColor = FrontEndUI.CardEdge;
         tipCard.raycastTarget = false;
         FrontEndUI.Label(tipCard.transform, "TipCaption", "TIP", 24f, FrontEndUI.Warning, 40f, 24f, 1020f, 32f, TextAnchor.MiddleLeft, bold: true);
-        panel.tooltipLabel = FrontEndUI.Label(tipCard.transform, "Tooltip", string.Empty, 30f, FrontEndUI.Body, 40f, 66f, 1020f, 140f);
+        panel.tooltipLabel = FrontEndUI.Label(tipCard.transform, "Tooltip", string.Empty, 30f, FrontEndUI.Body, 40f, 66f, 1020f, 110f);
         panel.tooltipParent = tipCard.gameObject;
         PanelSlide.add(root.gameObject, System.Numerics.Vector2.Zero, 0.3f, Racktopia.Anim.AnimationCurveType.UIPanelMoveIn, fade: true);
         return root.gameObject;

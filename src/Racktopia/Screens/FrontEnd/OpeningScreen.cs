@@ -33,6 +33,12 @@ public sealed class OpeningScreen : SingletonMono<OpeningScreen>
     public bool useRandomScenarioGenerator;
     public ScenarioHolder? holster;
 
+    /// <summary>The front end's canvas; hidden while a room with its own panel stack is on screen.</summary>
+    public GameObject? frontEndCanvas;
+
+    /// <summary>The object holding the front end's panel stack.</summary>
+    public GameObject? panelRoot;
+
     /// <summary>What the landing page tells the player about a saved run that could not be resumed; null when nothing.</summary>
     public string? saveNotice;
 
@@ -231,6 +237,12 @@ public sealed class OpeningScreen : SingletonMono<OpeningScreen>
     /// <summary>Leaves the run: deletes the save when asked (the year is over), unloads the room, back to the landing page.</summary>
     public void QuitGame(bool deleteSave)
     {
+        if (switchingScenes && roomSceneName == null)
+        {
+            MDebug.LogWarning("[OpeningScreen] QuitGame: no run to leave");
+            return;
+        }
+
         GameStateBridge? bridge = GameStateBridge.sharedInstance;
         if (deleteSave)
         {
@@ -254,6 +266,8 @@ public sealed class OpeningScreen : SingletonMono<OpeningScreen>
         }
 
         roomSceneName = null;
+        TakeBackPanelStack();
+        MenuController.showUI(LoadingPanel.PanelName);
         SetActiveScene(SceneName);
         AnimationHelper.playAfterDelay(this, SceneSwitchDelay, EnterStartScene);
     }
@@ -273,36 +287,63 @@ public sealed class OpeningScreen : SingletonMono<OpeningScreen>
 
     private void EnterRoom(string? roomScene)
     {
+        // The retired panel stack is gone by the next frame, so the room's own stack becomes the instance.
+        HandOverPanelStack();
+        AnimationHelper.playOnNextFrame(this, () => LoadRoom(roomScene));
+    }
+
+    private void LoadRoom(string? roomScene)
+    {
         Scene? scene = string.IsNullOrEmpty(roomScene) ? null : SceneManager.LoadScene(roomScene, LoadSceneMode.Additive);
         if (scene == null)
         {
             MDebug.LogError("[OpeningScreen] The room scene '" + roomScene + "' could not be loaded; back to the landing page");
             saveNotice = "That room could not be opened. Please pick another scenario.";
+            TakeBackPanelStack();
             EnterStartScene();
             return;
         }
 
         roomSceneName = scene.name;
         SceneManager.SetActiveScene(scene);
-        AddProxiesForLateTemplates();
     }
 
-    /// <summary>Panels registered by the room after the panel stack booted get their proxies now.</summary>
-    private static void AddProxiesForLateTemplates()
+    /// <summary>
+    /// The room brings its own canvas and panel stack: the front end's panels are parked, its stack is
+    /// retired and its canvas hidden, so that the room's stack is the one every screen reaches.
+    /// </summary>
+    private void HandOverPanelStack()
     {
-        PanelHelper? helper = MenuController.instance?.panelHelper;
-        if (helper == null)
+        MenuController? menu = panelRoot?.GetComponent<MenuController>();
+        if (menu != null)
         {
-            return;
+            PanelHelper? helper = menu.panelHelper;
+            if (helper != null)
+            {
+                for (int i = 0; i < helper.myPanels.Count; i++)
+                {
+                    PanelMover? panel = helper.myPanels[i];
+                    if (panel != null && !panel.isDestroyed && panel.panelState != PanelMoverState.offscreen)
+                    {
+                        panel.forcePark();
+                    }
+                }
+            }
+
+            menu.panelStack.Clear();
+            GameObject.DestroyComponent(menu);
         }
 
-        List<string> names = PanelTemplates.registeredNames();
-        for (int i = 0; i < names.Count; i++)
+        SetShown(frontEndCanvas, false);
+    }
+
+    /// <summary>Back from the room: the front end's canvas and panel stack return.</summary>
+    private void TakeBackPanelStack()
+    {
+        SetShown(frontEndCanvas, true);
+        if (panelRoot != null && panelRoot.GetComponent<MenuController>() == null)
         {
-            if (helper.getLoadedPanel(names[i]) == null && helper.myProxies.itemWithKey(names[i]) == null)
-            {
-                helper.addProxy(names[i]);
-            }
+            MenuController.install(panelRoot, startingPanel);
         }
     }
 

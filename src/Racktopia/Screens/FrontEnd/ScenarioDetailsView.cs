@@ -80,10 +80,10 @@ public sealed class ScenarioDetailsView : Behaviour
         const float ButtonsWidth = 300f;
         float textWidth = width - ButtonsWidth - 90f;
         view.titleText = FrontEndUI.Label(c, "Title", string.Empty, 32f, FrontEndUI.Title, 30f, 20f, textWidth, 44f, TextAnchor.MiddleLeft, bold: true);
-        view.detailText = FrontEndUI.Label(c, "Story", string.Empty, 23f, FrontEndUI.Body, 30f, 72f, textWidth, ScenarioView.DetailViewHeight - 90f);
+        view.detailText = FrontEndUI.Label(c, "Story", string.Empty, 25f, FrontEndUI.Body, 30f, 72f, textWidth, ScenarioView.DetailViewHeight - 90f);
         view.detailText.lineSpacing = 1.1f;
-        view.playButton = FrontEndUI.Button(c, "PlayButton", "Play", width - ButtonsWidth - 30f, 40f, ButtonsWidth, NoAction, FrontEndUI.Good);
-        view.learnMore = FrontEndUI.Button(c, "LearnMoreButton", "Learn more", width - ButtonsWidth - 30f, 136f, ButtonsWidth, NoAction, FrontEndUI.Secondary);
+        view.playButton = FrontEndUI.Button(c, "PlayButton", "Play", width - ButtonsWidth - 30f, 30f, ButtonsWidth, NoAction, FrontEndUI.Good);
+        view.learnMore = FrontEndUI.Button(c, "LearnMoreButton", "Learn more", width - ButtonsWidth - 30f, 118f, ButtonsWidth, NoAction, FrontEndUI.Secondary);
         return card.gameObject;
     }
 

@@ -11,7 +11,7 @@ namespace Racktopia.Screens.FrontEnd;
 public sealed class ScenarioView : Behaviour, IPanelContextReceiver, IPanelWillMoveIn
 {
     public const string PanelName = "ScenarioPanel";
-    public const float DetailViewHeight = 250f;
+    public const float DetailViewHeight = 220f;
 
     public List<Scenario> availableScenarios = [];
     public readonly List<ScenarioDetailsView> detailViews = [];
@@ -46,7 +46,7 @@ public sealed class ScenarioView : Behaviour, IPanelContextReceiver, IPanelWillM
         detailViews.Clear();
         if (generatedLabel != null)
         {
-            generatedLabel.text = "A fresh data centre fitted to a " + PlayerTitle.GetPlayerTitle(OpeningScreen.Settings) + ", different every time.";
+            generatedLabel.text = "A new data centre made for your title, " + PlayerTitle.GetPlayerTitle(OpeningScreen.Settings) + ". Different every time.";
         }
 
         if (detailViewTemplate == null || scrollView == null)

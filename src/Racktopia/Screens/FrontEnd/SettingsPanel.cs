@@ -115,7 +115,7 @@ public sealed class SettingsPanel : Behaviour, IPanelContextReceiver, IPanelWill
     public static GameObject Build(Transform parent)
     {
         const float W = 1000f;
-        const float H = 860f;
+        const float H = 800f;
         Image card = FrontEndUI.PanelCard(parent, PanelName, W, H);
         GameObject root = card.transform.parent!.gameObject;
         SettingsPanel panel = root.AddComponent<SettingsPanel>();
@@ -147,9 +147,9 @@ public sealed class SettingsPanel : Behaviour, IPanelContextReceiver, IPanelWill
         FrontEndUI.Button(c, "BackButton", "Back", X, H - 120f, 260f, panel.BackButtonWasPressed, FrontEndUI.Accent);
         panel.versionLabel = FrontEndUI.Label(c, "VersionLabel", string.Empty, 24f, FrontEndUI.Muted, W - 380f, H - 110f, 300f, 56f, TextAnchor.MiddleRight);
 
-        panel.resetGamePopup = FrontEndUI.Popup(c, "ResetGamePopup", ResetTitle, ResetText, 760f, 400f, out Transform box);
-        FrontEndUI.Button(box, "ConfirmResetButton", "Reset everything", 40f, 290f, 390f, panel.ConfirmSaveDeletion, FrontEndUI.Danger);
-        FrontEndUI.Button(box, "CancelResetButton", "Cancel", 450f, 290f, 270f, panel.CancelSaveDeletion, FrontEndUI.Secondary);
+        panel.resetGamePopup = FrontEndUI.Popup(c, "ResetGamePopup", ResetTitle, ResetText, 760f, 360f, out Transform box);
+        FrontEndUI.Button(box, "ConfirmResetButton", "Reset everything", 40f, 250f, 390f, panel.ConfirmSaveDeletion, FrontEndUI.Danger);
+        FrontEndUI.Button(box, "CancelResetButton", "Cancel", 450f, 250f, 270f, panel.CancelSaveDeletion, FrontEndUI.Secondary);
         return root;
     }
 

@@ -3,6 +3,7 @@ using Racktopia.Core.Foundation;
 using Racktopia.Engine;
 using Racktopia.Engine.UI;
 using Racktopia.Panels;
+using Racktopia.Screens.CabinetView;
 
 namespace Racktopia.Screens.Store;
 
@@ -16,22 +17,19 @@ public sealed class CabinetPlacementPanel : Behaviour, IPanelContextReceiver, IP
 
     private Action? hideVisualsAction;
     private bool observing;
+    private PanelMover? panel;
 
     public void setPanelContext(object context)
     {
-        if (label == null)
-        {
-            return;
-        }
-
         if (context == null)
         {
             MDebug.LogError("[CabinetPlacementPanel] setPanelContext was passed a null object");
-            label.text = string.Empty;
-            return;
         }
 
-        label.text = context.ToString() ?? string.Empty;
+        if (label != null)
+        {
+            label.text = context?.ToString() ?? string.Empty;
+        }
     }
 
     public void panelWillMoveIn()
@@ -54,6 +52,16 @@ public sealed class CabinetPlacementPanel : Behaviour, IPanelContextReceiver, IP
         if (theCanvasGroup != null)
         {
             theCanvasGroup.alpha = 0f;
+        }
+    }
+
+    /// <summary>Back gives up the placement: the cabinet is not bought.</summary>
+    protected override void Update()
+    {
+        panel ??= GetComponent<PanelMover>();
+        if (BackKey.TakeFor(panel) && theCanvasGroup != null && theCanvasGroup.alpha > 0f)
+        {
+            UIGod.instance?.CancelTapped(true);
         }
     }
 

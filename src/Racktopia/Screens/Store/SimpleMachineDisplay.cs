@@ -85,6 +85,8 @@ public sealed class SimpleMachineDisplay : Behaviour
         buyButton?.gameObject.SetActive(false);
         configureButton?.SetActive(false);
         insufficientFundsMessage?.SetActive(false);
+        LearnMoreBundle bundle = machine.GetLearnMoreBundle();
+        learnMoreButton?.gameObject.SetActive(!string.IsNullOrEmpty(bundle.Title) || !string.IsNullOrEmpty(bundle.URL));
         if (vendorLogo != null)
         {
             vendorLogo.enabled = machine.type == MachineType.Korlix;

@@ -4,6 +4,7 @@ using Racktopia.Core.Sim;
 using Racktopia.Engine;
 using Racktopia.Engine.UI;
 using Racktopia.Panels;
+using Racktopia.Screens.CabinetView;
 
 namespace Racktopia.Screens.Store;
 
@@ -29,6 +30,7 @@ public sealed class StoreView : Behaviour, IPanelContextReceiver, IPanelWillMove
     private List<Machine> availableMachines = [];
     private TypedObjectPool<SimpleMachineDisplay>? machinePool;
     private Action<Machine>? showConfigurationAction;
+    private PanelMover? panel;
 
     public IReadOnlyList<Machine> AvailableMachines => availableMachines;
 
@@ -144,6 +146,24 @@ public sealed class StoreView : Behaviour, IPanelContextReceiver, IPanelWillMove
         buttonIconBack?.SetActive(true);
         machineSelectParent?.SetActive(false);
         buttonIconClose?.SetActive(false);
+    }
+
+    protected override void Update()
+    {
+        panel ??= GetComponent<PanelMover>();
+        if (!BackKey.TakeFor(panel))
+        {
+            return;
+        }
+
+        if (noMoneyPopup != null && noMoneyPopup.activeSelf && !(noSpacePopup != null && noSpacePopup.activeSelf))
+        {
+            noMoneyPopup.SetActive(false);
+        }
+        else
+        {
+            CloseButtonWasPressed();
+        }
     }
 
     private GameState? Game => game ?? UIGod.sharedInstance?.game ?? GameStateBridge.Game;

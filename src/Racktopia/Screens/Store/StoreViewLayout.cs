@@ -14,7 +14,7 @@ namespace Racktopia.Screens.Store;
 public static class StoreViewLayout
 {
     public const float Width = 1480f;
-    public const float Height = 880f;
+    public const float Height = 790f;
     public const float TileWidth = 320f;
     public const float TileHeight = 600f;
 
@@ -36,7 +36,7 @@ public static class StoreViewLayout
         StoreView store = root.gameObject.AddComponent<StoreView>();
         ScreenTheme.CreateBackdrop(root);
 
-        Image panel = ScreenTheme.CreatePanelBackground(root, "Panel", new Vector2(Width, Height), UIFactory.Centre, new Vector2(0f, -30f));
+        Image panel = ScreenTheme.CreatePanelBackground(root, "Panel", new Vector2(Width, Height), UIFactory.Centre, new Vector2(0f, -70f));
         Transform p = panel.transform;
         Text header = ScreenTheme.CreateLabel(p, "Header", "Store", ScreenTheme.TitleSize, ScreenTheme.Title, TextAnchor.MiddleCenter, true);
         ScreenTheme.At(header, (Width - 600f) / 2f, 24f, 600f, 64f);

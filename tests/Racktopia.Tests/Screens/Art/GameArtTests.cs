@@ -47,7 +47,7 @@ public sealed class GameArtTests
             Assert.Contains(GameArt.IconName(icon), GameArt.AllNames);
         }
 
-        Assert.Equal(19, names.Count);
+        Assert.Equal(21, names.Count);
         Assert.Equal(GameArt.AllNames.Count, new HashSet<string>(GameArt.AllNames, StringComparer.OrdinalIgnoreCase).Count);
     }
 

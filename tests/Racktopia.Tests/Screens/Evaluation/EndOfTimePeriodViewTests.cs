@@ -19,26 +19,26 @@ public sealed class EndOfTimePeriodViewTests : IDisposable
 
     public void Dispose() => world.Dispose();
 
-    public static TheoryData<string, int, int, int, int, string, string[], bool[], int, string> QuarterCases() => new()
-    {
+    public static IEnumerable<object[]> QuarterCases() =>
+    [
         // Satisfaction at T, unallocated at the maximum, 0.5996 shown as 60 % (good colour, not counted), boost
         // at 10 % of quarter 3's 7000: three good terms, rounded(7.5) = 8 stars; budget from quarter 4's 8000.
-        { "Quarter 3", 1000, 5, 5996, 700, "End of Quarter Evaluation - Quarter 3", ["1000", "5", "60%", "$700"], [true, true, true, true], 8, "$8700" },
+        new object[] { "Quarter 3", 1000, 5, 5996, 700, "End of Quarter Evaluation - Quarter 3", new[] { "1000", "5", "60%", "$700" }, new[] { true, true, true, true }, 8, "$8700", "S_MU_end_good" },
 
         // One below on every count except utilisation: one good term, rounded(2.5) = 2 stars.
-        { "Quarter 1", 999, 6, 7000, 499, "End of Quarter Evaluation - Quarter 1", ["999", "6", "70%", "$499"], [false, false, true, false], 2, "$6499" },
+        new object[] { "Quarter 1", 999, 6, 7000, 499, "End of Quarter Evaluation - Quarter 1", new[] { "999", "6", "70%", "$499" }, new[] { false, false, true, false }, 2, "$6499", "S_MU_end_bad" },
 
-        // Two good terms: 5 stars.
-        { "Quarter 2", 1200, 0, 3000, 0, "End of Quarter Evaluation - Quarter 2", ["1200", "0", "30%", "$0"], [true, true, false, false], 5, "$7000" },
+        // Two good terms: 5 stars, too few for the good music.
+        new object[] { "Quarter 2", 1200, 0, 3000, 0, "End of Quarter Evaluation - Quarter 2", new[] { "1200", "0", "30%", "$0" }, new[] { true, true, false, false }, 5, "$7000", "S_MU_end_bad" },
 
         // A period name without a number is quarter 1.
-        { "Quarter", 1000, 0, 6000, 500, "End of Quarter Evaluation - Quarter 1", ["1000", "0", "60%", "$500"], [true, true, true, true], 10, "$6500" },
-    };
+        new object[] { "Quarter", 1000, 0, 6000, 500, "End of Quarter Evaluation - Quarter 1", new[] { "1000", "0", "60%", "$500" }, new[] { true, true, true, true }, 10, "$6500", "S_MU_end_good" },
+    ];
 
     [Theory]
     [MemberData(nameof(QuarterCases))]
     public void A_quarter_report_counts_up_to_its_judged_statistics_stars_and_next_budget(
-        string period, int satisfaction, int unallocated, int utilization, int bonus, string header, string[] values, bool[] good, int stars, string budget)
+        string period, int satisfaction, int unallocated, int utilization, int bonus, string header, string[] values, bool[] good, int stars, string budget, string music)
     {
         world.SetUtilization(utilization);
         world.Game.state.BonusBudgetThisQuarter = bonus;
@@ -65,6 +65,7 @@ public sealed class EndOfTimePeriodViewTests : IDisposable
         }
 
         Assert.Equal(stars, view.starsLit);
+        Assert.Equal(music, view.closingMusic);
         Assert.Equal(stars, view.performanceRatingStars.Count(s => s.activeSelf));
         Assert.True(view.performanceRatingStars.Take(stars).All(s => s.activeSelf), "the first stars light up");
         Assert.True(view.budgetNextQuarterParent!.activeSelf);
@@ -248,5 +249,28 @@ public sealed class EndOfTimePeriodViewTests : IDisposable
         Assert.Equal("untouched", Clipboard.GetText());
         Assert.False(view.shareDialog!.activeSelf);
         Assert.All(view.gameObjectsToHideWhenSharing, o => Assert.True(o.activeSelf));
+    }
+
+    [Fact]
+    public void A_share_cut_short_by_closing_the_panel_brings_the_buttons_back()
+    {
+        Email report = world.Report("Quarter 2", 1000, 0);
+        world.God.EndOfTimeReport(report);
+        world.Step(2.5f);
+        string blocked = Path.Combine(world.Folder, "not-a-folder");
+        File.WriteAllText(blocked, "a file where the data folder should be");
+        Core.Foundation.DataFolder.Current = new Core.Foundation.DataFolder(blocked);
+
+        world.Click(EndOfTimePeriodLayout.ShareButtonName);
+        world.Step(1f);
+        MenuController.popUI();
+        world.Step(1f);
+        EndOfTimePeriodView view = world.View;
+        Assert.False(view.isSharing);
+        Assert.All(view.gameObjectsToHideWhenSharing, o => Assert.True(o.activeSelf));
+
+        world.God.EndOfTimeReport(report);
+        world.Step(1f);
+        world.Click(EndOfTimePeriodLayout.ContinueButtonName);
     }
 }

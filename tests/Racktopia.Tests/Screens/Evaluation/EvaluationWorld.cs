@@ -34,8 +34,8 @@ public sealed class EvaluationWorld : IDisposable
 
         Ui = new PanelWorld();
         Ui.Register(UIGod.MainMenuPanelName);
-        EndOfTimePeriodView.RegisterPanel();
-        PromotionPopUpPanel.RegisterPanel();
+        EndOfTimePeriodView.RegisterPanels();
+        PromotionPopUpPanel.RegisterPanels();
         Ui.Boot();
         MenuController.switchMainGroup(UIGod.MainMenuPanelName);
 

@@ -40,6 +40,9 @@ public sealed class FrontEndFlowTests
         Assert.Equal("StandardRoom", fe.ActiveScene);
         Assert.NotNull(fe.Game);
         Assert.False(fe.IsShown("PreGameCamera"));
+        Assert.False(fe.IsShown("LandingPage"));
+        Assert.Equal("startofgamenotification", fe.TopPanel); // the room's own panel stack
+        Assert.Equal("Mid-Market Mayhem", fe.TextOf("Header"));
     }
 
     [Fact]
@@ -50,8 +53,19 @@ public sealed class FrontEndFlowTests
         fe.Click("StartButton");
         Assert.Equal("scenariopanel", fe.TopPanel);
         Assert.Contains("Director", fe.TextOf("GeneratedStory"), StringComparison.Ordinal);
+        fe.Click("LearnMoreButton", under: "Scenario2");
+        Assert.Equal("learnmorepanel", fe.TopPanel);
+        Assert.Equal(["learnmorepanel", "scenariopanel"], fe.Stack());
+        MenuControllerPop(fe);
+        Assert.Equal("scenariopanel", fe.TopPanel);
         fe.Click("BackButton");
         Assert.Equal("landingpage", fe.TopPanel);
+    }
+
+    private static void MenuControllerPop(FrontEndWorld fe)
+    {
+        Racktopia.Panels.MenuController.popUI();
+        fe.Step(frames: 4);
     }
 
     [Fact]
@@ -89,10 +103,13 @@ public sealed class FrontEndFlowTests
 
         fe.Click("PreviousPageButton");
         Assert.Equal("3 / 4", fe.TextOf("PageNumber"));
-        fe.Click("PreviousPageButton");
+        Assert.True(FrontEndBackKey.HandleBack()); // Escape steps back a page
+        fe.Step(frames: 2);
+        Assert.Equal("2 / 4", fe.TextOf("PageNumber"));
         fe.Click("PreviousPageButton");
         fe.Click("MenuButton");
         Assert.Equal("landingpage", fe.TopPanel);
+        Assert.False(FrontEndBackKey.HandleBack());
         Assert.Equal(0, fe.Settings.GetInt("Onboarding_Seen"));
     }
 

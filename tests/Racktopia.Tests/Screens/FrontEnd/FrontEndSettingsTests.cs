@@ -29,8 +29,10 @@ public sealed class FrontEndSettingsTests
     {
         using FrontEndWorld fe = InRun();
         Assert.False(File.Exists(fe.SavePath));
-        SettingsPanel.ShowPanel(true);
-        fe.Step(frames: 2);
+        fe.Click("PlayButton"); // the start-of-game notification
+        Assert.Equal("mainmenupanel", fe.TopPanel);
+        fe.Click("SettingsButton");
+        Assert.Equal("settingspanel", fe.TopPanel);
         Assert.True(File.Exists(fe.SavePath)); // written when the panel opened
         Assert.True(fe.IsShown("MenuButtonParent"));
         Assert.False(fe.IsShown("ResetGameButtonParent"));
@@ -96,7 +98,9 @@ public sealed class FrontEndSettingsTests
     public void The_settings_show_the_version_and_switch_music_and_sound_in_the_store()
     {
         using var fe = new FrontEndWorld();
-        SoundSetup.Create(fe.Settings).bootstrap(null);
+        SoundController sound = SoundSetup.Create(fe.Settings);
+        sound.audioBackend = Racktopia.Engine.Audio.AudioBackend.Silent;
+        sound.bootstrap(null);
         fe.Click("SettingsButton");
         Assert.Equal("v" + Application.version, fe.TextOf("VersionLabel"));
         Assert.Matches(@"^v\d+\.\d+\.\d+$", fe.TextOf("VersionLabel"));
@@ -138,7 +142,9 @@ public sealed class FrontEndSettingsTests
             fe.Click("TermsOfUseButton");
             fe.Click("PrivacyPolicyButton");
             fe.Click("AboutVantorButton");
-            Assert.Equal("aboutvantorpanel", fe.TopPanel);
+            Assert.Equal(["aboutvantorpanel", "settingspanel"], fe.Stack());
+            fe.Click("BackButton");
+            Assert.Equal(["settingspanel"], fe.Stack());
         }
         finally
         {

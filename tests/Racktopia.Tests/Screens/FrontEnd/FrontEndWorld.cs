@@ -13,8 +13,8 @@ using OpeningScreen = Racktopia.Screens.FrontEnd.OpeningScreen;
 namespace Racktopia.Tests.Screens.FrontEnd;
 
 /// <summary>
-/// The front end in a headless host over a temporary data folder with the game's scenarios. Every room scene
-/// the scenarios and the generator name is a stand-in room that hosts a real run through the bridge.
+/// The front end in a headless host over a temporary data folder with the game's scenarios and their real
+/// room scenes (without sound).
 /// </summary>
 public sealed class FrontEndWorld : IDisposable
 {
@@ -43,21 +43,8 @@ public sealed class FrontEndWorld : IDisposable
             withSound = false,
         };
         FrontEndScene.RegisterScenes(Setup);
-        var rooms = new HashSet<string>(StringComparer.Ordinal);
-        foreach (Scenario s in Setup.scenarios.scenarios)
-        {
-            rooms.Add(s.RoomScene!);
-        }
-
-        foreach (ScenarioGeneratorScene s in Setup.generator!.Scenes)
-        {
-            rooms.Add(s.RoomScene!);
-        }
-
-        foreach (string room in rooms)
-        {
-            SceneManager.Register(room, _ => BuildRoom());
-        }
+        FrontEndApp.RegisterRoomScenes(Setup, Folder);
+        RunScene.Setup = new RunSceneSetup { DataFolder = Folder, Settings = Settings, BootSound = false };
 
         SceneManager.LoadScene(OpeningScreen.SceneName, LoadSceneMode.Single);
         Step(frames: 2);
@@ -178,13 +165,6 @@ public sealed class FrontEndWorld : IDisposable
         catch (IOException)
         {
         }
-    }
-
-    private void BuildRoom()
-    {
-        var room = new GameObject("TestRoom");
-        GameStateBridge bridge = room.AddComponent<GameStateBridge>();
-        bridge.CreateGame(ScenarioHolder.instance, Settings, new DataFolderSaver(Folder));
     }
 
     private static GameObject? Search(GameObject go, string objectName, Type? withComponent)

@@ -1,0 +1,65 @@
+using Racktopia.Anim;
+using Racktopia.Core.Sim;
+using Racktopia.Screens;
+using Racktopia.Tests.Anim;
+
+namespace Racktopia.Tests.Screens.MainMenuScreen;
+
+[Collection(EngineCollection.Name)]
+public class MainMenuTests
+{
+    private static void Deliver(RunWorld world, MessageType type) =>
+        world.Queue.AddOneShotMessage(new Message(type, null, 0));
+
+    [Fact]
+    public void The_email_counter_shows_the_unread_count_and_pops_when_it_changes_on_top()
+    {
+        using var world = new RunWorld();
+        world.PressPlay();
+        Racktopia.Screens.MainMenu menu = world.Objects.Menu!.panelWithName(Racktopia.Screens.MainMenu.PanelName)!.GetComponent<Racktopia.Screens.MainMenu>()!;
+        world.Game.inbox.Clear();
+        Deliver(world, MessageType.EmailRead);
+        Assert.False(menu.emailCounterParent!.gameObject.activeSelf);
+        Assert.Equal(0, menu.previousEmailCount);
+        world.Wait(0.5f);
+
+        world.Game.inbox.Add(new Email { id = 501 });
+        world.Game.inbox.Add(new Email { id = 502 });
+        Deliver(world, MessageType.EmailUpdated);
+
+        Assert.True(menu.emailCounterParent.gameObject.activeSelf);
+        Assert.Equal("2", menu.emailCounterLabel!.text);
+        Assert.Equal(2, menu.previousEmailCount);
+        Assert.True(BoingPopper.isPopping(menu.emailCounterParent));
+
+        world.Wait(0.5f);
+        Deliver(world, MessageType.JobsUpdated); // not an email message: nothing
+        Deliver(world, MessageType.EmailExpired); // same count: no pop
+        Assert.False(BoingPopper.isPopping(menu.emailCounterParent));
+    }
+
+    [Fact]
+    public void A_count_that_changed_behind_another_panel_is_shown_without_a_pop_when_the_menu_returns()
+    {
+        using var world = new RunWorld();
+        world.PressPlay();
+        Racktopia.Screens.MainMenu menu = world.Objects.Menu!.panelWithName(Racktopia.Screens.MainMenu.PanelName)!.GetComponent<Racktopia.Screens.MainMenu>()!;
+        world.Game.inbox.Clear();
+        Deliver(world, MessageType.EmailRead);
+        world.God.StorePressed();
+        world.Wait(0.6f);
+
+        world.Game.inbox.Add(new Email { id = 601 });
+        Deliver(world, MessageType.EmailUpdated);
+        world.God.StorePressed();
+        for (int i = 0; i < 16; i++)
+        {
+            world.Step(0.05f);
+            Assert.False(BoingPopper.isPopping(menu.emailCounterParent), "popped on frame " + i);
+        }
+
+        Assert.Equal("1", menu.emailCounterLabel!.text);
+        Assert.True(menu.emailCounterParent!.gameObject.activeSelf);
+        Assert.Equal(1, menu.previousEmailCount);
+    }
+}

@@ -1,0 +1,83 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Racktopia.Tests.Smoke;
+
+/// <summary>Starts the real game binary with no command in a real window: the landing page, and a run entered from it.</summary>
+[Collection(WindowCollection.Name)]
+public class FrontEndSmokeTests
+{
+    [WindowFact]
+    public void The_game_opens_on_the_landing_page_and_enters_a_room_from_it()
+    {
+        string outputFolder = Path.Combine(AppContext.BaseDirectory, "smoke");
+        Directory.CreateDirectory(outputFolder);
+        string dataDir = Path.Combine(Path.GetTempPath(), "racktopia-smoke-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dataDir);
+        try
+        {
+            using DisplayServer display = DisplayServer.Start();
+            string landing = Path.Combine(outputFolder, "frontend-landing.png");
+            (int exit, string stdout, string stderr) = Run(display.Display, dataDir, landing, 90);
+            Assert.True(exit == 0, $"exit {exit}\nstdout: {stdout}\nstderr: {stderr}");
+            Assert.Contains("window", stdout, StringComparison.Ordinal);
+            Assert.DoesNotContain("   at ", stderr, StringComparison.Ordinal);
+            PngImage image = PngImage.Read(landing);
+            Assert.Equal((1600, 900), (image.Width, image.Height));
+            Assert.True(image.DistinctColours(32) >= 32, "the landing page is (nearly) blank");
+            Assert.NotEqual(image.Pixel(20, 450), image.Pixel(800, 490)); // the Start button over the backdrop
+
+            string room = Path.Combine(outputFolder, "frontend-room.png");
+            (exit, stdout, stderr) = Run(display.Display, dataDir, room, 300, "--show", "Play");
+            Assert.True(exit == 0, $"exit {exit}\nstdout: {stdout}\nstderr: {stderr}");
+            Assert.DoesNotContain("   at ", stderr, StringComparison.Ordinal);
+            Assert.DoesNotContain("could not be loaded", stderr, StringComparison.Ordinal);
+            Assert.True(PngImage.Read(room).DistinctColours(32) >= 32, "the room is (nearly) blank");
+        }
+        finally
+        {
+            Directory.Delete(dataDir, true);
+        }
+    }
+
+    private static (int Exit, string Stdout, string Stderr) Run(string display, string dataDir, string screenshot, int frames, params string[] extra)
+    {
+        File.Delete(screenshot);
+        string dll = Path.Combine(AppContext.BaseDirectory, "racktopia.dll");
+        string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+        var info = new ProcessStartInfo(dotnet)
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        info.ArgumentList.Add(dll);
+        foreach (string arg in new[] { "--data-dir", dataDir, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--screenshot", screenshot })
+        {
+            info.ArgumentList.Add(arg);
+        }
+
+        foreach (string arg in extra)
+        {
+            info.ArgumentList.Add(arg);
+        }
+
+        if (display.Length > 0)
+        {
+            info.Environment["DISPLAY"] = display;
+        }
+
+        info.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
+        info.Environment["RACKTOPIA_DATA_DIR"] = dataDir;
+        using Process process = Process.Start(info)!;
+        Task<string> stdout = process.StandardOutput.ReadToEndAsync();
+        Task<string> stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromSeconds(90)))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException("the game did not finish within 90 s");
+        }
+
+        return (process.ExitCode, stdout.Result, stderr.Result);
+    }
+}
