@@ -32,7 +32,10 @@ public static class MachineViewLayout
         mover.panelIsModal = false;
         MachineView view = root.gameObject.AddComponent<MachineView>();
 
-        Image card = ScreenTheme.CreatePanelBackground(root, "Card", new Vector2(Width, Height), new Vector2(1f, 0.5f), new Vector2(-32f, -64f));
+        Image card = ScreenTheme.CreatePanelBackground(root, "Card", new Vector2(Width, Height), UIFactory.TopRight, new Vector2(-32f, -FitBelowStatusBar.ReservedTop));
+        FitBelowStatusBar fit = root.gameObject.AddComponent<FitBelowStatusBar>();
+        fit.card = (RectTransform)card.transform;
+        fit.cardSize = new Vector2(Width + 8f, Height);
         Transform c = card.transform;
         Button close = ScreenTheme.CreateSecondaryButton(c, "BackButton", "X", new Vector2(64f, 64f), view.BackPressed, ScreenTheme.HeadingSize);
         ScreenTheme.At(close, Width - 64f - 20f, 20f, 64f, 64f);

@@ -4,6 +4,7 @@ using Racktopia.Engine;
 using Racktopia.Engine.UI;
 using Racktopia.Panels;
 using Racktopia.Screens.Art;
+using Racktopia.Screens.CabinetView;
 
 namespace Racktopia.Screens.Store;
 
@@ -13,9 +14,9 @@ namespace Racktopia.Screens.Store;
 /// </summary>
 public static class StoreViewLayout
 {
-    public const float Width = 1480f;
+    public const float Width = 1400f;
     public const float Height = 790f;
-    public const float TileWidth = 320f;
+    public const float TileWidth = 304f;
     public const float TileHeight = 600f;
 
     private const float Pad = 32f;
@@ -36,7 +37,10 @@ public static class StoreViewLayout
         StoreView store = root.gameObject.AddComponent<StoreView>();
         ScreenTheme.CreateBackdrop(root);
 
-        Image panel = ScreenTheme.CreatePanelBackground(root, "Panel", new Vector2(Width, Height), UIFactory.Centre, new Vector2(0f, -70f));
+        Image panel = ScreenTheme.CreatePanelBackground(root, "Panel", new Vector2(Width, Height), UIFactory.Centre, new Vector2(0f, (FitBelowStatusBar.ReservedBottom - FitBelowStatusBar.ReservedTop) / 2f));
+        FitBelowStatusBar fit = root.gameObject.AddComponent<FitBelowStatusBar>();
+        fit.card = (RectTransform)panel.transform;
+        fit.cardSize = new Vector2(Width, Height);
         Transform p = panel.transform;
         Text header = ScreenTheme.CreateLabel(p, "Header", "Store", ScreenTheme.TitleSize, ScreenTheme.Title, TextAnchor.MiddleCenter, true);
         ScreenTheme.At(header, (Width - 600f) / 2f, 24f, 600f, 64f);
@@ -94,7 +98,7 @@ public static class StoreViewLayout
         row.sizeDelta = new Vector2(0f, TileHeight);
         StackLayout stack = row.gameObject.AddComponent<StackLayout>();
         stack.vertical = false;
-        stack.spacing = 28f;
+        stack.spacing = 24f;
         stack.controlChildSize = false;
         stack.fitContent = true;
         store.machineDisplayTemplate = BuildTile(row);
