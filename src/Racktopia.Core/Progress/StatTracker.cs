@@ -19,6 +19,13 @@ public sealed class StatTracker
     private Dictionary<int, List<float>> NegativeSatisfaction = [];
     private Dictionary<int, float> DailySatisfactionCount = [];
 
+    // The day's room figures at the end of its tick, for the history graphs. Saves made before these
+    // existed read them as empty.
+    private Dictionary<int, int> RoomTemperature = [];
+    private Dictionary<int, int> MoneyLeft = [];
+    private Dictionary<int, float> Utilisation = [];
+    private Dictionary<int, int> JobsWaiting = [];
+
     /// <summary>Sets the day's power use, replacing an earlier value.</summary>
     public void TrackPower(int electricity, int day) => PowerUse[day] = electricity;
 
@@ -268,6 +275,39 @@ public sealed class StatTracker
         };
     }
 
+    /// <summary>
+    /// Records the room's figures at the end of a day: temperature, money left to spend in the quarter,
+    /// utilisation (a fraction) and jobs waiting in the queue. A later call for the same day replaces them.
+    /// </summary>
+    public void TrackDay(int temperature, int moneyLeft, float utilisation, int jobsWaiting, int day)
+    {
+        (RoomTemperature ??= [])[day] = temperature;
+        (MoneyLeft ??= [])[day] = moneyLeft;
+        (Utilisation ??= [])[day] = float.IsFinite(utilisation) ? utilisation : 0f;
+        (JobsWaiting ??= [])[day] = jobsWaiting;
+    }
+
+    /// <summary>Satisfaction earned from running jobs, by day (only days above 0).</summary>
+    public IReadOnlyDictionary<int, float> DailySatisfactionByDay => DailySatisfactionCount ?? Empty<float>.Map;
+
+    /// <summary>Bonus satisfaction, by day.</summary>
+    public IReadOnlyDictionary<int, float> BonusSatisfactionByDay => BonusSatisfaction ?? Empty<float>.Map;
+
+    /// <summary>Every penalty, by day.</summary>
+    public IReadOnlyDictionary<int, List<float>> NegativeSatisfactionByDay => NegativeSatisfaction ?? Empty<List<float>>.Map;
+
+    /// <summary>The room's temperature at the end of each tracked day.</summary>
+    public IReadOnlyDictionary<int, int> RoomTemperatureByDay => RoomTemperature ?? Empty<int>.Map;
+
+    /// <summary>Money left to spend in the quarter at the end of each tracked day.</summary>
+    public IReadOnlyDictionary<int, int> MoneyLeftByDay => MoneyLeft ?? Empty<int>.Map;
+
+    /// <summary>The room's utilisation (a fraction) at the end of each tracked day.</summary>
+    public IReadOnlyDictionary<int, float> UtilisationByDay => Utilisation ?? Empty<float>.Map;
+
+    /// <summary>Jobs waiting in the queue at the end of each tracked day.</summary>
+    public IReadOnlyDictionary<int, int> JobsWaitingByDay => JobsWaiting ?? Empty<int>.Map;
+
     /// <summary>Every job recorded as completed, by day (read-only view for checks and tools).</summary>
     public IReadOnlyDictionary<int, List<Job>> CompletedJobsByDay => JobsCompleted;
 
@@ -276,6 +316,11 @@ public sealed class StatTracker
 
     /// <summary>Every purchase, by day.</summary>
     public IReadOnlyDictionary<int, List<Machine>> PurchasesByDay => Purchases;
+
+    private static class Empty<T>
+    {
+        public static readonly Dictionary<int, T> Map = [];
+    }
 
     private static void Append(Dictionary<int, List<Job>> map, List<Job> jobs, int day)
     {

@@ -98,6 +98,15 @@ public sealed partial class GameState
 
             try
             {
+                TrackDayHistory();
+            }
+            catch (Exception ex)
+            {
+                MDebug.LogException(ex, "[GameState] recording the day's history failed");
+            }
+
+            try
+            {
                 CloseDay(batch);
             }
             catch (Exception ex)

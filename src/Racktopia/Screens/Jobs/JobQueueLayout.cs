@@ -58,7 +58,7 @@ public static class JobQueueLayout
         return row;
     }
 
-    /// <summary>The cluster shortcut: a hidden button at the top of <paramref name="parent"/>, under the assignment banner.</summary>
+    /// <summary>The cluster shortcut: a hidden button near the top of <paramref name="parent"/> (the area under the status bar), below the assignment banner.</summary>
     public static KorlixJobAssigner BuildKorlixShortcut(Transform parent)
     {
         RectTransform holder = UIFactory.CreateRect(parent, "KorlixJobAssigner");
@@ -66,7 +66,7 @@ public static class JobQueueLayout
         KorlixJobAssigner assigner = holder.gameObject.AddComponent<KorlixJobAssigner>();
         Button button = ScreenTheme.Place(
             ScreenTheme.CreateButton(holder, "KorlixButton", "Send to Korlix Cluster", new Vector2(420f, ScreenTheme.ButtonHeight), null, ScreenTheme.Korlix),
-            UIFactory.TopCentre, new Vector2(0f, -280f), new Vector2(420f, ScreenTheme.ButtonHeight));
+            UIFactory.TopCentre, new Vector2(ServerAssignmentPanelLayout.RoomCentreOffset, -150f), new Vector2(420f, ScreenTheme.ButtonHeight));
         button.gameObject.SetActive(false);
         assigner.KorlixButton = button;
         return assigner;

@@ -1,4 +1,7 @@
+using System.Numerics;
 using Racktopia.Core.Foundation;
+using Racktopia.Engine;
+using Racktopia.Engine.UI;
 using Racktopia.Panels;
 
 namespace Racktopia.Screens.Jobs;
@@ -12,6 +15,27 @@ public static class JobScreens
     {
         PanelTemplates.register(JobDetailsPanel.PanelName, JobDetailsPanelLayout.Build);
         PanelTemplates.register(ServerAssignmentPanel.PanelName, ServerAssignmentPanelLayout.Build);
+    }
+
+    /// <summary>Width of the job queue card on the main screen.</summary>
+    public const float QueueWidth = 420f;
+
+    /// <summary>
+    /// The room's own job objects: the job queue down the left side under the status bar, and the cluster
+    /// shortcut (hidden until an assignment the cluster can take).
+    /// </summary>
+    public static void BuildInRoom(MainCanvas canvas)
+    {
+        if (canvas == null)
+        {
+            MDebug.LogError("[JobScreens] BuildInRoom was passed a null canvas");
+            return;
+        }
+
+        Transform area = canvas.container != null ? canvas.container : canvas.transform;
+        EventsScrollView queue = JobQueueLayout.BuildJobQueue(area);
+        ((RectTransform)queue.transform).Set(Vector2.Zero, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(24f, 24f), new Vector2(24f + QueueWidth, -16f));
+        JobQueueLayout.BuildKorlixShortcut(area);
     }
 
     /// <summary>Registers the templates and adds a proxy for each to <paramref name="helper"/>.</summary>

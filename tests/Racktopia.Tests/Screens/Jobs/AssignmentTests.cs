@@ -68,6 +68,7 @@ public sealed class AssignmentTests : IDisposable
         run.God.EnteredAssignmentMode(job);
         run.Step();
         Assert.True(run.Shortcut.KorlixButton!.gameObject.activeSelf);
+        Assert.Contains("Send to Korlix Cluster", run.World.Host.recordedGraphics!.DrawnTexts());
 
         run.Click(run.Shortcut.gameObject, "KorlixButton");
 
