@@ -367,7 +367,7 @@ public sealed class LineChart : Graphic, IPointerEnterHandler, IPointerExitHandl
             StrokeSeries(graphics, pts, PatternLengths(line.pattern), lineThickness * scale, c);
             for (int i = 0; i < pts.Length; i++)
             {
-                if ((i % markerStep == 0 || i == lastIndex[s]) && IsFinite(pts[i]))
+                if (((i % markerStep == 0 && lastIndex[s] - i >= (markerStep + 1) / 2) || i == lastIndex[s]) && IsFinite(pts[i]))
                 {
                     DrawMarker(graphics, line.marker, origin + pts[i], 4f * scale, c);
                 }

@@ -9,7 +9,7 @@ namespace Racktopia.Screens.Stats;
 internal static class StatisticsPanelLayout
 {
     public const float Width = 1780f;
-    public const float Height = 900f;
+    public const float Height = 880f;
 
     private const float Margin = 40f;
     private const float GridTop = 150f;
@@ -20,7 +20,7 @@ internal static class StatisticsPanelLayout
     {
         RectTransform root = PanelParts.Root(parent, StatisticsPanel.PanelName, modal: true, pausing: true, new Vector2(0f, -140f));
         StatisticsPanel panel = root.gameObject.AddComponent<StatisticsPanel>();
-        RectTransform card = PanelParts.Card(root, "Card", new Vector2(Width, Height), UIFactory.Centre, new Vector2(0f, -30f));
+        RectTransform card = PanelParts.Card(root, "Card", new Vector2(Width, Height), UIFactory.Centre, new Vector2(0f, -56f));
 
         ScreenTheme.At(ScreenTheme.CreateLabel(card, "Heading", StatisticsPanel.HeadingText, ScreenTheme.TitleSize, ScreenTheme.Title, bold: true), Margin, 28f, 900f, 60f);
         panel.subtitleField = ScreenTheme.At(ScreenTheme.CreateLabel(card, "Period", string.Empty, ScreenTheme.SmallSize, ScreenTheme.Muted), Margin, 90f, 1200f, 36f);
