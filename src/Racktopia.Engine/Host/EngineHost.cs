@@ -490,6 +490,7 @@ public sealed class EngineHost : IDisposable
 
     private void Awaken(Behaviour b)
     {
+        b.host ??= this; // behaviours copied onto inactive children first meet their host here
         b.awakened = true;
         b.updateIndex = behaviours.Count;
         behaviours.Add(b);

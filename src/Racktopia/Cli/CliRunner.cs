@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.Text.RegularExpressions;
 using Racktopia.Core.Foundation;
 
 namespace Racktopia.Cli;
@@ -7,7 +8,7 @@ namespace Racktopia.Cli;
 /// Parses and invokes a command tree. Parse errors become one line on the error writer and exit code 2;
 /// nothing thrown by a command ever reaches the user as a stack trace.
 /// </summary>
-internal static class CliRunner
+internal static partial class CliRunner
 {
     public const int ExitOk = 0;
     public const int ExitFailure = 1;
@@ -23,7 +24,7 @@ internal static class CliRunner
             ParseResult parsed = root.Parse(args ?? Array.Empty<string>());
             if (parsed.Errors.Count > 0)
             {
-                error.WriteLine(OneLine(parsed.Errors[0].Message) + " (see --help)");
+                error.WriteLine(Readable(OneLine(parsed.Errors[0].Message)) + " (see --help)");
                 return ExitBadInput;
             }
 
@@ -61,6 +62,27 @@ internal static class CliRunner
 
     /// <summary>The error writer of an invocation (stderr unless a caller redirected it).</summary>
     public static TextWriter Err(ParseResult parsed) => parsed?.InvocationConfiguration.Error ?? Console.Error;
+
+    /// <summary>Says a mistyped value in the player's words rather than the parser's type names.</summary>
+    internal static string Readable(string message)
+    {
+        Match m = BadValue().Match(message);
+        if (!m.Success)
+        {
+            return message;
+        }
+
+        string kind = m.Groups["type"].Value switch
+        {
+            string t when t.Contains("Int32", StringComparison.Ordinal) || t.Contains("Int64", StringComparison.Ordinal) => "a whole number",
+            string t when t.Contains("Single", StringComparison.Ordinal) || t.Contains("Double", StringComparison.Ordinal) => "a number",
+            _ => "a valid value",
+        };
+        return m.Groups["option"].Value + " needs " + kind + ", not '" + m.Groups["value"].Value + "'";
+    }
+
+    [GeneratedRegex("^Cannot parse argument '(?<value>.*)' for option '(?<option>[^']*)' as expected type '(?<type>[^']*)'")]
+    private static partial Regex BadValue();
 
     internal static string OneLine(string? text)
     {

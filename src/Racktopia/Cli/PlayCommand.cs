@@ -29,6 +29,7 @@ internal static class PlayCommand
             ScreenshotDir = new Option<string?>("--screenshot-dir") { Description = "For tests: folder for the script's screenshots.", HelpName = "DIR", Hidden = true },
             Script = new Option<string?>("--script") { Description = "For tests: run a scripted session (smoke).", HelpName = "NAME", Hidden = true },
             Headless = new Option<bool>("--headless") { Description = "For tests: run without a window.", Hidden = true },
+            WindowSize = new Option<string?>("--window-size") { Description = "For tests: window size as WIDTHxHEIGHT (default 1600x900).", HelpName = "WxH", Hidden = true },
         };
         command.Options.Add(o.Scenario);
         command.Options.Add(o.DataDir);
@@ -37,6 +38,7 @@ internal static class PlayCommand
         command.Options.Add(o.ScreenshotDir);
         command.Options.Add(o.Script);
         command.Options.Add(o.Headless);
+        command.Options.Add(o.WindowSize);
         return o;
     }
 
@@ -55,6 +57,7 @@ internal static class PlayCommand
         }
 
         string? shots = parsed.GetValue(o.ScreenshotDir);
+        (int width, int height) = ParseSize(parsed.GetValue(o.WindowSize));
         var options = new PlayOptions
         {
             ScenarioName = parsed.GetValue(o.Scenario),
@@ -64,8 +67,29 @@ internal static class PlayCommand
             ScreenshotDir = string.IsNullOrEmpty(shots) ? null : Path.GetFullPath(shots),
             Script = script,
             Headless = parsed.GetValue(o.Headless),
+            Width = width,
+            Height = height,
         };
         return PlayApp.Run(options, CliRunner.Out(parsed), CliRunner.Err(parsed));
+    }
+
+    private static (int Width, int Height) ParseSize(string? size)
+    {
+        if (string.IsNullOrEmpty(size))
+        {
+            return (1600, 900);
+        }
+
+        string[] parts = size.Split('x');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int w)
+            && int.TryParse(parts[1], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int h)
+            && w is >= 320 and <= 7680 && h is >= 240 and <= 4320)
+        {
+            return (w, h);
+        }
+
+        throw new CliInputException("play: --window-size must be WIDTHxHEIGHT, for example 1600x900");
     }
 
     private sealed class PlayCommandOptions
@@ -83,5 +107,7 @@ internal static class PlayCommand
         public Option<string?> Script { get; init; } = null!;
 
         public Option<bool> Headless { get; init; } = null!;
+
+        public Option<string?> WindowSize { get; init; } = null!;
     }
 }

@@ -194,6 +194,17 @@ public sealed class SimulateCommandTests : IDisposable
         Assert.False(File.Exists(Path.Combine(folder, "save.json")));
     }
 
+    [Theory]
+    [InlineData("--seed", "abc", "--seed needs a whole number, not 'abc' (see --help)")]
+    [InlineData("--years", "1.5", "--years needs a whole number, not '1.5' (see --help)")]
+    public void A_mistyped_number_is_named_in_plain_words(string option, string value, string expected)
+    {
+        (int code, _, string error) = Run("simulate", "--data-dir", Folder("typed"), option, value);
+
+        Assert.Equal(2, code);
+        Assert.Equal(expected, Assert.Single(Lines(error)));
+    }
+
     [Fact]
     public void Without_a_data_dir_the_tests_write_only_into_their_own_temporary_folder()
     {

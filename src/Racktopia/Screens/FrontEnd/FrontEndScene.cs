@@ -1,4 +1,3 @@
-using System.Numerics;
 using Racktopia.Anim;
 using Racktopia.Audio;
 using Racktopia.Core.Content;
@@ -64,8 +63,7 @@ public static class FrontEndScene
         RectTransform panelRoot = UIFactory.CreateRect(canvas.transform, "Panels");
         UIFactory.Stretch(panelRoot);
         RegisterPanels();
-        MenuController menu = MenuController.install(panelRoot.gameObject, LandingPage.PanelName);
-        _ = menu;
+        MenuController.install(panelRoot.gameObject, LandingPage.PanelName);
 
         var openingObject = new GameObject("OpeningScreen");
         OpeningScreen opening = openingObject.AddComponent<OpeningScreen>();
@@ -109,7 +107,6 @@ public static class FrontEndScene
             }
         }
 
-        _ = Vector2.Zero;
         return back.gameObject;
     }
 }

@@ -16,11 +16,7 @@ public sealed class ResetGame : Behaviour
     private readonly List<GameObject> roots = new(8);
 
     /// <summary>Builds the reset scene: one object with this component.</summary>
-    public static void BuildScene(Scene scene)
-    {
-        _ = scene;
-        new GameObject("ResetGame").AddComponent<ResetGame>();
-    }
+    public static void BuildScene(Scene scene) => new GameObject("ResetGame").AddComponent<ResetGame>();
 
     protected override void Start() => StartCoroutine(Wipe());
 

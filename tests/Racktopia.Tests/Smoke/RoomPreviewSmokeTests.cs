@@ -1,0 +1,94 @@
+using System.Diagnostics;
+
+namespace Racktopia.Tests.Smoke;
+
+/// <summary>Starts the real game binary's room preview in a real window and checks the picture it saves. Runs
+/// in the serial collection so that its private display never races another window test's for a number.</summary>
+[Collection(Racktopia.Tests.Anim.EngineCollection.Name)]
+public class RoomPreviewSmokeTests
+{
+    [WindowFact]
+    public void Room_preview_draws_the_room_in_a_window_and_saves_a_screenshot()
+    {
+        string outputFolder = Path.Combine(AppContext.BaseDirectory, "smoke");
+        Directory.CreateDirectory(outputFolder);
+        string screenshot = Path.Combine(outputFolder, "room-preview.png");
+        File.Delete(screenshot);
+        string dataDir = Path.Combine(Path.GetTempPath(), "racktopia-room-smoke-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dataDir);
+        try
+        {
+            using DisplayServer display = DisplayServer.Start();
+            (int exit, string stdout, string stderr) = Run(display.Display, dataDir, "--scenario", "standard_room", "--frames", "150", "--seed", "7", "--speed", "4", "--screenshot", screenshot, "--width", "1280", "--height", "720");
+
+            Assert.True(exit == 0, $"exit {exit}\nstdout: {stdout}\nstderr: {stderr}");
+            Assert.Contains("24 slots", stdout, StringComparison.Ordinal);
+            Assert.Contains("window", stdout, StringComparison.Ordinal);
+            Assert.Contains("cabinet shader on", stdout, StringComparison.Ordinal); // compiled on this renderer
+            Assert.DoesNotContain("   at ", stderr, StringComparison.Ordinal);
+            PngImage image = PngImage.Read(screenshot);
+            Assert.Equal((1280, 720), (image.Width, image.Height));
+            Assert.True(image.DistinctColours(64) >= 64, "the screenshot is (nearly) blank");
+        }
+        finally
+        {
+            Directory.Delete(dataDir, true);
+        }
+    }
+
+    [Fact]
+    public void An_unknown_scenario_is_one_line_on_stderr_and_exit_code_2()
+    {
+        string dataDir = Path.Combine(Path.GetTempPath(), "racktopia-room-smoke-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dataDir);
+        try
+        {
+            (int exit, string stdout, string stderr) = Run(string.Empty, dataDir, "--scenario", "no_such_room", "--headless", "--frames", "2");
+            Assert.Equal(2, exit);
+            Assert.Equal("room-preview: unknown scenario 'no_such_room'", stderr.Trim());
+            Assert.Empty(stdout);
+        }
+        finally
+        {
+            Directory.Delete(dataDir, true);
+        }
+    }
+
+    private static (int Exit, string Stdout, string Stderr) Run(string display, string dataDir, params string[] args)
+    {
+        string dll = Path.Combine(AppContext.BaseDirectory, "racktopia.dll");
+        string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+        var info = new ProcessStartInfo(dotnet)
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        info.ArgumentList.Add(dll);
+        info.ArgumentList.Add("room-preview");
+        info.ArgumentList.Add("--data-dir");
+        info.ArgumentList.Add(dataDir);
+        foreach (string arg in args)
+        {
+            info.ArgumentList.Add(arg);
+        }
+
+        if (display.Length > 0)
+        {
+            info.Environment["DISPLAY"] = display;
+        }
+
+        info.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
+        info.Environment["RACKTOPIA_DATA_DIR"] = dataDir;
+        using Process process = Process.Start(info)!;
+        Task<string> stdout = process.StandardOutput.ReadToEndAsync();
+        Task<string> stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromSeconds(120)))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException("the room preview did not finish within 120 s");
+        }
+
+        return (process.ExitCode, stdout.Result, stderr.Result);
+    }
+}
