@@ -1,7 +1,9 @@
 using System.Numerics;
 using Racktopia.Core.Progress;
+using Racktopia.Core.Sim;
 using Racktopia.Engine;
 using Racktopia.Engine.UI;
+using Racktopia.Screens.Evaluation;
 using Racktopia.Screens.Stats;
 using Racktopia.Tests.Anim;
 
@@ -104,5 +106,31 @@ public class StatisticsPanelTests
         long before = GC.GetAllocatedBytesForCurrentThread();
         world.Step(0.05f, 60);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
+    public void The_evaluation_opens_the_quarter_just_ended_and_done_returns_to_it()
+    {
+        using var world = new RunWorld();
+        world.PressPlay();
+        while (world.Game.state.currentDay < GameState.daysInQuarter)
+        {
+            world.Game.RunDay();
+        }
+
+        world.God.EndOfTimeReport(Assert.Single(world.Game.inbox, e => e.isReport));
+        world.Wait(1f);
+        world.Click(StatisticsPanel.EvaluationButtonName);
+        world.Wait(0.6f);
+
+        Assert.Equal(StatisticsPanel.PanelName, world.Top());
+        StatisticsPanel panel = Panel(world);
+        Assert.Equal(new HistoryPeriod(1, 90), panel.history!.Period);
+        Assert.Equal(90, panel.history.Count);
+        Assert.Equal("Quarter 1  \u2022  Days 1 to 90", panel.subtitleField!.text);
+
+        world.Click(StatisticsPanel.DoneButtonName);
+        world.Wait(0.6f);
+        Assert.Equal(EndOfTimePeriodView.PanelName, world.Top());
     }
 }
