@@ -73,7 +73,7 @@ public static class CabinetModels
             var b = new MeshBuilder();
             float hw = Width / 2f;
             float hd = Depth / 2f;
-            const float y = 0.012f;
+            const float y = 0.024f;
             const float t = 0.05f;
             Color32 line = RoomPalette.EmptyMarker;
             FloorQuad(b, -hw + t, hw - t, -hd + t, hd - t, y * 0.5f, RoomPalette.EmptyMarkerFill, SurfaceKind.Lit);
@@ -149,7 +149,7 @@ public static class CabinetModels
         float hw = Width / 2f;
         float hd = Depth / 2f;
         (Color32 body, Color32 top, Color32 accent) = Colours(type);
-        FloorQuad(b, -hw - 0.07f, hw + 0.07f, -hd - 0.07f, hd + 0.07f, 0.004f, RoomPalette.Footprint, SurfaceKind.Unlit);
+        FloorQuad(b, -hw - 0.07f, hw + 0.07f, -hd - 0.07f, hd + 0.07f, 0.02f, RoomPalette.Footprint, SurfaceKind.Unlit);
         b.AddBox(new Vector3(-hw, 0f, -hd), new Vector3(hw, h, hd), body, top, SurfaceKind.Lit, bottom: false);
         float fz = hd + 0.001f;
         if (type == MachineType.Cooler)

@@ -71,7 +71,7 @@ internal static class CabinetShaderSource
             vec3 v = normalize(viewPos - fragWorld);
             vec3 h = normalize(v - lightDir);
             float specular = pow(max(dot(n, h), 0.0), 40.0) * 0.18;
-            return base * (ambient + lightColor * diffuse * 0.8 + vec3(ceilingLight)) + lightColor * specular;
+            return base * (ambient + lightColor * diffuse * 0.95 + vec3(ceilingLight)) + lightColor * specular;
         }
 
         void main()
@@ -122,7 +122,7 @@ internal static class CabinetShaderSource
                 colour *= PowerTint;
             }
 
-            colour = mix(colour, _OverlayColour.rgb, clamp(_OverlayLerpAlpha * 2.5, 0.0, 1.0));
+            colour = mix(colour, _OverlayColour.rgb, clamp(_OverlayLerpAlpha * 1.75, 0.0, 1.0));
             float distance = length(viewPos - fragWorld);
             float fog = 1.0 - exp(-fogDensity * distance);
             colour = mix(colour, fogColor, clamp(fog, 0.0, 0.85));
