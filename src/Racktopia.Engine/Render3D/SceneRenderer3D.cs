@@ -58,14 +58,14 @@ public sealed class SceneRenderer3D : Behaviour, IDrawable3D
         culled = 0;
         List<MeshRenderer> list = RenderRegistry.Renderers;
         int count = list.Count;
-        for (int pass = 0; pass < 2; pass++)
+        for (int pass = 0; pass < 3; pass++)
         {
-            MaterialShader wanted = pass == 0 ? MaterialShader.Cabinet : MaterialShader.Transparent;
+            MaterialShader wanted = pass < 2 ? MaterialShader.Cabinet : MaterialShader.Transparent;
             for (int i = 0; i < count; i++)
             {
                 MeshRenderer r = list[i];
                 Material? m = r.sharedMaterial;
-                if (m == null || m.shader != wanted || r.mesh == null || !r.isActiveAndEnabled)
+                if (m == null || m.shader != wanted || r.mesh == null || !r.isActiveAndEnabled || (pass < 2 && r.drawAfterOthers != (pass == 1)))
                 {
                     continue;
                 }
@@ -80,7 +80,7 @@ public sealed class SceneRenderer3D : Behaviour, IDrawable3D
                 device.DrawMesh(r.mesh, m, world, r.propertyBlock);
             }
 
-            if (pass == 0)
+            if (pass == 1)
             {
                 for (int i = 0; i < count; i++)
                 {

@@ -48,6 +48,7 @@ public static class RoomScene
         MeshRenderer shell = room.GetComponent<MeshRenderer>()!;
         shell.mesh = RoomShell(min, max, rows, scenario.HorizontalRackGap);
         shell.sharedMaterial = Material.CreateRoom("Room");
+        shell.drawAfterOthers = true;
 
         // layout
         var godObject = new GameObject("CabinetGod");
