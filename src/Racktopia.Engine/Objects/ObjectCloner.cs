@@ -126,13 +126,11 @@ internal static class ObjectCloner
         {
             GameObject child = children[i].gameObject;
             GameObject sourceChild = sourceChildren[i].gameObject;
-            if (!sourceChild.activeSelf)
+            RegisterBehaviours(child, sourceChild); // inactive children too: they wake later
+            if (sourceChild.activeSelf)
             {
-                continue;
+                child.SetActive(true);
             }
-
-            child.SetActive(true);
-            RegisterBehaviours(child, sourceChild);
         }
     }
 

@@ -47,6 +47,14 @@ public class InstantiateTests
         Assert.Same(a.target, child.transform); // original untouched
     }
 
+    private static System.Collections.IEnumerator Forever()
+    {
+        while (true)
+        {
+            yield return null;
+        }
+    }
+
     [Fact]
     public void Copy_of_inactive_object_stays_asleep_and_inactive_children_stay_inactive()
     {
@@ -68,6 +76,12 @@ public class InstantiateTests
         GameObject hiddenCopy = copy.transform.GetChild(0).gameObject;
         Assert.False(hiddenCopy.activeSelf);
         Assert.Equal(0, hiddenCopy.GetComponent<Holder>()!.awakes);
+
+        // Woken later, the copy's behaviour is fully alive: it can run timed sequences.
+        hiddenCopy.SetActive(true);
+        Holder woken = hiddenCopy.GetComponent<Holder>()!;
+        Assert.Equal(1, woken.awakes);
+        Assert.False(woken.StartCoroutine(Forever()).isDone);
 
         using var capture = new LogCapture();
         Assert.Null(GameObject.Instantiate(null));

@@ -2,6 +2,7 @@ using Racktopia.Core.Foundation;
 using Racktopia.Core.Sim;
 using Racktopia.Engine;
 using Racktopia.Engine.UI;
+using Racktopia.Panels;
 using Racktopia.Screens;
 using Racktopia.Screens.Store;
 using Racktopia.Tests.Anim;
@@ -229,6 +230,30 @@ public sealed class StoreViewTests
         Assert.False(config.partnerTechLabel!.activeInHierarchy);
         Assert.False(config.learnMoreButton!.activeInHierarchy);
         Assert.False(config.vendorLogo!.enabled);
+    }
+
+    [Fact]
+    public void Learn_more_opens_over_the_store_with_the_korlix_infographic_and_the_tiles_own_material()
+    {
+        var w = new CabinetStoreWorld();
+        Racktopia.Screens.Inbox.InboxScreens.Install(w.Menu.panelHelper);
+        MachineConfigView config = Configure(w, MachineType.Korlix);
+
+        w.Click(config, "LearnMoreButton");
+        var learn = w.View<Racktopia.Screens.Inbox.LearnMoreView>(Racktopia.Screens.Inbox.LearnMoreView.PanelName);
+        Assert.Equal("https://www.vantor.example/korlix/infographic", learn.bundle.URL);
+        Assert.Equal(string.Empty, learn.bundle.Title);
+        Assert.True(w.IsShowing(StoreView.PanelName)); // a modal over the store
+        MenuController.popUI();
+        w.Step(0.5f);
+        Assert.True(w.IsShowing(StoreView.PanelName));
+
+        StoreView store = w.View<StoreView>(StoreView.PanelName);
+        w.Click(store, "ButtonIconBack");
+        SimpleMachineDisplay cooler = Tiles(store)[^1];
+        w.Click(cooler, "LearnMoreButton");
+        Assert.Equal("Cooling units", learn.bundle.Title);
+        Assert.False(Shown(Tiles(store).Find(t => t.machine.type == MachineType.Ferronex)!, "LearnMoreButton")); // no material
     }
 
     [Fact]

@@ -49,6 +49,17 @@ public class UIGodTests
     }
 
     [Fact]
+    public void The_rooms_slots_report_their_taps_to_the_controller_and_the_room_places_the_starting_cabinets()
+    {
+        using var world = new RunWorld(withRoom: true);
+        Racktopia.Room.CabinetGod layout = world.Objects.Room!.god;
+
+        Assert.Equal(world.Scenario.TotalRoomCapacity, layout.racks.Count);
+        Assert.All(layout.racks, r => Assert.Same(world.God, r.tapHandler));
+        Assert.NotEmpty(world.Game.state.rackPositionToMachineIndex);
+    }
+
+    [Fact]
     public void The_starting_jobs_go_through_the_controller_without_blocking()
     {
         using var world = new RunWorld();

@@ -118,33 +118,48 @@ public static class GameArt
                 return;
             }
 
-            var map = new Dictionary<string, Sprite>(64, StringComparer.OrdinalIgnoreCase);
-            var names = new List<string>(64);
-            var painted = new Dictionary<string, PixelCanvas>(64, StringComparer.OrdinalIgnoreCase);
+            var jobs = new List<(string name, Func<PixelCanvas> paint)>(64);
             for (int i = 0; i < IconNames.Length; i++)
             {
-                Add(map, painted, names, IconNames[i], IconPainter.Paint((GameIcon)i, IconSize));
+                var icon = (GameIcon)i;
+                jobs.Add((IconNames[i], () => IconPainter.Paint(icon, IconSize)));
             }
 
             for (int i = 0; i < PortraitNames.Length; i++)
             {
-                Add(map, painted, names, PortraitNames[i], PortraitPainter.Paint((CharacterName)i, PortraitSize));
+                var who = (CharacterName)i;
+                jobs.Add((PortraitNames[i], () => PortraitPainter.Paint(who, PortraitSize)));
             }
 
             for (int i = 0; i < StarNames.Length; i++)
             {
-                Add(map, painted, names, StarNames[i], StarPainter.Paint((StarFill)i, StarSize));
+                var fill = (StarFill)i;
+                jobs.Add((StarNames[i], () => StarPainter.Paint(fill, StarSize)));
             }
 
             for (int i = 0; i < MarkNames.Length; i++)
             {
-                Add(map, painted, names, MarkNames[i], MarkPainter.Paint((MachineType)i, MarkSize));
+                var type = (MachineType)i;
+                jobs.Add((MarkNames[i], () => MarkPainter.Paint(type, MarkSize)));
             }
 
-            Add(map, painted, names, VantorMarkName, MarkPainter.PaintVendor(MarkSize));
+            jobs.Add((VantorMarkName, () => MarkPainter.PaintVendor(MarkSize)));
             for (int i = 0; i < CabinetNames.Length; i++)
             {
-                Add(map, painted, names, CabinetNames[i], CabinetPainter.Paint((MachineType)i, CabinetWidth, CabinetHeight));
+                var type = (MachineType)i;
+                jobs.Add((CabinetNames[i], () => CabinetPainter.Paint(type, CabinetWidth, CabinetHeight)));
+            }
+
+            // Each picture is independent: paint them side by side, then register them in order.
+            var results = new PixelCanvas[jobs.Count];
+            Parallel.For(0, jobs.Count, i => results[i] = SafePaint(jobs[i].name, jobs[i].paint));
+
+            var map = new Dictionary<string, Sprite>(64, StringComparer.OrdinalIgnoreCase);
+            var names = new List<string>(64);
+            var painted = new Dictionary<string, PixelCanvas>(64, StringComparer.OrdinalIgnoreCase);
+            for (int i = 0; i < jobs.Count; i++)
+            {
+                Add(map, painted, names, jobs[i].name, results[i]);
             }
 
             canvases = painted;
@@ -164,6 +179,20 @@ public static class GameArt
     {
         Prepare();
         return canvases!.TryGetValue(name, out PixelCanvas? canvas) ? canvas : null;
+    }
+
+    /// <summary>A picture whose painting fails is logged and left blank (transparent), never missing.</summary>
+    private static PixelCanvas SafePaint(string name, Func<PixelCanvas> paint)
+    {
+        try
+        {
+            return paint();
+        }
+        catch (Exception ex)
+        {
+            MDebug.LogException(ex, "[GameArt] Painting '" + name + "' failed");
+            return new PixelCanvas(1, 1);
+        }
     }
 
     private static void Add(Dictionary<string, Sprite> map, Dictionary<string, PixelCanvas> painted, List<string> names, string name, PixelCanvas canvas)

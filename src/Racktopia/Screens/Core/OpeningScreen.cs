@@ -6,7 +6,8 @@ using Racktopia.Panels;
 namespace Racktopia.Screens;
 
 /// <summary>
-/// Leaves a run. Until the front end exists this closes the window: with <c>deleteSave</c> the save is
+/// Leaves a run. The front end's opening screen does it when the front end is loaded; otherwise (a run
+/// started straight into the room) this closes the window: with <c>deleteSave</c> the save is
 /// deleted first and the run is not saved again on the way out; without it the run is saved once more, so
 /// that nothing the player did not ask to delete is lost.
 /// </summary>

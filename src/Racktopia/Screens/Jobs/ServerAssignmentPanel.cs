@@ -31,10 +31,15 @@ public sealed class ServerAssignmentPanel : Behaviour, IPanelContextReceiver, IP
     public Job currentJob;
     public bool isKorlix;
 
+    private static readonly object RelayOwner = new();
+    private static bool relayRegistered;
+
     private Action<object?>? onJobWasAssigned;
     private Action<float>? fillStep;
     private Action? fillDone;
     private bool observing;
+    private bool progressRunning;
+    private Dictionary<string, object?>? lastContext;
 
     public static void ShowAssignmentPanel(Job job)
     {
@@ -89,6 +94,8 @@ public sealed class ServerAssignmentPanel : Behaviour, IPanelContextReceiver, IP
             return;
         }
 
+        lastContext = map;
+
         if (label != null)
         {
             label.text = map.TryGetValue("label", out object? text) ? text?.ToString() ?? string.Empty : string.Empty;
@@ -104,6 +111,7 @@ public sealed class ServerAssignmentPanel : Behaviour, IPanelContextReceiver, IP
     public void panelWillMoveIn()
     {
         SoundController.playSoundEvent("S_UI_slide");
+        RegisterRelay();
         if (!observing)
         {
             onJobWasAssigned ??= JobWasAssigned;
@@ -111,7 +119,11 @@ public sealed class ServerAssignmentPanel : Behaviour, IPanelContextReceiver, IP
             observing = true;
         }
 
-        if (isKorlix)
+        if (progressRunning)
+        {
+            // Shown again while the progress runs (the stack re-shows it when the cabinet view leaves): keep the progress.
+        }
+        else if (isKorlix)
         {
             UpdateAssignmentOverlay(false);
             ShowAssignmentProgress(0);
@@ -188,12 +200,14 @@ public sealed class ServerAssignmentPanel : Behaviour, IPanelContextReceiver, IP
 
         fillStep ??= SetFill;
         fillDone ??= FillDone;
+        progressRunning = true;
         AnimationHelper.lerpMe(this, FillAnimationLength, fillStep, fillDone, AnimationCurveType.easeInEaseOut);
         assignmentPopup?.SetActive(true);
     }
 
     protected override void OnDisable()
     {
+        progressRunning = false; // its lerp stops with the object
         StopObserving();
     }
 
@@ -208,6 +222,38 @@ public sealed class ServerAssignmentPanel : Behaviour, IPanelContextReceiver, IP
         {
             NotificationServer.instance.removeObserver(this, NotificationServer.JobWasAssigned);
             observing = false;
+        }
+    }
+
+    /// <summary>
+    /// A non-modal cabinet view replaces the banner on the stack, so by the time the player confirms there, the
+    /// banner's object is parked and no longer observes. The relay then brings the panel back with its last
+    /// context and runs the progress.
+    /// </summary>
+    private static void RegisterRelay()
+    {
+        if (relayRegistered)
+        {
+            return;
+        }
+
+        NotificationServer.instance.addObserver(RelayOwner, NotificationServer.JobWasAssigned, RelayJobWasAssigned);
+        relayRegistered = true;
+    }
+
+    private static void RelayJobWasAssigned(object? position)
+    {
+        PanelMover? mover = MenuController.sharedInstance?.panelWithName(PanelName);
+        ServerAssignmentPanel? panel = mover?.GetComponent<ServerAssignmentPanel>();
+        if (mover == null || panel == null || panel.observing || panel.lastContext is not { } context)
+        {
+            return;
+        }
+
+        MenuController.showUI(PanelName, context);
+        if (panel.observing)
+        {
+            panel.JobWasAssigned(position);
         }
     }
 
@@ -233,6 +279,7 @@ public sealed class ServerAssignmentPanel : Behaviour, IPanelContextReceiver, IP
 
     private void FillDone()
     {
+        progressRunning = false;
         if (isKorlix)
         {
             UIGod.instance?.KorlixJobAssignmentDone();

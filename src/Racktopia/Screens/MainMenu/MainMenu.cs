@@ -6,6 +6,7 @@ using Racktopia.Core.Sim;
 using Racktopia.Engine;
 using Racktopia.Engine.UI;
 using Racktopia.Panels;
+using Racktopia.Screens.FrontEnd;
 using Racktopia.Screens.Inbox;
 
 namespace Racktopia.Screens;
@@ -18,7 +19,6 @@ namespace Racktopia.Screens;
 public sealed class MainMenu : Behaviour, IRespondsToGameStateEvents, IPanelWillMoveIn, IPanelWillReShow
 {
     public const string PanelName = UIGod.MainMenuPanelName;
-    public const string SettingsPanelName = "SettingsPanel";
 
     private static readonly string[] SmallCounts = BuildSmallCounts();
 
@@ -98,12 +98,8 @@ public sealed class MainMenu : Behaviour, IRespondsToGameStateEvents, IPanelWill
         previousEmailCount = n;
     }
 
-    public static void SettingsButtonPressed()
-    {
-        // The front end's settings panel: the run is saved as it opens.
-        GameStateBridge.Game?.SaveTheGame();
-        MenuController.showUI(SettingsPanelName, true);
-    }
+    /// <summary>The front end's settings panel, which saves the run as it opens.</summary>
+    public static void SettingsButtonPressed() => SettingsPanel.ShowPanel(true);
 
     public static void StoreButtonPressed() => UIGod.sharedInstance?.StorePressed();
 

@@ -26,7 +26,7 @@ public sealed class RunWorld : IDisposable
 
     private readonly List<string> notifications = [];
 
-    public RunWorld(string scenarioName = "first_room", PersistentGameState? save = null, bool withCabinets = true, Action<Scenario>? tune = null)
+    public RunWorld(string scenarioName = "first_room", PersistentGameState? save = null, bool withCabinets = true, Action<Scenario>? tune = null, bool withRoom = false)
     {
         PanelTemplates.clear();
         Folder = new DataFolder(Path.Combine(Path.GetTempPath(), "racktopia-run-" + Guid.NewGuid().ToString("N")));
@@ -50,12 +50,15 @@ public sealed class RunWorld : IDisposable
             Saver = Saver,
             DataFolder = Folder,
             BootSound = false,
-            BuildRoom = false,
+            BuildRoom = withRoom,
         };
         SceneManager.Register("TestRoom", _ =>
         {
             Objects = RunScene.Build(setup);
-            Objects.Bridge!.roomPlacesStartingCabinets = !withCabinets;
+            if (!withRoom)
+            {
+                Objects.Bridge!.roomPlacesStartingCabinets = !withCabinets;
+            }
         });
         SceneManager.LoadScene("TestRoom", LoadSceneMode.Additive);
         StandInMissingPanels();

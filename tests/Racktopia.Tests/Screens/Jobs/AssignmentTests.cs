@@ -15,9 +15,12 @@ public sealed class AssignmentTests : IDisposable
 
     public void Dispose() => run.Dispose();
 
-    [Fact]
-    public void Assigning_to_a_cabinet_shows_the_banner_then_the_progress_and_lands_the_job_on_the_tapped_cabinet()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)] // the cabinet view replaces the banner on the stack
+    public void Assigning_to_a_cabinet_shows_the_banner_then_the_progress_and_lands_the_job_on_the_tapped_cabinet(bool cabinetViewIsModal)
     {
+        run.RegisterStub(MachineView.PanelName, cabinetViewIsModal);
         run.AddCabinet(MachineType.Traditional, 0);
         int ferronex = run.AddCabinet(MachineType.Ferronex, 1);
         Job job = run.AddJob("Render farm", 4, 20, day: 0);
@@ -35,8 +38,8 @@ public sealed class AssignmentTests : IDisposable
         Assert.False(RunScreensWorld.IsShown(panel, "AssignmentPopup"));
         Assert.False(run.Shortcut.KorlixButton!.gameObject.activeSelf); // no cluster in the room
 
-        run.God.MachineTapped(ferronex); // the cabinet view opens over the banner in assignment mode
-        run.Step();
+        run.God.MachineTapped(ferronex); // the cabinet view opens in assignment mode
+        run.Wait(1f);
         Assert.Equal(MachineView.PanelName.ToLowerInvariant(), run.Stack()[0]);
         run.God.AssignJobToMachine(job, ferronex, MachineType.Ferronex); // its confirm
         run.Step();

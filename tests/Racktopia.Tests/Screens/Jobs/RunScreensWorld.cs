@@ -238,7 +238,8 @@ public sealed class RunScreensWorld : IRespondsToGameStateEvents, IDisposable
         return null;
     }
 
-    private void RegisterStub(string name, bool modal)
+    /// <summary>Registers a bare panel under a name (before its first show).</summary>
+    public void RegisterStub(string name, bool modal)
     {
         PanelTemplates.register(name, parent =>
         {
@@ -247,6 +248,9 @@ public sealed class RunScreensWorld : IRespondsToGameStateEvents, IDisposable
             rect.gameObject.AddComponent<PanelMover>().panelIsModal = modal;
             return rect.gameObject;
         });
-        Helper.addProxy(name);
+        if (Helper.myProxies.itemWithKey(name) == null)
+        {
+            Helper.addProxy(name);
+        }
     }
 }

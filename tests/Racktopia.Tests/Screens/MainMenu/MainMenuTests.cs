@@ -62,4 +62,19 @@ public class MainMenuTests
         Assert.True(menu.emailCounterParent!.gameObject.activeSelf);
         Assert.Equal(1, menu.previousEmailCount);
     }
+
+    [Fact]
+    public void The_settings_button_opens_the_settings_in_run_mode_and_saves_the_run()
+    {
+        using var world = new RunWorld();
+        world.PressPlay();
+        Assert.False(Racktopia.Core.Progress.SaveGame.Exists(world.Folder));
+
+        world.Click(MainMenuLayout.SettingsButtonName);
+        world.Wait(0.5f);
+
+        Assert.Equal("SettingsPanel", world.Top());
+        Assert.Equal(true, world.Menu.topPanel()!.panelContext);
+        Assert.True(Racktopia.Core.Progress.SaveGame.Exists(world.Folder));
+    }
 }

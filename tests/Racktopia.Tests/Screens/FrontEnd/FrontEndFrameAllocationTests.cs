@@ -1,0 +1,26 @@
+using Racktopia.Tests.Anim;
+
+namespace Racktopia.Tests.Screens.FrontEnd;
+
+[Collection(EngineCollection.Name)]
+public sealed class FrontEndFrameAllocationTests
+{
+    [Theory]
+    [InlineData(null)]
+    [InlineData("SettingsButton")]
+    [InlineData("StartButton")]
+    public void Steady_front_end_frames_allocate_nothing(string? button)
+    {
+        using var fe = new FrontEndWorld();
+        if (button != null)
+        {
+            fe.Click(button);
+        }
+
+        fe.Step(0.25f, 8); // slides finish
+        fe.Step(1f / 60f, 240); // one-off work (hover and tooltip timers of a pointer left by earlier tests) is done
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        fe.Step(1f / 60f, 120);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}
