@@ -112,12 +112,53 @@ public sealed class OpeningScreen : SingletonMono<OpeningScreen>
                 : "Your saved run could not be read, so it cannot be continued. The file was kept as " + Path.GetFileName(aside) + ".";
             MDebug.LogErrorAlways("[OpeningScreen] " + saveNotice);
         }
+        else if (result.State is PersistentGameState state && state.saveGameVersion >= minSaveGameVersionSupported
+            && result.Scenario == null && FindScenario(state.ScenarioName) == null)
+        {
+            string? aside = KeepAside(folder, "save.unresumable-");
+            saveNotice = "Your saved run is of a scenario that is no longer offered, so it cannot be continued."
+                + (aside == null ? " A new run will replace it." : " The file was kept as " + Path.GetFileName(aside) + ".");
+            MDebug.LogErrorAlways("[OpeningScreen] " + saveNotice);
+        }
         else if (result.Status == SaveLoadStatus.LoadedFromBackup)
         {
             saveNotice = "Your last save could not be read; the run continues from the save before it.";
         }
 
         return saveNotice;
+    }
+
+    /// <summary>Moves the save file (and its backup, which holds the same run) aside under a dated name; null when that fails.</summary>
+    private static string? KeepAside(DataFolder folder, string prefix)
+    {
+        string path = SaveGame.PathIn(folder);
+        string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
+        string aside = Path.Combine(folder.Path, prefix + stamp + ".json");
+        try
+        {
+            if (File.Exists(path))
+            {
+                File.Move(path, aside);
+            }
+            else
+            {
+                aside = Path.Combine(folder.Path, prefix + stamp + ".backup.json");
+                File.Move(SaveGame.BackupPathIn(folder), aside);
+            }
+
+            string backup = SaveGame.BackupPathIn(folder);
+            if (File.Exists(backup))
+            {
+                File.Move(backup, Path.Combine(folder.Path, prefix + stamp + ".backup.json"));
+            }
+
+            return aside;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            MDebug.LogException(ex, "[OpeningScreen] Could not keep the save aside");
+            return null;
+        }
     }
 
     /// <summary>True when a saved run can be resumed.</summary>

@@ -200,6 +200,19 @@ public sealed class FrontEndFlowTests
     }
 
     [Fact]
+    public void A_save_of_a_scenario_no_longer_offered_is_kept_aside_and_the_player_is_told()
+    {
+        using var fe = new FrontEndWorld(folder =>
+            Assert.True(SaveGame.Save(new PersistentGameState { currentDay = 99, ScenarioName = "retired_room" }, null, folder)));
+        Assert.False(SaveGame.Exists(fe.Folder));
+        string aside = Assert.Single(Directory.GetFiles(fe.Root, "save.unresumable-*.json"));
+        Assert.Equal(99, SaveGame.FromJson(File.ReadAllText(aside))?.currentDay);
+        Assert.Contains(Path.GetFileName(aside), fe.TextOf("SaveNotice"), StringComparison.Ordinal);
+        fe.Click("StartButton");
+        Assert.Equal("firsttimeplaypanel", fe.TopPanel);
+    }
+
+    [Fact]
     public void A_resume_that_fails_starts_a_new_game_instead()
     {
         using var fe = new FrontEndWorld();
