@@ -4,7 +4,9 @@ using Racktopia.Core.Foundation;
 using Racktopia.Core.Sim;
 using Racktopia.Engine;
 using Racktopia.Engine.UI;
+using Racktopia.Engine.Render3D;
 using Racktopia.Panels;
+using Racktopia.Room;
 
 namespace Racktopia.Screens;
 
@@ -56,10 +58,25 @@ public sealed class PlayScript : Behaviour
         Shot("02-room");
 
         // The cabinet view of the first cabinet.
-        int rack = FirstCabinet(game);
+        (int rack, Vector2? onScreen) = ClickableCabinet(game);
         if (rack >= 0)
         {
-            UIGod.sharedInstance?.MachineTapped(rack);
+            // A real click on the cabinet in the room when there is one; the slot reports the tap.
+            if (onScreen is Vector2 at && pointer != null)
+            {
+                yield return ClickAt(at);
+            }
+
+            if (UIGod.sharedInstance is UIGod god && god.state != UIGod.State.ViewingMachine)
+            {
+                if (onScreen != null)
+                {
+                    problems.Add("the click on cabinet " + rack + " did not open it");
+                }
+
+                god.MachineTapped(rack);
+            }
+
             yield return Frames(45);
             Shot("03-cabinet");
             UIGod.sharedInstance?.CancelTapped(true);
@@ -104,23 +121,51 @@ public sealed class PlayScript : Behaviour
         OpeningScreen.QuitGame(false);
     }
 
-    private static int FirstCabinet(GameState? game)
+    /// <summary>
+    /// The first cabinet (by slot) that is set up, with its place in the window when the room shows it
+    /// clear of the interface; (-1, null) when there is none.
+    /// </summary>
+    private static (int Rack, Vector2? OnScreen) ClickableCabinet(GameState? game)
     {
         if (game == null)
         {
-            return -1;
+            return (-1, null);
         }
 
-        int best = int.MaxValue;
+        var racks = new List<int>();
         foreach (KeyValuePair<int, int> entry in game.state.rackPositionToMachineIndex)
         {
-            if (entry.Key < best && !game.IsMachineProvisioning(entry.Key))
+            if (!game.IsMachineProvisioning(entry.Key))
             {
-                best = entry.Key;
+                racks.Add(entry.Key);
             }
         }
 
-        return best == int.MaxValue ? -1 : best;
+        racks.Sort();
+        foreach (int rack in racks)
+        {
+            if (CabinetOnScreen(rack) is Vector2 point && point.X > 0 && point.Y > 0 && point.X < Screen.width && point.Y < Screen.height
+                && !UIHelpers.DoesScreenPositionHitUI(point))
+            {
+                return (rack, point);
+            }
+        }
+
+        return racks.Count > 0 ? (racks[0], null) : (-1, null);
+    }
+
+    /// <summary>Where the middle of the cabinet's front shows in the window, or null without a room.</summary>
+    private static Vector2? CabinetOnScreen(int rack)
+    {
+        CabinetGod? layout = UIGod.FindInScenes<CabinetGod>();
+        Camera? camera = layout?.panningCamera;
+        if (layout == null || camera == null || layout.RackPosition(rack) is not Vector3 foot)
+        {
+            return null;
+        }
+
+        Vector3 screen = camera.WorldToScreenPoint(foot + new Vector3(0f, 1f, 0f));
+        return screen.Z > 0f ? new Vector2(screen.X, screen.Y) : null;
     }
 
     private static Email? FindReport(GameState game)
@@ -161,7 +206,18 @@ public sealed class PlayScript : Behaviour
         }
 
         RectF r = rect.screenRect;
-        pointer.pointer = new Vector2(r.x + (r.width * 0.5f), r.y + (r.height * 0.5f));
+        yield return ClickAt(new Vector2(r.x + (r.width * 0.5f), r.y + (r.height * 0.5f)));
+    }
+
+    /// <summary>A short press and release of the scripted pointer at a window position.</summary>
+    private IEnumerator ClickAt(Vector2 position)
+    {
+        if (pointer == null)
+        {
+            yield break;
+        }
+
+        pointer.pointer = position;
         pointer.scripted = true;
         pointer.pressed = false;
         yield return null;
