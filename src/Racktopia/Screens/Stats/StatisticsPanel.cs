@@ -27,6 +27,7 @@ public sealed class StatisticsPanel : Behaviour, IPanelContextReceiver, IPanelWi
     public const string YearSoFarTitle = "The Year So Far";
     public const string WholeYearTitle = "The Whole Year";
     public const string NoDaysText = "No days played yet";
+    public const string NotRecordedText = "Not recorded in this save";
 
     public LineChart? satisfactionChart;
     public LineChart? temperatureChart;
@@ -126,10 +127,30 @@ public sealed class StatisticsPanel : Behaviour, IPanelContextReceiver, IPanelWi
         Fill(utilisationChart, h, new ChartSeries("Utilisation", h.Utilisation, ScreenTheme.Korlix, LinePattern.Solid, ChartMarker.Triangle, "{0:0}%"));
         Fill(jobsChart, h, new ChartSeries("Jobs waiting", h.JobsWaiting, ScreenTheme.Ferronex, LinePattern.Solid, ChartMarker.Square));
 
-        foreach (GameObject label in emptyLabels)
+        // One label a plot, in the order above: no days yet, or days from a save made before the figure was kept.
+        float[][] shown = [h.Satisfaction, h.Temperature, h.MoneyLeft, h.Utilisation, h.JobsWaiting];
+        for (int i = 0; i < emptyLabels.Count && i < shown.Length; i++)
         {
-            label.SetActive(h.Count == 0);
+            bool blank = !HasValue(shown[i]);
+            emptyLabels[i].SetActive(blank);
+            if (blank && emptyLabels[i].GetComponent<Text>() is Text text)
+            {
+                text.text = h.Count == 0 ? NoDaysText : NotRecordedText;
+            }
         }
+    }
+
+    private static bool HasValue(float[] values)
+    {
+        foreach (float v in values)
+        {
+            if (float.IsFinite(v))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static void Fill(LineChart? chart, RunHistorySeries h, ChartSeries series)

@@ -90,6 +90,21 @@ public class StatisticsPanelTests
     }
 
     [Fact]
+    public void Figures_missing_from_an_older_save_are_marked_as_not_recorded()
+    {
+        using var world = new RunWorld();
+        world.PressPlay();
+        PlayDays(world, 5);
+        world.Game.state.tracker = new StatTracker();
+        StatisticsPanel.ShowStatistics();
+        world.Wait(0.6f);
+
+        List<GameObject> labels = Panel(world).emptyLabels;
+        Assert.Equal([false, true, true, true, true], labels.Select(l => l.activeSelf));
+        Assert.Equal(StatisticsPanel.NotRecordedText, labels[1].GetComponent<Text>()!.text);
+    }
+
+    [Fact]
     public void A_steady_frame_of_the_open_panel_with_a_readout_allocates_nothing()
     {
         using var world = new RunWorld();
