@@ -54,6 +54,8 @@ public sealed class LineChart : Graphic, IPointerEnterHandler, IPointerExitHandl
     private float[] xTickWidths = [];
     private float[] lastLabelWidths = [];
     private float[] legendNameWidths = [];
+    private float[] lastLabelTops = [];
+    private int[] lastLabelOrder = [];
     private Vector2 origin;
     private float scale = 1f;
 
@@ -375,8 +377,7 @@ public sealed class LineChart : Graphic, IPointerEnterHandler, IPointerExitHandl
 
             if (lastIndex[s] >= 0)
             {
-                Vector2 p = origin + pts[lastIndex[s]];
-                graphics.DrawText(bold, lastLabels[s], new Vector2(plot.xMax + (8f * scale), p.Y - (lineH * 0.5f)), fontPx, c);
+                graphics.DrawText(bold, lastLabels[s], new Vector2(plot.xMax + (8f * scale), origin.Y + lastLabelTops[s]), fontPx, c);
             }
         }
 
@@ -641,6 +642,48 @@ public sealed class LineChart : Graphic, IPointerEnterHandler, IPointerExitHandl
                 float v = values[i];
                 pts[i] = float.IsFinite(v) ? new Vector2(XToLocal(i), ValueToLocalY(v)) : new Vector2(float.NaN, float.NaN);
             }
+        }
+
+        SpreadLastLabels(lineH);
+    }
+
+    /// <summary>Places each series' last-value label beside its last point, pushed down just enough not to overlap another.</summary>
+    private void SpreadLastLabels(float lineH)
+    {
+        int n = series.Count;
+        if (lastLabelTops.Length != n)
+        {
+            lastLabelTops = new float[n];
+            lastLabelOrder = new int[n];
+        }
+
+        int placed = 0;
+        for (int s = 0; s < n; s++)
+        {
+            if (lastIndex[s] < 0)
+            {
+                continue;
+            }
+
+            float top = localPoints[s][lastIndex[s]].Y - (lineH * 0.5f);
+            lastLabelTops[s] = top;
+
+            // Insertion by label top.
+            int at = placed++;
+            while (at > 0 && lastLabelTops[lastLabelOrder[at - 1]] > top)
+            {
+                lastLabelOrder[at] = lastLabelOrder[at - 1];
+                at--;
+            }
+
+            lastLabelOrder[at] = s;
+        }
+
+        for (int k = 1; k < placed; k++)
+        {
+            int above = lastLabelOrder[k - 1];
+            int here = lastLabelOrder[k];
+            lastLabelTops[here] = MathF.Max(lastLabelTops[here], lastLabelTops[above] + lineH);
         }
     }
 

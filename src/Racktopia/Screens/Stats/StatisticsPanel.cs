@@ -40,6 +40,7 @@ public sealed class StatisticsPanel : Behaviour, IPanelContextReceiver, IPanelWi
     public RunHistorySeries? history;
 
     private StatisticsContext? pending;
+    private PanelMover? mover;
 
     public static void RegisterPanels() => PanelTemplates.register(PanelName, StatisticsPanelLayout.Build);
 
@@ -91,9 +92,11 @@ public sealed class StatisticsPanel : Behaviour, IPanelContextReceiver, IPanelWi
 
     public void DonePressed() => MenuController.popUI();
 
+    protected override void Awake() => mover = GetComponent<PanelMover>();
+
     protected override void Update()
     {
-        if (BackKey.TakeFor(GetComponent<PanelMover>()))
+        if (BackKey.TakeFor(mover))
         {
             MenuController.popUI();
         }

@@ -137,4 +137,20 @@ public class LineChartTests
         Assert.Equal("63%", chart.LastValueLabel(1));
         Assert.Contains("B", scene.recorded.DrawnTexts());
     }
+
+    [Fact]
+    public void Last_value_labels_that_would_overlap_are_pushed_apart()
+    {
+        var scene = new UIScene();
+        RectTransform rt = UIScene.Rect(scene.root, "chart", new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, new(400f, 200f));
+        LineChart chart = rt.gameObject.AddComponent<LineChart>();
+        chart.fontSize = 10f;
+        chart.AddSeries(new ChartSeries("A", [0f, 50f], Blue));
+        chart.AddSeries(new ChartSeries("B", [0f, 49f], Orange, LinePattern.Dotted));
+        scene.Step();
+
+        List<DrawCall> labels = scene.Calls(DrawCallKind.DrawText).FindAll(c => scene.recorded.TextOf(c) is "50" or "49" && c.rect.x > chart.plotRect.xMax);
+        Assert.Equal(2, labels.Count);
+        Assert.True(MathF.Abs(labels[0].rect.y - labels[1].rect.y) >= 12f);
+    }
 }
