@@ -158,7 +158,8 @@ public sealed class LineChart : Graphic, IPointerEnterHandler, IPointerExitHandl
         dataVersion++;
     }
 
-    public ChartSeries GetSeries(int index) => series[index];
+    /// <summary>The series at <paramref name="index"/>, or null outside the list.</summary>
+    public ChartSeries? GetSeries(int index) => (uint)index < (uint)series.Count ? series[index] : null;
 
     /// <summary>A dashed horizontal line at <paramref name="value"/> with its label; a non-finite value is logged and ignored.</summary>
     public void SetThreshold(float value, string? label)
@@ -210,9 +211,9 @@ public sealed class LineChart : Graphic, IPointerEnterHandler, IPointerExitHandl
         }
     }
 
-    public float YTickValue(int index) => yTicks[index];
+    public float YTickValue(int index) => (uint)index < (uint)yTicks.Length ? yTicks[index] : float.NaN;
 
-    public string YTickLabel(int index) => yTickLabels[index];
+    public string YTickLabel(int index) => (uint)index < (uint)yTickLabels.Length ? yTickLabels[index] : string.Empty;
 
     public int xTickCount
     {
@@ -223,27 +224,27 @@ public sealed class LineChart : Graphic, IPointerEnterHandler, IPointerExitHandl
         }
     }
 
-    public int XTickValue(int index) => xTicks[index];
+    public int XTickValue(int index) => (uint)index < (uint)xTicks.Length ? xTicks[index] : 0;
 
     /// <summary>The label beside the plot with the series' last recorded value ("" when it has none).</summary>
     public string LastValueLabel(int seriesIndex)
     {
         EnsureData();
-        return lastLabels[seriesIndex];
+        return (uint)seriesIndex < (uint)lastLabels.Length ? lastLabels[seriesIndex] : string.Empty;
     }
 
     /// <summary>The readout's heading for an x step ("Day 42").</summary>
     public string ReadoutHeader(int index)
     {
         EnsureData();
-        return readoutHeaders[index];
+        return (uint)index < (uint)readoutHeaders.Length ? readoutHeaders[index] : string.Empty;
     }
 
     /// <summary>The readout's line for a series at an x step ("Temperature: 64").</summary>
     public string ReadoutLine(int seriesIndex, int index)
     {
         EnsureData();
-        return readouts[seriesIndex][index];
+        return (uint)seriesIndex < (uint)readouts.Length && (uint)index < (uint)readouts[seriesIndex].Length ? readouts[seriesIndex][index] : string.Empty;
     }
 
     /// <summary>The x step nearest to a screen x inside the plot, or -1 outside it or without data.</summary>

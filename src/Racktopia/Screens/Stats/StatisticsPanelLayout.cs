@@ -14,7 +14,7 @@ internal static class StatisticsPanelLayout
     private const float Margin = 40f;
     private const float GridTop = 150f;
     private const float Gap = 24f;
-    private const float ChartFontSize = 17f;
+    private const float ChartFontSize = ScreenTheme.TinySize;
 
     public static GameObject Build(Transform parent)
     {

@@ -119,6 +119,8 @@ public class LineChartTests
         chart.AddSeries(null);
         Assert.Equal(7f, chart.threshold);
         Assert.Equal(1, chart.seriesCount);
+        Assert.Null(chart.GetSeries(3));
+        Assert.Equal(string.Empty, chart.ReadoutLine(0, 9));
     }
 
     [Fact]
