@@ -7,6 +7,7 @@ using Racktopia.Engine.UI;
 using Racktopia.Engine.Render3D;
 using Racktopia.Panels;
 using Racktopia.Room;
+using Racktopia.Screens.Jobs;
 
 namespace Racktopia.Screens;
 
@@ -26,8 +27,11 @@ public sealed class PlayScript : Behaviour
     /// <summary>The screenshots written, in order.</summary>
     public readonly List<string> screenshots = new();
 
-    /// <summary>Steps that could not be done (the run still goes on).</summary>
+    /// <summary>Steps that went wrong (the run still goes on).</summary>
     public readonly List<string> problems = new();
+
+    /// <summary>Steps skipped because the run offered nothing to do them with.</summary>
+    public readonly List<string> notes = new();
 
     public bool finished;
 
@@ -56,6 +60,9 @@ public sealed class PlayScript : Behaviour
         int waitFrames = Math.Clamp((int)(dayLength * 60f * 2.2f), 60, 600);
         yield return Frames(waitFrames);
         Shot("02-room");
+
+        // A job from the queue to a cabinet, by clicks: queue row, job details, cabinet, assign.
+        yield return AssignFirstJobByClicks(game);
 
         // The cabinet view of the first cabinet.
         (int rack, Vector2? onScreen) = ClickableCabinet(game);
@@ -121,11 +128,81 @@ public sealed class PlayScript : Behaviour
         OpeningScreen.QuitGame(false);
     }
 
+    private IEnumerator AssignFirstJobByClicks(GameState? game)
+    {
+        // Let the days pass until a work order waits in the queue.
+        for (int day = 0; game != null && game.availableJobs.Count == 0 && day < 30; day++)
+        {
+            game.RunDay();
+        }
+
+        yield return Frames(20);
+        EventsScrollView? queueView = UIGod.FindInScenes<EventsScrollView>();
+        Button? row = queueView?.container?.gameObject.GetComponentInChildren<Button>();
+        if (game == null || row == null)
+        {
+            notes.Add("no job in the queue to assign");
+            yield break;
+        }
+
+        yield return Click(row.gameObject);
+        yield return Frames(40);
+        if (game.state.unassignedJobs.Count == 0 || UIGod.sharedInstance is not UIGod god)
+        {
+            yield break;
+        }
+
+        yield return Click("AssignButton");
+        yield return Frames(40);
+        if (god.state != UIGod.State.JobAssignment || god.selectedJob is not Job job)
+        {
+            problems.Add("the job details' assign button did not start an assignment");
+            yield break;
+        }
+
+        (int rack, Vector2? onScreen) = ClickableCabinet(game, job);
+        if (rack < 0 || onScreen is not Vector2 at)
+        {
+            notes.Add("no cabinet in view can take job " + job.id);
+            Shot("02-no-cabinet");
+            god.CancelTapped(true);
+            yield return Frames(30);
+            yield break;
+        }
+
+        yield return ClickAt(at);
+        yield return Frames(40);
+        yield return Click("AssignJobButton");
+        yield return Frames(20);
+        Shot("02-assigning");
+        yield return Frames(220);
+        if (!IsAssigned(game, job.id))
+        {
+            problems.Add("job " + job.id + " was not assigned to cabinet " + rack + " by the clicks");
+        }
+    }
+
+    private static bool IsAssigned(GameState game, int jobId)
+    {
+        foreach (List<Job> jobs in game.state.assignedJobs.Values)
+        {
+            foreach (Job j in jobs)
+            {
+                if (j.id == jobId)
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
+    }
+
     /// <summary>
     /// The first cabinet (by slot) that is set up, with its place in the window when the room shows it
     /// clear of the interface; (-1, null) when there is none.
     /// </summary>
-    private static (int Rack, Vector2? OnScreen) ClickableCabinet(GameState? game)
+    private static (int Rack, Vector2? OnScreen) ClickableCabinet(GameState? game, Job? forJob = null)
     {
         if (game == null)
         {
@@ -135,7 +212,9 @@ public sealed class PlayScript : Behaviour
         var racks = new List<int>();
         foreach (KeyValuePair<int, int> entry in game.state.rackPositionToMachineIndex)
         {
-            if (!game.IsMachineProvisioning(entry.Key))
+            Machine machine = game.state.machines[entry.Value];
+            bool fits = forJob is not Job job || (machine.type != MachineType.Cooler && game.CanAssignJobToRack(entry.Key, job));
+            if (!game.IsMachineProvisioning(entry.Key) && fits)
             {
                 racks.Add(entry.Key);
             }
@@ -151,7 +230,7 @@ public sealed class PlayScript : Behaviour
             }
         }
 
-        return racks.Count > 0 ? (racks[0], null) : (-1, null);
+        return racks.Count > 0 && forJob == null ? (racks[0], null) : (-1, null);
     }
 
     /// <summary>Where the middle of the cabinet's front shows in the window, or null without a room.</summary>
@@ -193,9 +272,20 @@ public sealed class PlayScript : Behaviour
     private IEnumerator Click(string objectName)
     {
         GameObject? target = GameObject.Find(objectName);
-        if (target == null || target.transform is not RectTransform rect)
+        if (target == null)
         {
             problems.Add("nothing to click named " + objectName);
+            return Frames(0);
+        }
+
+        return Click(target);
+    }
+
+    private IEnumerator Click(GameObject target)
+    {
+        if (target.transform is not RectTransform rect)
+        {
+            problems.Add(target.name + " is not on the interface");
             yield break;
         }
 
