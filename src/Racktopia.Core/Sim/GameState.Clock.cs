@@ -144,6 +144,7 @@ public sealed partial class GameState
                 TrackDailyPower();
                 break;
             case TickStep.QuarterEnd:
+                moneyLeftBeforeQuarterEnd = MoneyLeftInEndingQuarter();
                 if (state.currentDay % daysInQuarter == 0)
                 {
                     SendQuarterReportEmail(EndQuarter());

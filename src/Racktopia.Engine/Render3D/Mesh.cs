@@ -96,6 +96,33 @@ public sealed class Mesh
         }
     }
 
+    private int sphereVersion = -1;
+    private Vector3 sphereCenter;
+    private float sphereRadius;
+
+    /// <summary>A sphere around every vertex (local space), for culling; recomputed after a change.</summary>
+    public (Vector3 center, float radius) boundingSphere
+    {
+        get
+        {
+            if (sphereVersion != version)
+            {
+                (Vector3 min, Vector3 max) = bounds;
+                sphereCenter = (min + max) * 0.5f;
+                float r = 0f;
+                for (int i = 0; i < vertices.Length; i++)
+                {
+                    r = MathF.Max(r, Vector3.DistanceSquared(vertices[i], sphereCenter));
+                }
+
+                sphereRadius = MathF.Sqrt(r);
+                sphereVersion = version;
+            }
+
+            return (sphereCenter, sphereRadius);
+        }
+    }
+
     /// <summary>A deep copy of the data (not of the GPU copy).</summary>
     public Mesh Clone()
     {

@@ -11,6 +11,10 @@ public sealed class MeshRenderer : Behaviour
     /// <summary>The shared materials; the first one draws the mesh.</summary>
     public Material[] sharedMaterials = [];
 
+    /// <summary>Drawn after the other opaque renderers (large backdrops such as a floor, so that the depth test
+    /// spares the pixels hidden behind what stands on them).</summary>
+    public bool drawAfterOthers;
+
     private MaterialPropertyBlock block = new();
     internal int registryIndex = -1;
 

@@ -9,7 +9,7 @@ public sealed class RoomLighting
     /// <summary>Direction the key light shines in (towards the floor).</summary>
     public Vector3 lightDirection = Vector3.Normalize(new Vector3(-0.35f, -1f, -0.45f));
     public Vector3 lightColor = new(1.0f, 0.97f, 0.92f);
-    public Vector3 skyAmbient = new(0.42f, 0.47f, 0.56f);
+    public Vector3 skyAmbient = new(0.46f, 0.5f, 0.6f);
     public Vector3 groundAmbient = new(0.16f, 0.17f, 0.20f);
     public Vector3 fogColor = new(0.055f, 0.075f, 0.11f);
     public float fogDensity = 0.012f;
@@ -19,5 +19,5 @@ public sealed class RoomLighting
     public float ceilingLightStrength = 0.25f;
 
     /// <summary>Background colour behind everything.</summary>
-    public Color32 clearColor = new(14, 19, 28);
+    public Color32 clearColor = new(18, 24, 36);
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Racktopia.Core.Foundation;
 using Racktopia.Engine.Render3D.Raylib;
 
@@ -18,7 +19,13 @@ public sealed class SceneRenderer3D : Behaviour, IDrawable3D
     private IRenderBackend3D? device;
     private Camera? cam;
 
+    private readonly Vector4[] planes = new Vector4[6];
+    private int culled;
+
     public int drawOrder => 0;
+
+    /// <summary>Renderers skipped in the last frame because they lay outside the view.</summary>
+    public int culledLastFrame => culled;
 
     /// <summary>The device in use (created on the first frame drawn).</summary>
     public IRenderBackend3D? backend => device;
@@ -46,24 +53,34 @@ public sealed class SceneRenderer3D : Behaviour, IDrawable3D
         }
 
         device.Begin(cam, lighting, Time.time);
+        Matrix4x4 viewProjection = cam.viewMatrix * cam.projectionMatrix;
+        ExtractPlanes(viewProjection);
+        culled = 0;
         List<MeshRenderer> list = RenderRegistry.Renderers;
         int count = list.Count;
-        for (int pass = 0; pass < 2; pass++)
+        for (int pass = 0; pass < 3; pass++)
         {
-            MaterialShader wanted = pass == 0 ? MaterialShader.Cabinet : MaterialShader.Transparent;
+            MaterialShader wanted = pass < 2 ? MaterialShader.Cabinet : MaterialShader.Transparent;
             for (int i = 0; i < count; i++)
             {
                 MeshRenderer r = list[i];
                 Material? m = r.sharedMaterial;
-                if (m == null || m.shader != wanted || r.mesh == null || !r.isActiveAndEnabled)
+                if (m == null || m.shader != wanted || r.mesh == null || !r.isActiveAndEnabled || (pass < 2 && r.drawAfterOthers != (pass == 1)))
                 {
                     continue;
                 }
 
-                device.DrawMesh(r.mesh, m, r.transform.localToWorldMatrix, r.propertyBlock);
+                Matrix4x4 world = r.transform.localToWorldMatrix;
+                if (!IsVisible(r.mesh, world))
+                {
+                    culled++;
+                    continue;
+                }
+
+                device.DrawMesh(r.mesh, m, world, r.propertyBlock);
             }
 
-            if (pass == 0)
+            if (pass == 1)
             {
                 for (int i = 0; i < count; i++)
                 {
@@ -73,7 +90,11 @@ public sealed class SceneRenderer3D : Behaviour, IDrawable3D
                         continue;
                     }
 
-                    device.DrawOutline(r.mesh, r.transform.localToWorldMatrix, r.propertyBlock, outlineWidth);
+                    Matrix4x4 world = r.transform.localToWorldMatrix;
+                    if (IsVisible(r.mesh, world))
+                    {
+                        device.DrawOutline(r.mesh, world, r.propertyBlock, outlineWidth);
+                    }
                 }
             }
         }
@@ -85,6 +106,47 @@ public sealed class SceneRenderer3D : Behaviour, IDrawable3D
         }
 
         device.End();
+    }
+
+    private void ExtractPlanes(Matrix4x4 m)
+    {
+        // rows of the clip transform (row-vector convention: clip = v * M, so the columns give the planes)
+        var c0 = new Vector4(m.M11, m.M21, m.M31, m.M41);
+        var c1 = new Vector4(m.M12, m.M22, m.M32, m.M42);
+        var c2 = new Vector4(m.M13, m.M23, m.M33, m.M43);
+        var c3 = new Vector4(m.M14, m.M24, m.M34, m.M44);
+        planes[0] = c3 + c0;
+        planes[1] = c3 - c0;
+        planes[2] = c3 + c1;
+        planes[3] = c3 - c1;
+        planes[4] = c2;
+        planes[5] = c3 - c2;
+        for (int i = 0; i < 6; i++)
+        {
+            float length = new Vector3(planes[i].X, planes[i].Y, planes[i].Z).Length();
+            if (length > 0f)
+            {
+                planes[i] /= length;
+            }
+        }
+    }
+
+    private bool IsVisible(Mesh mesh, in Matrix4x4 world)
+    {
+        (Vector3 center, float radius) = mesh.boundingSphere;
+        Vector3 c = Vector3.Transform(center, world);
+        float scale = MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(), MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length()));
+        float r = (radius * scale) + outlineWidth;
+        for (int i = 0; i < 6; i++)
+        {
+            Vector4 p = planes[i];
+            if ((p.X * c.X) + (p.Y * c.Y) + (p.Z * c.Z) + p.W < -r)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     protected override void OnDestroy()

@@ -11,7 +11,10 @@ internal static class GalleryWidgets
         const float Gap = GalleryLayout.Gap;
         Transform card = GalleryUI.Card(canvas, "WidgetsCard", "Widgets", Gap, GalleryLayout.WidgetsTop, width - (2 * Gap), GalleryLayout.WidgetsHeight);
         WidgetsDemo demo = card.gameObject.AddComponent<WidgetsDemo>();
-        float column = (width - (2 * Gap) - 28f) / 5f;
+        // Column widths: buttons, images, text, controls, scroll view, chart (they fill the card).
+        float spare = (width - (2 * Gap) - 28f) - 1860f;
+        float[] widths = [280f, 330f, 330f, 330f, 300f, 290f + spare];
+        float column = widths[0];
 
         // Buttons
         float x = 14f;
@@ -27,6 +30,7 @@ internal static class GalleryWidgets
 
         // Images and fills
         x += column;
+        column = widths[1];
         GalleryUI.Label(card, "ImagesHeading", "Images and fills", 13, GalleryTheme.Muted, x, 42, column, 18);
         Image rounded = GalleryUI.At(UIFactory.CreateImage(card, "Rounded", GalleryTheme.Green, default), x, 66, 70, 70);
         rounded.cornerRadius = 16;
@@ -63,6 +67,7 @@ internal static class GalleryWidgets
 
         // Text
         x += column;
+        column = widths[2];
         GalleryUI.Label(card, "TextHeading", "Text", 13, GalleryTheme.Muted, x, 42, column, 18);
         Text wrapped = GalleryUI.Label(
             card, "Wrapped", "Long texts wrap inside their rectangle, word by word, and keep their alignment as the window resizes.",
@@ -82,6 +87,7 @@ internal static class GalleryWidgets
 
         // Sliders, toggles and a canvas group
         x += column;
+        column = widths[3];
         GalleryUI.Label(card, "ControlsHeading", "Sliders, toggles, canvas group", 13, GalleryTheme.Muted, x, 42, column, 18);
         Text volume = GalleryUI.Label(card, "VolumeLabel", "Volume 7", 14, GalleryTheme.Text, x + column - 110, 70, 90, 22, TextAnchor.MiddleRight);
         string[] volumes = new string[11];
@@ -104,6 +110,7 @@ internal static class GalleryWidgets
 
         // Scroll view
         x += column;
+        column = widths[4];
         GalleryUI.Label(card, "ScrollHeading", "Scroll view (wheel or drag)", 13, GalleryTheme.Muted, x, 42, column, 18);
         RectTransform frame = GalleryUI.At(UIFactory.CreateRect(card, "ScrollFrame"), x, 66, column - 24, 270);
         ScrollRect scroll = UIFactory.CreateScrollView(frame, "JobList", 6f, true, GalleryTheme.BackgroundBottom);
@@ -114,5 +121,19 @@ internal static class GalleryWidgets
             row.cornerRadius = 6;
             GalleryUI.Label(row.transform, "RowText", "Job " + (101 + i) + "  ·  " + (2 + (i % 5)) + " VMs  ·  " + (1 + (i % 3)) + " TB", 14, GalleryTheme.Text, 10, 7, column - 70, 20);
         }
+
+        // Line chart
+        x += column;
+        column = widths[5];
+        GalleryUI.Label(card, "ChartHeading", "Line chart (hover for values)", 13, GalleryTheme.Muted, x, 42, column, 18);
+        LineChart chart = GalleryUI.At(UIFactory.CreateRect(card, "Chart").gameObject.AddComponent<LineChart>(), x, 66, column - 24, 270);
+        chart.fontSize = 12f;
+        chart.firstX = 1;
+        chart.xAxisTitle = "Day";
+        float[] satisfaction = [40, 55, 52, 70, 68, 85, 90, 88, 104, 120];
+        float[] jobs = [12, 18, 9, 14, 20, 11, 7, 15, 6, 4];
+        chart.AddSeries(new ChartSeries("Satisfaction", satisfaction, GalleryTheme.Green, LinePattern.Solid, ChartMarker.Circle));
+        chart.AddSeries(new ChartSeries("Jobs waiting", jobs, GalleryTheme.Amber, LinePattern.Solid, ChartMarker.Square));
+        chart.SetThreshold(100f, "Goal 100");
     }
 }

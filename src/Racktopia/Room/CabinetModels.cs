@@ -73,7 +73,7 @@ public static class CabinetModels
             var b = new MeshBuilder();
             float hw = Width / 2f;
             float hd = Depth / 2f;
-            const float y = 0.012f;
+            const float y = 0.024f;
             const float t = 0.05f;
             Color32 line = RoomPalette.EmptyMarker;
             FloorQuad(b, -hw + t, hw - t, -hd + t, hd - t, y * 0.5f, RoomPalette.EmptyMarkerFill, SurfaceKind.Lit);
@@ -149,7 +149,7 @@ public static class CabinetModels
         float hw = Width / 2f;
         float hd = Depth / 2f;
         (Color32 body, Color32 top, Color32 accent) = Colours(type);
-        FloorQuad(b, -hw - 0.07f, hw + 0.07f, -hd - 0.07f, hd + 0.07f, 0.004f, RoomPalette.Footprint, SurfaceKind.Unlit);
+        FloorQuad(b, -hw - 0.07f, hw + 0.07f, -hd - 0.07f, hd + 0.07f, 0.02f, RoomPalette.Footprint, SurfaceKind.Unlit);
         b.AddBox(new Vector3(-hw, 0f, -hd), new Vector3(hw, h, hd), body, top, SurfaceKind.Lit, bottom: false);
         float fz = hd + 0.001f;
         if (type == MachineType.Cooler)
@@ -245,25 +245,29 @@ public static class CabinetModels
 
     private static void Blades(MeshBuilder b, float x0, float x1, float y0, float y1, float z, Color32 face, Color32 led, int count)
     {
+        // one backing plate, then a face and a light per blade: quads only, so a full room stays light on vertices
         float step = (y1 - y0) / count;
+        FrontQuad(b, x0, x1, y0, y1, z, RoomPalette.ServerDark, SurfaceKind.Lit, 0f);
         for (int i = 0; i < count; i++)
         {
             float a = y0 + (i * step) + 0.012f;
             float c = a + step - 0.024f;
-            b.AddBox(new Vector3(x0, a, z - 0.03f), new Vector3(x1, c, z + 0.025f), face, face, SurfaceKind.Lit, bottom: false);
+            FrontQuad(b, x0, x1, a, c, z + 0.012f, face, SurfaceKind.Lit, 0f);
             float ly = (a + c) / 2f;
-            float lz = z + 0.026f;
-            b.AddQuad(new Vector3(x0 + 0.04f, ly - 0.015f, lz), new Vector3(x0 + 0.09f, ly - 0.015f, lz), new Vector3(x0 + 0.09f, ly + 0.015f, lz), new Vector3(x0 + 0.04f, ly + 0.015f, lz), led, SurfaceKind.Blinker, i * 0.37f, i * 0.37f, i * 0.37f, i * 0.37f);
-            b.AddQuad(new Vector3(x0 + 0.14f, ly - 0.006f, lz), new Vector3(x1 - 0.05f, ly - 0.006f, lz), new Vector3(x1 - 0.05f, ly + 0.006f, lz), new Vector3(x0 + 0.14f, ly + 0.006f, lz), RoomPalette.ServerDark);
+            FrontQuad(b, x0 + 0.04f, x0 + 0.09f, ly - 0.015f, ly + 0.015f, z + 0.02f, led, SurfaceKind.Blinker, i * 0.37f);
+            FrontQuad(b, x0 + 0.14f, x1 - 0.05f, ly - 0.006f, ly + 0.006f, z + 0.02f, RoomPalette.ServerDark, SurfaceKind.Lit, 0f);
         }
     }
+
+    private static void FrontQuad(MeshBuilder b, float x0, float x1, float y0, float y1, float z, Color32 color, SurfaceKind kind, float parameter) =>
+        b.AddQuad(new Vector3(x0, y0, z), new Vector3(x1, y0, z), new Vector3(x1, y1, z), new Vector3(x0, y1, z), color, kind, parameter, parameter, parameter, parameter);
 
     private static void Drives(MeshBuilder b, float x0, float x1, float y0, float y1, float z, Color32 face, Color32 led, int rows)
     {
         const int columns = 4;
         float w = (x1 - x0) / columns;
         float hStep = (y1 - y0) / rows;
-        b.AddBox(new Vector3(x0, y0, z - 0.03f), new Vector3(x1, y1, z + 0.01f), RoomPalette.ServerDark, RoomPalette.ServerDark, SurfaceKind.Lit, bottom: false);
+        FrontQuad(b, x0, x1, y0, y1, z, RoomPalette.ServerDark, SurfaceKind.Lit, 0f);
         for (int r = 0; r < rows; r++)
         {
             for (int c = 0; c < columns; c++)
@@ -272,10 +276,9 @@ public static class CabinetModels
                 float bx = a + w - 0.03f;
                 float ya = y0 + (r * hStep) + 0.02f;
                 float yb = ya + hStep - 0.04f;
-                b.AddBox(new Vector3(a, ya, z), new Vector3(bx, yb, z + 0.03f), face, face, SurfaceKind.Lit, bottom: false);
-                float lz = z + 0.031f;
+                FrontQuad(b, a, bx, ya, yb, z + 0.012f, face, SurfaceKind.Lit, 0f);
                 float phase = ((r * columns) + c) * 0.29f;
-                b.AddQuad(new Vector3(a + 0.02f, yb - 0.05f, lz), new Vector3(a + 0.05f, yb - 0.05f, lz), new Vector3(a + 0.05f, yb - 0.02f, lz), new Vector3(a + 0.02f, yb - 0.02f, lz), led, SurfaceKind.Blinker, phase, phase, phase, phase);
+                FrontQuad(b, a + 0.02f, a + 0.05f, yb - 0.05f, yb - 0.02f, z + 0.02f, led, SurfaceKind.Blinker, phase);
             }
         }
     }

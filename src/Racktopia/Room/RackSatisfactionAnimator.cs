@@ -1,32 +1,42 @@
 using System.Globalization;
-using Racktopia.Anim;
 using Racktopia.Core.Foundation;
 using Racktopia.Engine;
 using Racktopia.Engine.Render3D;
 
 namespace Racktopia.Room;
 
-/// <summary>The floating "+N" above a cabinet that earned customer satisfaction during the day.</summary>
+/// <summary>The floating "+N" above a cabinet that earned customer satisfaction during the day. The pop waits
+/// a short random delay, so that the pops of a full room do not all start in the same frame.</summary>
 public sealed class RackSatisfactionAnimator : Behaviour
 {
     public const float maxDelay = 0.15f;
+
+    private const int CachedTexts = 1000;
+    private static readonly string?[] Texts = new string?[CachedTexts];
 
     public TextPopAnimator? satisfactiionAnimator;
     public WorldText? satisfactiionText;
     public WorldText? canvas;
 
+    // The delay is counted here rather than in a timed sequence: a full room pops hundreds of these a day.
+    private float delayLeft = -1f;
+    private int pendingValue;
+
     public void AnimateRackSatisfaction(int value)
     {
-        float delay = CosmeticRandom.Range(0f, maxDelay);
-        AnimationHelper.playAfterDelay(this, delay, () =>
-        {
-            if (satisfactiionText != null)
-            {
-                satisfactiionText.text = "+" + value.ToString(CultureInfo.InvariantCulture);
-            }
+        pendingValue = value;
+        delayLeft = CosmeticRandom.Range(0f, maxDelay);
+    }
 
-            satisfactiionAnimator?.CrossFade(TextPopAnimator.PopState, 0.05f);
-        });
+    /// <summary>"+" and the value; the texts up to 999 are made once and shared.</summary>
+    public static string PointsText(int value)
+    {
+        if (value < 0 || value >= CachedTexts)
+        {
+            return "+" + value.ToString(CultureInfo.InvariantCulture);
+        }
+
+        return Texts[value] ??= "+" + value.ToString(CultureInfo.InvariantCulture);
     }
 
     protected override void Start()
@@ -36,4 +46,27 @@ public sealed class RackSatisfactionAnimator : Behaviour
             canvas.worldCamera = Camera.main;
         }
     }
+
+    protected override void Update()
+    {
+        if (delayLeft < 0f)
+        {
+            return;
+        }
+
+        delayLeft -= Time.deltaTime;
+        if (delayLeft >= 0f)
+        {
+            return;
+        }
+
+        if (satisfactiionText != null)
+        {
+            satisfactiionText.text = PointsText(pendingValue);
+        }
+
+        satisfactiionAnimator?.CrossFade(TextPopAnimator.PopState, 0.05f);
+    }
+
+    protected override void OnDisable() => delayLeft = -1f;
 }

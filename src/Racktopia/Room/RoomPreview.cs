@@ -96,7 +96,7 @@ internal static class RoomPreview
         {
             output.WriteLine(string.Create(
                 CultureInfo.InvariantCulture,
-                $"room-preview: {stats.averageMs:F2} ms a frame ({1000.0 / Math.Max(0.001, stats.averageMs):F0} fps), slowest {stats.worstFrameMs:F1} ms, {stats.bytesPerFrame:F0} managed bytes a frame over {stats.measuredFrames} frames, {drawCalls} draw calls, cabinet shader {(shader ? "on" : "off")}"));
+                $"room-preview: {stats.averageMs:F2} ms a frame ({1000.0 / Math.Max(0.001, stats.averageMs):F0} fps), slowest {stats.worstFrameMs:F1} ms, {stats.bytesPerFrame:F0} managed bytes a frame over {stats.measuredFrames} frames ({stats.quietShare * 100:F0}% of them allocating nothing), {drawCalls} draw calls, cabinet shader {(shader ? "on" : "off")}"));
         }
 
         if (!string.IsNullOrEmpty(options.Screenshot))

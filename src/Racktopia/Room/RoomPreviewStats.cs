@@ -19,6 +19,8 @@ internal sealed class RoomPreviewStats : Behaviour
     private double worstMs;
     private long allocatedAtStart;
     private long allocated;
+    private long lastAllocated;
+    private int quietFrames;
 
     public double averageMs => measured > 0 ? totalMs / measured : 0;
 
@@ -33,6 +35,9 @@ internal sealed class RoomPreviewStats : Behaviour
 
     public double bytesPerFrame => measured > 0 ? allocated / (double)measured : 0;
 
+    /// <summary>Share of the measured frames that allocated nothing (the frames without a day tick or a pop).</summary>
+    public double quietShare => measured > 0 ? quietFrames / (double)measured : 0;
+
     protected override void Update()
     {
         frames++;
@@ -46,6 +51,7 @@ internal sealed class RoomPreviewStats : Behaviour
         {
             clock.Restart();
             allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
+            lastAllocated = allocatedAtStart;
         }
         else if (frames > warmUpFrames)
         {
@@ -54,7 +60,10 @@ internal sealed class RoomPreviewStats : Behaviour
             totalMs += ms;
             worstMs = Math.Max(worstMs, ms);
             measured++;
-            allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart;
+            long now = GC.GetAllocatedBytesForCurrentThread();
+            quietFrames += now == lastAllocated ? 1 : 0;
+            lastAllocated = now;
+            allocated = now - allocatedAtStart;
         }
 
         if (lastFrame > 0 && frames == lastFrame && !string.IsNullOrEmpty(screenshot))

@@ -30,7 +30,7 @@ public static class RoomScene
         SceneRenderer3D renderer = cameraObject.AddComponent<SceneRenderer3D>();
         cameraObject.AddComponent<PhysicsRaycaster>();
         float span = MathF.Max(max.X - min.X, (max.Z - min.Z) * 1.4f);
-        float distance = Math.Clamp(span * 1.25f + 6f, 12f, 30f);
+        float distance = Math.Clamp(span + 5f, 11f, 22f);
         Vector3 forward = CameraForward(30f);
         Vector3 center = (min + max) * 0.5f;
         Vector3 offset = -forward * distance;
@@ -48,6 +48,7 @@ public static class RoomScene
         MeshRenderer shell = room.GetComponent<MeshRenderer>()!;
         shell.mesh = RoomShell(min, max, rows, scenario.HorizontalRackGap);
         shell.sharedMaterial = Material.CreateRoom("Room");
+        shell.drawAfterOthers = true;
 
         // layout
         var godObject = new GameObject("CabinetGod");
@@ -170,9 +171,9 @@ public static class RoomScene
         float half = (MathF.Abs(hGap) * 0.5f) + 0.1f;
         foreach (float z in rows)
         {
-            float a = z + 0.62f;
-            float c = z + 1.25f;
-            b.AddQuad(new Vector3(min.X - half, 0.002f, c), new Vector3(max.X + half, 0.002f, c), new Vector3(max.X + half, 0.002f, a), new Vector3(min.X - half, 0.002f, a), RoomPalette.ColdAisle, SurfaceKind.FloorTiles, tile, tile, tile, tile);
+            float a = z + 0.66f;
+            float c = z + 1.3f;
+            b.AddQuad(new Vector3(min.X - half, 0.012f, c), new Vector3(max.X + half, 0.012f, c), new Vector3(max.X + half, 0.012f, a), new Vector3(min.X - half, 0.012f, a), RoomPalette.ColdAisle, SurfaceKind.FloorTiles, tile, tile, tile, tile);
         }
 
         // tall walls behind the room (far side from the camera), a low curb on the near sides

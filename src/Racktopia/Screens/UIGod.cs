@@ -197,31 +197,11 @@ public sealed class UIGod : SingletonMono<UIGod>, IJobAssignment, IMachineTapHan
         }
     }
 
-    public void ShowMachine(int rackPosition)
-    {
-        GameState? g = Game();
-        Machine? machine = g?.MachineAtPosition(rackPosition);
-        if (machine is null)
-        {
-            MDebug.LogError(Format("[UIGod] ShowMachine found no cabinet at position {0}", rackPosition));
-            return;
-        }
+    /// <summary>Opens the cabinet view of the slot; an empty slot shows its own view (with the way to the store).</summary>
+    public void ShowMachine(int rackPosition) => MachineView.ShowMachineView(Game()?.MachineAtPosition(rackPosition), rackPosition);
 
-        MachineView.ShowMachineView(machine, rackPosition);
-    }
-
-    public void CheckMachineForCurrentJob(Job job, int rackPosition)
-    {
-        GameState? g = Game();
-        Machine? machine = g?.MachineAtPosition(rackPosition);
-        if (machine is null)
-        {
-            MDebug.LogError(Format("[UIGod] CheckMachineForCurrentJob found no cabinet at position {0}", rackPosition));
-            return;
-        }
-
-        MachineView.ShowMachineView(machine, rackPosition, job);
-    }
+    public void CheckMachineForCurrentJob(Job job, int rackPosition) =>
+        MachineView.ShowMachineView(Game()?.MachineAtPosition(rackPosition), rackPosition, job);
 
     public void EnteredAssignmentMode(Job job)
     {

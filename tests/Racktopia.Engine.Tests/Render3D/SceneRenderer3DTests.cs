@@ -42,6 +42,26 @@ public class SceneRenderer3DTests
     }
 
     [Fact]
+    public void Renderers_outside_the_view_are_not_drawn()
+    {
+        using EngineHost host = EngineHost.CreateHeadless(640, 360);
+        var cameraObject = new GameObject("camera"); // at the origin looking along -z
+        cameraObject.AddComponent<Camera>();
+        SceneRenderer3D scene = cameraObject.AddComponent<SceneRenderer3D>();
+        var device = new RecordingRenderBackend3D();
+        scene.UseBackend(device);
+        Mesh box = new MeshBuilder().AddBox(new Vector3(-0.5f), new Vector3(0.5f), Color32.white).Build("box");
+        Material cabinet = Material.CreateCabinet("cabinet");
+        Renderer("ahead", box, cabinet, LayerMask.Cabinets).transform.position = new Vector3(0f, 0f, -10f);
+        Renderer("behind", box, cabinet, LayerMask.Cabinets).transform.position = new Vector3(0f, 0f, 10f);
+        Renderer("far left", box, cabinet, LayerMask.Cabinets).transform.position = new Vector3(-50f, 0f, -10f);
+        Renderer("edge", box, cabinet, LayerMask.Cabinets).transform.position = new Vector3(6.9f, 0f, -10f); // half inside the right edge
+
+        host.Step(1f / 60f);
+        Assert.Equal((2, 2), (device.meshesDrawn, scene.culledLastFrame));
+    }
+
+    [Fact]
     public void A_renderer_keeps_its_own_copy_of_the_values_it_is_given()
     {
         using EngineHost host = EngineHost.CreateHeadless(64, 64);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Racktopia.Engine;
 using Racktopia.Engine.Render3D;
+using Racktopia.Engine.UI;
 using Racktopia.Room;
 using Racktopia.Tests.Anim;
 
@@ -72,6 +73,28 @@ public class PanPanTests
         Assert.False(pan.canTapACabinet);
         world.Run(0.2f);
         Assert.True(pan.canTapACabinet);
+    }
+
+    [Fact]
+    public void A_press_that_begins_on_a_panel_neither_pans_the_room_nor_taps_a_cabinet()
+    {
+        using var world = new RoomWorld();
+        Canvas canvas = UIFactory.CreateCanvas("Panels", 0, 1600, 900, 0.5f);
+        RectTransform panel = UIFactory.CreateRect((RectTransform)canvas.transform, "panel");
+        panel.StretchToParent();
+        UIFactory.CreateModalBlocker(panel);
+        world.Step();
+        Vector3 start = world.Room.camera.transform.position;
+
+        Drag(world, new Vector2(200f, 450f), new Vector2(1400f, 450f));
+        world.Press(world.PixelOf(2, height: 2f), holdSeconds: 0.05f);
+        Assert.Equal(start, world.Room.camera.transform.position);
+        Assert.False(world.Room.pan.isPanning);
+        Assert.Empty(world.Taps);
+
+        panel.gameObject.SetActive(false);
+        world.Press(world.PixelOf(2, height: 2f), holdSeconds: 0.05f);
+        Assert.Equal([2], world.Taps);
     }
 
     [Fact]

@@ -115,6 +115,24 @@ public class UIGodTests
     }
 
     [Theory]
+    [InlineData(UIGod.State.Waiting, false)]
+    [InlineData(UIGod.State.JobAssignment, true)]
+    public void A_tap_on_an_empty_slot_opens_its_view(UIGod.State state, bool withJob)
+    {
+        using var world = new RunWorld();
+        world.PressPlay();
+        world.God.state = state;
+        world.God.selectedJob = withJob ? new Job { id = 8 } : null;
+        int empty = world.EmptyRack();
+
+        world.God.MachineTapped(empty);
+        world.Wait(0.5f);
+
+        Assert.Equal("MachinePanel", world.Top());
+        Assert.Equal(state == UIGod.State.Waiting ? UIGod.State.ViewingMachine : state, world.God.state);
+    }
+
+    [Theory]
     [InlineData(UIGod.State.Waiting)]
     [InlineData(UIGod.State.JobAssignment)]
     [InlineData(UIGod.State.PlacingMachine)]

@@ -18,8 +18,13 @@ public class RoomPreviewSmokeTests
         Directory.CreateDirectory(dataDir);
         try
         {
-            using DisplayServer display = DisplayServer.Start();
-            (int exit, string stdout, string stderr) = Run(display.Display, dataDir, "--scenario", "standard_room", "--frames", "150", "--seed", "7", "--speed", "4", "--screenshot", screenshot, "--width", "1280", "--height", "720");
+            string[] args = ["--scenario", "standard_room", "--frames", "150", "--seed", "7", "--speed", "4", "--screenshot", screenshot, "--width", "1280", "--height", "720"];
+            (int exit, string stdout, string stderr) = RunOnFreshDisplay(dataDir, args);
+            if (stdout.Contains("GLFW: Failed to initialize", StringComparison.Ordinal))
+            {
+                // a busy machine sometimes refuses the first connection to a new display: one more try
+                (exit, stdout, stderr) = RunOnFreshDisplay(dataDir, args);
+            }
 
             Assert.True(exit == 0, $"exit {exit}\nstdout: {stdout}\nstderr: {stderr}");
             Assert.Contains("24 slots", stdout, StringComparison.Ordinal);
@@ -52,6 +57,12 @@ public class RoomPreviewSmokeTests
         {
             Directory.Delete(dataDir, true);
         }
+    }
+
+    private static (int Exit, string Stdout, string Stderr) RunOnFreshDisplay(string dataDir, string[] args)
+    {
+        using DisplayServer display = DisplayServer.Start();
+        return Run(display.Display, dataDir, args);
     }
 
     private static (int Exit, string Stdout, string Stderr) Run(string display, string dataDir, params string[] args)

@@ -11,14 +11,18 @@ internal static class CabinetShaderSource
         in vec4 vertexColor;
         uniform mat4 mvp;
         uniform mat4 matModel;
+        uniform vec3 viewPos;
+        uniform float fogDensity;
         out vec3 fragWorld;
         out vec3 fragNormal;
         out vec4 fragColor;
         out vec2 fragShade;
+        out float fragFog;
         void main()
         {
             vec4 world = matModel * vec4(vertexPosition, 1.0);
             fragWorld = world.xyz;
+            fragFog = clamp(1.0 - exp(-fogDensity * length(viewPos - world.xyz)), 0.0, 0.85);
             fragNormal = mat3(matModel) * vertexNormal;
             fragColor = vertexColor;
             fragShade = vertexTexCoord;
@@ -32,6 +36,7 @@ internal static class CabinetShaderSource
         in vec3 fragNormal;
         in vec4 fragColor;
         in vec2 fragShade;
+        in float fragFog;
         uniform float Load;
         uniform float PowerTint;
         uniform float EmissionPower;
@@ -68,10 +73,7 @@ internal static class CabinetShaderSource
                 ceilingLight = ceilingStrength * (0.55 + 0.45 * c) * max(n.y, 0.0);
             }
 
-            vec3 v = normalize(viewPos - fragWorld);
-            vec3 h = normalize(v - lightDir);
-            float specular = pow(max(dot(n, h), 0.0), 40.0) * 0.18;
-            return base * (ambient + lightColor * diffuse * 0.8 + vec3(ceilingLight)) + lightColor * specular;
+            return base * (ambient + lightColor * diffuse * 0.95 + vec3(ceilingLight));
         }
 
         void main()
@@ -122,10 +124,8 @@ internal static class CabinetShaderSource
                 colour *= PowerTint;
             }
 
-            colour = mix(colour, _OverlayColour.rgb, clamp(_OverlayLerpAlpha * 2.5, 0.0, 1.0));
-            float distance = length(viewPos - fragWorld);
-            float fog = 1.0 - exp(-fogDensity * distance);
-            colour = mix(colour, fogColor, clamp(fog, 0.0, 0.85));
+            colour = mix(colour, _OverlayColour.rgb, clamp(_OverlayLerpAlpha * 1.75, 0.0, 1.0));
+            colour = mix(colour, fogColor, fragFog);
             finalColor = vec4(colour, 1.0);
         }
         """;

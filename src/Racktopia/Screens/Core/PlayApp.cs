@@ -100,6 +100,11 @@ internal static class PlayApp
             output.WriteLine("play: screenshot " + shot);
         }
 
+        foreach (string note in script.notes)
+        {
+            output.WriteLine("play: script: skipped: " + note);
+        }
+
         foreach (string problem in script.problems)
         {
             error.WriteLine("play: script: " + problem);

@@ -4,7 +4,10 @@ using Racktopia.Core.Foundation;
 using Racktopia.Core.Sim;
 using Racktopia.Engine;
 using Racktopia.Engine.UI;
+using Racktopia.Engine.Render3D;
 using Racktopia.Panels;
+using Racktopia.Room;
+using Racktopia.Screens.Jobs;
 
 namespace Racktopia.Screens;
 
@@ -24,8 +27,11 @@ public sealed class PlayScript : Behaviour
     /// <summary>The screenshots written, in order.</summary>
     public readonly List<string> screenshots = new();
 
-    /// <summary>Steps that could not be done (the run still goes on).</summary>
+    /// <summary>Steps that went wrong (the run still goes on).</summary>
     public readonly List<string> problems = new();
+
+    /// <summary>Steps skipped because the run offered nothing to do them with.</summary>
+    public readonly List<string> notes = new();
 
     public bool finished;
 
@@ -55,11 +61,29 @@ public sealed class PlayScript : Behaviour
         yield return Frames(waitFrames);
         Shot("02-room");
 
+        // A job from the queue to a cabinet, by clicks: queue row, job details, cabinet, assign.
+        yield return AssignFirstJobByClicks(game);
+
         // The cabinet view of the first cabinet.
-        int rack = FirstCabinet(game);
+        (int rack, Vector2? onScreen) = ClickableCabinet(game);
         if (rack >= 0)
         {
-            UIGod.sharedInstance?.MachineTapped(rack);
+            // A real click on the cabinet in the room when there is one; the slot reports the tap.
+            if (onScreen is Vector2 at && pointer != null)
+            {
+                yield return ClickAt(at);
+            }
+
+            if (UIGod.sharedInstance is UIGod god && god.state != UIGod.State.ViewingMachine)
+            {
+                if (onScreen != null)
+                {
+                    problems.Add("the click on cabinet " + rack + " did not open it");
+                }
+
+                god.MachineTapped(rack);
+            }
+
             yield return Frames(45);
             Shot("03-cabinet");
             UIGod.sharedInstance?.CancelTapped(true);
@@ -104,23 +128,123 @@ public sealed class PlayScript : Behaviour
         OpeningScreen.QuitGame(false);
     }
 
-    private static int FirstCabinet(GameState? game)
+    private IEnumerator AssignFirstJobByClicks(GameState? game)
     {
-        if (game == null)
+        // Let the days pass until a work order waits in the queue.
+        for (int day = 0; game != null && game.availableJobs.Count == 0 && day < 30; day++)
         {
-            return -1;
+            game.RunDay();
         }
 
-        int best = int.MaxValue;
-        foreach (KeyValuePair<int, int> entry in game.state.rackPositionToMachineIndex)
+        yield return Frames(20);
+        EventsScrollView? queueView = UIGod.FindInScenes<EventsScrollView>();
+        Button? row = queueView?.container?.gameObject.GetComponentInChildren<Button>();
+        if (game == null || row == null)
         {
-            if (entry.Key < best && !game.IsMachineProvisioning(entry.Key))
+            notes.Add("no job in the queue to assign");
+            yield break;
+        }
+
+        yield return Click(row.gameObject);
+        yield return Frames(40);
+        if (game.state.unassignedJobs.Count == 0 || UIGod.sharedInstance is not UIGod god)
+        {
+            yield break;
+        }
+
+        yield return Click("AssignButton");
+        yield return Frames(40);
+        if (god.state != UIGod.State.JobAssignment || god.selectedJob is not Job job)
+        {
+            problems.Add("the job details' assign button did not start an assignment");
+            yield break;
+        }
+
+        (int rack, Vector2? onScreen) = ClickableCabinet(game, job);
+        if (rack < 0 || onScreen is not Vector2 at)
+        {
+            notes.Add("no cabinet in view can take job " + job.id);
+            Shot("02-no-cabinet");
+            god.CancelTapped(true);
+            yield return Frames(30);
+            yield break;
+        }
+
+        yield return ClickAt(at);
+        yield return Frames(40);
+        yield return Click("AssignJobButton");
+        yield return Frames(20);
+        Shot("02-assigning");
+        yield return Frames(220);
+        if (!IsAssigned(game, job.id))
+        {
+            problems.Add("job " + job.id + " was not assigned to cabinet " + rack + " by the clicks");
+        }
+    }
+
+    private static bool IsAssigned(GameState game, int jobId)
+    {
+        foreach (List<Job> jobs in game.state.assignedJobs.Values)
+        {
+            foreach (Job j in jobs)
             {
-                best = entry.Key;
+                if (j.id == jobId)
+                {
+                    return true;
+                }
             }
         }
 
-        return best == int.MaxValue ? -1 : best;
+        return false;
+    }
+
+    /// <summary>
+    /// The first cabinet (by slot) that is set up, with its place in the window when the room shows it
+    /// clear of the interface; (-1, null) when there is none.
+    /// </summary>
+    private static (int Rack, Vector2? OnScreen) ClickableCabinet(GameState? game, Job? forJob = null)
+    {
+        if (game == null)
+        {
+            return (-1, null);
+        }
+
+        var racks = new List<int>();
+        foreach (KeyValuePair<int, int> entry in game.state.rackPositionToMachineIndex)
+        {
+            Machine machine = game.state.machines[entry.Value];
+            bool fits = forJob is not Job job || (machine.type != MachineType.Cooler && game.CanAssignJobToRack(entry.Key, job));
+            if (!game.IsMachineProvisioning(entry.Key) && fits)
+            {
+                racks.Add(entry.Key);
+            }
+        }
+
+        racks.Sort();
+        foreach (int rack in racks)
+        {
+            if (CabinetOnScreen(rack) is Vector2 point && point.X > 0 && point.Y > 0 && point.X < Screen.width && point.Y < Screen.height
+                && !UIHelpers.DoesScreenPositionHitUI(point))
+            {
+                return (rack, point);
+            }
+        }
+
+        return racks.Count > 0 && forJob == null ? (racks[0], null) : (-1, null);
+    }
+
+    /// <summary>Where the middle of the cabinet's front shows in the window, or null without a room.</summary>
+    private static Vector2? CabinetOnScreen(int rack)
+    {
+        CabinetGod? layout = UIGod.FindInScenes<CabinetGod>();
+        Camera? camera = layout?.panningCamera;
+        if (layout == null || camera == null || layout.RackPosition(rack) is not Vector3 foot)
+        {
+            return null;
+        }
+
+        Vector3 screen = camera.WorldToScreenPoint(foot + new Vector3(0f, 1f, 0f));
+        return screen.Z > 0f ? new Vector2(screen.X, screen.Y) : null;
     }
 
     private static Email? FindReport(GameState game)
@@ -148,9 +272,20 @@ public sealed class PlayScript : Behaviour
     private IEnumerator Click(string objectName)
     {
         GameObject? target = GameObject.Find(objectName);
-        if (target == null || target.transform is not RectTransform rect)
+        if (target == null)
         {
             problems.Add("nothing to click named " + objectName);
+            return Frames(0);
+        }
+
+        return Click(target);
+    }
+
+    private IEnumerator Click(GameObject target)
+    {
+        if (target.transform is not RectTransform rect)
+        {
+            problems.Add(target.name + " is not on the interface");
             yield break;
         }
 
@@ -161,7 +296,18 @@ public sealed class PlayScript : Behaviour
         }
 
         RectF r = rect.screenRect;
-        pointer.pointer = new Vector2(r.x + (r.width * 0.5f), r.y + (r.height * 0.5f));
+        yield return ClickAt(new Vector2(r.x + (r.width * 0.5f), r.y + (r.height * 0.5f)));
+    }
+
+    /// <summary>A short press and release of the scripted pointer at a window position.</summary>
+    private IEnumerator ClickAt(Vector2 position)
+    {
+        if (pointer == null)
+        {
+            yield break;
+        }
+
+        pointer.pointer = position;
         pointer.scripted = true;
         pointer.pressed = false;
         yield return null;

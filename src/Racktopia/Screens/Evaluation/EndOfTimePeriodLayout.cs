@@ -74,6 +74,10 @@ public static class EndOfTimePeriodLayout
         view.gameObjectsToHideWhenSharing.Add(share.gameObject);
         view.gameObjectsToHideWhenSharing.Add(cont.gameObject);
 
+        // The period's history graphs, shown over the evaluation.
+        Button graphs = ScreenTheme.At(ScreenTheme.CreateSecondaryButton(c, Stats.StatisticsPanel.EvaluationButtonName, "Graphs", new Vector2(240, ScreenTheme.ButtonHeight), () => Stats.StatisticsPanel.ShowForEvaluation(view)), RowX + 284, buttonsTop, 240, ScreenTheme.ButtonHeight);
+        view.gameObjectsToHideWhenSharing.Add(graphs.gameObject);
+
         BuildShareDialog(root, view);
         mover.panelMover = PanelSlide.add(card.gameObject, new Vector2(0f, -160f), 0.4f);
         return root.gameObject;

@@ -9,6 +9,7 @@ using Racktopia.Core.Sim;
 using Racktopia.Engine;
 using Racktopia.Engine.UI;
 using Racktopia.Panels;
+using Racktopia.Room;
 using Racktopia.Screens.Art;
 using Judge = Racktopia.Core.Progress.Evaluation;
 
@@ -508,10 +509,16 @@ public sealed class EndOfTimePeriodView : Behaviour, IPanelContextReceiver, IPan
         return true;
     }
 
+    /// <summary>The room layout's scenario name; the run's scenario when the scene has no room layout.</summary>
     private static string ScenarioName(GameState? game)
     {
-        Scenario? scenario = game?.CurrentScenario;
-        return scenario?.ScenarioName ?? string.Empty;
+        CabinetGod? room = GameObject.FindObjectOfType<CabinetGod>();
+        if (!string.IsNullOrEmpty(room?.ScenarioName))
+        {
+            return room.ScenarioName;
+        }
+
+        return game?.CurrentScenario?.ScenarioName ?? string.Empty;
     }
 
     private static int Round(float value) => (int)MathF.Round(value, MidpointRounding.ToEven);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Racktopia.Engine;
 using Racktopia.Engine.UI;
 using Racktopia.Panels;
+using Racktopia.Screens.Stats;
 
 namespace Racktopia.Screens;
 
@@ -28,6 +29,7 @@ public static class MainMenuLayout
         SetLabelColour(store, ScreenTheme.DarkText);
         Button mail = ScreenTheme.At(ScreenTheme.CreateButton(root, MailButtonName, "Inbox", new Vector2(Width, ButtonHeight), MainMenu.MailButtonPressed, ScreenTheme.Accent, ScreenTheme.HeadingSize), 0, ButtonHeight + Gap, Width, ButtonHeight);
         ScreenTheme.At(ScreenTheme.CreateSecondaryButton(root, SettingsButtonName, "Settings", new Vector2(Width, ButtonHeight), MainMenu.SettingsButtonPressed, ScreenTheme.BodySize), 0, (ButtonHeight + Gap) * 2f, Width, ButtonHeight);
+        ScreenTheme.At(ScreenTheme.CreateSecondaryButton(root, StatisticsPanel.MenuButtonName, "Statistics", new Vector2(Width, ButtonHeight), StatisticsPanel.ShowStatistics, ScreenTheme.BodySize), 0, -(ButtonHeight + Gap), Width, ButtonHeight);
 
         // The unread count: a round badge on the inbox button's corner.
         Image badge = UIFactory.CreateImage(mail.transform, "EmailCounter", ScreenTheme.Bad, new Vector2(52f, 52f), UIFactory.TopRight, new Vector2(14f, 14f));

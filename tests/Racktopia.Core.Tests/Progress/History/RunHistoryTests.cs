@@ -39,6 +39,29 @@ public class RunHistoryTests
         Assert.Equal([5000f, 5000f, 5000f], history.MoneyLeft);
     }
 
+    [Fact]
+    public void A_quarter_ends_on_the_money_it_had_left_and_the_next_starts_on_its_budget()
+    {
+        RulesFixture room = new(s =>
+        {
+            s.BudgetQuarter1 = 5000;
+            s.BudgetQuarter2 = 7000;
+            s.DaysBetweenSpawn = 1000;
+        });
+        room.State.currentDay = 88;
+        room.State.NewPurchasesCosts = 1200;
+        room.Game.Tick();
+        room.Game.Tick();
+        room.Game.Tick();
+
+        RunHistorySeries q1 = RunHistory.Build(room.Game, HistoryPeriod.Quarter(1));
+        RunHistorySeries q2 = RunHistory.Build(room.Game, HistoryPeriod.Quarter(2));
+
+        Assert.Equal([3800f, 3800f], q1.MoneyLeft[^2..]);
+        // The new budget plus the boost for an empty queue.
+        Assert.Equal([7100f], q2.MoneyLeft);
+    }
+
     private static PersistentGameState RunAtDay(int currentDay)
     {
         var run = new PersistentGameState { currentDay = currentDay };

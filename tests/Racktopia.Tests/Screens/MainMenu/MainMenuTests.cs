@@ -77,4 +77,19 @@ public class MainMenuTests
         Assert.Equal(true, world.Menu.topPanel()!.panelContext);
         Assert.True(Racktopia.Core.Progress.SaveGame.Exists(world.Folder));
     }
+
+    [Fact]
+    public void The_room_start_button_names_the_scenario_and_starts_the_clock_once_pressed()
+    {
+        using var world = new RunWorld();
+        GameStarter starter = GameStarter.Build(world.Objects.Canvas!.transform);
+        world.Step();
+        Assert.Equal("Ready to\n" + world.Scenario.ScenarioName + "?", starter.button!.transform.Find("Label")!.GetComponent<Racktopia.Engine.UI.Text>()!.text);
+        Assert.False(world.Game.gameStarted);
+
+        world.Click(starter.button.name);
+
+        Assert.True(world.Game.gameStarted);
+        Assert.False(starter.button.activeSelf);
+    }
 }

@@ -1,0 +1,11 @@
+namespace Racktopia.Engine.UI;
+
+/// <summary>The shape drawn on a chart line's sample points.</summary>
+public enum ChartMarker
+{
+    None,
+    Circle,
+    Square,
+    Triangle,
+    Diamond,
+}

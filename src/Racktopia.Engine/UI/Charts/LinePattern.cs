@@ -1,0 +1,10 @@
+namespace Racktopia.Engine.UI;
+
+/// <summary>How a chart line is stroked, so that series differ by more than colour.</summary>
+public enum LinePattern
+{
+    Solid,
+    Dashed,
+    Dotted,
+    DashDot,
+}
