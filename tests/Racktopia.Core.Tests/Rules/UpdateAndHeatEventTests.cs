@@ -114,4 +114,15 @@ public class UpdateAndHeatEventTests
         Assert.Equal([new MachineTypeCount(MachineType.Korlix, 1)], template.maxMachineTypesImpacted);
         Assert.Equal(-1, template.id);
     }
+
+    [Theory]
+    [InlineData(MachineType.Traditional, "Cabinet overheated")]
+    [InlineData(MachineType.Korlix, "Korlix node overheated")]
+    [InlineData(MachineType.Ferronex, "Ferronex cabinet overheated")]
+    public void The_failure_error_is_named_for_the_player_not_left_at_the_sentinel(MachineType type, string name)
+    {
+        MachineErrorTemplate template = HeatFailureEvent.GetMachineHeatFailureErrorTemplate(type);
+
+        Assert.Equal((name, "Overheated"), (template.name, template.shortName));
+    }
 }

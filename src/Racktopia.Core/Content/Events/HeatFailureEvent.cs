@@ -91,8 +91,17 @@ public static class HeatFailureEvent
     /// </summary>
     public static MachineErrorTemplate GetMachineHeatFailureErrorTemplate(MachineType machineType)
     {
+        // The template's name is what the player sees in the error's details; the default is a sentinel.
+        string kind = machineType switch
+        {
+            MachineType.Korlix => "Korlix node",
+            MachineType.Ferronex => "Ferronex cabinet",
+            _ => "Cabinet",
+        };
         MachineErrorTemplate template = new()
         {
+            name = kind + " overheated",
+            shortName = "Overheated",
             ignoredImpactType = MachineErrorType.Halted,
             resolvedImpactType = MachineErrorType.None,
             ignoredImpactDuration = MachineErrorTemplate.ForeverDuration,
