@@ -1,3 +1,4 @@
+using Racktopia.Core.Content;
 using Racktopia.Core.Foundation;
 using Racktopia.Engine;
 using Racktopia.Engine.UI;
@@ -18,6 +19,10 @@ public sealed class ComfortSettingsTests : IDisposable
         // The palette and scale are process-wide; leave the defaults for the next test.
         ColourPalette.Attach(new MemorySettingsStore());
         UIScaleSetting.Attach(new MemorySettingsStore());
+
+        // A run left open would hand its scenario to the next test's room.
+        ScenarioHolder.instance.CurrentScenario = null;
+        ScenarioHolder.instance.SaveGame = null;
     }
 
     private static void Slide(FrontEndWorld fe, string sliderName, float value)
