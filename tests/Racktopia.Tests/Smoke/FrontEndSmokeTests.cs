@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 
 namespace Racktopia.Tests.Smoke;
@@ -43,41 +42,7 @@ public class FrontEndSmokeTests
     private static (int Exit, string Stdout, string Stderr) Run(string display, string dataDir, string screenshot, int frames, params string[] extra)
     {
         File.Delete(screenshot);
-        string dll = Path.Combine(AppContext.BaseDirectory, "racktopia.dll");
-        string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
-        var info = new ProcessStartInfo(dotnet)
-        {
-            UseShellExecute = false,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        info.ArgumentList.Add(dll);
-        foreach (string arg in new[] { "--data-dir", dataDir, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--screenshot", screenshot })
-        {
-            info.ArgumentList.Add(arg);
-        }
-
-        foreach (string arg in extra)
-        {
-            info.ArgumentList.Add(arg);
-        }
-
-        if (display.Length > 0)
-        {
-            info.Environment["DISPLAY"] = display;
-        }
-
-        info.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
-        info.Environment["RACKTOPIA_DATA_DIR"] = dataDir;
-        using Process process = Process.Start(info)!;
-        Task<string> stdout = process.StandardOutput.ReadToEndAsync();
-        Task<string> stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromSeconds(90)))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException("the game did not finish within 90 s");
-        }
-
-        return (process.ExitCode, stdout.Result, stderr.Result);
+        string[] args = ["--data-dir", dataDir, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--screenshot", screenshot, .. extra];
+        return GameProcess.Run(display, dataDir, TimeSpan.FromSeconds(90), args);
     }
 }

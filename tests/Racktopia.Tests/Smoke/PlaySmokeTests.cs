@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 
 namespace Racktopia.Tests.Smoke;
@@ -52,37 +51,10 @@ public class PlaySmokeTests
         }
     }
 
-    private static (int Exit, string Stdout, string Stderr) RunPlay(string display, string dataDir, string screenshots)
-    {
-        string dll = Path.Combine(AppContext.BaseDirectory, "racktopia.dll");
-        string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
-        var info = new ProcessStartInfo(dotnet)
-        {
-            UseShellExecute = false,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        foreach (string arg in new[] { dll, "play", "--data-dir", dataDir, "--script", "smoke", "--screenshot-dir", screenshots, "--frames", 3000.ToString(CultureInfo.InvariantCulture) })
-        {
-            info.ArgumentList.Add(arg);
-        }
-
-        if (display.Length > 0)
-        {
-            info.Environment["DISPLAY"] = display;
-        }
-
-        info.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
-        info.Environment["RACKTOPIA_DATA_DIR"] = dataDir;
-        using Process process = Process.Start(info)!;
-        Task<string> stdout = process.StandardOutput.ReadToEndAsync();
-        Task<string> stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromSeconds(150)))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException("the scripted run did not finish within 150 s");
-        }
-
-        return (process.ExitCode, stdout.Result, stderr.Result);
-    }
+    private static (int Exit, string Stdout, string Stderr) RunPlay(string display, string dataDir, string screenshots) =>
+        GameProcess.Run(
+            display,
+            dataDir,
+            TimeSpan.FromSeconds(150),
+            "play", "--data-dir", dataDir, "--script", "smoke", "--screenshot-dir", screenshots, "--frames", 3000.ToString(CultureInfo.InvariantCulture));
 }

@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Racktopia.Tests.Smoke;
 
 /// <summary>Starts the real game binary's room preview in a real window and checks the picture it saves. Runs
@@ -20,11 +18,6 @@ public class RoomPreviewSmokeTests
         {
             string[] args = ["--scenario", "standard_room", "--frames", "150", "--seed", "7", "--speed", "4", "--screenshot", screenshot, "--width", "1280", "--height", "720"];
             (int exit, string stdout, string stderr) = RunOnFreshDisplay(dataDir, args);
-            if (stdout.Contains("GLFW: Failed to initialize", StringComparison.Ordinal))
-            {
-                // a busy machine sometimes refuses the first connection to a new display: one more try
-                (exit, stdout, stderr) = RunOnFreshDisplay(dataDir, args);
-            }
 
             Assert.True(exit == 0, $"exit {exit}\nstdout: {stdout}\nstderr: {stderr}");
             Assert.Contains("24 slots", stdout, StringComparison.Ordinal);
@@ -65,41 +58,6 @@ public class RoomPreviewSmokeTests
         return Run(display.Display, dataDir, args);
     }
 
-    private static (int Exit, string Stdout, string Stderr) Run(string display, string dataDir, params string[] args)
-    {
-        string dll = Path.Combine(AppContext.BaseDirectory, "racktopia.dll");
-        string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
-        var info = new ProcessStartInfo(dotnet)
-        {
-            UseShellExecute = false,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        info.ArgumentList.Add(dll);
-        info.ArgumentList.Add("room-preview");
-        info.ArgumentList.Add("--data-dir");
-        info.ArgumentList.Add(dataDir);
-        foreach (string arg in args)
-        {
-            info.ArgumentList.Add(arg);
-        }
-
-        if (display.Length > 0)
-        {
-            info.Environment["DISPLAY"] = display;
-        }
-
-        info.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
-        info.Environment["RACKTOPIA_DATA_DIR"] = dataDir;
-        using Process process = Process.Start(info)!;
-        Task<string> stdout = process.StandardOutput.ReadToEndAsync();
-        Task<string> stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromSeconds(120)))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException("the room preview did not finish within 120 s");
-        }
-
-        return (process.ExitCode, stdout.Result, stderr.Result);
-    }
+    private static (int Exit, string Stdout, string Stderr) Run(string display, string dataDir, params string[] args) =>
+        GameProcess.Run(display, dataDir, TimeSpan.FromSeconds(120), ["room-preview", "--data-dir", dataDir, .. args]);
 }
