@@ -16,6 +16,7 @@ internal static class Program
         root.Subcommands.Add(GalleryCommand.Create());
         root.Subcommands.Add(PlayCommand.Create());
         root.Subcommands.Add(RoomPreviewCommand.Create());
+        root.Subcommands.Add(BackendCheckCommand.Create());
         FrontEndCommand.Configure(root);
         return root;
     }

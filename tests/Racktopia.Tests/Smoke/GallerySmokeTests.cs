@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Racktopia.Tests.Smoke;
 
 /// <summary>Starts the real game binary's gallery in a real window and checks that it ends cleanly with a picture.</summary>
@@ -35,37 +33,10 @@ public class GallerySmokeTests
         }
     }
 
-    private static (int Exit, string Stdout, string Stderr) RunGallery(string display, string dataDir, string screenshot, int frames)
-    {
-        string dll = Path.Combine(AppContext.BaseDirectory, "racktopia.dll");
-        string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
-        var info = new ProcessStartInfo(dotnet)
-        {
-            UseShellExecute = false,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        foreach (string arg in new[] { dll, "gallery", "--data-dir", dataDir, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", screenshot })
-        {
-            info.ArgumentList.Add(arg);
-        }
-
-        if (display.Length > 0)
-        {
-            info.Environment["DISPLAY"] = display;
-        }
-
-        info.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
-        info.Environment["RACKTOPIA_DATA_DIR"] = dataDir;
-        using Process process = Process.Start(info)!;
-        Task<string> stdout = process.StandardOutput.ReadToEndAsync();
-        Task<string> stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromSeconds(90)))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException("the gallery did not finish within 90 s");
-        }
-
-        return (process.ExitCode, stdout.Result, stderr.Result);
-    }
+    private static (int Exit, string Stdout, string Stderr) RunGallery(string display, string dataDir, string screenshot, int frames) =>
+        GameProcess.Run(
+            display,
+            dataDir,
+            TimeSpan.FromSeconds(90),
+            "gallery", "--data-dir", dataDir, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", screenshot);
 }
