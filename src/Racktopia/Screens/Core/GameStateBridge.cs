@@ -28,6 +28,9 @@ public sealed class GameStateBridge : SingletonMono<GameStateBridge>, IGameplayP
     /// </summary>
     public bool roomPlacesStartingCabinets;
 
+    /// <summary>How fast the day clock runs (0 stops it); the interface's own time is not scaled.</summary>
+    public float clockScale = 1f;
+
     private BusJobAssignment? busAssignment;
     private IGameSaver saver = NoSaving.Instance;
     private bool savingStopped;
@@ -70,7 +73,13 @@ public sealed class GameStateBridge : SingletonMono<GameStateBridge>, IGameplayP
         g.CreateInitialMachines(StartingMachines.ForScenario(g.CurrentScenario));
     }
 
-    protected override void Update() => game?.Update(Time.deltaTime);
+    protected override void Update()
+    {
+        if (clockScale > 0f)
+        {
+            game?.Update(Time.deltaTime * clockScale);
+        }
+    }
 
     protected override void OnApplicationFocus(bool hasFocus) => game?.OnApplicationFocus(hasFocus);
 

@@ -19,6 +19,9 @@ public sealed class RunSceneObjects
 
     public UIGod? UIGod { get; set; }
 
+    /// <summary>The keyboard shortcuts and the clock's speed buttons.</summary>
+    public Desktop.DesktopKeys? Keys { get; set; }
+
     /// <summary>The 3D room, when it was built.</summary>
     public RoomContext? Room { get; set; }
 }

@@ -1,0 +1,232 @@
+using Racktopia.Core.Foundation;
+using Racktopia.Core.Sim;
+using Racktopia.Engine;
+using Racktopia.Engine.UI;
+using Racktopia.Panels;
+using Racktopia.Screens.Jobs;
+
+namespace Racktopia.Screens.Desktop;
+
+/// <summary>
+/// The run's keyboard: Space and 1-3 for the clock, S, I/E and J for the store, inbox and first job when the
+/// room's home panel is on top, F1 or ? for the help, and Escape for what no panel took (the help closes, the
+/// cabinet placement is cancelled, or the settings open). Optionally pauses the clock when the window loses
+/// focus. Runs late so that the panels' own Escape handling goes first.
+/// </summary>
+public sealed class DesktopKeys : Behaviour
+{
+    /// <summary>Settings key: 1 when the clock pauses as the window loses focus.</summary>
+    public const string PauseOnFocusLossKey = "Desktop_PauseOnFocusLoss";
+
+    public SpeedControls? speed;
+    public HelpOverlay? help;
+    public ISettingsStore? settings;
+
+    private bool pausedByFocus;
+    private bool tooltipsApplied;
+
+    public bool pauseOnFocusLoss => settings != null && settings.GetInt(PauseOnFocusLossKey, 0) == 1;
+
+    public void TogglePauseOnFocusLoss()
+    {
+        if (settings == null)
+        {
+            MDebug.LogError("[DesktopKeys] no settings store");
+            return;
+        }
+
+        settings.SetInt(PauseOnFocusLossKey, pauseOnFocusLoss ? 0 : 1);
+        help?.RefreshFocusPause();
+    }
+
+    public void ToggleHelp()
+    {
+        if (help == null)
+        {
+            return;
+        }
+
+        if (help.isShowing)
+        {
+            help.Hide();
+        }
+        else
+        {
+            help.Show();
+        }
+    }
+
+    protected override void LateUpdate()
+    {
+        try
+        {
+            HandleKeys();
+        }
+        catch (Exception ex)
+        {
+            MDebug.LogException(ex, "[DesktopKeys] a shortcut failed");
+        }
+    }
+
+    protected override void OnApplicationFocus(bool hasFocus)
+    {
+        if (speed == null)
+        {
+            return;
+        }
+
+        if (!hasFocus)
+        {
+            if (pauseOnFocusLoss && !speed.isPaused)
+            {
+                speed.SetSpeed(0);
+                pausedByFocus = true;
+            }
+        }
+        else if (pausedByFocus)
+        {
+            pausedByFocus = false;
+            if (speed.isPaused)
+            {
+                speed.TogglePause();
+            }
+        }
+    }
+
+    private void HandleKeys()
+    {
+        if (!tooltipsApplied)
+        {
+            tooltipsApplied = DesktopSetup.ApplyTooltips();
+        }
+
+        if (UIHelpers.backPressed)
+        {
+            HandleEscape();
+        }
+
+        if (Input.GetKeyDown(Key.F1) || TypedQuestionMark())
+        {
+            ToggleHelp();
+            return;
+        }
+
+        bool focusedControl = UIEventSystem.current.focused != null;
+        if (speed != null)
+        {
+            if (Input.GetKeyDown(Key.Space) && !focusedControl)
+            {
+                speed.TogglePause();
+            }
+            else if (Input.GetKeyDown(Key.Digit1))
+            {
+                speed.SetSpeed(1);
+            }
+            else if (Input.GetKeyDown(Key.Digit2))
+            {
+                speed.SetSpeed(2);
+            }
+            else if (Input.GetKeyDown(Key.Digit3))
+            {
+                speed.SetSpeed(3);
+            }
+        }
+
+        if (help != null && help.isShowing)
+        {
+            return;
+        }
+
+        // The screen shortcuts act only from the room's home panel, as its buttons do.
+        if (!HomeOnTop())
+        {
+            return;
+        }
+
+        if (Input.GetKeyDown(Key.S))
+        {
+            MainMenu.StoreButtonPressed();
+        }
+        else if (Input.GetKeyDown(Key.I) || Input.GetKeyDown(Key.E))
+        {
+            MainMenu.MailButtonPressed();
+        }
+        else if (Input.GetKeyDown(Key.J))
+        {
+            OpenFirstJob();
+        }
+    }
+
+    private void HandleEscape()
+    {
+        if (help != null && help.isShowing)
+        {
+            UIHelpers.ConsumeBackPressed();
+            help.Hide();
+            return;
+        }
+
+        MenuController? menu = MenuController.sharedInstance;
+        PanelMover? top = menu?.topPanel();
+        if (top == null || menu!.panelIsMoving())
+        {
+            return;
+        }
+
+        string key = top.panelKey();
+        if (string.Equals(key, MainMenu.PanelName, StringComparison.OrdinalIgnoreCase))
+        {
+            UIHelpers.ConsumeBackPressed();
+            MainMenu.SettingsButtonPressed();
+        }
+        else if (string.Equals(key, UIGod.CabinetPlacementPanelName, StringComparison.OrdinalIgnoreCase))
+        {
+            UIGod? god = UIGod.sharedInstance;
+            if (god != null && god.state == UIGod.State.PlacingMachine)
+            {
+                UIHelpers.ConsumeBackPressed();
+                god.CancelTapped(true);
+            }
+        }
+    }
+
+    private static bool HomeOnTop()
+    {
+        MenuController? menu = MenuController.sharedInstance;
+        PanelMover? top = menu?.topPanel();
+        return top != null && !menu!.panelIsMoving() && string.Equals(top.panelKey(), MainMenu.PanelName, StringComparison.OrdinalIgnoreCase)
+            && UIGod.sharedInstance?.state == UIGod.State.Waiting;
+    }
+
+    private static void OpenFirstJob()
+    {
+        EventsScrollView? queue = GameObject.Find("JobQueue")?.GetComponent<EventsScrollView>();
+        if (queue == null || queue.events.Count == 0)
+        {
+            return;
+        }
+
+        for (int i = 0; i < queue.events.Count; i++)
+        {
+            if (queue.events[i] is Job)
+            {
+                queue.ButtonClicked(i);
+                return;
+            }
+        }
+    }
+
+    private static bool TypedQuestionMark()
+    {
+        ReadOnlySpan<char> typed = Input.inputChars;
+        for (int i = 0; i < typed.Length; i++)
+        {
+            if (typed[i] == '?')
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+}

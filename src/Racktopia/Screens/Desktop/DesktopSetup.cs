@@ -1,0 +1,53 @@
+using Racktopia.Core.Foundation;
+using Racktopia.Engine;
+using Racktopia.Engine.UI;
+
+namespace Racktopia.Screens.Desktop;
+
+/// <summary>
+/// Adds the desktop comforts to a built room scene: the clock's speed buttons, the keyboard shortcuts, the
+/// help overlay, tooltips with each button's shortcut, and the tooltip presenter.
+/// </summary>
+public static class DesktopSetup
+{
+    public static DesktopKeys Install(Canvas canvas, GameStateBridge? bridge, ISettingsStore? settings)
+    {
+        ArgumentNullException.ThrowIfNull(canvas);
+        SpeedControls speed = SpeedControls.Build(canvas.transform, bridge);
+        var keysObject = new GameObject("DesktopKeys");
+        DesktopKeys keys = keysObject.AddComponent<DesktopKeys>();
+        keys.speed = speed;
+        keys.settings = settings;
+        keys.help = HelpOverlay.Build(canvas.transform, keys);
+
+        ApplyTooltips();
+        if (canvas.GetComponent<TooltipPresenter>() == null)
+        {
+            canvas.gameObject.AddComponent<TooltipPresenter>();
+        }
+
+        return keys;
+    }
+
+    /// <summary>Names the shortcut in the home panel's button tooltips; false while that panel is not built yet.</summary>
+    public static bool ApplyTooltips() =>
+        SetTooltip(MainMenuLayout.StoreButtonName, "Store (S)")
+        & SetTooltip(MainMenuLayout.MailButtonName, "Inbox (I or E)")
+        & SetTooltip(MainMenuLayout.SettingsButtonName, "Settings (Esc)");
+
+    private static bool SetTooltip(string buttonName, string tip)
+    {
+        Selectable? selectable = GameObject.Find(buttonName)?.GetComponent<Selectable>();
+        if (selectable == null)
+        {
+            return false;
+        }
+
+        if (string.IsNullOrEmpty(selectable.tooltip))
+        {
+            selectable.tooltip = tip;
+        }
+
+        return true;
+    }
+}

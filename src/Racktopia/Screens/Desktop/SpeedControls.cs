@@ -1,0 +1,95 @@
+using System.Numerics;
+using Racktopia.Core.Foundation;
+using Racktopia.Engine;
+using Racktopia.Engine.UI;
+
+namespace Racktopia.Screens.Desktop;
+
+/// <summary>
+/// Pause, 1x, 2x and 4x for the day clock, as a row of buttons under the status bar. The chosen speed is
+/// lit; the clock's scale goes to the scene's <see cref="GameStateBridge"/>.
+/// </summary>
+public sealed class SpeedControls : Behaviour
+{
+    public const string PauseButtonName = "SpeedPause";
+    public const string RowName = "SpeedControls";
+
+    /// <summary>The clock scale of each choice: pause, 1x, 2x, 4x.</summary>
+    public static readonly float[] Speeds = [0f, 1f, 2f, 4f];
+
+    public static readonly string[] ButtonNames = [PauseButtonName, "Speed1x", "Speed2x", "Speed4x"];
+    private static readonly string[] Labels = ["||", "1x", "2x", "4x"];
+    private static readonly string[] Tips = ["Pause (Space)", "Normal speed (1)", "Double speed (2)", "Fast speed (3)"];
+
+    public GameStateBridge? bridge;
+    public readonly Image?[] backgrounds = new Image?[4];
+
+    private int current = 1;
+    private int beforePause = 1;
+
+    /// <summary>The index of the speed in <see cref="Speeds"/>.</summary>
+    public int speedIndex => current;
+
+    public bool isPaused => current == 0;
+
+    /// <summary>Picks a speed by index (0 pause, 1 1x, 2 2x, 3 4x); anything else is logged and ignored.</summary>
+    public void SetSpeed(int index)
+    {
+        if (index < 0 || index >= Speeds.Length)
+        {
+            MDebug.LogError("[SpeedControls] no speed " + index);
+            return;
+        }
+
+        if (index != 0)
+        {
+            beforePause = index;
+        }
+
+        current = index;
+        GameStateBridge? b = bridge ?? GameStateBridge.sharedInstance;
+        if (b != null)
+        {
+            b.clockScale = Speeds[index];
+        }
+
+        Paint();
+    }
+
+    /// <summary>Pauses, or resumes at the speed before the pause.</summary>
+    public void TogglePause() => SetSpeed(current == 0 ? beforePause : 0);
+
+    /// <summary>Builds the row at the top right under the status bar.</summary>
+    public static SpeedControls Build(Transform canvas, GameStateBridge? bridge)
+    {
+        const float size = 64f;
+        const float gap = 8f;
+        RectTransform row = UIFactory.CreateRect(canvas, RowName);
+        float width = (size * 4f) + (gap * 3f);
+        UIFactory.Place(row, UIFactory.TopRight, new Vector2(-StatsBarLayout.Margin, -(StatsBarLayout.Height + (StatsBarLayout.Margin * 2f) + 8f)), new Vector2(width, size));
+        SpeedControls controls = row.gameObject.AddComponent<SpeedControls>();
+        controls.bridge = bridge;
+        for (int i = 0; i < Speeds.Length; i++)
+        {
+            int index = i;
+            Button button = ScreenTheme.At(ScreenTheme.CreateSecondaryButton(row, ButtonNames[i], Labels[i], new Vector2(size, size), () => controls.SetSpeed(index), ScreenTheme.BodySize), i * (size + gap), 0, size, size);
+            button.tooltip = Tips[i];
+            controls.backgrounds[i] = button.GetComponent<Image>();
+        }
+
+        controls.SetSpeed(1);
+        return controls;
+    }
+
+    private void Paint()
+    {
+        for (int i = 0; i < backgrounds.Length; i++)
+        {
+            Image? image = backgrounds[i];
+            if (image != null)
+            {
+                image.color = i == current ? (i == 0 ? ScreenTheme.Warning : ScreenTheme.Accent) : ScreenTheme.Secondary;
+            }
+        }
+    }
+}
