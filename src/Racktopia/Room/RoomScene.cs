@@ -85,6 +85,10 @@ public static class RoomScene
         var overlayObject = new GameObject("RoomOverlay");
         RoomOverlay overlay = overlayObject.AddComponent<RoomOverlay>();
         overlay.worldCamera = camera;
+        CabinetHover hover = cameraObject.AddComponent<CabinetHover>();
+        hover.roomCamera = camera;
+        hover.pan = pan;
+        hover.state = setup.state;
         return new RoomContext(camera, pan, renderer, god, area);
     }
 

@@ -1,0 +1,342 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using Racktopia.Core.Sim;
+using Racktopia.Engine;
+using Racktopia.Engine.Render3D;
+using Racktopia.Engine.UI;
+using Racktopia.Screens.CabinetView;
+
+namespace Racktopia.Room;
+
+/// <summary>
+/// Desktop hover over the room: the cabinet under the pointer gets a soft outline and overlay while it is in
+/// its normal look, and after <see cref="tooltipDelay"/> seconds of rest a tooltip on its own canvas gives its
+/// kind, load, heat, jobs and worst error. Nothing shows while a button is held, while the room is being
+/// dragged or when the pointer is over a panel. The tooltip's text is rebuilt only when a shown value changes.
+/// </summary>
+public sealed class CabinetHover : Behaviour
+{
+    public const float tooltipDelay = 0.5f;
+    public const float refreshSeconds = 0.5f;
+    public const int canvasSortingOrder = 900;
+
+    public static readonly Vector4 hoverColour = new(0.85f, 0.95f, 1f, 0.75f);
+    public const float hoverOverlayAlpha = 0.08f;
+
+    public Camera? roomCamera;
+    public PanPan? pan;
+    public GameState? state;
+
+    private readonly StringBuilder builder = new(160);
+    private Rack? hovered;
+    private CabinetVisuals? highlighted;
+    private float restTime;
+    private float refreshTime;
+    private Vector2 lastMouse;
+    private Canvas? canvas;
+    private Image? box;
+    private Text? label;
+
+    // The values the tooltip shows, to rebuild its text only on change.
+    private int shownRack = -1;
+    private MachineType shownType;
+    private int shownLoad = -1;
+    private int shownHeat;
+    private int shownJobs = -1;
+    private MachineErrorType shownError;
+    private int shownStatus = -1;
+
+    /// <summary>The slot under the pointer that has a cabinet, or null.</summary>
+    public Rack? hoveredRack => hovered;
+
+    public bool isTooltipShowing => box != null && box.gameObject.activeSelf;
+
+    /// <summary>The tooltip's current text (empty before it is first shown).</summary>
+    public string tooltipText => label?.text ?? string.Empty;
+
+    protected override void Update()
+    {
+        Rack? now = FindHovered();
+        if (!ReferenceEquals(now, hovered))
+        {
+            SetHighlight(null);
+            hovered = now;
+            restTime = 0f;
+            refreshTime = 0f;
+            shownRack = -1;
+            HideTooltip();
+        }
+
+        if (hovered == null)
+        {
+            return;
+        }
+
+        SetHighlight(hovered);
+        Vector2 mouse = Input.mousePosition;
+        if (mouse != lastMouse)
+        {
+            lastMouse = mouse;
+            if (!isTooltipShowing)
+            {
+                restTime = 0f;
+            }
+        }
+
+        float dt = Time.unscaledDeltaTime;
+        restTime += dt;
+        if (restTime < tooltipDelay)
+        {
+            return;
+        }
+
+        refreshTime -= dt;
+        if (!isTooltipShowing || refreshTime <= 0f)
+        {
+            refreshTime = refreshSeconds;
+            ShowTooltip(hovered);
+        }
+
+        PlaceTooltip(mouse);
+    }
+
+    protected override void OnDisable()
+    {
+        SetHighlight(null);
+        hovered = null;
+        HideTooltip();
+    }
+
+    /// <summary>The tooltip text for a slot's cabinet; null for an empty slot or a missing run.</summary>
+    public static string? Describe(GameState? state, int rackPosition)
+    {
+        if (state == null || state.MachineAtPosition(rackPosition) is not Machine machine)
+        {
+            return null;
+        }
+
+        var sb = new StringBuilder(160);
+        Append(sb, machine.type, Status(machine), LoadPercent(state, rackPosition, machine), state.MachineHeatGenerated(rackPosition), JobCount(state, rackPosition), state.GetHighestSeverityError(rackPosition));
+        return sb.ToString();
+    }
+
+    private Rack? FindHovered()
+    {
+        Camera? cam = roomCamera ?? Camera.main;
+        if (cam == null || state == null)
+        {
+            return null;
+        }
+
+        if ((pan != null && pan.isPanning) || Input.GetMouseButton(0) || Input.GetMouseButton(1) || Input.GetMouseButton(2))
+        {
+            return null;
+        }
+
+        Vector2 mouse = Input.mousePosition;
+        if (mouse.X < 0f || mouse.Y < 0f || mouse.X > cam.pixelWidth || mouse.Y > cam.pixelHeight || UIHelpers.DoesScreenPositionHitUI(mouse))
+        {
+            return null;
+        }
+
+        if (!Physics.Raycast(cam.ScreenPointToRay(mouse), out RaycastHit hit) || hit.collider == null)
+        {
+            return null;
+        }
+
+        Rack? rack = hit.collider.gameObject.GetComponentInParent<Rack>();
+        return rack != null && state.MachineAtPosition(rack.rackNumber) is Machine ? rack : null;
+    }
+
+    private void SetHighlight(Rack? rack)
+    {
+        CabinetVisuals? visuals = rack?.activeRackModel?.GetComponent<CabinetVisuals>();
+
+        // A cabinet offered for an assignment keeps that look: it is what the player is choosing by.
+        if (visuals != null && visuals.currentMode == CabinetVisuals.SelectionMode.Available)
+        {
+            visuals = null;
+        }
+
+        if (ReferenceEquals(visuals, highlighted))
+        {
+            return;
+        }
+
+        if (highlighted != null && !highlighted.isDestroyed && highlighted.currentMode != CabinetVisuals.SelectionMode.Available)
+        {
+            // The values of the normal look; a flash still running takes over again on its next frame.
+            Apply(highlighted, "Cabinets", hoverColour, 1f, 0f);
+        }
+
+        highlighted = visuals;
+        if (visuals != null)
+        {
+            Apply(visuals, "CabinetsOutline", hoverColour, 1f, hoverOverlayAlpha);
+        }
+    }
+
+    private static void Apply(CabinetVisuals visuals, string layerName, Vector4 colour, float outlineFade, float overlayAlpha)
+    {
+        int layer = LayerMask.NameToLayer(layerName);
+        visuals.gameObject.layer = layer;
+        List<MeshRenderer> renderers = visuals.AllRenderers;
+        MaterialPropertyBlock block = visuals.PropertyBlock;
+        block.SetColor(ShaderProperty.OutlineColor, colour);
+        block.SetColor(ShaderProperty.OverlayColour, colour);
+        block.SetFloat(ShaderProperty.OutlineFade, outlineFade);
+        block.SetFloat(ShaderProperty.OverlayLerpAlpha, overlayAlpha);
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            renderers[i].gameObject.layer = layer;
+            renderers[i].SetPropertyBlock(block);
+        }
+    }
+
+    /// <summary>Whether the cabinet of a slot wears the hover highlight.</summary>
+    public bool IsHighlighted(Rack rack) => highlighted != null && ReferenceEquals(rack.activeRackModel?.GetComponent<CabinetVisuals>(), highlighted);
+
+    private void ShowTooltip(Rack rack)
+    {
+        if (state == null || state.MachineAtPosition(rack.rackNumber) is not Machine machine)
+        {
+            HideTooltip();
+            return;
+        }
+
+        EnsureBox();
+        if (box == null || label == null)
+        {
+            return;
+        }
+
+        int position = rack.rackNumber;
+        int load = LoadPercent(state, position, machine);
+        int heat = state.MachineHeatGenerated(position);
+        int jobs = JobCount(state, position);
+        MachineErrorType error = state.GetHighestSeverityError(position);
+        int status = Status(machine);
+        if (shownRack != position || shownType != machine.type || shownLoad != load || shownHeat != heat || shownJobs != jobs || shownError != error || shownStatus != status)
+        {
+            shownRack = position;
+            shownType = machine.type;
+            shownLoad = load;
+            shownHeat = heat;
+            shownJobs = jobs;
+            shownError = error;
+            shownStatus = status;
+            builder.Clear();
+            Append(builder, machine.type, status, load, heat, jobs, error);
+            label.text = builder.ToString();
+            RectTransform rt = box.rectTransform!;
+            rt.sizeDelta = new Vector2(420f, 40f);
+            float width = MathF.Min(420f, label.preferredWidth + 24f);
+            rt.sizeDelta = new Vector2(width, 40f);
+            rt.sizeDelta = new Vector2(width, label.preferredHeight + 16f);
+        }
+
+        if (!box.gameObject.activeSelf)
+        {
+            box.gameObject.SetActive(true);
+        }
+    }
+
+    private void PlaceTooltip(Vector2 mouse)
+    {
+        if (box == null || canvas == null || !box.gameObject.activeSelf)
+        {
+            return;
+        }
+
+        var root = (RectTransform)canvas.transform;
+        if (UIHelpers.ScreenPointToLocalPoint(root, mouse, out Vector2 local))
+        {
+            RectF r = root.rect;
+            Vector2 size = box.rectTransform!.sizeDelta;
+            float x = Math.Clamp(local.X - r.xMin + 18f, 0f, MathF.Max(0f, r.width - size.X));
+            float y = Math.Clamp(local.Y - r.yMin - 26f, size.Y, r.height);
+            box.rectTransform.anchoredPosition = new Vector2(x, y);
+        }
+    }
+
+    private void HideTooltip()
+    {
+        if (box != null && box.gameObject.activeSelf)
+        {
+            box.gameObject.SetActive(false);
+        }
+    }
+
+    private void EnsureBox()
+    {
+        if (box != null && !box.isDestroyed)
+        {
+            return;
+        }
+
+        canvas = UIFactory.CreateCanvas("RoomTooltipCanvas", canvasSortingOrder);
+        var root = (RectTransform)canvas.transform;
+        box = UIFactory.CreateImage(root, "CabinetTooltip", new Color32(20, 26, 38, 238), new Vector2(420f, 40f), Vector2.Zero);
+        box.cornerRadius = 8f;
+        box.raycastTarget = false;
+        box.rectTransform!.pivot = new Vector2(0f, 1f);
+        label = UIFactory.CreateText(box.transform, "Text", string.Empty, 22f, Color32.white, TextAnchor.UpperLeft);
+        label.raycastTarget = false;
+        UIFactory.Stretch(label.rectTransform!, 12f, 8f, 12f, 8f);
+        box.gameObject.SetActive(false);
+    }
+
+    // 0 active, 1 switched off, 2 damaged, 3 destroyed.
+    private static int Status(Machine machine) => machine.turfed ? 3 : machine.damaged ? 2 : !machine.isPowered ? 1 : 0;
+
+    private static int LoadPercent(GameState state, int position, Machine machine) =>
+        machine.type == MachineType.Cooler ? -1 : (int)MathF.Round(Math.Clamp(state.JobLoad(position), 0f, 1f) * 100f);
+
+    private static int JobCount(GameState state, int position) => state.JobsOnRack(position)?.Count ?? 0;
+
+    private static void Append(StringBuilder sb, MachineType type, int status, int load, int heat, int jobs, MachineErrorType error)
+    {
+        CultureInfo c = CultureInfo.InvariantCulture;
+        sb.Append(MachineView.KindName(type));
+        switch (status)
+        {
+            case 1:
+                sb.Append(" (off)");
+                break;
+            case 2:
+                sb.Append(" (damaged)");
+                break;
+            case 3:
+                sb.Append(" (destroyed)");
+                break;
+            default:
+                break;
+        }
+
+        if (load >= 0)
+        {
+            sb.Append("\nLoad: ").Append(load.ToString(c)).Append('%');
+        }
+
+        sb.Append("\nHeat: ");
+        if (heat > 0)
+        {
+            sb.Append('+');
+        }
+
+        sb.Append(heat.ToString(c));
+        if (type != MachineType.Cooler)
+        {
+            sb.Append("\nJobs: ").Append(jobs.ToString(c));
+        }
+
+        sb.Append("\nError: ").Append(error switch
+        {
+            MachineErrorType.Degraded => "Degraded",
+            MachineErrorType.Halted => "Halted",
+            MachineErrorType.TotalBorkage => "Destroyed",
+            _ => "None",
+        });
+    }
+}
