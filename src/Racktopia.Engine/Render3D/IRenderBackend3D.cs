@@ -21,5 +21,10 @@ public interface IRenderBackend3D : IDisposable
     /// <summary>A small glowing cube, alpha-blended.</summary>
     void DrawParticle(Vector3 position, float size, Color32 color);
 
+    /// <summary>Issues the draws a backend may hold back to group them; later draws land on top of them.</summary>
+    void Flush()
+    {
+    }
+
     void End();
 }

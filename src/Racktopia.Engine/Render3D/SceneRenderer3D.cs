@@ -80,6 +80,11 @@ public sealed class SceneRenderer3D : Behaviour, IDrawable3D
                 device.DrawMesh(r.mesh, m, world, r.propertyBlock);
             }
 
+            if (pass < 2)
+            {
+                device.Flush();
+            }
+
             if (pass == 1)
             {
                 for (int i = 0; i < count; i++)

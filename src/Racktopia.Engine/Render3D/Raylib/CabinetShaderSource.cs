@@ -130,6 +130,62 @@ internal static class CabinetShaderSource
         }
         """;
 
+    /// <summary>Instances drawn by one call of the instanced cabinet shader.</summary>
+    public const int MaxInstances = 64;
+
+    /// <summary>Vectors of instance data per instance: the four rows of the model matrix, then
+    /// (Load, PowerTint, EmissionPower, _OverlayLerpAlpha), then _OverlayColour.</summary>
+    public const int VectorsPerInstance = 6;
+
+    /// <summary>The cabinet vertex shader drawing many copies of one mesh, each with its own matrix and values.</summary>
+    public const string InstancedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 viewProj;
+        uniform vec4 instanceData[384];
+        uniform vec3 viewPos;
+        uniform float fogDensity;
+        out vec3 fragWorld;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        out vec2 fragShade;
+        out float fragFog;
+        flat out float Load;
+        flat out float PowerTint;
+        flat out float EmissionPower;
+        flat out vec4 _OverlayColour;
+        flat out float _OverlayLerpAlpha;
+        void main()
+        {
+            int b = gl_InstanceID * 6;
+            mat4 matModel = mat4(instanceData[b], instanceData[b + 1], instanceData[b + 2], instanceData[b + 3]);
+            vec4 values = instanceData[b + 4];
+            Load = values.x;
+            PowerTint = values.y;
+            EmissionPower = values.z;
+            _OverlayLerpAlpha = values.w;
+            _OverlayColour = instanceData[b + 5];
+            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            fragWorld = world.xyz;
+            fragFog = clamp(1.0 - exp(-fogDensity * length(viewPos - world.xyz)), 0.0, 0.85);
+            fragNormal = mat3(matModel) * vertexNormal;
+            fragColor = vertexColor;
+            fragShade = vertexTexCoord;
+            gl_Position = viewProj * world;
+        }
+        """;
+
+    /// <summary>The cabinet fragment shader taking the per-object values from the instanced vertex shader.</summary>
+    public static readonly string InstancedFragment = Fragment
+        .Replace("uniform float Load;", "flat in float Load;", StringComparison.Ordinal)
+        .Replace("uniform float PowerTint;", "flat in float PowerTint;", StringComparison.Ordinal)
+        .Replace("uniform float EmissionPower;", "flat in float EmissionPower;", StringComparison.Ordinal)
+        .Replace("uniform vec4 _OverlayColour;", "flat in vec4 _OverlayColour;", StringComparison.Ordinal)
+        .Replace("uniform float _OverlayLerpAlpha;", "flat in float _OverlayLerpAlpha;", StringComparison.Ordinal);
+
     public const string TransparentFragment = """
         #version 330
         in vec3 fragWorld;

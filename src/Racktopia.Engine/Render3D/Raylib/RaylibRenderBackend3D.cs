@@ -16,6 +16,15 @@ internal sealed unsafe class RaylibRenderBackend3D : IRenderBackend3D
     private Shader cabinet;
     private Shader transparent;
     private Shader outline;
+    private Shader instanced;
+    private bool instancedOk;
+    private int locIViewProj;
+    private int locIData;
+    private Uniforms frameInstanced;
+
+    // Opaque cabinet-shader draws waiting for Flush, grouped by mesh in the order first seen.
+    private readonly List<GpuMesh> pending = new(32);
+    private readonly Vector4[] instanceData = new Vector4[CabinetShaderSource.MaxInstances * CabinetShaderSource.VectorsPerInstance];
     private bool shadersTried;
     private bool shaderOk;
     private bool outlineOk;
@@ -58,6 +67,10 @@ internal sealed unsafe class RaylibRenderBackend3D : IRenderBackend3D
         public Raylib_cs.Mesh mesh;
         public int version;
         public int indexCount;
+        public int queued;
+        public Matrix4x4[] worlds = Array.Empty<Matrix4x4>();
+        public Render3D.Material?[] materials = Array.Empty<Render3D.Material?>();
+        public MaterialPropertyBlock?[] blocks = Array.Empty<MaterialPropertyBlock?>();
     }
 
     public bool hasCabinetShader => shaderOk;
@@ -91,6 +104,13 @@ internal sealed unsafe class RaylibRenderBackend3D : IRenderBackend3D
         SetFrameUniforms(frame, lighting, position, time);
         Rlgl.EnableShader(transparent.Id);
         SetFrameUniforms(frameTransparent, lighting, position, time);
+        if (instancedOk)
+        {
+            Rlgl.EnableShader(instanced.Id);
+            SetFrameUniforms(frameInstanced, lighting, position, time);
+            Rlgl.SetUniformMatrix(locIViewProj, Matrix4x4.Transpose(viewProj));
+        }
+
         Rlgl.EnableShader(cabinet.Id);
     }
 
@@ -102,13 +122,133 @@ internal sealed unsafe class RaylibRenderBackend3D : IRenderBackend3D
             return;
         }
 
-        calls++;
         if (!shaderOk)
         {
+            calls++;
             RL.DrawMesh(gpu.mesh, fallbackMaterial, Matrix4x4.Transpose(localToWorld));
             return;
         }
 
+        bool isTransparent = material.shader == MaterialShader.Transparent;
+        if (!isTransparent && instancedOk)
+        {
+            Queue(gpu, material, localToWorld, properties);
+            return;
+        }
+
+        Flush();
+        DrawSingle(gpu, material, localToWorld, properties);
+    }
+
+    public void Flush()
+    {
+        for (int i = 0; i < pending.Count; i++)
+        {
+            GpuMesh gpu = pending[i];
+            int n = gpu.queued;
+            gpu.queued = 0;
+            if (n == 1)
+            {
+                DrawSingle(gpu, gpu.materials[0]!, gpu.worlds[0], gpu.blocks[0]!);
+            }
+            else if (n > 1)
+            {
+                DrawInstanced(gpu, n);
+            }
+
+            Array.Clear(gpu.materials, 0, n);
+            Array.Clear(gpu.blocks, 0, n);
+        }
+
+        pending.Clear();
+    }
+
+    private void Queue(GpuMesh gpu, Render3D.Material material, in Matrix4x4 localToWorld, MaterialPropertyBlock properties)
+    {
+        if (gpu.worlds.Length == 0)
+        {
+            gpu.worlds = new Matrix4x4[CabinetShaderSource.MaxInstances];
+            gpu.materials = new Render3D.Material?[CabinetShaderSource.MaxInstances];
+            gpu.blocks = new MaterialPropertyBlock?[CabinetShaderSource.MaxInstances];
+        }
+
+        if (gpu.queued == 0)
+        {
+            pending.Add(gpu);
+        }
+
+        int i = gpu.queued++;
+        gpu.worlds[i] = localToWorld;
+        gpu.materials[i] = material;
+        gpu.blocks[i] = properties;
+        if (gpu.queued == CabinetShaderSource.MaxInstances)
+        {
+            // a full group goes out at once; the mesh stays listed and may fill again before Flush
+            DrawInstanced(gpu, gpu.queued);
+            gpu.queued = 0;
+            pending.Remove(gpu);
+        }
+    }
+
+    private void DrawInstanced(GpuMesh gpu, int n)
+    {
+        calls++;
+        if (currentProgram != (int)instanced.Id)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableShader(instanced.Id);
+            currentProgram = (int)instanced.Id;
+        }
+
+        int k = 0;
+        for (int i = 0; i < n; i++)
+        {
+            ref Matrix4x4 w = ref gpu.worlds[i];
+            instanceData[k++] = new Vector4(w.M11, w.M12, w.M13, w.M14);
+            instanceData[k++] = new Vector4(w.M21, w.M22, w.M23, w.M24);
+            instanceData[k++] = new Vector4(w.M31, w.M32, w.M33, w.M34);
+            instanceData[k++] = new Vector4(w.M41, w.M42, w.M43, w.M44);
+            MaterialPropertyBlock? defaults = gpu.materials[i]!.defaultValues;
+            MaterialPropertyBlock block = gpu.blocks[i]!;
+            instanceData[k++] = new Vector4(
+                Resolve(ShaderProperty.Load, block, defaults, 0f).X,
+                Resolve(ShaderProperty.PowerTint, block, defaults, 1f).X,
+                Resolve(ShaderProperty.EmissionPower, block, defaults, 1f).X,
+                Resolve(ShaderProperty.OverlayLerpAlpha, block, defaults, 0f).X);
+            instanceData[k++] = Resolve(ShaderProperty.OverlayColour, block, defaults, 1f);
+        }
+
+        fixed (Vector4* data = instanceData)
+        {
+            Rlgl.SetUniform(locIData, data, (int)ShaderUniformDataType.Vec4, k);
+        }
+
+        if (Rlgl.EnableVertexArray(gpu.mesh.VaoId))
+        {
+            Rlgl.DrawVertexArrayElementsInstanced(0, gpu.indexCount, null, n);
+        }
+    }
+
+    /// <summary>A property's value for one object: its own, else the material's, else a neutral value.</summary>
+    private static Vector4 Resolve(int id, MaterialPropertyBlock block, MaterialPropertyBlock? defaults, float neutral)
+    {
+        uint bit = 1u << id;
+        if ((block.setMask & bit) != 0)
+        {
+            return block.Raw(id);
+        }
+
+        if (defaults != null && (defaults.setMask & bit) != 0)
+        {
+            return defaults.Raw(id);
+        }
+
+        return new Vector4(neutral, neutral, neutral, neutral);
+    }
+
+    private void DrawSingle(GpuMesh gpu, Render3D.Material material, in Matrix4x4 localToWorld, MaterialPropertyBlock properties)
+    {
+        calls++;
         bool isTransparent = material.shader == MaterialShader.Transparent;
         Shader shader = isTransparent ? transparent : cabinet;
         if (currentProgram != (int)shader.Id)
@@ -148,6 +288,7 @@ internal sealed unsafe class RaylibRenderBackend3D : IRenderBackend3D
             return;
         }
 
+        Flush();
         calls++;
         if (currentProgram != (int)outline.Id)
         {
@@ -177,6 +318,7 @@ internal sealed unsafe class RaylibRenderBackend3D : IRenderBackend3D
             return;
         }
 
+        Flush();
         RestoreDefaultState();
         calls++;
         RL.DrawCube(position, size, size, size, new Color(color.r, color.g, color.b, color.a));
@@ -189,6 +331,7 @@ internal sealed unsafe class RaylibRenderBackend3D : IRenderBackend3D
             return;
         }
 
+        Flush();
         RestoreDefaultState();
         RL.EndMode3D();
         inFrame = false;
@@ -210,6 +353,11 @@ internal sealed unsafe class RaylibRenderBackend3D : IRenderBackend3D
             if (outlineOk)
             {
                 RL.UnloadShader(outline);
+            }
+
+            if (instancedOk)
+            {
+                RL.UnloadShader(instanced);
             }
         }
 
@@ -313,6 +461,13 @@ internal sealed unsafe class RaylibRenderBackend3D : IRenderBackend3D
                     MDebug.LogWarning("[RaylibRenderBackend3D] The outline shader did not compile; cabinets are drawn without outlines");
                 }
 
+                instanced = RL.LoadShaderFromMemory(CabinetShaderSource.InstancedVertex, CabinetShaderSource.InstancedFragment);
+                instancedOk = instanced.Id != 0 && instanced.Id != defaultId;
+                if (!instancedOk)
+                {
+                    MDebug.LogWarning("[RaylibRenderBackend3D] The instanced cabinet shader did not compile; drawing one cabinet a call");
+                }
+
                 LocateUniforms();
                 return;
             }
@@ -342,6 +497,14 @@ internal sealed unsafe class RaylibRenderBackend3D : IRenderBackend3D
             cabinetLocs[id] = name.Length == 0 ? -1 : RL.GetShaderLocation(cabinet, name);
             transparentLocs[id] = name.Length == 0 ? -1 : RL.GetShaderLocation(transparent, name);
             outlineLocs[id] = name.Length == 0 || !outlineOk ? -1 : RL.GetShaderLocation(outline, name);
+        }
+
+        if (instancedOk)
+        {
+            frameInstanced = Locate(instanced);
+            locIViewProj = RL.GetShaderLocation(instanced, "viewProj");
+            locIData = RL.GetShaderLocation(instanced, "instanceData");
+            instancedOk = locIData >= 0;
         }
 
         if (outlineOk)
@@ -388,6 +551,7 @@ internal sealed unsafe class RaylibRenderBackend3D : IRenderBackend3D
 
         if (mesh.gpu is GpuMesh stale)
         {
+            Flush();
             Rlgl.DrawRenderBatchActive();
             RL.UnloadMesh(stale.mesh);
             uploaded.Remove(stale);

@@ -38,6 +38,7 @@ public sealed class HelpOverlay : Behaviour
     public void Show()
     {
         RefreshFocusPause();
+        transform.SetAsLastSibling();
         gameObject.SetActive(true);
     }
 
