@@ -4,7 +4,7 @@ using Racktopia.Core.Foundation;
 namespace Racktopia.Engine.Backends;
 
 /// <summary>A platform without a window: fixed size, input injected by tests, draw calls recorded.</summary>
-public sealed class HeadlessBackend : IPlatformBackend
+public sealed class HeadlessBackend : IPlatformBackend, IWindowPlacement
 {
     private readonly HeadlessGraphics2D recorder = new();
     private readonly InputState pending = new();
@@ -33,6 +33,45 @@ public sealed class HeadlessBackend : IPlatformBackend
     public bool fullScreen { get; set; }
 
     public bool isFocused => focused;
+
+    /// <summary>Where the window would stand on its pretend monitor.</summary>
+    public int windowX { get; set; }
+
+    public int windowY { get; set; }
+
+    /// <summary>The pretend monitor's size, 1920 x 1080 unless a test sets another.</summary>
+    public int monitorWidth { get; set; } = 1920;
+
+    public int monitorHeight { get; set; } = 1080;
+
+    public void GetWindowedBounds(out int x, out int y, out int width, out int height)
+    {
+        x = windowX;
+        y = windowY;
+        width = this.width;
+        height = this.height;
+    }
+
+    public bool TryGetMonitorBounds(out int x, out int y, out int width, out int height)
+    {
+        x = 0;
+        y = 0;
+        width = monitorWidth;
+        height = monitorHeight;
+        return width > 0 && height > 0;
+    }
+
+    public void PlaceWindow(int x, int y, int width, int height)
+    {
+        if (width <= 0 || height <= 0)
+        {
+            return;
+        }
+
+        windowX = x;
+        windowY = y;
+        Resize(width, height);
+    }
 
     public bool closeRequested { get; private set; }
 

@@ -6,7 +6,7 @@ using RL = Raylib_cs.Raylib;
 namespace Racktopia.Engine.Backends.Raylib;
 
 /// <summary>The desktop window over Raylib: resizable, vsync, high-DPI aware, fullscreen on F11 and Alt+Enter.</summary>
-public sealed class RaylibBackend : IPlatformBackend
+public sealed class RaylibBackend : IPlatformBackend, IWindowPlacement
 {
     private static readonly KeyboardKey[] KeyMap = BuildKeyMap();
     private readonly RaylibGraphics2D graphics2D = new();
@@ -165,6 +165,37 @@ public sealed class RaylibBackend : IPlatformBackend
 
             borderless = value;
         }
+    }
+
+    public void GetWindowedBounds(out int x, out int y, out int width, out int height)
+    {
+        Vector2 position = borderless ? windowedPosition : RL.GetWindowPosition();
+        x = (int)position.X;
+        y = (int)position.Y;
+        width = borderless ? (int)windowedSize.X : RL.GetScreenWidth();
+        height = borderless ? (int)windowedSize.Y : RL.GetScreenHeight();
+    }
+
+    public bool TryGetMonitorBounds(out int x, out int y, out int width, out int height)
+    {
+        int monitor = RL.GetCurrentMonitor();
+        Vector2 origin = RL.GetMonitorPosition(monitor);
+        x = (int)origin.X;
+        y = (int)origin.Y;
+        width = RL.GetMonitorWidth(monitor);
+        height = RL.GetMonitorHeight(monitor);
+        return width > 0 && height > 0;
+    }
+
+    public void PlaceWindow(int x, int y, int width, int height)
+    {
+        if (borderless || width <= 0 || height <= 0)
+        {
+            return;
+        }
+
+        RL.SetWindowSize(width, height);
+        RL.SetWindowPosition(x, y);
     }
 
     public bool isFocused => RL.IsWindowFocused();
