@@ -70,6 +70,9 @@ public sealed class WindowMemoryTests
         var world = new HeadlessWorld(1280, 720);
         using EngineHost host = world.Host;
         WindowMemory.Attach(settings);
+        world.Step(0.25f, 4);
+        Assert.False(settings.HasKey(WindowMemory.WidthKey)); // untouched: nothing written
+
         host.headless!.PlaceWindow(300, 200, 1024, 600);
         world.Step(0.25f, 4);
         Assert.Equal(300, settings.GetInt(WindowMemory.XKey));
