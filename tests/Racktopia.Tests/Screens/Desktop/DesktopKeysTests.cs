@@ -129,6 +129,23 @@ public class DesktopKeysTests
         Assert.False(world.Opening.quitRequested);
     }
 
+    [Theory]
+    [InlineData(Key.S)]
+    [InlineData(Key.I)]
+    public void Escape_closes_the_screen_a_shortcut_opened(Key key)
+    {
+        using var world = new RunWorld();
+        world.PressPlay();
+        Press(world, key);
+        world.Step(0.5f, 2);
+        Assert.NotEqual(MainMenu.PanelName, world.Top());
+
+        Press(world, Key.Escape);
+        world.Step(0.5f, 2);
+        Assert.Equal(MainMenu.PanelName, world.Top());
+        Assert.Equal(UIGod.State.Waiting, world.God.state);
+    }
+
     [Fact]
     public void F1_shows_the_help_with_every_shortcut_and_Escape_hides_it()
     {
