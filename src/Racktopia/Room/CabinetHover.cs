@@ -21,8 +21,8 @@ public sealed class CabinetHover : Behaviour
     public const float refreshSeconds = 0.5f;
     public const int canvasSortingOrder = 900;
 
-    public static readonly Vector4 hoverColour = new(0.85f, 0.95f, 1f, 0.75f);
-    public const float hoverOverlayAlpha = 0.08f;
+    public static readonly Vector4 hoverColour = new(0.85f, 0.95f, 1f, 0.95f);
+    public const float hoverOverlayAlpha = 0.14f;
 
     public Camera? roomCamera;
     public PanPan? pan;
@@ -55,7 +55,10 @@ public sealed class CabinetHover : Behaviour
     /// <summary>The tooltip's current text (empty before it is first shown).</summary>
     public string tooltipText => label?.text ?? string.Empty;
 
-    protected override void Update()
+    protected override void Update() => Tick();
+
+    /// <summary>One frame of hover tracking (the frame's update).</summary>
+    internal void Tick()
     {
         Rack? now = FindHovered();
         if (!ReferenceEquals(now, hovered))
@@ -146,7 +149,7 @@ public sealed class CabinetHover : Behaviour
         }
 
         Rack? rack = hit.collider.gameObject.GetComponentInParent<Rack>();
-        return rack != null && state.MachineAtPosition(rack.rackNumber) is Machine ? rack : null;
+        return rack != null && state.MachineAtPosition(rack.rackNumber).HasValue ? rack : null;
     }
 
     private void SetHighlight(Rack? rack)
@@ -199,7 +202,7 @@ public sealed class CabinetHover : Behaviour
 
     private void ShowTooltip(Rack rack)
     {
-        if (state == null || state.MachineAtPosition(rack.rackNumber) is not Machine machine)
+        if (state == null || state.MachineAtPosition(rack.rackNumber) is not { } machine)
         {
             HideTooltip();
             return;
@@ -293,7 +296,26 @@ public sealed class CabinetHover : Behaviour
     private static int LoadPercent(GameState state, int position, Machine machine) =>
         machine.type == MachineType.Cooler ? -1 : (int)MathF.Round(Math.Clamp(state.JobLoad(position), 0f, 1f) * 100f);
 
-    private static int JobCount(GameState state, int position) => state.JobsOnRack(position)?.Count ?? 0;
+    // A Korlix node shows the whole cluster's jobs; counted here without building the cluster's list.
+    private static int JobCount(GameState state, int position)
+    {
+        if (state.MachineAtPosition(position) is not Machine { type: MachineType.Korlix })
+        {
+            return state.JobsOnRack(position)?.Count ?? 0;
+        }
+
+        int count = 0;
+        List<Machine> machines = state.state.machines;
+        for (int i = 0; i < machines.Count; i++)
+        {
+            if (machines[i].type == MachineType.Korlix && machines[i].isActive)
+            {
+                count += state.JobsForMachine(i)?.Count ?? 0;
+            }
+        }
+
+        return count;
+    }
 
     private static void Append(StringBuilder sb, MachineType type, int status, int load, int heat, int jobs, MachineErrorType error)
     {

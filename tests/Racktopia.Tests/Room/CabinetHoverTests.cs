@@ -131,4 +131,24 @@ public class CabinetHoverTests
         Assert.False(hover.IsHighlighted(world.Slot(2)));
         Assert.Equal(overlay, visuals.PropertyBlock.GetFloat(ShaderProperty.OverlayLerpAlpha));
     }
+
+    [Theory]
+    [InlineData(MachineType.Traditional)]
+    [InlineData(MachineType.Korlix)]
+    public void Hovering_with_the_tooltip_shown_allocates_nothing_in_the_hover(MachineType kind)
+    {
+        using var world = new RoomWorld();
+        CabinetHover hover = Hover(world);
+        world.Host.headless!.SetMousePosition(world.PixelOf(SlotOf(world, kind), height: 2f));
+        world.Run(1f);
+        Assert.True(hover.isTooltipShowing);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 90; i++)
+        {
+            hover.Tick();
+        }
+
+        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
