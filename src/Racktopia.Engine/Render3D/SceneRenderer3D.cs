@@ -6,7 +6,7 @@ namespace Racktopia.Engine.Render3D;
 
 /// <summary>
 /// The 3D pass of a camera: every visible renderer with its own property values, then the outline hulls of
-/// the renderers on the layer "CabinetsOutline", then the transparent renderers and the particles. Sits on
+/// the renderers on the layer "CabinetsOutline" whose outline is not faded out, then the transparent renderers and the particles. Sits on
 /// the camera's object. Uses the Raylib backend in a window and a recording backend otherwise.
 /// </summary>
 public sealed class SceneRenderer3D : Behaviour, IDrawable3D
@@ -90,7 +90,7 @@ public sealed class SceneRenderer3D : Behaviour, IDrawable3D
                 for (int i = 0; i < count; i++)
                 {
                     MeshRenderer r = list[i];
-                    if (r.gameObject.layer != LayerMask.CabinetsOutline || r.mesh == null || !r.isActiveAndEnabled || r.mesh.uv3.Length == 0)
+                    if (r.gameObject.layer != LayerMask.CabinetsOutline || r.mesh == null || !r.isActiveAndEnabled || r.mesh.uv3.Length == 0 || !ShowsOutline(r.propertyBlock))
                     {
                         continue;
                     }
@@ -111,6 +111,17 @@ public sealed class SceneRenderer3D : Behaviour, IDrawable3D
         }
 
         device.End();
+    }
+
+    /// <summary>False when the object's own values make its hull fully transparent (faded out or clear colour).</summary>
+    internal static bool ShowsOutline(MaterialPropertyBlock block)
+    {
+        if (block.HasFloat(ShaderProperty.OutlineFade) && block.GetFloat(ShaderProperty.OutlineFade) <= 0f)
+        {
+            return false;
+        }
+
+        return !block.HasColor(ShaderProperty.OutlineColor) || block.GetColor(ShaderProperty.OutlineColor).W > 0f;
     }
 
     private void ExtractPlanes(Matrix4x4 m)

@@ -346,7 +346,12 @@ public sealed class SoundController : SingletonMono<SoundController>, ISoundEven
         }
     }
 
-    public void setAudioMixToStandard() => gameAudioMixer?.TransitionTo(standardMix, 0f);
+    /// <summary>The standard mix, scaled by the player's music and effects volumes.</summary>
+    public void setAudioMixToStandard()
+    {
+        gameAudioMixer?.TransitionTo(standardMix, 0f);
+        SoundVolumes.Apply(this);
+    }
 
     public string? getCurrentMusicEventKey() => musicController?.CurrentKey;
 

@@ -77,4 +77,77 @@ public class SceneRenderer3DTests
         copy.GetComponent<MeshRenderer>()!.SetPropertyBlock(block);
         Assert.Equal(0.5f, r.propertyBlock.GetFloat("Load")); // the copy does not share the original's values
     }
+
+    [Theory]
+    [InlineData(1f, 1f, true)]
+    [InlineData(0.2f, 1f, true)]
+    [InlineData(0f, 1f, false)]
+    [InlineData(1f, 0f, false)]
+    public void Outline_hulls_are_drawn_only_while_they_show(float fade, float colourAlpha, bool drawn)
+    {
+        using EngineHost host = EngineHost.CreateHeadless(640, 360);
+        var cameraObject = new GameObject("camera");
+        cameraObject.AddComponent<Camera>();
+        SceneRenderer3D scene = cameraObject.AddComponent<SceneRenderer3D>();
+        var device = new RecordingRenderBackend3D();
+        scene.UseBackend(device);
+        Mesh box = new MeshBuilder().AddBox(new Vector3(-0.5f), new Vector3(0.5f), Color32.white).Build("box");
+        NormalSolver.SmoothNormals(box, 90f);
+        MeshRenderer r = Renderer("outlined", box, Material.CreateCabinet("cabinet"), LayerMask.CabinetsOutline);
+        r.transform.position = new Vector3(0f, 0f, -10f);
+        var block = new MaterialPropertyBlock();
+        block.SetFloat(ShaderProperty.OutlineFade, fade);
+        block.SetColor(ShaderProperty.OutlineColor, new Vector4(1f, 0.5f, 0f, colourAlpha));
+        r.SetPropertyBlock(block);
+
+        host.Step(1f / 60f);
+        Assert.Equal((1, drawn ? 1 : 0), (device.meshesDrawn, device.outlinesDrawn));
+    }
+
+    [Fact]
+    public void Held_back_draws_are_flushed_before_the_later_passes_draw_over_them()
+    {
+        using EngineHost host = EngineHost.CreateHeadless(640, 360);
+        var cameraObject = new GameObject("camera");
+        cameraObject.AddComponent<Camera>();
+        SceneRenderer3D scene = cameraObject.AddComponent<SceneRenderer3D>();
+        var device = new OrderBackend();
+        scene.UseBackend(device);
+        static Mesh Box(string name) => new MeshBuilder().AddBox(new Vector3(-0.5f), new Vector3(0.5f), Color32.white).Build(name);
+        Material cabinet = Material.CreateCabinet("cabinet");
+        Renderer("glow", Box("glow"), new Material("glow", MaterialShader.Transparent), LayerMask.Default).transform.position = new Vector3(0f, 0f, -10f);
+        MeshRenderer marker = Renderer("marker", Box("marker"), cabinet, LayerMask.Default);
+        marker.transform.position = new Vector3(0f, 0f, -10f);
+        marker.drawAfterOthers = true;
+        Renderer("floor", Box("floor"), cabinet, LayerMask.Default).transform.position = new Vector3(0f, 0f, -10f);
+
+        host.Step(1f / 60f);
+        Assert.Equal("floor flush marker flush glow end", string.Join(' ', device.log));
+    }
+
+    private sealed class OrderBackend : IRenderBackend3D
+    {
+        public readonly List<string> log = new();
+
+        public bool hasCabinetShader => true;
+
+        public int drawCalls => 0;
+
+        public void Begin(Camera camera, RoomLighting lighting, float time) => log.Clear();
+
+        public void DrawMesh(Mesh mesh, Material material, in Matrix4x4 localToWorld, MaterialPropertyBlock properties) =>
+            log.Add(mesh.name);
+
+        public void DrawOutline(Mesh mesh, in Matrix4x4 localToWorld, MaterialPropertyBlock properties, float width) => log.Add("outline");
+
+        public void DrawParticle(Vector3 position, float size, Color32 color) => log.Add("particle");
+
+        public void Flush() => log.Add("flush");
+
+        public void End() => log.Add("end");
+
+        public void Dispose()
+        {
+        }
+    }
 }

@@ -9,6 +9,7 @@ using Racktopia.Engine.Audio;
 using Racktopia.Engine.UI;
 using Racktopia.Panels;
 using Racktopia.Room;
+using Racktopia.Screens.Comfort;
 
 namespace Racktopia.Screens;
 
@@ -86,7 +87,9 @@ public static class RunScene
         }
 
         Canvas canvas = ScreenTheme.CreateCanvas("MainCanvas");
+        ColourPalette.Attach(settings);
         canvas.gameObject.AddComponent<ColorManager>();
+        UIScaleSetting.Attach(settings);
         MainCanvas main = canvas.gameObject.AddComponent<MainCanvas>();
         objects.Canvas = main;
         RectTransform container = UIFactory.CreateRect(canvas.transform, "Container");

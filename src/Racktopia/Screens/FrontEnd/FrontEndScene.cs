@@ -6,6 +6,7 @@ using Racktopia.Core.Progress;
 using Racktopia.Engine;
 using Racktopia.Engine.UI;
 using Racktopia.Panels;
+using Racktopia.Screens.Comfort;
 using Racktopia.Screens.Inbox;
 
 namespace Racktopia.Screens.FrontEnd;
@@ -48,6 +49,8 @@ public static class FrontEndScene
         ArgumentNullException.ThrowIfNull(setup);
         OpeningScreen.Settings = setup.settings;
         PlayerTitle.Store = setup.settings;
+        ColourPalette.Attach(setup.settings);
+        UIScaleSetting.Attach(setup.settings);
         if (AnimationHelper.sharedInstance == null)
         {
             new GameObject("AnimationHelper").AddComponent<AnimationHelper>();

@@ -8,7 +8,7 @@ using Racktopia.Panels;
 
 namespace Racktopia.Screens.FrontEnd;
 
-/// <summary>Sound and music switches, version, about pages, terms and privacy; in a run leaving it, outside a run the reset.</summary>
+/// <summary>Sound and music switches and volumes, interface size, palette, version, about pages, terms and privacy; in a run leaving it, outside a run the reset.</summary>
 public sealed class SettingsPanel : Behaviour, IPanelContextReceiver, IPanelWillMoveIn
 {
     public const string PanelName = "SettingsPanel";
@@ -24,6 +24,7 @@ public sealed class SettingsPanel : Behaviour, IPanelContextReceiver, IPanelWill
     public GameObject? sfxOnIcon;
     public GameObject? sfxOffIcon;
     public Text? versionLabel;
+    public SettingsPanelComfort? comfort;
     public bool isGameActive;
 
     /// <summary>Shows the panel with whether a run is on; in a run the game is saved at once, so leaving keeps everything.</summary>
@@ -47,6 +48,7 @@ public sealed class SettingsPanel : Behaviour, IPanelContextReceiver, IPanelWill
         FrontEndUI.PlaySlide();
         FrontEndUI.MenuMusic();
         UpdateToggleIcons();
+        comfort?.Refresh();
         if (versionLabel != null)
         {
             versionLabel.text = VersionText;
@@ -114,7 +116,7 @@ public sealed class SettingsPanel : Behaviour, IPanelContextReceiver, IPanelWill
 
     public static GameObject Build(Transform parent)
     {
-        const float W = 1000f;
+        const float W = 1520f;
         const float H = 800f;
         Image card = FrontEndUI.PanelCard(parent, PanelName, W, H);
         GameObject root = card.transform.parent!.gameObject;
@@ -130,6 +132,8 @@ public sealed class SettingsPanel : Behaviour, IPanelContextReceiver, IPanelWill
         panel.musicOffIcon = Chip(music.transform, "MusicOffIcon", "OFF", FrontEndUI.Danger, BW);
         panel.sfxOnIcon = Chip(sound.transform, "SfxOnIcon", "ON", FrontEndUI.Good, BW);
         panel.sfxOffIcon = Chip(sound.transform, "SfxOffIcon", "OFF", FrontEndUI.Danger, BW);
+
+        panel.comfort = SettingsPanelComfort.Build(root, c, X + BW + 80f, 110f, W - BW - (X * 2f) - 80f, Chip);
 
         float half = (BW - 20f) / 2f;
         FrontEndUI.Button(c, "AboutVantorButton", "About Vantor", X, 320f, half, panel.AboutVantorPanelButtonPressed, FrontEndUI.Secondary);

@@ -1,10 +1,11 @@
 using Racktopia.Engine;
+using Racktopia.Screens.Comfort;
 
 namespace Racktopia.Screens;
 
 /// <summary>
 /// The three colour pairs (good, warning, bad, each with its shadow) of every screen. Without an instance in
-/// the scene the theme's colours serve.
+/// the scene the player's palette serves.
 /// </summary>
 public sealed class ColorManager : SingletonMono<ColorManager>
 {
@@ -15,12 +16,18 @@ public sealed class ColorManager : SingletonMono<ColorManager>
     public Color32 badColor = ScreenTheme.Bad;
     public Color32 badColorShadow = ScreenTheme.BadShadow;
 
+    protected override void SingletonAwake()
+    {
+        base.SingletonAwake();
+        ColourPalette.ApplyTo(this);
+    }
+
     public static Color32 theGoodColor(bool isShadow)
     {
         ColorManager? m = sharedInstance;
         if (m == null)
         {
-            return isShadow ? ScreenTheme.GoodShadow : ScreenTheme.Good;
+            return isShadow ? ColourPalette.GoodShadow : ColourPalette.Good;
         }
 
         return isShadow ? m.goodColorShadow : m.goodColor;
@@ -31,7 +38,7 @@ public sealed class ColorManager : SingletonMono<ColorManager>
         ColorManager? m = sharedInstance;
         if (m == null)
         {
-            return isShadow ? ScreenTheme.WarningShadow : ScreenTheme.Warning;
+            return isShadow ? ColourPalette.WarningShadow : ColourPalette.Warning;
         }
 
         return isShadow ? m.warningColorShadow : m.warningColor;
@@ -42,7 +49,7 @@ public sealed class ColorManager : SingletonMono<ColorManager>
         ColorManager? m = sharedInstance;
         if (m == null)
         {
-            return isShadow ? ScreenTheme.BadShadow : ScreenTheme.Bad;
+            return isShadow ? ColourPalette.BadShadow : ColourPalette.Bad;
         }
 
         return isShadow ? m.badColorShadow : m.badColor;
