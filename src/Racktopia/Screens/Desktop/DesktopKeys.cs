@@ -144,7 +144,8 @@ public sealed class DesktopKeys : Behaviour
             return;
         }
 
-        if (Input.GetKeyDown(Key.S))
+        // B for "buy": S belongs to the room camera's WASD panning.
+        if (Input.GetKeyDown(Key.B))
         {
             MainMenu.StoreButtonPressed();
         }

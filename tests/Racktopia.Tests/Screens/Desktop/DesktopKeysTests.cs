@@ -82,7 +82,7 @@ public class DesktopKeysTests
     }
 
     [Theory]
-    [InlineData(Key.S, "StorePanel")]
+    [InlineData(Key.B, "StorePanel")]
     [InlineData(Key.I, "EmailPanel")]
     [InlineData(Key.E, "EmailPanel")]
     public void Letter_keys_open_their_screen_from_the_room_even_while_paused(Key key, string panel)
@@ -130,7 +130,7 @@ public class DesktopKeysTests
     }
 
     [Theory]
-    [InlineData(Key.S)]
+    [InlineData(Key.B)]
     [InlineData(Key.I)]
     public void Escape_closes_the_screen_a_shortcut_opened(Key key)
     {
@@ -163,13 +163,13 @@ public class DesktopKeysTests
             texts.Add(text.text);
         }
 
-        foreach (string expected in new[] { "Space", "1 / 2 / 3", "S", "I or E", "J", "Esc", "F1 or ?" })
+        foreach (string expected in new[] { "Space", "1 / 2 / 3", "B", "I or E", "J", "Esc", "F1 or ?", "WASD / arrows", "Wheel" })
         {
             Assert.Contains(expected, texts);
         }
 
         // Shortcuts to screens wait while the help is up.
-        Press(world, Key.S);
+        Press(world, Key.B);
         Assert.Equal(MainMenu.PanelName, world.Top());
 
         Press(world, Key.Escape);
@@ -186,7 +186,7 @@ public class DesktopKeysTests
     {
         using var world = new RunWorld();
         world.PressPlay();
-        Assert.Equal("Store (S)", GameObject.Find(MainMenuLayout.StoreButtonName)!.GetComponent<Button>()!.tooltip);
+        Assert.Equal("Store (B)", GameObject.Find(MainMenuLayout.StoreButtonName)!.GetComponent<Button>()!.tooltip);
         Assert.Equal("Inbox (I or E)", GameObject.Find(MainMenuLayout.MailButtonName)!.GetComponent<Button>()!.tooltip);
         Assert.Equal("Pause (Space)", GameObject.Find(SpeedControls.PauseButtonName)!.GetComponent<Button>()!.tooltip);
     }
