@@ -3,15 +3,16 @@ using Racktopia.Core.Sim;
 using Racktopia.Engine;
 using Racktopia.Engine.UI;
 using Racktopia.Panels;
+using Racktopia.Screens.Inbox;
 using Racktopia.Screens.Jobs;
 
 namespace Racktopia.Screens.Desktop;
 
 /// <summary>
 /// The run's keyboard: Space and 1-3 for the clock, S, I/E and J for the store, inbox and first job when the
-/// room's home panel is on top, F1 or ? for the help, and Escape for what no panel took (the help closes, the
-/// cabinet placement is cancelled, or the settings open). Optionally pauses the clock when the window loses
-/// focus. Runs late so that the panels' own Escape handling goes first.
+/// room's home panel is on top, F1 or ? for the help, and Escape for what no panel took (the help or the inbox
+/// closes, the cabinet placement is cancelled, or the settings open). Optionally pauses the clock when the
+/// window loses focus. Runs late so that the panels' own Escape handling goes first.
 /// </summary>
 public sealed class DesktopKeys : Behaviour
 {
@@ -143,7 +144,8 @@ public sealed class DesktopKeys : Behaviour
             return;
         }
 
-        if (Input.GetKeyDown(Key.S))
+        // B for "buy": S belongs to the room camera's WASD panning.
+        if (Input.GetKeyDown(Key.B))
         {
             MainMenu.StoreButtonPressed();
         }
@@ -178,6 +180,15 @@ public sealed class DesktopKeys : Behaviour
         {
             UIHelpers.ConsumeBackPressed();
             MainMenu.SettingsButtonPressed();
+        }
+        else if (string.Equals(key, EmailView.PanelName, StringComparison.OrdinalIgnoreCase))
+        {
+            EmailView? inbox = top.GetComponent<EmailView>();
+            if (inbox != null)
+            {
+                UIHelpers.ConsumeBackPressed();
+                inbox.DonePressed();
+            }
         }
         else if (string.Equals(key, UIGod.CabinetPlacementPanelName, StringComparison.OrdinalIgnoreCase))
         {

@@ -31,7 +31,7 @@ public static class DesktopSetup
 
     /// <summary>Names the shortcut in the home panel's button tooltips; false while that panel is not built yet.</summary>
     public static bool ApplyTooltips() =>
-        SetTooltip(MainMenuLayout.StoreButtonName, "Store (S)")
+        SetTooltip(MainMenuLayout.StoreButtonName, "Store (B)")
         & SetTooltip(MainMenuLayout.MailButtonName, "Inbox (I or E)")
         & SetTooltip(MainMenuLayout.SettingsButtonName, "Settings (Esc)");
 

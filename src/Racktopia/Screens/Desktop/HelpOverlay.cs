@@ -20,11 +20,14 @@ public sealed class HelpOverlay : Behaviour
     [
         ("Space", "Pause or resume the clock"),
         ("1 / 2 / 3", "Clock at 1x / 2x / 4x"),
-        ("S", "Open the store"),
+        ("B", "Open the store"),
         ("I or E", "Open the inbox"),
         ("J", "Open the first job in the queue"),
         ("Esc", "Close the top panel, or open the settings"),
         ("F1 or ?", "Show or hide this help"),
+        ("WASD / arrows", "Pan the room"),
+        ("Wheel", "Zoom towards the pointer"),
+        ("Drag (any button)", "Pan the room"),
     ];
 
     private const string FocusPauseOn = "Pause when the window loses focus: On";

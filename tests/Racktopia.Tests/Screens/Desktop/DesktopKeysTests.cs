@@ -82,7 +82,7 @@ public class DesktopKeysTests
     }
 
     [Theory]
-    [InlineData(Key.S, "StorePanel")]
+    [InlineData(Key.B, "StorePanel")]
     [InlineData(Key.I, "EmailPanel")]
     [InlineData(Key.E, "EmailPanel")]
     public void Letter_keys_open_their_screen_from_the_room_even_while_paused(Key key, string panel)
@@ -129,6 +129,23 @@ public class DesktopKeysTests
         Assert.False(world.Opening.quitRequested);
     }
 
+    [Theory]
+    [InlineData(Key.B)]
+    [InlineData(Key.I)]
+    public void Escape_closes_the_screen_a_shortcut_opened(Key key)
+    {
+        using var world = new RunWorld();
+        world.PressPlay();
+        Press(world, key);
+        world.Step(0.5f, 2);
+        Assert.NotEqual(MainMenu.PanelName, world.Top());
+
+        Press(world, Key.Escape);
+        world.Step(0.5f, 2);
+        Assert.Equal(MainMenu.PanelName, world.Top());
+        Assert.Equal(UIGod.State.Waiting, world.God.state);
+    }
+
     [Fact]
     public void F1_shows_the_help_with_every_shortcut_and_Escape_hides_it()
     {
@@ -146,13 +163,13 @@ public class DesktopKeysTests
             texts.Add(text.text);
         }
 
-        foreach (string expected in new[] { "Space", "1 / 2 / 3", "S", "I or E", "J", "Esc", "F1 or ?" })
+        foreach (string expected in new[] { "Space", "1 / 2 / 3", "B", "I or E", "J", "Esc", "F1 or ?", "WASD / arrows", "Wheel" })
         {
             Assert.Contains(expected, texts);
         }
 
         // Shortcuts to screens wait while the help is up.
-        Press(world, Key.S);
+        Press(world, Key.B);
         Assert.Equal(MainMenu.PanelName, world.Top());
 
         Press(world, Key.Escape);
@@ -169,7 +186,7 @@ public class DesktopKeysTests
     {
         using var world = new RunWorld();
         world.PressPlay();
-        Assert.Equal("Store (S)", GameObject.Find(MainMenuLayout.StoreButtonName)!.GetComponent<Button>()!.tooltip);
+        Assert.Equal("Store (B)", GameObject.Find(MainMenuLayout.StoreButtonName)!.GetComponent<Button>()!.tooltip);
         Assert.Equal("Inbox (I or E)", GameObject.Find(MainMenuLayout.MailButtonName)!.GetComponent<Button>()!.tooltip);
         Assert.Equal("Pause (Space)", GameObject.Find(SpeedControls.PauseButtonName)!.GetComponent<Button>()!.tooltip);
     }
