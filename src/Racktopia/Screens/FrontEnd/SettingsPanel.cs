@@ -125,7 +125,7 @@ public sealed class SettingsPanel : Behaviour, IPanelContextReceiver, IPanelWill
 
         FrontEndUI.Heading(c, "Title", "Settings", 0f, 26f, W);
         const float X = 80f;
-        const float BW = W - 160f;
+        const float BW = 840f;
         Button music = FrontEndUI.Button(c, "MusicToggleButton", "Music", X, 120f, BW, panel.MusicToggleButtonPressed, FrontEndUI.Inner);
         Button sound = FrontEndUI.Button(c, "SoundToggleButton", "Sound effects", X, 212f, BW, panel.SoundToggleButtonPressed, FrontEndUI.Inner);
         panel.musicOnIcon = Chip(music.transform, "MusicOnIcon", "ON", FrontEndUI.Good, BW);

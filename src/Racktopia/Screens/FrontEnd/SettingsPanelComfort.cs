@@ -121,7 +121,7 @@ public sealed class SettingsPanelComfort : Behaviour
             UIFactory.CreateSlider(card, "UIScaleSlider", new Vector2(width, 44f), MinScalePercent, MaxScalePercent, 100f, true, c.UIScaleChanged, FrontEndUI.Inner, FrontEndUI.Accent, FrontEndUI.Title),
             x, y + 224f, width, 44f);
 
-        Button palette = FrontEndUI.Button(card, "PaletteToggleButton", "Colour-blind colours", x, y + 300f, width, c.PaletteToggleButtonPressed, FrontEndUI.Inner, fontSize: 26f);
+        Button palette = FrontEndUI.Button(card, "PaletteToggleButton", "Colour-blind", x, y + 300f, width, c.PaletteToggleButtonPressed, FrontEndUI.Inner, fontSize: 26f);
         c.paletteOnIcon = chip(palette.transform, "PaletteOnIcon", "ON", FrontEndUI.Good, width);
         c.paletteOffIcon = chip(palette.transform, "PaletteOffIcon", "OFF", FrontEndUI.Danger, width);
         return c;
