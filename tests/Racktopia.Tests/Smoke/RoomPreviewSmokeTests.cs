@@ -1,8 +1,7 @@
 namespace Racktopia.Tests.Smoke;
 
-/// <summary>Starts the real game binary's room preview in a real window and checks the picture it saves. Runs
-/// in the serial collection so that its private display never races another window test's for a number.</summary>
-[Collection(Racktopia.Tests.Anim.EngineCollection.Name)]
+/// <summary>Starts the real game binary's room preview in a real window and checks the picture it saves.</summary>
+[Collection(WindowCollection.Name)]
 public class RoomPreviewSmokeTests
 {
     [WindowFact]

@@ -312,7 +312,8 @@ public sealed class PlayScript : Behaviour
         pointer.pressed = false;
         yield return null;
         pointer.pressed = true;
-        yield return null;
+        // Released on the very next frame: a frame adds at most 0.25 s, so even a slow machine never holds
+        // the press past the room's tap limit (0.33 s) and turns the click into a drag.
         yield return null;
         pointer.pressed = false;
         yield return null;
