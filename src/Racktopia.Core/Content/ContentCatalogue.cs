@@ -12,7 +12,7 @@ namespace Racktopia.Core.Content;
 public sealed class ContentCatalogue : IEventCatalogue
 {
     public const string OfficeEmailsFile = "office_emails.json";
-    public const string SpecialJobsFile = "special_jobs.json";
+    public const string SpecialJobsFile = "case_study_jobs.json";
     public const string JobArchetypesFile = "job_archetypes.json";
     public const string ReportsAndErrorsFile = "reports_and_errors.json";
 

@@ -8,7 +8,7 @@ using Racktopia.Core.Tests.Foundation;
 namespace Racktopia.Core.Tests.Content;
 
 [Collection("MDebug")]
-public sealed class SpecialEventsTests
+public sealed class DeployEventTests
 {
     [Fact]
     public void Lumora_has_two_stages_a_quarter_apart_with_their_step_lists()
