@@ -44,9 +44,14 @@ internal static class PlayApp
         var settings = new JsonSettingsStore(folder);
         ScenarioHolder.instance.HandOver(scenario!, save);
 
-        IPlatformBackend inner = options.Headless
-            ? new HeadlessBackend(options.Width, options.Height)
-            : RaylibBackend.TryOpen(new WindowOptions { width = options.Width, height = options.Height }) ?? new HeadlessBackend(options.Width, options.Height);
+        IPlatformBackend? window = options.Headless ? null : RaylibBackend.TryOpen(new WindowOptions { width = options.Width, height = options.Height });
+        if (window == null && !options.Headless && options.Frames <= 0)
+        {
+            error.WriteLine(Racktopia.Screens.FrontEnd.FrontEndApp.NoWindowMessage.Replace("racktopia:", "play:", StringComparison.Ordinal));
+            return 1;
+        }
+
+        IPlatformBackend inner = window ?? new HeadlessBackend(options.Width, options.Height);
         var backend = new ScriptedPointerBackend(inner);
         EngineHost host = EngineHost.Create(backend);
 

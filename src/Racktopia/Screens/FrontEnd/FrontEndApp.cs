@@ -7,6 +7,10 @@ namespace Racktopia.Screens.FrontEnd;
 /// <summary>Opens the game on the landing page of "OpeningScene" and runs it until the window closes.</summary>
 public static class FrontEndApp
 {
+    /// <summary>What a player is told when the game's window cannot be opened.</summary>
+    public const string NoWindowMessage =
+        "racktopia: no window can be opened here (no display); run it on a desktop, or play headless with 'racktopia simulate'";
+
     public static int Run(FrontEndOptions options, TextWriter output, TextWriter error)
     {
         ArgumentNullException.ThrowIfNull(options);
@@ -39,6 +43,13 @@ public static class FrontEndApp
         using EngineHost host = options.Headless
             ? EngineHost.CreateHeadless(options.Width, options.Height)
             : EngineHost.CreateWindow(new WindowOptions { width = options.Width, height = options.Height, title = "Racktopia" });
+        if (host.headless != null && !options.Headless && options.Frames <= 0)
+        {
+            // Without a window nobody could play or close it: say so instead of running unseen for ever.
+            error.WriteLine(NoWindowMessage);
+            return 1;
+        }
+
         FrontEndScene.RegisterScenes(setup);
         RegisterRoomScenes(setup, data);
         SceneManager.sceneLoaded += (scene, _) =>
