@@ -126,9 +126,9 @@ public sealed class EngineHost : IDisposable
 
         CheckFocus();
         RunStarts();
-        RunUpdates();
+        RunUpdatePass(late: false);
         RunCoroutines();
-        RunLateUpdates();
+        RunUpdatePass(late: true);
         ProcessDestroys();
         Compact();
         Draw();
@@ -312,7 +312,8 @@ public sealed class EngineHost : IDisposable
         pendingStart.RemoveRange(0, count);
     }
 
-    private void RunUpdates()
+    /// <summary>One guarded Update (or LateUpdate) pass over the started, active behaviours.</summary>
+    private void RunUpdatePass(bool late)
     {
         int count = behaviours.Count;
         for (int i = 0; i < count; i++)
@@ -325,33 +326,18 @@ public sealed class EngineHost : IDisposable
 
             try
             {
-                b.InvokeUpdate();
+                if (late)
+                {
+                    b.InvokeLateUpdate();
+                }
+                else
+                {
+                    b.InvokeUpdate();
+                }
             }
             catch (Exception ex)
             {
-                MDebug.LogException(ex, "[EngineHost] Update of " + b + " failed");
-            }
-        }
-    }
-
-    private void RunLateUpdates()
-    {
-        int count = behaviours.Count;
-        for (int i = 0; i < count; i++)
-        {
-            Behaviour? b = behaviours[i];
-            if (b == null || !b.started || !b.isActiveAndEnabled)
-            {
-                continue;
-            }
-
-            try
-            {
-                b.InvokeLateUpdate();
-            }
-            catch (Exception ex)
-            {
-                MDebug.LogException(ex, "[EngineHost] LateUpdate of " + b + " failed");
+                MDebug.LogException(ex, "[EngineHost] " + (late ? "LateUpdate" : "Update") + " of " + b + " failed");
             }
         }
     }
