@@ -44,11 +44,16 @@ public static class RoomScene
 
         // room shell
         var room = new GameObject("Room");
-        room.AddComponent<MeshRenderer>();
-        MeshRenderer shell = room.GetComponent<MeshRenderer>()!;
-        shell.mesh = RoomShell(min, max, rows, scenario.HorizontalRackGap);
-        shell.sharedMaterial = Material.CreateRoom("Room");
-        shell.drawAfterOthers = true;
+        MeshRenderer floor = room.AddComponent<MeshRenderer>();
+        floor.mesh = RoomFloor(min, max, rows, scenario.HorizontalRackGap);
+        floor.sharedMaterial = Material.CreateRoom("Room");
+        floor.drawAfterOthers = true;
+        var wallObject = new GameObject("Walls");
+        wallObject.transform.SetParent(room.transform, false);
+        MeshRenderer walls = wallObject.AddComponent<MeshRenderer>();
+        walls.mesh = RoomWalls(min, max);
+        walls.sharedMaterial = floor.sharedMaterial;
+        walls.drawAfterOthers = true;
 
         // layout
         var godObject = new GameObject("CabinetGod");
@@ -161,7 +166,7 @@ public static class RoomScene
         return (min, max, rows);
     }
 
-    private static Mesh RoomShell(Vector3 min, Vector3 max, List<float> rows, float hGap)
+    private static Mesh RoomFloor(Vector3 min, Vector3 max, List<float> rows, float hGap)
     {
         var b = new MeshBuilder();
         float x0 = min.X - Margin;
@@ -180,6 +185,17 @@ public static class RoomScene
             b.AddQuad(new Vector3(min.X - half, 0.012f, c), new Vector3(max.X + half, 0.012f, c), new Vector3(max.X + half, 0.012f, a), new Vector3(min.X - half, 0.012f, a), RoomPalette.ColdAisle, SurfaceKind.FloorTiles, tile, tile, tile, tile);
         }
 
+        return b.Build("RoomFloor");
+    }
+
+    private static Mesh RoomWalls(Vector3 min, Vector3 max)
+    {
+        var b = new MeshBuilder();
+        float x0 = min.X - Margin;
+        float x1 = max.X + Margin;
+        float z0 = min.Z - Margin;
+        float z1 = max.Z + Margin;
+
         // tall walls behind the room (far side from the camera), a low curb on the near sides
         const float wallHeight = 3.4f;
         const float t = 0.3f;
@@ -194,7 +210,7 @@ public static class RoomScene
         float dz = (z0 + z1) * 0.5f;
         b.AddQuad(new Vector3(x1 - 0.002f, 0f, dz - 0.7f), new Vector3(x1 - 0.002f, 0f, dz + 0.7f), new Vector3(x1 - 0.002f, 2.3f, dz + 0.7f), new Vector3(x1 - 0.002f, 2.3f, dz - 0.7f), new Color32(78, 92, 112));
         b.AddQuad(new Vector3(x1 - 0.003f, 1.9f, dz - 0.5f), new Vector3(x1 - 0.003f, 1.9f, dz + 0.5f), new Vector3(x1 - 0.003f, 2.1f, dz + 0.5f), new Vector3(x1 - 0.003f, 2.1f, dz - 0.5f), new Color32(120, 255, 160), SurfaceKind.Emissive);
-        return b.Build("RoomShell");
+        return b.Build("RoomWalls");
     }
 
     private static void AddStaff(int index, WalkableArea area, RoomSetup setup)

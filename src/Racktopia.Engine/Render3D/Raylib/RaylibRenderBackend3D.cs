@@ -16,6 +16,8 @@ internal sealed unsafe class RaylibRenderBackend3D : IRenderBackend3D
     private Shader cabinet;
     private Shader transparent;
     private Shader outline;
+    private Shader floor;
+    private bool floorOk;
     private Shader instanced;
     private bool instancedOk;
     private int locIViewProj;
@@ -38,6 +40,10 @@ internal sealed unsafe class RaylibRenderBackend3D : IRenderBackend3D
     private readonly int[] cabinetLocs = new int[ShaderProperty.MaxProperties];
     private readonly int[] transparentLocs = new int[ShaderProperty.MaxProperties];
     private readonly int[] outlineLocs = new int[ShaderProperty.MaxProperties];
+    private readonly int[] floorLocs = new int[ShaderProperty.MaxProperties];
+    private int locFMvp;
+    private int locFModel;
+    private Uniforms frameFloor;
     private int locMvp;
     private int locModel;
     private int locTMvp;
@@ -67,6 +73,9 @@ internal sealed unsafe class RaylibRenderBackend3D : IRenderBackend3D
         public Raylib_cs.Mesh mesh;
         public int version;
         public int indexCount;
+
+        /// <summary>Has floor tiles: drawn alone with the floor program.</summary>
+        public bool floorTiles;
         public int queued;
         public Matrix4x4[] worlds = Array.Empty<Matrix4x4>();
         public Render3D.Material?[] materials = Array.Empty<Render3D.Material?>();
@@ -104,6 +113,11 @@ internal sealed unsafe class RaylibRenderBackend3D : IRenderBackend3D
         SetFrameUniforms(frame, lighting, position, time);
         Rlgl.EnableShader(transparent.Id);
         SetFrameUniforms(frameTransparent, lighting, position, time);
+        if (floorOk)
+        {
+            Rlgl.EnableShader(floor.Id);
+            SetFrameUniforms(frameFloor, lighting, position, time);
+        }
         if (instancedOk)
         {
             Rlgl.EnableShader(instanced.Id);
@@ -130,7 +144,7 @@ internal sealed unsafe class RaylibRenderBackend3D : IRenderBackend3D
         }
 
         bool isTransparent = material.shader == MaterialShader.Transparent;
-        if (!isTransparent && instancedOk)
+        if (!isTransparent && instancedOk && !(gpu.floorTiles && floorOk))
         {
             Queue(gpu, material, localToWorld, properties);
             return;
@@ -250,7 +264,8 @@ internal sealed unsafe class RaylibRenderBackend3D : IRenderBackend3D
     {
         calls++;
         bool isTransparent = material.shader == MaterialShader.Transparent;
-        Shader shader = isTransparent ? transparent : cabinet;
+        bool isFloor = !isTransparent && gpu.floorTiles && floorOk;
+        Shader shader = isTransparent ? transparent : isFloor ? floor : cabinet;
         if (currentProgram != (int)shader.Id)
         {
             Rlgl.DrawRenderBatchActive();
@@ -265,9 +280,9 @@ internal sealed unsafe class RaylibRenderBackend3D : IRenderBackend3D
         }
 
         Matrix4x4 mvp = localToWorld * viewProj;
-        Rlgl.SetUniformMatrix(isTransparent ? locTMvp : locMvp, Matrix4x4.Transpose(mvp));
-        Rlgl.SetUniformMatrix(isTransparent ? locTModel : locModel, Matrix4x4.Transpose(localToWorld));
-        int[] locs = isTransparent ? transparentLocs : cabinetLocs;
+        Rlgl.SetUniformMatrix(isTransparent ? locTMvp : isFloor ? locFMvp : locMvp, Matrix4x4.Transpose(mvp));
+        Rlgl.SetUniformMatrix(isTransparent ? locTModel : isFloor ? locFModel : locModel, Matrix4x4.Transpose(localToWorld));
+        int[] locs = isTransparent ? transparentLocs : isFloor ? floorLocs : cabinetLocs;
         ApplyProperties(locs, material.defaultValues, properties);
         if (Rlgl.EnableVertexArray(gpu.mesh.VaoId))
         {
@@ -359,6 +374,11 @@ internal sealed unsafe class RaylibRenderBackend3D : IRenderBackend3D
             {
                 RL.UnloadShader(instanced);
             }
+
+            if (floorOk)
+            {
+                RL.UnloadShader(floor);
+            }
         }
 
         shaderOk = false;
@@ -449,7 +469,7 @@ internal sealed unsafe class RaylibRenderBackend3D : IRenderBackend3D
         try
         {
             uint defaultId = Rlgl.GetShaderIdDefault();
-            cabinet = RL.LoadShaderFromMemory(CabinetShaderSource.Vertex, CabinetShaderSource.Fragment);
+            cabinet = RL.LoadShaderFromMemory(CabinetShaderSource.LitVertex, RenderDebug.Flat ? CabinetShaderSource.FlatFragment : CabinetShaderSource.Fragment);
             transparent = RL.LoadShaderFromMemory(CabinetShaderSource.Vertex, CabinetShaderSource.TransparentFragment);
             shaderOk = cabinet.Id != 0 && cabinet.Id != defaultId && transparent.Id != 0 && transparent.Id != defaultId;
             if (shaderOk)
@@ -461,11 +481,18 @@ internal sealed unsafe class RaylibRenderBackend3D : IRenderBackend3D
                     MDebug.LogWarning("[RaylibRenderBackend3D] The outline shader did not compile; cabinets are drawn without outlines");
                 }
 
-                instanced = RL.LoadShaderFromMemory(CabinetShaderSource.InstancedVertex, CabinetShaderSource.InstancedFragment);
+                instanced = RL.LoadShaderFromMemory(CabinetShaderSource.InstancedVertex, RenderDebug.Flat ? CabinetShaderSource.FlatFragment : CabinetShaderSource.InstancedFragment);
                 instancedOk = instanced.Id != 0 && instanced.Id != defaultId;
                 if (!instancedOk)
                 {
                     MDebug.LogWarning("[RaylibRenderBackend3D] The instanced cabinet shader did not compile; drawing one cabinet a call");
+                }
+
+                floor = RL.LoadShaderFromMemory(CabinetShaderSource.FloorVertex, CabinetShaderSource.FloorFragment);
+                floorOk = floor.Id != 0 && floor.Id != defaultId;
+                if (!floorOk)
+                {
+                    MDebug.LogWarning("[RaylibRenderBackend3D] The floor shader did not compile; floors are drawn without tiles");
                 }
 
                 LocateUniforms();
@@ -497,6 +524,7 @@ internal sealed unsafe class RaylibRenderBackend3D : IRenderBackend3D
             cabinetLocs[id] = name.Length == 0 ? -1 : RL.GetShaderLocation(cabinet, name);
             transparentLocs[id] = name.Length == 0 ? -1 : RL.GetShaderLocation(transparent, name);
             outlineLocs[id] = name.Length == 0 || !outlineOk ? -1 : RL.GetShaderLocation(outline, name);
+            floorLocs[id] = name.Length == 0 || !floorOk ? -1 : RL.GetShaderLocation(floor, name);
         }
 
         if (instancedOk)
@@ -505,6 +533,13 @@ internal sealed unsafe class RaylibRenderBackend3D : IRenderBackend3D
             locIViewProj = RL.GetShaderLocation(instanced, "viewProj");
             locIData = RL.GetShaderLocation(instanced, "instanceData");
             instancedOk = locIData >= 0;
+        }
+
+        if (floorOk)
+        {
+            frameFloor = Locate(floor);
+            locFMvp = RL.GetShaderLocation(floor, "mvp");
+            locFModel = RL.GetShaderLocation(floor, "matModel");
         }
 
         if (outlineOk)
@@ -595,6 +630,12 @@ internal sealed unsafe class RaylibRenderBackend3D : IRenderBackend3D
             m.Colors[(i * 4) + 3] = c.a;
         }
 
+        bool tiles = false;
+        for (int i = 0; i < shading.Length && !tiles; i++)
+        {
+            tiles = (int)(shading[i].X + 0.5f) == (int)SurfaceKind.FloorTiles;
+        }
+
         int k = 0;
         for (int sub = 0; sub < mesh.subMeshCount; sub++)
         {
@@ -608,7 +649,7 @@ internal sealed unsafe class RaylibRenderBackend3D : IRenderBackend3D
 
         Rlgl.DrawRenderBatchActive();
         RL.UploadMesh(ref m, false);
-        var gpu = new GpuMesh { mesh = m, version = mesh.version, indexCount = indices };
+        var gpu = new GpuMesh { mesh = m, version = mesh.version, indexCount = indices, floorTiles = tiles };
         mesh.gpu = gpu;
         uploaded.Add(gpu);
         if (currentProgram >= 0)
