@@ -39,6 +39,13 @@ public static class RenderDebug
     /// <summary>Opaque renderers drawn in plain vertex colour (the cheapest fragment shader).</summary>
     public static readonly bool Flat;
 
+    /// <summary>Waits for the driver at the end of the 3D pass, so that its time shows in the pass's figure.</summary>
+    public static readonly bool Finish;
+
+    /// <summary>A flush between the 3D pass and the 2D pass (the rasteriser starts on the room earlier, but
+    /// goes over the screen twice).</summary>
+    public static readonly bool FlushAfter3D;
+
     /// <summary>True when any switch is on.</summary>
     public static readonly bool Any;
 
@@ -64,6 +71,8 @@ public static class RenderDebug
                 case "notransparent": NoTransparent = true; break;
                 case "nooverlay": NoOverlay = true; break;
                 case "flat": Flat = true; break;
+                case "finish": Finish = true; break;
+                case "flush": FlushAfter3D = true; break;
                 default: continue;
             }
 

@@ -37,7 +37,17 @@ public sealed class SceneRenderer3D : Behaviour, IDrawable3D
         device = backendToUse;
     }
 
+    /// <summary>Wall-clock milliseconds of the last 3D pass (the driver's own work may come later).</summary>
+    public double lastDrawMilliseconds { get; private set; }
+
     public void Draw3D()
+    {
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
+        DrawPass();
+        lastDrawMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+    }
+
+    private void DrawPass()
     {
         cam ??= GetComponent<Camera>();
         if (cam == null || RenderDebug.No3D)

@@ -170,9 +170,9 @@ internal static class CabinetShaderSource
         }
         """;
 
-    /// <summary>The vertex shader of meshes with floor tiles: the tile pattern and the ceiling bands are left to
-    /// the fragment shader, with the light, the colour scale and the overlay and fog offset per vertex; other
-    /// surfaces of such a mesh arrive finished (no load bars on a floor).</summary>
+    /// <summary>The vertex shader of meshes with floor tiles: the tile pattern is left to the fragment shader,
+    /// the light (ceiling bands included, so a floor comes in strips along z), the colour scale and the overlay
+    /// and fog offset are per vertex; other surfaces of such a mesh arrive finished (no load bars on a floor).</summary>
     public const string FloorVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -189,11 +189,8 @@ internal static class CabinetShaderSource
         """ + Shading + """
 
         out vec3 fragScale;
-        out vec3 fragLight;
         out vec3 fragOffset;
         out vec2 fragCell;
-        out float fragPhase;
-        out float fragUp;
         out float fragTile;
         void main()
         {
@@ -201,14 +198,12 @@ internal static class CabinetShaderSource
             vec3 n = normalize(mat3(matModel) * vertexNormal);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
             fragCell = world.xz / max(vertexTexCoord.y, 0.01);
-            fragPhase = ceilingPhase(world.z);
             if (int(vertexTexCoord.x + 0.5) == 4)
             {
                 float oa = clamp(_OverlayLerpAlpha * 1.75, 0.0, 1.0);
                 float fog = fogAt(world);
-                fragScale = vertexColor.rgb * (1.0 - oa) * (1.0 - fog);
-                fragLight = keyAndAmbient(n);
-                fragUp = ceilingAmount(n);
+                vec3 light = keyAndAmbient(n) + vec3(ceilingAmount(n) * (0.55 + 0.45 * cos(ceilingPhase(world.z))));
+                fragScale = vertexColor.rgb * light * (1.0 - oa) * (1.0 - fog);
                 fragOffset = (_OverlayColour.rgb * oa * (1.0 - fog)) + (fogColor * fog);
                 fragTile = 1.0;
             }
@@ -216,59 +211,55 @@ internal static class CabinetShaderSource
             {
                 shade(world, n, vertexColor.rgb, vertexTexCoord, Load, PowerTint, EmissionPower, _OverlayColour, _OverlayLerpAlpha);
                 fragScale = fragOff;
-                fragLight = vec3(1.0);
-                fragUp = 0.0;
                 fragOffset = vec3(0.0);
                 fragTile = 0.0;
             }
         }
         """;
 
-    /// <summary>Floor tiles from the world position: a faint checker with darker seams, under the ceiling bands.</summary>
+    /// <summary>Floor tiles from the world position: a faint checker with darker seams.</summary>
     public const string FloorFragment = """
         #version 330
         in vec3 fragScale;
-        in vec3 fragLight;
         in vec3 fragOffset;
         in vec2 fragCell;
-        in float fragPhase;
-        in float fragUp;
         in float fragTile;
         out vec4 finalColor;
         void main()
         {
-            vec2 f = fract(fragCell);
-            float edge = min(min(f.x, 1.0 - f.x), min(f.y, 1.0 - f.y));
-            float seam = 1.0 - smoothstep(0.0, 0.035, edge);
+            vec2 f = abs(fract(fragCell) - 0.5);
+            float t = clamp((0.5 - max(f.x, f.y)) * 28.571428, 0.0, 1.0);
+            float seam = 1.0 - (t * t * (3.0 - 2.0 * t));
             vec2 id = floor(fragCell);
             float checker = mod(id.x + id.y, 2.0);
             float pattern = mix(1.0, mix(0.96 + 0.05 * checker, 0.55, seam), fragTile);
-            vec3 light = fragLight + vec3(fragUp * (0.55 + 0.45 * cos(fragPhase)));
-            finalColor = vec4((fragScale * light * pattern) + fragOffset, 1.0);
+            finalColor = vec4((fragScale * pattern) + fragOffset, 1.0);
         }
         """;
 
-    /// <summary>Instances drawn by one call of the instanced cabinet shader.</summary>
+    /// <summary>Copies drawn by one call of the instanced cabinet shader (fewer for meshes with many vertices).</summary>
     public const int MaxInstances = 64;
 
     /// <summary>Vectors of instance data per instance: the four rows of the model matrix, then
     /// (Load, PowerTint, EmissionPower, _OverlayLerpAlpha), then _OverlayColour.</summary>
     public const int VectorsPerInstance = 6;
 
-    /// <summary>The cabinet vertex shader drawing many copies of one mesh, each with its own matrix and values.</summary>
+    /// <summary>The cabinet vertex shader drawing many copies of one mesh, each with its own matrix and values;
+    /// a vertex's copy number is the x of its second texture coordinates.</summary>
     public const string InstancedVertex = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
+        in vec2 vertexTexCoord2;
         uniform mat4 viewProj;
         uniform vec4 instanceData[384];
         """ + Shading + """
 
         void main()
         {
-            int b = gl_InstanceID * 6;
+            int b = int(vertexTexCoord2.x + 0.5) * 6;
             mat4 matModel = mat4(instanceData[b], instanceData[b + 1], instanceData[b + 2], instanceData[b + 3]);
             vec4 values = instanceData[b + 4];
             vec4 world = matModel * vec4(vertexPosition, 1.0);
