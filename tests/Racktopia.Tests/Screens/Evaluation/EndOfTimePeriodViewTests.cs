@@ -12,8 +12,8 @@ namespace Racktopia.Tests.Screens.Evaluation;
 [Collection(EngineCollection.Name)]
 public sealed class EndOfTimePeriodViewTests : IDisposable
 {
-    private static readonly Color32 Good = new(0, 255, 0);
-    private static readonly Color32 Bad = new(255, 0, 0);
+    private static readonly Color32 Good = new(72, 199, 116);
+    private static readonly Color32 Bad = new(236, 84, 84);
 
     private readonly EvaluationWorld world = new();
 
