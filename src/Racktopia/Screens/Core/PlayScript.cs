@@ -37,6 +37,12 @@ public sealed class PlayScript : Behaviour
 
     protected override void Start()
     {
+        if (string.Equals(script, PlayTour.Script, StringComparison.OrdinalIgnoreCase))
+        {
+            StartCoroutine(PlayTour.Run(this));
+            return;
+        }
+
         if (!string.Equals(script, SmokeScript, StringComparison.OrdinalIgnoreCase))
         {
             MDebug.LogError("[PlayScript] unknown script " + script);
@@ -320,7 +326,10 @@ public sealed class PlayScript : Behaviour
         pointer.scripted = false;
     }
 
-    private void Shot(string name)
+    /// <summary>Waits <paramref name="n"/> frames (for other scripts).</summary>
+    internal static IEnumerator Wait(int n) => Frames(n);
+
+    internal void Shot(string name)
     {
         if (string.IsNullOrEmpty(screenshotDir))
         {
