@@ -320,6 +320,7 @@ public sealed class RaylibBackend : IPlatformBackend, IWindowPlacement
 
         map[(int)Key.Escape] = KeyboardKey.Escape;
         map[(int)Key.Enter] = KeyboardKey.Enter;
+        map[(int)Key.KeypadEnter] = KeyboardKey.KpEnter;
         map[(int)Key.Space] = KeyboardKey.Space;
         map[(int)Key.Tab] = KeyboardKey.Tab;
         map[(int)Key.Backspace] = KeyboardKey.Backspace;
