@@ -44,7 +44,6 @@ public static class MachineViewLayout
         fit.cardSize = new Vector2(Width + 8f, Height);
         Transform c = card.transform;
         Button close = ScreenTheme.CreateSecondaryButton(c, "BackButton", "X", new Vector2(64f, 64f), view.BackPressed, ScreenTheme.HeadingSize);
-        close.tooltip = "Close the cabinet view (Esc)";
         ScreenTheme.At(close, Width - 64f - 20f, 20f, 64f, 64f);
 
         BuildCabinetPart(view, c);
