@@ -294,6 +294,38 @@ public class KeyboardFocusTests
         Assert.Equal(expected, ShortcutTooltips.WithKeys(existing, fallback, keys));
 
     [Fact]
+    public void Tab_reaches_every_scenario_card_of_the_scrolling_list_and_Enter_plays_one()
+    {
+        using var fe = new FrontEndWorld(folder => File.WriteAllText(folder.FilePath("settings.json"), "{\"ints\":{\"Onboarding_Seen\":1}}"));
+        fe.Click("StartButton");
+        fe.Step(0.25f, 4);
+        Assert.Equal("scenariopanel", fe.TopPanel);
+        ScrollRect list = fe.Find<ScrollRect>("ScenarioList")!;
+        int cards = list.content!.childCount;
+        Assert.True(cards >= 3, cards + " cards");
+
+        var plays = new HashSet<Selectable>();
+        Selectable? last = null;
+        for (int i = 0; i < (cards * 2) + 3; i++)
+        {
+            Press(fe.World.Host, Key.Tab);
+            Selectable focused = UIEventSystem.current.focused!;
+            if (focused.gameObject.name == "PlayButton")
+            {
+                plays.Add(focused);
+                last = focused;
+            }
+        }
+
+        Assert.Equal(cards, plays.Count);
+        UIEventSystem.current.SetFocus(last, showRing: true);
+        fe.Step(0.05f, 2);
+        Press(fe.World.Host, Key.Enter);
+        fe.WaitForSwitch();
+        Assert.NotNull(fe.Game);
+    }
+
+    [Fact]
     public void The_front_end_landing_page_and_its_popup_take_the_focus_in_turn()
     {
         using var fe = new FrontEndWorld(folder => File.WriteAllText(folder.FilePath("settings.json"), "{\"ints\":{\"Onboarding_Seen\":1}}"));
