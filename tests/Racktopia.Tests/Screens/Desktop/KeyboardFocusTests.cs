@@ -111,6 +111,23 @@ public class KeyboardFocusTests
     }
 
     [Fact]
+    public void Steady_frames_with_the_ring_shown_over_an_open_cabinet_allocate_nothing()
+    {
+        using var world = new RunWorld(withRoom: true);
+        world.PressPlay();
+        world.Game.tickLength = 1000f;
+        MachineView.ShowMachineView(world.Game.MachineAtPosition(0), 0);
+        world.Wait(1f);
+        TabThrough(world.Host, 2);
+        Assert.NotNull(UIEventSystem.current.GetComponent<FocusRing>()!.lastRingRect);
+
+        world.Step(1f / 60f, 60);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        world.Step(1f / 60f, 120);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void Only_the_top_panel_takes_the_focus_and_it_resets_when_the_top_panel_changes()
     {
         using var world = new RunWorld();
@@ -207,18 +224,20 @@ public class KeyboardFocusTests
         Assert.Equal([902, 903, 901, 903, 903, 903], seen);
     }
 
-    [Fact]
-    public void Escape_closes_the_job_details_through_its_close_button()
+    [Theory]
+    [InlineData("job", JobDetailsPanel.PanelName)]
+    [InlineData("settings", "SettingsPanel")]
+    public void Escape_presses_the_close_button_of_a_panel_that_has_no_Escape_of_its_own(string open, string panel)
     {
         using var world = new RunWorld();
         world.PressPlay();
         AddJobs(world, 901);
-        Press(world.Host, Key.J);
+        Press(world.Host, open == "job" ? Key.J : Key.Escape);
         world.Step(0.5f, 2);
-        Assert.Equal(JobDetailsPanel.PanelName, world.Top());
+        Assert.Equal(panel, world.Top());
 
         Press(world.Host, Key.Escape);
-        world.Step(0.5f, 2);
+        world.Wait(1f);
         Assert.Equal(MainMenu.PanelName, world.Top());
         Assert.False(world.Opening.quitRequested);
     }
