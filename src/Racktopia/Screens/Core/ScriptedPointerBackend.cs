@@ -39,6 +39,10 @@ public sealed class ScriptedPointerBackend : IPlatformBackend
 
     public float dpiScale => inner.dpiScale;
 
+    public int framebufferWidth => inner.framebufferWidth;
+
+    public int framebufferHeight => inner.framebufferHeight;
+
     public bool fullScreen
     {
         get => inner.fullScreen;

@@ -94,6 +94,20 @@ public static class StatsBarLayout
         (display.budgetBacking, display.budgetBackingShadow, display.budgetRemainingLabel) = Pill(budget, "BudgetPill", "0", boxWidth);
         display.budgetTip = budget.GetComponent<TooltipArea>();
         bar.budgetDisplay = display;
+
+        // Narrower canvases (small windows, large interface sizes) share their width among the boxes.
+        StatusStripFit fit = strip.gameObject.AddComponent<StatusStripFit>();
+        fit.boxes = [(RectTransform)compute, (RectTransform)storage, (RectTransform)days, (RectTransform)satisfaction, (RectTransform)temperature, (RectTransform)budget];
+        fit.warning = (RectTransform)warning.transform;
+        fit.warningBox = 4;
+        fit.margin = Margin;
+        fit.gap = Gap;
+        fit.widestBox = boxWidth;
+        foreach (RectTransform box in fit.boxes)
+        {
+            StatusStripFit.StretchContents(box, boxWidth);
+        }
+
         return bar;
     }
 
@@ -123,7 +137,9 @@ public static class StatsBarLayout
         stripe = ScreenTheme.At(UIFactory.CreateImage(card.transform, "Stripe", ScreenTheme.Good, default), 0, 14, 6, Height - 28);
         stripe.cornerRadius = 3f;
         stripe.raycastTarget = false;
-        ScreenTheme.At(ScreenTheme.CreateLabel(card.transform, "Title", title, ScreenTheme.SmallSize, ScreenTheme.Muted, TextAnchor.MiddleLeft), 18, 10, width - 36, 30);
+        Text label = ScreenTheme.At(ScreenTheme.CreateLabel(card.transform, "Title", title, ScreenTheme.SmallSize, ScreenTheme.Muted, TextAnchor.MiddleLeft), 18, 10, width - 36, 30);
+        label.bestFit = true; // a narrow box shrinks a long title a little rather than cutting it
+        label.minSize = ScreenTheme.TinySize;
         return card.transform;
     }
 
