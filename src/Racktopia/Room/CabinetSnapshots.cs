@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Racktopia.Core.Foundation;
 using Racktopia.Core.Sim;
 using Racktopia.Engine;
@@ -22,7 +21,7 @@ public static class CabinetSnapshots
     public const int Width = 256;
     public const int Height = 384;
 
-    /// <summary>Rendered pixels per picture pixel along each axis.</summary>
+    /// <summary>Drawn pixels per picture pixel along each axis (averaged down on the device).</summary>
     public const int Supersample = 2;
 
     /// <summary>Degrees the camera stands to the cabinet's right of straight ahead, and above level.</summary>
@@ -73,12 +72,10 @@ public static class CabinetSnapshots
         GameObject? holder = null;
         IRenderTarget? target = null;
         IRenderBackend3D? device = null;
-        var averaging = new Task<bool>[Models.Length];
-        var pictures = new Color32[Models.Length][];
         int made = 0;
         try
         {
-            target = RenderTargets.Create(Width * Supersample, Height * Supersample);
+            target = RenderTargets.Create(Width, Height, Supersample);
             if (!target.isSupported)
             {
                 MDebug.LogWarning("[CabinetSnapshots] No off-screen target could be made; the store keeps its painted cabinets");
@@ -89,15 +86,12 @@ public static class CabinetSnapshots
             holder = new GameObject("CabinetSnapshotCamera");
             holder.SetActive(false); // never the room's main camera
             Camera camera = holder.AddComponent<Camera>();
-            Aim(camera, target.width, target.height);
+            Aim(camera, Width, Height);
             var lighting = new RoomLighting { clearColor = Color32.clear };
             Material material = Material.CreateCabinet("CabinetSnapshot");
             var block = new MaterialPropertyBlock();
-            int w = target.width;
-            int h = target.height;
-            for (int i = 0; i < Models.Length; i++)
+            foreach ((MachineType type, MachineSubType subType) in Models)
             {
-                (MachineType type, MachineSubType subType) = Models[i];
                 if (!target.Begin(Color32.clear))
                 {
                     break;
@@ -114,33 +108,14 @@ public static class CabinetSnapshots
                     target.End();
                 }
 
-                var large = new Color32[w * h];
-                if (!target.ReadPixels(large))
+                var pixels = new Color32[Width * Height];
+                if (!target.ReadPixels(pixels) || !AnyDrawn(pixels))
                 {
-                    MDebug.LogWarning("[CabinetSnapshots] The picture of " + type + " " + subType + " could not be read back; its painted one stays");
+                    MDebug.LogWarning("[CabinetSnapshots] The picture of " + type + " " + subType + " came out empty; its painted one stays");
                     continue;
                 }
 
-                // Averaging down runs beside the next picture's drawing.
-                var picture = new Color32[Width * Height];
-                pictures[i] = picture;
-                averaging[i] = Task.Run(() => Downsample(large, w, Supersample, picture, Width, Height));
-            }
-
-            for (int i = 0; i < Models.Length; i++)
-            {
-                if (averaging[i] == null)
-                {
-                    continue;
-                }
-
-                if (!averaging[i].GetAwaiter().GetResult())
-                {
-                    MDebug.LogWarning("[CabinetSnapshots] The picture of " + Models[i].type + " " + Models[i].subType + " came out empty; its painted one stays");
-                    continue;
-                }
-
-                GameArt.UseRenderedCabinet(Models[i].type, Models[i].subType, Width, Height, pictures[i]);
+                GameArt.UseRenderedCabinet(type, subType, Width, Height, pixels);
                 made++;
             }
 
@@ -165,6 +140,19 @@ public static class CabinetSnapshots
                 RenderDevices3D.Park(device);
             }
         }
+    }
+
+    private static bool AnyDrawn(Color32[] pixels)
+    {
+        for (int i = 0; i < pixels.Length; i++)
+        {
+            if (pixels[i].a != 0)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>
@@ -252,55 +240,5 @@ public static class CabinetSnapshots
             Matrix4x4 fan = Matrix4x4.CreateTranslation(0f, CabinetModels.HeightOf(type) + 0.006f, -0.05f);
             device.DrawMesh(CabinetModels.Fan(), material, fan, block);
         }
-    }
-
-    /// <summary>
-    /// Averages each <paramref name="factor"/> x <paramref name="factor"/> block of <paramref name="source"/>
-    /// (rows <paramref name="sourceStride"/> pixels apart) into one pixel of <paramref name="destination"/>,
-    /// weighting colours by their alpha so that the clear background does not darken the edges. False when
-    /// every pixel came out clear (nothing was drawn).
-    /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    internal static bool Downsample(ReadOnlySpan<Color32> source, int sourceStride, int factor, Span<Color32> destination, int width, int height)
-    {
-        int cells = factor * factor;
-        bool any = false;
-        for (int y = 0; y < height; y++)
-        {
-            for (int x = 0; x < width; x++)
-            {
-                int r = 0;
-                int g = 0;
-                int b = 0;
-                int a = 0;
-                for (int dy = 0; dy < factor; dy++)
-                {
-                    ReadOnlySpan<Color32> row = source.Slice((((y * factor) + dy) * sourceStride) + (x * factor), factor);
-                    for (int dx = 0; dx < row.Length; dx++)
-                    {
-                        Color32 p = row[dx];
-                        r += p.r * p.a;
-                        g += p.g * p.a;
-                        b += p.b * p.a;
-                        a += p.a;
-                    }
-                }
-
-                if (a == 0)
-                {
-                    destination[(y * width) + x] = Color32.clear;
-                    continue;
-                }
-
-                any = true;
-                destination[(y * width) + x] = new Color32(
-                    (byte)((r + (a / 2)) / a),
-                    (byte)((g + (a / 2)) / a),
-                    (byte)((b + (a / 2)) / a),
-                    (byte)((a + (cells / 2)) / cells));
-            }
-        }
-
-        return any;
     }
 }

@@ -3,10 +3,11 @@ namespace Racktopia.Engine.Backends.Headless;
 /// <summary>The render target where there is no graphics device: it keeps its size and draws nothing.</summary>
 public sealed class HeadlessRenderTarget : IRenderTarget
 {
-    public HeadlessRenderTarget(int width, int height)
+    public HeadlessRenderTarget(int width, int height, int supersample = 1)
     {
         this.width = Math.Max(1, width);
         this.height = Math.Max(1, height);
+        this.supersample = Math.Clamp(supersample, 1, 2);
     }
 
     public bool isSupported => false;
@@ -14,6 +15,8 @@ public sealed class HeadlessRenderTarget : IRenderTarget
     public int width { get; }
 
     public int height { get; }
+
+    public int supersample { get; }
 
     public bool Begin(Color32 clear) => false;
 
