@@ -30,7 +30,9 @@ public static class CabinetSnapshots
     public const float FieldOfView = 24f;
 
     /// <summary>Share of the picture the tallest cabinet may fill (the rest is margin).</summary>
-    private const float Fill = 0.92f;
+    private const float Fill = 0.95f;
+
+    private const float ServersForward = 0.004f;
 
     /// <summary>Blink phase of the front lights: some are on, some off.</summary>
     private const float LightsTime = 0.3f;
@@ -234,7 +236,10 @@ public static class CabinetSnapshots
     {
         Matrix4x4 origin = Matrix4x4.Identity;
         device.DrawMesh(CabinetModels.Body(type, subType), material, origin, block);
-        device.DrawMesh(CabinetModels.Servers(type, subType), material, origin, block);
+
+        // The servers' backing plate lies in the plane of the body's front; a hair forward it no longer
+        // flickers against it at this camera's distance.
+        device.DrawMesh(CabinetModels.Servers(type, subType), material, Matrix4x4.CreateTranslation(0f, 0f, ServersForward), block);
         if (type == MachineType.Cooler)
         {
             Matrix4x4 fan = Matrix4x4.CreateTranslation(0f, CabinetModels.HeightOf(type) + 0.006f, -0.05f);
