@@ -12,6 +12,7 @@ public class Selectable : UIBehaviour, IPointerEnterHandler, IPointerExitHandler
     private bool targetSearched;
     private Sprite? normalSprite;
     private bool normalSpriteKnown;
+    private float pressFlashUntil = float.NegativeInfinity;
 
     public bool interactable { get; set; } = true;
 
@@ -78,7 +79,7 @@ public class Selectable : UIBehaviour, IPointerEnterHandler, IPointerExitHandler
                 return SelectionState.Disabled;
             }
 
-            if (isPointerDown && isPointerInside)
+            if ((isPointerDown && isPointerInside) || Time.unscaledTime < pressFlashUntil)
             {
                 return SelectionState.Pressed;
             }
@@ -111,6 +112,13 @@ public class Selectable : UIBehaviour, IPointerEnterHandler, IPointerExitHandler
 
             return false;
         }
+    }
+
+    /// <summary>Shows the pressed look for a moment (seconds of unscaled time), as a key press of the control does.</summary>
+    public void FlashPressed(float seconds)
+    {
+        pressFlashUntil = Time.unscaledTime + MathF.Max(0f, seconds);
+        ApplyLook();
     }
 
     public virtual void OnPointerEnter(PointerEventData eventData)

@@ -7,9 +7,11 @@ namespace Racktopia.Engine.UI;
 /// Turns the mouse (playing the finger) and the keyboard into UI events: enter and exit as the pointer moves
 /// over raycast targets, down, up and click for the left button, begin-drag, drag and end-drag once a press
 /// moves past <see cref="dragThreshold"/> (such a press is no longer a click), scroll for the wheel, Tab and
-/// Shift+Tab to move the keyboard focus in focus order, Enter or Space to activate the focused selectable,
-/// arrows to move it, and Escape as the back button (<see cref="ConsumeBackPressed"/>).
-/// One per host; <see cref="current"/> creates it on first use.
+/// Shift+Tab to move the keyboard focus (focus order, then reading order: rows top to bottom, each left to
+/// right; within <see cref="focusScope"/> and over controls not covered by others), Enter or keypad Enter to
+/// press the focused selectable, arrows to move it, and Escape as the back button
+/// (<see cref="ConsumeBackPressed"/>). Space is left to the game. A <see cref="FocusRing"/> on the same
+/// object draws the keyboard focus. One per host; <see cref="current"/> creates it on first use.
 /// </summary>
 public sealed class UIEventSystem : Behaviour
 {
@@ -33,6 +35,15 @@ public sealed class UIEventSystem : Behaviour
 
     /// <summary>The selectable with the keyboard focus, or null.</summary>
     public Selectable? focused { get; private set; }
+
+    /// <summary>True while the focus was last moved by the keyboard (the ring shows); a press of the mouse hides it.</summary>
+    public bool focusVisible { get; private set; }
+
+    /// <summary>Where the focus may go; null for every control on an active canvas.</summary>
+    public IFocusScope? focusScope { get; set; }
+
+    /// <summary>Seconds a key press shows the pressed look of the control it pressed.</summary>
+    public float keyPressFlashSeconds { get; set; } = 0.12f;
 
     /// <summary>The object under the pointer as of this frame's processing.</summary>
     public GameObject? hoveredObject => hovered;
@@ -90,8 +101,8 @@ public sealed class UIEventSystem : Behaviour
         return true;
     }
 
-    /// <summary>Gives the keyboard focus to a selectable (null clears it).</summary>
-    public void SetFocus(Selectable? selectable)
+    /// <summary>Gives the keyboard focus to a selectable (null clears it); <paramref name="showRing"/> shows it as keyboard focus.</summary>
+    public void SetFocus(Selectable? selectable, bool showRing = false)
     {
         if (selectable != null && (!selectable.focusable || selectable.isDestroyed))
         {
@@ -99,6 +110,81 @@ public sealed class UIEventSystem : Behaviour
         }
 
         focused = selectable;
+        focusVisible = selectable != null && showRing;
+    }
+
+    /// <summary>
+    /// Presses a control from the keyboard: the pressed look flashes, the control is submitted and the other
+    /// click handlers on its object (a click sound) hear a click. False, with no effect, when it is not
+    /// interactable or another control covers its centre.
+    /// </summary>
+    public bool PressFromKeyboard(Selectable? selectable)
+    {
+        if (selectable == null || selectable.isDestroyed || !selectable.gameObject.activeInHierarchy || !selectable.IsInteractable() || !IsUncovered(selectable))
+        {
+            return false;
+        }
+
+        selectable.FlashPressed(keyPressFlashSeconds);
+        RectF r = selectable.rectTransform?.screenRect ?? default;
+        data.position = new Vector2(r.x + (r.width * 0.5f), r.y + (r.height * 0.5f));
+        data.pointerPress = selectable.gameObject;
+        data.used = false;
+        List<Component> list = selectable.gameObject.components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            Component c = list[i];
+            if (!IsLive(c))
+            {
+                continue;
+            }
+
+            if (c is ISubmitHandler submit)
+            {
+                Guard(submit, static s => s.OnSubmit());
+            }
+            else if (c is IPointerClickHandler click)
+            {
+                try
+                {
+                    click.OnPointerClick(data);
+                }
+                catch (Exception ex)
+                {
+                    MDebug.LogException(ex, "[UIEventSystem] Keyboard click of " + c + " failed");
+                }
+            }
+        }
+
+        data.pointerPress = null;
+        return true;
+    }
+
+    /// <summary>True when a hit test at the centre of the control (as last drawn) finds the control or one of its children.</summary>
+    public static bool IsUncovered(Selectable selectable)
+    {
+        RectTransform? rt = selectable.rectTransform;
+        if (rt == null)
+        {
+            return false;
+        }
+
+        RectF r = rt.screenRect;
+        if (!(r.width > 0f) || !(r.height > 0f))
+        {
+            return false;
+        }
+
+        Graphic? hit = UIHelpers.RaycastTopmost(new Vector2(r.x + (r.width * 0.5f), r.y + (r.height * 0.5f)));
+        for (Transform? t = hit?.transform; t != null; t = t.parent)
+        {
+            if (t == selectable.transform)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     protected override void Awake()
@@ -112,6 +198,10 @@ public sealed class UIEventSystem : Behaviour
         }
 
         registry.eventSystem = this;
+        if (GetComponent<FocusRing>() == null)
+        {
+            gameObject.AddComponent<FocusRing>();
+        }
     }
 
     protected override void OnDestroy()
@@ -222,6 +312,7 @@ public sealed class UIEventSystem : Behaviour
         clickTarget = null;
         dragTarget = null;
         pressStartedOverUI = target != null;
+        focusVisible = false;
         if (target == null)
         {
             focused = null;
@@ -304,9 +395,11 @@ public sealed class UIEventSystem : Behaviour
 
     private void ProcessKeyboard()
     {
-        if (focused != null && (focused.isDestroyed || !focused.gameObject.activeInHierarchy || !focused.IsInteractable()))
+        if (focused != null && (focused.isDestroyed || !focused.gameObject.activeInHierarchy || !focused.IsInteractable()
+            || (focusScope != null && !AllowedByScope(focused))))
         {
             focused = null;
+            focusVisible = false;
         }
 
         if (Input.GetKeyDown(Key.Tab))
@@ -320,12 +413,14 @@ public sealed class UIEventSystem : Behaviour
             return;
         }
 
-        if (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space))
+        if (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.KeypadEnter))
         {
-            if (focused is ISubmitHandler submit)
-            {
-                Guard(submit, static s => s.OnSubmit());
-            }
+            PressFromKeyboard(focused);
+        }
+
+        if (focused == null || focused.isDestroyed)
+        {
+            return;
         }
 
         if (focused is IMoveHandler mover)
@@ -337,7 +432,11 @@ public sealed class UIEventSystem : Behaviour
         }
     }
 
-    /// <summary>Moves the focus to the next (or previous) focusable, interactable selectable on an active canvas, in focus order then tree order.</summary>
+    /// <summary>
+    /// Moves the focus (shown as keyboard focus) to the next (or previous) focusable, interactable selectable
+    /// on an active canvas that the scope allows and no other control covers, wrapping: lower focus order
+    /// first, then in reading order by the rectangles as last drawn.
+    /// </summary>
     public void MoveFocus(int direction)
     {
         focusCandidates.Clear();
@@ -345,7 +444,8 @@ public sealed class UIEventSystem : Behaviour
         for (int i = 0; i < registry.selectables.Count; i++)
         {
             Selectable s = registry.selectables[i];
-            if (s.focusable && !s.isDestroyed && s.gameObject.activeInHierarchy && s.IsInteractable() && s.isOnActiveCanvas)
+            if (s.focusable && !s.isDestroyed && s.gameObject.activeInHierarchy && s.IsInteractable() && s.isOnActiveCanvas
+                && (focusScope == null || AllowedByScope(s)) && IsUncovered(s))
             {
                 focusCandidates.Add(s);
             }
@@ -354,15 +454,16 @@ public sealed class UIEventSystem : Behaviour
         if (focusCandidates.Count == 0)
         {
             focused = null;
+            focusVisible = false;
             return;
         }
 
-        // stable insertion sort by focus order (keeps registration order for ties)
+        // stable insertion sort (keeps registration order for ties)
         for (int i = 1; i < focusCandidates.Count; i++)
         {
             Selectable key = focusCandidates[i];
             int j = i - 1;
-            while (j >= 0 && focusCandidates[j].focusOrder > key.focusOrder)
+            while (j >= 0 && ComesAfter(focusCandidates[j], key))
             {
                 focusCandidates[j + 1] = focusCandidates[j];
                 j--;
@@ -383,7 +484,43 @@ public sealed class UIEventSystem : Behaviour
         }
 
         focused = focusCandidates[next];
+        focusVisible = true;
         focusCandidates.Clear();
+    }
+
+    /// <summary>Reading order: focus order, then rows top to bottom (centres within half the lower height count as one row), then left to right.</summary>
+    private static bool ComesAfter(Selectable a, Selectable b)
+    {
+        if (a.focusOrder != b.focusOrder)
+        {
+            return a.focusOrder > b.focusOrder;
+        }
+
+        RectF ra = a.rectTransform?.screenRect ?? default;
+        RectF rb = b.rectTransform?.screenRect ?? default;
+        float ya = ra.y + (ra.height * 0.5f);
+        float yb = rb.y + (rb.height * 0.5f);
+        float rowTolerance = MathF.Min(ra.height, rb.height) * 0.5f;
+        if (MathF.Abs(ya - yb) > rowTolerance)
+        {
+            return ya > yb;
+        }
+
+        return ra.x > rb.x;
+    }
+
+    private bool AllowedByScope(Selectable s)
+    {
+        try
+        {
+            return focusScope!.Allows(s);
+        }
+        catch (Exception ex)
+        {
+            MDebug.LogException(ex, "[UIEventSystem] The focus scope failed");
+            focusScope = null;
+            return true;
+        }
     }
 
     private static bool Alive(GameObject go) => !go.isDestroyed && go.activeInHierarchy;

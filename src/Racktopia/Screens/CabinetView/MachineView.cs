@@ -279,22 +279,28 @@ public sealed class MachineView : Behaviour, IPanelContextReceiver, IPanelWillMo
         bar.fillAmount = fillAmount;
         Color32 main;
         Color32 dark;
+        StatusLevel level;
         if (fillAmount >= levelToShowBad)
         {
             main = ColorManager.theBadColor(false);
             dark = ColorManager.theBadColor(true);
+            level = StatusLevel.Bad;
         }
         else if (fillAmount >= levelToShowWarning)
         {
             main = ColorManager.theWarningColor(false);
             dark = ColorManager.theWarningColor(true);
+            level = StatusLevel.Warning;
         }
         else
         {
             main = ColorManager.theGoodColor(false);
             dark = ColorManager.theGoodColor(true);
+            level = StatusLevel.Good;
         }
 
+        // The level is also spelled out beside the bar, not told by the colour alone.
+        StatusCue.ShowFor(bar, level, fillAmount);
         bar.color = main;
         if (shadow != null)
         {

@@ -22,6 +22,8 @@ public static class MachineViewLayout
     private const float BarHeight = 26f;
     private const float StatsX = 250f;
 
+    public const string JobRowTip = "A job running on this cabinet: click for its needs and satisfaction, or to cancel it.";
+
     public static void RegisterPanels() => PanelTemplates.register(MachineView.PanelName, Build);
 
     public static GameObject Build(Transform parent)
@@ -198,6 +200,9 @@ public static class MachineViewLayout
         preview.transform.SetSiblingIndex(0);
         previewShadow = preview.gameObject.AddComponent<Shadow>();
         previewFill = preview;
+        Text cue = ScreenTheme.CreateLabel(group, name + "Cue", string.Empty, ScreenTheme.SmallSize, ScreenTheme.Good, TextAnchor.MiddleLeft, true);
+        ScreenTheme.At(cue, 104f, 0f, 130f, 32f);
+        StatusCue.Attach(bar, cue, StatusCue.Style.MarkAndPercent);
         fill = bar;
         shadow = bar.gameObject.AddComponent<Shadow>();
         shadow.effectDistance = new Vector2(0f, -3f);
@@ -211,6 +216,9 @@ public static class MachineViewLayout
         ScreenTheme.At(amount, 0f, y, BarWidth, 24f);
         label = amount;
         Image bar = ScreenTheme.CreateFillBar(cluster, name + "FillBar", new Vector2(BarWidth, 12f), ScreenTheme.Good, UIFactory.TopLeft, new Vector2(0f, -(y + 26f)));
+        Text cue = ScreenTheme.CreateLabel(cluster, name + "Cue", string.Empty, ScreenTheme.TinySize, ScreenTheme.Good, TextAnchor.MiddleLeft, true);
+        ScreenTheme.At(cue, 0f, y, 130f, 24f);
+        StatusCue.Attach(bar, cue, StatusCue.Style.MarkAndPercent);
         fill = bar;
         shadow = bar.gameObject.AddComponent<Shadow>();
         shadow.effectDistance = new Vector2(0f, -2f);
@@ -222,6 +230,8 @@ public static class MachineViewLayout
         row.cornerRadius = ScreenTheme.SmallCornerRadius;
         Button button = row.gameObject.AddComponent<Button>();
         button.targetGraphic = row;
+        button.tooltip = JobRowTip;
+        row.gameObject.AddComponent<HoverHighlight>();
         Image icon = UIFactory.CreateImage(row.transform, "EventIcon", Color32.white, new Vector2(40f, 40f), new Vector2(0f, 0.5f), new Vector2(12f, 0f), GameArt.Icon(GameIcon.Compute));
         icon.raycastTarget = false;
         Text label = ScreenTheme.CreateLabel(row.transform, "Label", string.Empty, ScreenTheme.SmallSize, ScreenTheme.Text);

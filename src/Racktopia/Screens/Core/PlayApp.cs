@@ -107,6 +107,11 @@ internal static class PlayApp
             output.WriteLine("play: screenshot " + shot);
         }
 
+        foreach (string result in script.results)
+        {
+            output.WriteLine("play: script: " + result);
+        }
+
         foreach (string note in script.notes)
         {
             output.WriteLine("play: script: skipped: " + note);

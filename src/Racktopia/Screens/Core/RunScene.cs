@@ -90,6 +90,7 @@ public static class RunScene
         ColourPalette.Attach(settings);
         canvas.gameObject.AddComponent<ColorManager>();
         UIScaleSetting.Attach(settings);
+        FocusPauseSetting.Attach(settings);
         WindowMemory.Attach(settings);
         MainCanvas main = canvas.gameObject.AddComponent<MainCanvas>();
         objects.Canvas = main;

@@ -48,6 +48,10 @@ public static class EndOfTimePeriodLayout
         (view.stat3Label, view.stat3Field, view.stat3GoodImage, view.stat3BadImage) = StatRow(c, 3, GameIcon.Compute);
         (view.stat4Label, view.stat4Field, view.stat4GoodImage, view.stat4BadImage) = StatRow(c, 4, GameIcon.Budget, out Image stat4Icon);
         view.stat4Icon = stat4Icon;
+        view.stat1Mark = MarkOf(c, 1);
+        view.stat2Mark = MarkOf(c, 2);
+        view.stat3Mark = MarkOf(c, 3);
+        view.stat4Mark = MarkOf(c, 4);
 
         float starsTop = StatsTop + (4f * RowH) + (3f * RowGap) + 28f;
         int stars = PeriodEvaluation.DefaultStarCount;
@@ -93,12 +97,17 @@ public static class EndOfTimePeriodLayout
         iconImage = Icon(r, "Stat" + number + "Icon", GameArt.Icon(icon), 18, (RowH - 60f) * 0.5f, 60);
         Text label = ScreenTheme.At(ScreenTheme.CreateLabel(r, "Stat" + number + "Label", string.Empty, ScreenTheme.HeadingSize, ScreenTheme.Text, TextAnchor.MiddleLeft), 100, 0, 560, RowH);
         Text value = ScreenTheme.At(ScreenTheme.CreateLabel(r, "Stat" + number + "Field", "0", ScreenTheme.TitleSize, ScreenTheme.Title, TextAnchor.MiddleRight, bold: true), 640, 0, 330, RowH);
+        Text mark = ScreenTheme.At(ScreenTheme.CreateLabel(r, "Stat" + number + "Mark", string.Empty, ScreenTheme.TitleSize, ScreenTheme.Title, TextAnchor.MiddleCenter, bold: true), RowW - 84, 0, 64, RowH);
+        mark.gameObject.SetActive(false);
         GameObject good = Icon(r, "Stat" + number + "GoodImage", GameArt.Icon(GameIcon.Check), RowW - 84, (RowH - 64f) * 0.5f, 64).gameObject;
         GameObject bad = Icon(r, "Stat" + number + "BadImage", GameArt.Icon(GameIcon.Close), RowW - 84, (RowH - 64f) * 0.5f, 64).gameObject;
         good.SetActive(false);
         bad.SetActive(false);
         return (label, value, good, bad);
     }
+
+    private static Text? MarkOf(Transform card, int number) =>
+        card.Find("Stat" + number)?.Find("Stat" + number + "Mark")?.GetComponent<Text>();
 
     private static (GameObject parent, Text value) FooterRow(Transform card, string name, string labelText, GameIcon icon, float top)
     {

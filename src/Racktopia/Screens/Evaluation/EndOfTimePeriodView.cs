@@ -52,8 +52,16 @@ public sealed class EndOfTimePeriodView : Behaviour, IPanelContextReceiver, IPan
 
     public Text? panelHeaderField;
     public Text? scenarioNameField;
-    public Color32 statValueColorBad = new(255, 0, 0, 255);
-    public Color32 statValueColorGood = new(0, 255, 0, 255);
+    /// <summary>The colours of judged values: the current palette's bad and good colours.</summary>
+    public Color32 statValueColorBad => ColorManager.theBadColor(false);
+
+    public Color32 statValueColorGood => ColorManager.theGoodColor(false);
+
+    /// <summary>The ✓ or ✕ beside each judged value while it counts, so the judgement is not told by colour alone.</summary>
+    public Text? stat1Mark;
+    public Text? stat2Mark;
+    public Text? stat3Mark;
+    public Text? stat4Mark;
 
     public Text? stat1Label;
     public Text? stat1Field;
@@ -184,10 +192,14 @@ public sealed class EndOfTimePeriodView : Behaviour, IPanelContextReceiver, IPan
         SetStat(stat1Label, stat1Field, SatisfactionLabel, "0", statValueColorBad);
         SetStat(stat2Label, stat2Field, UnallocatedLabel, "0", statValueColorGood);
         SetStat(stat3Label, stat3Field, UtilizationLabel, "0%", statValueColorGood);
+        SetMark(stat1Mark, false);
+        SetMark(stat2Mark, true);
+        SetMark(stat3Mark, true);
         nextQuarterBudget = thresholds.GetBudgetFromQuarterNumber(quarterNumber + 1);
         if (annual)
         {
             SetStat(stat4Label, stat4Field, EventsLabel, "0", ScreenTheme.Title);
+            stat4Mark?.gameObject.SetActive(false);
             SetIcon(stat4Icon, GameIcon.Events);
             budgetNextQuarterParent?.SetActive(false);
             playerTitleParent?.SetActive(true);
@@ -195,6 +207,7 @@ public sealed class EndOfTimePeriodView : Behaviour, IPanelContextReceiver, IPan
         else
         {
             SetStat(stat4Label, stat4Field, BoostLabel, "$0", statValueColorBad);
+            SetMark(stat4Mark, false);
             SetIcon(stat4Icon, GameIcon.Budget);
             budgetNextQuarterParent?.SetActive(true);
             SetText(budgetNextQuarterField, Dollars(nextQuarterBudget));
@@ -352,12 +365,20 @@ public sealed class EndOfTimePeriodView : Behaviour, IPanelContextReceiver, IPan
             {
                 field.color = good ? statValueColorGood : statValueColorBad;
             }
+
+            if (judged)
+            {
+                SetMark(MarkOf(index), good);
+            }
         }
 
         if (!final || !judged)
         {
             return;
         }
+
+        // The judgement's picture takes the mark's place.
+        MarkOf(index)?.gameObject.SetActive(false);
 
         GameObject? goodImage = index switch { 0 => stat1GoodImage, 1 => stat2GoodImage, 2 => stat3GoodImage, _ => stat4GoodImage };
         GameObject? badImage = index switch { 0 => stat1BadImage, 1 => stat2BadImage, 2 => stat3BadImage, _ => stat4BadImage };
@@ -538,6 +559,28 @@ public sealed class EndOfTimePeriodView : Behaviour, IPanelContextReceiver, IPan
         if (image != null)
         {
             image.sprite = GameArt.Icon(icon);
+        }
+    }
+
+    private Text? MarkOf(int index) => index switch { 0 => stat1Mark, 1 => stat2Mark, 2 => stat3Mark, _ => stat4Mark };
+
+    private void SetMark(Text? mark, bool good)
+    {
+        if (mark == null)
+        {
+            return;
+        }
+
+        string text = good ? StatusCue.GoodMark : StatusCue.BadMark;
+        if (!ReferenceEquals(mark.text, text))
+        {
+            mark.text = text;
+        }
+
+        mark.color = good ? statValueColorGood : statValueColorBad;
+        if (!mark.gameObject.activeSelf)
+        {
+            mark.gameObject.SetActive(true);
         }
     }
 

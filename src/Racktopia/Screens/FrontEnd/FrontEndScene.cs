@@ -51,6 +51,7 @@ public static class FrontEndScene
         PlayerTitle.Store = setup.settings;
         ColourPalette.Attach(setup.settings);
         UIScaleSetting.Attach(setup.settings);
+        FocusPauseSetting.Attach(setup.settings);
         WindowMemory.Attach(setup.settings);
         if (AnimationHelper.sharedInstance == null)
         {
