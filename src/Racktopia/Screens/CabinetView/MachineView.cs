@@ -9,6 +9,7 @@ using Racktopia.Core.Sim;
 using Racktopia.Engine;
 using Racktopia.Engine.UI;
 using Racktopia.Panels;
+using Racktopia.Screens.Art;
 using Racktopia.Screens.Jobs;
 
 namespace Racktopia.Screens.CabinetView;
@@ -239,7 +240,7 @@ public sealed class MachineView : Behaviour, IPanelContextReceiver, IPanelWillMo
         SetText(title, string.Format(CultureInfo.InvariantCulture, "Cabinet #{0} - {1}", rackPosition + 1, KindName(shown.type)));
         if (preview != null)
         {
-            preview.sprite = SpriteFor(shown.type);
+            preview.sprite = GameArt.RenderedCabinet(shown.type, shown.subtype) ?? SpriteFor(shown.type);
         }
 
         if (previewTip != null)
