@@ -23,6 +23,8 @@ public static class ShortcutTooltips
         ("ButtonIconBack", "Back", EscapeKey),
         ("CloseJobButton", "Close", EscapeKey),
         ("CancelButton", "Cancel", EscapeKey),
+        ("CancelResetButton", "Cancel", EscapeKey),
+        ("CancelSaveDeletionButton", "Cancel", EscapeKey),
         ("PreviousButton", "Previous cabinet", "Left arrow"),
         ("NextButton", "Next cabinet", "Right arrow"),
         ("PreviousJobButton", "Previous job", "Left arrow"),
