@@ -6,11 +6,21 @@ public interface IPlatformBackend : IDisposable
     /// <summary>False for the headless backend.</summary>
     bool hasWindow { get; }
 
+    /// <summary>Width of the window in its own units: the units of pointer positions and 2D drawing.</summary>
     int width { get; }
 
+    /// <summary>Height of the window in its own units.</summary>
     int height { get; }
 
+    /// <summary>The monitor's content scale (2 on a typical high-DPI screen, 1 on ordinary ones).</summary>
     float dpiScale { get; }
+
+    /// <summary>Pixels of the drawing surface across; more than <see cref="width"/> when the platform maps
+    /// each window unit to several pixels (a high-DPI window drawn in logical units).</summary>
+    int framebufferWidth => width;
+
+    /// <summary>Pixels of the drawing surface down.</summary>
+    int framebufferHeight => height;
 
     bool fullScreen { get; set; }
 

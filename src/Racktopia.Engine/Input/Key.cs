@@ -33,6 +33,7 @@ public enum Key
     Comma,
     Period,
     Slash,
+    KeypadEnter,
 
     /// <summary>One past the last key; the size of key tables.</summary>
     Count,

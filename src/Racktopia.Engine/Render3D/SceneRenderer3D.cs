@@ -57,9 +57,7 @@ public sealed class SceneRenderer3D : Behaviour, IDrawable3D
 
         if (device == null)
         {
-            device = EngineHost.Current.platform.hasWindow
-                ? new RaylibRenderBackend3D()
-                : new RecordingRenderBackend3D();
+            device = RenderDevices3D.Create();
         }
 
         device.Begin(cam, lighting, Time.time);

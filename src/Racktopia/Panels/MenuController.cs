@@ -289,6 +289,9 @@ public sealed class MenuController : SingletonMono<MenuController>, IGameplayPau
     protected override void SingletonAwake()
     {
         panelHelper ??= GetComponent<PanelHelper>();
+
+        // Tab and Enter work on the panel on top.
+        Screens.Desktop.PanelFocusScope.Attach(this);
     }
 
     private void StackedShow(string? uiName, PanelMover? panel, object? context)

@@ -46,6 +46,9 @@ public sealed class PanPan : Behaviour
     /// <summary>The mouse button dragging the room (0 left, 1 right, 2 middle), or -1.</summary>
     public int panButton = -1;
 
+    /// <summary>When set and answering true, the arrow keys belong to the interface and only WASD pans.</summary>
+    public Func<bool>? arrowKeysTaken;
+
     private readonly WaitForSeconds tapDelay = new(tapHoldSeconds);
     private float baseHeight = float.NaN;
 
@@ -148,24 +151,25 @@ public sealed class PanPan : Behaviour
             return;
         }
 
+        bool arrows = arrowKeysTaken == null || !arrowKeysTaken();
         float x = 0f;
         float y = 0f;
-        if (Input.GetKey(Key.A) || Input.GetKey(Key.Left))
+        if (Input.GetKey(Key.A) || (arrows && Input.GetKey(Key.Left)))
         {
             x -= 1f;
         }
 
-        if (Input.GetKey(Key.D) || Input.GetKey(Key.Right))
+        if (Input.GetKey(Key.D) || (arrows && Input.GetKey(Key.Right)))
         {
             x += 1f;
         }
 
-        if (Input.GetKey(Key.W) || Input.GetKey(Key.Up))
+        if (Input.GetKey(Key.W) || (arrows && Input.GetKey(Key.Up)))
         {
             y += 1f;
         }
 
-        if (Input.GetKey(Key.S) || Input.GetKey(Key.Down))
+        if (Input.GetKey(Key.S) || (arrows && Input.GetKey(Key.Down)))
         {
             y -= 1f;
         }

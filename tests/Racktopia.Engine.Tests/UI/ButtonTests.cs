@@ -119,7 +119,7 @@ public class ButtonTests
         scene.Key(Key.Enter);
         scene.Key(Key.Tab);
         Assert.True(second.isFocused);
-        scene.Key(Key.Space);
+        scene.Key(Key.KeypadEnter);
         scene.Key(Key.Tab);
         Assert.True(first.isFocused); // wraps, never lands on the unfocusable one
         Assert.Equal(["first", "second"], clicks);

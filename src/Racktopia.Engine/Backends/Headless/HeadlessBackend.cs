@@ -12,6 +12,7 @@ public sealed class HeadlessBackend : IPlatformBackend, IWindowPlacement
     private readonly List<char> pendingChars = new(16);
     private string clipboard = string.Empty;
     private bool focused = true;
+    private float pixelRatioValue = 1f;
 
     public HeadlessBackend(int width, int height)
     {
@@ -29,6 +30,18 @@ public sealed class HeadlessBackend : IPlatformBackend, IWindowPlacement
     public int height { get; private set; }
 
     public float dpiScale { get; set; } = 1f;
+
+    /// <summary>Framebuffer pixels per window unit, to stand in for a high-DPI window drawn in logical
+    /// units (2 with a <see cref="dpiScale"/> of 2); 1 by default, a value below 1 counts as 1.</summary>
+    public float pixelRatio
+    {
+        get => pixelRatioValue;
+        set => pixelRatioValue = float.IsFinite(value) && value >= 1f ? value : 1f;
+    }
+
+    public int framebufferWidth => (int)MathF.Round(width * pixelRatioValue);
+
+    public int framebufferHeight => (int)MathF.Round(height * pixelRatioValue);
 
     public bool fullScreen { get; set; }
 
@@ -154,7 +167,10 @@ public sealed class HeadlessBackend : IPlatformBackend, IWindowPlacement
                 Directory.CreateDirectory(folder);
             }
 
-            PngWriter.Write(pngPath, width, height, recorder.Rasterize(width, height, clearColor));
+            Color32[] pixels = recorder.Rasterize(width, height, clearColor);
+            int fw = framebufferWidth;
+            int fh = framebufferHeight;
+            PngWriter.Write(pngPath, fw, fh, fw == width && fh == height ? pixels : Enlarge(pixels, width, height, fw, fh));
             return true;
         }
         catch (Exception ex)
@@ -162,6 +178,23 @@ public sealed class HeadlessBackend : IPlatformBackend, IWindowPlacement
             MDebug.LogException(ex, "[HeadlessBackend] CaptureScreen failed for '" + pngPath + "'");
             return false;
         }
+    }
+
+    /// <summary>The window's picture at framebuffer size, each pixel taken from the window unit it lies in.</summary>
+    private static Color32[] Enlarge(Color32[] source, int width, int height, int toWidth, int toHeight)
+    {
+        var result = new Color32[toWidth * toHeight];
+        for (int y = 0; y < toHeight; y++)
+        {
+            int sy = Math.Min(height - 1, (int)((y + 0.5f) * height / toHeight));
+            for (int x = 0; x < toWidth; x++)
+            {
+                int sx = Math.Min(width - 1, (int)((x + 0.5f) * width / toWidth));
+                result[(y * toWidth) + x] = source[(sy * width) + sx];
+            }
+        }
+
+        return result;
     }
 
     public string GetClipboardText() => clipboard;

@@ -5,7 +5,13 @@ using RL = Raylib_cs.Raylib;
 
 namespace Racktopia.Engine.Backends.Raylib;
 
-/// <summary>The desktop window over Raylib: resizable, vsync, high-DPI aware, fullscreen on F11 and Alt+Enter.</summary>
+/// <summary>
+/// The desktop window over Raylib: resizable, vsync, high-DPI aware, fullscreen on F11 and Alt+Enter.
+/// On macOS the window system measures windows in points and Raylib draws them into a framebuffer of
+/// pixels (window units are logical pixels). Elsewhere the window is measured, drawn, clipped and captured
+/// in plain pixels and the monitor's content scale is applied by the UI (<see cref="DisplayMetrics"/>); the
+/// library's own scaling there keeps a stale factor after a resize, so it is not asked for.
+/// </summary>
 public sealed class RaylibBackend : IPlatformBackend, IWindowPlacement
 {
     private static readonly KeyboardKey[] KeyMap = BuildKeyMap();
@@ -14,6 +20,9 @@ public sealed class RaylibBackend : IPlatformBackend, IWindowPlacement
     private Vector2 windowedPosition;
     private Vector2 windowedSize;
     private bool disposed;
+    private int minWidth = 1024;
+    private int minHeight = 600;
+    private float appliedMinScale = 1f;
 
     private RaylibBackend()
     {
@@ -48,7 +57,12 @@ public sealed class RaylibBackend : IPlatformBackend, IWindowPlacement
         try
         {
             RL.SetTraceLogLevel(TraceLogLevel.Warning);
-            ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
+            ConfigFlags flags = ConfigFlags.ResizableWindow;
+            if (OperatingSystem.IsMacOS())
+            {
+                flags |= ConfigFlags.HighDpiWindow;
+            }
+
             if (options.vsync)
             {
                 flags |= ConfigFlags.VSyncHint;
@@ -67,11 +81,18 @@ public sealed class RaylibBackend : IPlatformBackend, IWindowPlacement
                 return null;
             }
 
-            RL.SetWindowMinSize(options.minWidth, options.minHeight);
-            FitToMonitor(options);
+            var backend = new RaylibBackend { minWidth = options.minWidth, minHeight = options.minHeight };
+            float k = WindowUnitsPerLogicalPixel();
+            if (k > 1f)
+            {
+                // The asked size is in logical pixels; the window is measured in physical ones here.
+                RL.SetWindowSize((int)(RL.GetScreenWidth() * k), (int)(RL.GetScreenHeight() * k));
+            }
+
+            backend.ApplyMinimumSize();
+            FitToMonitor((int)(options.minWidth * k), (int)(options.minHeight * k));
             RL.SetTargetFPS(options.targetFps);
             RL.SetExitKey(KeyboardKey.Null); // Escape is the game's back button, not quit
-            var backend = new RaylibBackend();
             if (options.fullScreen)
             {
                 backend.fullScreen = true;
@@ -86,8 +107,28 @@ public sealed class RaylibBackend : IPlatformBackend, IWindowPlacement
         }
     }
 
+    /// <summary>Window units per logical pixel: the content scale where windows are measured in pixels, 1 on macOS.</summary>
+    private static float WindowUnitsPerLogicalPixel()
+    {
+        if (OperatingSystem.IsMacOS())
+        {
+            return 1f;
+        }
+
+        Vector2 scale = RL.GetWindowScaleDPI();
+        return scale.X > 0f && float.IsFinite(scale.X) ? Math.Clamp(scale.X, 1f, 8f) : 1f;
+    }
+
+    /// <summary>The smallest window in window units, following the monitor's content scale.</summary>
+    private void ApplyMinimumSize()
+    {
+        float k = WindowUnitsPerLogicalPixel();
+        appliedMinScale = k;
+        RL.SetWindowMinSize((int)(minWidth * k), (int)(minHeight * k));
+    }
+
     /// <summary>Shrinks a window larger than its monitor to 90 % of it and centres it.</summary>
-    private static void FitToMonitor(WindowOptions options)
+    private static void FitToMonitor(int minWidth, int minHeight)
     {
         int monitor = RL.GetCurrentMonitor();
         int mw = RL.GetMonitorWidth(monitor);
@@ -97,8 +138,8 @@ public sealed class RaylibBackend : IPlatformBackend, IWindowPlacement
             return;
         }
 
-        int w = Math.Max(options.minWidth, Math.Min(RL.GetScreenWidth(), (int)(mw * 0.9f)));
-        int h = Math.Max(options.minHeight, Math.Min(RL.GetScreenHeight(), (int)(mh * 0.9f)));
+        int w = Math.Max(minWidth, Math.Min(RL.GetScreenWidth(), (int)(mw * 0.9f)));
+        int h = Math.Max(minHeight, Math.Min(RL.GetScreenHeight(), (int)(mh * 0.9f)));
         RL.SetWindowSize(w, h);
         Vector2 origin = RL.GetMonitorPosition(monitor);
         RL.SetWindowPosition((int)origin.X + ((mw - w) / 2), (int)origin.Y + ((mh - h) / 2));
@@ -116,6 +157,10 @@ public sealed class RaylibBackend : IPlatformBackend, IWindowPlacement
     public int width => RL.GetScreenWidth();
 
     public int height => RL.GetScreenHeight();
+
+    public int framebufferWidth => RL.GetRenderWidth();
+
+    public int framebufferHeight => RL.GetRenderHeight();
 
     public float dpiScale
     {
@@ -239,6 +284,11 @@ public sealed class RaylibBackend : IPlatformBackend, IWindowPlacement
 
     public void BeginFrame()
     {
+        if (MathF.Abs(WindowUnitsPerLogicalPixel() - appliedMinScale) > 0.01f)
+        {
+            ApplyMinimumSize(); // moved to a monitor of another content scale
+        }
+
         RL.BeginDrawing();
         Color32 c = clearColor;
         RL.ClearBackground(new Color(c.r, c.g, c.b, c.a));
@@ -320,6 +370,7 @@ public sealed class RaylibBackend : IPlatformBackend, IWindowPlacement
 
         map[(int)Key.Escape] = KeyboardKey.Escape;
         map[(int)Key.Enter] = KeyboardKey.Enter;
+        map[(int)Key.KeypadEnter] = KeyboardKey.KpEnter;
         map[(int)Key.Space] = KeyboardKey.Space;
         map[(int)Key.Tab] = KeyboardKey.Tab;
         map[(int)Key.Backspace] = KeyboardKey.Backspace;

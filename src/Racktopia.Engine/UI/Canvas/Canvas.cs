@@ -135,7 +135,7 @@ public sealed class Canvas : UIBehaviour, IDrawable2D
         float w = platform.width;
         float h = platform.height;
         CanvasScaler? scaler = rt.FindUI<CanvasScaler>();
-        float s = scaler != null && scaler.enabled ? scaler.ComputeScale(w, h, platform.dpiScale) : 1f;
+        float s = scaler != null && scaler.enabled ? scaler.ComputeScale(w, h, DisplayMetrics.UnitDpiScale(platform)) : 1f;
         if (!(s > 0f) || !float.IsFinite(s))
         {
             s = 1f;

@@ -12,6 +12,7 @@ public class Selectable : UIBehaviour, IPointerEnterHandler, IPointerExitHandler
     private bool targetSearched;
     private Sprite? normalSprite;
     private bool normalSpriteKnown;
+    private float pressFlashUntil = float.NegativeInfinity;
 
     public bool interactable { get; set; } = true;
 
@@ -50,6 +51,12 @@ public class Selectable : UIBehaviour, IPointerEnterHandler, IPointerExitHandler
     /// <summary>Text shown after the pointer rests on the control (see <see cref="UIEventSystem.hoverTime"/>).</summary>
     public string? tooltip { get; set; }
 
+    /// <summary>
+    /// Where a control without a tooltip of its own gets one: asked once when the pointer first comes to rest
+    /// on it (the answer is kept in <see cref="tooltip"/>). Null answers leave it without.
+    /// </summary>
+    public static Func<Selectable, string?>? defaultTooltips { get; set; }
+
     /// <summary>Whether Tab can move the keyboard focus here.</summary>
     public bool focusable { get; set; } = true;
 
@@ -78,7 +85,7 @@ public class Selectable : UIBehaviour, IPointerEnterHandler, IPointerExitHandler
                 return SelectionState.Disabled;
             }
 
-            if (isPointerDown && isPointerInside)
+            if ((isPointerDown && isPointerInside) || Time.unscaledTime < pressFlashUntil)
             {
                 return SelectionState.Pressed;
             }
@@ -111,6 +118,13 @@ public class Selectable : UIBehaviour, IPointerEnterHandler, IPointerExitHandler
 
             return false;
         }
+    }
+
+    /// <summary>Shows the pressed look for a moment (seconds of unscaled time), as a key press of the control does.</summary>
+    public void FlashPressed(float seconds)
+    {
+        pressFlashUntil = Time.unscaledTime + MathF.Max(0f, seconds);
+        ApplyLook();
     }
 
     public virtual void OnPointerEnter(PointerEventData eventData)

@@ -7,9 +7,11 @@ namespace Racktopia.Engine.UI;
 /// Turns the mouse (playing the finger) and the keyboard into UI events: enter and exit as the pointer moves
 /// over raycast targets, down, up and click for the left button, begin-drag, drag and end-drag once a press
 /// moves past <see cref="dragThreshold"/> (such a press is no longer a click), scroll for the wheel, Tab and
-/// Shift+Tab to move the keyboard focus in focus order, Enter or Space to activate the focused selectable,
-/// arrows to move it, and Escape as the back button (<see cref="ConsumeBackPressed"/>).
-/// One per host; <see cref="current"/> creates it on first use.
+/// Shift+Tab to move the keyboard focus (focus order, then reading order: rows top to bottom, each left to
+/// right; within <see cref="focusScope"/> and over controls not covered by others), Enter or keypad Enter to
+/// press the focused selectable, arrows to move it, and Escape as the back button
+/// (<see cref="ConsumeBackPressed"/>). Space is left to the game. A <see cref="FocusRing"/> on the same
+/// object draws the keyboard focus. One per host; <see cref="current"/> creates it on first use.
 /// </summary>
 public sealed class UIEventSystem : Behaviour
 {
@@ -33,6 +35,15 @@ public sealed class UIEventSystem : Behaviour
 
     /// <summary>The selectable with the keyboard focus, or null.</summary>
     public Selectable? focused { get; private set; }
+
+    /// <summary>True while the focus was last moved by the keyboard (the ring shows); a press of the mouse hides it.</summary>
+    public bool focusVisible { get; private set; }
+
+    /// <summary>Where the focus may go; null for every control on an active canvas.</summary>
+    public IFocusScope? focusScope { get; set; }
+
+    /// <summary>Seconds a key press shows the pressed look of the control it pressed.</summary>
+    public float keyPressFlashSeconds { get; set; } = 0.12f;
 
     /// <summary>The object under the pointer as of this frame's processing.</summary>
     public GameObject? hoveredObject => hovered;
@@ -90,8 +101,8 @@ public sealed class UIEventSystem : Behaviour
         return true;
     }
 
-    /// <summary>Gives the keyboard focus to a selectable (null clears it).</summary>
-    public void SetFocus(Selectable? selectable)
+    /// <summary>Gives the keyboard focus to a selectable (null clears it); <paramref name="showRing"/> shows it as keyboard focus.</summary>
+    public void SetFocus(Selectable? selectable, bool showRing = false)
     {
         if (selectable != null && (!selectable.focusable || selectable.isDestroyed))
         {
@@ -99,6 +110,153 @@ public sealed class UIEventSystem : Behaviour
         }
 
         focused = selectable;
+        focusVisible = selectable != null && showRing;
+    }
+
+    /// <summary>
+    /// Presses a control from the keyboard: the pressed look flashes, the control is submitted and the other
+    /// click handlers on its object (a click sound) hear a click. False, with no effect, when it is not
+    /// interactable or another control covers its centre.
+    /// </summary>
+    public bool PressFromKeyboard(Selectable? selectable)
+    {
+        if (selectable == null || selectable.isDestroyed || !selectable.gameObject.activeInHierarchy || !selectable.IsInteractable() || !IsUncovered(selectable))
+        {
+            return false;
+        }
+
+        selectable.FlashPressed(keyPressFlashSeconds);
+        RectF r = selectable.rectTransform?.screenRect ?? default;
+        data.position = new Vector2(r.x + (r.width * 0.5f), r.y + (r.height * 0.5f));
+        data.pointerPress = selectable.gameObject;
+        data.used = false;
+        List<Component> list = selectable.gameObject.components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            Component c = list[i];
+            if (!IsLive(c))
+            {
+                continue;
+            }
+
+            if (c is ISubmitHandler submit)
+            {
+                Guard(submit, static s => s.OnSubmit());
+            }
+            else if (c is IPointerClickHandler click)
+            {
+                try
+                {
+                    click.OnPointerClick(data);
+                }
+                catch (Exception ex)
+                {
+                    MDebug.LogException(ex, "[UIEventSystem] Keyboard click of " + c + " failed");
+                }
+            }
+        }
+
+        data.pointerPress = null;
+        return true;
+    }
+
+    /// <summary>
+    /// True when a hit test at the centre of the control (as last drawn) finds the control or one of its
+    /// children, or when the control is scrolled out of an uncovered scroll view (focusing it scrolls it in).
+    /// </summary>
+    public static bool IsUncovered(Selectable selectable)
+    {
+        RectTransform? rt = selectable.rectTransform;
+        if (rt == null)
+        {
+            return false;
+        }
+
+        RectF r = rt.screenRect;
+        if (!(r.width > 0f) || !(r.height > 0f))
+        {
+            return false;
+        }
+
+        if (HitsInside(r.center, selectable.transform))
+        {
+            return true;
+        }
+
+        ScrollRect? scroll = ScrolledOutOf(selectable);
+        RectTransform? view = scroll?.viewport;
+        return view != null && HitsInside(view.screenRect.center, scroll!.transform);
+    }
+
+    /// <summary>Scrolls the scroll view around the control (if any) so that the control is in view.</summary>
+    public static void RevealInScrollView(Selectable selectable)
+    {
+        RectTransform? rt = selectable.rectTransform;
+        ScrollRect? scroll = rt == null ? null : EnclosingScrollRect(selectable);
+        RectTransform? content = scroll?.content;
+        if (rt == null || scroll == null || content == null || !rt.hasClip)
+        {
+            return;
+        }
+
+        RectF c = rt.screenRect;
+        RectF v = rt.clipRect;
+        float dx = c.xMax > v.xMax ? c.xMax - v.xMax : 0f;
+        dx = c.x - dx < v.x ? c.x - v.x : dx;
+        float dy = c.yMax > v.yMax ? c.yMax - v.yMax : 0f;
+        dy = c.y - dy < v.y ? c.y - v.y : dy;
+        if (dx == 0f && dy == 0f)
+        {
+            return;
+        }
+
+        // Screen pixels to the content's parent units; screen y runs down, the layout's y up.
+        Vector3 scale = content.parent?.lossyScale ?? Vector3.One;
+        float sx = MathF.Abs(scale.X) > 0f ? MathF.Abs(scale.X) : 1f;
+        float sy = MathF.Abs(scale.Y) > 0f ? MathF.Abs(scale.Y) : 1f;
+        scroll.StopMovement();
+        content.anchoredPosition += new Vector2(scroll.horizontal ? -dx / sx : 0f, scroll.vertical ? dy / sy : 0f);
+    }
+
+    private static bool HitsInside(Vector2 point, Transform root)
+    {
+        Graphic? hit = UIHelpers.RaycastTopmost(point);
+        for (Transform? t = hit?.transform; t != null; t = t.parent)
+        {
+            if (t == root)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>The scroll view whose content holds the control, when the control's centre lies outside its clip.</summary>
+    private static ScrollRect? ScrolledOutOf(Selectable selectable)
+    {
+        RectTransform? rt = selectable.rectTransform;
+        return rt != null && rt.hasClip && !rt.clipRect.Contains(rt.screenRect.center) ? EnclosingScrollRect(selectable) : null;
+    }
+
+    private static ScrollRect? EnclosingScrollRect(Selectable selectable)
+    {
+        for (Transform? t = selectable.transform.parent; t != null; t = t.parent)
+        {
+            ScrollRect? scroll = t.gameObject.GetComponent<ScrollRect>();
+            if (scroll != null && scroll.enabled && !scroll.isDestroyed && scroll.content != null)
+            {
+                for (Transform? c = selectable.transform; c != null && c != t; c = c.parent)
+                {
+                    if (c == scroll.content)
+                    {
+                        return scroll;
+                    }
+                }
+            }
+        }
+
+        return null;
     }
 
     protected override void Awake()
@@ -112,6 +270,10 @@ public sealed class UIEventSystem : Behaviour
         }
 
         registry.eventSystem = this;
+        if (GetComponent<FocusRing>() == null)
+        {
+            gameObject.AddComponent<FocusRing>();
+        }
     }
 
     protected override void OnDestroy()
@@ -222,6 +384,7 @@ public sealed class UIEventSystem : Behaviour
         clickTarget = null;
         dragTarget = null;
         pressStartedOverUI = target != null;
+        focusVisible = false;
         if (target == null)
         {
             focused = null;
@@ -299,14 +462,27 @@ public sealed class UIEventSystem : Behaviour
         {
             hoveredSelectableValue = sel;
             hoverStart = Time.unscaledTime;
+            if (sel != null && sel.tooltip == null && Selectable.defaultTooltips is { } tips)
+            {
+                try
+                {
+                    sel.tooltip = tips(sel);
+                }
+                catch (Exception ex)
+                {
+                    MDebug.LogException(ex, "[UIEventSystem] The default tooltip of " + sel + " failed");
+                }
+            }
         }
     }
 
     private void ProcessKeyboard()
     {
-        if (focused != null && (focused.isDestroyed || !focused.gameObject.activeInHierarchy || !focused.IsInteractable()))
+        if (focused != null && (focused.isDestroyed || !focused.gameObject.activeInHierarchy || !focused.IsInteractable()
+            || (focusScope != null && !AllowedByScope(focused))))
         {
             focused = null;
+            focusVisible = false;
         }
 
         if (Input.GetKeyDown(Key.Tab))
@@ -320,12 +496,14 @@ public sealed class UIEventSystem : Behaviour
             return;
         }
 
-        if (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space))
+        if (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.KeypadEnter))
         {
-            if (focused is ISubmitHandler submit)
-            {
-                Guard(submit, static s => s.OnSubmit());
-            }
+            PressFromKeyboard(focused);
+        }
+
+        if (focused == null || focused.isDestroyed)
+        {
+            return;
         }
 
         if (focused is IMoveHandler mover)
@@ -337,7 +515,11 @@ public sealed class UIEventSystem : Behaviour
         }
     }
 
-    /// <summary>Moves the focus to the next (or previous) focusable, interactable selectable on an active canvas, in focus order then tree order.</summary>
+    /// <summary>
+    /// Moves the focus (shown as keyboard focus) to the next (or previous) focusable, interactable selectable
+    /// on an active canvas that the scope allows and no other control covers, wrapping: lower focus order
+    /// first, then in reading order by the rectangles as last drawn.
+    /// </summary>
     public void MoveFocus(int direction)
     {
         focusCandidates.Clear();
@@ -345,7 +527,8 @@ public sealed class UIEventSystem : Behaviour
         for (int i = 0; i < registry.selectables.Count; i++)
         {
             Selectable s = registry.selectables[i];
-            if (s.focusable && !s.isDestroyed && s.gameObject.activeInHierarchy && s.IsInteractable() && s.isOnActiveCanvas)
+            if (s.focusable && !s.isDestroyed && s.gameObject.activeInHierarchy && s.IsInteractable() && s.isOnActiveCanvas
+                && (focusScope == null || AllowedByScope(s)) && IsUncovered(s))
             {
                 focusCandidates.Add(s);
             }
@@ -354,15 +537,16 @@ public sealed class UIEventSystem : Behaviour
         if (focusCandidates.Count == 0)
         {
             focused = null;
+            focusVisible = false;
             return;
         }
 
-        // stable insertion sort by focus order (keeps registration order for ties)
+        // stable insertion sort (keeps registration order for ties)
         for (int i = 1; i < focusCandidates.Count; i++)
         {
             Selectable key = focusCandidates[i];
             int j = i - 1;
-            while (j >= 0 && focusCandidates[j].focusOrder > key.focusOrder)
+            while (j >= 0 && ComesAfter(focusCandidates[j], key))
             {
                 focusCandidates[j + 1] = focusCandidates[j];
                 j--;
@@ -383,7 +567,67 @@ public sealed class UIEventSystem : Behaviour
         }
 
         focused = focusCandidates[next];
+        focusVisible = true;
         focusCandidates.Clear();
+        RevealInScrollView(focused);
+    }
+
+    /// <summary>
+    /// Reading order: focus order, then rows top to bottom (centres within half the lower height count as one
+    /// row), then left to right. A control scrolled out of its view reads where the view ends, after what
+    /// the view shows and in the order of the list.
+    /// </summary>
+    private static bool ComesAfter(Selectable a, Selectable b)
+    {
+        if (a.focusOrder != b.focusOrder)
+        {
+            return a.focusOrder > b.focusOrder;
+        }
+
+        RectF ra = a.rectTransform?.screenRect ?? default;
+        RectF rb = b.rectTransform?.screenRect ?? default;
+        float rowTolerance = MathF.Min(ra.height, rb.height) * 0.5f;
+        float ya = ReadingY(a.rectTransform, ra);
+        float yb = ReadingY(b.rectTransform, rb);
+        if (MathF.Abs(ya - yb) > rowTolerance)
+        {
+            return ya > yb;
+        }
+
+        float ca = ra.center.Y;
+        float cb = rb.center.Y;
+        if (MathF.Abs(ca - cb) > rowTolerance)
+        {
+            return ca > cb;
+        }
+
+        return ra.x > rb.x;
+    }
+
+    private static float ReadingY(RectTransform? rt, RectF r)
+    {
+        float y = r.center.Y;
+        if (rt == null || !rt.hasClip)
+        {
+            return y;
+        }
+
+        RectF clip = rt.clipRect;
+        return Math.Clamp(y, clip.y, MathF.Max(clip.y, clip.yMax));
+    }
+
+    private bool AllowedByScope(Selectable s)
+    {
+        try
+        {
+            return focusScope!.Allows(s);
+        }
+        catch (Exception ex)
+        {
+            MDebug.LogException(ex, "[UIEventSystem] The focus scope failed");
+            focusScope = null;
+            return true;
+        }
     }
 
     private static bool Alive(GameObject go) => !go.isDestroyed && go.activeInHierarchy;

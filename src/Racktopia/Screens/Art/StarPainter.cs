@@ -3,7 +3,7 @@ using Racktopia.Engine;
 
 namespace Racktopia.Screens.Art;
 
-/// <summary>Paints the rating stars: a chubby rounded star, gold when lit, slate when not, split for a half.</summary>
+/// <summary>Paints the rating stars: a chubby rounded star, solid gold when lit, a hollow slate outline when not, split for a half.</summary>
 internal static class StarPainter
 {
     public static PixelCanvas Paint(StarFill fill, int size)
@@ -18,10 +18,11 @@ internal static class StarPainter
             _ => float.MinValue,
         };
 
-        // Shadow, then the unlit star, then the lit part up to the cut.
+        // Shadow, then the unlit star as a hollow outline (told from a lit one by its shape, not only its
+        // colour), then the solid lit part up to the cut.
         Layer(c, star, round, new Vector2(0f, size * 0.03f), 0f, ArtPalette.Shadow, float.MaxValue);
-        Layer(c, star, round, Vector2.Zero, 0f, ArtPalette.Slate900, float.MaxValue);
-        Layer(c, star, round, Vector2.Zero, size * 0.05f, ArtPalette.Slate600, float.MaxValue);
+        Layer(c, star, round, Vector2.Zero, 0f, ArtPalette.Slate400, float.MaxValue);
+        Layer(c, star, round, Vector2.Zero, size * 0.075f, ArtPalette.Slate900, float.MaxValue);
         Layer(c, star, round, Vector2.Zero, 0f, ArtPalette.GoldEdge, cut);
         Layer(c, star, round, Vector2.Zero, size * 0.05f, ArtPalette.Gold, cut);
         Layer(c, star, round, new Vector2(-size * 0.04f, -size * 0.05f), size * 0.16f, ArtPalette.GoldLight.WithAlpha(150), cut);

@@ -22,6 +22,12 @@ public static class MachineViewLayout
     private const float BarHeight = 26f;
     private const float StatsX = 250f;
 
+    public const string ErrorIconTip = "This cabinet has an error: find it in the job queue and work through its fix, or it halts the cabinet.";
+    public const string PowerLockedTip = "The power switch is locked while the cabinet has an error: fix the error from the job queue first.";
+    public const string KeepCabinetTip = "Keep the cabinet and close this message";
+
+    public const string JobRowTip = "A job running on this cabinet: click for its needs and satisfaction, or to cancel it.";
+
     public static void RegisterPanels() => PanelTemplates.register(MachineView.PanelName, Build);
 
     public static GameObject Build(Transform parent)
@@ -94,7 +100,9 @@ public static class MachineViewLayout
 
         // Error icons: on the picture's corner and beside the power button.
         Image errorOnPicture = UIFactory.CreateImage(frame.transform, "ErrorIcon", Color32.white, new Vector2(56f, 56f), UIFactory.TopRight, new Vector2(12f, 12f), GameArt.Icon(GameIcon.Error));
-        errorOnPicture.raycastTarget = false;
+        Explain(errorOnPicture, ErrorIconTip);
+        Explain(frame, null);
+        view.previewTip = frame.GetComponent<TooltipArea>();
 
         // Heat.
         Text heatType = ScreenTheme.CreateLabel(part, "TemperatureTypeLabel", "Heat output", ScreenTheme.SmallSize, ScreenTheme.Muted);
@@ -125,7 +133,7 @@ public static class MachineViewLayout
         view.power = power;
         view.powerLabel = LabelOf(power);
         Image errorOnPower = UIFactory.CreateImage(power.transform, "ErrorIcon", Color32.white, new Vector2(40f, 40f), new Vector2(0f, 0.5f), new Vector2(12f, 0f), GameArt.Icon(GameIcon.Error));
-        errorOnPower.raycastTarget = false;
+        Explain(errorOnPower, PowerLockedTip);
         view.errorIcons = [errorOnPicture.gameObject, errorOnPower.gameObject];
 
         Button remove = ScreenTheme.CreateButton(part, "DiscardButton", "Remove cabinet", new Vector2(half, 64f), view.DiscardPressed, ScreenTheme.Danger, ScreenTheme.SmallSize);
@@ -198,6 +206,9 @@ public static class MachineViewLayout
         preview.transform.SetSiblingIndex(0);
         previewShadow = preview.gameObject.AddComponent<Shadow>();
         previewFill = preview;
+        Text cue = ScreenTheme.CreateLabel(group, name + "Cue", string.Empty, ScreenTheme.SmallSize, ScreenTheme.Good, TextAnchor.MiddleLeft, true);
+        ScreenTheme.At(cue, 104f, 0f, 130f, 32f);
+        StatusCue.Attach(bar, cue, StatusCue.Style.MarkAndPercent);
         fill = bar;
         shadow = bar.gameObject.AddComponent<Shadow>();
         shadow.effectDistance = new Vector2(0f, -3f);
@@ -211,6 +222,9 @@ public static class MachineViewLayout
         ScreenTheme.At(amount, 0f, y, BarWidth, 24f);
         label = amount;
         Image bar = ScreenTheme.CreateFillBar(cluster, name + "FillBar", new Vector2(BarWidth, 12f), ScreenTheme.Good, UIFactory.TopLeft, new Vector2(0f, -(y + 26f)));
+        Text cue = ScreenTheme.CreateLabel(cluster, name + "Cue", string.Empty, ScreenTheme.TinySize, ScreenTheme.Good, TextAnchor.MiddleLeft, true);
+        ScreenTheme.At(cue, 0f, y, 130f, 24f);
+        StatusCue.Attach(bar, cue, StatusCue.Style.MarkAndPercent);
         fill = bar;
         shadow = bar.gameObject.AddComponent<Shadow>();
         shadow.effectDistance = new Vector2(0f, -2f);
@@ -222,6 +236,8 @@ public static class MachineViewLayout
         row.cornerRadius = ScreenTheme.SmallCornerRadius;
         Button button = row.gameObject.AddComponent<Button>();
         button.targetGraphic = row;
+        button.tooltip = JobRowTip;
+        row.gameObject.AddComponent<HoverHighlight>();
         Image icon = UIFactory.CreateImage(row.transform, "EventIcon", Color32.white, new Vector2(40f, 40f), new Vector2(0f, 0.5f), new Vector2(12f, 0f), GameArt.Icon(GameIcon.Compute));
         icon.raycastTarget = false;
         Text label = ScreenTheme.CreateLabel(row.transform, "Label", string.Empty, ScreenTheme.SmallSize, ScreenTheme.Text);
@@ -236,6 +252,7 @@ public static class MachineViewLayout
         eventButton.EmailIcon = GameArt.Icon(GameIcon.Email);
         eventButton.ErrorIcon = GameArt.Icon(GameIcon.Error);
         eventButton.button = button;
+        eventButton.JobTip = JobRowTip;
         MachineJobButton job = row.gameObject.AddComponent<MachineJobButton>();
         job.interactionButton = button;
         job.eventButton = eventButton;
@@ -345,9 +362,17 @@ public static class MachineViewLayout
         ScreenTheme.At(confirm, Pad, 280f, 330f, ScreenTheme.ButtonHeight);
         popup.confirmButton = confirm.gameObject;
         Button close = ScreenTheme.CreateSecondaryButton(b, "CloseButton", "Keep it", new Vector2(200f, ScreenTheme.ButtonHeight), () => dim.gameObject.SetActive(false), ScreenTheme.SmallSize);
+        close.tooltip = KeepCabinetTip;
         ScreenTheme.At(close, w - Pad - 200f, 280f, 200f, ScreenTheme.ButtonHeight);
         popup.closeButton = close.gameObject;
         dim.gameObject.SetActive(false);
+    }
+
+    /// <summary>Lets a picture explain itself on hover (a null text is set later).</summary>
+    private static void Explain(Image image, string? tip)
+    {
+        image.raycastTarget = true;
+        image.gameObject.AddComponent<TooltipArea>().tooltip = tip;
     }
 
     private static Text? LabelOf(Button button) => button.transform.Find("Label")?.GetComponent<Text>();

@@ -5,11 +5,20 @@ namespace Racktopia.Screens.Comfort;
 
 /// <summary>
 /// The good/warning/bad colours of every screen: the standard green/amber/red, or a colour-blind-safe
-/// blue/orange/magenta. The choice is kept in the settings store and handed to <see cref="ColorManager"/>.
+/// blue/orange/magenta. The choice is kept in the settings store. <see cref="ScreenTheme"/>'s state colours
+/// and <see cref="ColorManager"/> read it at the moment they are used; a switch recolours what is already
+/// built (<see cref="PaletteRecolour"/>) and raises <see cref="Changed"/> for what paints itself.
 /// </summary>
 public static class ColourPalette
 {
     public const string Key = "Desktop_ColourBlindPalette";
+
+    public static readonly Color32 StandardGood = new(72, 199, 116);
+    public static readonly Color32 StandardGoodShadow = new(36, 122, 68);
+    public static readonly Color32 StandardWarning = new(246, 178, 52);
+    public static readonly Color32 StandardWarningShadow = new(168, 110, 18);
+    public static readonly Color32 StandardBad = new(236, 84, 84);
+    public static readonly Color32 StandardBadShadow = new(150, 38, 44);
 
     public static readonly Color32 SafeGood = new(86, 180, 233);
     public static readonly Color32 SafeGoodShadow = new(0, 104, 168);
@@ -20,19 +29,43 @@ public static class ColourPalette
 
     private static ISettingsStore store = new MemorySettingsStore();
 
+    /// <summary>Raised after the palette switched (and the built screens were recoloured).</summary>
+    public static event Action? Changed;
+
     public static bool ColourBlindSafe { get; private set; }
 
-    public static Color32 Good => ColourBlindSafe ? SafeGood : ScreenTheme.Good;
+    /// <summary>Counts the switches, so a component can notice one it missed while inactive.</summary>
+    public static int version { get; private set; }
 
-    public static Color32 GoodShadow => ColourBlindSafe ? SafeGoodShadow : ScreenTheme.GoodShadow;
+    public static Color32 Good => ColourBlindSafe ? SafeGood : StandardGood;
 
-    public static Color32 Warning => ColourBlindSafe ? SafeWarning : ScreenTheme.Warning;
+    public static Color32 GoodShadow => ColourBlindSafe ? SafeGoodShadow : StandardGoodShadow;
 
-    public static Color32 WarningShadow => ColourBlindSafe ? SafeWarningShadow : ScreenTheme.WarningShadow;
+    public static Color32 Warning => ColourBlindSafe ? SafeWarning : StandardWarning;
 
-    public static Color32 Bad => ColourBlindSafe ? SafeBad : ScreenTheme.Bad;
+    public static Color32 WarningShadow => ColourBlindSafe ? SafeWarningShadow : StandardWarningShadow;
 
-    public static Color32 BadShadow => ColourBlindSafe ? SafeBadShadow : ScreenTheme.BadShadow;
+    public static Color32 Bad => ColourBlindSafe ? SafeBad : StandardBad;
+
+    public static Color32 BadShadow => ColourBlindSafe ? SafeBadShadow : StandardBadShadow;
+
+    /// <summary>The six state colours of a palette, in the order good, good shadow, warning, warning shadow, bad, bad shadow.</summary>
+    public static Color32 Colour(bool colourBlindSafe, int index) => (colourBlindSafe, index) switch
+    {
+        (false, 0) => StandardGood,
+        (false, 1) => StandardGoodShadow,
+        (false, 2) => StandardWarning,
+        (false, 3) => StandardWarningShadow,
+        (false, 4) => StandardBad,
+        (false, 5) => StandardBadShadow,
+        (true, 0) => SafeGood,
+        (true, 1) => SafeGoodShadow,
+        (true, 2) => SafeWarning,
+        (true, 3) => SafeWarningShadow,
+        (true, 4) => SafeBad,
+        (true, 5) => SafeBadShadow,
+        _ => Color32.white,
+    };
 
     /// <summary>Reads the stored choice from <paramref name="settings"/> and applies it.</summary>
     public static void Attach(ISettingsStore? settings)
@@ -44,16 +77,14 @@ public static class ColourPalette
         }
 
         store = settings;
-        ColourBlindSafe = settings.GetInt(Key, 0) == 1;
-        ApplyTo(ColorManager.sharedInstance);
+        Switch(settings.GetInt(Key, 0) == 1);
     }
 
-    /// <summary>Switches the palette, stores the choice and recolours the scene's <see cref="ColorManager"/>.</summary>
+    /// <summary>Switches the palette, stores the choice and recolours every screen.</summary>
     public static void Set(bool colourBlindSafe)
     {
-        ColourBlindSafe = colourBlindSafe;
         store.SetInt(Key, colourBlindSafe ? 1 : 0);
-        ApplyTo(ColorManager.sharedInstance);
+        Switch(colourBlindSafe);
     }
 
     public static void ApplyTo(ColorManager? manager)
@@ -69,5 +100,27 @@ public static class ColourPalette
         manager.warningColorShadow = WarningShadow;
         manager.badColor = Bad;
         manager.badColorShadow = BadShadow;
+    }
+
+    private static void Switch(bool colourBlindSafe)
+    {
+        bool was = ColourBlindSafe;
+        ColourBlindSafe = colourBlindSafe;
+        ApplyTo(ColorManager.sharedInstance);
+        if (was == colourBlindSafe)
+        {
+            return;
+        }
+
+        version++;
+        PaletteRecolour.RecolourLoadedScenes(was, colourBlindSafe);
+        try
+        {
+            Changed?.Invoke();
+        }
+        catch (Exception ex)
+        {
+            MDebug.LogException(ex, "[ColourPalette] A palette listener failed");
+        }
     }
 }

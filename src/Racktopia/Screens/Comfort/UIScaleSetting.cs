@@ -1,16 +1,29 @@
 using Racktopia.Core.Foundation;
+using System.Numerics;
 using Racktopia.Engine;
+using Racktopia.Engine.Backends;
 using Racktopia.Engine.UI;
 
 namespace Racktopia.Screens.Comfort;
 
 /// <summary>
 /// The player's interface size (0.75 to 2), kept in the settings store and given to the UI-scale multiplier
-/// of every canvas scaler, including those of scenes loaded later.
+/// of every canvas scaler, including those of scenes loaded later. The game's canvases (those laid out for
+/// 1920 x 1080) also get the smallest canvas their layouts fit into and a readable floor, so that a large
+/// setting grows the interface only as far as the window has room for it.
 /// </summary>
 public static class UIScaleSetting
 {
     public const string Key = "Desktop_UIScale";
+
+    /// <summary>The reference resolution of the game's layouts.</summary>
+    public static readonly Vector2 GameReference = new(1920f, 1080f);
+
+    /// <summary>The smallest canvas, in layout units, that every screen of the game fits into.</summary>
+    public static readonly Vector2 LayoutMinimum = new(1600f, 900f);
+
+    /// <summary>Logical pixels per layout unit below which the 100 % interface does not shrink.</summary>
+    public const float ReadableScale = 0.62f;
 
     private static readonly List<CanvasScaler> Scalers = new();
     private static ISettingsStore store = new MemorySettingsStore();
@@ -56,6 +69,34 @@ public static class UIScaleSetting
         ApplyToAll();
     }
 
+    /// <summary>Gives the current scale to <paramref name="scaler"/>, and to a game canvas its layout limits.</summary>
+    public static void Configure(CanvasScaler? scaler)
+    {
+        if (scaler == null)
+        {
+            return;
+        }
+
+        scaler.uiScale = Current;
+        if (scaler.referenceResolution == GameReference)
+        {
+            scaler.minimumLayoutSize = LayoutMinimum;
+            scaler.minimumScale = ReadableScale;
+        }
+    }
+
+    /// <summary>The largest interface size that the window allows on <paramref name="scaler"/>'s canvas now.</summary>
+    public static float WindowLimit(CanvasScaler? scaler)
+    {
+        if (scaler == null)
+        {
+            return CanvasScaler.MaxUIScale;
+        }
+
+        IPlatformBackend platform = EngineHost.Current.platform;
+        return scaler.MaxUIScaleFor(platform.width, platform.height, DisplayMetrics.UnitDpiScale(platform));
+    }
+
     /// <summary>Gives the current scale to every canvas scaler in the loaded scenes.</summary>
     public static void ApplyToAll()
     {
@@ -63,7 +104,7 @@ public static class UIScaleSetting
         GameObject.FindObjectsOfType(Scalers, includeInactive: true);
         for (int i = 0; i < Scalers.Count; i++)
         {
-            Scalers[i].uiScale = Current;
+            Configure(Scalers[i]);
         }
 
         Scalers.Clear();

@@ -54,6 +54,7 @@ internal static class PlayApp
         IPlatformBackend inner = window ?? new HeadlessBackend(options.Width, options.Height);
         var backend = new ScriptedPointerBackend(inner);
         EngineHost host = EngineHost.Create(backend);
+        Racktopia.Room.CabinetSnapshots.RenderAll(); // the store's and cabinet view's pictures, once the window exists
 
         PlayScript? script = null;
         SceneManager.Register(OpeningSceneName, _ =>
@@ -104,6 +105,11 @@ internal static class PlayApp
         foreach (string shot in script.screenshots)
         {
             output.WriteLine("play: screenshot " + shot);
+        }
+
+        foreach (string result in script.results)
+        {
+            output.WriteLine("play: script: " + result);
         }
 
         foreach (string note in script.notes)

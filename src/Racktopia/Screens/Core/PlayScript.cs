@@ -3,22 +3,30 @@ using System.Numerics;
 using Racktopia.Core.Foundation;
 using Racktopia.Core.Sim;
 using Racktopia.Engine;
-using Racktopia.Engine.UI;
 using Racktopia.Engine.Render3D;
+using Racktopia.Engine.UI;
 using Racktopia.Panels;
 using Racktopia.Room;
-using Racktopia.Screens.Jobs;
+using Racktopia.Screens.Desktop;
 
 namespace Racktopia.Screens;
 
 /// <summary>
-/// A scripted session for the smoke test: presses buttons through the scripted pointer (so every click goes
-/// through the real hit testing), taps a cabinet, runs a few days, and saves a screenshot of the room, the
-/// cabinet view, the store and an evaluation. Then it leaves the run, keeping the save.
+/// A scripted session for the window tests. Every step is a click or a key press of the scripted input
+/// backend, so it goes through the real hit testing, shortcuts and panels; a step that cannot be done is a
+/// problem, and any problem makes the run fail. "smoke" plays the first days and saves screenshots of the
+/// main screens; "year" plays a whole year to the annual evaluation.
 /// </summary>
-public sealed class PlayScript : Behaviour
+public sealed partial class PlayScript : Behaviour
 {
     public const string SmokeScript = "smoke";
+    public const string YearScript = "year";
+
+    /// <summary>The scripts known, for the command line's message.</summary>
+    public static readonly string[] KnownScripts = [SmokeScript, YearScript, PlayTour.Script];
+
+    /// <summary>Seconds a room click waits before the next one: the room ignores taps that close after a press.</summary>
+    private const float RoomClickGapSeconds = PanPan.tapHoldSeconds + 0.1f;
 
     public ScriptedPointerBackend? pointer;
     public string? screenshotDir;
@@ -27,238 +35,62 @@ public sealed class PlayScript : Behaviour
     /// <summary>The screenshots written, in order.</summary>
     public readonly List<string> screenshots = new();
 
-    /// <summary>Steps that went wrong (the run still goes on).</summary>
+    /// <summary>Steps that could not be done; any makes the run fail.</summary>
     public readonly List<string> problems = new();
 
-    /// <summary>Steps skipped because the run offered nothing to do them with.</summary>
+    /// <summary>Steps left out because the run offered nothing to do them with.</summary>
     public readonly List<string> notes = new();
+
+    /// <summary>What the script saw, one line each (printed after the run).</summary>
+    public readonly List<string> results = new();
 
     public bool finished;
 
-    protected override void Start()
+    // The outcome of the last step coroutine (iterators cannot return values).
+    private bool stepOk;
+    private double lastRoomClick = double.NegativeInfinity;
+
+    public static bool IsKnown(string? name)
     {
-        if (!string.Equals(script, SmokeScript, StringComparison.OrdinalIgnoreCase))
+        foreach (string known in KnownScripts)
         {
-            MDebug.LogError("[PlayScript] unknown script " + script);
-            finished = true;
-            return;
-        }
-
-        StartCoroutine(Smoke());
-    }
-
-    private IEnumerator Smoke()
-    {
-        yield return Frames(45);
-        Shot("01-start");
-        yield return Click(StartOfGameNotification.PlayButtonName);
-        yield return Frames(45);
-
-        // A few days on the clock.
-        GameState? game = GameStateBridge.Game;
-        float dayLength = game?.tickLength ?? 1f;
-        int waitFrames = Math.Clamp((int)(dayLength * 60f * 2.2f), 60, 600);
-        yield return Frames(waitFrames);
-        Shot("02-room");
-
-        // A job from the queue to a cabinet, by clicks: queue row, job details, cabinet, assign.
-        yield return AssignFirstJobByClicks(game);
-
-        // The cabinet view of the first cabinet.
-        (int rack, Vector2? onScreen) = ClickableCabinet(game);
-        if (rack >= 0)
-        {
-            // A real click on the cabinet in the room when there is one; the slot reports the tap.
-            if (onScreen is Vector2 at && pointer != null)
+            if (string.Equals(known, name, StringComparison.OrdinalIgnoreCase))
             {
-                yield return ClickAt(at);
-            }
-
-            if (UIGod.sharedInstance is UIGod god && god.state != UIGod.State.ViewingMachine)
-            {
-                if (onScreen != null)
-                {
-                    problems.Add("the click on cabinet " + rack + " did not open it");
-                }
-
-                god.MachineTapped(rack);
-            }
-
-            yield return Frames(45);
-            Shot("03-cabinet");
-            UIGod.sharedInstance?.CancelTapped(true);
-            yield return Frames(30);
-        }
-        else
-        {
-            problems.Add("no cabinet to tap");
-        }
-
-        // The store, opened by its button.
-        yield return Click(MainMenuLayout.StoreButtonName);
-        yield return Frames(45);
-        Shot("04-store");
-        UIGod.sharedInstance?.StorePressed();
-        yield return Frames(30);
-
-        // The first quarter's evaluation: run to the quarter's end, then open its report.
-        if (game != null)
-        {
-            while (game.state.currentDay < GameState.daysInQuarter && !game.GameOver)
-            {
-                game.RunDay();
-            }
-
-            yield return Frames(10);
-            if (FindReport(game) is Email report)
-            {
-                UIGod.sharedInstance?.EndOfTimeReport(report);
-                yield return Frames(60);
-                Shot("05-evaluation");
-                UIGod.sharedInstance?.CloseEmailView();
-                yield return Frames(20);
-            }
-            else
-            {
-                problems.Add("no report email after the first quarter");
-            }
-        }
-
-        finished = true;
-        OpeningScreen.QuitGame(false);
-    }
-
-    private IEnumerator AssignFirstJobByClicks(GameState? game)
-    {
-        // Let the days pass until a work order waits in the queue.
-        for (int day = 0; game != null && game.availableJobs.Count == 0 && day < 30; day++)
-        {
-            game.RunDay();
-        }
-
-        yield return Frames(20);
-        EventsScrollView? queueView = UIGod.FindInScenes<EventsScrollView>();
-        Button? row = queueView?.container?.gameObject.GetComponentInChildren<Button>();
-        if (game == null || row == null)
-        {
-            notes.Add("no job in the queue to assign");
-            yield break;
-        }
-
-        yield return Click(row.gameObject);
-        yield return Frames(40);
-        if (game.state.unassignedJobs.Count == 0 || UIGod.sharedInstance is not UIGod god)
-        {
-            yield break;
-        }
-
-        yield return Click("AssignButton");
-        yield return Frames(40);
-        if (god.state != UIGod.State.JobAssignment || god.selectedJob is not Job job)
-        {
-            problems.Add("the job details' assign button did not start an assignment");
-            yield break;
-        }
-
-        (int rack, Vector2? onScreen) = ClickableCabinet(game, job);
-        if (rack < 0 || onScreen is not Vector2 at)
-        {
-            notes.Add("no cabinet in view can take job " + job.id);
-            Shot("02-no-cabinet");
-            god.CancelTapped(true);
-            yield return Frames(30);
-            yield break;
-        }
-
-        yield return ClickAt(at);
-        yield return Frames(40);
-        yield return Click("AssignJobButton");
-        yield return Frames(20);
-        Shot("02-assigning");
-        yield return Frames(220);
-        if (!IsAssigned(game, job.id))
-        {
-            problems.Add("job " + job.id + " was not assigned to cabinet " + rack + " by the clicks");
-        }
-    }
-
-    private static bool IsAssigned(GameState game, int jobId)
-    {
-        foreach (List<Job> jobs in game.state.assignedJobs.Values)
-        {
-            foreach (Job j in jobs)
-            {
-                if (j.id == jobId)
-                {
-                    return true;
-                }
+                return true;
             }
         }
 
         return false;
     }
 
-    /// <summary>
-    /// The first cabinet (by slot) that is set up, with its place in the window when the room shows it
-    /// clear of the interface; (-1, null) when there is none.
-    /// </summary>
-    private static (int Rack, Vector2? OnScreen) ClickableCabinet(GameState? game, Job? forJob = null)
+    protected override void Start()
     {
-        if (game == null)
+        if (string.Equals(script, SmokeScript, StringComparison.OrdinalIgnoreCase))
         {
-            return (-1, null);
+            StartCoroutine(Smoke());
         }
-
-        var racks = new List<int>();
-        foreach (KeyValuePair<int, int> entry in game.state.rackPositionToMachineIndex)
+        else if (string.Equals(script, YearScript, StringComparison.OrdinalIgnoreCase))
         {
-            Machine machine = game.state.machines[entry.Value];
-            bool fits = forJob is not Job job || (machine.type != MachineType.Cooler && game.CanAssignJobToRack(entry.Key, job));
-            if (!game.IsMachineProvisioning(entry.Key) && fits)
-            {
-                racks.Add(entry.Key);
-            }
+            StartCoroutine(Year());
         }
-
-        racks.Sort();
-        foreach (int rack in racks)
+        else if (string.Equals(script, PlayTour.Script, StringComparison.OrdinalIgnoreCase))
         {
-            if (CabinetOnScreen(rack) is Vector2 point && point.X > 0 && point.Y > 0 && point.X < Screen.width && point.Y < Screen.height
-                && !UIHelpers.DoesScreenPositionHitUI(point))
-            {
-                return (rack, point);
-            }
+            StartCoroutine(PlayTour.Run(this));
         }
-
-        return racks.Count > 0 && forJob == null ? (racks[0], null) : (-1, null);
+        else
+        {
+            MDebug.LogError("[PlayScript] unknown script " + script);
+            finished = true;
+        }
     }
 
-    /// <summary>Where the middle of the cabinet's front shows in the window, or null without a room.</summary>
-    private static Vector2? CabinetOnScreen(int rack)
+    private void Fail(string problem)
     {
-        CabinetGod? layout = UIGod.FindInScenes<CabinetGod>();
-        Camera? camera = layout?.panningCamera;
-        if (layout == null || camera == null || layout.RackPosition(rack) is not Vector3 foot)
-        {
-            return null;
-        }
-
-        Vector3 screen = camera.WorldToScreenPoint(foot + new Vector3(0f, 1f, 0f));
-        return screen.Z > 0f ? new Vector2(screen.X, screen.Y) : null;
+        problems.Add(problem);
+        stepOk = false;
     }
 
-    private static Email? FindReport(GameState game)
-    {
-        foreach (Email email in game.inbox)
-        {
-            if (email.isReport)
-            {
-                return email;
-            }
-        }
-
-        return null;
-    }
+    // ---- waiting ----
 
     private static IEnumerator Frames(int n)
     {
@@ -268,42 +100,168 @@ public sealed class PlayScript : Behaviour
         }
     }
 
-    /// <summary>Moves the scripted pointer onto the named control, presses and releases it.</summary>
-    private IEnumerator Click(string objectName)
+    /// <summary>Waits the given real seconds (at least one frame).</summary>
+    private static IEnumerator Seconds(float seconds)
     {
-        GameObject? target = GameObject.Find(objectName);
-        if (target == null)
+        double end = Time.unscaledTime + seconds;
+        do
         {
-            problems.Add("nothing to click named " + objectName);
-            return Frames(0);
+            yield return null;
         }
-
-        return Click(target);
+        while (Time.unscaledTime < end);
     }
 
-    private IEnumerator Click(GameObject target)
+    /// <summary>Waits until <paramref name="condition"/> holds, at most <paramref name="maxFrames"/> frames; sets <see cref="stepOk"/>.</summary>
+    private IEnumerator Until(Func<bool> condition, int maxFrames)
     {
-        if (target.transform is not RectTransform rect)
+        for (int i = 0; i < maxFrames; i++)
         {
-            problems.Add(target.name + " is not on the interface");
+            if (condition())
+            {
+                stepOk = true;
+                yield break;
+            }
+
+            yield return null;
+        }
+
+        stepOk = condition();
+    }
+
+    /// <summary>Waits until the named panel is on top of the stack and at rest.</summary>
+    private IEnumerator UntilPanel(string panelName, int maxFrames = 180) => Until(() => PanelOnTop(panelName), maxFrames);
+
+    private static string TopPanelKey()
+    {
+        MenuController? menu = MenuController.sharedInstance;
+        PanelMover? top = menu?.topPanel();
+        return top == null ? string.Empty : top.panelKey();
+    }
+
+    private static bool PanelOnTop(string panelName)
+    {
+        MenuController? menu = MenuController.sharedInstance;
+        PanelMover? top = menu?.topPanel();
+        return top != null && !menu!.panelIsMoving() && string.Equals(top.panelKey(), panelName, StringComparison.OrdinalIgnoreCase);
+    }
+
+    private static bool PanelsAtRest()
+    {
+        MenuController? menu = MenuController.sharedInstance;
+        return menu == null || !menu.panelIsMoving();
+    }
+
+    private static T? TopPanelComponent<T>()
+        where T : class
+    {
+        return MenuController.sharedInstance?.topPanel()?.GetComponent<T>();
+    }
+
+    // ---- keys ----
+
+    /// <summary>Presses and releases a key through the scripted backend (down for one frame).</summary>
+    private IEnumerator PressKey(Key key)
+    {
+        if (pointer == null)
+        {
+            Fail("no scripted input to press " + key);
             yield break;
         }
 
-        if (pointer == null)
+        pointer.SetKey(key, true);
+        yield return null;
+        pointer.SetKey(key, false);
+        yield return null;
+    }
+
+    // ---- clicks ----
+
+    /// <summary>Clicks the first active button of that name anywhere; a problem when there is none.</summary>
+    private IEnumerator Click(string objectName)
+    {
+        Button? button = FindButton(null, objectName);
+        if (button == null)
         {
-            target.GetComponent<Button>()?.onClick.Invoke();
+            Fail("nothing to click named " + objectName);
+            return Frames(0);
+        }
+
+        return Click(button);
+    }
+
+    /// <summary>Clicks the button of that name under the top panel.</summary>
+    private IEnumerator ClickInTopPanel(string objectName)
+    {
+        Transform? root = MenuController.sharedInstance?.topPanel()?.transform;
+        Button? button = root == null ? null : FindButton(root, objectName);
+        if (button == null)
+        {
+            Fail("no button " + objectName + " on the " + TopPanelKey() + " panel");
+            return Frames(0);
+        }
+
+        return Click(button);
+    }
+
+    /// <summary>
+    /// Moves the scripted pointer to the middle of the control, checks that the control is usable and is
+    /// what the pointer hits there, then presses and releases. Sets <see cref="stepOk"/>.
+    /// </summary>
+    private IEnumerator Click(Selectable target)
+    {
+        stepOk = false;
+        if (!target.gameObject.activeInHierarchy || !target.IsInteractable())
+        {
+            Fail(target.name + " is not usable");
+            yield break;
+        }
+
+        if (target.transform is not RectTransform rect)
+        {
+            Fail(target.name + " is not on the interface");
             yield break;
         }
 
         RectF r = rect.screenRect;
-        yield return ClickAt(new Vector2(r.x + (r.width * 0.5f), r.y + (r.height * 0.5f)));
+        var at = new Vector2(r.x + (r.width * 0.5f), r.y + (r.height * 0.5f));
+        if (!HitsControl(at, target.transform))
+        {
+            Graphic? top = UIHelpers.RaycastTopmost(at);
+            Fail(target.name + " is covered by " + (top == null ? "nothing clickable" : top.name) + " at " + At(at));
+            yield break;
+        }
+
+        yield return ClickAt(at);
+        stepOk = true;
     }
+
+    private static bool HitsControl(Vector2 at, Transform control)
+    {
+        if (at.X < 0f || at.Y < 0f || at.X >= Screen.width || at.Y >= Screen.height)
+        {
+            return false;
+        }
+
+        Graphic? top = UIHelpers.RaycastTopmost(at);
+        for (Transform? t = top?.transform; t != null; t = t.parent)
+        {
+            if (ReferenceEquals(t, control))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static string At(Vector2 at) => "(" + (int)at.X + ", " + (int)at.Y + ")";
 
     /// <summary>A short press and release of the scripted pointer at a window position.</summary>
     private IEnumerator ClickAt(Vector2 position)
     {
         if (pointer == null)
         {
+            Fail("no scripted pointer to click with");
             yield break;
         }
 
@@ -320,7 +278,152 @@ public sealed class PlayScript : Behaviour
         pointer.scripted = false;
     }
 
-    private void Shot(string name)
+    /// <summary>Rests the scripted pointer at a position (no button) until the condition holds.</summary>
+    private IEnumerator HoverUntil(Vector2 position, Func<bool> condition, int maxFrames)
+    {
+        if (pointer == null)
+        {
+            Fail("no scripted pointer to hover with");
+            yield break;
+        }
+
+        pointer.pointer = position;
+        pointer.pressed = false;
+        pointer.scripted = true;
+        yield return Until(condition, maxFrames);
+    }
+
+    private void ReleasePointer()
+    {
+        if (pointer != null)
+        {
+            pointer.scripted = false;
+            pointer.pressed = false;
+        }
+    }
+
+    /// <summary>The first active button with that name under the root (every loaded scene when null).</summary>
+    private static Button? FindButton(Transform? root, string name)
+    {
+        if (root == null)
+        {
+            GameObject? found = GameObject.Find(name);
+            Button? direct = found?.GetComponent<Button>();
+            if (direct != null && direct.gameObject.activeInHierarchy)
+            {
+                return direct;
+            }
+
+            Transform? top = MenuController.sharedInstance?.transform;
+            return top == null ? null : FindButton(top, name);
+        }
+
+        var buttons = new List<Button>();
+        root.gameObject.GetComponentsInChildren(buttons);
+        foreach (Button b in buttons)
+        {
+            if (string.Equals(b.name, name, StringComparison.Ordinal))
+            {
+                return b;
+            }
+        }
+
+        return null;
+    }
+
+    // ---- the room ----
+
+    /// <summary>Clicks a slot in the room: a cabinet's body, or the floor of an empty slot.</summary>
+    private IEnumerator ClickSlot(GameState game, int rack)
+    {
+        stepOk = false;
+        Vector2? onScreen = SlotOnScreen(rack, game.MachineAtPosition(rack) != null);
+        if (onScreen is not Vector2 at)
+        {
+            Fail("slot " + (rack + 1) + " is not in view");
+            yield break;
+        }
+
+        if (UIHelpers.DoesScreenPositionHitUI(at))
+        {
+            Fail("slot " + (rack + 1) + " is behind the interface at " + At(at));
+            yield break;
+        }
+
+        double wait = lastRoomClick + RoomClickGapSeconds - Time.unscaledTime;
+        if (wait > 0)
+        {
+            yield return Seconds((float)wait);
+        }
+
+        yield return ClickAt(at);
+        lastRoomClick = Time.unscaledTime;
+        stepOk = true;
+    }
+
+    /// <summary>Where the slot shows in the window, clear of the interface; null when it is out of view.</summary>
+    private static Vector2? SlotOnScreen(int rack, bool cabinet)
+    {
+        CabinetGod? layout = UIGod.FindInScenes<CabinetGod>();
+        Camera? camera = layout?.panningCamera;
+        if (layout == null || camera == null || layout.RackPosition(rack) is not Vector3 foot)
+        {
+            return null;
+        }
+
+        Vector3 screen = camera.WorldToScreenPoint(foot + new Vector3(0f, cabinet ? 1f : 0.05f, 0f));
+        var point = new Vector2(screen.X, screen.Y);
+        bool inView = screen.Z > 0f && point.X > 0 && point.Y > 0 && point.X < Screen.width && point.Y < Screen.height;
+        return inView && !UIHelpers.DoesScreenPositionHitUI(point) ? point : null;
+    }
+
+    /// <summary>Slots that hold a cabinet, ready (not being set up), in slot order, that the filter accepts.</summary>
+    private static List<int> Cabinets(GameState game, Func<Machine, int, bool> accept)
+    {
+        var racks = new List<int>();
+        foreach (KeyValuePair<int, int> entry in game.state.rackPositionToMachineIndex)
+        {
+            Machine machine = game.state.machines[entry.Value];
+            if (!machine.turfed && !game.IsMachineProvisioning(entry.Key) && accept(machine, entry.Key))
+            {
+                racks.Add(entry.Key);
+            }
+        }
+
+        racks.Sort();
+        return racks;
+    }
+
+    /// <summary>The first ready cabinet of the filter that shows in the room clear of the interface, or -1.</summary>
+    private static int CabinetInView(GameState game, Func<Machine, int, bool> accept)
+    {
+        foreach (int rack in Cabinets(game, accept))
+        {
+            if (SlotOnScreen(rack, true) != null)
+            {
+                return rack;
+            }
+        }
+
+        return -1;
+    }
+
+    /// <summary>True when the cabinet view's assign button would take the job for this slot.</summary>
+    private static bool Fits(GameState game, Machine machine, int rack, Job job) => machine.type switch
+    {
+        MachineType.Cooler => false,
+        MachineType.Korlix => machine.isActive && game.CanAssignJobToKorlix(job),
+        _ => machine.isActive && game.CanAssignJobToRack(rack, job),
+    };
+
+    private static SpeedControls? Speed() => UIGod.FindInScenes<SpeedControls>();
+
+    // ---- screenshots ----
+
+    /// <summary>Waits <paramref name="n"/> frames (for other scripts).</summary>
+    internal static IEnumerator Wait(int n) => Frames(n);
+
+    internal void Shot(string name)
     {
         if (string.IsNullOrEmpty(screenshotDir))
         {

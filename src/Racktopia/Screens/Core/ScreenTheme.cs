@@ -1,12 +1,13 @@
 using System.Numerics;
 using Racktopia.Engine;
 using Racktopia.Engine.UI;
+using Racktopia.Screens.Comfort;
 
 namespace Racktopia.Screens;
 
 /// <summary>
 /// The shared look of the run's screens: the reference resolution, colours (the good, warning and bad pairs
-/// that <see cref="ColorManager"/> starts from), text sizes, panel backgrounds and the standard buttons.
+/// of the current <see cref="ColourPalette"/>), text sizes, panel backgrounds and the standard buttons.
 /// Every screen builds from these so the panels look like one game.
 /// </summary>
 public static class ScreenTheme
@@ -26,13 +27,18 @@ public static class ScreenTheme
     public const float Padding = 24f;
     public const float ButtonHeight = 72f;
 
-    // Good, warning and bad, each with its darker shadow.
-    public static readonly Color32 Good = new(72, 199, 116);
-    public static readonly Color32 GoodShadow = new(36, 122, 68);
-    public static readonly Color32 Warning = new(246, 178, 52);
-    public static readonly Color32 WarningShadow = new(168, 110, 18);
-    public static readonly Color32 Bad = new(236, 84, 84);
-    public static readonly Color32 BadShadow = new(150, 38, 44);
+    // Good, warning and bad, each with its darker shadow, in the player's current palette.
+    public static Color32 Good => ColourPalette.Good;
+
+    public static Color32 GoodShadow => ColourPalette.GoodShadow;
+
+    public static Color32 Warning => ColourPalette.Warning;
+
+    public static Color32 WarningShadow => ColourPalette.WarningShadow;
+
+    public static Color32 Bad => ColourPalette.Bad;
+
+    public static Color32 BadShadow => ColourPalette.BadShadow;
 
     // Surfaces.
     public static readonly Color32 Backdrop = new(6, 10, 18, 170);
@@ -115,7 +121,7 @@ public static class ScreenTheme
         return label;
     }
 
-    /// <summary>The standard button: rounded, accent coloured, bold label.</summary>
+    /// <summary>The standard button: rounded, accent coloured, bold label, a lit edge under the pointer.</summary>
     public static Button CreateButton(Transform parent, string name, string label, Vector2 size, Action? onClick, Color32? background = null, float fontSize = BodySize)
     {
         Button button = UIFactory.CreateButton(parent, name, label, size, onClick, background ?? Accent, Title, fontSize, SmallCornerRadius);
@@ -125,6 +131,8 @@ public static class ScreenTheme
             text.bold = true;
         }
 
+        // Lights its edge under the pointer, so every button and row shows that it can be clicked.
+        button.gameObject.AddComponent<HoverHighlight>();
         return button;
     }
 

@@ -6,12 +6,16 @@ namespace Racktopia.Screens;
 
 /// <summary>
 /// A platform backend that passes everything to the real one, except that a script may take over the
-/// pointer: while <see cref="scripted"/> is set, the mouse position and the left button come from the script.
-/// The clicks then go through the same hit testing and event system as a player's.
+/// pointer and press keys: while <see cref="scripted"/> is set, the mouse position and the left button come
+/// from the script, and every key the script holds (<see cref="SetKey"/>) reads as down on top of the real
+/// keyboard. Clicks and key presses then go through the same hit testing, event system and shortcuts as a
+/// player's.
 /// </summary>
 public sealed class ScriptedPointerBackend : IPlatformBackend
 {
     private readonly IPlatformBackend inner;
+    private readonly bool[] heldKeys = new bool[(int)Key.Count];
+    private int heldCount;
 
     public ScriptedPointerBackend(IPlatformBackend inner)
     {
@@ -31,6 +35,21 @@ public sealed class ScriptedPointerBackend : IPlatformBackend
     /// <summary>Whether the scripted left button is down.</summary>
     public bool pressed { get; set; }
 
+    /// <summary>Holds or releases a key for the script; the state is read at each frame's input poll.</summary>
+    public void SetKey(Key key, bool down)
+    {
+        if ((uint)key >= (uint)Key.Count || key == Key.None || heldKeys[(int)key] == down)
+        {
+            return;
+        }
+
+        heldKeys[(int)key] = down;
+        heldCount += down ? 1 : -1;
+    }
+
+    /// <summary>True while the script holds the key.</summary>
+    public bool IsKeyHeld(Key key) => (uint)key < (uint)Key.Count && heldKeys[(int)key];
+
     public bool hasWindow => inner.hasWindow;
 
     public int width => inner.width;
@@ -38,6 +57,10 @@ public sealed class ScriptedPointerBackend : IPlatformBackend
     public int height => inner.height;
 
     public float dpiScale => inner.dpiScale;
+
+    public int framebufferWidth => inner.framebufferWidth;
+
+    public int framebufferHeight => inner.framebufferHeight;
 
     public bool fullScreen
     {
@@ -60,6 +83,17 @@ public sealed class ScriptedPointerBackend : IPlatformBackend
         {
             state.mousePosition = pointer;
             state.SetMouseButton(0, pressed);
+        }
+
+        if (heldCount > 0)
+        {
+            for (int k = 1; k < heldKeys.Length; k++)
+            {
+                if (heldKeys[k])
+                {
+                    state.SetKey((Key)k, true);
+                }
+            }
         }
     }
 

@@ -9,10 +9,12 @@ using Racktopia.Screens.Jobs;
 namespace Racktopia.Screens.Desktop;
 
 /// <summary>
-/// The run's keyboard: Space and 1-3 for the clock, S, I/E and J for the store, inbox and first job when the
-/// room's home panel is on top, F1 or ? for the help, and Escape for what no panel took (the help or the inbox
-/// closes, the cabinet placement is cancelled, or the settings open). Optionally pauses the clock when the
-/// window loses focus. Runs late so that the panels' own Escape handling goes first.
+/// The run's keyboard: Space and 1-3 for the clock, B, I/E and J for the store, inbox and first job when the
+/// room's home panel is on top, F1 or ? for the help, the arrows for the cabinet view's and the job details'
+/// stepping buttons (the room's camera pans with them only while neither is open), and Escape for what no
+/// panel took (the help or the inbox closes, the cabinet placement is cancelled, the top panel's close button
+/// is pressed, or the settings open). Tab and Enter are the event system's. Optionally pauses the clock when
+/// the window loses focus. Runs late so that the panels' own Escape handling goes first.
 /// </summary>
 public sealed class DesktopKeys : Behaviour
 {
@@ -25,6 +27,8 @@ public sealed class DesktopKeys : Behaviour
 
     private bool pausedByFocus;
     private bool tooltipsApplied;
+    private Room.PanPan? pan;
+    private Func<bool>? arrowsTakenCheck;
 
     public bool pauseOnFocusLoss => settings != null && settings.GetInt(PauseOnFocusLossKey, 0) == 1;
 
@@ -54,6 +58,27 @@ public sealed class DesktopKeys : Behaviour
         else
         {
             help.Show();
+        }
+    }
+
+    /// <summary>True while the arrow keys step a panel (or move the focused control) instead of panning the room.</summary>
+    public static bool ArrowsTaken() => ArrowPanel() != null || UIEventSystem.current.focused is IMoveHandler;
+
+    protected override void Start()
+    {
+        pan = GameObject.FindObjectOfType<Room.PanPan>();
+        if (pan != null)
+        {
+            arrowsTakenCheck ??= ArrowsTaken;
+            pan.arrowKeysTaken = arrowsTakenCheck;
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (pan != null && !pan.isDestroyed && pan.arrowKeysTaken == arrowsTakenCheck)
+        {
+            pan.arrowKeysTaken = null;
         }
     }
 
@@ -112,10 +137,10 @@ public sealed class DesktopKeys : Behaviour
             return;
         }
 
-        bool focusedControl = UIEventSystem.current.focused != null;
+        // Space stays the clock's even with a focused button: Enter presses that (no text field exists).
         if (speed != null)
         {
-            if (Input.GetKeyDown(Key.Space) && !focusedControl)
+            if (Input.GetKeyDown(Key.Space))
             {
                 speed.TogglePause();
             }
@@ -137,6 +162,8 @@ public sealed class DesktopKeys : Behaviour
         {
             return;
         }
+
+        StepWithArrows();
 
         // The screen shortcuts act only from the room's home panel, as its buttons do.
         if (!HomeOnTop())
@@ -199,6 +226,77 @@ public sealed class DesktopKeys : Behaviour
                 god.CancelTapped(true);
             }
         }
+        else if (ShortcutTooltips.EscapeButtonIn(top.transform) is Button close)
+        {
+            UIHelpers.ConsumeBackPressed();
+            UIEventSystem.current.PressFromKeyboard(close);
+        }
+    }
+
+    /// <summary>Left/Right (and Up/Down in the cabinet view) press the open panel's previous or next button.</summary>
+    private static void StepWithArrows()
+    {
+        int direction = 0;
+        bool vertical = false;
+        if (Input.GetKeyDown(Key.Left))
+        {
+            direction = -1;
+        }
+        else if (Input.GetKeyDown(Key.Right))
+        {
+            direction = 1;
+        }
+        else if (Input.GetKeyDown(Key.Up))
+        {
+            direction = -1;
+            vertical = true;
+        }
+        else if (Input.GetKeyDown(Key.Down))
+        {
+            direction = 1;
+            vertical = true;
+        }
+
+        if (direction == 0 || UIEventSystem.current.focused is IMoveHandler)
+        {
+            return;
+        }
+
+        PanelMover? top = ArrowPanel();
+        if (top == null)
+        {
+            return;
+        }
+
+        string? buttonName;
+        if (string.Equals(top.panelKey(), CabinetView.MachineView.PanelName, StringComparison.OrdinalIgnoreCase))
+        {
+            buttonName = direction < 0 ? "PreviousButton" : "NextButton";
+        }
+        else
+        {
+            buttonName = vertical ? null : direction < 0 ? "PreviousJobButton" : "NextJobButton";
+        }
+
+        Button? button = buttonName == null ? null : ShortcutTooltips.FindPressable(top.transform, buttonName);
+        if (button != null)
+        {
+            UIEventSystem.current.PressFromKeyboard(button);
+        }
+    }
+
+    /// <summary>The cabinet view or the job details when showing on top of the stack, else null.</summary>
+    private static PanelMover? ArrowPanel()
+    {
+        PanelMover? top = MenuController.sharedInstance?.topPanel();
+        if (top == null || top.isDestroyed || !top.isShowing())
+        {
+            return null;
+        }
+
+        string key = top.panelKey();
+        return string.Equals(key, CabinetView.MachineView.PanelName, StringComparison.OrdinalIgnoreCase)
+            || string.Equals(key, JobDetailsPanel.PanelName, StringComparison.OrdinalIgnoreCase) ? top : null;
     }
 
     private static bool HomeOnTop()

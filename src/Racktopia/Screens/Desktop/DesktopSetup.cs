@@ -1,3 +1,4 @@
+using System.Numerics;
 using Racktopia.Core.Foundation;
 using Racktopia.Engine;
 using Racktopia.Engine.UI;
@@ -10,6 +11,8 @@ namespace Racktopia.Screens.Desktop;
 /// </summary>
 public static class DesktopSetup
 {
+    public const string HelpButtonName = "KeyboardHelpButton";
+
     public static DesktopKeys Install(Canvas canvas, GameStateBridge? bridge, ISettingsStore? settings)
     {
         ArgumentNullException.ThrowIfNull(canvas);
@@ -19,6 +22,16 @@ public static class DesktopSetup
         keys.speed = speed;
         keys.settings = settings;
         keys.help = HelpOverlay.Build(canvas.transform, keys);
+        Button helpButton = ScreenTheme.At(ScreenTheme.CreateSecondaryButton(speed.transform, HelpButtonName, "?", new Vector2(64f, 64f), keys.ToggleHelp, ScreenTheme.BodySize), -72f, 0f, 64f, 64f);
+        helpButton.tooltip = "Keyboard shortcuts (F1)";
+
+        // Tab reaches the speed buttons beside the home panel; the help takes the focus while shown.
+        PanelFocusScope? scope = canvas.GetComponent<PanelFocusScope>();
+        if (scope != null)
+        {
+            scope.AddCompanion(MainMenu.PanelName, speed.transform);
+            scope.AddOverlay(keys.help.transform);
+        }
 
         ApplyTooltips();
         if (canvas.GetComponent<TooltipPresenter>() == null)

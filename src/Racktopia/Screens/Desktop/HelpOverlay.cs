@@ -25,7 +25,10 @@ public sealed class HelpOverlay : Behaviour
         ("J", "Open the first job in the queue"),
         ("Esc", "Close the top panel, or open the settings"),
         ("F1 or ?", "Show or hide this help"),
-        ("WASD / arrows", "Pan the room"),
+        ("Tab / Shift+Tab", "Move the focus over the top panel's buttons"),
+        ("Enter", "Press the focused button"),
+        ("Left / Right", "Previous / next cabinet or job (Up / Down too for cabinets)"),
+        ("WASD / arrows", "Pan the room (arrows while no cabinet or job is open)"),
         ("Wheel", "Zoom towards the pointer"),
         ("Drag (any button)", "Pan the room"),
     ];

@@ -48,11 +48,21 @@ public static class EndOfTimePeriodLayout
         (view.stat3Label, view.stat3Field, view.stat3GoodImage, view.stat3BadImage) = StatRow(c, 3, GameIcon.Compute);
         (view.stat4Label, view.stat4Field, view.stat4GoodImage, view.stat4BadImage) = StatRow(c, 4, GameIcon.Budget, out Image stat4Icon);
         view.stat4Icon = stat4Icon;
+        view.stat1Mark = MarkOf(c, 1);
+        view.stat2Mark = MarkOf(c, 2);
+        view.stat3Mark = MarkOf(c, 3);
+        view.stat4Mark = MarkOf(c, 4);
+        view.stat1Tip = TipOf(c, "Stat1");
+        view.stat2Tip = TipOf(c, "Stat2");
+        view.stat3Tip = TipOf(c, "Stat3");
+        view.stat4Tip = TipOf(c, "Stat4");
 
         float starsTop = StatsTop + (4f * RowH) + (3f * RowGap) + 28f;
         int stars = PeriodEvaluation.DefaultStarCount;
         float starsWidth = (stars * StarSize) + ((stars - 1) * StarGap);
         float starsLeft = (W - starsWidth) * 0.5f;
+        Image starsRow = ScreenTheme.At(UIFactory.CreateImage(c, "StarsRow", Color32.clear, default), starsLeft, starsTop, starsWidth, StarSize);
+        view.starsTip = starsRow.gameObject.AddComponent<TooltipArea>();
         for (int i = 0; i < stars; i++)
         {
             float x = starsLeft + (i * (StarSize + StarGap));
@@ -67,6 +77,8 @@ public static class EndOfTimePeriodLayout
         float footerTop = starsTop + StarSize + 28f;
         (view.budgetNextQuarterParent, view.budgetNextQuarterField) = FooterRow(c, BudgetNextQuarterName, BudgetNextQuarterLabel, GameIcon.Budget, footerTop);
         (view.playerTitleParent, view.playerTitleField) = FooterRow(c, PlayerTitleName, PlayerTitleLabel, GameIcon.Promotion, footerTop);
+        view.budgetNextQuarterTip = TipOf(c, BudgetNextQuarterName);
+        view.playerTitleTip = TipOf(c, PlayerTitleName);
 
         float buttonsTop = H - 34f - ScreenTheme.ButtonHeight;
         Button share = ScreenTheme.At(ScreenTheme.CreateSecondaryButton(c, ShareButtonName, "Share", new Vector2(260, ScreenTheme.ButtonHeight), view.SharePressed), RowX, buttonsTop, 260, ScreenTheme.ButtonHeight);
@@ -89,10 +101,13 @@ public static class EndOfTimePeriodLayout
     {
         float top = StatsTop + ((number - 1) * (RowH + RowGap));
         Image row = ScreenTheme.At(ScreenTheme.CreateCard(card, "Stat" + number, new Vector2(RowW, RowH)), RowX, top, RowW, RowH);
+        Explained(row);
         Transform r = row.transform;
         iconImage = Icon(r, "Stat" + number + "Icon", GameArt.Icon(icon), 18, (RowH - 60f) * 0.5f, 60);
         Text label = ScreenTheme.At(ScreenTheme.CreateLabel(r, "Stat" + number + "Label", string.Empty, ScreenTheme.HeadingSize, ScreenTheme.Text, TextAnchor.MiddleLeft), 100, 0, 560, RowH);
         Text value = ScreenTheme.At(ScreenTheme.CreateLabel(r, "Stat" + number + "Field", "0", ScreenTheme.TitleSize, ScreenTheme.Title, TextAnchor.MiddleRight, bold: true), 640, 0, 330, RowH);
+        Text mark = ScreenTheme.At(ScreenTheme.CreateLabel(r, "Stat" + number + "Mark", string.Empty, ScreenTheme.TitleSize, ScreenTheme.Title, TextAnchor.MiddleCenter, bold: true), RowW - 84, 0, 64, RowH);
+        mark.gameObject.SetActive(false);
         GameObject good = Icon(r, "Stat" + number + "GoodImage", GameArt.Icon(GameIcon.Check), RowW - 84, (RowH - 64f) * 0.5f, 64).gameObject;
         GameObject bad = Icon(r, "Stat" + number + "BadImage", GameArt.Icon(GameIcon.Close), RowW - 84, (RowH - 64f) * 0.5f, 64).gameObject;
         good.SetActive(false);
@@ -100,10 +115,23 @@ public static class EndOfTimePeriodLayout
         return (label, value, good, bad);
     }
 
+    /// <summary>Lets a row explain itself on hover; the view sets the text.</summary>
+    private static void Explained(Image row)
+    {
+        row.raycastTarget = true;
+        row.gameObject.AddComponent<TooltipArea>();
+    }
+
+    private static TooltipArea? TipOf(Transform card, string rowName) => card.Find(rowName)?.GetComponent<TooltipArea>();
+
+    private static Text? MarkOf(Transform card, int number) =>
+        card.Find("Stat" + number)?.Find("Stat" + number + "Mark")?.GetComponent<Text>();
+
     private static (GameObject parent, Text value) FooterRow(Transform card, string name, string labelText, GameIcon icon, float top)
     {
         Image row = ScreenTheme.At(ScreenTheme.CreateCard(card, name, new Vector2(RowW, RowH)), RowX, top, RowW, RowH);
         row.color = ScreenTheme.Track;
+        Explained(row);
         Transform r = row.transform;
         Icon(r, name + "Icon", GameArt.Icon(icon), 18, (RowH - 60f) * 0.5f, 60);
         ScreenTheme.At(ScreenTheme.CreateLabel(r, name + "Label", labelText, ScreenTheme.HeadingSize, ScreenTheme.Muted, TextAnchor.MiddleLeft), 100, 0, 480, RowH);

@@ -52,8 +52,16 @@ public sealed class EndOfTimePeriodView : Behaviour, IPanelContextReceiver, IPan
 
     public Text? panelHeaderField;
     public Text? scenarioNameField;
-    public Color32 statValueColorBad = new(255, 0, 0, 255);
-    public Color32 statValueColorGood = new(0, 255, 0, 255);
+    /// <summary>The colours of judged values: the current palette's bad and good colours.</summary>
+    public Color32 statValueColorBad => ColorManager.theBadColor(false);
+
+    public Color32 statValueColorGood => ColorManager.theGoodColor(false);
+
+    /// <summary>The ✓ or ✕ beside each judged value while it counts, so the judgement is not told by colour alone.</summary>
+    public Text? stat1Mark;
+    public Text? stat2Mark;
+    public Text? stat3Mark;
+    public Text? stat4Mark;
 
     public Text? stat1Label;
     public Text? stat1Field;
@@ -71,6 +79,15 @@ public sealed class EndOfTimePeriodView : Behaviour, IPanelContextReceiver, IPan
     public Text? stat4Field;
     public GameObject? stat4GoodImage;
     public GameObject? stat4BadImage;
+
+    /// <summary>The rows' tooltips: each statistic, the stars, the next budget and the title.</summary>
+    public TooltipArea? stat1Tip;
+    public TooltipArea? stat2Tip;
+    public TooltipArea? stat3Tip;
+    public TooltipArea? stat4Tip;
+    public TooltipArea? starsTip;
+    public TooltipArea? budgetNextQuarterTip;
+    public TooltipArea? playerTitleTip;
 
     /// <summary>The fourth statistic's icon: the budget for a quarter, events for the year.</summary>
     public Image? stat4Icon;
@@ -184,10 +201,14 @@ public sealed class EndOfTimePeriodView : Behaviour, IPanelContextReceiver, IPan
         SetStat(stat1Label, stat1Field, SatisfactionLabel, "0", statValueColorBad);
         SetStat(stat2Label, stat2Field, UnallocatedLabel, "0", statValueColorGood);
         SetStat(stat3Label, stat3Field, UtilizationLabel, "0%", statValueColorGood);
+        SetMark(stat1Mark, false);
+        SetMark(stat2Mark, true);
+        SetMark(stat3Mark, true);
         nextQuarterBudget = thresholds.GetBudgetFromQuarterNumber(quarterNumber + 1);
         if (annual)
         {
             SetStat(stat4Label, stat4Field, EventsLabel, "0", ScreenTheme.Title);
+            stat4Mark?.gameObject.SetActive(false);
             SetIcon(stat4Icon, GameIcon.Events);
             budgetNextQuarterParent?.SetActive(false);
             playerTitleParent?.SetActive(true);
@@ -195,6 +216,7 @@ public sealed class EndOfTimePeriodView : Behaviour, IPanelContextReceiver, IPan
         else
         {
             SetStat(stat4Label, stat4Field, BoostLabel, "$0", statValueColorBad);
+            SetMark(stat4Mark, false);
             SetIcon(stat4Icon, GameIcon.Budget);
             budgetNextQuarterParent?.SetActive(true);
             SetText(budgetNextQuarterField, Dollars(nextQuarterBudget));
@@ -203,6 +225,13 @@ public sealed class EndOfTimePeriodView : Behaviour, IPanelContextReceiver, IPan
 
         SetActive(false, stat1GoodImage, stat1BadImage, stat2GoodImage, stat2BadImage);
         SetActive(false, stat3GoodImage, stat3BadImage, stat4GoodImage, stat4BadImage);
+        SetTip(stat1Tip, EvaluationTips.Satisfaction(annual, thresholds));
+        SetTip(stat2Tip, EvaluationTips.Unallocated(thresholds));
+        SetTip(stat3Tip, EvaluationTips.Utilization(thresholds));
+        SetTip(stat4Tip, annual ? EvaluationTips.EventsCompleted : EvaluationTips.BudgetBoost(quarterNumber, thresholds));
+        SetTip(starsTip, EvaluationTips.Stars(0, performanceRatingStars.Count));
+        SetTip(budgetNextQuarterTip, EvaluationTips.NextQuarterBudget);
+        SetTip(playerTitleTip, EvaluationTips.PlayerTitle(thresholds));
         SetText(playerTitleField, PlayerTitle.GetPlayerTitle());
         for (int i = 0; i < performanceRatingStars.Count; i++)
         {
@@ -236,6 +265,7 @@ public sealed class EndOfTimePeriodView : Behaviour, IPanelContextReceiver, IPan
 
         performanceRating = Judge.CalculatePerformanceRatingPercent(report, utilization, bonus, quarterNumber, thresholds);
         starsLit = Judge.StarsLit(performanceRating, performanceRatingStars.Count);
+        SetTip(starsTip, EvaluationTips.Stars(starsLit, performanceRatingStars.Count));
         for (int i = 0; i < performanceRatingStars.Count; i++)
         {
             performanceRatingStars[i]?.SetActive(false);
@@ -352,12 +382,20 @@ public sealed class EndOfTimePeriodView : Behaviour, IPanelContextReceiver, IPan
             {
                 field.color = good ? statValueColorGood : statValueColorBad;
             }
+
+            if (judged)
+            {
+                SetMark(MarkOf(index), good);
+            }
         }
 
         if (!final || !judged)
         {
             return;
         }
+
+        // The judgement's picture takes the mark's place.
+        MarkOf(index)?.gameObject.SetActive(false);
 
         GameObject? goodImage = index switch { 0 => stat1GoodImage, 1 => stat2GoodImage, 2 => stat3GoodImage, _ => stat4GoodImage };
         GameObject? badImage = index switch { 0 => stat1BadImage, 1 => stat2BadImage, 2 => stat3BadImage, _ => stat4BadImage };
@@ -533,11 +571,41 @@ public sealed class EndOfTimePeriodView : Behaviour, IPanelContextReceiver, IPan
         }
     }
 
+    private static void SetTip(TooltipArea? area, string tip)
+    {
+        if (area != null)
+        {
+            area.tooltip = tip;
+        }
+    }
+
     private static void SetIcon(Image? image, GameIcon icon)
     {
         if (image != null)
         {
             image.sprite = GameArt.Icon(icon);
+        }
+    }
+
+    private Text? MarkOf(int index) => index switch { 0 => stat1Mark, 1 => stat2Mark, 2 => stat3Mark, _ => stat4Mark };
+
+    private void SetMark(Text? mark, bool good)
+    {
+        if (mark == null)
+        {
+            return;
+        }
+
+        string text = good ? StatusCue.GoodMark : StatusCue.BadMark;
+        if (!ReferenceEquals(mark.text, text))
+        {
+            mark.text = text;
+        }
+
+        mark.color = good ? statValueColorGood : statValueColorBad;
+        if (!mark.gameObject.activeSelf)
+        {
+            mark.gameObject.SetActive(true);
         }
     }
 

@@ -51,6 +51,7 @@ public static class FrontEndScene
         PlayerTitle.Store = setup.settings;
         ColourPalette.Attach(setup.settings);
         UIScaleSetting.Attach(setup.settings);
+        FocusPauseSetting.Attach(setup.settings);
         WindowMemory.Attach(setup.settings);
         if (AnimationHelper.sharedInstance == null)
         {
@@ -68,6 +69,8 @@ public static class FrontEndScene
         UIFactory.Stretch(panelRoot);
         RegisterPanels();
         MenuController.install(panelRoot.gameObject, LandingPage.PanelName);
+        canvas.gameObject.AddComponent<TooltipPresenter>();
+        ButtonTips.Install();
 
         var openingObject = new GameObject("OpeningScreen");
         OpeningScreen opening = openingObject.AddComponent<OpeningScreen>();

@@ -8,8 +8,8 @@ using Racktopia.Screens.Comfort;
 namespace Racktopia.Screens.FrontEnd;
 
 /// <summary>
-/// The settings panel's desktop column: music and effects volume sliders, the interface size and the
-/// colour-blind-safe palette switch.
+/// The settings panel's desktop column: music and effects volume sliders, the interface size (with a note
+/// when the window is too small for it), the colour-blind-safe palette switch and the pause on focus loss.
 /// </summary>
 public sealed class SettingsPanelComfort : Behaviour
 {
@@ -17,8 +17,9 @@ public sealed class SettingsPanelComfort : Behaviour
     public const int MaxScalePercent = 200;
     private const int ScaleStep = 5;
 
-    // "75%" .. "200%" in steps of five, made once.
+    // "75%" .. "200%" in steps of five, and the window-limit notes, made once.
     private static readonly string[] PercentTexts = MakePercentTexts();
+    private static readonly string[] LimitTexts = MakeLimitTexts();
 
     public Slider? musicVolumeSlider;
     public Slider? effectsVolumeSlider;
@@ -26,6 +27,16 @@ public sealed class SettingsPanelComfort : Behaviour
     public Text? uiScaleLabel;
     public GameObject? paletteOnIcon;
     public GameObject? paletteOffIcon;
+    public GameObject? focusPauseOnIcon;
+    public GameObject? focusPauseOffIcon;
+
+    /// <summary>Says how far the window lets the interface grow, shown only while it limits the setting.</summary>
+    public Text? uiScaleLimitLabel;
+
+    /// <summary>The canvas whose room the limit note reports (the panel's own).</summary>
+    public CanvasScaler? scaler;
+
+    private int shownLimitIndex = -2;
 
     // A new interface size waits until the pointer is released: rescaling under a dragged handle would
     // move the handle away from the pointer.
@@ -41,6 +52,8 @@ public sealed class SettingsPanelComfort : Behaviour
         ShowScale(percent);
         pendingScalePercent = -1;
         UpdatePaletteIcons();
+        UpdateFocusPauseIcons();
+        UpdateLimit(percent);
     }
 
     public void MusicVolumeChanged(float percent) => SoundVolumes.setMusicVolume(percent / 100f);
@@ -67,8 +80,15 @@ public sealed class SettingsPanelComfort : Behaviour
         UpdatePaletteIcons();
     }
 
+    public void FocusPauseToggleButtonPressed()
+    {
+        FocusPauseSetting.Toggle();
+        UpdateFocusPauseIcons();
+    }
+
     protected override void Update()
     {
+        UpdateLimit(pendingScalePercent >= 0 ? pendingScalePercent : (int)MathF.Round(UIScaleSetting.Current * 100f));
         if (pendingScalePercent < 0 || Input.GetMouseButton(0))
         {
             return;
@@ -90,6 +110,39 @@ public sealed class SettingsPanelComfort : Behaviour
         uiScaleLabel.text = PercentTexts[index];
     }
 
+    /// <summary>Shows the note when the window allows less than <paramref name="percent"/>; cheap when nothing changed.</summary>
+    private void UpdateLimit(int percent)
+    {
+        if (uiScaleLimitLabel == null)
+        {
+            return;
+        }
+
+        scaler ??= gameObject.GetComponentInParent<CanvasScaler>();
+        int limit = (int)MathF.Floor((UIScaleSetting.WindowLimit(scaler) * 100f) + 0.01f);
+        int index = limit >= percent ? -1 : (Math.Clamp(limit, MinScalePercent, MaxScalePercent) - MinScalePercent) / ScaleStep;
+        if (index == shownLimitIndex)
+        {
+            return;
+        }
+
+        shownLimitIndex = index;
+        FrontEndUI.SetShown(uiScaleLimitLabel.gameObject, index >= 0);
+        string note = index >= 0 ? LimitTexts[index] : string.Empty;
+        uiScaleLimitLabel.text = note;
+        if (uiScaleSlider != null)
+        {
+            uiScaleSlider.tooltip = index >= 0 ? note : null;
+        }
+    }
+
+    private void UpdateFocusPauseIcons()
+    {
+        bool on = FocusPauseSetting.Enabled;
+        FrontEndUI.SetShown(focusPauseOnIcon, on);
+        FrontEndUI.SetShown(focusPauseOffIcon, !on);
+    }
+
     private void UpdatePaletteIcons()
     {
         bool safe = ColourPalette.ColourBlindSafe;
@@ -108,6 +161,17 @@ public sealed class SettingsPanelComfort : Behaviour
         return texts;
     }
 
+    private static string[] MakeLimitTexts()
+    {
+        var texts = new string[PercentTexts.Length];
+        for (int i = 0; i < texts.Length; i++)
+        {
+            texts[i] = "This window has room for " + PercentTexts[i] + " at most";
+        }
+
+        return texts;
+    }
+
     /// <summary>Builds the column at (<paramref name="x"/>, <paramref name="y"/>) of the card, <paramref name="width"/> wide.</summary>
     public static SettingsPanelComfort Build(GameObject root, Transform card, float x, float y, float width, Func<Transform, string, string, Color32, float, GameObject> chip)
     {
@@ -120,11 +184,33 @@ public sealed class SettingsPanelComfort : Behaviour
         c.uiScaleSlider = FrontEndUI.At(
             UIFactory.CreateSlider(card, "UIScaleSlider", new Vector2(width, 44f), MinScalePercent, MaxScalePercent, 100f, true, c.UIScaleChanged, FrontEndUI.Inner, FrontEndUI.Accent, FrontEndUI.Title),
             x, y + 224f, width, 44f);
+        c.uiScaleLimitLabel = FrontEndUI.Label(card, "UIScaleLimit", string.Empty, 20f, FrontEndUI.Warning, x, y + 270f, width, 28f);
+        c.uiScaleLimitLabel.gameObject.SetActive(false);
 
         Button palette = FrontEndUI.Button(card, "PaletteToggleButton", "Colour-blind", x, y + 300f, width, c.PaletteToggleButtonPressed, FrontEndUI.Inner, fontSize: 26f);
         c.paletteOnIcon = chip(palette.transform, "PaletteOnIcon", "ON", FrontEndUI.Good, width);
         c.paletteOffIcon = chip(palette.transform, "PaletteOffIcon", "OFF", FrontEndUI.Danger, width);
+
+        Button focusPause = FrontEndUI.Button(card, "FocusPauseToggleButton", "Pause on focus loss", x, y + 392f, width, c.FocusPauseToggleButtonPressed, FrontEndUI.Inner, fontSize: 26f);
+        focusPause.tooltip = "Pause the clock while the game window is not in front";
+        LabelBesideChip(focusPause);
+        c.focusPauseOnIcon = chip(focusPause.transform, "FocusPauseOnIcon", "ON", FrontEndUI.Good, width);
+        c.focusPauseOffIcon = chip(focusPause.transform, "FocusPauseOffIcon", "OFF", FrontEndUI.Danger, width);
         return c;
+    }
+
+    /// <summary>Puts a toggle button's label on the left, clear of its ON/OFF chip.</summary>
+    private static void LabelBesideChip(Button button)
+    {
+        if (button.transform.Find("Label")?.GetComponent<Text>() is not Text label)
+        {
+            return;
+        }
+
+        label.alignment = TextAnchor.MiddleLeft;
+        var rect = (RectTransform)label.transform;
+        rect.offsetMin = new Vector2(24f, rect.offsetMin.Y);
+        rect.offsetMax = new Vector2(-150f, rect.offsetMax.Y);
     }
 
     private static Slider VolumeRow(Transform card, string name, string title, float x, float y, float width, Action<float> changed)

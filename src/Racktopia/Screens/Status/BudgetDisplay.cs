@@ -21,7 +21,13 @@ public sealed class BudgetDisplay : Behaviour
     public Image? budgetBacking;
     public Image? budgetBackingShadow;
 
+    /// <summary>The box's tooltip: money left against the quarter's budget.</summary>
+    public TooltipArea? budgetTip;
+
     private int shownRemaining = int.MinValue;
+    private int tipRemaining = int.MinValue;
+    private int tipBudget = int.MinValue;
+    private int tipQuarter = -1;
 
     /// <summary>
     /// Bad when at most a fifth of the budget is left, warning when at most two fifths, else good; a budget of 0
@@ -72,10 +78,19 @@ public sealed class BudgetDisplay : Behaviour
 
         StatusLevel level = LevelForMoneyLeft(budget, spent);
         StatsBar.Paint(level, budgetBacking, budgetBackingShadow);
+        StatusCue.ShowFor(budgetBacking, level);
+
+        int quarter = Math.Clamp((int)MathF.Ceiling((game.state.currentDay + 1) / (float)GameState.daysInQuarter), 1, 4);
+        if (budgetTip != null && (remaining != tipRemaining || budget != tipBudget || quarter != tipQuarter))
+        {
+            tipRemaining = remaining;
+            tipBudget = budget;
+            tipQuarter = quarter;
+            budgetTip.tooltip = StatusTips.Budget(quarter, remaining, budget);
+        }
 
         if (budgetPrefixLabel != null)
         {
-            int quarter = Math.Clamp((int)MathF.Ceiling((game.state.currentDay + 1) / (float)GameState.daysInQuarter), 1, 4);
             string label = QuarterLabels[quarter - 1];
             if (!ReferenceEquals(budgetPrefixLabel.text, label))
             {

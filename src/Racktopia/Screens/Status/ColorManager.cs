@@ -9,12 +9,12 @@ namespace Racktopia.Screens;
 /// </summary>
 public sealed class ColorManager : SingletonMono<ColorManager>
 {
-    public Color32 goodColor = ScreenTheme.Good;
-    public Color32 goodColorShadow = ScreenTheme.GoodShadow;
-    public Color32 warningColor = ScreenTheme.Warning;
-    public Color32 warningColorShadow = ScreenTheme.WarningShadow;
-    public Color32 badColor = ScreenTheme.Bad;
-    public Color32 badColorShadow = ScreenTheme.BadShadow;
+    public Color32 goodColor = ColourPalette.Good;
+    public Color32 goodColorShadow = ColourPalette.GoodShadow;
+    public Color32 warningColor = ColourPalette.Warning;
+    public Color32 warningColorShadow = ColourPalette.WarningShadow;
+    public Color32 badColor = ColourPalette.Bad;
+    public Color32 badColorShadow = ColourPalette.BadShadow;
 
     protected override void SingletonAwake()
     {

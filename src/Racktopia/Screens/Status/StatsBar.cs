@@ -44,6 +44,13 @@ public sealed class StatsBar : Behaviour, IRespondsToGameStateEvents, IPanelWill
     public MessageQueue? queue;
     public GameState? game;
 
+    /// <summary>The boxes' tooltips: compute, storage, days left, satisfaction, temperature.</summary>
+    public TooltipArea? computeTip;
+    public TooltipArea? storageTip;
+    public TooltipArea? daysTip;
+    public TooltipArea? satisfactionTip;
+    public TooltipArea? temperatureTip;
+
     private static readonly string[] QuarterLabels = ["Days to end of Q1", "Days to end of Q2", "Days to end of Q3", "Days to end of Q4", "Days to end of Q"];
 
     private readonly ValueText computeText = new("{0}/{1} VMs");
@@ -53,6 +60,9 @@ public sealed class StatsBar : Behaviour, IRespondsToGameStateEvents, IPanelWill
     private readonly ValueText perDayText = new("{0} per day");
     private readonly ValueText temperatureText = new("{0}");
     private MessageQueue? subscribedTo;
+    private int tipQuarter = -1;
+    private int tipHeat = int.MinValue;
+    private int tipThreshold = int.MinValue;
 
     protected override void Awake()
     {
@@ -100,11 +110,31 @@ public sealed class StatsBar : Behaviour, IRespondsToGameStateEvents, IPanelWill
         }
 
         game = g;
+        SetFixedTips();
         UpdateCompute(g);
         UpdateDaysLeft(g);
         UpdateSatisfaction(g);
         UpdateTemperature(g);
         budgetDisplay?.UpdateDisplay(g);
+    }
+
+    /// <summary>Sets the tooltips that do not change with the run's values (the levels are set with the scene).</summary>
+    private void SetFixedTips()
+    {
+        if (computeTip != null && computeTip.tooltip == null)
+        {
+            computeTip.tooltip = StatusTips.Compute(levelToShowWarning, levelToShowBad);
+        }
+
+        if (storageTip != null && storageTip.tooltip == null)
+        {
+            storageTip.tooltip = StatusTips.Storage(levelToShowWarning, levelToShowBad);
+        }
+
+        if (satisfactionTip != null && satisfactionTip.tooltip == null)
+        {
+            satisfactionTip.tooltip = StatusTips.Satisfaction;
+        }
     }
 
     /// <summary>Sets the bar's fill and the colour pair of its level.</summary>
@@ -119,6 +149,7 @@ public sealed class StatsBar : Behaviour, IRespondsToGameStateEvents, IPanelWill
             ? (fill >= 1f ? StatusLevel.Bad : fill >= levelToShowWarning ? StatusLevel.Warning : StatusLevel.Good)
             : (fill >= levelToShowBad ? StatusLevel.Bad : fill >= levelToShowWarning ? StatusLevel.Warning : StatusLevel.Good);
         Paint(level, bar, shadow);
+        StatusCue.ShowFor(bar, level, fill);
     }
 
     /// <summary>Colours an image and its shadow with the pair of a level.</summary>
@@ -169,9 +200,16 @@ public sealed class StatsBar : Behaviour, IRespondsToGameStateEvents, IPanelWill
             : daysLeft <= daysInQuarterToShowWarning ? StatusLevel.Warning
             : StatusLevel.Good;
         Paint(level, endOfQuarterBacking, endOfQuarterBackingShadow);
+        StatusCue.ShowFor(endOfQuarterBacking, level);
+        int quarter = day is >= 0 and < GameState.daysInYear ? day / GameState.daysInQuarter : 4;
+        if (daysTip != null && quarter != tipQuarter)
+        {
+            tipQuarter = quarter;
+            daysTip.tooltip = StatusTips.DaysLeft(Math.Min(quarter + 1, 4), daysInQuarterToShowWarning, daysInQuarterToShowBad);
+        }
+
         if (daysToEndOfQuarterLabel != null)
         {
-            int quarter = day is >= 0 and < GameState.daysInYear ? day / GameState.daysInQuarter : 4;
             string label = QuarterLabels[quarter];
             if (!ReferenceEquals(daysToEndOfQuarterLabel.text, label))
             {
@@ -197,6 +235,13 @@ public sealed class StatsBar : Behaviour, IRespondsToGameStateEvents, IPanelWill
         if (temperatureText.Set(temperature, heat))
         {
             BoingPopper.boingPop(temperatureContainer, 1.1f, 0.25f);
+        }
+
+        if (temperatureTip != null && (heat != tipHeat || threshold != tipThreshold))
+        {
+            tipHeat = heat;
+            tipThreshold = threshold;
+            temperatureTip.tooltip = StatusTips.Temperature(heat, threshold);
         }
 
         float fill = threshold <= 0 ? 1f : Math.Clamp((float)heat / threshold, 0f, 1f);

@@ -30,6 +30,8 @@ public static class StatsBarLayout
         bar.computeCapacity = Value(compute, "ComputeValue", "0/0 VMs", boxWidth);
         bar.computeCapacityBar = Bar(compute, "ComputeBar", boxWidth);
         bar.computeCapacityBarShadow = computeStripe;
+        StatusCue.Attach(bar.computeCapacityBar, TitleCue(compute, "ComputeCue", boxWidth), StatusCue.Style.MarkAndPercent);
+        bar.computeTip = compute.GetComponent<TooltipArea>();
         x += boxWidth + Gap;
 
         Transform storage = Box(strip.transform, "Storage", "Storage", x, boxWidth, out Image storageStripe);
@@ -37,6 +39,8 @@ public static class StatsBarLayout
         bar.storageCapacity = Value(storage, "StorageValue", "0/0 TB", boxWidth);
         bar.storageCapacityBar = Bar(storage, "StorageBar", boxWidth);
         bar.storageCapacityBarShadow = storageStripe;
+        StatusCue.Attach(bar.storageCapacityBar, TitleCue(storage, "StorageCue", boxWidth), StatusCue.Style.MarkAndPercent);
+        bar.storageTip = storage.GetComponent<TooltipArea>();
         x += boxWidth + Gap;
 
         // Days to the end of the quarter: a number on a coloured pill.
@@ -44,6 +48,7 @@ public static class StatsBarLayout
         bar.daysToEndOfQuarterLabel = days.Find("Title")?.GetComponent<Text>();
         (bar.endOfQuarterBacking, bar.endOfQuarterBackingShadow, bar.daysToEndOfQuarter) = Pill(days, "DaysPill", "90", boxWidth);
         daysStripe.gameObject.SetActive(false);
+        bar.daysTip = days.GetComponent<TooltipArea>();
         x += boxWidth + Gap;
 
         // Satisfaction: the total and the daily rate.
@@ -53,6 +58,7 @@ public static class StatsBarLayout
         bar.userSatisfaction.alignment = TextAnchor.MiddleLeft;
         Text perDay = ScreenTheme.At(ScreenTheme.CreateLabel(satisfaction, "SatisfactionPerDay", "0 per day", ScreenTheme.SmallSize, ScreenTheme.Muted, TextAnchor.MiddleRight), 18, 44, boxWidth - 36, 40);
         bar.userSatisfactionPerDay = perDay;
+        bar.satisfactionTip = satisfaction.GetComponent<TooltipArea>();
         x += boxWidth + Gap;
 
         // Temperature: a number over a bar that fills towards the heat threshold, and the warning below.
@@ -61,9 +67,16 @@ public static class StatsBarLayout
         bar.temperature = Value(temperature, "TemperatureValue", "0", boxWidth);
         bar.temperatureBacking = Bar(temperature, "TemperatureBar", boxWidth);
         bar.temperatureBackingShadow = temperatureStripe;
+        Text temperatureCue = ScreenTheme.At(ScreenTheme.CreateLabel(temperature, "TemperatureCue", string.Empty, ScreenTheme.SmallSize, ScreenTheme.Good, TextAnchor.MiddleLeft, bold: true), 18, 38, boxWidth - 36, 46);
+        StatusCue heatCue = StatusCue.Attach(bar.temperatureBacking, temperatureCue, StatusCue.Style.Words);
+        heatCue.goodWord = "OK";
+        heatCue.warningWord = "Hot";
+        heatCue.badWord = "Overheating";
+        bar.temperatureTip = temperature.GetComponent<TooltipArea>();
         Image warning = ScreenTheme.At(UIFactory.CreateImage(canvas, "HeatWarning", ScreenTheme.Bad, default), x, Height + (Margin * 2f) + 6f, boxWidth, 44);
         warning.cornerRadius = 22f;
-        warning.raycastTarget = false;
+        warning.raycastTarget = true;
+        warning.gameObject.AddComponent<TooltipArea>().tooltip = StatusTips.HeatWarning;
         warning.outlineThickness = 2f;
         warning.outlineColor = ScreenTheme.BadShadow;
         Text warningText = ScreenTheme.CreateLabel(warning.transform, "WarningLabel", StatsBar.HeatWarningText, ScreenTheme.SmallSize, ScreenTheme.Title, TextAnchor.MiddleCenter, bold: true);
@@ -80,7 +93,22 @@ public static class StatsBarLayout
         display.budgetContainer = budget;
         display.budgetPrefixLabel = budget.Find("Title")?.GetComponent<Text>();
         (display.budgetBacking, display.budgetBackingShadow, display.budgetRemainingLabel) = Pill(budget, "BudgetPill", "0", boxWidth);
+        display.budgetTip = budget.GetComponent<TooltipArea>();
         bar.budgetDisplay = display;
+
+        // Narrower canvases (small windows, large interface sizes) share their width among the boxes.
+        StatusStripFit fit = strip.gameObject.AddComponent<StatusStripFit>();
+        fit.boxes = [(RectTransform)compute, (RectTransform)storage, (RectTransform)days, (RectTransform)satisfaction, (RectTransform)temperature, (RectTransform)budget];
+        fit.warning = (RectTransform)warning.transform;
+        fit.warningBox = 4;
+        fit.margin = Margin;
+        fit.gap = Gap;
+        fit.widestBox = boxWidth;
+        foreach (RectTransform box in fit.boxes)
+        {
+            Comfort.KeepInsets.Children(box, new Vector2(boxWidth, Height), skip: "Stripe");
+        }
+
         return bar;
     }
 
@@ -93,19 +121,26 @@ public static class StatsBarLayout
         display.budgetContainer = box;
         display.budgetPrefixLabel = box.Find("Title")?.GetComponent<Text>();
         (display.budgetBacking, display.budgetBackingShadow, display.budgetRemainingLabel) = Pill(box, "BudgetPill", "0", width);
+        display.budgetTip = box.GetComponent<TooltipArea>();
         return display;
     }
 
     private static Transform Box(Transform parent, string name, string title, float x, float width, out Image stripe, float y = Margin)
     {
         Image card = ScreenTheme.At(ScreenTheme.CreateCard(parent, name, default), x, y, width, Height);
+
+        // The box explains itself when the pointer rests on it.
+        card.raycastTarget = true;
+        card.gameObject.AddComponent<TooltipArea>();
         // Pops scale around the centre of the box.
         ((RectTransform)card.transform).pivot = new Vector2(0.5f, 0.5f);
         ((RectTransform)card.transform).anchoredPosition = new Vector2(x + (width * 0.5f), -y - (Height * 0.5f));
         stripe = ScreenTheme.At(UIFactory.CreateImage(card.transform, "Stripe", ScreenTheme.Good, default), 0, 14, 6, Height - 28);
         stripe.cornerRadius = 3f;
         stripe.raycastTarget = false;
-        ScreenTheme.At(ScreenTheme.CreateLabel(card.transform, "Title", title, ScreenTheme.SmallSize, ScreenTheme.Muted, TextAnchor.MiddleLeft), 18, 10, width - 36, 30);
+        Text label = ScreenTheme.At(ScreenTheme.CreateLabel(card.transform, "Title", title, ScreenTheme.SmallSize, ScreenTheme.Muted, TextAnchor.MiddleLeft), 18, 10, width - 36, 30);
+        label.bestFit = true; // a narrow box shrinks a long title a little rather than cutting it
+        label.minSize = ScreenTheme.TinySize;
         return card.transform;
     }
 
@@ -126,6 +161,15 @@ public static class StatsBarLayout
         backing.raycastTarget = false;
         Text label = ScreenTheme.CreateLabel(backing.transform, "Value", text, ScreenTheme.HeadingSize, ScreenTheme.DarkText, TextAnchor.MiddleCenter, bold: true);
         UIFactory.Stretch((RectTransform)label.transform);
+
+        // The level's mark at the pill's left end, so it is not told by the colour alone.
+        Text cue = ScreenTheme.CreateLabel(backing.transform, "Cue", string.Empty, ScreenTheme.BodySize, ScreenTheme.DarkText, TextAnchor.MiddleLeft, bold: true);
+        UIFactory.Stretch((RectTransform)cue.transform, 16f, 0f, 16f, 0f);
+        StatusCue.Attach(backing, cue, StatusCue.Style.Mark, colourByLevel: false);
         return (backing, shadow, label);
     }
+
+    /// <summary>A cue label at the right of a box's title row.</summary>
+    private static Text TitleCue(Transform box, string name, float width) =>
+        ScreenTheme.At(ScreenTheme.CreateLabel(box, name, string.Empty, ScreenTheme.SmallSize, ScreenTheme.Good, TextAnchor.MiddleRight, bold: true), 18, 10, width - 36, 30);
 }

@@ -45,24 +45,54 @@ public sealed class ComfortSettingsTests : IDisposable
         return fe;
     }
 
+    // 1600 x 900 against the 1920 x 1080 layouts: 100 % is 0.833 pixels per unit, and the layouts (which fit
+    // in 1600 x 900 units) leave room up to 120 %; a larger setting is kept but held there, and said so.
     [Theory]
-    [InlineData(150f, "150%", 1.5f)]
-    [InlineData(137f, "135%", 1.35f)] // snapped to steps of five
-    [InlineData(75f, "75%", 0.75f)]
-    [InlineData(200f, "200%", 2f)]
-    public void Interface_size_is_stored_and_rescales_the_canvas_live(float percent, string shown, float scale)
+    [InlineData(110f, "110%", 1.1f, 0.916667f, null)]
+    [InlineData(137f, "135%", 1.35f, 1f, "This window has room for 120% at most")] // snapped to steps of five
+    [InlineData(75f, "75%", 0.75f, 0.625f, null)]
+    [InlineData(200f, "200%", 2f, 1f, "This window has room for 120% at most")]
+    public void Interface_size_is_stored_and_rescales_the_canvas_live_as_far_as_the_window_allows(float percent, string shown, float setting, float scale, string? note)
     {
         using var fe = new FrontEndWorld(folder => File.WriteAllText(folder.FilePath("settings.json"), SeenOnboarding));
         fe.Click("SettingsButton");
         Canvas canvas = UIScaleSettingCanvas(fe);
-        Assert.Equal(1600f / 1920f, canvas.scaleFactor, 3); // 1600 x 900 against 1920 x 1080
+        Assert.Equal(1600f / 1920f, canvas.scaleFactor, 3);
+        Assert.False(fe.IsShown("UIScaleLimit"));
 
         Slide(fe, "UIScaleSlider", percent);
 
         Assert.Equal(shown, fe.TextOf("UIScaleValue"));
-        Assert.Equal(scale, fe.Settings.GetFloat(UIScaleSetting.Key), 3);
-        Assert.Equal(scale, canvas.GetComponent<CanvasScaler>()!.uiScale, 3);
-        Assert.Equal(1600f / 1920f * scale, canvas.scaleFactor, 3);
+        Assert.Equal(setting, fe.Settings.GetFloat(UIScaleSetting.Key), 3);
+        Assert.Equal(setting, canvas.GetComponent<CanvasScaler>()!.uiScale, 3);
+        Assert.Equal(scale, canvas.scaleFactor, 3);
+        Assert.Equal(note != null, fe.IsShown("UIScaleLimit"));
+        if (note != null)
+        {
+            Assert.Equal(note, fe.TextOf("UIScaleLimit"));
+            Assert.Equal(note, fe.Find<Slider>("UIScaleSlider")!.tooltip);
+        }
+    }
+
+    [Fact]
+    public void Shrinking_the_window_to_its_minimum_limits_the_size_and_growing_it_lifts_the_limit()
+    {
+        using var fe = new FrontEndWorld(folder => File.WriteAllText(folder.FilePath("settings.json"), "{\"ints\":{\"Onboarding_Seen\":1},\"floats\":{\"Desktop_UIScale\":1.1}}"));
+        fe.Click("SettingsButton");
+        Canvas canvas = UIScaleSettingCanvas(fe);
+        Assert.Equal(0.916667f, canvas.scaleFactor, 3);
+        Assert.False(fe.IsShown("UIScaleLimit"));
+
+        // 1024 x 600: 100 % is raised to the readable 0.62, and the 1600 units of width stop it at 0.64.
+        fe.World.Host.headless!.Resize(1024, 600);
+        fe.Step(frames: 2);
+        Assert.Equal(0.64f, canvas.scaleFactor, 3);
+        Assert.Equal("This window has room for 100% at most", fe.TextOf("UIScaleLimit"));
+
+        fe.World.Host.headless!.Resize(1600, 900);
+        fe.Step(frames: 2);
+        Assert.Equal(0.916667f, canvas.scaleFactor, 3);
+        Assert.False(fe.IsShown("UIScaleLimit"));
     }
 
     [Fact]
@@ -148,6 +178,38 @@ public sealed class ComfortSettingsTests : IDisposable
         using FrontEndWorld fe = InRun("{\"ints\":{\"Onboarding_Seen\":1,\"Desktop_ColourBlindPalette\":1}}");
         ColorManager manager = ColorManager.sharedInstance ?? throw new InvalidOperationException("no colour manager");
         Assert.Equal(new Color32(240, 150, 20), manager.warningColor);
+    }
+
+    [Fact]
+    public void Pause_on_focus_loss_is_off_by_default_and_its_switch_is_stored_and_reaches_the_run()
+    {
+        using FrontEndWorld fe = InRun();
+        fe.Click("SettingsButton");
+        Assert.True(fe.IsShown("FocusPauseOffIcon"));
+        Assert.False(fe.IsShown("FocusPauseOnIcon"));
+
+        fe.Click("FocusPauseToggleButton");
+        Assert.True(fe.IsShown("FocusPauseOnIcon"));
+        Assert.Equal(1, fe.Settings.GetInt(Racktopia.Screens.Desktop.DesktopKeys.PauseOnFocusLossKey));
+        Racktopia.Screens.Desktop.DesktopKeys keys = GameObject.FindObjectOfType<Racktopia.Screens.Desktop.DesktopKeys>(true) ?? throw new InvalidOperationException("no keys");
+        Assert.True(keys.pauseOnFocusLoss);
+
+        // The help overlay's switch and the panel's show the same setting.
+        keys.TogglePauseOnFocusLoss();
+        fe.Click("BackButton");
+        fe.Click("SettingsButton");
+        Assert.True(fe.IsShown("FocusPauseOffIcon"));
+        Assert.Equal(0, fe.Settings.GetInt(Racktopia.Screens.Desktop.DesktopKeys.PauseOnFocusLossKey));
+    }
+
+    [Fact]
+    public void A_stored_pause_on_focus_loss_shows_on_in_the_front_end_settings()
+    {
+        using var fe = new FrontEndWorld(folder => File.WriteAllText(folder.FilePath("settings.json"), "{\"ints\":{\"Onboarding_Seen\":1,\"Desktop_PauseOnFocusLoss\":1}}"));
+        fe.Click("SettingsButton");
+        Assert.True(fe.IsShown("FocusPauseOnIcon"));
+        fe.Click("FocusPauseToggleButton");
+        Assert.Equal(0, fe.Settings.GetInt(Racktopia.Screens.Desktop.DesktopKeys.PauseOnFocusLossKey));
     }
 
     private static Canvas UIScaleSettingCanvas(FrontEndWorld fe)

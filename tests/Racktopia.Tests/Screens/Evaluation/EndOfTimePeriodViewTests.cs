@@ -12,8 +12,8 @@ namespace Racktopia.Tests.Screens.Evaluation;
 [Collection(EngineCollection.Name)]
 public sealed class EndOfTimePeriodViewTests : IDisposable
 {
-    private static readonly Color32 Good = new(0, 255, 0);
-    private static readonly Color32 Bad = new(255, 0, 0);
+    private static readonly Color32 Good = new(72, 199, 116);
+    private static readonly Color32 Bad = new(236, 84, 84);
 
     private readonly EvaluationWorld world = new();
 
@@ -95,6 +95,62 @@ public sealed class EndOfTimePeriodViewTests : IDisposable
         Assert.Equal("$8500", view.budgetNextQuarterField.text);
         Assert.Equal("$1500", view.stat4Field.text);
         Assert.True(view.stat4GoodImage.activeSelf); // 1500 >= 10 % of 6000
+    }
+
+    [Fact]
+    public void Each_judged_value_carries_a_check_or_cross_while_it_counts_and_its_picture_at_the_end()
+    {
+        // Satisfaction ends good (1000 = T) but starts bad while counting; 6 unallocated ends bad.
+        world.SetUtilization(7000);
+        world.Game.state.BonusBudgetThisQuarter = 0;
+        world.God.EndOfTimeReport(world.Report("Quarter 1", 1000, 6));
+        world.Step(0.6f);
+        EndOfTimePeriodView view = world.View;
+        Text[] fields = [view.stat1Field!, view.stat2Field!, view.stat3Field!, view.stat4Field!];
+        Text[] marks = [view.stat1Mark!, view.stat2Mark!, view.stat3Mark!, view.stat4Mark!];
+        for (int i = 0; i < 4; i++)
+        {
+            Assert.True(marks[i].gameObject.activeSelf, "a counting value shows its mark");
+            Assert.Equal(fields[i].color == Good ? "\u2713" : "\u2715", marks[i].text);
+            Assert.Equal(fields[i].color, marks[i].color);
+        }
+
+        Assert.Equal("\u2715", view.stat1Mark!.text);
+
+        world.Step(3f);
+        GameObject?[] goodImages = [view.stat1GoodImage, view.stat2GoodImage, view.stat3GoodImage, view.stat4GoodImage];
+        GameObject?[] badImages = [view.stat1BadImage, view.stat2BadImage, view.stat3BadImage, view.stat4BadImage];
+        bool[] good = [true, false, true, false];
+        for (int i = 0; i < 4; i++)
+        {
+            Assert.False(marks[i].gameObject.activeSelf, "the picture takes the mark's place");
+            Assert.Equal(good[i], goodImages[i]!.activeSelf);
+            Assert.Equal(!good[i], badImages[i]!.activeSelf);
+        }
+    }
+
+    [Fact]
+    public void Switching_the_palette_recolours_the_values_on_screen()
+    {
+        try
+        {
+            world.God.EndOfTimeReport(world.Report("Quarter 1", 1000, 6));
+            world.Step(4f);
+            EndOfTimePeriodView view = world.View;
+            Assert.Equal(Good, view.stat1Field!.color);
+            Assert.Equal(Bad, view.stat2Field!.color);
+
+            Racktopia.Screens.Comfort.ColourPalette.Set(true);
+            world.Step(0.05f);
+
+            Assert.Equal(new Color32(86, 180, 233), view.stat1Field.color);
+            Assert.Equal(new Color32(222, 80, 200), view.stat2Field.color);
+            Assert.Equal(ScreenTheme.Title, view.panelHeaderField!.color);
+        }
+        finally
+        {
+            Racktopia.Screens.Comfort.ColourPalette.Set(false);
+        }
     }
 
     [Theory]
