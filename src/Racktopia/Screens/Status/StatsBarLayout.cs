@@ -106,7 +106,7 @@ public static class StatsBarLayout
         fit.widestBox = boxWidth;
         foreach (RectTransform box in fit.boxes)
         {
-            StatusStripFit.StretchContents(box, boxWidth);
+            Comfort.KeepInsets.Children(box, new Vector2(boxWidth, Height), skip: "Stripe");
         }
 
         return bar;
