@@ -342,6 +342,10 @@ public class KeyboardFocusTests
         Press(fe.World.Host, Key.Enter);
         fe.WaitForSwitch();
         Assert.NotNull(fe.Game);
+
+        // The room's panel stack now keeps the focus: the start-of-game card is on top.
+        fe.Step(0.25f, 4);
+        Assert.Equal([StartOfGameNotification.LearnMoreButtonName, StartOfGameNotification.PlayButtonName], TabThrough(fe.World.Host, 2));
     }
 
     [Fact]
