@@ -489,6 +489,17 @@ public sealed class UIEventSystem : Behaviour
         {
             hoveredSelectableValue = sel;
             hoverStart = Time.unscaledTime;
+            if (sel != null && sel.tooltip == null && Selectable.defaultTooltips is { } tips)
+            {
+                try
+                {
+                    sel.tooltip = tips(sel);
+                }
+                catch (Exception ex)
+                {
+                    MDebug.LogException(ex, "[UIEventSystem] The default tooltip of " + sel + " failed");
+                }
+            }
         }
     }
 

@@ -20,6 +20,9 @@ public static class StatusTips
         "Days left in quarter {0}. The quarter ends with an evaluation of your data centre and a new budget. {1} from {2} days left, {3} from {4}.",
         quarter, StatusCue.WarningMark, warningDays, StatusCue.BadMark, badDays);
 
+    public const string HeatWarning =
+        "The room is at its heat threshold: unless you cool it, a cabinet fails within days. Add cooling units from the store or power off cabinets.";
+
     public const string Satisfaction =
         "Customer satisfaction: the points collected so far, and the points per day your running jobs earn now. Assign the waiting jobs to cabinets to earn more.";
 

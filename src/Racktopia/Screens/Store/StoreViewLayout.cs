@@ -108,6 +108,7 @@ public static class StoreViewLayout
     {
         Image tile = ScreenTheme.CreateCard(row, "MachineDisplay", new Vector2(TileWidth, TileHeight));
         tile.raycastTarget = true;
+        tile.gameObject.AddComponent<TooltipArea>();
         Transform t = tile.transform;
         SimpleMachineDisplay display = tile.gameObject.AddComponent<SimpleMachineDisplay>();
 
