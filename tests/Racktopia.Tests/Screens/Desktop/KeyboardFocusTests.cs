@@ -290,8 +290,8 @@ public class KeyboardFocusTests
 
         MachineView.ShowMachineView(world.Game.MachineAtPosition(0), 0);
         world.Step(0.5f, 2);
-        Assert.Equal("Previous cabinet (Left arrow)", GameObject.Find("PreviousButton")!.GetComponent<Button>()!.tooltip);
-        Assert.Equal("Next cabinet (Right arrow)", GameObject.Find("NextButton")!.GetComponent<Button>()!.tooltip);
+        Assert.Equal("Show the previous cabinet (Left arrow)", GameObject.Find("PreviousButton")!.GetComponent<Button>()!.tooltip);
+        Assert.Equal("Show the next cabinet (Right arrow)", GameObject.Find("NextButton")!.GetComponent<Button>()!.tooltip);
         Assert.Equal("Back (Esc)", GameObject.Find("BackButton")!.GetComponent<Button>()!.tooltip);
 
         world.God.CancelTapped(true);
@@ -300,8 +300,8 @@ public class KeyboardFocusTests
         Press(world.Host, Key.J);
         world.Step(0.5f, 2);
         Assert.Equal(JobDetailsPanel.PanelName, world.Top());
-        Assert.Equal("Previous job (Left arrow)", GameObject.Find("PreviousJobButton")!.GetComponent<Button>()!.tooltip);
-        Assert.Equal("Next job (Right arrow)", GameObject.Find("NextJobButton")!.GetComponent<Button>()!.tooltip);
+        Assert.Equal("Show the previous job in the queue (Left arrow)", GameObject.Find("PreviousJobButton")!.GetComponent<Button>()!.tooltip);
+        Assert.Equal("Show the next job in the queue (Right arrow)", GameObject.Find("NextJobButton")!.GetComponent<Button>()!.tooltip);
     }
 
     [Theory]
