@@ -11,8 +11,8 @@ namespace Racktopia.Screens;
 
 /// <summary>
 /// The "tour" script: opens every screen of a run in turn and saves a screenshot of each, for looking at the
-/// layouts in a given window size and interface size (room, job details, cabinet, store, configuration,
-/// inbox, an email, event details, statistics, the keyboard help, the settings, an evaluation).
+/// layouts in a given window size and interface size (room, job details, assignment, learn more, cabinet, store,
+/// configuration, inbox, an email, event details, statistics, the keyboard help, the settings, an evaluation).
 /// </summary>
 internal static class PlayTour
 {
@@ -45,6 +45,21 @@ internal static class PlayTour
             JobDetailsPanel.ShowJob(game.state.unassignedJobs[0]);
             yield return PlayScript.Wait(40);
             script.Shot("02-job-details");
+            MenuController.clearToMain();
+            yield return PlayScript.Wait(30);
+            ServerAssignmentPanel.ShowAssignmentPanel(game.state.unassignedJobs[0]);
+            yield return PlayScript.Wait(40);
+            script.Shot("02-assigning");
+            god.CancelTapped(true);
+            MenuController.clearToMain();
+            yield return PlayScript.Wait(30);
+        }
+
+        if (game.CurrentScenario?.LearnMore is { } bundle)
+        {
+            LearnMoreView.ShowLearnMoreView(bundle);
+            yield return PlayScript.Wait(40);
+            script.Shot("02-learn-more");
             MenuController.clearToMain();
             yield return PlayScript.Wait(30);
         }

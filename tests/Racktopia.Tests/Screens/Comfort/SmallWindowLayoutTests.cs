@@ -21,7 +21,7 @@ namespace Racktopia.Tests.Screens.Comfort;
 public sealed class SmallWindowLayoutTests : IDisposable
 {
     public static readonly TheoryData<string, float> ScreensAndSizes = Combine(
-        ["Room", "Cabinet", "Store", "Configuration", "Statistics", "Inbox", "JobDetails", "Evaluation", "Help"],
+        ["Room", "Cabinet", "Store", "Configuration", "Statistics", "Inbox", "JobDetails", "Assigning", "LearnMore", "Evaluation", "Help"],
         [0.75f, 1f, 1.5f, 2f]);
 
     public void Dispose() => UIScaleSetting.Attach(new MemorySettingsStore());
@@ -66,12 +66,24 @@ public sealed class SmallWindowLayoutTests : IDisposable
                 EmailView.ShowEmailView();
                 break;
             case "JobDetails":
+            case "Assigning":
                 for (int day = 0; day < 30 && world.Game.state.unassignedJobs.Count == 0; day++)
                 {
                     world.Game.RunDay();
                 }
 
-                JobDetailsPanel.ShowJob(world.Game.state.unassignedJobs[0]);
+                if (screen == "JobDetails")
+                {
+                    JobDetailsPanel.ShowJob(world.Game.state.unassignedJobs[0]);
+                }
+                else
+                {
+                    ServerAssignmentPanel.ShowAssignmentPanel(world.Game.state.unassignedJobs[0]);
+                }
+
+                break;
+            case "LearnMore":
+                LearnMoreView.ShowLearnMoreView(world.Scenario.LearnMore!.Value);
                 break;
             case "Evaluation":
                 while (world.Game.state.currentDay < GameState.daysInQuarter)
