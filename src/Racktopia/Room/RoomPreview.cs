@@ -63,23 +63,56 @@ internal static class RoomPreview
         RoomPreviewStats? stats = null;
         RoomContext? room = null;
         var startup = System.Diagnostics.Stopwatch.StartNew();
+        Screens.RunSceneObjects? run = null;
         SceneManager.Register(SceneName, _ =>
         {
-            room = RoomScene.Build(new RoomSetup(game, scenario, layout));
             var driverObject = new GameObject("Run");
             GameStateDriver driver = driverObject.AddComponent<GameStateDriver>();
+            if (options.Panels)
+            {
+                // the game's own run scene: its bridge runs the clock, the bot only acts
+                run = Screens.RunScene.Build(new Screens.RunSceneSetup
+                {
+                    Holder = new FixedScenarioHolder(scenario, null),
+                    Settings = new MemorySettingsStore(),
+                    Saver = NoSaving.Instance,
+                    BootSound = false,
+                });
+                room = run.Room;
+                game = run.Game ?? game;
+                if (run.Bridge != null)
+                {
+                    run.Bridge.clockScale = options.Speed;
+                }
+
+                driver.runsClock = false;
+            }
+            else
+            {
+                room = RoomScene.Build(new RoomSetup(game, scenario, layout));
+                driver.speed = options.Speed;
+            }
+
             driver.state = game;
             driver.bot = bot;
-            driver.speed = options.Speed;
             stats = driverObject.AddComponent<RoomPreviewStats>();
             stats.lastFrame = options.Frames;
             stats.screenshot = options.Screenshot;
             stats.warmUpFrames = Math.Min(120, Math.Max(1, options.Frames / 3));
-            stats.renderer = room.renderer;
+            stats.renderer = room?.renderer;
+            stats.showCabinetView = options.Panels;
         });
         SceneManager.LoadScene(SceneName, LoadSceneMode.Single);
-        game.Start();
-        game.gameStarted = true;
+        if (run?.UIGod is { } god)
+        {
+            god.BeginGame();
+        }
+        else
+        {
+            game.Start();
+            game.gameStarted = true;
+        }
+
         int frames = host.Run(options.Frames);
         bool window = host.headless == null;
         bool shader = stats?.cabinetShader ?? false;

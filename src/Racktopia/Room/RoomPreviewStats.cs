@@ -12,6 +12,11 @@ internal sealed class RoomPreviewStats : Behaviour
     public string? screenshot;
     public Racktopia.Engine.Render3D.SceneRenderer3D? renderer;
 
+    /// <summary>Opens the cabinet view of the first slot a few frames in (the run scene's panels are up).</summary>
+    public bool showCabinetView;
+
+    private const int OpenCabinetViewFrame = 10;
+
     private readonly Stopwatch clock = new();
     private int frames;
     private int measured;
@@ -56,6 +61,11 @@ internal sealed class RoomPreviewStats : Behaviour
     protected override void Update()
     {
         frames++;
+        if (showCabinetView && frames == OpenCabinetViewFrame)
+        {
+            Screens.UIGod.instance?.ShowMachine(0);
+        }
+
         if (renderer?.backend is { } device)
         {
             drawCalls = device.drawCalls;
