@@ -132,6 +132,11 @@ internal static class RoomPreview
                 $"room-preview: {stats.averageMs:F2} ms a frame ({1000.0 / Math.Max(0.001, stats.averageMs):F0} fps, 3D pass {stats.average3DMs:F2} ms), slowest {stats.worstFrameMs:F1} ms, {stats.bytesPerFrame:F0} managed bytes a frame over {stats.measuredFrames} frames ({stats.quietShare * 100:F0}% of them allocating nothing), {drawCalls} draw calls, {stats.triangles} triangles, cabinet shader {(shader ? "on" : "off")}"));
         }
 
+        if (options.Panels)
+        {
+            output.WriteLine("room-preview: panels: status bar, job queue, " + (string.IsNullOrEmpty(stats?.topPanelOnLastFrame) ? "no panel on the stack" : stats.topPanelOnLastFrame + " on top"));
+        }
+
         if (stats != null && stats.measuredFrames > 0 && stats.cpuAtMeasureEnd.mainMs > 0)
         {
             ThreadCpuSnapshot start = stats.cpuAtMeasureStart;

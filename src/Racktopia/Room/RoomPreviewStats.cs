@@ -25,6 +25,7 @@ internal sealed class RoomPreviewStats : Behaviour
     private double total3DMs;
     private ThreadCpuSnapshot cpuAtStart;
     private ThreadCpuSnapshot cpuAtEnd;
+    private string? topPanel;
     private long allocatedAtStart;
     private long allocated;
     private long lastAllocated;
@@ -46,6 +47,9 @@ internal sealed class RoomPreviewStats : Behaviour
     public int triangles { get; private set; }
 
     public bool cabinetShader { get; private set; }
+
+    /// <summary>The panel on top of the stack on the last frame, if any.</summary>
+    public string? topPanelOnLastFrame => topPanel;
 
     /// <summary>CPU time of the threads at the start of the measured frames.</summary>
     public ThreadCpuSnapshot cpuAtMeasureStart => cpuAtStart;
@@ -98,6 +102,7 @@ internal sealed class RoomPreviewStats : Behaviour
         {
             // after this frame's allocation figure, so that reading /proc is not counted
             cpuAtEnd = ThreadCpuSnapshot.Take();
+            topPanel = Panels.MenuController.instance?.topPanel()?.panelKey();
         }
 
         if (lastFrame > 0 && frames == lastFrame && !string.IsNullOrEmpty(screenshot))
