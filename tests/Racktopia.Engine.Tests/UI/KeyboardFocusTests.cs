@@ -219,6 +219,35 @@ public class KeyboardFocusTests
         Assert.Equal(new RectF(400f, 200f, 200f, 30f), scroll.content!.Find("row0")!.GetComponent<RectTransform>()!.screenRect);
     }
 
+    [Fact]
+    public void Clicks_Tab_and_the_scope_keep_working_when_the_first_canvas_is_hidden()
+    {
+        EngineHost host = EngineHost.CreateHeadless(1000, 500);
+        Canvas first = UIFactory.CreateCanvas("first");
+        Canvas second = UIFactory.CreateCanvas("second", 5);
+        var clicks = new List<string>();
+        Button button = UIFactory.CreateButton(second.transform, "ok", "ok", new(100f, 50f), () => clicks.Add("ok"));
+        host.Step(UIScene.Frame);
+        var scope = new UnderScope(second.transform);
+        UIEventSystem.current.focusScope = scope;
+
+        first.gameObject.SetActive(false);
+        host.Step(UIScene.Frame);
+        host.headless!.SetMousePosition(new Vector2(500f, 250f));
+        host.headless.SetMouseButton(0, true);
+        host.Step(UIScene.Frame);
+        host.headless.SetMouseButton(0, false);
+        host.Step(UIScene.Frame);
+        host.headless.SetKey(Key.Tab, true);
+        host.Step(UIScene.Frame);
+
+        Assert.Equal(["ok"], clicks);
+        Assert.True(button.isFocused);
+        Assert.Same(scope, UIEventSystem.current.focusScope);
+        Assert.True(UIEventSystem.current.gameObject.activeInHierarchy);
+        host.Dispose();
+    }
+
     private sealed class UnderScope(Transform root) : IFocusScope
     {
         public Transform root = root;

@@ -63,19 +63,37 @@ public sealed class UIEventSystem : Behaviour
     /// <summary>True while the held press began over a UI target (the room should then not pan or pick).</summary>
     public bool pressStartedOverUI { get; private set; }
 
-    /// <summary>The event system of the running host, created (on its own object) when missing.</summary>
+    /// <summary>The event system of the running host, created (on its own object) when missing or switched off.</summary>
     public static UIEventSystem current
     {
         get
         {
             UIRegistry registry = UIRegistry.current;
-            if (registry.eventSystem == null || registry.eventSystem.isDestroyed)
+            if (!IsLive(registry.eventSystem))
             {
                 var go = new GameObject("UIEventSystem");
                 registry.eventSystem = go.AddComponent<UIEventSystem>();
             }
 
-            return registry.eventSystem;
+            return registry.eventSystem!;
+        }
+    }
+
+    /// <summary>
+    /// True when the event system runs: not destroyed, enabled and on an active object. One on an object that
+    /// was switched off (a hidden canvas) runs nothing, so a live one takes its place.
+    /// </summary>
+    internal static bool IsLive(UIEventSystem? events) =>
+        events != null && !events.isDestroyed && events.enabled && events.gameObject.activeInHierarchy;
+
+    /// <summary>The event system of the running host, or null when it has none (never creates one).</summary>
+    public static UIEventSystem? currentOrNull
+    {
+        get
+        {
+            EngineHost? host = EngineHost.CurrentOrNull;
+            UIEventSystem? events = host == null ? null : UIRegistry.For(host).eventSystem;
+            return events == null || events.isDestroyed ? null : events;
         }
     }
 
@@ -263,10 +281,19 @@ public sealed class UIEventSystem : Behaviour
     {
         base.Awake();
         UIRegistry registry = UIRegistry.For(gameObject.host);
-        if (registry.eventSystem != null && registry.eventSystem != this && !registry.eventSystem.isDestroyed)
+        UIEventSystem? before = registry.eventSystem;
+        if (before != null && before != this && IsLive(before))
         {
             MDebug.LogWarning("[UIEventSystem] A second event system was created; the first one stays in charge");
             return;
+        }
+
+        // Taking over from one that was switched off: keep its settings.
+        if (before != null && before != this && !before.isDestroyed)
+        {
+            focusScope = before.focusScope;
+            dragThreshold = before.dragThreshold;
+            keyPressFlashSeconds = before.keyPressFlashSeconds;
         }
 
         registry.eventSystem = this;

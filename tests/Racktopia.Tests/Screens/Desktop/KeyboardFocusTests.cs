@@ -290,8 +290,8 @@ public class KeyboardFocusTests
 
         MachineView.ShowMachineView(world.Game.MachineAtPosition(0), 0);
         world.Step(0.5f, 2);
-        Assert.Equal("Previous cabinet (Left arrow)", GameObject.Find("PreviousButton")!.GetComponent<Button>()!.tooltip);
-        Assert.Equal("Next cabinet (Right arrow)", GameObject.Find("NextButton")!.GetComponent<Button>()!.tooltip);
+        Assert.Equal("Show the previous cabinet (Left arrow)", GameObject.Find("PreviousButton")!.GetComponent<Button>()!.tooltip);
+        Assert.Equal("Show the next cabinet (Right arrow)", GameObject.Find("NextButton")!.GetComponent<Button>()!.tooltip);
         Assert.Equal("Back (Esc)", GameObject.Find("BackButton")!.GetComponent<Button>()!.tooltip);
 
         world.God.CancelTapped(true);
@@ -300,8 +300,8 @@ public class KeyboardFocusTests
         Press(world.Host, Key.J);
         world.Step(0.5f, 2);
         Assert.Equal(JobDetailsPanel.PanelName, world.Top());
-        Assert.Equal("Previous job (Left arrow)", GameObject.Find("PreviousJobButton")!.GetComponent<Button>()!.tooltip);
-        Assert.Equal("Next job (Right arrow)", GameObject.Find("NextJobButton")!.GetComponent<Button>()!.tooltip);
+        Assert.Equal("Show the previous job in the queue (Left arrow)", GameObject.Find("PreviousJobButton")!.GetComponent<Button>()!.tooltip);
+        Assert.Equal("Show the next job in the queue (Right arrow)", GameObject.Find("NextJobButton")!.GetComponent<Button>()!.tooltip);
     }
 
     [Theory]
@@ -342,6 +342,10 @@ public class KeyboardFocusTests
         Press(fe.World.Host, Key.Enter);
         fe.WaitForSwitch();
         Assert.NotNull(fe.Game);
+
+        // The room's panel stack now keeps the focus: the start-of-game card is on top.
+        fe.Step(0.25f, 4);
+        Assert.Equal([StartOfGameNotification.LearnMoreButtonName, StartOfGameNotification.PlayButtonName], TabThrough(fe.World.Host, 2));
     }
 
     [Fact]
