@@ -28,6 +28,36 @@ public sealed class HoverCueTests
         Assert.Null(UIEventSystem.current.focused);
     }
 
+    [Fact]
+    public void A_control_without_a_tooltip_asks_the_default_source_once_and_only_its_own_canvas_shows_it()
+    {
+        var scene = new UIScene();
+        TooltipPresenter tips = scene.canvas.gameObject.AddComponent<TooltipPresenter>();
+        var other = new GameObject("OtherCanvas", new RectTransform());
+        TooltipPresenter otherTips = other.AddComponent<Canvas>().gameObject.AddComponent<TooltipPresenter>();
+        Button button = UIFactory.CreateButton(scene.root, "StoreButton", "Store", new(200f, 100f));
+        Func<Selectable, string?>? previous = Selectable.defaultTooltips;
+        int asked = 0;
+        Selectable.defaultTooltips = s => { asked++; return s.gameObject.name == "StoreButton" ? "Buy cabinets" : null; };
+        try
+        {
+            scene.MoveTo(500f, 250f);
+            scene.Step(50);
+            scene.MoveTo(20f, 480f);
+            scene.MoveTo(500f, 250f);
+            scene.Step(50);
+
+            Assert.Equal("Buy cabinets", button.tooltip);
+            Assert.Equal(1, asked);
+            Assert.True(tips.isShowing);
+            Assert.False(otherTips.isShowing);
+        }
+        finally
+        {
+            Selectable.defaultTooltips = previous;
+        }
+    }
+
     [Theory]
     [InlineData(true, true)]
     [InlineData(false, false)]

@@ -15,6 +15,7 @@ namespace Racktopia.Engine.Backends.Raylib;
 public sealed class RaylibBackend : IPlatformBackend, IWindowPlacement
 {
     private static readonly KeyboardKey[] KeyMap = BuildKeyMap();
+    private readonly bool[] tappedKeys = new bool[(int)Key.Count];
     private readonly RaylibGraphics2D graphics2D = new();
     private bool borderless;
     private Vector2 windowedPosition;
@@ -258,11 +259,25 @@ public sealed class RaylibBackend : IPlatformBackend, IWindowPlacement
         state.SetMouseButton(0, RL.IsMouseButtonDown(MouseButton.Left));
         state.SetMouseButton(1, RL.IsMouseButtonDown(MouseButton.Right));
         state.SetMouseButton(2, RL.IsMouseButtonDown(MouseButton.Middle));
+        // A tap pressed and released between two polls is only in the pressed queue: it is down for this frame.
+        Array.Clear(tappedKeys);
+        int code;
+        while ((code = RL.GetKeyPressed()) != 0)
+        {
+            for (int k = 1; k < KeyMap.Length; k++)
+            {
+                if ((int)KeyMap[k] == code)
+                {
+                    tappedKeys[k] = true;
+                }
+            }
+        }
+
         for (int k = 1; k < KeyMap.Length; k++)
         {
             if (KeyMap[k] != KeyboardKey.Null)
             {
-                state.SetKey((Key)k, RL.IsKeyDown(KeyMap[k]));
+                state.SetKey((Key)k, RL.IsKeyDown(KeyMap[k]) || tappedKeys[k]);
             }
         }
 

@@ -84,6 +84,9 @@ public sealed class MachineView : Behaviour, IPanelContextReceiver, IPanelWillMo
     public Color32 overrunFillColor = new(255, 140, 60);
     public Color32 overrunFillShadowColor = new(150, 70, 20);
 
+    /// <summary>The cabinet picture's tooltip: what this kind of cabinet is.</summary>
+    public TooltipArea? previewTip;
+
     /// <summary>The power and deploy buttons' labels.</summary>
     public Text? powerLabel;
     public Text? zemraEventButtonLabel;
@@ -238,6 +241,11 @@ public sealed class MachineView : Behaviour, IPanelContextReceiver, IPanelWillMo
         if (preview != null)
         {
             preview.sprite = GameArt.RenderedCabinet(shown.type, shown.subtype) ?? SpriteFor(shown.type);
+        }
+
+        if (previewTip != null)
+        {
+            previewTip.tooltip = Store.MachineTips.For(shown.type);
         }
 
         if (shown.type == MachineType.Cooler)

@@ -186,8 +186,9 @@ public class DesktopKeysTests
     {
         using var world = new RunWorld();
         world.PressPlay();
-        Assert.Equal("Store (B)", GameObject.Find(MainMenuLayout.StoreButtonName)!.GetComponent<Button>()!.tooltip);
-        Assert.Equal("Inbox (I or E)", GameObject.Find(MainMenuLayout.MailButtonName)!.GetComponent<Button>()!.tooltip);
+        Assert.EndsWith("(B)", GameObject.Find(MainMenuLayout.StoreButtonName)!.GetComponent<Button>()!.tooltip);
+        Assert.EndsWith("(I or E)", GameObject.Find(MainMenuLayout.MailButtonName)!.GetComponent<Button>()!.tooltip);
+        Assert.EndsWith("(Esc)", GameObject.Find(MainMenuLayout.SettingsButtonName)!.GetComponent<Button>()!.tooltip);
         Assert.Equal("Pause (Space)", GameObject.Find(SpeedControls.PauseButtonName)!.GetComponent<Button>()!.tooltip);
     }
 
