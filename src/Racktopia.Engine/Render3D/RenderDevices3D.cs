@@ -1,17 +1,19 @@
+using System.Numerics;
 using Racktopia.Engine.Render3D.Raylib;
 
 namespace Racktopia.Engine.Render3D;
 
 /// <summary>
-/// Makes the 3D devices of the running platform. A device used once outside the room (for off-screen
-/// pictures) can be parked here, so that the next pass to need one takes it with its shaders already built
-/// instead of building them again.
+/// Makes the 3D devices of the running platform. A device can be shared: <see cref="CreateShared"/> gives
+/// the caller one handle and keeps a second for the next <see cref="Create"/>, so that the room's pass
+/// takes a device whose shaders are already built instead of building them again. The device is released
+/// with the last of its handles.
 /// </summary>
 public static class RenderDevices3D
 {
     private static IRenderBackend3D? parked;
 
-    /// <summary>The parked device when there is one and a window, otherwise a new device: the window's when
+    /// <summary>The parked handle when there is one and a window, otherwise a new device: the window's when
     /// there is a window, else a recording one.</summary>
     public static IRenderBackend3D Create()
     {
@@ -27,13 +29,71 @@ public static class RenderDevices3D
     }
 
     /// <summary>
-    /// Leaves a device for the next <see cref="Create"/>, which then owns it. A mesh keeps its upload for
-    /// every device, so a device must not be released while another may still draw the meshes it uploaded:
-    /// a second device offered while one is parked is kept alive unused rather than released.
+    /// A handle to a device of the platform, with a second handle to the same device left for the next
+    /// <see cref="Create"/> (unless one is already waiting). Disposing a handle releases it; the device
+    /// goes with the last handle. A mesh keeps its upload for every device, so releasing a device while
+    /// another still draws the same meshes would pull them away: sharing one device avoids that too.
     /// </summary>
-    public static void Park(IRenderBackend3D device)
+    public static IRenderBackend3D CreateShared()
     {
-        ArgumentNullException.ThrowIfNull(device);
-        parked ??= device;
+        bool window = EngineHost.Current.platform.hasWindow;
+        var core = new SharedCore(window ? new RaylibRenderBackend3D() : new RecordingRenderBackend3D());
+        var mine = new SharedHandle(core);
+        if (parked == null && window)
+        {
+            parked = new SharedHandle(core);
+        }
+
+        return mine;
+    }
+
+    private sealed class SharedCore(IRenderBackend3D device)
+    {
+        public readonly IRenderBackend3D device = device;
+        public int users;
+    }
+
+    private sealed class SharedHandle : IRenderBackend3D
+    {
+        private readonly SharedCore core;
+        private bool released;
+
+        public SharedHandle(SharedCore core)
+        {
+            this.core = core;
+            core.users++;
+        }
+
+        public bool hasCabinetShader => core.device.hasCabinetShader;
+
+        public int drawCalls => core.device.drawCalls;
+
+        public void Begin(Camera camera, RoomLighting lighting, float time) => core.device.Begin(camera, lighting, time);
+
+        public void DrawMesh(Mesh mesh, Material material, in Matrix4x4 localToWorld, MaterialPropertyBlock properties) =>
+            core.device.DrawMesh(mesh, material, localToWorld, properties);
+
+        public void DrawOutline(Mesh mesh, in Matrix4x4 localToWorld, MaterialPropertyBlock properties, float width) =>
+            core.device.DrawOutline(mesh, localToWorld, properties, width);
+
+        public void DrawParticle(Vector3 position, float size, Color32 color) => core.device.DrawParticle(position, size, color);
+
+        public void Flush() => core.device.Flush();
+
+        public void End() => core.device.End();
+
+        public void Dispose()
+        {
+            if (released)
+            {
+                return;
+            }
+
+            released = true;
+            if (--core.users == 0)
+            {
+                core.device.Dispose();
+            }
+        }
     }
 }

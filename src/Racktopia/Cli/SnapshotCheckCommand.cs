@@ -41,7 +41,7 @@ internal static class SnapshotCheckCommand
             CabinetSnapshots.Outcome outcome = CabinetSnapshots.RenderAll();
             output.WriteLine(string.Create(
                 CultureInfo.InvariantCulture,
-                $"snapshots {outcome.pictures} in {outcome.milliseconds:F1} ms, {(outcome.withShader ? "cabinet shader" : "plain colours")}"));
+                $"snapshots {outcome.pictures} in {outcome.milliseconds:F1} ms (drawing {outcome.drawMilliseconds:F1}, reading {outcome.readMilliseconds:F1}), {(outcome.withShader ? "cabinet shader" : "plain colours")}"));
             var pixels = new Color32[CabinetSnapshots.Width * CabinetSnapshots.Height];
             foreach ((Core.Sim.MachineType type, Core.Sim.MachineSubType subType) in CabinetSnapshots.Models)
             {

@@ -52,96 +52,214 @@ public static class CabinetSnapshots
         (MachineType.Traditional, MachineSubType.HighStorage),
     ];
 
-    private static bool rendered;
+    private static bool started;
+    private static IRenderTarget? target;
+    private static IRenderBackend3D? device;
+    private static EngineHost? host;
+    private static Material? material;
+    private static readonly MaterialPropertyBlock Block = new();
+    private static readonly RoomLighting Lighting = new() { clearColor = Color32.clear };
+    private static int next;
+    private static int waiting = -1;
+    private static int made;
+    private static double drawMilliseconds;
+    private static double readMilliseconds;
+    private static bool drewWithShader;
 
-    /// <summary>What the last <see cref="RenderAll"/> did.</summary>
-    public readonly record struct Outcome(int pictures, double milliseconds, bool withShader);
+    /// <summary>What the rendering did: pictures made, main-thread time spent drawing and reading them.</summary>
+    public readonly record struct Outcome(int pictures, double drawMilliseconds, double readMilliseconds, bool withShader)
+    {
+        public double milliseconds => drawMilliseconds + readMilliseconds;
+    }
 
-    /// <summary>
-    /// Renders the pictures and hands them to <see cref="GameArt"/>; once per process (later calls return
-    /// the pictures already made as zero new ones). Never throws: a failure is logged as a warning and the
-    /// painted pictures stay.
-    /// </summary>
+    /// <summary>What the rendering did, once every picture has been read back.</summary>
+    public static Outcome last { get; private set; }
+
+    /// <summary>True while pictures are still being rendered.</summary>
+    public static bool busy => target != null;
+
+    /// <summary>Renders every picture at once (the diagnostic command and tests).</summary>
     public static Outcome RenderAll()
     {
-        if (rendered || !EngineHost.Current.platform.hasWindow)
+        Start();
+        return Finish();
+    }
+
+    /// <summary>
+    /// Starts rendering the pictures, once per process, when there is a window: the first is drawn now,
+    /// then at the end of each frame the last one drawn is read back and the next drawn, so that the device
+    /// finishes each while a frame goes on. Asking the art for a cabinet picture before they are all done
+    /// finishes them at once. Never throws: a failure is logged as a warning and the painted pictures stay.
+    /// </summary>
+    public static void Start()
+    {
+        if (started || !EngineHost.Current.platform.hasWindow)
         {
-            return default;
+            return;
         }
 
-        rendered = true;
+        started = true;
         var clock = Stopwatch.StartNew();
-        GameObject? holder = null;
-        IRenderTarget? target = null;
-        IRenderBackend3D? device = null;
-        int made = 0;
         try
         {
             target = RenderTargets.Create(Width, Height, Supersample);
             if (!target.isSupported)
             {
                 MDebug.LogWarning("[CabinetSnapshots] No off-screen target could be made; the store keeps its painted cabinets");
-                return default;
+                Stop();
+                return;
             }
 
-            device = RenderDevices3D.Create();
-            holder = new GameObject("CabinetSnapshotCamera");
-            holder.SetActive(false); // never the room's main camera
-            Camera camera = holder.AddComponent<Camera>();
-            Aim(camera, Width, Height);
-            var lighting = new RoomLighting { clearColor = Color32.clear };
-            Material material = Material.CreateCabinet("CabinetSnapshot");
-            var block = new MaterialPropertyBlock();
-            foreach ((MachineType type, MachineSubType subType) in Models)
+            // The room's pass takes the other handle, with the shaders built here.
+            device = RenderDevices3D.CreateShared();
+            material = Material.CreateCabinet("CabinetSnapshot");
+            host = EngineHost.Current;
+            host.afterDraw += AfterFrame;
+            GameArt.renderedCabinetsPending = FinishPending;
+            DrawNext();
+        }
+        catch (Exception ex)
+        {
+            MDebug.LogException(ex, "[CabinetSnapshots] Drawing the cabinet pictures failed; the painted ones stay");
+            Stop();
+        }
+        finally
+        {
+            drawMilliseconds += clock.Elapsed.TotalMilliseconds;
+        }
+    }
+
+    /// <summary>Renders and reads back every picture still to come; nothing when none are.</summary>
+    public static Outcome Finish()
+    {
+        try
+        {
+            while (target != null && (waiting >= 0 || next < Models.Length))
             {
-                if (!target.Begin(Color32.clear))
-                {
-                    break;
-                }
-
-                try
-                {
-                    device.Begin(camera, lighting, LightsTime);
-                    DrawModel(device, type, subType, material, block);
-                    device.End();
-                }
-                finally
-                {
-                    target.End();
-                }
-
-                var pixels = new Color32[Width * Height];
-                if (!target.ReadPixels(pixels) || !AnyDrawn(pixels))
-                {
-                    MDebug.LogWarning("[CabinetSnapshots] The picture of " + type + " " + subType + " came out empty; its painted one stays");
-                    continue;
-                }
-
-                GameArt.UseRenderedCabinet(type, subType, Width, Height, pixels);
-                made++;
+                ReadWaiting();
+                DrawNext();
             }
-
-            return new Outcome(made, clock.Elapsed.TotalMilliseconds, device.hasCabinetShader);
         }
         catch (Exception ex)
         {
             MDebug.LogException(ex, "[CabinetSnapshots] Rendering the cabinet pictures failed; the painted ones stay");
-            return new Outcome(made, clock.Elapsed.TotalMilliseconds, false);
+        }
+
+        Stop();
+        return last;
+    }
+
+    private static void FinishPending() => Finish();
+
+    private static void AfterFrame(IGraphics2D graphics)
+    {
+        try
+        {
+            ReadWaiting();
+            DrawNext();
+            if (waiting < 0)
+            {
+                Stop();
+            }
+        }
+        catch (Exception ex)
+        {
+            MDebug.LogException(ex, "[CabinetSnapshots] Rendering the cabinet pictures failed; the painted ones stay");
+            Stop();
+        }
+    }
+
+    /// <summary>Draws the next model into the target, to be read back later.</summary>
+    private static void DrawNext()
+    {
+        if (target == null || device == null || waiting >= 0 || next >= Models.Length)
+        {
+            return;
+        }
+
+        var clock = Stopwatch.StartNew();
+        int index = next++;
+        if (!target.Begin(Color32.clear))
+        {
+            MDebug.LogWarning("[CabinetSnapshots] The off-screen target could not be drawn into; the painted cabinets stay");
+            Stop();
+            return;
+        }
+
+        var holder = new GameObject("CabinetSnapshotCamera");
+        try
+        {
+            holder.SetActive(false); // never the room's main camera
+            Camera camera = holder.AddComponent<Camera>();
+            Aim(camera, Width, Height);
+            device.Begin(camera, Lighting, LightsTime);
+            DrawModel(device, Models[index].type, Models[index].subType, material!, Block);
+            device.End();
+            drewWithShader = device.hasCabinetShader;
+            waiting = index;
         }
         finally
         {
-            target?.Dispose();
-            if (holder != null)
+            target.End();
+            GameObject.Destroy(holder);
+            drawMilliseconds += clock.Elapsed.TotalMilliseconds;
+        }
+    }
+
+    /// <summary>Reads back the picture drawn last and hands it to the art.</summary>
+    private static void ReadWaiting()
+    {
+        if (target == null || waiting < 0)
+        {
+            return;
+        }
+
+        var clock = Stopwatch.StartNew();
+        (MachineType type, MachineSubType subType) = Models[waiting];
+        waiting = -1;
+        try
+        {
+            var pixels = new Color32[Width * Height];
+            if (!target.ReadPixels(pixels) || !AnyDrawn(pixels))
             {
-                GameObject.Destroy(holder);
+                MDebug.LogWarning("[CabinetSnapshots] The picture of " + type + " " + subType + " came out empty; its painted one stays");
+                return;
             }
 
-            // The room takes the device with its shaders built (and the meshes stay uploaded for it).
-            if (device != null)
-            {
-                RenderDevices3D.Park(device);
-            }
+            GameArt.UseRenderedCabinet(type, subType, Width, Height, pixels);
+            made++;
         }
+        finally
+        {
+            readMilliseconds += clock.Elapsed.TotalMilliseconds;
+        }
+    }
+
+    /// <summary>Releases what the rendering held and records what it did.</summary>
+    private static void Stop()
+    {
+        GameArt.renderedCabinetsPending = null;
+        if (host != null)
+        {
+            host.afterDraw -= AfterFrame;
+            host = null;
+        }
+
+        try
+        {
+            target?.Dispose();
+            device?.Dispose();
+        }
+        catch (Exception ex)
+        {
+            MDebug.LogException(ex, "[CabinetSnapshots] Releasing the off-screen target failed");
+        }
+
+        target = null;
+        device = null;
+        waiting = -1;
+        next = Models.Length;
+        last = new Outcome(made, drawMilliseconds, readMilliseconds, drewWithShader);
     }
 
     private static bool AnyDrawn(Color32[] pixels)

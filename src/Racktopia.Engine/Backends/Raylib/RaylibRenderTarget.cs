@@ -6,23 +6,34 @@ using RL = Raylib_cs.Raylib;
 namespace Racktopia.Engine.Backends.Raylib;
 
 /// <summary>
-/// A Raylib render texture (colour plus a depth buffer). Supersampled, it draws into a texture twice the
-/// size and, when read, copies that into a second one of the picture's size through the bilinear filter,
-/// which at half size is the average of each 2 x 2 block. The device stores rows bottom to top, so
+/// A Raylib framebuffer with its own colour texture. Depth is only needed while a target is being drawn
+/// (it is cleared at every <see cref="Begin"/>), so targets of one size share one depth buffer; likewise a
+/// supersampled target is averaged, when read, into a picture-sized texture shared by every target of its
+/// size: the drawn texture is copied into it at half size through the bilinear filter, which averages each
+/// 2 x 2 block. Making a target then costs little more than its colour texture, and many can be drawn
+/// and left for the device to finish before any is read. The device stores rows bottom to top, so
 /// <see cref="ReadPixels"/> turns them over to give the picture as it was drawn.
 /// </summary>
 internal sealed unsafe class RaylibRenderTarget : IRenderTarget
 {
+    private static readonly Dictionary<(int width, int height), Shared> Depths = new();
+    private static readonly Dictionary<(int width, int height), Shared> Resolves = new();
+
     private RenderTexture2D drawn;
-    private RenderTexture2D resolved;
     private bool begun;
     private bool regioned;
     private bool disposed;
 
-    private RaylibRenderTarget(RenderTexture2D drawn, RenderTexture2D resolved, int width, int height, int supersample)
+    /// <summary>A buffer used by several targets, released with the last of them.</summary>
+    private sealed class Shared
+    {
+        public RenderTexture2D texture;
+        public int users;
+    }
+
+    private RaylibRenderTarget(RenderTexture2D drawn, int width, int height, int supersample)
     {
         this.drawn = drawn;
-        this.resolved = resolved;
         this.width = width;
         this.height = height;
         this.supersample = supersample;
@@ -36,33 +47,61 @@ internal sealed unsafe class RaylibRenderTarget : IRenderTarget
 
     public int supersample { get; }
 
+    private int drawnWidth => width * supersample;
+
+    private int drawnHeight => height * supersample;
+
     /// <summary>A new target, or null (logged) when the device cannot make one.</summary>
     public static RaylibRenderTarget? TryCreate(int width, int height, int supersample)
     {
-        RenderTexture2D drawn = RL.LoadRenderTexture(width * supersample, height * supersample);
-        if (!RL.IsRenderTextureValid(drawn))
+        int w = width * supersample;
+        int h = height * supersample;
+        uint colour = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
+        Shared? depth = colour == 0 ? null : AcquireDepth(w, h);
+        uint framebuffer = depth == null ? 0 : Rlgl.LoadFramebuffer();
+        if (framebuffer != 0)
         {
-            Release(drawn);
-            MDebug.LogWarning("[RaylibRenderTarget] The device could not make a " + (width * supersample) + "x" + (height * supersample) + " render texture");
+            Rlgl.FramebufferAttach(framebuffer, colour, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+            Rlgl.FramebufferAttach(framebuffer, depth!.texture.Depth.Id, FramebufferAttachType.Depth, FramebufferAttachTextureType.Renderbuffer, 0);
+        }
+
+        if (framebuffer == 0 || !Rlgl.FramebufferComplete(framebuffer))
+        {
+            if (framebuffer != 0)
+            {
+                Detach(framebuffer);
+                Rlgl.UnloadFramebuffer(framebuffer);
+            }
+
+            if (colour != 0)
+            {
+                Rlgl.UnloadTexture(colour);
+            }
+
+            Release(Depths, (w, h));
+            MDebug.LogWarning("[RaylibRenderTarget] The device could not make a " + w + "x" + h + " render target");
             return null;
         }
 
-        RenderTexture2D resolved = default;
+        var target = new RenderTexture2D
+        {
+            Id = framebuffer,
+            Texture = new Texture2D { Id = colour, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
+            Depth = depth!.texture.Depth,
+        };
         if (supersample > 1)
         {
-            resolved = RL.LoadRenderTexture(width, height);
-            if (!RL.IsRenderTextureValid(resolved))
+            RL.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+            if (!Resolves.TryGetValue((width, height), out Shared? resolve))
             {
-                Release(drawn);
-                Release(resolved);
-                MDebug.LogWarning("[RaylibRenderTarget] The device could not make a " + width + "x" + height + " render texture");
-                return null;
+                resolve = new Shared(); // its texture is made when a target is first read
+                Resolves[(width, height)] = resolve;
             }
 
-            RL.SetTextureFilter(drawn.Texture, TextureFilter.Bilinear);
+            resolve.users++;
         }
 
-        return new RaylibRenderTarget(drawn, resolved, width, height, supersample);
+        return new RaylibRenderTarget(target, width, height, supersample);
     }
 
     public bool Begin(Color32 clear)
@@ -90,13 +129,12 @@ internal sealed unsafe class RaylibRenderTarget : IRenderTarget
         int y0 = Math.Clamp(y, 0, height) * s;
         int x1 = Math.Clamp(x + regionWidth, x0 / s, width) * s;
         int y1 = Math.Clamp(y + regionHeight, y0 / s, height) * s;
-        int full = height * s;
 
         // The device counts rows from the bottom.
         Rlgl.DrawRenderBatchActive();
-        Rlgl.Viewport(x0, full - y1, x1 - x0, y1 - y0);
+        Rlgl.Viewport(x0, drawnHeight - y1, x1 - x0, y1 - y0);
         Rlgl.EnableScissorTest();
-        Rlgl.Scissor(x0, full - y1, x1 - x0, y1 - y0);
+        Rlgl.Scissor(x0, drawnHeight - y1, x1 - x0, y1 - y0);
         regioned = true;
     }
 
@@ -130,8 +168,13 @@ internal sealed unsafe class RaylibRenderTarget : IRenderTarget
         Texture2D source = drawn.Texture;
         if (supersample > 1)
         {
-            Resolve();
-            source = resolved.Texture;
+            if (!Resolves.TryGetValue((w, h), out Shared? resolve) || !MakeResolveTexture(resolve, w, h))
+            {
+                return false;
+            }
+
+            Resolve(resolve.texture);
+            source = resolve.texture.Texture;
         }
 
         Image image = RL.LoadImageFromTexture(source);
@@ -195,15 +238,21 @@ internal sealed unsafe class RaylibRenderTarget : IRenderTarget
         }
 
         End();
-        Release(drawn);
-        Release(resolved);
         disposed = true;
+        Detach(drawn.Id);
+        Rlgl.UnloadFramebuffer(drawn.Id);
+        Rlgl.UnloadTexture(drawn.Texture.Id);
+        Release(Depths, (drawnWidth, drawnHeight));
+        if (supersample > 1)
+        {
+            Release(Resolves, (width, height));
+        }
     }
 
     /// <summary>Copies the drawn texture into the picture-sized one at half size, without blending.</summary>
-    private void Resolve()
+    private void Resolve(RenderTexture2D into)
     {
-        RL.BeginTextureMode(resolved);
+        RL.BeginTextureMode(into);
         RL.ClearBackground(new Color(0, 0, 0, 0));
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
@@ -216,11 +265,69 @@ internal sealed unsafe class RaylibRenderTarget : IRenderTarget
         RL.EndTextureMode();
     }
 
-    private static void Release(RenderTexture2D texture)
+    /// <summary>Unhooks the shared depth buffer, which unloading a framebuffer would otherwise delete.</summary>
+    private static void Detach(uint framebuffer) =>
+        Rlgl.FramebufferAttach(framebuffer, 0, FramebufferAttachType.Depth, FramebufferAttachTextureType.Renderbuffer, 0);
+
+    private static Shared? AcquireDepth(int w, int h)
     {
-        if (texture.Id != 0)
+        if (!Depths.TryGetValue((w, h), out Shared? shared))
         {
-            RL.UnloadRenderTexture(texture);
+            // A framebuffer that only holds the depth buffer, so that it can be deleted with it.
+            uint id = Rlgl.LoadTextureDepth(w, h, true);
+            uint holder = id == 0 ? 0 : Rlgl.LoadFramebuffer();
+            if (holder == 0)
+            {
+                return null;
+            }
+
+            Rlgl.FramebufferAttach(holder, id, FramebufferAttachType.Depth, FramebufferAttachTextureType.Renderbuffer, 0);
+            shared = new Shared { texture = new RenderTexture2D { Id = holder, Depth = new Texture2D { Id = id, Width = w, Height = h } } };
+            Depths[(w, h)] = shared;
+        }
+
+        shared.users++;
+        return shared;
+    }
+
+    private static bool MakeResolveTexture(Shared shared, int w, int h)
+    {
+        if (shared.texture.Id != 0)
+        {
+            return true;
+        }
+
+        RenderTexture2D texture = RL.LoadRenderTexture(w, h);
+        if (!RL.IsRenderTextureValid(texture))
+        {
+            if (texture.Id != 0)
+            {
+                RL.UnloadRenderTexture(texture);
+            }
+
+            MDebug.LogWarning("[RaylibRenderTarget] The device could not make a " + w + "x" + h + " render texture");
+            return false;
+        }
+
+        shared.texture = texture;
+        return true;
+    }
+
+    private static void Release(Dictionary<(int width, int height), Shared> pool, (int width, int height) size)
+    {
+        if (!pool.TryGetValue(size, out Shared? shared) || --shared.users > 0)
+        {
+            return;
+        }
+
+        pool.Remove(size);
+        if (ReferenceEquals(pool, Depths))
+        {
+            Rlgl.UnloadFramebuffer(shared.texture.Id); // deletes the depth buffer attached to it
+        }
+        else if (shared.texture.Id != 0)
+        {
+            RL.UnloadRenderTexture(shared.texture);
         }
     }
 }

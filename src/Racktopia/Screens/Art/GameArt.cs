@@ -96,6 +96,7 @@ public static class GameArt
     /// not rendered (headless runs, or the device failed).</summary>
     public static Sprite? RenderedCabinet(MachineType type, MachineSubType subType)
     {
+        renderedCabinetsPending?.Invoke();
         lock (Gate)
         {
             return rendered != null && rendered.TryGetValue(RenderedCabinetName(type, subType), out var entry) ? entry.sprite : null;
@@ -105,6 +106,7 @@ public static class GameArt
     /// <summary>Copies the pixels of a rendered cabinet picture; false when there is none or the span is too small.</summary>
     internal static bool TryCopyRenderedCabinet(MachineType type, MachineSubType subType, Span<Color32> destination)
     {
+        renderedCabinetsPending?.Invoke();
         lock (Gate)
         {
             if (rendered == null || !rendered.TryGetValue(RenderedCabinetName(type, subType), out var entry) || destination.Length < entry.pixels.Length)
@@ -135,6 +137,10 @@ public static class GameArt
             rendered[name] = (sprite, pixels);
         }
     }
+
+    /// <summary>Set while rendered pictures are on their way: asking for a cabinet picture calls it first, so
+    /// that it is never answered with the painted one while the render is still being read back.</summary>
+    internal static Action? renderedCabinetsPending { get; set; }
 
     /// <summary>Goes back to the painted cabinet pictures.</summary>
     public static void ForgetRenderedCabinets()
