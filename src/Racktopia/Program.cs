@@ -17,6 +17,7 @@ internal static class Program
         root.Subcommands.Add(PlayCommand.Create());
         root.Subcommands.Add(RoomPreviewCommand.Create());
         root.Subcommands.Add(BackendCheckCommand.Create());
+        root.Subcommands.Add(SnapshotCheckCommand.Create());
         FrontEndCommand.Configure(root);
         return root;
     }

@@ -41,9 +41,14 @@ public sealed class Camera : Behaviour
         }
     }
 
-    public int pixelWidth => Math.Max(1, Screen.width);
+    /// <summary>Size in pixels of the off-screen picture this camera draws into; 0 draws for the window.</summary>
+    public int targetWidth;
 
-    public int pixelHeight => Math.Max(1, Screen.height);
+    public int targetHeight;
+
+    public int pixelWidth => targetWidth > 0 ? targetWidth : Math.Max(1, Screen.width);
+
+    public int pixelHeight => targetHeight > 0 ? targetHeight : Math.Max(1, Screen.height);
 
     public float aspect => pixelWidth / (float)pixelHeight;
 

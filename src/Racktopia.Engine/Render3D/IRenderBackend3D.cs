@@ -11,6 +11,9 @@ public interface IRenderBackend3D : IDisposable
     /// <summary>Draw calls issued in the last frame.</summary>
     int drawCalls { get; }
 
+    /// <summary>Triangles drawn in the last frame (0 where not counted).</summary>
+    int trianglesDrawn => 0;
+
     void Begin(Camera camera, RoomLighting lighting, float time);
 
     void DrawMesh(Mesh mesh, Material material, in Matrix4x4 localToWorld, MaterialPropertyBlock properties);

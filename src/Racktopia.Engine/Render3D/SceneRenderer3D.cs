@@ -37,19 +37,27 @@ public sealed class SceneRenderer3D : Behaviour, IDrawable3D
         device = backendToUse;
     }
 
+    /// <summary>Wall-clock milliseconds of the last 3D pass (the driver's own work may come later).</summary>
+    public double lastDrawMilliseconds { get; private set; }
+
     public void Draw3D()
     {
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
+        DrawPass();
+        lastDrawMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+    }
+
+    private void DrawPass()
+    {
         cam ??= GetComponent<Camera>();
-        if (cam == null)
+        if (cam == null || RenderDebug.No3D)
         {
             return;
         }
 
         if (device == null)
         {
-            device = EngineHost.Current.platform.hasWindow
-                ? new RaylibRenderBackend3D()
-                : new RecordingRenderBackend3D();
+            device = RenderDevices3D.Create();
         }
 
         device.Begin(cam, lighting, Time.time);
@@ -65,7 +73,7 @@ public sealed class SceneRenderer3D : Behaviour, IDrawable3D
             {
                 MeshRenderer r = list[i];
                 Material? m = r.sharedMaterial;
-                if (m == null || m.shader != wanted || r.mesh == null || !r.isActiveAndEnabled || (pass < 2 && r.drawAfterOthers != (pass == 1)))
+                if (m == null || m.shader != wanted || r.mesh == null || !r.isActiveAndEnabled || (pass < 2 && r.drawAfterOthers != (pass == 1)) || !RenderDebug.Shows(r))
                 {
                     continue;
                 }
@@ -85,12 +93,12 @@ public sealed class SceneRenderer3D : Behaviour, IDrawable3D
                 device.Flush();
             }
 
-            if (pass == 1)
+            if (pass == 1 && !RenderDebug.NoOutline)
             {
                 for (int i = 0; i < count; i++)
                 {
                     MeshRenderer r = list[i];
-                    if (r.gameObject.layer != LayerMask.CabinetsOutline || r.mesh == null || !r.isActiveAndEnabled || r.mesh.uv3.Length == 0 || !ShowsOutline(r.propertyBlock))
+                    if (r.gameObject.layer != LayerMask.CabinetsOutline || r.mesh == null || !r.isActiveAndEnabled || r.mesh.uv3.Length == 0 || !ShowsOutline(r.propertyBlock) || !RenderDebug.Shows(r))
                     {
                         continue;
                     }
@@ -105,7 +113,7 @@ public sealed class SceneRenderer3D : Behaviour, IDrawable3D
         }
 
         List<ParticleBurst> effects = RenderRegistry.Particles;
-        for (int i = 0; i < effects.Count; i++)
+        for (int i = 0; i < effects.Count && !RenderDebug.NoParticles; i++)
         {
             effects[i].DrawParticles(device);
         }

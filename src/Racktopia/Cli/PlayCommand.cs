@@ -27,7 +27,7 @@ internal static class PlayCommand
             New = new Option<bool>("--new") { Description = "Delete the saved run and start anew." },
             Frames = new Option<int?>("--frames") { Description = "For tests: quit after N frames.", HelpName = "N", Hidden = true },
             ScreenshotDir = new Option<string?>("--screenshot-dir") { Description = "For tests: folder for the script's screenshots.", HelpName = "DIR", Hidden = true },
-            Script = new Option<string?>("--script") { Description = "For tests: run a scripted session (smoke: the first days; year: a whole year by clicks).", HelpName = "NAME", Hidden = true },
+            Script = new Option<string?>("--script") { Description = "For tests: run a scripted session (smoke: the first days; year: a whole year by clicks; tour: a screenshot of every screen).", HelpName = "NAME", Hidden = true },
             Headless = new Option<bool>("--headless") { Description = "For tests: run without a window.", Hidden = true },
             WindowSize = new Option<string?>("--window-size") { Description = "For tests: window size as WIDTHxHEIGHT (default 1600x900).", HelpName = "WxH", Hidden = true },
         };

@@ -46,6 +46,7 @@ public sealed class CabinetHover : Behaviour
     private int shownJobs = -1;
     private MachineErrorType shownError;
     private int shownStatus = -1;
+    private int shownNotes;
 
     /// <summary>The slot under the pointer that has a cabinet, or null.</summary>
     public Rack? hoveredRack => hovered;
@@ -77,6 +78,7 @@ public sealed class CabinetHover : Behaviour
         }
 
         SetHighlight(hovered);
+        PointerCursor.RequestHand();
         Vector2 mouse = Input.mousePosition;
         if (mouse != lastMouse)
         {
@@ -120,7 +122,7 @@ public sealed class CabinetHover : Behaviour
         }
 
         var sb = new StringBuilder(160);
-        Append(sb, machine.type, Status(machine), LoadPercent(state, rackPosition, machine), state.MachineHeatGenerated(rackPosition), JobCount(state, rackPosition), state.GetHighestSeverityError(rackPosition));
+        Append(sb, machine.type, Status(machine), LoadPercent(state, rackPosition, machine), state.MachineHeatGenerated(rackPosition), JobCount(state, rackPosition), state.GetHighestSeverityError(rackPosition), Notes(state, machine));
         return sb.ToString();
     }
 
@@ -220,8 +222,10 @@ public sealed class CabinetHover : Behaviour
         int jobs = JobCount(state, position);
         MachineErrorType error = state.GetHighestSeverityError(position);
         int status = Status(machine);
-        if (shownRack != position || shownType != machine.type || shownLoad != load || shownHeat != heat || shownJobs != jobs || shownError != error || shownStatus != status)
+        int notes = Notes(state, machine);
+        if (shownRack != position || shownType != machine.type || shownLoad != load || shownHeat != heat || shownJobs != jobs || shownError != error || shownStatus != status || shownNotes != notes)
         {
+            shownNotes = notes;
             shownRack = position;
             shownType = machine.type;
             shownLoad = load;
@@ -230,7 +234,7 @@ public sealed class CabinetHover : Behaviour
             shownError = error;
             shownStatus = status;
             builder.Clear();
-            Append(builder, machine.type, status, load, heat, jobs, error);
+            Append(builder, machine.type, status, load, heat, jobs, error, notes);
             label.text = builder.ToString();
             RectTransform rt = box.rectTransform!;
             rt.sizeDelta = new Vector2(420f, 40f);
@@ -290,6 +294,10 @@ public sealed class CabinetHover : Behaviour
         box.gameObject.SetActive(false);
     }
 
+    // What the room's icons and colours also say, in words: 1 an update is due, 2 the room is overheating.
+    private static int Notes(GameState state, Machine machine) =>
+        (machine.requiresSoftwareUpdate ? 1 : 0) | (state.CurrentHeatLevel() >= state.HeatThreshold ? 2 : 0);
+
     // 0 active, 1 switched off, 2 damaged, 3 destroyed.
     private static int Status(Machine machine) => machine.turfed ? 3 : machine.damaged ? 2 : !machine.isPowered ? 1 : 0;
 
@@ -317,7 +325,7 @@ public sealed class CabinetHover : Behaviour
         return count;
     }
 
-    private static void Append(StringBuilder sb, MachineType type, int status, int load, int heat, int jobs, MachineErrorType error)
+    private static void Append(StringBuilder sb, MachineType type, int status, int load, int heat, int jobs, MachineErrorType error, int notes)
     {
         CultureInfo c = CultureInfo.InvariantCulture;
         sb.Append(MachineView.KindName(type));
@@ -360,5 +368,14 @@ public sealed class CabinetHover : Behaviour
             MachineErrorType.TotalBorkage => "Destroyed",
             _ => "None",
         });
+        if ((notes & 1) != 0)
+        {
+            sb.Append("\nSoftware update available");
+        }
+
+        if ((notes & 2) != 0)
+        {
+            sb.Append("\nRoom overheating: cabinets may fail");
+        }
     }
 }

@@ -30,7 +30,7 @@ public sealed class RoomOverlay : Behaviour, IDrawable2D
     public void Draw(IGraphics2D g)
     {
         Camera? cam = worldCamera ?? Camera.main;
-        if (cam == null)
+        if (cam == null || RenderDebug.NoOverlay)
         {
             return;
         }

@@ -96,7 +96,17 @@ internal static class RoomPreview
         {
             output.WriteLine(string.Create(
                 CultureInfo.InvariantCulture,
-                $"room-preview: {stats.averageMs:F2} ms a frame ({1000.0 / Math.Max(0.001, stats.averageMs):F0} fps), slowest {stats.worstFrameMs:F1} ms, {stats.bytesPerFrame:F0} managed bytes a frame over {stats.measuredFrames} frames ({stats.quietShare * 100:F0}% of them allocating nothing), {drawCalls} draw calls, cabinet shader {(shader ? "on" : "off")}"));
+                $"room-preview: {stats.averageMs:F2} ms a frame ({1000.0 / Math.Max(0.001, stats.averageMs):F0} fps, 3D pass {stats.average3DMs:F2} ms), slowest {stats.worstFrameMs:F1} ms, {stats.bytesPerFrame:F0} managed bytes a frame over {stats.measuredFrames} frames ({stats.quietShare * 100:F0}% of them allocating nothing), {drawCalls} draw calls, {stats.triangles} triangles, cabinet shader {(shader ? "on" : "off")}"));
+        }
+
+        if (stats != null && stats.measuredFrames > 0 && stats.cpuAtMeasureEnd.mainMs > 0)
+        {
+            ThreadCpuSnapshot start = stats.cpuAtMeasureStart;
+            ThreadCpuSnapshot cpuAtEnd = stats.cpuAtMeasureEnd;
+            double n = stats.measuredFrames;
+            output.WriteLine(string.Create(
+                CultureInfo.InvariantCulture,
+                $"room-preview: CPU a frame: main thread {(cpuAtEnd.mainMs - start.mainMs) / n:F2} ms, rasteriser threads {(cpuAtEnd.rasterMs - start.rasterMs) / n:F2} ms, other threads {(cpuAtEnd.otherMs - start.otherMs) / n:F2} ms"));
         }
 
         if (!string.IsNullOrEmpty(options.Screenshot))

@@ -17,6 +17,9 @@ internal sealed class RoomPreviewStats : Behaviour
     private int measured;
     private double totalMs;
     private double worstMs;
+    private double total3DMs;
+    private ThreadCpuSnapshot cpuAtStart;
+    private ThreadCpuSnapshot cpuAtEnd;
     private long allocatedAtStart;
     private long allocated;
     private long lastAllocated;
@@ -26,12 +29,24 @@ internal sealed class RoomPreviewStats : Behaviour
 
     public double worstFrameMs => worstMs;
 
+    /// <summary>Average milliseconds of the 3D pass.</summary>
+    public double average3DMs => measured > 0 ? total3DMs / measured : 0;
+
     public int measuredFrames => measured;
 
     /// <summary>Draw calls of the last 3D pass.</summary>
     public int drawCalls { get; private set; }
 
+    /// <summary>Triangles of the last 3D pass.</summary>
+    public int triangles { get; private set; }
+
     public bool cabinetShader { get; private set; }
+
+    /// <summary>CPU time of the threads at the start of the measured frames.</summary>
+    public ThreadCpuSnapshot cpuAtMeasureStart => cpuAtStart;
+
+    /// <summary>CPU time of the threads on the last frame (zeros when the run has no last frame).</summary>
+    public ThreadCpuSnapshot cpuAtMeasureEnd => cpuAtEnd;
 
     public double bytesPerFrame => measured > 0 ? allocated / (double)measured : 0;
 
@@ -44,11 +59,13 @@ internal sealed class RoomPreviewStats : Behaviour
         if (renderer?.backend is { } device)
         {
             drawCalls = device.drawCalls;
+            triangles = device.trianglesDrawn;
             cabinetShader = device.hasCabinetShader;
         }
 
         if (frames == warmUpFrames)
         {
+            cpuAtStart = ThreadCpuSnapshot.Take();
             clock.Restart();
             allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
             lastAllocated = allocatedAtStart;
@@ -58,12 +75,19 @@ internal sealed class RoomPreviewStats : Behaviour
             double ms = clock.Elapsed.TotalMilliseconds;
             clock.Restart();
             totalMs += ms;
+            total3DMs += renderer?.lastDrawMilliseconds ?? 0;
             worstMs = Math.Max(worstMs, ms);
             measured++;
             long now = GC.GetAllocatedBytesForCurrentThread();
             quietFrames += now == lastAllocated ? 1 : 0;
             lastAllocated = now;
             allocated = now - allocatedAtStart;
+        }
+
+        if (lastFrame > 0 && frames == lastFrame && measured > 0)
+        {
+            // after this frame's allocation figure, so that reading /proc is not counted
+            cpuAtEnd = ThreadCpuSnapshot.Take();
         }
 
         if (lastFrame > 0 && frames == lastFrame && !string.IsNullOrEmpty(screenshot))

@@ -14,6 +14,9 @@ public static class RoomScene
     public const float CameraPitchDegrees = 52f;
     private const float Margin = 3.5f;
 
+    /// <summary>Depth of one floor strip: an eighth of the ceiling light spacing.</summary>
+    private const float FloorStripDepth = 0.375f;
+
     /// <summary>Builds the room; the slots are made when the scene starts (the layout's start).</summary>
     public static RoomContext Build(RoomSetup setup)
     {
@@ -44,11 +47,16 @@ public static class RoomScene
 
         // room shell
         var room = new GameObject("Room");
-        room.AddComponent<MeshRenderer>();
-        MeshRenderer shell = room.GetComponent<MeshRenderer>()!;
-        shell.mesh = RoomShell(min, max, rows, scenario.HorizontalRackGap);
-        shell.sharedMaterial = Material.CreateRoom("Room");
-        shell.drawAfterOthers = true;
+        MeshRenderer floor = room.AddComponent<MeshRenderer>();
+        floor.mesh = RoomFloor(min, max, rows, scenario.HorizontalRackGap);
+        floor.sharedMaterial = Material.CreateRoom("Room");
+        floor.drawAfterOthers = true;
+        var wallObject = new GameObject("Walls");
+        wallObject.transform.SetParent(room.transform, false);
+        MeshRenderer walls = wallObject.AddComponent<MeshRenderer>();
+        walls.mesh = RoomWalls(min, max);
+        walls.sharedMaterial = floor.sharedMaterial;
+        walls.drawAfterOthers = true;
 
         // layout
         var godObject = new GameObject("CabinetGod");
@@ -161,7 +169,7 @@ public static class RoomScene
         return (min, max, rows);
     }
 
-    private static Mesh RoomShell(Vector3 min, Vector3 max, List<float> rows, float hGap)
+    private static Mesh RoomFloor(Vector3 min, Vector3 max, List<float> rows, float hGap)
     {
         var b = new MeshBuilder();
         float x0 = min.X - Margin;
@@ -169,16 +177,39 @@ public static class RoomScene
         float z0 = min.Z - Margin;
         float z1 = max.Z + Margin;
         const float tile = 0.6f;
-        b.AddQuad(new Vector3(x0, 0f, z1), new Vector3(x1, 0f, z1), new Vector3(x1, 0f, z0), new Vector3(x0, 0f, z0), RoomPalette.Floor, SurfaceKind.FloorTiles, tile, tile, tile, tile);
 
-        // perforated cold-aisle tiles in front of every row
+        // perforated cold-aisle tiles in front of every row, first, so that the depth test spares the floor under them
         float half = (MathF.Abs(hGap) * 0.5f) + 0.1f;
         foreach (float z in rows)
         {
-            float a = z + 0.66f;
-            float c = z + 1.3f;
-            b.AddQuad(new Vector3(min.X - half, 0.012f, c), new Vector3(max.X + half, 0.012f, c), new Vector3(max.X + half, 0.012f, a), new Vector3(min.X - half, 0.012f, a), RoomPalette.ColdAisle, SurfaceKind.FloorTiles, tile, tile, tile, tile);
+            AddFloorStrips(b, min.X - half, max.X + half, z + 0.66f, z + 1.3f, 0.012f, RoomPalette.ColdAisle, tile);
         }
+
+        AddFloorStrips(b, x0, x1, z0, z1, 0f, RoomPalette.Floor, tile);
+        return b.Build("RoomFloor");
+    }
+
+    /// <summary>A floor rectangle cut into strips along z, short enough for the ceiling light bands to be lit
+    /// per vertex.</summary>
+    private static void AddFloorStrips(MeshBuilder b, float x0, float x1, float z0, float z1, float y, Color32 colour, float tile)
+    {
+        int strips = Math.Max(1, (int)MathF.Ceiling((z1 - z0) / FloorStripDepth));
+        float step = (z1 - z0) / strips;
+        for (int i = 0; i < strips; i++)
+        {
+            float near = z0 + (step * i);
+            float far = i == strips - 1 ? z1 : near + step;
+            b.AddQuad(new Vector3(x0, y, far), new Vector3(x1, y, far), new Vector3(x1, y, near), new Vector3(x0, y, near), colour, SurfaceKind.FloorTiles, tile, tile, tile, tile);
+        }
+    }
+
+    private static Mesh RoomWalls(Vector3 min, Vector3 max)
+    {
+        var b = new MeshBuilder();
+        float x0 = min.X - Margin;
+        float x1 = max.X + Margin;
+        float z0 = min.Z - Margin;
+        float z1 = max.Z + Margin;
 
         // tall walls behind the room (far side from the camera), a low curb on the near sides
         const float wallHeight = 3.4f;
@@ -194,7 +225,7 @@ public static class RoomScene
         float dz = (z0 + z1) * 0.5f;
         b.AddQuad(new Vector3(x1 - 0.002f, 0f, dz - 0.7f), new Vector3(x1 - 0.002f, 0f, dz + 0.7f), new Vector3(x1 - 0.002f, 2.3f, dz + 0.7f), new Vector3(x1 - 0.002f, 2.3f, dz - 0.7f), new Color32(78, 92, 112));
         b.AddQuad(new Vector3(x1 - 0.003f, 1.9f, dz - 0.5f), new Vector3(x1 - 0.003f, 1.9f, dz + 0.5f), new Vector3(x1 - 0.003f, 2.1f, dz + 0.5f), new Vector3(x1 - 0.003f, 2.1f, dz - 0.5f), new Color32(120, 255, 160), SurfaceKind.Emissive);
-        return b.Build("RoomShell");
+        return b.Build("RoomWalls");
     }
 
     private static void AddStaff(int index, WalkableArea area, RoomSetup setup)

@@ -28,6 +28,73 @@ public sealed class HoverCueTests
         Assert.Null(UIEventSystem.current.focused);
     }
 
+    [Fact]
+    public void A_control_without_a_tooltip_asks_the_default_source_once_and_only_its_own_canvas_shows_it()
+    {
+        var scene = new UIScene();
+        TooltipPresenter tips = scene.canvas.gameObject.AddComponent<TooltipPresenter>();
+        var other = new GameObject("OtherCanvas", new RectTransform());
+        TooltipPresenter otherTips = other.AddComponent<Canvas>().gameObject.AddComponent<TooltipPresenter>();
+        Button button = UIFactory.CreateButton(scene.root, "StoreButton", "Store", new(200f, 100f));
+        Func<Selectable, string?>? previous = Selectable.defaultTooltips;
+        int asked = 0;
+        Selectable.defaultTooltips = s => { asked++; return s.gameObject.name == "StoreButton" ? "Buy cabinets" : null; };
+        try
+        {
+            scene.MoveTo(500f, 250f);
+            scene.Step(50);
+            scene.MoveTo(20f, 480f);
+            scene.MoveTo(500f, 250f);
+            scene.Step(50);
+
+            Assert.Equal("Buy cabinets", button.tooltip);
+            Assert.Equal(1, asked);
+            Assert.True(tips.isShowing);
+            Assert.False(otherTips.isShowing);
+        }
+        finally
+        {
+            Selectable.defaultTooltips = previous;
+        }
+    }
+
+    [Theory]
+    [InlineData("button", true)]
+    [InlineData("disabled button", false)]
+    [InlineData("badge on a button", true)]
+    [InlineData("explained box", false)]
+    [InlineData("slider", true)]
+    [InlineData("nothing", false)]
+    public void The_pointer_turns_to_a_hand_only_over_what_can_be_used(string under, bool hand)
+    {
+        var scene = new UIScene();
+        switch (under)
+        {
+            case "button":
+            case "disabled button":
+            case "badge on a button":
+                Button button = UIFactory.CreateButton(scene.root, "b", "B", new(200f, 100f));
+                button.interactable = under != "disabled button";
+                if (under == "badge on a button")
+                {
+                    Image badge = UIFactory.CreateImage(button.transform, "badge", Color32.white, new(60f, 60f));
+                    badge.gameObject.AddComponent<TooltipArea>().tooltip = "Unread";
+                }
+
+                break;
+            case "explained box":
+                UIFactory.CreateImage(scene.root, "box", Color32.white, new(200f, 100f)).gameObject.AddComponent<TooltipArea>().tooltip = "Compute";
+                break;
+            case "slider":
+                UIFactory.CreateSlider(scene.root, "s", new(300f, 40f), 0f, 1f, 0.5f);
+                break;
+        }
+
+        scene.MoveTo(500f, 250f);
+
+        Assert.Equal(hand, PointerCursor.handRequested);
+    }
+
     [Theory]
     [InlineData(true, true)]
     [InlineData(false, false)]

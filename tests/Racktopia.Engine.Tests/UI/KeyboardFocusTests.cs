@@ -189,6 +189,65 @@ public class KeyboardFocusTests
         Assert.Empty(scene.Calls(DrawCallKind.StrokeRoundedRect));
     }
 
+    [Fact]
+    public void Tab_reaches_rows_scrolled_out_of_view_in_list_order_and_scrolls_them_in()
+    {
+        // A 200 x 100 view (screen y 200..300) over five 30-high rows, and a button below it.
+        var scene = new UIScene();
+        RectTransform holder = UIScene.Rect(scene.root, "holder", new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, new(200f, 100f));
+        ScrollRect scroll = UIFactory.CreateScrollView(holder, "list", withScrollbar: false);
+        for (int i = 0; i < 5; i++)
+        {
+            UIFactory.CreateButton(scroll.content, "row" + i, "row" + i, new(0f, 30f));
+        }
+
+        Add(scene, scene.root, "below", 0f, -150f);
+        scene.Step(2);
+
+        var seen = new List<string?>();
+        for (int i = 0; i < 7; i++)
+        {
+            scene.Key(Key.Tab);
+            seen.Add(Focused());
+            if (Focused() == "row4")
+            {
+                Assert.Equal(new RectF(400f, 270f, 200f, 30f), UIEventSystem.current.focused!.rectTransform!.screenRect);
+            }
+        }
+
+        Assert.Equal(["row0", "row1", "row2", "row3", "row4", "below", "row0"], seen);
+        Assert.Equal(new RectF(400f, 200f, 200f, 30f), scroll.content!.Find("row0")!.GetComponent<RectTransform>()!.screenRect);
+    }
+
+    [Fact]
+    public void Clicks_Tab_and_the_scope_keep_working_when_the_first_canvas_is_hidden()
+    {
+        EngineHost host = EngineHost.CreateHeadless(1000, 500);
+        Canvas first = UIFactory.CreateCanvas("first");
+        Canvas second = UIFactory.CreateCanvas("second", 5);
+        var clicks = new List<string>();
+        Button button = UIFactory.CreateButton(second.transform, "ok", "ok", new(100f, 50f), () => clicks.Add("ok"));
+        host.Step(UIScene.Frame);
+        var scope = new UnderScope(second.transform);
+        UIEventSystem.current.focusScope = scope;
+
+        first.gameObject.SetActive(false);
+        host.Step(UIScene.Frame);
+        host.headless!.SetMousePosition(new Vector2(500f, 250f));
+        host.headless.SetMouseButton(0, true);
+        host.Step(UIScene.Frame);
+        host.headless.SetMouseButton(0, false);
+        host.Step(UIScene.Frame);
+        host.headless.SetKey(Key.Tab, true);
+        host.Step(UIScene.Frame);
+
+        Assert.Equal(["ok"], clicks);
+        Assert.True(button.isFocused);
+        Assert.Same(scope, UIEventSystem.current.focusScope);
+        Assert.True(UIEventSystem.current.gameObject.activeInHierarchy);
+        host.Dispose();
+    }
+
     private sealed class UnderScope(Transform root) : IFocusScope
     {
         public Transform root = root;

@@ -38,7 +38,7 @@ public sealed class PlayCommandTests : IDisposable
     [Theory]
     [InlineData(new[] { "--scenario", "no_such_room", "--frames", "5" }, "play: unknown scenario 'no_such_room' (known: first_room, standard_room, large_room)")]
     [InlineData(new[] { "--frames", "0" }, "play: --frames must be at least 1")]
-    [InlineData(new[] { "--script", "dance", "--frames", "5" }, "play: unknown script 'dance' (known: smoke, year)")]
+    [InlineData(new[] { "--script", "dance", "--frames", "5" }, "play: unknown script 'dance' (known: smoke, year, tour)")]
     public void Bad_input_gets_one_line_and_exit_code_2(string[] args, string line)
     {
         (int code, string _, string err) = Play(args);

@@ -22,6 +22,7 @@ public class RoomPreviewSmokeTests
             Assert.Contains("24 slots", stdout, StringComparison.Ordinal);
             Assert.Contains("window", stdout, StringComparison.Ordinal);
             Assert.Contains("cabinet shader on", stdout, StringComparison.Ordinal); // compiled on this renderer
+            Assert.DoesNotContain("did not compile", stderr, StringComparison.Ordinal); // nor did any other room shader fail
             Assert.DoesNotContain("   at ", stderr, StringComparison.Ordinal);
             PngImage image = PngImage.Read(screenshot);
             Assert.Equal((1280, 720), (image.Width, image.Height));

@@ -14,7 +14,10 @@ namespace Racktopia.Engine.Backends.Raylib;
 /// </summary>
 public sealed class RaylibBackend : IPlatformBackend, IWindowPlacement
 {
+    private bool handCursorShown;
+
     private static readonly KeyboardKey[] KeyMap = BuildKeyMap();
+    private readonly bool[] tappedKeys = new bool[(int)Key.Count];
     private readonly RaylibGraphics2D graphics2D = new();
     private bool borderless;
     private Vector2 windowedPosition;
@@ -258,11 +261,25 @@ public sealed class RaylibBackend : IPlatformBackend, IWindowPlacement
         state.SetMouseButton(0, RL.IsMouseButtonDown(MouseButton.Left));
         state.SetMouseButton(1, RL.IsMouseButtonDown(MouseButton.Right));
         state.SetMouseButton(2, RL.IsMouseButtonDown(MouseButton.Middle));
+        // A tap pressed and released between two polls is only in the pressed queue: it is down for this frame.
+        Array.Clear(tappedKeys);
+        int code;
+        while ((code = RL.GetKeyPressed()) != 0)
+        {
+            for (int k = 1; k < KeyMap.Length; k++)
+            {
+                if ((int)KeyMap[k] == code)
+                {
+                    tappedKeys[k] = true;
+                }
+            }
+        }
+
         for (int k = 1; k < KeyMap.Length; k++)
         {
             if (KeyMap[k] != KeyboardKey.Null)
             {
-                state.SetKey((Key)k, RL.IsKeyDown(KeyMap[k]));
+                state.SetKey((Key)k, RL.IsKeyDown(KeyMap[k]) || tappedKeys[k]);
             }
         }
 
@@ -297,6 +314,17 @@ public sealed class RaylibBackend : IPlatformBackend, IWindowPlacement
 
     public void Begin2D()
     {
+    }
+
+    public void SetPointerCursor(bool hand)
+    {
+        if (hand == handCursorShown)
+        {
+            return;
+        }
+
+        handCursorShown = hand;
+        RL.SetMouseCursor(hand ? MouseCursor.PointingHand : MouseCursor.Default);
     }
 
     public void EndFrame()

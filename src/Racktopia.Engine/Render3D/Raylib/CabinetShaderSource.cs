@@ -3,6 +3,7 @@ namespace Racktopia.Engine.Render3D.Raylib;
 /// <summary>GLSL 330 sources of the room's shaders (core profile; compiles on Mesa's software renderer).</summary>
 internal static class CabinetShaderSource
 {
+    /// <summary>The vertex shader of the transparent pass: world position, normal, colour and surface values.</summary>
     public const string Vertex = """
         #version 330
         in vec3 vertexPosition;
@@ -30,18 +31,10 @@ internal static class CabinetShaderSource
         }
         """;
 
-    public const string Fragment = """
-        #version 330
-        in vec3 fragWorld;
-        in vec3 fragNormal;
-        in vec4 fragColor;
-        in vec2 fragShade;
-        in float fragFog;
-        uniform float Load;
-        uniform float PowerTint;
-        uniform float EmissionPower;
-        uniform vec4 _OverlayColour;
-        uniform float _OverlayLerpAlpha;
+    /// <summary>The lighting and surface kinds of the cabinet shader, evaluated once a vertex (Gouraud): the
+    /// boxes have flat normals, so only the ceiling bands on top faces are interpolated. A load bar gives two
+    /// colours (dark and lit) and its cut, which the fragment shader picks between per pixel.</summary>
+    private const string Shading = """
         uniform vec3 lightDir;
         uniform vec3 lightColor;
         uniform vec3 skyAmbient;
@@ -52,7 +45,10 @@ internal static class CabinetShaderSource
         uniform float time;
         uniform float ceilingSpacing;
         uniform float ceilingStrength;
-        out vec4 finalColor;
+        out vec3 fragOff;
+        out vec3 fragOn;
+        out float fragCut;
+        flat out float fragLoad;
 
         vec3 loadColour(float l)
         {
@@ -62,129 +58,230 @@ internal static class CabinetShaderSource
             return l < 0.5 ? mix(low, mid, l * 2.0) : mix(mid, high, (l - 0.5) * 2.0);
         }
 
-        vec3 lighting(vec3 base, vec3 n)
+        vec3 keyAndAmbient(vec3 n)
         {
             float diffuse = max(dot(n, -lightDir), 0.0);
             vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
-            float ceilingLight = 0.0;
-            if (ceilingSpacing > 0.0)
-            {
-                float c = cos(fragWorld.z * 6.2831853 / ceilingSpacing);
-                ceilingLight = ceilingStrength * (0.55 + 0.45 * c) * max(n.y, 0.0);
-            }
-
-            return base * (ambient + lightColor * diffuse * 0.95 + vec3(ceilingLight));
+            return ambient + lightColor * diffuse * 0.95;
         }
 
-        void main()
+        float ceilingPhase(float z)
         {
-            vec3 n = normalize(fragNormal);
-            int kind = int(fragShade.x + 0.5);
-            vec3 base = fragColor.rgb;
-            vec3 colour;
+            return ceilingSpacing > 0.0 ? z * 6.2831853 / ceilingSpacing : 0.0;
+        }
+
+        float ceilingAmount(vec3 n)
+        {
+            return ceilingSpacing > 0.0 ? ceilingStrength * max(n.y, 0.0) : 0.0;
+        }
+
+        float fogAt(vec3 world)
+        {
+            return clamp(1.0 - exp(-fogDensity * length(viewPos - world)), 0.0, 0.85);
+        }
+
+        void shade(vec3 world, vec3 n, vec3 base, vec2 surface, float load, float tint, float glow, vec4 overlay, float overlayAlpha)
+        {
+            int kind = int(surface.x + 0.5);
+            float l = clamp(load, 0.0, 1.0);
+            float g = max(glow, 0.0);
+            vec3 off;
+            vec3 on;
+            float cut = -1.0;
             if (kind == 1)
             {
-                float lit = step(fragShade.y, clamp(Load, 0.0, 1.0));
-                float glow = max(EmissionPower, 0.0);
-                vec3 on = loadColour(clamp(Load, 0.0, 1.0)) * (0.55 + 0.45 * glow);
-                colour = mix(base * 0.22, on, lit * min(glow * 4.0, 1.0));
+                off = base * 0.22;
+                on = mix(off, loadColour(l) * (0.55 + 0.45 * g), min(g * 4.0, 1.0));
+                cut = surface.y;
             }
             else if (kind == 2)
             {
-                colour = base * (0.08 + 0.62 * max(EmissionPower, 0.0));
+                off = base * (0.08 + 0.62 * g);
+                on = off;
             }
             else if (kind == 3)
             {
-                float blink = step(0.45, fract(time * 1.3 + fragShade.y));
-                colour = base * (0.08 + max(EmissionPower, 0.0) * (0.25 + 0.55 * blink));
-            }
-            else if (kind == 4)
-            {
-                vec2 cell = fragWorld.xz / max(fragShade.y, 0.01);
-                vec2 f = fract(cell);
-                float edge = min(min(f.x, 1.0 - f.x), min(f.y, 1.0 - f.y));
-                float seam = 1.0 - smoothstep(0.0, 0.035, edge);
-                vec2 id = floor(cell);
-                float checker = mod(id.x + id.y, 2.0);
-                vec3 tile = base * (0.96 + 0.05 * checker);
-                tile = mix(tile, base * 0.55, seam);
-                colour = lighting(tile, n);
+                float blink = step(0.45, fract(time * 1.3 + surface.y));
+                off = base * (0.08 + g * (0.25 + 0.55 * blink));
+                on = off;
             }
             else if (kind == 5)
             {
-                colour = base;
+                off = base;
+                on = off;
             }
             else
             {
-                colour = lighting(base, n);
+                off = base * (keyAndAmbient(n) + vec3(ceilingAmount(n) * (0.55 + 0.45 * cos(ceilingPhase(world.z)))));
+                on = off;
             }
 
             if (kind != 5 && kind != 4)
             {
-                colour *= PowerTint;
+                off *= tint;
+                on *= tint;
             }
 
-            colour = mix(colour, _OverlayColour.rgb, clamp(_OverlayLerpAlpha * 1.75, 0.0, 1.0));
-            colour = mix(colour, fogColor, fragFog);
-            finalColor = vec4(colour, 1.0);
+            float oa = clamp(overlayAlpha * 1.75, 0.0, 1.0);
+            float fog = fogAt(world);
+            fragOff = mix(mix(off, overlay.rgb, oa), fogColor, fog);
+            fragOn = mix(mix(on, overlay.rgb, oa), fogColor, fog);
+            fragCut = cut;
+            fragLoad = l;
         }
         """;
 
-    /// <summary>Instances drawn by one call of the instanced cabinet shader.</summary>
+    /// <summary>The cabinet vertex shader for one object, its values in uniforms.</summary>
+    public const string LitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform float Load;
+        uniform float PowerTint;
+        uniform float EmissionPower;
+        uniform vec4 _OverlayColour;
+        uniform float _OverlayLerpAlpha;
+        """ + Shading + """
+
+        void main()
+        {
+            vec3 world = (matModel * vec4(vertexPosition, 1.0)).xyz;
+            vec3 n = normalize(mat3(matModel) * vertexNormal);
+            shade(world, n, vertexColor.rgb, vertexTexCoord, Load, PowerTint, EmissionPower, _OverlayColour, _OverlayLerpAlpha);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    /// <summary>The cabinet fragment shader: the vertex colour, or for a load bar the lit or dark one.</summary>
+    public const string Fragment = """
+        #version 330
+        in vec3 fragOff;
+        in vec3 fragOn;
+        in float fragCut;
+        flat in float fragLoad;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = vec4(mix(fragOff, fragOn, step(fragCut, fragLoad)), 1.0);
+        }
+        """;
+
+    /// <summary>The vertex shader of meshes with floor tiles: the tile pattern is left to the fragment shader,
+    /// the light (ceiling bands included, so a floor comes in strips along z), the colour scale and the overlay
+    /// and fog offset are per vertex; other surfaces of such a mesh arrive finished (no load bars on a floor).</summary>
+    public const string FloorVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform float Load;
+        uniform float PowerTint;
+        uniform float EmissionPower;
+        uniform vec4 _OverlayColour;
+        uniform float _OverlayLerpAlpha;
+        """ + Shading + """
+
+        out vec3 fragScale;
+        out vec3 fragOffset;
+        out vec2 fragCell;
+        out float fragTile;
+        void main()
+        {
+            vec3 world = (matModel * vec4(vertexPosition, 1.0)).xyz;
+            vec3 n = normalize(mat3(matModel) * vertexNormal);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            fragCell = world.xz / max(vertexTexCoord.y, 0.01);
+            if (int(vertexTexCoord.x + 0.5) == 4)
+            {
+                float oa = clamp(_OverlayLerpAlpha * 1.75, 0.0, 1.0);
+                float fog = fogAt(world);
+                vec3 light = keyAndAmbient(n) + vec3(ceilingAmount(n) * (0.55 + 0.45 * cos(ceilingPhase(world.z))));
+                fragScale = vertexColor.rgb * light * (1.0 - oa) * (1.0 - fog);
+                fragOffset = (_OverlayColour.rgb * oa * (1.0 - fog)) + (fogColor * fog);
+                fragTile = 1.0;
+            }
+            else
+            {
+                shade(world, n, vertexColor.rgb, vertexTexCoord, Load, PowerTint, EmissionPower, _OverlayColour, _OverlayLerpAlpha);
+                fragScale = fragOff;
+                fragOffset = vec3(0.0);
+                fragTile = 0.0;
+            }
+        }
+        """;
+
+    /// <summary>Floor tiles from the world position: a faint checker with darker seams.</summary>
+    public const string FloorFragment = """
+        #version 330
+        in vec3 fragScale;
+        in vec3 fragOffset;
+        in vec2 fragCell;
+        in float fragTile;
+        out vec4 finalColor;
+        void main()
+        {
+            vec2 f = abs(fract(fragCell) - 0.5);
+            float t = clamp((0.5 - max(f.x, f.y)) * 28.571428, 0.0, 1.0);
+            float seam = 1.0 - (t * t * (3.0 - 2.0 * t));
+            vec2 id = floor(fragCell);
+            float checker = mod(id.x + id.y, 2.0);
+            float pattern = mix(1.0, mix(0.96 + 0.05 * checker, 0.55, seam), fragTile);
+            finalColor = vec4((fragScale * pattern) + fragOffset, 1.0);
+        }
+        """;
+
+    /// <summary>Copies drawn by one call of the instanced cabinet shader (fewer for meshes with many vertices).</summary>
     public const int MaxInstances = 64;
 
     /// <summary>Vectors of instance data per instance: the four rows of the model matrix, then
     /// (Load, PowerTint, EmissionPower, _OverlayLerpAlpha), then _OverlayColour.</summary>
     public const int VectorsPerInstance = 6;
 
-    /// <summary>The cabinet vertex shader drawing many copies of one mesh, each with its own matrix and values.</summary>
+    /// <summary>The cabinet vertex shader drawing many copies of one mesh, each with its own matrix and values;
+    /// a vertex's copy number is the x of its second texture coordinates.</summary>
     public const string InstancedVertex = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
+        in vec2 vertexTexCoord2;
         uniform mat4 viewProj;
         uniform vec4 instanceData[384];
-        uniform vec3 viewPos;
-        uniform float fogDensity;
-        out vec3 fragWorld;
-        out vec3 fragNormal;
-        out vec4 fragColor;
-        out vec2 fragShade;
-        out float fragFog;
-        flat out float Load;
-        flat out float PowerTint;
-        flat out float EmissionPower;
-        flat out vec4 _OverlayColour;
-        flat out float _OverlayLerpAlpha;
+        """ + Shading + """
+
         void main()
         {
-            int b = gl_InstanceID * 6;
+            int b = int(vertexTexCoord2.x + 0.5) * 6;
             mat4 matModel = mat4(instanceData[b], instanceData[b + 1], instanceData[b + 2], instanceData[b + 3]);
             vec4 values = instanceData[b + 4];
-            Load = values.x;
-            PowerTint = values.y;
-            EmissionPower = values.z;
-            _OverlayLerpAlpha = values.w;
-            _OverlayColour = instanceData[b + 5];
             vec4 world = matModel * vec4(vertexPosition, 1.0);
-            fragWorld = world.xyz;
-            fragFog = clamp(1.0 - exp(-fogDensity * length(viewPos - world.xyz)), 0.0, 0.85);
-            fragNormal = mat3(matModel) * vertexNormal;
-            fragColor = vertexColor;
-            fragShade = vertexTexCoord;
+            vec3 n = normalize(mat3(matModel) * vertexNormal);
+            shade(world.xyz, n, vertexColor.rgb, vertexTexCoord, values.x, values.y, values.z, instanceData[b + 5], values.w);
             gl_Position = viewProj * world;
         }
         """;
 
-    /// <summary>The cabinet fragment shader taking the per-object values from the instanced vertex shader.</summary>
-    public static readonly string InstancedFragment = Fragment
-        .Replace("uniform float Load;", "flat in float Load;", StringComparison.Ordinal)
-        .Replace("uniform float PowerTint;", "flat in float PowerTint;", StringComparison.Ordinal)
-        .Replace("uniform float EmissionPower;", "flat in float EmissionPower;", StringComparison.Ordinal)
-        .Replace("uniform vec4 _OverlayColour;", "flat in vec4 _OverlayColour;", StringComparison.Ordinal)
-        .Replace("uniform float _OverlayLerpAlpha;", "flat in float _OverlayLerpAlpha;", StringComparison.Ordinal);
+    /// <summary>The fragment shader of the instanced cabinets (the same as for one object).</summary>
+    public const string InstancedFragment = Fragment;
+
+    /// <summary>The interpolated colour alone (load bars stay dark): the cheapest opaque fragment shader, for measuring.</summary>
+    public const string FlatFragment = """
+        #version 330
+        in vec3 fragOff;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = vec4(fragOff, 1.0);
+        }
+        """;
 
     public const string TransparentFragment = """
         #version 330

@@ -16,6 +16,8 @@ internal sealed unsafe class RaylibRenderBackend3D : IRenderBackend3D
     private Shader cabinet;
     private Shader transparent;
     private Shader outline;
+    private Shader floor;
+    private bool floorOk;
     private Shader instanced;
     private bool instancedOk;
     private int locIViewProj;
@@ -32,12 +34,17 @@ internal sealed unsafe class RaylibRenderBackend3D : IRenderBackend3D
 
     private Matrix4x4 viewProj;
     private int calls;
+    private int triangles;
     private bool inFrame;
     private int currentProgram = -1;
 
     private readonly int[] cabinetLocs = new int[ShaderProperty.MaxProperties];
     private readonly int[] transparentLocs = new int[ShaderProperty.MaxProperties];
     private readonly int[] outlineLocs = new int[ShaderProperty.MaxProperties];
+    private readonly int[] floorLocs = new int[ShaderProperty.MaxProperties];
+    private int locFMvp;
+    private int locFModel;
+    private Uniforms frameFloor;
     private int locMvp;
     private int locModel;
     private int locTMvp;
@@ -67,6 +74,14 @@ internal sealed unsafe class RaylibRenderBackend3D : IRenderBackend3D
         public Raylib_cs.Mesh mesh;
         public int version;
         public int indexCount;
+
+        /// <summary>Has floor tiles: drawn alone with the floor program.</summary>
+        public bool floorTiles;
+
+        /// <summary>The mesh repeated <see cref="copies"/> times, each copy's vertices carrying their copy
+        /// number: one plain draw shows many objects (the driver pays per instance of a real instanced draw).</summary>
+        public Raylib_cs.Mesh batch;
+        public int copies;
         public int queued;
         public Matrix4x4[] worlds = Array.Empty<Matrix4x4>();
         public Render3D.Material?[] materials = Array.Empty<Render3D.Material?>();
@@ -77,6 +92,8 @@ internal sealed unsafe class RaylibRenderBackend3D : IRenderBackend3D
 
     public int drawCalls { get; private set; }
 
+    public int trianglesDrawn { get; private set; }
+
     public void Begin(Camera camera, RoomLighting lighting, float time)
     {
         if (!shadersTried)
@@ -85,6 +102,7 @@ internal sealed unsafe class RaylibRenderBackend3D : IRenderBackend3D
         }
 
         calls = 0;
+        triangles = 0;
         Vector3 position = camera.transform.position;
         var rlCamera = new Camera3D(position, position + camera.forward, camera.up, camera.fieldOfView, CameraProjection.Perspective);
         Rlgl.DrawRenderBatchActive();
@@ -104,6 +122,11 @@ internal sealed unsafe class RaylibRenderBackend3D : IRenderBackend3D
         SetFrameUniforms(frame, lighting, position, time);
         Rlgl.EnableShader(transparent.Id);
         SetFrameUniforms(frameTransparent, lighting, position, time);
+        if (floorOk)
+        {
+            Rlgl.EnableShader(floor.Id);
+            SetFrameUniforms(frameFloor, lighting, position, time);
+        }
         if (instancedOk)
         {
             Rlgl.EnableShader(instanced.Id);
@@ -130,7 +153,7 @@ internal sealed unsafe class RaylibRenderBackend3D : IRenderBackend3D
         }
 
         bool isTransparent = material.shader == MaterialShader.Transparent;
-        if (!isTransparent && instancedOk)
+        if (!isTransparent && instancedOk && gpu.copies > 1 && !(gpu.floorTiles && floorOk))
         {
             Queue(gpu, material, localToWorld, properties);
             return;
@@ -181,7 +204,7 @@ internal sealed unsafe class RaylibRenderBackend3D : IRenderBackend3D
         gpu.worlds[i] = localToWorld;
         gpu.materials[i] = material;
         gpu.blocks[i] = properties;
-        if (gpu.queued == CabinetShaderSource.MaxInstances)
+        if (gpu.queued == gpu.copies)
         {
             // a full group goes out at once; the mesh stays listed and may fill again before Flush
             DrawInstanced(gpu, gpu.queued);
@@ -223,9 +246,10 @@ internal sealed unsafe class RaylibRenderBackend3D : IRenderBackend3D
             Rlgl.SetUniform(locIData, data, (int)ShaderUniformDataType.Vec4, k);
         }
 
-        if (Rlgl.EnableVertexArray(gpu.mesh.VaoId))
+        if (Rlgl.EnableVertexArray(gpu.batch.VaoId))
         {
-            Rlgl.DrawVertexArrayElementsInstanced(0, gpu.indexCount, null, n);
+            Rlgl.DrawVertexArrayElements(0, gpu.indexCount * n, null);
+            triangles += gpu.indexCount / 3 * n;
         }
     }
 
@@ -250,7 +274,8 @@ internal sealed unsafe class RaylibRenderBackend3D : IRenderBackend3D
     {
         calls++;
         bool isTransparent = material.shader == MaterialShader.Transparent;
-        Shader shader = isTransparent ? transparent : cabinet;
+        bool isFloor = !isTransparent && gpu.floorTiles && floorOk;
+        Shader shader = isTransparent ? transparent : isFloor ? floor : cabinet;
         if (currentProgram != (int)shader.Id)
         {
             Rlgl.DrawRenderBatchActive();
@@ -265,13 +290,14 @@ internal sealed unsafe class RaylibRenderBackend3D : IRenderBackend3D
         }
 
         Matrix4x4 mvp = localToWorld * viewProj;
-        Rlgl.SetUniformMatrix(isTransparent ? locTMvp : locMvp, Matrix4x4.Transpose(mvp));
-        Rlgl.SetUniformMatrix(isTransparent ? locTModel : locModel, Matrix4x4.Transpose(localToWorld));
-        int[] locs = isTransparent ? transparentLocs : cabinetLocs;
+        Rlgl.SetUniformMatrix(isTransparent ? locTMvp : isFloor ? locFMvp : locMvp, Matrix4x4.Transpose(mvp));
+        Rlgl.SetUniformMatrix(isTransparent ? locTModel : isFloor ? locFModel : locModel, Matrix4x4.Transpose(localToWorld));
+        int[] locs = isTransparent ? transparentLocs : isFloor ? floorLocs : cabinetLocs;
         ApplyProperties(locs, material.defaultValues, properties);
         if (Rlgl.EnableVertexArray(gpu.mesh.VaoId))
         {
             Rlgl.DrawVertexArrayElements(0, gpu.indexCount, null);
+            triangles += gpu.indexCount / 3;
         }
     }
 
@@ -308,6 +334,7 @@ internal sealed unsafe class RaylibRenderBackend3D : IRenderBackend3D
         if (Rlgl.EnableVertexArray(gpu.mesh.VaoId))
         {
             Rlgl.DrawVertexArrayElements(0, gpu.indexCount, null);
+            triangles += gpu.indexCount / 3;
         }
     }
 
@@ -334,15 +361,25 @@ internal sealed unsafe class RaylibRenderBackend3D : IRenderBackend3D
         Flush();
         RestoreDefaultState();
         RL.EndMode3D();
+        if (RenderDebug.Finish)
+        {
+            GlSync.Finish();
+        }
+        else if (RenderDebug.FlushAfter3D)
+        {
+            GlSync.Flush();
+        }
+
         inFrame = false;
         drawCalls = calls;
+        trianglesDrawn = triangles;
     }
 
     public void Dispose()
     {
         foreach (GpuMesh gpu in uploaded)
         {
-            RL.UnloadMesh(gpu.mesh);
+            Release(gpu);
         }
 
         uploaded.Clear();
@@ -358,6 +395,11 @@ internal sealed unsafe class RaylibRenderBackend3D : IRenderBackend3D
             if (instancedOk)
             {
                 RL.UnloadShader(instanced);
+            }
+
+            if (floorOk)
+            {
+                RL.UnloadShader(floor);
             }
         }
 
@@ -449,7 +491,7 @@ internal sealed unsafe class RaylibRenderBackend3D : IRenderBackend3D
         try
         {
             uint defaultId = Rlgl.GetShaderIdDefault();
-            cabinet = RL.LoadShaderFromMemory(CabinetShaderSource.Vertex, CabinetShaderSource.Fragment);
+            cabinet = RL.LoadShaderFromMemory(CabinetShaderSource.LitVertex, RenderDebug.Flat ? CabinetShaderSource.FlatFragment : CabinetShaderSource.Fragment);
             transparent = RL.LoadShaderFromMemory(CabinetShaderSource.Vertex, CabinetShaderSource.TransparentFragment);
             shaderOk = cabinet.Id != 0 && cabinet.Id != defaultId && transparent.Id != 0 && transparent.Id != defaultId;
             if (shaderOk)
@@ -461,11 +503,18 @@ internal sealed unsafe class RaylibRenderBackend3D : IRenderBackend3D
                     MDebug.LogWarning("[RaylibRenderBackend3D] The outline shader did not compile; cabinets are drawn without outlines");
                 }
 
-                instanced = RL.LoadShaderFromMemory(CabinetShaderSource.InstancedVertex, CabinetShaderSource.InstancedFragment);
+                instanced = RL.LoadShaderFromMemory(CabinetShaderSource.InstancedVertex, RenderDebug.Flat ? CabinetShaderSource.FlatFragment : CabinetShaderSource.InstancedFragment);
                 instancedOk = instanced.Id != 0 && instanced.Id != defaultId;
                 if (!instancedOk)
                 {
                     MDebug.LogWarning("[RaylibRenderBackend3D] The instanced cabinet shader did not compile; drawing one cabinet a call");
+                }
+
+                floor = RL.LoadShaderFromMemory(CabinetShaderSource.FloorVertex, CabinetShaderSource.FloorFragment);
+                floorOk = floor.Id != 0 && floor.Id != defaultId;
+                if (!floorOk)
+                {
+                    MDebug.LogWarning("[RaylibRenderBackend3D] The floor shader did not compile; floors are drawn without tiles");
                 }
 
                 LocateUniforms();
@@ -497,6 +546,7 @@ internal sealed unsafe class RaylibRenderBackend3D : IRenderBackend3D
             cabinetLocs[id] = name.Length == 0 ? -1 : RL.GetShaderLocation(cabinet, name);
             transparentLocs[id] = name.Length == 0 ? -1 : RL.GetShaderLocation(transparent, name);
             outlineLocs[id] = name.Length == 0 || !outlineOk ? -1 : RL.GetShaderLocation(outline, name);
+            floorLocs[id] = name.Length == 0 || !floorOk ? -1 : RL.GetShaderLocation(floor, name);
         }
 
         if (instancedOk)
@@ -505,6 +555,13 @@ internal sealed unsafe class RaylibRenderBackend3D : IRenderBackend3D
             locIViewProj = RL.GetShaderLocation(instanced, "viewProj");
             locIData = RL.GetShaderLocation(instanced, "instanceData");
             instancedOk = locIData >= 0;
+        }
+
+        if (floorOk)
+        {
+            frameFloor = Locate(floor);
+            locFMvp = RL.GetShaderLocation(floor, "mvp");
+            locFModel = RL.GetShaderLocation(floor, "matModel");
         }
 
         if (outlineOk)
@@ -528,6 +585,83 @@ internal sealed unsafe class RaylibRenderBackend3D : IRenderBackend3D
         ceilingSpacing = RL.GetShaderLocation(s, "ceilingSpacing"),
         ceilingStrength = RL.GetShaderLocation(s, "ceilingStrength"),
     };
+
+    private static void Release(GpuMesh gpu)
+    {
+        RL.UnloadMesh(gpu.mesh);
+        if (gpu.copies > 1)
+        {
+            RL.UnloadMesh(gpu.batch);
+        }
+    }
+
+    /// <summary>A Raylib mesh of <paramref name="copies"/> copies of the vertices, the copy number in the second
+    /// texture coordinates; the smoothed normals go into the tangents of a single copy (for the outline).</summary>
+    private static Raylib_cs.Mesh Build(Vector3[] v, Vector3[] normals, Vector2[] shading, Vector3[] smooth, Color32[] colours, ushort[] indices, int copies, bool withTangents)
+    {
+        int n = v.Length;
+        int total = n * copies;
+        var m = default(Raylib_cs.Mesh);
+        m.VertexCount = total;
+        m.TriangleCount = indices.Length / 3 * copies;
+        m.Vertices = (float*)RL.MemAlloc((uint)(total * 3 * sizeof(float)));
+        m.Normals = (float*)RL.MemAlloc((uint)(total * 3 * sizeof(float)));
+        m.TexCoords = (float*)RL.MemAlloc((uint)(total * 2 * sizeof(float)));
+        m.Colors = (byte*)RL.MemAlloc((uint)(total * 4));
+        m.Indices = (ushort*)RL.MemAlloc((uint)(indices.Length * copies * sizeof(ushort)));
+        if (withTangents)
+        {
+            m.Tangents = (float*)RL.MemAlloc((uint)(total * 4 * sizeof(float)));
+        }
+
+        if (copies > 1)
+        {
+            m.TexCoords2 = (float*)RL.MemAlloc((uint)(total * 2 * sizeof(float)));
+        }
+
+        for (int c = 0; c < copies; c++)
+        {
+            for (int i = 0; i < n; i++)
+            {
+                int j = (c * n) + i;
+                m.Vertices[(j * 3) + 0] = v[i].X;
+                m.Vertices[(j * 3) + 1] = v[i].Y;
+                m.Vertices[(j * 3) + 2] = v[i].Z;
+                Vector3 nn = i < normals.Length ? normals[i] : Vector3.UnitY;
+                m.Normals[(j * 3) + 0] = nn.X;
+                m.Normals[(j * 3) + 1] = nn.Y;
+                m.Normals[(j * 3) + 2] = nn.Z;
+                Vector2 s = i < shading.Length ? shading[i] : Vector2.Zero;
+                m.TexCoords[(j * 2) + 0] = s.X;
+                m.TexCoords[(j * 2) + 1] = s.Y;
+                if (withTangents)
+                {
+                    Vector3 t = i < smooth.Length ? smooth[i] : nn;
+                    m.Tangents[(j * 4) + 0] = t.X;
+                    m.Tangents[(j * 4) + 1] = t.Y;
+                    m.Tangents[(j * 4) + 2] = t.Z;
+                    m.Tangents[(j * 4) + 3] = 1f;
+                }
+
+                if (copies > 1)
+                {
+                    m.TexCoords2[(j * 2) + 0] = MeshCopies.CopyOf(j, n);
+                    m.TexCoords2[(j * 2) + 1] = 0f;
+                }
+
+                Color32 col = i < colours.Length ? colours[i] : Color32.white;
+                m.Colors[(j * 4) + 0] = col.r;
+                m.Colors[(j * 4) + 1] = col.g;
+                m.Colors[(j * 4) + 2] = col.b;
+                m.Colors[(j * 4) + 3] = col.a;
+            }
+
+        }
+
+        MeshCopies.FillIndices(indices, n, copies, new Span<ushort>(m.Indices, indices.Length * copies));
+
+        return m;
+    }
 
     private GpuMesh? Upload(Mesh mesh)
     {
@@ -553,62 +687,45 @@ internal sealed unsafe class RaylibRenderBackend3D : IRenderBackend3D
         {
             Flush();
             Rlgl.DrawRenderBatchActive();
-            RL.UnloadMesh(stale.mesh);
+            Release(stale);
             uploaded.Remove(stale);
             mesh.gpu = null;
         }
 
-        var m = default(Raylib_cs.Mesh);
-        m.VertexCount = n;
-        m.TriangleCount = indices / 3;
-        m.Vertices = (float*)RL.MemAlloc((uint)(n * 3 * sizeof(float)));
-        m.Normals = (float*)RL.MemAlloc((uint)(n * 3 * sizeof(float)));
-        m.TexCoords = (float*)RL.MemAlloc((uint)(n * 2 * sizeof(float)));
-        m.Tangents = (float*)RL.MemAlloc((uint)(n * 4 * sizeof(float)));
-        m.Colors = (byte*)RL.MemAlloc((uint)(n * 4));
-        m.Indices = (ushort*)RL.MemAlloc((uint)(indices * sizeof(ushort)));
         Vector3[] normals = mesh.normals;
         Color32[] colours = mesh.colors;
         Vector2[] shading = mesh.uv;
         Vector3[] smooth = mesh.uv3;
-        for (int i = 0; i < n; i++)
+        bool tiles = false;
+        for (int i = 0; i < shading.Length && !tiles; i++)
         {
-            m.Vertices[(i * 3) + 0] = v[i].X;
-            m.Vertices[(i * 3) + 1] = v[i].Y;
-            m.Vertices[(i * 3) + 2] = v[i].Z;
-            Vector3 nn = i < normals.Length ? normals[i] : Vector3.UnitY;
-            m.Normals[(i * 3) + 0] = nn.X;
-            m.Normals[(i * 3) + 1] = nn.Y;
-            m.Normals[(i * 3) + 2] = nn.Z;
-            Vector2 s = i < shading.Length ? shading[i] : Vector2.Zero;
-            m.TexCoords[(i * 2) + 0] = s.X;
-            m.TexCoords[(i * 2) + 1] = s.Y;
-            Vector3 t = i < smooth.Length ? smooth[i] : nn;
-            m.Tangents[(i * 4) + 0] = t.X;
-            m.Tangents[(i * 4) + 1] = t.Y;
-            m.Tangents[(i * 4) + 2] = t.Z;
-            m.Tangents[(i * 4) + 3] = 1f;
-            Color32 c = i < colours.Length ? colours[i] : Color32.white;
-            m.Colors[(i * 4) + 0] = c.r;
-            m.Colors[(i * 4) + 1] = c.g;
-            m.Colors[(i * 4) + 2] = c.b;
-            m.Colors[(i * 4) + 3] = c.a;
+            tiles = (int)(shading[i].X + 0.5f) == (int)SurfaceKind.FloorTiles;
         }
 
+        var flat = new ushort[indices];
         int k = 0;
         for (int sub = 0; sub < mesh.subMeshCount; sub++)
         {
             int[] tris = mesh.GetTriangles(sub);
-            for (int i = 0; i < tris.Length; i++)
+            for (int i = 0; i < tris.Length && k < indices; i++)
             {
                 int index = tris[i];
-                m.Indices[k++] = (ushort)(index >= 0 && index < n ? index : 0);
+                flat[k++] = (ushort)(index >= 0 && index < n ? index : 0);
             }
         }
 
         Rlgl.DrawRenderBatchActive();
+        Raylib_cs.Mesh m = Build(v, normals, shading, smooth, colours, flat, 1, true);
         RL.UploadMesh(ref m, false);
-        var gpu = new GpuMesh { mesh = m, version = mesh.version, indexCount = indices };
+        int copies = MeshCopies.CopiesFor(n, tiles);
+        Raylib_cs.Mesh batch = default;
+        if (copies > 1)
+        {
+            batch = Build(v, normals, shading, smooth, colours, flat, copies, false);
+            RL.UploadMesh(ref batch, false);
+        }
+
+        var gpu = new GpuMesh { mesh = m, version = mesh.version, indexCount = indices, floorTiles = tiles, batch = batch, copies = copies };
         mesh.gpu = gpu;
         uploaded.Add(gpu);
         if (currentProgram >= 0)

@@ -71,13 +71,17 @@ public sealed class Canvas : UIBehaviour, IDrawable2D
         EnsureEventSystem();
     }
 
-    /// <summary>Input keeps working after the scene that held the event system was unloaded.</summary>
+    /// <summary>
+    /// Input keeps working after the scene that held the event system was unloaded, and while a canvas is
+    /// hidden: the event system lives on its own object, never on a canvas that may be switched off.
+    /// </summary>
     private void EnsureEventSystem()
     {
         UIRegistry registry = UIRegistry.For(gameObject.host);
-        if (isRootCanvas && (registry.eventSystem == null || registry.eventSystem.isDestroyed))
+        if (isRootCanvas && !UIEventSystem.IsLive(registry.eventSystem))
         {
-            registry.eventSystem = gameObject.AddComponent<UIEventSystem>();
+            var go = new GameObject("UIEventSystem");
+            registry.eventSystem = go.AddComponent<UIEventSystem>();
         }
     }
 

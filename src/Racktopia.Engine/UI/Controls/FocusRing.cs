@@ -34,7 +34,7 @@ public sealed class FocusRing : Behaviour, IDrawable2D
         lastRingRect = null;
         UIEventSystem? events = UIRegistry.For(gameObject.host).eventSystem;
         Selectable? target = events?.focused;
-        if (events == null || target == null || !events.focusVisible || target.isDestroyed || !target.gameObject.activeInHierarchy)
+        if (events == null || events.gameObject != gameObject || target == null || !events.focusVisible || target.isDestroyed || !target.gameObject.activeInHierarchy)
         {
             return;
         }

@@ -51,6 +51,12 @@ public class Selectable : UIBehaviour, IPointerEnterHandler, IPointerExitHandler
     /// <summary>Text shown after the pointer rests on the control (see <see cref="UIEventSystem.hoverTime"/>).</summary>
     public string? tooltip { get; set; }
 
+    /// <summary>
+    /// Where a control without a tooltip of its own gets one: asked once when the pointer first comes to rest
+    /// on it (the answer is kept in <see cref="tooltip"/>). Null answers leave it without.
+    /// </summary>
+    public static Func<Selectable, string?>? defaultTooltips { get; set; }
+
     /// <summary>Whether Tab can move the keyboard focus here.</summary>
     public bool focusable { get; set; } = true;
 

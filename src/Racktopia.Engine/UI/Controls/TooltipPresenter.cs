@@ -12,6 +12,8 @@ public sealed class TooltipPresenter : UIBehaviour
     private Image? box;
     private Text? label;
     private string? shown;
+    private Selectable? checkedFor;
+    private bool hoveredIsMine;
 
     public float delay { get; set; } = 0.6f;
 
@@ -49,8 +51,16 @@ public sealed class TooltipPresenter : UIBehaviour
 
         UIEventSystem events = UIEventSystem.current;
         string? tip = events.hoveredTooltip;
-        bool show = !string.IsNullOrEmpty(tip) && events.hoverTime >= delay && !events.isPointerDown
-            && events.hoveredSelectable != null && events.hoveredSelectable.IsInteractable();
+        Selectable? hovered = events.hoveredSelectable;
+        if (!ReferenceEquals(hovered, checkedFor))
+        {
+            // Each canvas shows the tooltips of its own controls only.
+            checkedFor = hovered;
+            hoveredIsMine = hovered != null && IsUnder(hovered.transform, transform);
+        }
+
+        bool show = hoveredIsMine && !string.IsNullOrEmpty(tip) && events.hoverTime >= delay && !events.isPointerDown
+            && hovered != null && hovered.IsInteractable();
         if (!show)
         {
             if (box.gameObject.activeSelf)
@@ -86,5 +96,18 @@ public sealed class TooltipPresenter : UIBehaviour
         {
             box.gameObject.SetActive(true);
         }
+    }
+
+    private static bool IsUnder(Transform? t, Transform root)
+    {
+        for (; t != null; t = t.parent)
+        {
+            if (ReferenceEquals(t, root))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 }

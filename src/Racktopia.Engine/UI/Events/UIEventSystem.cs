@@ -63,19 +63,37 @@ public sealed class UIEventSystem : Behaviour
     /// <summary>True while the held press began over a UI target (the room should then not pan or pick).</summary>
     public bool pressStartedOverUI { get; private set; }
 
-    /// <summary>The event system of the running host, created (on its own object) when missing.</summary>
+    /// <summary>The event system of the running host, created (on its own object) when missing or switched off.</summary>
     public static UIEventSystem current
     {
         get
         {
             UIRegistry registry = UIRegistry.current;
-            if (registry.eventSystem == null || registry.eventSystem.isDestroyed)
+            if (!IsLive(registry.eventSystem))
             {
                 var go = new GameObject("UIEventSystem");
                 registry.eventSystem = go.AddComponent<UIEventSystem>();
             }
 
-            return registry.eventSystem;
+            return registry.eventSystem!;
+        }
+    }
+
+    /// <summary>
+    /// True when the event system runs: not destroyed, enabled and on an active object. One on an object that
+    /// was switched off (a hidden canvas) runs nothing, so a live one takes its place.
+    /// </summary>
+    internal static bool IsLive(UIEventSystem? events) =>
+        events != null && !events.isDestroyed && events.enabled && events.gameObject.activeInHierarchy;
+
+    /// <summary>The event system of the running host, or null when it has none (never creates one).</summary>
+    public static UIEventSystem? currentOrNull
+    {
+        get
+        {
+            EngineHost? host = EngineHost.CurrentOrNull;
+            UIEventSystem? events = host == null ? null : UIRegistry.For(host).eventSystem;
+            return events == null || events.isDestroyed ? null : events;
         }
     }
 
@@ -160,7 +178,10 @@ public sealed class UIEventSystem : Behaviour
         return true;
     }
 
-    /// <summary>True when a hit test at the centre of the control (as last drawn) finds the control or one of its children.</summary>
+    /// <summary>
+    /// True when a hit test at the centre of the control (as last drawn) finds the control or one of its
+    /// children, or when the control is scrolled out of an uncovered scroll view (focusing it scrolls it in).
+    /// </summary>
     public static bool IsUncovered(Selectable selectable)
     {
         RectTransform? rt = selectable.rectTransform;
@@ -175,10 +196,52 @@ public sealed class UIEventSystem : Behaviour
             return false;
         }
 
-        Graphic? hit = UIHelpers.RaycastTopmost(new Vector2(r.x + (r.width * 0.5f), r.y + (r.height * 0.5f)));
+        if (HitsInside(r.center, selectable.transform))
+        {
+            return true;
+        }
+
+        ScrollRect? scroll = ScrolledOutOf(selectable);
+        RectTransform? view = scroll?.viewport;
+        return view != null && HitsInside(view.screenRect.center, scroll!.transform);
+    }
+
+    /// <summary>Scrolls the scroll view around the control (if any) so that the control is in view.</summary>
+    public static void RevealInScrollView(Selectable selectable)
+    {
+        RectTransform? rt = selectable.rectTransform;
+        ScrollRect? scroll = rt == null ? null : EnclosingScrollRect(selectable);
+        RectTransform? content = scroll?.content;
+        if (rt == null || scroll == null || content == null || !rt.hasClip)
+        {
+            return;
+        }
+
+        RectF c = rt.screenRect;
+        RectF v = rt.clipRect;
+        float dx = c.xMax > v.xMax ? c.xMax - v.xMax : 0f;
+        dx = c.x - dx < v.x ? c.x - v.x : dx;
+        float dy = c.yMax > v.yMax ? c.yMax - v.yMax : 0f;
+        dy = c.y - dy < v.y ? c.y - v.y : dy;
+        if (dx == 0f && dy == 0f)
+        {
+            return;
+        }
+
+        // Screen pixels to the content's parent units; screen y runs down, the layout's y up.
+        Vector3 scale = content.parent?.lossyScale ?? Vector3.One;
+        float sx = MathF.Abs(scale.X) > 0f ? MathF.Abs(scale.X) : 1f;
+        float sy = MathF.Abs(scale.Y) > 0f ? MathF.Abs(scale.Y) : 1f;
+        scroll.StopMovement();
+        content.anchoredPosition += new Vector2(scroll.horizontal ? -dx / sx : 0f, scroll.vertical ? dy / sy : 0f);
+    }
+
+    private static bool HitsInside(Vector2 point, Transform root)
+    {
+        Graphic? hit = UIHelpers.RaycastTopmost(point);
         for (Transform? t = hit?.transform; t != null; t = t.parent)
         {
-            if (t == selectable.transform)
+            if (t == root)
             {
                 return true;
             }
@@ -187,14 +250,50 @@ public sealed class UIEventSystem : Behaviour
         return false;
     }
 
+    /// <summary>The scroll view whose content holds the control, when the control's centre lies outside its clip.</summary>
+    private static ScrollRect? ScrolledOutOf(Selectable selectable)
+    {
+        RectTransform? rt = selectable.rectTransform;
+        return rt != null && rt.hasClip && !rt.clipRect.Contains(rt.screenRect.center) ? EnclosingScrollRect(selectable) : null;
+    }
+
+    private static ScrollRect? EnclosingScrollRect(Selectable selectable)
+    {
+        for (Transform? t = selectable.transform.parent; t != null; t = t.parent)
+        {
+            ScrollRect? scroll = t.gameObject.GetComponent<ScrollRect>();
+            if (scroll != null && scroll.enabled && !scroll.isDestroyed && scroll.content != null)
+            {
+                for (Transform? c = selectable.transform; c != null && c != t; c = c.parent)
+                {
+                    if (c == scroll.content)
+                    {
+                        return scroll;
+                    }
+                }
+            }
+        }
+
+        return null;
+    }
+
     protected override void Awake()
     {
         base.Awake();
         UIRegistry registry = UIRegistry.For(gameObject.host);
-        if (registry.eventSystem != null && registry.eventSystem != this && !registry.eventSystem.isDestroyed)
+        UIEventSystem? before = registry.eventSystem;
+        if (before != null && before != this && IsLive(before))
         {
             MDebug.LogWarning("[UIEventSystem] A second event system was created; the first one stays in charge");
             return;
+        }
+
+        // Taking over from one that was switched off: keep its settings.
+        if (before != null && before != this && !before.isDestroyed)
+        {
+            focusScope = before.focusScope;
+            dragThreshold = before.dragThreshold;
+            keyPressFlashSeconds = before.keyPressFlashSeconds;
         }
 
         registry.eventSystem = this;
@@ -248,6 +347,10 @@ public sealed class UIEventSystem : Behaviour
         lastPosition = pos;
 
         UpdateHover(target);
+        if (target != null && IsClickable(target))
+        {
+            PointerCursor.RequestHand();
+        }
 
         if (Input.GetMouseButtonDown(0))
         {
@@ -390,6 +493,17 @@ public sealed class UIEventSystem : Behaviour
         {
             hoveredSelectableValue = sel;
             hoverStart = Time.unscaledTime;
+            if (sel != null && sel.tooltip == null && Selectable.defaultTooltips is { } tips)
+            {
+                try
+                {
+                    sel.tooltip = tips(sel);
+                }
+                catch (Exception ex)
+                {
+                    MDebug.LogException(ex, "[UIEventSystem] The default tooltip of " + sel + " failed");
+                }
+            }
         }
     }
 
@@ -486,9 +600,14 @@ public sealed class UIEventSystem : Behaviour
         focused = focusCandidates[next];
         focusVisible = true;
         focusCandidates.Clear();
+        RevealInScrollView(focused);
     }
 
-    /// <summary>Reading order: focus order, then rows top to bottom (centres within half the lower height count as one row), then left to right.</summary>
+    /// <summary>
+    /// Reading order: focus order, then rows top to bottom (centres within half the lower height count as one
+    /// row), then left to right. A control scrolled out of its view reads where the view ends, after what
+    /// the view shows and in the order of the list.
+    /// </summary>
     private static bool ComesAfter(Selectable a, Selectable b)
     {
         if (a.focusOrder != b.focusOrder)
@@ -498,15 +617,34 @@ public sealed class UIEventSystem : Behaviour
 
         RectF ra = a.rectTransform?.screenRect ?? default;
         RectF rb = b.rectTransform?.screenRect ?? default;
-        float ya = ra.y + (ra.height * 0.5f);
-        float yb = rb.y + (rb.height * 0.5f);
         float rowTolerance = MathF.Min(ra.height, rb.height) * 0.5f;
+        float ya = ReadingY(a.rectTransform, ra);
+        float yb = ReadingY(b.rectTransform, rb);
         if (MathF.Abs(ya - yb) > rowTolerance)
         {
             return ya > yb;
         }
 
+        float ca = ra.center.Y;
+        float cb = rb.center.Y;
+        if (MathF.Abs(ca - cb) > rowTolerance)
+        {
+            return ca > cb;
+        }
+
         return ra.x > rb.x;
+    }
+
+    private static float ReadingY(RectTransform? rt, RectF r)
+    {
+        float y = r.center.Y;
+        if (rt == null || !rt.hasClip)
+        {
+            return y;
+        }
+
+        RectF clip = rt.clipRect;
+        return Math.Clamp(y, clip.y, MathF.Max(clip.y, clip.yMax));
     }
 
     private bool AllowedByScope(Selectable s)
@@ -521,6 +659,18 @@ public sealed class UIEventSystem : Behaviour
             focusScope = null;
             return true;
         }
+    }
+
+    /// <summary>Whether a press on <paramref name="target"/> reaches a usable control (a button, toggle or slider).</summary>
+    private static bool IsClickable(GameObject target)
+    {
+        GameObject? click = FindHandlerObject<IPointerClickHandler>(target);
+        if (click != null && click.GetComponent<Selectable>() is Selectable control)
+        {
+            return control.IsInteractable();
+        }
+
+        return FindComponentUp<Slider>(target) is Slider slider && slider.IsInteractable();
     }
 
     private static bool Alive(GameObject go) => !go.isDestroyed && go.activeInHierarchy;

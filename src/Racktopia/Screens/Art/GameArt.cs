@@ -1,6 +1,7 @@
 using System.Globalization;
 using Racktopia.Core.Foundation;
 using Racktopia.Core.Sim;
+using Racktopia.Engine;
 using Racktopia.Engine.UI;
 
 namespace Racktopia.Screens.Art;
@@ -8,7 +9,8 @@ namespace Racktopia.Screens.Art;
 /// <summary>
 /// The game's procedural art: icons, character portraits, rating stars, product-line marks and flat cabinet
 /// pictures. Every picture is painted in code once, on first use (or at <see cref="Prepare"/>), and kept;
-/// the textures are made from those pixels when a sprite is first drawn. Names ignore case.
+/// the textures are made from those pixels when a sprite is first drawn. Names ignore case. Where a window
+/// could render the room's cabinet models, their renders replace the painted cabinets.
 /// </summary>
 public static class GameArt
 {
@@ -46,6 +48,7 @@ public static class GameArt
     private static Dictionary<string, Sprite>? sprites;
     private static Dictionary<string, PixelCanvas>? canvases;
     private static List<string>? allNames;
+    private static Dictionary<string, (Sprite sprite, Color32[] pixels)>? rendered;
 
     /// <summary>The name of an icon ("icon_error", ...).</summary>
     public static string IconName(GameIcon icon) => (uint)icon < (uint)IconNames.Length ? IconNames[(int)icon] : IconNames[0];
@@ -81,8 +84,72 @@ public static class GameArt
     /// <summary>The vendor's own mark.</summary>
     public static Sprite VantorMark => Get(VantorMarkName);
 
-    /// <summary>A flat front view of a cabinet, for lists and where the 3D model is not available.</summary>
-    public static Sprite Cabinet(MachineType type) => Get(CabinetName(type));
+    /// <summary>The picture of a cabinet type: the render of its model (balanced fronts) when the models were
+    /// rendered, otherwise the painted front view.</summary>
+    public static Sprite Cabinet(MachineType type) => RenderedCabinet(type, MachineSubType.Balanced) ?? Get(CabinetName(type));
+
+    /// <summary>The name of a rendered cabinet picture ("cabinet_korlix_highcompute").</summary>
+    public static string RenderedCabinetName(MachineType type, MachineSubType subType) =>
+        CabinetName(type) + "_" + (type == MachineType.Cooler ? MachineSubType.Balanced : subType).ToString().ToLowerInvariant();
+
+    /// <summary>The render of a cabinet model (coolers have one for every subtype); null when the models were
+    /// not rendered (headless runs, or the device failed).</summary>
+    public static Sprite? RenderedCabinet(MachineType type, MachineSubType subType)
+    {
+        renderedCabinetsPending?.Invoke();
+        lock (Gate)
+        {
+            return rendered != null && rendered.TryGetValue(RenderedCabinetName(type, subType), out var entry) ? entry.sprite : null;
+        }
+    }
+
+    /// <summary>Copies the pixels of a rendered cabinet picture; false when there is none or the span is too small.</summary>
+    internal static bool TryCopyRenderedCabinet(MachineType type, MachineSubType subType, Span<Color32> destination)
+    {
+        renderedCabinetsPending?.Invoke();
+        lock (Gate)
+        {
+            if (rendered == null || !rendered.TryGetValue(RenderedCabinetName(type, subType), out var entry) || destination.Length < entry.pixels.Length)
+            {
+                return false;
+            }
+
+            entry.pixels.CopyTo(destination);
+            return true;
+        }
+    }
+
+    /// <summary>Serves a rendered picture (rows top to bottom) for a cabinet model from now on. Bad pixels are
+    /// logged and leave the current picture.</summary>
+    public static void UseRenderedCabinet(MachineType type, MachineSubType subType, int width, int height, Color32[] pixels)
+    {
+        string name = RenderedCabinetName(type, subType);
+        Sprite? sprite = Sprite.FromPixels(width, height, pixels, name);
+        if (sprite == null)
+        {
+            MDebug.LogError("[GameArt] UseRenderedCabinet was passed bad pixels for '" + name + "'");
+            return;
+        }
+
+        lock (Gate)
+        {
+            rendered ??= new Dictionary<string, (Sprite sprite, Color32[] pixels)>(StringComparer.OrdinalIgnoreCase);
+            rendered[name] = (sprite, pixels);
+        }
+    }
+
+    /// <summary>Set while rendered pictures are on their way: asking for a cabinet picture calls it first, so
+    /// that it is never answered with the painted one while the render is still being read back.</summary>
+    internal static Action? renderedCabinetsPending { get; set; }
+
+    /// <summary>Goes back to the painted cabinet pictures.</summary>
+    public static void ForgetRenderedCabinets()
+    {
+        lock (Gate)
+        {
+            rendered = null;
+        }
+    }
 
     /// <summary>A picture by name (a portrait's resource name included); null, logged, when there is none.</summary>
     public static Sprite? Find(string? name)

@@ -9,6 +9,7 @@ using Racktopia.Core.Sim;
 using Racktopia.Engine;
 using Racktopia.Engine.UI;
 using Racktopia.Panels;
+using Racktopia.Screens.Art;
 using Racktopia.Screens.Jobs;
 
 namespace Racktopia.Screens.CabinetView;
@@ -82,6 +83,9 @@ public sealed class MachineView : Behaviour, IPanelContextReceiver, IPanelWillMo
     public Shadow? storagePreviewFillShadow;
     public Color32 overrunFillColor = new(255, 140, 60);
     public Color32 overrunFillShadowColor = new(150, 70, 20);
+
+    /// <summary>The cabinet picture's tooltip: what this kind of cabinet is.</summary>
+    public TooltipArea? previewTip;
 
     /// <summary>The power and deploy buttons' labels.</summary>
     public Text? powerLabel;
@@ -236,7 +240,12 @@ public sealed class MachineView : Behaviour, IPanelContextReceiver, IPanelWillMo
         SetText(title, string.Format(CultureInfo.InvariantCulture, "Cabinet #{0} - {1}", rackPosition + 1, KindName(shown.type)));
         if (preview != null)
         {
-            preview.sprite = SpriteFor(shown.type);
+            preview.sprite = GameArt.RenderedCabinet(shown.type, shown.subtype) ?? SpriteFor(shown.type);
+        }
+
+        if (previewTip != null)
+        {
+            previewTip.tooltip = Store.MachineTips.For(shown.type);
         }
 
         if (shown.type == MachineType.Cooler)

@@ -22,6 +22,10 @@ public static class MachineViewLayout
     private const float BarHeight = 26f;
     private const float StatsX = 250f;
 
+    public const string ErrorIconTip = "This cabinet has an error: find it in the job queue and work through its fix, or it halts the cabinet.";
+    public const string PowerLockedTip = "The power switch is locked while the cabinet has an error: fix the error from the job queue first.";
+    public const string KeepCabinetTip = "Keep the cabinet and close this message";
+
     public const string JobRowTip = "A job running on this cabinet: click for its needs and satisfaction, or to cancel it.";
 
     public static void RegisterPanels() => PanelTemplates.register(MachineView.PanelName, Build);
@@ -96,7 +100,9 @@ public static class MachineViewLayout
 
         // Error icons: on the picture's corner and beside the power button.
         Image errorOnPicture = UIFactory.CreateImage(frame.transform, "ErrorIcon", Color32.white, new Vector2(56f, 56f), UIFactory.TopRight, new Vector2(12f, 12f), GameArt.Icon(GameIcon.Error));
-        errorOnPicture.raycastTarget = false;
+        Explain(errorOnPicture, ErrorIconTip);
+        Explain(frame, null);
+        view.previewTip = frame.GetComponent<TooltipArea>();
 
         // Heat.
         Text heatType = ScreenTheme.CreateLabel(part, "TemperatureTypeLabel", "Heat output", ScreenTheme.SmallSize, ScreenTheme.Muted);
@@ -127,7 +133,7 @@ public static class MachineViewLayout
         view.power = power;
         view.powerLabel = LabelOf(power);
         Image errorOnPower = UIFactory.CreateImage(power.transform, "ErrorIcon", Color32.white, new Vector2(40f, 40f), new Vector2(0f, 0.5f), new Vector2(12f, 0f), GameArt.Icon(GameIcon.Error));
-        errorOnPower.raycastTarget = false;
+        Explain(errorOnPower, PowerLockedTip);
         view.errorIcons = [errorOnPicture.gameObject, errorOnPower.gameObject];
 
         Button remove = ScreenTheme.CreateButton(part, "DiscardButton", "Remove cabinet", new Vector2(half, 64f), view.DiscardPressed, ScreenTheme.Danger, ScreenTheme.SmallSize);
@@ -246,6 +252,7 @@ public static class MachineViewLayout
         eventButton.EmailIcon = GameArt.Icon(GameIcon.Email);
         eventButton.ErrorIcon = GameArt.Icon(GameIcon.Error);
         eventButton.button = button;
+        eventButton.JobTip = JobRowTip;
         MachineJobButton job = row.gameObject.AddComponent<MachineJobButton>();
         job.interactionButton = button;
         job.eventButton = eventButton;
@@ -355,9 +362,17 @@ public static class MachineViewLayout
         ScreenTheme.At(confirm, Pad, 280f, 330f, ScreenTheme.ButtonHeight);
         popup.confirmButton = confirm.gameObject;
         Button close = ScreenTheme.CreateSecondaryButton(b, "CloseButton", "Keep it", new Vector2(200f, ScreenTheme.ButtonHeight), () => dim.gameObject.SetActive(false), ScreenTheme.SmallSize);
+        close.tooltip = KeepCabinetTip;
         ScreenTheme.At(close, w - Pad - 200f, 280f, 200f, ScreenTheme.ButtonHeight);
         popup.closeButton = close.gameObject;
         dim.gameObject.SetActive(false);
+    }
+
+    /// <summary>Lets a picture explain itself on hover (a null text is set later).</summary>
+    private static void Explain(Image image, string? tip)
+    {
+        image.raycastTarget = true;
+        image.gameObject.AddComponent<TooltipArea>().tooltip = tip;
     }
 
     private static Text? LabelOf(Button button) => button.transform.Find("Label")?.GetComponent<Text>();

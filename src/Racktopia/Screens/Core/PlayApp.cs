@@ -54,6 +54,7 @@ internal static class PlayApp
         IPlatformBackend inner = window ?? new HeadlessBackend(options.Width, options.Height);
         var backend = new ScriptedPointerBackend(inner);
         EngineHost host = EngineHost.Create(backend);
+        Racktopia.Room.CabinetSnapshots.Start(); // the store's and cabinet view's pictures, once the window exists
 
         PlayScript? script = null;
         SceneManager.Register(OpeningSceneName, _ =>

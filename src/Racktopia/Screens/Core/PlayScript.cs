@@ -23,7 +23,7 @@ public sealed partial class PlayScript : Behaviour
     public const string YearScript = "year";
 
     /// <summary>The scripts known, for the command line's message.</summary>
-    public static readonly string[] KnownScripts = [SmokeScript, YearScript];
+    public static readonly string[] KnownScripts = [SmokeScript, YearScript, PlayTour.Script];
 
     /// <summary>Seconds a room click waits before the next one: the room ignores taps that close after a press.</summary>
     private const float RoomClickGapSeconds = PanPan.tapHoldSeconds + 0.1f;
@@ -76,6 +76,10 @@ public sealed partial class PlayScript : Behaviour
         else if (string.Equals(script, YearScript, StringComparison.OrdinalIgnoreCase))
         {
             StartCoroutine(Year());
+        }
+        else if (string.Equals(script, PlayTour.Script, StringComparison.OrdinalIgnoreCase))
+        {
+            StartCoroutine(PlayTour.Run(this));
         }
         else
         {
@@ -473,7 +477,10 @@ public sealed partial class PlayScript : Behaviour
 
     // ---- screenshots ----
 
-    private void Shot(string name)
+    /// <summary>Waits <paramref name="n"/> frames (for other scripts).</summary>
+    internal static IEnumerator Wait(int n) => Frames(n);
+
+    internal void Shot(string name)
     {
         if (string.IsNullOrEmpty(screenshotDir))
         {

@@ -104,6 +104,7 @@ public static class RunScene
         RunPanels.RegisterAll();
         objects.Menu = MenuController.install(canvas.gameObject, MainMenu.PanelName);
         objects.Keys = Desktop.DesktopSetup.Install(canvas, bridge, settings);
+        ButtonTips.Install();
 
         // The controller's references are set before it wakes (it reads the holder when created).
         var controller = new GameObject("UIGod");

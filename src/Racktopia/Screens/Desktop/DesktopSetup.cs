@@ -44,11 +44,11 @@ public static class DesktopSetup
 
     /// <summary>Names the shortcut in the home panel's button tooltips; false while that panel is not built yet.</summary>
     public static bool ApplyTooltips() =>
-        SetTooltip(MainMenuLayout.StoreButtonName, "Store (B)")
-        & SetTooltip(MainMenuLayout.MailButtonName, "Inbox (I or E)")
-        & SetTooltip(MainMenuLayout.SettingsButtonName, "Settings (Esc)");
+        SetTooltip(MainMenuLayout.StoreButtonName, "Store", "B")
+        & SetTooltip(MainMenuLayout.MailButtonName, "Inbox", "I or E")
+        & SetTooltip(MainMenuLayout.SettingsButtonName, "Settings", ShortcutTooltips.EscapeKey);
 
-    private static bool SetTooltip(string buttonName, string tip)
+    private static bool SetTooltip(string buttonName, string fallback, string keys)
     {
         Selectable? selectable = GameObject.Find(buttonName)?.GetComponent<Selectable>();
         if (selectable == null)
@@ -56,11 +56,8 @@ public static class DesktopSetup
             return false;
         }
 
-        if (string.IsNullOrEmpty(selectable.tooltip))
-        {
-            selectable.tooltip = tip;
-        }
-
+        string? known = string.IsNullOrEmpty(selectable.tooltip) ? Selectable.defaultTooltips?.Invoke(selectable) : selectable.tooltip;
+        selectable.tooltip = ShortcutTooltips.WithKeys(known, fallback, keys);
         return true;
     }
 }

@@ -77,8 +77,8 @@ public sealed class PanelFocusScope : Behaviour, IFocusScope
 
     protected override void OnDisable()
     {
-        UIEventSystem? events = UIEventSystem.current;
-        if (events.focusScope == this)
+        UIEventSystem? events = UIEventSystem.currentOrNull;
+        if (events != null && events.focusScope == this)
         {
             events.focusScope = null;
         }

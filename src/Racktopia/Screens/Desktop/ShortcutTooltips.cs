@@ -12,7 +12,7 @@ public static class ShortcutTooltips
 {
     public const string EscapeKey = "Esc";
 
-    /// <summary>Button name, the tooltip it gets when it has none, and the key (first match wins for Escape).</summary>
+    /// <summary>Button name, the tooltip it gets when neither it nor the tooltip table has one, and the key (first match wins for Escape).</summary>
     public static readonly (string Button, string Tip, string Keys)[] Table =
     [
         ("CloseButton", "Close", EscapeKey),
@@ -23,6 +23,8 @@ public static class ShortcutTooltips
         ("ButtonIconBack", "Back", EscapeKey),
         ("CloseJobButton", "Close", EscapeKey),
         ("CancelButton", "Cancel", EscapeKey),
+        ("CancelResetButton", "Cancel", EscapeKey),
+        ("CancelSaveDeletionButton", "Cancel", EscapeKey),
         ("PreviousButton", "Previous cabinet", "Left arrow"),
         ("NextButton", "Next cabinet", "Right arrow"),
         ("PreviousJobButton", "Previous job", "Left arrow"),
@@ -51,7 +53,9 @@ public static class ShortcutTooltips
             {
                 if (string.Equals(root.gameObject.name, Table[i].Button, StringComparison.Ordinal))
                 {
-                    string tip = WithKeys(button.tooltip, Table[i].Tip, Table[i].Keys);
+                    // Its own text, else the game's tooltip table, else ours; then the key.
+                    string? known = string.IsNullOrEmpty(button.tooltip) ? Selectable.defaultTooltips?.Invoke(button) : button.tooltip;
+                    string tip = WithKeys(known, Table[i].Tip, Table[i].Keys);
                     if (!string.Equals(tip, button.tooltip, StringComparison.Ordinal))
                     {
                         button.tooltip = tip;

@@ -52,11 +52,17 @@ public static class EndOfTimePeriodLayout
         view.stat2Mark = MarkOf(c, 2);
         view.stat3Mark = MarkOf(c, 3);
         view.stat4Mark = MarkOf(c, 4);
+        view.stat1Tip = TipOf(c, "Stat1");
+        view.stat2Tip = TipOf(c, "Stat2");
+        view.stat3Tip = TipOf(c, "Stat3");
+        view.stat4Tip = TipOf(c, "Stat4");
 
         float starsTop = StatsTop + (4f * RowH) + (3f * RowGap) + 28f;
         int stars = PeriodEvaluation.DefaultStarCount;
         float starsWidth = (stars * StarSize) + ((stars - 1) * StarGap);
         float starsLeft = (W - starsWidth) * 0.5f;
+        Image starsRow = ScreenTheme.At(UIFactory.CreateImage(c, "StarsRow", Color32.clear, default), starsLeft, starsTop, starsWidth, StarSize);
+        view.starsTip = starsRow.gameObject.AddComponent<TooltipArea>();
         for (int i = 0; i < stars; i++)
         {
             float x = starsLeft + (i * (StarSize + StarGap));
@@ -71,6 +77,8 @@ public static class EndOfTimePeriodLayout
         float footerTop = starsTop + StarSize + 28f;
         (view.budgetNextQuarterParent, view.budgetNextQuarterField) = FooterRow(c, BudgetNextQuarterName, BudgetNextQuarterLabel, GameIcon.Budget, footerTop);
         (view.playerTitleParent, view.playerTitleField) = FooterRow(c, PlayerTitleName, PlayerTitleLabel, GameIcon.Promotion, footerTop);
+        view.budgetNextQuarterTip = TipOf(c, BudgetNextQuarterName);
+        view.playerTitleTip = TipOf(c, PlayerTitleName);
 
         float buttonsTop = H - 34f - ScreenTheme.ButtonHeight;
         Button share = ScreenTheme.At(ScreenTheme.CreateSecondaryButton(c, ShareButtonName, "Share", new Vector2(260, ScreenTheme.ButtonHeight), view.SharePressed), RowX, buttonsTop, 260, ScreenTheme.ButtonHeight);
@@ -93,6 +101,7 @@ public static class EndOfTimePeriodLayout
     {
         float top = StatsTop + ((number - 1) * (RowH + RowGap));
         Image row = ScreenTheme.At(ScreenTheme.CreateCard(card, "Stat" + number, new Vector2(RowW, RowH)), RowX, top, RowW, RowH);
+        Explained(row);
         Transform r = row.transform;
         iconImage = Icon(r, "Stat" + number + "Icon", GameArt.Icon(icon), 18, (RowH - 60f) * 0.5f, 60);
         Text label = ScreenTheme.At(ScreenTheme.CreateLabel(r, "Stat" + number + "Label", string.Empty, ScreenTheme.HeadingSize, ScreenTheme.Text, TextAnchor.MiddleLeft), 100, 0, 560, RowH);
@@ -106,6 +115,15 @@ public static class EndOfTimePeriodLayout
         return (label, value, good, bad);
     }
 
+    /// <summary>Lets a row explain itself on hover; the view sets the text.</summary>
+    private static void Explained(Image row)
+    {
+        row.raycastTarget = true;
+        row.gameObject.AddComponent<TooltipArea>();
+    }
+
+    private static TooltipArea? TipOf(Transform card, string rowName) => card.Find(rowName)?.GetComponent<TooltipArea>();
+
     private static Text? MarkOf(Transform card, int number) =>
         card.Find("Stat" + number)?.Find("Stat" + number + "Mark")?.GetComponent<Text>();
 
@@ -113,6 +131,7 @@ public static class EndOfTimePeriodLayout
     {
         Image row = ScreenTheme.At(ScreenTheme.CreateCard(card, name, new Vector2(RowW, RowH)), RowX, top, RowW, RowH);
         row.color = ScreenTheme.Track;
+        Explained(row);
         Transform r = row.transform;
         Icon(r, name + "Icon", GameArt.Icon(icon), 18, (RowH - 60f) * 0.5f, 60);
         ScreenTheme.At(ScreenTheme.CreateLabel(r, name + "Label", labelText, ScreenTheme.HeadingSize, ScreenTheme.Muted, TextAnchor.MiddleLeft), 100, 0, 480, RowH);

@@ -80,6 +80,15 @@ public sealed class EndOfTimePeriodView : Behaviour, IPanelContextReceiver, IPan
     public GameObject? stat4GoodImage;
     public GameObject? stat4BadImage;
 
+    /// <summary>The rows' tooltips: each statistic, the stars, the next budget and the title.</summary>
+    public TooltipArea? stat1Tip;
+    public TooltipArea? stat2Tip;
+    public TooltipArea? stat3Tip;
+    public TooltipArea? stat4Tip;
+    public TooltipArea? starsTip;
+    public TooltipArea? budgetNextQuarterTip;
+    public TooltipArea? playerTitleTip;
+
     /// <summary>The fourth statistic's icon: the budget for a quarter, events for the year.</summary>
     public Image? stat4Icon;
 
@@ -216,6 +225,13 @@ public sealed class EndOfTimePeriodView : Behaviour, IPanelContextReceiver, IPan
 
         SetActive(false, stat1GoodImage, stat1BadImage, stat2GoodImage, stat2BadImage);
         SetActive(false, stat3GoodImage, stat3BadImage, stat4GoodImage, stat4BadImage);
+        SetTip(stat1Tip, EvaluationTips.Satisfaction(annual, thresholds));
+        SetTip(stat2Tip, EvaluationTips.Unallocated(thresholds));
+        SetTip(stat3Tip, EvaluationTips.Utilization(thresholds));
+        SetTip(stat4Tip, annual ? EvaluationTips.EventsCompleted : EvaluationTips.BudgetBoost(quarterNumber, thresholds));
+        SetTip(starsTip, EvaluationTips.Stars(0, performanceRatingStars.Count));
+        SetTip(budgetNextQuarterTip, EvaluationTips.NextQuarterBudget);
+        SetTip(playerTitleTip, EvaluationTips.PlayerTitle(thresholds));
         SetText(playerTitleField, PlayerTitle.GetPlayerTitle());
         for (int i = 0; i < performanceRatingStars.Count; i++)
         {
@@ -249,6 +265,7 @@ public sealed class EndOfTimePeriodView : Behaviour, IPanelContextReceiver, IPan
 
         performanceRating = Judge.CalculatePerformanceRatingPercent(report, utilization, bonus, quarterNumber, thresholds);
         starsLit = Judge.StarsLit(performanceRating, performanceRatingStars.Count);
+        SetTip(starsTip, EvaluationTips.Stars(starsLit, performanceRatingStars.Count));
         for (int i = 0; i < performanceRatingStars.Count; i++)
         {
             performanceRatingStars[i]?.SetActive(false);
@@ -551,6 +568,14 @@ public sealed class EndOfTimePeriodView : Behaviour, IPanelContextReceiver, IPan
         if (field != null)
         {
             field.text = text;
+        }
+    }
+
+    private static void SetTip(TooltipArea? area, string tip)
+    {
+        if (area != null)
+        {
+            area.tooltip = tip;
         }
     }
 

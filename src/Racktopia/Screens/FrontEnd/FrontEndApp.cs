@@ -50,6 +50,7 @@ public static class FrontEndApp
             return 1;
         }
 
+        Racktopia.Room.CabinetSnapshots.Start(); // the store's and cabinet view's pictures, once the window exists
         FrontEndScene.RegisterScenes(setup);
         RegisterRoomScenes(setup, data);
         SceneManager.sceneLoaded += (scene, _) =>

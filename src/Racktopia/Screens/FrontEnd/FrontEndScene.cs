@@ -69,6 +69,8 @@ public static class FrontEndScene
         UIFactory.Stretch(panelRoot);
         RegisterPanels();
         MenuController.install(panelRoot.gameObject, LandingPage.PanelName);
+        canvas.gameObject.AddComponent<TooltipPresenter>();
+        ButtonTips.Install();
 
         var openingObject = new GameObject("OpeningScreen");
         OpeningScreen opening = openingObject.AddComponent<OpeningScreen>();

@@ -15,6 +15,9 @@ public sealed class EmailButton : Behaviour
     public Email emailToShow;
     public Action<Email>? showEmailAction;
 
+    public const string EmailTip = "An email: click to read it. The dot marks one you have not opened yet.";
+    public const string ReportTip = "A period report: click to open its evaluation and rating.";
+
     private Action? pressed;
     private Action? hideDot;
 
@@ -39,6 +42,7 @@ public sealed class EmailButton : Behaviour
 
         if (theButton != null)
         {
+            theButton.tooltip = email.isReport ? ReportTip : EmailTip;
             pressed ??= ButtonWasPressed;
             theButton.onClick.RemoveListener(pressed);
             theButton.onClick.AddListener(pressed);

@@ -20,6 +20,11 @@ public sealed class EventButton : Behaviour
     /// <summary>The position of the event this row shows.</summary>
     public int rowIndex = -1;
 
+    /// <summary>The row's tooltip for each kind of event it can show.</summary>
+    public string? JobTip = JobQueueLayout.JobRowTip;
+    public string? ErrorTip = JobQueueLayout.ErrorRowTip;
+    public string? EmailTip = JobQueueLayout.EmailRowTip;
+
     private Action? clickAction;
     private Action<int>? clickHandler;
 
@@ -43,14 +48,26 @@ public sealed class EventButton : Behaviour
         {
             case GameEventType.Job:
                 SetIcon(JobIcon);
+                SetTip(JobTip);
                 break;
             case GameEventType.Error:
                 SetIcon(ErrorIcon);
+                SetTip(ErrorTip);
                 break;
             case GameEventType.Email:
                 SetIcon(EmailIcon);
                 SetLabel(Email.EmailDisplayText);
+                SetTip(EmailTip);
                 break;
+        }
+    }
+
+    private void SetTip(string? tip)
+    {
+        Button? b = button ?? GetComponent<Button>();
+        if (b != null)
+        {
+            b.tooltip = tip;
         }
     }
 

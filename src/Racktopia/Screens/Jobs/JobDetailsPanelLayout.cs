@@ -25,9 +25,9 @@ internal static class JobDetailsPanelLayout
         panel.header = header;
         ScreenTheme.At(ScreenTheme.CreateLabel(card, "Hint", "Assign it to a cabinet with enough free compute and storage.", ScreenTheme.SmallSize, ScreenTheme.Muted), 252f, 152f, 680f, 30f);
 
-        panel.computeLabel = PanelParts.IconLine(card, "Compute", GameIcon.Compute, 252f, 220f, 660f, 52f, ScreenTheme.BodySize);
-        panel.storageLabel = PanelParts.IconLine(card, "Storage", GameIcon.Storage, 252f, 284f, 660f, 52f, ScreenTheme.BodySize);
-        panel.satisfactionLabel = PanelParts.IconLine(card, "Satisfaction", GameIcon.Satisfaction, 252f, 348f, 660f, 52f, ScreenTheme.BodySize);
+        panel.computeLabel = PanelParts.IconLine(card, "Compute", GameIcon.Compute, 252f, 220f, 660f, 52f, ScreenTheme.BodySize, "Compute the job needs on its cabinet (VMs)");
+        panel.storageLabel = PanelParts.IconLine(card, "Storage", GameIcon.Storage, 252f, 284f, 660f, 52f, ScreenTheme.BodySize, "Storage the job needs on its cabinet (TB)");
+        panel.satisfactionLabel = PanelParts.IconLine(card, "Satisfaction", GameIcon.Satisfaction, 252f, 348f, 660f, 52f, ScreenTheme.BodySize, "Customer satisfaction points the job earns every day once it runs");
 
         panel.action = ScreenTheme.At(ScreenTheme.CreateButton(card, "AssignButton", "Assign to Cabinet", new Vector2(300f, ScreenTheme.ButtonHeight), panel.AssignJobButtonPressed), 40f, 470f, 300f, ScreenTheme.ButtonHeight);
         panel.AssignToRailButton = ScreenTheme.At(ScreenTheme.CreateButton(card, "AssignToClusterButton", "Send to Korlix Cluster", new Vector2(360f, ScreenTheme.ButtonHeight), panel.AssignToCollectiveButtonPressed, ScreenTheme.Korlix), 360f, 470f, 360f, ScreenTheme.ButtonHeight);

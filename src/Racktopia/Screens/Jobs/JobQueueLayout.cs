@@ -13,6 +13,10 @@ public static class JobQueueLayout
 {
     public const float RowHeight = 64f;
 
+    public const string JobRowTip = "A job waiting for a cabinet: click to see what it needs and assign it.";
+    public const string ErrorRowTip = "An error on a cabinet: click to see it and work through its fix before the next day.";
+    public const string EmailRowTip = "A new email: click to open the inbox.";
+
     /// <summary>The job queue card filling <paramref name="parent"/>; place the returned object's rectangle afterwards.</summary>
     public static EventsScrollView BuildJobQueue(Transform parent)
     {
@@ -94,6 +98,7 @@ public static class JobQueueLayout
 
         popup.confirmButton = ScreenTheme.At(ScreenTheme.CreateButton(card, "ConfirmButton", "Remove", new Vector2(240f, ScreenTheme.ButtonHeight), popup.ConfirmRemovalButtonPressed, ScreenTheme.Danger), 820f - 280f, 230f, 240f, ScreenTheme.ButtonHeight).gameObject;
         Button close = ScreenTheme.At(ScreenTheme.CreateSecondaryButton(card, "CloseButton", "Keep", new Vector2(240f, ScreenTheme.ButtonHeight), null), 40f, 230f, 240f, ScreenTheme.ButtonHeight);
+        close.tooltip = "Keep the cabinet and close this message";
         close.onClick.AddListener(() => card.gameObject.SetActive(false));
         popup.closeButton = close.gameObject;
         card.gameObject.SetActive(false);

@@ -42,11 +42,16 @@ internal static class PanelParts
     }
 
     /// <summary>An icon followed by a label, one line of a details card.</summary>
-    public static Text IconLine(Transform parent, string name, GameIcon icon, float x, float y, float width, float height, float fontSize)
+    public static Text IconLine(Transform parent, string name, GameIcon icon, float x, float y, float width, float height, float fontSize, string? tooltip = null)
     {
         Image glyph = ScreenTheme.At(UIFactory.CreateImage(parent, name + "Icon", Color32.white, default, null, default, GameArt.Icon(icon)), x, y, height, height);
-        glyph.raycastTarget = false;
+        glyph.raycastTarget = tooltip != null;
         glyph.preserveAspect = true;
+        if (tooltip != null)
+        {
+            glyph.gameObject.AddComponent<TooltipArea>().tooltip = tooltip;
+        }
+
         return ScreenTheme.At(ScreenTheme.CreateLabel(parent, name, string.Empty, fontSize, ScreenTheme.Text), x + height + 16f, y, width - height - 16f, height);
     }
 

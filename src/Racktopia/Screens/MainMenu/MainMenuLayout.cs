@@ -12,6 +12,7 @@ public static class MainMenuLayout
     public const string StoreButtonName = "StoreButton";
     public const string MailButtonName = "MailButton";
     public const string SettingsButtonName = "SettingsButton";
+    public const string EmailBadgeTip = "Unread emails waiting in your inbox: click to read them (I or E)";
 
     private const float Width = 300f;
     private const float ButtonHeight = 88f;
@@ -38,7 +39,10 @@ public static class MainMenuLayout
         badge.cornerRadius = 26f;
         badge.outlineThickness = 3f;
         badge.outlineColor = ScreenTheme.Title;
-        badge.raycastTarget = false;
+
+        // The badge explains itself; a click on it still reaches the inbox button.
+        badge.raycastTarget = true;
+        badge.gameObject.AddComponent<TooltipArea>().tooltip = EmailBadgeTip;
         Text count = ScreenTheme.CreateLabel(badge.transform, "EmailCounterLabel", "0", ScreenTheme.SmallSize, ScreenTheme.Title, TextAnchor.MiddleCenter, bold: true);
         UIFactory.Stretch((RectTransform)count.transform);
         badge.gameObject.SetActive(false);

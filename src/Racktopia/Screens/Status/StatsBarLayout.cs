@@ -75,7 +75,8 @@ public static class StatsBarLayout
         bar.temperatureTip = temperature.GetComponent<TooltipArea>();
         Image warning = ScreenTheme.At(UIFactory.CreateImage(canvas, "HeatWarning", ScreenTheme.Bad, default), x, Height + (Margin * 2f) + 6f, boxWidth, 44);
         warning.cornerRadius = 22f;
-        warning.raycastTarget = false;
+        warning.raycastTarget = true;
+        warning.gameObject.AddComponent<TooltipArea>().tooltip = StatusTips.HeatWarning;
         warning.outlineThickness = 2f;
         warning.outlineColor = ScreenTheme.BadShadow;
         Text warningText = ScreenTheme.CreateLabel(warning.transform, "WarningLabel", StatsBar.HeatWarningText, ScreenTheme.SmallSize, ScreenTheme.Title, TextAnchor.MiddleCenter, bold: true);
@@ -105,7 +106,7 @@ public static class StatsBarLayout
         fit.widestBox = boxWidth;
         foreach (RectTransform box in fit.boxes)
         {
-            StatusStripFit.StretchContents(box, boxWidth);
+            Comfort.KeepInsets.Children(box, new Vector2(boxWidth, Height), skip: "Stripe");
         }
 
         return bar;

@@ -1,13 +1,14 @@
 using System.Numerics;
 using Racktopia.Engine;
 using Racktopia.Engine.UI;
+using Racktopia.Screens.Comfort;
 
 namespace Racktopia.Screens;
 
 /// <summary>
 /// Keeps the status strip's boxes inside a canvas narrower than the reference: the boxes share the width
 /// (never wider than at the reference) and the heat warning stays under the temperature box. Their contents
-/// stretch with them. Works only when the canvas width changes.
+/// stretch with them (<see cref="KeepInsets"/>). Works only when the canvas width changes.
 /// </summary>
 public sealed class StatusStripFit : Behaviour
 {
@@ -64,27 +65,5 @@ public sealed class StatusStripFit : Behaviour
 
         float shared = (width - (margin * 2f) - (gap * (count - 1))) / count;
         return MathF.Max(1f, MathF.Min(widest, shared));
-    }
-
-    /// <summary>Makes a box's children (but its side stripe) keep their left and right insets as the box resizes.</summary>
-    public static void StretchContents(RectTransform box, float boxWidth)
-    {
-        for (int i = 0; i < box.childCount; i++)
-        {
-            if (box.GetChild(i) is not RectTransform child || child.name == "Stripe" || child.anchorMin.X != child.anchorMax.X)
-            {
-                continue;
-            }
-
-            Vector2 min = child.offsetMin;
-            Vector2 max = child.offsetMax;
-            float anchorX = child.anchorMin.X * boxWidth;
-            float left = anchorX + min.X;
-            float right = boxWidth - (anchorX + max.X);
-            child.anchorMin = new Vector2(0f, child.anchorMin.Y);
-            child.anchorMax = new Vector2(1f, child.anchorMax.Y);
-            child.offsetMin = new Vector2(left, min.Y);
-            child.offsetMax = new Vector2(-right, max.Y);
-        }
     }
 }

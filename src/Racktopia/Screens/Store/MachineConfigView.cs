@@ -212,6 +212,11 @@ public sealed class MachineConfigView : Behaviour
         }
 
         SetText(machineName, "New " + machine.type.ToString() + "!");
+        if (preview?.transform.parent?.GetComponent<TooltipArea>() is TooltipArea tip)
+        {
+            tip.tooltip = MachineTips.For(machine.type);
+        }
+
         if (preview != null)
         {
             preview.sprite = machine.type switch

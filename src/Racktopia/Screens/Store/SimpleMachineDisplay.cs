@@ -82,6 +82,11 @@ public sealed class SimpleMachineDisplay : Behaviour
     private void Redraw()
     {
         SetText(machineName, "New " + machine.type.ToString() + "!");
+        if (GetComponent<TooltipArea>() is TooltipArea tip)
+        {
+            tip.tooltip = MachineTips.For(machine.type);
+        }
+
         buyButton?.gameObject.SetActive(false);
         configureButton?.SetActive(false);
         insufficientFundsMessage?.SetActive(false);

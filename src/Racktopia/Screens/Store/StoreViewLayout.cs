@@ -108,6 +108,7 @@ public static class StoreViewLayout
     {
         Image tile = ScreenTheme.CreateCard(row, "MachineDisplay", new Vector2(TileWidth, TileHeight));
         tile.raycastTarget = true;
+        tile.gameObject.AddComponent<TooltipArea>();
         Transform t = tile.transform;
         SimpleMachineDisplay display = tile.gameObject.AddComponent<SimpleMachineDisplay>();
 
@@ -162,6 +163,8 @@ public static class StoreViewLayout
 
         Image frame = ScreenTheme.CreateCard(c, "PreviewFrame", new Vector2(360f, 560f));
         ScreenTheme.At(frame, 40f, 40f, 360f, 560f);
+        frame.raycastTarget = true;
+        frame.gameObject.AddComponent<TooltipArea>();
         Image preview = UIFactory.CreateImage(frame.transform, "Preview", Color32.white, new Vector2(260f, 440f), UIFactory.Centre, new Vector2(0f, -20f));
         preview.preserveAspect = true;
         preview.raycastTarget = false;

@@ -163,7 +163,7 @@ public class DesktopKeysTests
             texts.Add(text.text);
         }
 
-        foreach (string expected in new[] { "Space", "1 / 2 / 3", "B", "I or E", "J", "Esc", "F1 or ?", "WASD / arrows", "Wheel" })
+        foreach (string expected in new[] { "Space", "1 / 2 / 3", "B", "I or E", "J", "Esc", "F1 or ?", "Tab / Shift+Tab", "Enter", "Left / Right", "WASD / arrows", "Wheel" })
         {
             Assert.Contains(expected, texts);
         }
@@ -186,8 +186,9 @@ public class DesktopKeysTests
     {
         using var world = new RunWorld();
         world.PressPlay();
-        Assert.Equal("Store (B)", GameObject.Find(MainMenuLayout.StoreButtonName)!.GetComponent<Button>()!.tooltip);
-        Assert.Equal("Inbox (I or E)", GameObject.Find(MainMenuLayout.MailButtonName)!.GetComponent<Button>()!.tooltip);
+        Assert.EndsWith("(B)", GameObject.Find(MainMenuLayout.StoreButtonName)!.GetComponent<Button>()!.tooltip);
+        Assert.EndsWith("(I or E)", GameObject.Find(MainMenuLayout.MailButtonName)!.GetComponent<Button>()!.tooltip);
+        Assert.EndsWith("(Esc)", GameObject.Find(MainMenuLayout.SettingsButtonName)!.GetComponent<Button>()!.tooltip);
         Assert.Equal("Pause (Space)", GameObject.Find(SpeedControls.PauseButtonName)!.GetComponent<Button>()!.tooltip);
     }
 

@@ -111,6 +111,23 @@ public class KeyboardFocusTests
     }
 
     [Fact]
+    public void Steady_frames_with_the_ring_shown_over_an_open_cabinet_allocate_nothing()
+    {
+        using var world = new RunWorld(withRoom: true);
+        world.PressPlay();
+        world.Game.tickLength = 1000f;
+        MachineView.ShowMachineView(world.Game.MachineAtPosition(0), 0);
+        world.Wait(1f);
+        TabThrough(world.Host, 2);
+        Assert.NotNull(UIEventSystem.current.GetComponent<FocusRing>()!.lastRingRect);
+
+        world.Step(1f / 60f, 60);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        world.Step(1f / 60f, 120);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void Only_the_top_panel_takes_the_focus_and_it_resets_when_the_top_panel_changes()
     {
         using var world = new RunWorld();
@@ -207,18 +224,20 @@ public class KeyboardFocusTests
         Assert.Equal([902, 903, 901, 903, 903, 903], seen);
     }
 
-    [Fact]
-    public void Escape_closes_the_job_details_through_its_close_button()
+    [Theory]
+    [InlineData("job", JobDetailsPanel.PanelName)]
+    [InlineData("settings", "SettingsPanel")]
+    public void Escape_presses_the_close_button_of_a_panel_that_has_no_Escape_of_its_own(string open, string panel)
     {
         using var world = new RunWorld();
         world.PressPlay();
         AddJobs(world, 901);
-        Press(world.Host, Key.J);
+        Press(world.Host, open == "job" ? Key.J : Key.Escape);
         world.Step(0.5f, 2);
-        Assert.Equal(JobDetailsPanel.PanelName, world.Top());
+        Assert.Equal(panel, world.Top());
 
         Press(world.Host, Key.Escape);
-        world.Step(0.5f, 2);
+        world.Wait(1f);
         Assert.Equal(MainMenu.PanelName, world.Top());
         Assert.False(world.Opening.quitRequested);
     }
@@ -271,8 +290,8 @@ public class KeyboardFocusTests
 
         MachineView.ShowMachineView(world.Game.MachineAtPosition(0), 0);
         world.Step(0.5f, 2);
-        Assert.Equal("Previous cabinet (Left arrow)", GameObject.Find("PreviousButton")!.GetComponent<Button>()!.tooltip);
-        Assert.Equal("Next cabinet (Right arrow)", GameObject.Find("NextButton")!.GetComponent<Button>()!.tooltip);
+        Assert.Equal("Show the previous cabinet (Left arrow)", GameObject.Find("PreviousButton")!.GetComponent<Button>()!.tooltip);
+        Assert.Equal("Show the next cabinet (Right arrow)", GameObject.Find("NextButton")!.GetComponent<Button>()!.tooltip);
         Assert.Equal("Back (Esc)", GameObject.Find("BackButton")!.GetComponent<Button>()!.tooltip);
 
         world.God.CancelTapped(true);
@@ -281,8 +300,8 @@ public class KeyboardFocusTests
         Press(world.Host, Key.J);
         world.Step(0.5f, 2);
         Assert.Equal(JobDetailsPanel.PanelName, world.Top());
-        Assert.Equal("Previous job (Left arrow)", GameObject.Find("PreviousJobButton")!.GetComponent<Button>()!.tooltip);
-        Assert.Equal("Next job (Right arrow)", GameObject.Find("NextJobButton")!.GetComponent<Button>()!.tooltip);
+        Assert.Equal("Show the previous job in the queue (Left arrow)", GameObject.Find("PreviousJobButton")!.GetComponent<Button>()!.tooltip);
+        Assert.Equal("Show the next job in the queue (Right arrow)", GameObject.Find("NextJobButton")!.GetComponent<Button>()!.tooltip);
     }
 
     [Theory]
@@ -292,6 +311,42 @@ public class KeyboardFocusTests
     [InlineData("Close (Esc)", "Close", "Esc", "Close (Esc)")]
     public void A_shortcut_is_added_to_a_tooltip_once(string? existing, string fallback, string keys, string expected) =>
         Assert.Equal(expected, ShortcutTooltips.WithKeys(existing, fallback, keys));
+
+    [Fact]
+    public void Tab_reaches_every_scenario_card_of_the_scrolling_list_and_Enter_plays_one()
+    {
+        using var fe = new FrontEndWorld(folder => File.WriteAllText(folder.FilePath("settings.json"), "{\"ints\":{\"Onboarding_Seen\":1}}"));
+        fe.Click("StartButton");
+        fe.Step(0.25f, 4);
+        Assert.Equal("scenariopanel", fe.TopPanel);
+        ScrollRect list = fe.Find<ScrollRect>("ScenarioList")!;
+        int cards = list.content!.childCount;
+        Assert.True(cards >= 3, cards + " cards");
+
+        var plays = new HashSet<Selectable>();
+        Selectable? last = null;
+        for (int i = 0; i < (cards * 2) + 3; i++)
+        {
+            Press(fe.World.Host, Key.Tab);
+            Selectable focused = UIEventSystem.current.focused!;
+            if (focused.gameObject.name == "PlayButton")
+            {
+                plays.Add(focused);
+                last = focused;
+            }
+        }
+
+        Assert.Equal(cards, plays.Count);
+        UIEventSystem.current.SetFocus(last, showRing: true);
+        fe.Step(0.05f, 2);
+        Press(fe.World.Host, Key.Enter);
+        fe.WaitForSwitch();
+        Assert.NotNull(fe.Game);
+
+        // The room's panel stack now keeps the focus: the start-of-game card is on top.
+        fe.Step(0.25f, 4);
+        Assert.Equal([StartOfGameNotification.LearnMoreButtonName, StartOfGameNotification.PlayButtonName], TabThrough(fe.World.Host, 2));
+    }
 
     [Fact]
     public void The_front_end_landing_page_and_its_popup_take_the_focus_in_turn()

@@ -117,6 +117,10 @@ public sealed class EndOfTimePeriodViewTests : IDisposable
 
         Assert.Equal("\u2715", view.stat1Mark!.text);
 
+        // Resting on a row tells what earns its check.
+        Assert.EndsWith("at 1000 or more.", view.stat1Tip!.tooltip, StringComparison.Ordinal);
+        Assert.EndsWith("at 5 or fewer.", view.stat2Tip!.tooltip, StringComparison.Ordinal);
+
         world.Step(3f);
         GameObject?[] goodImages = [view.stat1GoodImage, view.stat2GoodImage, view.stat3GoodImage, view.stat4GoodImage];
         GameObject?[] badImages = [view.stat1BadImage, view.stat2BadImage, view.stat3BadImage, view.stat4BadImage];

@@ -164,6 +164,34 @@ public sealed class StatusCuesTests
         Assert.Equal(storageCue, CueText(view, "StorageCue"));
     }
 
+    [Theory]
+    [InlineData("normal", null)]
+    [InlineData("off", "Traditional 3-tier infrastructure (off)")]
+    [InlineData("update", "\nSoftware update available")]
+    [InlineData("hot", "\nRoom overheating: cabinets may fail")]
+    public void The_cabinet_tooltip_says_in_words_what_the_room_shows_by_icon_and_tint(string state, string? expected)
+    {
+        var w = new CabinetStoreWorld(s =>
+        {
+            s.BaseRoomTemp = state == "hot" ? 60 : 0;
+            s.HeatThreshold = 50;
+        });
+        int index = w.Place(MachineType.Traditional, 100, 100, 0);
+        w.Change(index, m => m with { isPowered = state != "off", requiresSoftwareUpdate = state == "update" });
+
+        string text = Racktopia.Room.CabinetHover.Describe(w.Game, 0)!;
+
+        foreach (string note in new[] { "(off)", "Software update available", "Room overheating" })
+        {
+            Assert.Equal(expected != null && expected.Contains(note, StringComparison.Ordinal), text.Contains(note, StringComparison.Ordinal));
+        }
+
+        if (expected != null)
+        {
+            Assert.Contains(expected, text, StringComparison.Ordinal);
+        }
+    }
+
     private static string CueText(Component root, string name)
     {
         Text cue = CabinetStoreWorld.Find(root, name).GetComponent<Text>()!;

@@ -1,0 +1,67 @@
+using System.CommandLine;
+using System.Globalization;
+using Racktopia.Engine;
+using Racktopia.Engine.Backends;
+using Racktopia.Room;
+using Racktopia.Screens.Art;
+
+namespace Racktopia.Cli;
+
+/// <summary>
+/// <c>racktopia snapshot-check --out DIR</c>: opens a window, renders the cabinet pictures as the game does at
+/// start-up, saves each as a PNG file in DIR and prints how long the rendering took. A hidden diagnostic for
+/// the window tests, run in its own process like <c>backend-check</c>.
+/// </summary>
+internal static class SnapshotCheckCommand
+{
+    public static Command Create()
+    {
+        var outDir = new Option<string>("--out") { Description = "Folder for the PNG files.", HelpName = "DIR", Required = true };
+        var command = new Command("snapshot-check", "Render the cabinet pictures in a window and save them (diagnostic).")
+        {
+            outDir,
+        };
+        command.Hidden = true;
+        command.SetAction(parsed =>
+        {
+            string folder = parsed.GetValue(outDir)!;
+            if (string.IsNullOrWhiteSpace(folder) || folder.IndexOf('\0', StringComparison.Ordinal) >= 0)
+            {
+                throw new CliInputException("snapshot-check: --out is not a usable folder path");
+            }
+
+            TextWriter output = CliRunner.Out(parsed);
+            using EngineHost host = EngineHost.CreateWindow(new WindowOptions { width = 640, height = 400, msaa = false });
+            if (host.headless != null)
+            {
+                throw new CliInputException("snapshot-check: no window could be opened");
+            }
+
+            Directory.CreateDirectory(folder);
+            CabinetSnapshots.Outcome outcome = CabinetSnapshots.RenderAll();
+            output.WriteLine(string.Create(
+                CultureInfo.InvariantCulture,
+                $"snapshots {outcome.pictures} in {outcome.milliseconds:F1} ms (drawing {outcome.drawMilliseconds:F1}, reading {outcome.readMilliseconds:F1}), {(outcome.withShader ? "cabinet shader" : "plain colours")}"));
+            var pixels = new Color32[CabinetSnapshots.Width * CabinetSnapshots.Height];
+            foreach ((Core.Sim.MachineType type, Core.Sim.MachineSubType subType) in CabinetSnapshots.Models)
+            {
+                string name = GameArt.RenderedCabinetName(type, subType);
+                if (!GameArt.TryCopyRenderedCabinet(type, subType, pixels))
+                {
+                    output.WriteLine("missing " + name);
+                    continue;
+                }
+
+                string png = Path.Combine(folder, name + ".png");
+                if (PngFile.Write(png, CabinetSnapshots.Width, CabinetSnapshots.Height, pixels))
+                {
+                    output.WriteLine("wrote " + png);
+                }
+            }
+
+            host.Step(1f / 60f);
+            return CliRunner.ExitOk;
+        });
+        return command;
+    }
+}
