@@ -48,5 +48,10 @@ public interface IPlatformBackend : IDisposable
 
     string GetClipboardText();
 
+    /// <summary>Shows the pointing hand (true) or the arrow (false) as the mouse pointer; nothing without a window.</summary>
+    void SetPointerCursor(bool hand)
+    {
+    }
+
     void SetClipboardText(string text);
 }

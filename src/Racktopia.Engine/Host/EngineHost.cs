@@ -430,6 +430,7 @@ public sealed class EngineHost : IDisposable
 
         try
         {
+            backend.SetPointerCursor(PointerCursor.handRequested);
             backend.EndFrame();
         }
         catch (Exception ex)

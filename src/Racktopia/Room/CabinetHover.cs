@@ -78,6 +78,7 @@ public sealed class CabinetHover : Behaviour
         }
 
         SetHighlight(hovered);
+        PointerCursor.RequestHand();
         Vector2 mouse = Input.mousePosition;
         if (mouse != lastMouse)
         {

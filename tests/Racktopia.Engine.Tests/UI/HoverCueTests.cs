@@ -59,6 +59,43 @@ public sealed class HoverCueTests
     }
 
     [Theory]
+    [InlineData("button", true)]
+    [InlineData("disabled button", false)]
+    [InlineData("badge on a button", true)]
+    [InlineData("explained box", false)]
+    [InlineData("slider", true)]
+    [InlineData("nothing", false)]
+    public void The_pointer_turns_to_a_hand_only_over_what_can_be_used(string under, bool hand)
+    {
+        var scene = new UIScene();
+        switch (under)
+        {
+            case "button":
+            case "disabled button":
+            case "badge on a button":
+                Button button = UIFactory.CreateButton(scene.root, "b", "B", new(200f, 100f));
+                button.interactable = under != "disabled button";
+                if (under == "badge on a button")
+                {
+                    Image badge = UIFactory.CreateImage(button.transform, "badge", Color32.white, new(60f, 60f));
+                    badge.gameObject.AddComponent<TooltipArea>().tooltip = "Unread";
+                }
+
+                break;
+            case "explained box":
+                UIFactory.CreateImage(scene.root, "box", Color32.white, new(200f, 100f)).gameObject.AddComponent<TooltipArea>().tooltip = "Compute";
+                break;
+            case "slider":
+                UIFactory.CreateSlider(scene.root, "s", new(300f, 40f), 0f, 1f, 0.5f);
+                break;
+        }
+
+        scene.MoveTo(500f, 250f);
+
+        Assert.Equal(hand, PointerCursor.handRequested);
+    }
+
+    [Theory]
     [InlineData(true, true)]
     [InlineData(false, false)]
     public void A_control_lights_its_edge_only_while_the_pointer_is_on_it_and_it_can_be_used(bool interactable, bool lights)

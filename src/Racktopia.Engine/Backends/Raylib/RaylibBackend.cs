@@ -14,6 +14,8 @@ namespace Racktopia.Engine.Backends.Raylib;
 /// </summary>
 public sealed class RaylibBackend : IPlatformBackend, IWindowPlacement
 {
+    private bool handCursorShown;
+
     private static readonly KeyboardKey[] KeyMap = BuildKeyMap();
     private readonly bool[] tappedKeys = new bool[(int)Key.Count];
     private readonly RaylibGraphics2D graphics2D = new();
@@ -312,6 +314,17 @@ public sealed class RaylibBackend : IPlatformBackend, IWindowPlacement
 
     public void Begin2D()
     {
+    }
+
+    public void SetPointerCursor(bool hand)
+    {
+        if (hand == handCursorShown)
+        {
+            return;
+        }
+
+        handCursorShown = hand;
+        RL.SetMouseCursor(hand ? MouseCursor.PointingHand : MouseCursor.Default);
     }
 
     public void EndFrame()

@@ -347,6 +347,10 @@ public sealed class UIEventSystem : Behaviour
         lastPosition = pos;
 
         UpdateHover(target);
+        if (target != null && IsClickable(target))
+        {
+            PointerCursor.RequestHand();
+        }
 
         if (Input.GetMouseButtonDown(0))
         {
@@ -655,6 +659,18 @@ public sealed class UIEventSystem : Behaviour
             focusScope = null;
             return true;
         }
+    }
+
+    /// <summary>Whether a press on <paramref name="target"/> reaches a usable control (a button, toggle or slider).</summary>
+    private static bool IsClickable(GameObject target)
+    {
+        GameObject? click = FindHandlerObject<IPointerClickHandler>(target);
+        if (click != null && click.GetComponent<Selectable>() is Selectable control)
+        {
+            return control.IsInteractable();
+        }
+
+        return FindComponentUp<Slider>(target) is Slider slider && slider.IsInteractable();
     }
 
     private static bool Alive(GameObject go) => !go.isDestroyed && go.activeInHierarchy;

@@ -18,6 +18,13 @@ public sealed class FitBelowStatusBar : Behaviour
     public RectTransform? card;
     public Vector2 cardSize;
 
+    /// <summary>
+    /// When above 0, a card whose lower part stretches (a list) first gets shorter, down to this height, and
+    /// only then shrinks: its text keeps its size in short windows. <see cref="cardSize"/> is then the card's
+    /// own height at full size.
+    /// </summary>
+    public float minimumHeight;
+
     private Vector2 fittedFor = new(-1f, -1f);
 
     /// <summary>The scale that fits the card in a space of the given size.</summary>
@@ -51,7 +58,14 @@ public sealed class FitBelowStatusBar : Behaviour
         }
 
         fittedFor = space;
-        float scale = ScaleFor(space, cardSize);
+        Vector2 size = cardSize;
+        if (minimumHeight > 0f && minimumHeight < cardSize.Y)
+        {
+            size.Y = Math.Clamp(space.Y - ReservedTop - ReservedBottom, minimumHeight, cardSize.Y);
+            card.sizeDelta = new Vector2(card.sizeDelta.X, size.Y);
+        }
+
+        float scale = ScaleFor(space, size);
         card.localScale = new Vector3(scale, scale, 1f);
     }
 }

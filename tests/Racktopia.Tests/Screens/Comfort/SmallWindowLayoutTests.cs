@@ -51,6 +51,9 @@ public sealed class SmallWindowLayoutTests : IDisposable
             case "Cabinet":
                 world.God.MachineTapped(world.RackOf(MachineType.Traditional));
                 break;
+            case "KorlixCabinet":
+                world.God.MachineTapped(world.RackOf(MachineType.Korlix));
+                break;
             case "Store":
                 world.God.StorePressed();
                 break;
@@ -125,6 +128,7 @@ public sealed class SmallWindowLayoutTests : IDisposable
     [Theory]
     [InlineData("Room")]
     [InlineData("Cabinet")]
+    [InlineData("KorlixCabinet")]
     [InlineData("Store")]
     [InlineData("Statistics")]
     [InlineData("Inbox")]

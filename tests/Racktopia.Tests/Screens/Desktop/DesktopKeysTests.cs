@@ -163,7 +163,7 @@ public class DesktopKeysTests
             texts.Add(text.text);
         }
 
-        foreach (string expected in new[] { "Space", "1 / 2 / 3", "B", "I or E", "J", "Esc", "F1 or ?", "WASD / arrows", "Wheel" })
+        foreach (string expected in new[] { "Space", "1 / 2 / 3", "B", "I or E", "J", "Esc", "F1 or ?", "Tab / Shift+Tab", "Enter", "Left / Right", "WASD / arrows", "Wheel" })
         {
             Assert.Contains(expected, texts);
         }
