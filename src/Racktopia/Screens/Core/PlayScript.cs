@@ -28,6 +28,9 @@ public sealed partial class PlayScript : Behaviour
     /// <summary>Seconds a room click waits before the next one: the room ignores taps that close after a press.</summary>
     private const float RoomClickGapSeconds = PanPan.tapHoldSeconds + 0.1f;
 
+    /// <summary>Frames a click waits for its control to come clear of a leaving panel.</summary>
+    private const int CoverFrames = 60;
+
     public ScriptedPointerBackend? pointer;
     public string? screenshotDir;
     public string script = SmokeScript;
@@ -49,6 +52,7 @@ public sealed partial class PlayScript : Behaviour
     // The outcome of the last step coroutine (iterators cannot return values).
     private bool stepOk;
     private double lastRoomClick = double.NegativeInfinity;
+    private Vector2 lastRoomPoint;
 
     public static bool IsKnown(string? name)
     {
@@ -86,6 +90,7 @@ public sealed partial class PlayScript : Behaviour
 
     private void Fail(string problem)
     {
+        MDebug.LogWarning("[PlayScript] " + problem);
         problems.Add(problem);
         stepOk = false;
     }
@@ -205,14 +210,19 @@ public sealed partial class PlayScript : Behaviour
 
     /// <summary>
     /// Moves the scripted pointer to the middle of the control, checks that the control is usable and is
-    /// what the pointer hits there, then presses and releases. Sets <see cref="stepOk"/>.
+    /// what the pointer hits there, then presses and releases. Sets <see cref="stepOk"/>; a control that
+    /// cannot be clicked is a problem unless <paramref name="quiet"/>.
     /// </summary>
-    private IEnumerator Click(Selectable target)
+    private IEnumerator Click(Selectable target, bool quiet = false)
     {
         stepOk = false;
         if (!target.gameObject.activeInHierarchy || !target.IsInteractable())
         {
-            Fail(target.name + " is not usable");
+            if (!quiet)
+            {
+                Fail(target.name + " is not usable");
+            }
+
             yield break;
         }
 
@@ -222,10 +232,28 @@ public sealed partial class PlayScript : Behaviour
             yield break;
         }
 
-        RectF r = rect.screenRect;
-        var at = new Vector2(r.x + (r.width * 0.5f), r.y + (r.height * 0.5f));
+        // A control that was just made may not have its place yet, and a panel that is leaving may still
+        // cover it for a moment: click where it stays put, clear of other panels.
+        Vector2 at = rect.screenRect.center;
+        for (int wait = 0; wait < CoverFrames; wait++)
+        {
+            yield return null;
+            Vector2 now = rect.screenRect.center;
+            bool settled = Vector2.DistanceSquared(now, at) < 0.25f;
+            at = now;
+            if (settled && HitsControl(at, target.transform))
+            {
+                break;
+            }
+        }
+
         if (!HitsControl(at, target.transform))
         {
+            if (quiet)
+            {
+                yield break;
+            }
+
             Graphic? top = UIHelpers.RaycastTopmost(at);
             Fail(target.name + " is covered by " + (top == null ? "nothing clickable" : top.name) + " at " + At(at));
             yield break;
@@ -337,16 +365,22 @@ public sealed partial class PlayScript : Behaviour
     private IEnumerator ClickSlot(GameState game, int rack)
     {
         stepOk = false;
-        Vector2? onScreen = SlotOnScreen(rack, game.MachineAtPosition(rack) != null);
+        Vector2? onScreen = SlotInWindow(rack, game.MachineAtPosition(rack) != null);
         if (onScreen is not Vector2 at)
         {
             Fail("slot " + (rack + 1) + " is not in view");
             yield break;
         }
 
+        // A panel that is leaving may still cover the room for a moment.
+        for (int frame = 0; frame < CoverFrames && UIHelpers.DoesScreenPositionHitUI(at); frame++)
+        {
+            yield return null;
+        }
+
         if (UIHelpers.DoesScreenPositionHitUI(at))
         {
-            Fail("slot " + (rack + 1) + " is behind the interface at " + At(at));
+            Fail("slot " + (rack + 1) + " is behind " + UIHelpers.RaycastTopmost(at)?.name + " at " + At(at));
             yield break;
         }
 
@@ -356,13 +390,36 @@ public sealed partial class PlayScript : Behaviour
             yield return Seconds((float)wait);
         }
 
+        lastRoomPoint = at;
         yield return ClickAt(at);
         lastRoomClick = Time.unscaledTime;
         stepOk = true;
     }
 
+    /// <summary>What the last room click met: the collider under it and whether the room took taps.</summary>
+    private static string RoomClickSeen(Vector2 at)
+    {
+        CabinetGod? layout = UIGod.FindInScenes<CabinetGod>();
+        Camera? camera = layout?.panningCamera;
+        if (camera == null)
+        {
+            return "no room camera";
+        }
+
+        string hit = Physics.Raycast(camera.ScreenPointToRay(at), out RaycastHit found) && found.collider != null
+            ? found.collider.gameObject.name
+            : "no collider";
+        PanPan? pan = camera.GetComponent<PanPan>();
+        return "at " + At(at) + ": " + hit + (pan != null && !pan.canTapACabinet ? ", taps blocked" : string.Empty)
+            + ", state " + UIGod.sharedInstance?.state;
+    }
+
     /// <summary>Where the slot shows in the window, clear of the interface; null when it is out of view.</summary>
-    private static Vector2? SlotOnScreen(int rack, bool cabinet)
+    private static Vector2? SlotOnScreen(int rack, bool cabinet) =>
+        SlotInWindow(rack, cabinet) is Vector2 point && !UIHelpers.DoesScreenPositionHitUI(point) ? point : null;
+
+    /// <summary>Where the slot shows in the window, panels or not; null when it is out of the window.</summary>
+    private static Vector2? SlotInWindow(int rack, bool cabinet)
     {
         CabinetGod? layout = UIGod.FindInScenes<CabinetGod>();
         Camera? camera = layout?.panningCamera;
@@ -374,7 +431,7 @@ public sealed partial class PlayScript : Behaviour
         Vector3 screen = camera.WorldToScreenPoint(foot + new Vector3(0f, cabinet ? 1f : 0.05f, 0f));
         var point = new Vector2(screen.X, screen.Y);
         bool inView = screen.Z > 0f && point.X > 0 && point.Y > 0 && point.X < Screen.width && point.Y < Screen.height;
-        return inView && !UIHelpers.DoesScreenPositionHitUI(point) ? point : null;
+        return inView ? point : null;
     }
 
     /// <summary>Slots that hold a cabinet, ready (not being set up), in slot order, that the filter accepts.</summary>

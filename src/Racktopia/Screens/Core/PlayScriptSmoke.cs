@@ -208,7 +208,7 @@ public sealed partial class PlayScript
         yield return UntilPanel(MachineView.PanelName);
         if (!stepOk)
         {
-            Fail("the click on cabinet " + (rack + 1) + " did not open its view (top panel: " + TopPanelKey() + ")");
+            Fail("the click on cabinet " + (rack + 1) + " did not open its view (top panel: " + TopPanelKey() + ", " + RoomClickSeen(lastRoomPoint) + ")");
             yield break;
         }
 

@@ -86,6 +86,9 @@ public sealed partial class PlayScript
     private IEnumerator AssignByClicks(GameState game, Job job, bool preferCluster)
     {
         stepOk = false;
+
+        // Rows added by the last refresh take their places in the list on the next frame.
+        yield return Frames(2);
         Button? row = QueueRow(job);
         if (row == null)
         {
@@ -104,8 +107,18 @@ public sealed partial class PlayScript
 
         if (details.theJob.id != job.id)
         {
-            Fail("the queue row of job " + job.id + " opened job " + details.theJob.id);
-            yield break;
+            string label = row.GetComponent<EventButton>()?.Label?.text ?? string.Empty;
+            if (!IsQueued(game, details.theJob.id) || !string.Equals(label, details.theJob.displayName, StringComparison.Ordinal))
+            {
+                Fail("the queue row '" + label + "' of job " + job.id + " opened job " + details.theJob.id + " '" + details.theJob.displayName + "'");
+                yield return ClickInTopPanel("CloseButton");
+                yield return Until(HomeAtRest, ScreenFrames);
+                stepOk = false;
+                yield break;
+            }
+
+            // The queue was redrawn between finding the row and the click: the row shows another job now.
+            job = details.theJob;
         }
 
         bool clusterOffered = details.AssignToRailButton != null && details.AssignToRailButton.gameObject.activeInHierarchy;
@@ -183,7 +196,7 @@ public sealed partial class PlayScript
         yield return UntilPanel(MachineView.PanelName);
         if (!stepOk)
         {
-            Fail("the click on cabinet " + (rack + 1) + " did not open the cabinet view in assignment mode (top panel: " + TopPanelKey() + ")");
+            Fail("the click on cabinet " + (rack + 1) + " did not open the cabinet view in assignment mode (top panel: " + TopPanelKey() + ", " + RoomClickSeen(lastRoomPoint) + ")");
             yield break;
         }
 
@@ -322,15 +335,25 @@ public sealed partial class PlayScript
 
         int machines = game.state.machines.Count;
         yield return ClickSlot(game, emptySlot);
-        if (!stepOk)
+        if (stepOk)
         {
-            yield break;
+            yield return Until(() => game.state.machines.Count > machines && game.MachineAtPosition(emptySlot) != null, ScreenFrames);
+            if (!stepOk)
+            {
+                Fail("the click on empty slot " + (emptySlot + 1) + " did not place the new " + type + " (" + RoomClickSeen(lastRoomPoint) + ")");
+            }
         }
 
-        yield return Until(() => game.state.machines.Count > machines && game.MachineAtPosition(emptySlot) != null, ScreenFrames);
         if (!stepOk)
         {
-            Fail("the click on empty slot " + (emptySlot + 1) + " did not place the new " + type);
+            // Escape gives up the placement, as the banner says nothing else.
+            if (UIGod.sharedInstance?.state == UIGod.State.PlacingMachine)
+            {
+                yield return PressKey(Key.Escape);
+                yield return Until(HomeAtRest, ScreenFrames);
+            }
+
+            stepOk = false;
             yield break;
         }
 
@@ -483,10 +506,10 @@ public sealed partial class PlayScript
 
     /// <summary>
     /// Opens the inbox, reads every email row in view (answering yes where asked, and closing the learn-more
-    /// page that opens), then closes it with Done. Sets <see cref="stepOk"/>; <paramref name="read"/> counts
-    /// the emails opened.
+    /// page that opens), then closes it with Done. Sets <see cref="stepOk"/>; <paramref name="read"/> gets
+    /// the number of emails opened and of those answered yes.
     /// </summary>
-    private IEnumerator ReadMail(Action<int> read)
+    private IEnumerator ReadMail(Action<int, int> read)
     {
         stepOk = false;
         yield return Click(MainMenuLayout.MailButtonName);
@@ -501,6 +524,7 @@ public sealed partial class PlayScript
         var rows = new List<EmailButton>();
         inbox.gameObject.GetComponentsInChildren(rows);
         int opened = 0;
+        int answered = 0;
         foreach (EmailButton row in rows)
         {
             if (row.theButton == null || !row.gameObject.activeInHierarchy || row.transform is not RectTransform rect
@@ -532,8 +556,9 @@ public sealed partial class PlayScript
                     yield break;
                 }
 
+                answered++;
                 yield return Frames(6);
-                if (PanelOnTop(LearnMoreView.PanelName) || MenuController.sharedInstance?.topPanel()?.panelKey() == LearnMoreView.PanelName)
+                if (string.Equals(TopPanelKey(), LearnMoreView.PanelName, StringComparison.OrdinalIgnoreCase))
                 {
                     yield return UntilPanel(LearnMoreView.PanelName);
                     yield return ClickInTopPanel("DoneButton");
@@ -547,7 +572,7 @@ public sealed partial class PlayScript
             }
         }
 
-        read(opened);
+        read(opened, answered);
         yield return ClickInTopPanel("DoneButton");
         yield return Until(() => !PanelOnTop(EmailView.PanelName) && PanelsAtRest(), ScreenFrames);
         if (!stepOk)

@@ -1,0 +1,69 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+
+namespace Racktopia.Tests.Smoke;
+
+/// <summary>
+/// The scripted sessions headless (the same interface and input, nothing drawn): every step is a click or a
+/// key that must do what it should, or the run fails. The year script plays all 360 days by clicks and must
+/// reach the annual evaluation with jobs done and nothing logged as an error.
+/// </summary>
+public sealed partial class ScriptedSessionTests : IDisposable
+{
+    private readonly string dataDir = Path.Combine(Path.GetTempPath(), "racktopia-script-" + Guid.NewGuid().ToString("N"));
+
+    public ScriptedSessionTests() => Directory.CreateDirectory(dataDir);
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(dataDir, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    private string SavePath => Path.Combine(dataDir, "save.json");
+
+    [Fact]
+    public void The_smoke_script_plays_its_steps_headless_and_keeps_the_save()
+    {
+        (int exit, string stdout, string stderr) = Play("smoke", 6000);
+
+        Assert.True(exit == 0, $"exit {exit}\nstdout: {stdout}\nstderr: {stderr}");
+        Assert.Contains("to a cabinet by clicks", stdout, StringComparison.Ordinal);
+        Assert.DoesNotContain("error: ", stderr, StringComparison.Ordinal);
+        Assert.True(File.Exists(SavePath), "leaving the run lost its save");
+    }
+
+    [Fact]
+    public void A_whole_year_played_by_clicks_reaches_the_annual_evaluation_without_errors()
+    {
+        (int exit, string stdout, string stderr) = Play("year", 90000);
+
+        string all = $"exit {exit}\nstdout: {stdout}\nstderr: {stderr}";
+        Assert.True(exit == 0, all);
+        Assert.Contains("play: script: year: day 360, the annual evaluation shown after 3 quarterly ones", stdout, StringComparison.Ordinal);
+        Match jobs = JobsLine().Match(stdout);
+        Assert.True(jobs.Success, all);
+        Assert.True(int.Parse(jobs.Groups["completed"].Value, CultureInfo.InvariantCulture) > 0, all);
+        Assert.True(int.Parse(jobs.Groups["assigned"].Value, CultureInfo.InvariantCulture) > 0, all);
+        Assert.DoesNotContain("error: ", stderr, StringComparison.Ordinal);
+        Assert.DoesNotContain("   at ", stderr, StringComparison.Ordinal);
+
+        // The year is over: leaving the annual evaluation deleted the save.
+        Assert.False(File.Exists(SavePath), "the finished run left its save behind");
+    }
+
+    private (int Exit, string Stdout, string Stderr) Play(string script, int frames) =>
+        GameProcess.Run(
+            string.Empty,
+            dataDir,
+            TimeSpan.FromSeconds(240),
+            "play", "--headless", "--new", "--data-dir", dataDir, "--script", script, "--frames", frames.ToString(CultureInfo.InvariantCulture));
+
+    [GeneratedRegex(@"year: jobs completed (?<completed>\d+), assigned by clicks (?<assigned>\d+)")]
+    private static partial Regex JobsLine();
+}
