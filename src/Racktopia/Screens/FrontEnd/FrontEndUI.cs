@@ -85,6 +85,7 @@ public static class FrontEndUI
     public static Button Button(Transform parent, string name, string label, float x, float y, float width, Action onClick, Color32? colour = null, float height = ButtonHeight, float fontSize = 30f)
     {
         Button button = At(UIFactory.CreateButton(parent, name, label, new Vector2(width, height), onClick, colour ?? Accent, Title, fontSize, 16f), x, y, width, height);
+        button.gameObject.AddComponent<HoverHighlight>();
         return button;
     }
 
