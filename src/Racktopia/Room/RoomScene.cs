@@ -14,8 +14,6 @@ public static class RoomScene
     public const float CameraPitchDegrees = 52f;
     private const float Margin = 3.5f;
 
-    /// <summary>Depth of one floor strip: an eighth of the ceiling light spacing.</summary>
-    private const float FloorStripDepth = 0.375f;
 
     /// <summary>Builds the room; the slots are made when the scene starts (the layout's start).</summary>
     public static RoomContext Build(RoomSetup setup)
@@ -183,25 +181,13 @@ public static class RoomScene
         float half = (MathF.Abs(hGap) * 0.5f) + 0.1f;
         foreach (float z in rows)
         {
-            AddFloorStrips(b, min.X - half, max.X + half, z + 0.66f, z + 1.3f, 0.012f, RoomPalette.ColdAisle, tile);
+            float a = z + 0.66f;
+            float c = z + 1.3f;
+            b.AddQuad(new Vector3(min.X - half, 0.012f, c), new Vector3(max.X + half, 0.012f, c), new Vector3(max.X + half, 0.012f, a), new Vector3(min.X - half, 0.012f, a), RoomPalette.ColdAisle, SurfaceKind.FloorTiles, tile, tile, tile, tile);
         }
 
-        AddFloorStrips(b, x0, x1, z0, z1, 0f, RoomPalette.Floor, tile);
+        b.AddQuad(new Vector3(x0, 0f, z1), new Vector3(x1, 0f, z1), new Vector3(x1, 0f, z0), new Vector3(x0, 0f, z0), RoomPalette.Floor, SurfaceKind.FloorTiles, tile, tile, tile, tile);
         return b.Build("RoomFloor");
-    }
-
-    /// <summary>A floor rectangle cut into strips along z, short enough for the ceiling light bands to be lit
-    /// per vertex.</summary>
-    private static void AddFloorStrips(MeshBuilder b, float x0, float x1, float z0, float z1, float y, Color32 colour, float tile)
-    {
-        int strips = Math.Max(1, (int)MathF.Ceiling((z1 - z0) / FloorStripDepth));
-        float step = (z1 - z0) / strips;
-        for (int i = 0; i < strips; i++)
-        {
-            float near = z0 + (step * i);
-            float far = i == strips - 1 ? z1 : near + step;
-            b.AddQuad(new Vector3(x0, y, far), new Vector3(x1, y, far), new Vector3(x1, y, near), new Vector3(x0, y, near), colour, SurfaceKind.FloorTiles, tile, tile, tile, tile);
-        }
     }
 
     private static Mesh RoomWalls(Vector3 min, Vector3 max)

@@ -6,7 +6,7 @@ namespace Racktopia.Tests.Room;
 public class RoomSceneTests
 {
     [Fact]
-    public void The_floor_comes_in_shallow_strips_after_the_cold_aisles_and_the_walls_are_apart()
+    public void The_floor_lies_under_the_cold_aisles_drawn_before_it_and_the_walls_are_apart()
     {
         using var world = new RoomWorld(); // one row of six slots, 1.25 apart
         MeshRenderer floor = GameObject.Find("Room")!.GetComponent<MeshRenderer>()!;
@@ -15,38 +15,21 @@ public class RoomSceneTests
         Assert.Equal(("RoomFloor", "RoomWalls"), (mesh.name, walls.mesh!.name));
         Assert.True(floor.drawAfterOthers && walls.drawAfterOthers);
 
-        // quads of four vertices; the room floor is at height 0, the cold-aisle strips just above it
-        var floorStrips = new List<(float Near, float Far)>();
-        bool floorSeen = false;
-        for (int q = 0; q < mesh.vertexCount; q += 4)
-        {
-            float near = float.MaxValue;
-            float far = float.MinValue;
-            for (int k = 0; k < 4; k++)
-            {
-                near = MathF.Min(near, mesh.vertices[q + k].Z);
-                far = MathF.Max(far, mesh.vertices[q + k].Z);
-            }
+        // quads of four vertices: the cold-aisle strip just above the floor first (the depth test then spares the
+        // floor under it), the floor last
+        Assert.Equal(8, mesh.vertexCount);
+        Assert.All(mesh.vertices[..4], v => Assert.Equal(0.012f, v.Y));
+        Assert.All(mesh.vertices[4..], v => Assert.Equal(0f, v.Y));
 
-            Assert.True(far - near <= 0.375f + 1e-4f, $"strip {q / 4} is {far - near} deep");
-            bool isFloor = mesh.vertices[q].Y == 0f;
-            Assert.False(floorSeen && !isFloor, "a cold-aisle strip comes after the floor");
-            floorSeen |= isFloor;
-            if (isFloor)
-            {
-                floorStrips.Add((near, far));
-                Assert.Equal(13.25f, mesh.vertices[q + 1].X - mesh.vertices[q].X, 3); // 6.25 of slots and 3.5 either side
-            }
+        // the floor reaches 3.5 beyond the slots on every side: x from -9.75 to 3.5, z from -3.5 to 3.5
+        var xs = new List<float>();
+        var zs = new List<float>();
+        foreach (var v in mesh.vertices[4..])
+        {
+            xs.Add(v.X);
+            zs.Add(v.Z);
         }
 
-        // the strips cover the floor's 7 units of depth (3.5 either side of the row) without gaps
-        floorStrips.Sort();
-        Assert.Equal(19, floorStrips.Count);
-        Assert.Equal(-3.5f, floorStrips[0].Near, 3);
-        Assert.Equal(3.5f, floorStrips[^1].Far, 3);
-        for (int i = 1; i < floorStrips.Count; i++)
-        {
-            Assert.Equal(floorStrips[i - 1].Far, floorStrips[i].Near, 3);
-        }
+        Assert.Equal((-9.75f, 3.5f, -3.5f, 3.5f), (xs.Min(), xs.Max(), zs.Min(), zs.Max()));
     }
 }

@@ -170,9 +170,9 @@ internal static class CabinetShaderSource
         }
         """;
 
-    /// <summary>The vertex shader of meshes with floor tiles: the tile pattern is left to the fragment shader,
-    /// the light (ceiling bands included, so a floor comes in strips along z), the colour scale and the overlay
-    /// and fog offset are per vertex; other surfaces of such a mesh arrive finished (no load bars on a floor).</summary>
+    /// <summary>The vertex shader of meshes with floor tiles: the tile pattern and the ceiling light bands are
+    /// left to the fragment shader, the light, the colour scale and the overlay and fog offset are per vertex;
+    /// other surfaces of such a mesh arrive finished (no load bars on a floor).</summary>
     public const string FloorVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -190,22 +190,26 @@ internal static class CabinetShaderSource
 
         out vec3 fragScale;
         out vec3 fragOffset;
-        out vec2 fragCell;
+        out vec3 fragCell;
+        out vec3 fragLight;
         out float fragTile;
+        out float fragUp;
         void main()
         {
             vec3 world = (matModel * vec4(vertexPosition, 1.0)).xyz;
             vec3 n = normalize(mat3(matModel) * vertexNormal);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
-            fragCell = world.xz / max(vertexTexCoord.y, 0.01);
+            fragCell = vec3(world.xz / max(vertexTexCoord.y, 0.01), ceilingSpacing > 0.0 ? world.z / ceilingSpacing : 0.0);
             if (int(vertexTexCoord.x + 0.5) == 4)
             {
                 float oa = clamp(_OverlayLerpAlpha * 1.75, 0.0, 1.0);
                 float fog = fogAt(world);
-                vec3 light = keyAndAmbient(n) + vec3(ceilingAmount(n) * (0.55 + 0.45 * cos(ceilingPhase(world.z))));
-                fragScale = vertexColor.rgb * light * (1.0 - oa) * (1.0 - fog);
+                vec3 light = keyAndAmbient(n);
+                fragScale = vertexColor.rgb * (1.0 - oa) * (1.0 - fog);
                 fragOffset = (_OverlayColour.rgb * oa * (1.0 - fog)) + (fogColor * fog);
                 fragTile = 1.0;
+                fragUp = ceilingAmount(n);
+                fragLight = light;
             }
             else
             {
@@ -213,27 +217,35 @@ internal static class CabinetShaderSource
                 fragScale = fragOff;
                 fragOffset = vec3(0.0);
                 fragTile = 0.0;
+                fragUp = 0.0;
+                fragLight = vec3(1.0);
             }
         }
         """;
 
-    /// <summary>Floor tiles from the world position: a faint checker with darker seams.</summary>
+    /// <summary>Floor tiles from the world position: a faint checker with darker seams, under the ceiling light
+    /// bands (a raised cosine along z, drawn as the smoothstep of a triangle wave).</summary>
     public const string FloorFragment = """
         #version 330
         in vec3 fragScale;
         in vec3 fragOffset;
-        in vec2 fragCell;
+        in vec3 fragCell;
+        in vec3 fragLight;
         in float fragTile;
+        in float fragUp;
         out vec4 finalColor;
         void main()
         {
-            vec2 f = abs(fract(fragCell) - 0.5);
+            vec2 f = abs(fract(fragCell.xy) - 0.5);
             float t = clamp((0.5 - max(f.x, f.y)) * 28.571428, 0.0, 1.0);
             float seam = 1.0 - (t * t * (3.0 - 2.0 * t));
-            vec2 id = floor(fragCell);
+            vec2 id = floor(fragCell.xy);
             float checker = mod(id.x + id.y, 2.0);
             float pattern = mix(1.0, mix(0.96 + 0.05 * checker, 0.55, seam), fragTile);
-            finalColor = vec4((fragScale * pattern) + fragOffset, 1.0);
+            float w = abs(fract(fragCell.z) - 0.5) * 2.0;
+            float band = w * w * (3.0 - 2.0 * w);
+            vec3 light = fragLight + vec3(fragUp * (0.1 + 0.9 * band));
+            finalColor = vec4((fragScale * light * pattern) + fragOffset, 1.0);
         }
         """;
 
