@@ -46,6 +46,12 @@ public static class RenderDebug
     /// goes over the screen twice).</summary>
     public static readonly bool FlushAfter3D;
 
+    /// <summary>No 2D text.</summary>
+    public static readonly bool NoText;
+
+    /// <summary>No 2D shapes (rectangles, rounded rectangles, circles, lines).</summary>
+    public static readonly bool NoShapes;
+
     /// <summary>True when any switch is on.</summary>
     public static readonly bool Any;
 
@@ -73,6 +79,8 @@ public static class RenderDebug
                 case "flat": Flat = true; break;
                 case "finish": Finish = true; break;
                 case "flush": FlushAfter3D = true; break;
+                case "notext": NoText = true; break;
+                case "noshapes": NoShapes = true; break;
                 default: continue;
             }
 

@@ -22,7 +22,18 @@ internal sealed class RaylibGraphics2D : IGraphics2D, IDisposable
     {
         public Font font;
         public float[] advances; // advance at base size for codepoints below AdvanceTableSize
+
+        /// <summary>An opaque white texel of the atlas (Raylib leaves a 3 x 3 block in its bottom-right corner),
+        /// or a zero rectangle when there is none.</summary>
+        public Rectangle white;
     }
+
+    // Shapes are drawn from the white texel of the font drawn last, so that shapes and text share a texture and
+    // Raylib's batch does not break between them (each break is one more draw for the software renderer).
+    private uint shapesFrom;
+    private Texture2D defaultShapes;
+    private Rectangle defaultShapesRect;
+    private bool defaultShapesKnown;
 
     internal void BeginFrame()
     {
@@ -58,10 +69,21 @@ internal sealed class RaylibGraphics2D : IGraphics2D, IDisposable
         return MathF.Min(1f, 2f * radius / shorter);
     }
 
-    public void FillRect(RectF rect, Color32 color) => RL.DrawRectangleRec(R(rect), C(color));
+    public void FillRect(RectF rect, Color32 color)
+    {
+        if (!Render3D.RenderDebug.NoShapes)
+        {
+            RL.DrawRectangleRec(R(rect), C(color));
+        }
+    }
 
     public void FillRoundedRect(RectF rect, float radius, Color32 color)
     {
+        if (Render3D.RenderDebug.NoShapes)
+        {
+            return;
+        }
+
         float roundness = Roundness(rect, radius);
         if (roundness <= 0f)
         {
@@ -183,6 +205,7 @@ internal sealed class RaylibGraphics2D : IGraphics2D, IDisposable
             return default;
         }
 
+        Rectangle white = FindWhiteTexel(font.Texture);
         RL.GenTextureMipmaps(ref font.Texture);
         RL.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         var advances = new float[AdvanceTableSize];
@@ -191,8 +214,57 @@ internal sealed class RaylibGraphics2D : IGraphics2D, IDisposable
             advances[cp] = GlyphAdvance(font, cp);
         }
 
-        fonts.Add(new LoadedFont { font = font, advances = advances });
+        fonts.Add(new LoadedFont { font = font, advances = advances, white = white });
         return new FontHandle(fonts.Count - 1, size);
+    }
+
+    /// <summary>The centre of the atlas's bottom-right 3 x 3 block when it is opaque white.</summary>
+    private static Rectangle FindWhiteTexel(Texture2D texture)
+    {
+        if (texture.Width < 3 || texture.Height < 3)
+        {
+            return default;
+        }
+
+        Image image = RL.LoadImageFromTexture(texture);
+        try
+        {
+            for (int y = texture.Height - 3; y < texture.Height; y++)
+            {
+                for (int x = texture.Width - 3; x < texture.Width; x++)
+                {
+                    Color c = RL.GetImageColor(image, x, y);
+                    if (c.R != 255 || c.G != 255 || c.B != 255 || c.A != 255)
+                    {
+                        return default;
+                    }
+                }
+            }
+        }
+        finally
+        {
+            RL.UnloadImage(image);
+        }
+
+        return new Rectangle(texture.Width - 2, texture.Height - 2, 1, 1);
+    }
+
+    private void ShapesFrom(in LoadedFont loaded)
+    {
+        if (loaded.white.Width <= 0 || shapesFrom == loaded.font.Texture.Id)
+        {
+            return;
+        }
+
+        if (!defaultShapesKnown)
+        {
+            defaultShapes = RL.GetShapesTexture();
+            defaultShapesRect = RL.GetShapesTextureRectangle();
+            defaultShapesKnown = true;
+        }
+
+        RL.SetShapesTexture(loaded.font.Texture, loaded.white);
+        shapesFrom = loaded.font.Texture.Id;
     }
 
     /// <summary>Latin-1 plus the punctuation, currency and symbols the game's texts use.</summary>
@@ -255,7 +327,7 @@ internal sealed class RaylibGraphics2D : IGraphics2D, IDisposable
 
     public void DrawText(FontHandle font, ReadOnlySpan<char> text, Vector2 topLeft, float size, Color32 color)
     {
-        if (text.IsEmpty || color.a == 0)
+        if (text.IsEmpty || color.a == 0 || Render3D.RenderDebug.NoText)
         {
             return;
         }
@@ -267,6 +339,7 @@ internal sealed class RaylibGraphics2D : IGraphics2D, IDisposable
             return;
         }
 
+        ShapesFrom(loaded);
         float scale = size / loaded.font.BaseSize;
         float lineHeight = LineHeight(font, size);
         float x = topLeft.X;
@@ -405,6 +478,12 @@ internal sealed class RaylibGraphics2D : IGraphics2D, IDisposable
 
     public void Dispose()
     {
+        if (shapesFrom != 0 && defaultShapesKnown)
+        {
+            RL.SetShapesTexture(defaultShapes, defaultShapesRect);
+            shapesFrom = 0;
+        }
+
         for (int i = 1; i < textures.Count; i++)
         {
             RL.UnloadTexture(textures[i]);
