@@ -120,9 +120,17 @@ public static class CabinetSnapshots
         }
     }
 
+    /// <summary>True once the pictures were started and every one has been read back (or given up).</summary>
+    public static bool isDone => started && device == null;
+
     /// <summary>Renders and reads back every picture still to come; nothing when none are.</summary>
     public static Outcome Finish()
     {
+        if (device == null)
+        {
+            return last;
+        }
+
         try
         {
             while (device != null && (waiting >= 0 || next < Models.Length))
