@@ -23,11 +23,6 @@ public interface IRenderTarget : IDisposable
     /// depth). False, with nothing changed, when unsupported or already begun.</summary>
     bool Begin(Color32 clear);
 
-    /// <summary>While begun, confines the following draws and clears to a rectangle of the picture (pixels,
-    /// y down), which then serves as the whole picture of a 3D pass: several pictures can share one target.
-    /// A rectangle outside the target is clipped to it. Ignored when not begun.</summary>
-    void SetRegion(int x, int y, int regionWidth, int regionHeight);
-
     /// <summary>Sends drawing back to the window. Without a matching <see cref="Begin"/> it does nothing.</summary>
     void End();
 

@@ -37,14 +37,24 @@ public static class RenderDevices3D
     public static IRenderBackend3D CreateShared()
     {
         bool window = EngineHost.Current.platform.hasWindow;
-        var core = new SharedCore(window ? new RaylibRenderBackend3D() : new RecordingRenderBackend3D());
-        var mine = new SharedHandle(core);
+        (IRenderBackend3D mine, IRenderBackend3D other) = Share(window ? new RaylibRenderBackend3D() : new RecordingRenderBackend3D());
         if (parked == null && window)
         {
-            parked = new SharedHandle(core);
+            parked = other;
+        }
+        else
+        {
+            other.Dispose();
         }
 
         return mine;
+    }
+
+    /// <summary>Two handles to one device, which is released with the second of them to be disposed.</summary>
+    internal static (IRenderBackend3D first, IRenderBackend3D second) Share(IRenderBackend3D device)
+    {
+        var core = new SharedCore(device);
+        return (new SharedHandle(core), new SharedHandle(core));
     }
 
     private sealed class SharedCore(IRenderBackend3D device)

@@ -26,6 +26,7 @@ internal static class RoomPreviewCommand
         var speed = new Option<float>("--speed") { Description = "Simulated seconds per real second.", HelpName = "X", DefaultValueFactory = _ => 1f };
         var fill = new Option<bool>("--fill") { Description = "Put a cabinet in every free slot (the busiest room)." };
         var uncapped = new Option<bool>("--uncapped") { Description = "No vsync and no frame cap (to measure frame time)." };
+        var panels = new Option<bool>("--panels") { Description = "Open the run's panels over the room: status bar, job queue and a cabinet view." };
         var noMsaa = new Option<bool>("--no-msaa") { Description = "Draw without multisample anti-aliasing." };
         var seed = new Option<int?>("--seed") { Description = "Seed of the run and of the cosmetic draws.", HelpName = "N" };
         var width = new Option<int>("--width") { Description = "Window width in pixels.", HelpName = "PX", DefaultValueFactory = _ => 1600 };
@@ -35,7 +36,7 @@ internal static class RoomPreviewCommand
 
         var command = new Command("room-preview", "Open the 3D data-centre room of a scenario with a run going.")
         {
-            scenario, frames, screenshot, bot, speed, fill, uncapped, noMsaa, seed, width, height, headless, dataDir,
+            scenario, frames, screenshot, bot, speed, fill, panels, uncapped, noMsaa, seed, width, height, headless, dataDir,
         };
         command.SetAction(parsed =>
         {
@@ -75,6 +76,7 @@ internal static class RoomPreviewCommand
                 Speed = x,
                 Fill = parsed.GetValue(fill),
                 Uncapped = parsed.GetValue(uncapped),
+                Panels = parsed.GetValue(panels),
                 Msaa = !parsed.GetValue(noMsaa),
                 Seed = parsed.GetValue(seed) is int s ? (ulong)(uint)s : null,
                 Width = w,

@@ -9,11 +9,15 @@ namespace Racktopia.Cli;
 
 /// <summary>
 /// <c>racktopia snapshot-check --out DIR</c>: opens a window, renders the cabinet pictures as the game does at
-/// start-up, saves each as a PNG file in DIR and prints how long the rendering took. A hidden diagnostic for
+/// start-up (one a frame), saves each as a PNG file in DIR and prints how long the rendering took and over
+/// how many frames. A hidden diagnostic for
 /// the window tests, run in its own process like <c>backend-check</c>.
 /// </summary>
 internal static class SnapshotCheckCommand
 {
+    /// <summary>Frames to wait for the pictures before finishing them at once.</summary>
+    private const int MaxFrames = 60;
+
     public static Command Create()
     {
         var outDir = new Option<string>("--out") { Description = "Folder for the PNG files.", HelpName = "DIR", Required = true };
@@ -38,10 +42,20 @@ internal static class SnapshotCheckCommand
             }
 
             Directory.CreateDirectory(folder);
-            CabinetSnapshots.Outcome outcome = CabinetSnapshots.RenderAll();
+
+            // As in the game: started before the first frame, finished over the frames that follow.
+            CabinetSnapshots.Start();
+            int frames = 0;
+            while (!CabinetSnapshots.isDone && frames < MaxFrames)
+            {
+                host.Step(1f / 60f);
+                frames++;
+            }
+
+            CabinetSnapshots.Outcome outcome = CabinetSnapshots.Finish();
             output.WriteLine(string.Create(
                 CultureInfo.InvariantCulture,
-                $"snapshots {outcome.pictures} in {outcome.milliseconds:F1} ms (drawing {outcome.drawMilliseconds:F1}, reading {outcome.readMilliseconds:F1}), {(outcome.withShader ? "cabinet shader" : "plain colours")}"));
+                $"snapshots {outcome.pictures} in {outcome.milliseconds:F1} ms (drawing {outcome.drawMilliseconds:F1}, reading {outcome.readMilliseconds:F1}) over {frames} frames, {(outcome.withShader ? "cabinet shader" : "plain colours")}"));
             var pixels = new Color32[CabinetSnapshots.Width * CabinetSnapshots.Height];
             foreach ((Core.Sim.MachineType type, Core.Sim.MachineSubType subType) in CabinetSnapshots.Models)
             {
@@ -59,7 +73,6 @@ internal static class SnapshotCheckCommand
                 }
             }
 
-            host.Step(1f / 60f);
             return CliRunner.ExitOk;
         });
         return command;

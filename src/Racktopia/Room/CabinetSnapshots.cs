@@ -60,6 +60,7 @@ public static class CabinetSnapshots
     private static readonly MaterialPropertyBlock Block = new();
     private static readonly RoomLighting Lighting = new() { clearColor = Color32.clear };
     private static int next;
+    private static int framesToWait;
     private static int waiting = -1;
     private static int made;
     private static double drawMilliseconds;
@@ -75,9 +76,6 @@ public static class CabinetSnapshots
     /// <summary>What the rendering did, once every picture has been read back.</summary>
     public static Outcome last { get; private set; }
 
-    /// <summary>True while pictures are still being rendered.</summary>
-    public static bool busy => target != null;
-
     /// <summary>Renders every picture at once (the diagnostic command and tests).</summary>
     public static Outcome RenderAll()
     {
@@ -86,10 +84,12 @@ public static class CabinetSnapshots
     }
 
     /// <summary>
-    /// Starts rendering the pictures, once per process, when there is a window: the first is drawn now,
-    /// then at the end of each frame the last one drawn is read back and the next drawn, so that the device
-    /// finishes each while a frame goes on. Asking the art for a cabinet picture before they are all done
-    /// finishes them at once. Never throws: a failure is logged as a warning and the painted pictures stay.
+    /// Starts rendering the pictures, once per process, when there is a window. The device is shared with
+    /// the room's pass, which builds its shaders in the first frame as it would anyway; from the second
+    /// frame on, each frame's end reads back the picture drawn at the previous one and draws the next, so
+    /// the device finishes each while a frame goes on and the first frame is not held up. Asking the art
+    /// for a cabinet picture before they are all done finishes them at once. Never throws: a failure is
+    /// logged as a warning and the painted pictures stay.
     /// </summary>
     public static void Start()
     {
@@ -102,25 +102,16 @@ public static class CabinetSnapshots
         var clock = Stopwatch.StartNew();
         try
         {
-            target = RenderTargets.Create(Width, Height, Supersample);
-            if (!target.isSupported)
-            {
-                MDebug.LogWarning("[CabinetSnapshots] No off-screen target could be made; the store keeps its painted cabinets");
-                Stop();
-                return;
-            }
-
-            // The room's pass takes the other handle, with the shaders built here.
             device = RenderDevices3D.CreateShared();
             material = Material.CreateCabinet("CabinetSnapshot");
+            framesToWait = 1;
             host = EngineHost.Current;
             host.afterDraw += AfterFrame;
             GameArt.renderedCabinetsPending = FinishPending;
-            DrawNext();
         }
         catch (Exception ex)
         {
-            MDebug.LogException(ex, "[CabinetSnapshots] Drawing the cabinet pictures failed; the painted ones stay");
+            MDebug.LogException(ex, "[CabinetSnapshots] Preparing the cabinet pictures failed; the painted ones stay");
             Stop();
         }
         finally
@@ -129,12 +120,20 @@ public static class CabinetSnapshots
         }
     }
 
+    /// <summary>True once the pictures were started and every one has been read back (or given up).</summary>
+    public static bool isDone => started && device == null;
+
     /// <summary>Renders and reads back every picture still to come; nothing when none are.</summary>
     public static Outcome Finish()
     {
+        if (device == null)
+        {
+            return last;
+        }
+
         try
         {
-            while (target != null && (waiting >= 0 || next < Models.Length))
+            while (device != null && (waiting >= 0 || next < Models.Length))
             {
                 ReadWaiting();
                 DrawNext();
@@ -153,6 +152,12 @@ public static class CabinetSnapshots
 
     private static void AfterFrame(IGraphics2D graphics)
     {
+        if (framesToWait > 0)
+        {
+            framesToWait--;
+            return;
+        }
+
         try
         {
             ReadWaiting();
@@ -172,13 +177,21 @@ public static class CabinetSnapshots
     /// <summary>Draws the next model into the target, to be read back later.</summary>
     private static void DrawNext()
     {
-        if (target == null || device == null || waiting >= 0 || next >= Models.Length)
+        if (device == null || waiting >= 0 || next >= Models.Length)
         {
             return;
         }
 
         var clock = Stopwatch.StartNew();
         int index = next++;
+        target ??= RenderTargets.Create(Width, Height, Supersample);
+        if (!target.isSupported)
+        {
+            MDebug.LogWarning("[CabinetSnapshots] No off-screen target could be made; the store keeps its painted cabinets");
+            Stop();
+            return;
+        }
+
         if (!target.Begin(Color32.clear))
         {
             MDebug.LogWarning("[CabinetSnapshots] The off-screen target could not be drawn into; the painted cabinets stay");

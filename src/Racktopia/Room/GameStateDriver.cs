@@ -14,6 +14,11 @@ public sealed class GameStateDriver : Behaviour
     /// <summary>Simulated seconds per real second.</summary>
     public float speed = 1f;
 
+    /// <summary>False when something else runs the clock (the run scene's bridge) and only the bot acts here.</summary>
+    public bool runsClock = true;
+
+    private int lastDay = -1;
+
     protected override void Update()
     {
         if (state == null || state.GameOver)
@@ -21,11 +26,22 @@ public sealed class GameStateDriver : Behaviour
             return;
         }
 
+        if (lastDay < 0)
+        {
+            lastDay = state.state.currentDay;
+        }
+
+        if (runsClock)
+        {
+            state.Update(Time.deltaTime * speed);
+        }
+
         int day = state.state.currentDay;
-        state.Update(Time.deltaTime * speed);
-        if (bot != null && state.state.currentDay != day && !state.GameOver)
+        if (bot != null && day != lastDay && !state.GameOver)
         {
             bot.Act(state);
         }
+
+        lastDay = day;
     }
 }

@@ -63,23 +63,56 @@ internal static class RoomPreview
         RoomPreviewStats? stats = null;
         RoomContext? room = null;
         var startup = System.Diagnostics.Stopwatch.StartNew();
+        Screens.RunSceneObjects? run = null;
         SceneManager.Register(SceneName, _ =>
         {
-            room = RoomScene.Build(new RoomSetup(game, scenario, layout));
             var driverObject = new GameObject("Run");
             GameStateDriver driver = driverObject.AddComponent<GameStateDriver>();
+            if (options.Panels)
+            {
+                // the game's own run scene: its bridge runs the clock, the bot only acts
+                run = Screens.RunScene.Build(new Screens.RunSceneSetup
+                {
+                    Holder = new FixedScenarioHolder(scenario, null),
+                    Settings = new MemorySettingsStore(),
+                    Saver = NoSaving.Instance,
+                    BootSound = false,
+                });
+                room = run.Room;
+                game = run.Game ?? game;
+                if (run.Bridge != null)
+                {
+                    run.Bridge.clockScale = options.Speed;
+                }
+
+                driver.runsClock = false;
+            }
+            else
+            {
+                room = RoomScene.Build(new RoomSetup(game, scenario, layout));
+                driver.speed = options.Speed;
+            }
+
             driver.state = game;
             driver.bot = bot;
-            driver.speed = options.Speed;
             stats = driverObject.AddComponent<RoomPreviewStats>();
             stats.lastFrame = options.Frames;
             stats.screenshot = options.Screenshot;
             stats.warmUpFrames = Math.Min(120, Math.Max(1, options.Frames / 3));
-            stats.renderer = room.renderer;
+            stats.renderer = room?.renderer;
+            stats.showCabinetView = options.Panels;
         });
         SceneManager.LoadScene(SceneName, LoadSceneMode.Single);
-        game.Start();
-        game.gameStarted = true;
+        if (run?.UIGod is { } god)
+        {
+            god.BeginGame();
+        }
+        else
+        {
+            game.Start();
+            game.gameStarted = true;
+        }
+
         int frames = host.Run(options.Frames);
         bool window = host.headless == null;
         bool shader = stats?.cabinetShader ?? false;
@@ -97,6 +130,11 @@ internal static class RoomPreview
             output.WriteLine(string.Create(
                 CultureInfo.InvariantCulture,
                 $"room-preview: {stats.averageMs:F2} ms a frame ({1000.0 / Math.Max(0.001, stats.averageMs):F0} fps, 3D pass {stats.average3DMs:F2} ms), slowest {stats.worstFrameMs:F1} ms, {stats.bytesPerFrame:F0} managed bytes a frame over {stats.measuredFrames} frames ({stats.quietShare * 100:F0}% of them allocating nothing), {drawCalls} draw calls, {stats.triangles} triangles, cabinet shader {(shader ? "on" : "off")}"));
+        }
+
+        if (options.Panels)
+        {
+            output.WriteLine("room-preview: panels: status bar, job queue, " + (string.IsNullOrEmpty(stats?.topPanelOnLastFrame) ? "no panel on the stack" : stats.topPanelOnLastFrame + " on top"));
         }
 
         if (stats != null && stats.measuredFrames > 0 && stats.cpuAtMeasureEnd.mainMs > 0)

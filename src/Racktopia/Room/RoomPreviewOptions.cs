@@ -23,6 +23,9 @@ internal sealed class RoomPreviewOptions
 
     public bool Uncapped { get; init; }
 
+    /// <summary>The whole run scene (status bar, job queue, main menu) with a cabinet view open over the room.</summary>
+    public bool Panels { get; init; }
+
     public bool Msaa { get; init; } = true;
 
     public bool Headless { get; init; }

@@ -12,6 +12,11 @@ internal sealed class RoomPreviewStats : Behaviour
     public string? screenshot;
     public Racktopia.Engine.Render3D.SceneRenderer3D? renderer;
 
+    /// <summary>Opens the cabinet view of the first slot a few frames in (the run scene's panels are up).</summary>
+    public bool showCabinetView;
+
+    private const int OpenCabinetViewFrame = 10;
+
     private readonly Stopwatch clock = new();
     private int frames;
     private int measured;
@@ -20,6 +25,7 @@ internal sealed class RoomPreviewStats : Behaviour
     private double total3DMs;
     private ThreadCpuSnapshot cpuAtStart;
     private ThreadCpuSnapshot cpuAtEnd;
+    private string? topPanel;
     private long allocatedAtStart;
     private long allocated;
     private long lastAllocated;
@@ -42,6 +48,9 @@ internal sealed class RoomPreviewStats : Behaviour
 
     public bool cabinetShader { get; private set; }
 
+    /// <summary>The panel on top of the stack on the last frame, if any.</summary>
+    public string? topPanelOnLastFrame => topPanel;
+
     /// <summary>CPU time of the threads at the start of the measured frames.</summary>
     public ThreadCpuSnapshot cpuAtMeasureStart => cpuAtStart;
 
@@ -56,6 +65,11 @@ internal sealed class RoomPreviewStats : Behaviour
     protected override void Update()
     {
         frames++;
+        if (showCabinetView && frames == OpenCabinetViewFrame)
+        {
+            Screens.UIGod.instance?.ShowMachine(0);
+        }
+
         if (renderer?.backend is { } device)
         {
             drawCalls = device.drawCalls;
@@ -88,6 +102,7 @@ internal sealed class RoomPreviewStats : Behaviour
         {
             // after this frame's allocation figure, so that reading /proc is not counted
             cpuAtEnd = ThreadCpuSnapshot.Take();
+            topPanel = Panels.MenuController.instance?.topPanel()?.panelKey();
         }
 
         if (lastFrame > 0 && frames == lastFrame && !string.IsNullOrEmpty(screenshot))

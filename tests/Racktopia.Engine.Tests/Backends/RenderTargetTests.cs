@@ -16,7 +16,6 @@ public class RenderTargetTests
         Assert.False(target.isSupported);
         Assert.Equal((256, 384, 2), (target.width, target.height, target.supersample));
         Assert.False(target.Begin(Color32.clear));
-        target.SetRegion(0, 0, 10, 10);
         target.End();
         var pixels = new Color32[256 * 384];
         pixels[0] = Color32.white;

@@ -24,7 +24,8 @@ public class CabinetSnapshotSmokeTests
         {
             (int exit, string stdout, string stderr) = GameProcess.Run(display.Display, folder, TimeSpan.FromSeconds(60), "snapshot-check", "--out", folder);
             Assert.True(exit == 0, $"exit {exit}\nstdout: {stdout}\nstderr: {stderr}");
-            Assert.Contains("snapshots 10 in ", stdout, StringComparison.Ordinal);
+            // One picture a frame after the first, the last read back a frame after it was drawn.
+            Assert.Matches(@"snapshots 10 in [0-9.]+ ms \(drawing [0-9.]+, reading [0-9.]+\) over 12 frames, cabinet shader", stdout);
 
             var pictures = new Dictionary<string, PngImage>();
             foreach (string name in Names)

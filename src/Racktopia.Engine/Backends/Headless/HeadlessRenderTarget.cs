@@ -20,10 +20,6 @@ public sealed class HeadlessRenderTarget : IRenderTarget
 
     public bool Begin(Color32 clear) => false;
 
-    public void SetRegion(int x, int y, int regionWidth, int regionHeight)
-    {
-    }
-
     public void End()
     {
     }

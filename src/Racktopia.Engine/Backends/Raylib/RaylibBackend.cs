@@ -77,6 +77,7 @@ public sealed class RaylibBackend : IPlatformBackend, IWindowPlacement
             }
 
             RL.SetConfigFlags(flags);
+            DriverHints.Apply();
             RL.InitWindow(Math.Max(options.minWidth, options.width), Math.Max(options.minHeight, options.height), options.title);
             if (!RL.IsWindowReady())
             {

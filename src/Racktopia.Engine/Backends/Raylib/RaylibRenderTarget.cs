@@ -21,7 +21,6 @@ internal sealed unsafe class RaylibRenderTarget : IRenderTarget
 
     private RenderTexture2D drawn;
     private bool begun;
-    private bool regioned;
     private bool disposed;
 
     /// <summary>A buffer used by several targets, released with the last of them.</summary>
@@ -117,39 +116,11 @@ internal sealed unsafe class RaylibRenderTarget : IRenderTarget
         return true;
     }
 
-    public void SetRegion(int x, int y, int regionWidth, int regionHeight)
-    {
-        if (!begun)
-        {
-            return;
-        }
-
-        int s = supersample;
-        int x0 = Math.Clamp(x, 0, width) * s;
-        int y0 = Math.Clamp(y, 0, height) * s;
-        int x1 = Math.Clamp(x + regionWidth, x0 / s, width) * s;
-        int y1 = Math.Clamp(y + regionHeight, y0 / s, height) * s;
-
-        // The device counts rows from the bottom.
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.Viewport(x0, drawnHeight - y1, x1 - x0, y1 - y0);
-        Rlgl.EnableScissorTest();
-        Rlgl.Scissor(x0, drawnHeight - y1, x1 - x0, y1 - y0);
-        regioned = true;
-    }
-
     public void End()
     {
         if (!begun)
         {
             return;
-        }
-
-        if (regioned)
-        {
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.DisableScissorTest();
-            regioned = false;
         }
 
         RL.EndTextureMode();

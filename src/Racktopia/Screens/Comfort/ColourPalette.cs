@@ -34,9 +34,6 @@ public static class ColourPalette
 
     public static bool ColourBlindSafe { get; private set; }
 
-    /// <summary>Counts the switches, so a component can notice one it missed while inactive.</summary>
-    public static int version { get; private set; }
-
     public static Color32 Good => ColourBlindSafe ? SafeGood : StandardGood;
 
     public static Color32 GoodShadow => ColourBlindSafe ? SafeGoodShadow : StandardGoodShadow;
@@ -112,7 +109,6 @@ public static class ColourPalette
             return;
         }
 
-        version++;
         PaletteRecolour.RecolourLoadedScenes(was, colourBlindSafe);
         try
         {

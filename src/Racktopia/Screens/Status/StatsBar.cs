@@ -4,6 +4,7 @@ using Racktopia.Core.Sim;
 using Racktopia.Engine;
 using Racktopia.Engine.UI;
 using Racktopia.Panels;
+using Racktopia.Screens.Comfort;
 
 namespace Racktopia.Screens;
 
@@ -60,6 +61,7 @@ public sealed class StatsBar : Behaviour, IRespondsToGameStateEvents, IPanelWill
     private readonly ValueText perDayText = new("{0} per day");
     private readonly ValueText temperatureText = new("{0}");
     private MessageQueue? subscribedTo;
+    private Action? paletteChanged;
     private int tipQuarter = -1;
     private int tipHeat = int.MinValue;
     private int tipThreshold = int.MinValue;
@@ -74,12 +76,29 @@ public sealed class StatsBar : Behaviour, IRespondsToGameStateEvents, IPanelWill
     {
         UpdateStats();
         Register();
+        paletteChanged ??= UpdateStats;
+        ColourPalette.Changed += paletteChanged;
+    }
+
+    // Built in code, the bar is enabled before its boxes are wired: draw once more when the scene starts.
+    protected override void Start() => UpdateStats();
+
+    protected override void OnDisable()
+    {
+        if (paletteChanged != null)
+        {
+            ColourPalette.Changed -= paletteChanged;
+        }
     }
 
     protected override void OnDestroy()
     {
         subscribedTo?.Unsubscribe(this);
         subscribedTo = null;
+        if (paletteChanged != null)
+        {
+            ColourPalette.Changed -= paletteChanged;
+        }
     }
 
     /// <summary>Subscribes to the bus (finding it first when missing) and finds the game state when missing.</summary>

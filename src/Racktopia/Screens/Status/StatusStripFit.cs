@@ -19,21 +19,20 @@ public sealed class StatusStripFit : Behaviour
     public float gap;
     public float widestBox;
 
-    private Canvas? canvas;
     private float fittedWidth = -1f;
 
     protected override void Update() => Fit();
 
-    /// <summary>Lays the boxes out for the canvas width now (also called once after building).</summary>
+    /// <summary>Lays the boxes out for the strip's width, when it changed.</summary>
     public void Fit()
     {
-        canvas ??= gameObject.GetComponentInParent<Canvas>();
-        if (canvas == null || boxes.Length == 0)
+        if (boxes.Length == 0 || transform is not RectTransform strip)
         {
             return;
         }
 
-        float width = canvas.size.X;
+        // The strip spans the canvas; its width is the canvas's as of the last layout.
+        float width = strip.rect.width;
         if (MathF.Abs(width - fittedWidth) < 0.01f || !(width > 0f))
         {
             return;

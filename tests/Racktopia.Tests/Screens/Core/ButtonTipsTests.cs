@@ -10,7 +10,7 @@ using Racktopia.Tests.Screens.FrontEnd;
 
 namespace Racktopia.Tests.Screens;
 
-/// <summary>Every control of the run and of the front end explains itself when the pointer rests on it.</summary>
+/// <summary>Every control of the run and of the front end explains itself when the pointer rests on it and lights up under it.</summary>
 [Collection(EngineCollection.Name)]
 public sealed class ButtonTipsTests
 {
@@ -25,8 +25,10 @@ public sealed class ButtonTipsTests
         }
 
         List<string> missing = Untipped(world.Objects.Canvas.gameObject);
+        List<string> unlit = WithoutHoverEdge(world.Objects.Canvas.gameObject);
 
         Assert.True(missing.Count == 0, "no tooltip on: " + string.Join(", ", missing));
+        Assert.True(unlit.Count == 0, "no hover edge on: " + string.Join(", ", unlit));
     }
 
     [Fact]
@@ -41,8 +43,10 @@ public sealed class ButtonTipsTests
         }
 
         List<string> missing = Untipped(canvas);
+        List<string> unlit = WithoutHoverEdge(canvas);
 
         Assert.True(missing.Count == 0, "no tooltip on: " + string.Join(", ", missing));
+        Assert.True(unlit.Count == 0, "no hover edge on: " + string.Join(", ", unlit));
     }
 
     [Theory]
@@ -70,6 +74,23 @@ public sealed class ButtonTipsTests
         Assert.Contains("store", ButtonTips.For(known), StringComparison.OrdinalIgnoreCase);
         Assert.Null(ButtonTips.For(unknown));
         Assert.Null(ButtonTips.For(null));
+    }
+
+    /// <summary>The names of the buttons under <paramref name="root"/> that do not light their edge under the pointer.</summary>
+    private static List<string> WithoutHoverEdge(GameObject root)
+    {
+        var buttons = new List<Button>();
+        root.GetComponentsInChildren(buttons, includeInactive: true);
+        var unlit = new List<string>();
+        foreach (Button button in buttons)
+        {
+            if (button.GetComponent<HoverHighlight>() == null)
+            {
+                unlit.Add(button.gameObject.name);
+            }
+        }
+
+        return unlit;
     }
 
     /// <summary>The names of the controls under <paramref name="root"/> with no tooltip of their own and none from the table.</summary>
