@@ -53,6 +53,7 @@ public sealed partial class PlayScript : Behaviour
     private bool stepOk;
     private double lastRoomClick = double.NegativeInfinity;
     private Vector2 lastRoomPoint;
+    private readonly HashSet<string> firstShots = new(StringComparer.Ordinal);
 
     public static bool IsKnown(string? name)
     {
@@ -479,6 +480,15 @@ public sealed partial class PlayScript : Behaviour
 
     /// <summary>Waits <paramref name="n"/> frames (for other scripts).</summary>
     internal static IEnumerator Wait(int n) => Frames(n);
+
+    /// <summary>In the year script, a screenshot of a screen the first time it shows.</summary>
+    private void FirstShot(string name)
+    {
+        if (string.Equals(script, YearScript, StringComparison.OrdinalIgnoreCase) && firstShots.Add(name))
+        {
+            Shot("year-" + name);
+        }
+    }
 
     internal void Shot(string name)
     {

@@ -227,6 +227,8 @@ public sealed partial class PlayScript
         yield return Seconds(annual ? EndOfTimePeriodView.PromotionRevealDelay + 1.5f : 2.5f);
         if (!annual)
         {
+            FirstShot("quarter-evaluation");
+            yield return Frames(2);
             yield return ClickInTopPanel(EndOfTimePeriodLayout.ContinueButtonName);
             yield return Until(() => !PanelOnTop(EndOfTimePeriodView.PanelName) && PanelsAtRest(), ScreenFrames);
             if (!stepOk)
@@ -240,7 +242,7 @@ public sealed partial class PlayScript
             yield break;
         }
 
-        Shot("year-evaluation");
+        FirstShot("evaluation");
         yield return Frames(2);
         tally.annualShown = true;
         int completed = 0;
@@ -264,6 +266,9 @@ public sealed partial class PlayScript
         if (promoted)
         {
             yield return UntilPanel(PromotionPopUpPanel.PanelName);
+            yield return Seconds(1f);
+            FirstShot("promotion");
+            yield return Frames(2);
             results.Add("year: promoted");
             yield return ClickInTopPanel(PromotionPopUpPanel.ContinueButtonName);
         }
