@@ -15,6 +15,10 @@ public static class CabinetModels
     public const float Width = 1.0f;
     public const float Depth = 1.1f;
 
+    /// <summary>How far the server units' backing plate stands out of the cabinet's face: the units are drawn
+    /// before the body, so the plate must win the depth test against the face it covers.</summary>
+    private const float PlateOffset = 0.003f;
+
     private static readonly Dictionary<string, Mesh> Cache = new(StringComparer.Ordinal);
     private static readonly Lock Gate = new();
 
@@ -245,18 +249,27 @@ public static class CabinetModels
 
     private static void Blades(MeshBuilder b, float x0, float x1, float y0, float y1, float z, Color32 face, Color32 led, int count)
     {
-        // one backing plate, then a face and a light per blade: quads only, so a full room stays light on vertices
+        // quads only, so a full room stays light on vertices; the front-most layer first (lights, then the
+        // blade faces, then one backing plate just proud of the cabinet's face), so that the depth test spares
+        // what lies behind
         float step = (y1 - y0) / count;
-        FrontQuad(b, x0, x1, y0, y1, z, RoomPalette.ServerDark, SurfaceKind.Lit, 0f);
+        for (int i = 0; i < count; i++)
+        {
+            float a = y0 + (i * step) + 0.012f;
+            float c = a + step - 0.024f;
+            float ly = (a + c) / 2f;
+            FrontQuad(b, x0 + 0.04f, x0 + 0.09f, ly - 0.015f, ly + 0.015f, z + 0.02f, led, SurfaceKind.Blinker, i * 0.37f);
+            FrontQuad(b, x0 + 0.14f, x1 - 0.05f, ly - 0.006f, ly + 0.006f, z + 0.02f, RoomPalette.ServerDark, SurfaceKind.Lit, 0f);
+        }
+
         for (int i = 0; i < count; i++)
         {
             float a = y0 + (i * step) + 0.012f;
             float c = a + step - 0.024f;
             FrontQuad(b, x0, x1, a, c, z + 0.012f, face, SurfaceKind.Lit, 0f);
-            float ly = (a + c) / 2f;
-            FrontQuad(b, x0 + 0.04f, x0 + 0.09f, ly - 0.015f, ly + 0.015f, z + 0.02f, led, SurfaceKind.Blinker, i * 0.37f);
-            FrontQuad(b, x0 + 0.14f, x1 - 0.05f, ly - 0.006f, ly + 0.006f, z + 0.02f, RoomPalette.ServerDark, SurfaceKind.Lit, 0f);
         }
+
+        FrontQuad(b, x0, x1, y0, y1, z + PlateOffset, RoomPalette.ServerDark, SurfaceKind.Lit, 0f);
     }
 
     private static void FrontQuad(MeshBuilder b, float x0, float x1, float y0, float y1, float z, Color32 color, SurfaceKind kind, float parameter) =>
@@ -264,22 +277,33 @@ public static class CabinetModels
 
     private static void Drives(MeshBuilder b, float x0, float x1, float y0, float y1, float z, Color32 face, Color32 led, int rows)
     {
+        // front-most first, as for the blades
         const int columns = 4;
         float w = (x1 - x0) / columns;
         float hStep = (y1 - y0) / rows;
-        FrontQuad(b, x0, x1, y0, y1, z, RoomPalette.ServerDark, SurfaceKind.Lit, 0f);
-        for (int r = 0; r < rows; r++)
+        for (int layer = 0; layer < 2; layer++)
         {
-            for (int c = 0; c < columns; c++)
+            for (int r = 0; r < rows; r++)
             {
-                float a = x0 + (c * w) + 0.015f;
-                float bx = a + w - 0.03f;
-                float ya = y0 + (r * hStep) + 0.02f;
-                float yb = ya + hStep - 0.04f;
-                FrontQuad(b, a, bx, ya, yb, z + 0.012f, face, SurfaceKind.Lit, 0f);
-                float phase = ((r * columns) + c) * 0.29f;
-                FrontQuad(b, a + 0.02f, a + 0.05f, yb - 0.05f, yb - 0.02f, z + 0.02f, led, SurfaceKind.Blinker, phase);
+                for (int c = 0; c < columns; c++)
+                {
+                    float a = x0 + (c * w) + 0.015f;
+                    float bx = a + w - 0.03f;
+                    float ya = y0 + (r * hStep) + 0.02f;
+                    float yb = ya + hStep - 0.04f;
+                    if (layer == 0)
+                    {
+                        float phase = ((r * columns) + c) * 0.29f;
+                        FrontQuad(b, a + 0.02f, a + 0.05f, yb - 0.05f, yb - 0.02f, z + 0.02f, led, SurfaceKind.Blinker, phase);
+                    }
+                    else
+                    {
+                        FrontQuad(b, a, bx, ya, yb, z + 0.012f, face, SurfaceKind.Lit, 0f);
+                    }
+                }
             }
         }
+
+        FrontQuad(b, x0, x1, y0, y1, z + PlateOffset, RoomPalette.ServerDark, SurfaceKind.Lit, 0f);
     }
 }

@@ -30,6 +30,7 @@ public static class RoomScene
         var cameraObject = new GameObject("Main Camera");
         Camera camera = cameraObject.AddComponent<Camera>();
         camera.fieldOfView = 40f;
+        camera.nearClipPlane = 0.1f; // the camera stays metres above the floor; depth precision for the cabinet fronts' layers
         SceneRenderer3D renderer = cameraObject.AddComponent<SceneRenderer3D>();
         cameraObject.AddComponent<PhysicsRaycaster>();
         float span = MathF.Max(max.X - min.X, (max.Z - min.Z) * 1.4f);

@@ -33,6 +33,7 @@ internal sealed unsafe class RaylibRenderBackend3D : IRenderBackend3D
     private Raylib_cs.Material fallbackMaterial;
 
     private Matrix4x4 viewProj;
+    private Vector3 eye;
     private int calls;
     private int triangles;
     private bool inFrame;
@@ -86,6 +87,8 @@ internal sealed unsafe class RaylibRenderBackend3D : IRenderBackend3D
         public Matrix4x4[] worlds = Array.Empty<Matrix4x4>();
         public Render3D.Material?[] materials = Array.Empty<Render3D.Material?>();
         public MaterialPropertyBlock?[] blocks = Array.Empty<MaterialPropertyBlock?>();
+        public float[] keys = Array.Empty<float>();
+        public int[] order = Array.Empty<int>();
     }
 
     public bool hasCabinetShader => shaderOk;
@@ -112,6 +115,7 @@ internal sealed unsafe class RaylibRenderBackend3D : IRenderBackend3D
         Rlgl.DrawRenderBatchActive();
         inFrame = true;
         viewProj = camera.viewMatrix * camera.projectionMatrix;
+        eye = position;
         if (!shaderOk)
         {
             return;
@@ -165,18 +169,33 @@ internal sealed unsafe class RaylibRenderBackend3D : IRenderBackend3D
 
     public void Flush()
     {
-        for (int i = 0; i < pending.Count; i++)
+        // Later kinds first: the server units, lights and fans of a cabinet come after its body in the list, and
+        // drawn first they hide the body's face behind them from the depth test. Each kind goes near to far.
+        for (int p = pending.Count - 1; p >= 0; p--)
         {
-            GpuMesh gpu = pending[i];
+            GpuMesh gpu = pending[p];
             int n = gpu.queued;
             gpu.queued = 0;
-            if (n == 1)
+            for (int i = 0; i < n; i++)
             {
-                DrawSingle(gpu, gpu.materials[0]!, gpu.worlds[0], gpu.blocks[0]!);
+                ref Matrix4x4 w = ref gpu.worlds[i];
+                gpu.keys[i] = Vector3.DistanceSquared(eye, new Vector3(w.M41, w.M42, w.M43));
+                gpu.order[i] = i;
             }
-            else if (n > 1)
+
+            Array.Sort(gpu.keys, gpu.order, 0, n);
+            for (int start = 0; start < n; start += gpu.copies)
             {
-                DrawInstanced(gpu, n);
+                int count = Math.Min(gpu.copies, n - start);
+                if (count == 1)
+                {
+                    int only = gpu.order[start];
+                    DrawSingle(gpu, gpu.materials[only]!, gpu.worlds[only], gpu.blocks[only]!);
+                }
+                else
+                {
+                    DrawInstanced(gpu, start, count);
+                }
             }
 
             Array.Clear(gpu.materials, 0, n);
@@ -188,11 +207,15 @@ internal sealed unsafe class RaylibRenderBackend3D : IRenderBackend3D
 
     private void Queue(GpuMesh gpu, Render3D.Material material, in Matrix4x4 localToWorld, MaterialPropertyBlock properties)
     {
-        if (gpu.worlds.Length == 0)
+        if (gpu.queued == gpu.worlds.Length)
         {
-            gpu.worlds = new Matrix4x4[CabinetShaderSource.MaxInstances];
-            gpu.materials = new Render3D.Material?[CabinetShaderSource.MaxInstances];
-            gpu.blocks = new MaterialPropertyBlock?[CabinetShaderSource.MaxInstances];
+            // grows while the room fills, then stays
+            int size = Math.Max(CabinetShaderSource.MaxInstances, gpu.worlds.Length * 2);
+            Array.Resize(ref gpu.worlds, size);
+            Array.Resize(ref gpu.materials, size);
+            Array.Resize(ref gpu.blocks, size);
+            Array.Resize(ref gpu.keys, size);
+            Array.Resize(ref gpu.order, size);
         }
 
         if (gpu.queued == 0)
@@ -204,16 +227,10 @@ internal sealed unsafe class RaylibRenderBackend3D : IRenderBackend3D
         gpu.worlds[i] = localToWorld;
         gpu.materials[i] = material;
         gpu.blocks[i] = properties;
-        if (gpu.queued == gpu.copies)
-        {
-            // a full group goes out at once; the mesh stays listed and may fill again before Flush
-            DrawInstanced(gpu, gpu.queued);
-            gpu.queued = 0;
-            pending.Remove(gpu);
-        }
     }
 
-    private void DrawInstanced(GpuMesh gpu, int n)
+    /// <summary>Instances <paramref name="start"/> to start + n - 1 of the sorted order in one draw of the batch.</summary>
+    private void DrawInstanced(GpuMesh gpu, int start, int n)
     {
         calls++;
         if (currentProgram != (int)instanced.Id)
@@ -224,8 +241,9 @@ internal sealed unsafe class RaylibRenderBackend3D : IRenderBackend3D
         }
 
         int k = 0;
-        for (int i = 0; i < n; i++)
+        for (int j = 0; j < n; j++)
         {
+            int i = gpu.order[start + j];
             ref Matrix4x4 w = ref gpu.worlds[i];
             instanceData[k++] = new Vector4(w.M11, w.M12, w.M13, w.M14);
             instanceData[k++] = new Vector4(w.M21, w.M22, w.M23, w.M24);
