@@ -27,6 +27,28 @@ public sealed class PaletteSwitchTests
     }
 
     [Fact]
+    public void A_chart_keeps_its_lines_in_order_and_only_the_state_coloured_ones_change()
+    {
+        using var world = new RunWorld();
+        Canvas canvas = UIFactory.CreateCanvas("ChartCanvas");
+        var holder = new GameObject("Chart", new RectTransform());
+        holder.transform.SetParent(canvas.transform, false);
+        LineChart chart = holder.AddComponent<LineChart>();
+        chart.thresholdColor = new Color32(236, 84, 84);
+        chart.AddSeries(new ChartSeries("Satisfaction", [1f, 2f], new Color32(72, 199, 116), LinePattern.Solid, ChartMarker.Circle));
+        chart.AddSeries(new ChartSeries("Money left", [3f, 4f], new Color32(56, 170, 240), LinePattern.Dashed, ChartMarker.Diamond, "${0:#,0}"));
+        holder.SetActive(false); // hidden panels come back in the new colours too
+
+        PaletteRecolour.Recolour(canvas.gameObject, false, true);
+
+        Assert.Equal(2, chart.seriesCount);
+        Assert.Equal(("Satisfaction", new Color32(86, 180, 233)), (chart.GetSeries(0)!.name, chart.GetSeries(0)!.color));
+        Assert.Equal(("Money left", new Color32(56, 170, 240), LinePattern.Dashed, "${0:#,0}"), (chart.GetSeries(1)!.name, chart.GetSeries(1)!.color, chart.GetSeries(1)!.pattern, chart.GetSeries(1)!.valueFormat));
+        Assert.Equal(new float[] { 1f, 2f }, chart.GetSeries(0)!.values);
+        Assert.Equal(new Color32(222, 80, 200), chart.thresholdColor);
+    }
+
+    [Fact]
     public void A_front_end_button_built_before_the_switch_matches_one_built_after_it()
     {
         using var fe = new FrontEndWorld();
