@@ -11,7 +11,7 @@ namespace Racktopia.Tests.Screens.Comfort;
 public sealed class PaletteSwitchTests
 {
     [Theory]
-    [InlineData(72, 199, 116, 255, 86, 180, 233, 255)] // good
+    [InlineData(72, 199, 116, 255, 0, 158, 115, 255)] // good
     [InlineData(150, 38, 44, 255, 136, 30, 124, 255)] // bad shadow
     [InlineData(246, 178, 52, 120, 240, 150, 20, 120)] // warning, faded: the alpha stays
     [InlineData(56, 170, 240, 255, 56, 170, 240, 255)] // the accent is no state colour
@@ -42,7 +42,7 @@ public sealed class PaletteSwitchTests
         PaletteRecolour.Recolour(canvas.gameObject, false, true);
 
         Assert.Equal(2, chart.seriesCount);
-        Assert.Equal(("Satisfaction", new Color32(86, 180, 233)), (chart.GetSeries(0)!.name, chart.GetSeries(0)!.color));
+        Assert.Equal(("Satisfaction", new Color32(0, 158, 115)), (chart.GetSeries(0)!.name, chart.GetSeries(0)!.color));
         Assert.Equal(("Money left", new Color32(56, 170, 240), LinePattern.Dashed, "${0:#,0}"), (chart.GetSeries(1)!.name, chart.GetSeries(1)!.color, chart.GetSeries(1)!.pattern, chart.GetSeries(1)!.valueFormat));
         Assert.Equal(new float[] { 1f, 2f }, chart.GetSeries(0)!.values);
         Assert.Equal(new Color32(222, 80, 200), chart.thresholdColor);
@@ -61,7 +61,7 @@ public sealed class PaletteSwitchTests
             fe.Step();
             Button after = FrontEndUI.Button(before.transform.parent!, "Later", "Later", 0f, 0f, 100f, () => { }, FrontEndUI.Good);
 
-            Assert.Equal(new Color32(86, 180, 233), before.color);
+            Assert.Equal(new Color32(0, 158, 115), before.color);
             Assert.Equal(before.color, after.GetComponent<Image>()!.color);
         }
         finally

@@ -13,7 +13,7 @@ namespace Racktopia.Tests.Screens.Status;
 [Collection(EngineCollection.Name)]
 public sealed class StatusCuesTests
 {
-    private static readonly Color32 SafeGood = new(86, 180, 233);
+    private static readonly Color32 SafeGood = new(0, 158, 115);
     private static readonly Color32 SafeWarning = new(240, 150, 20);
     private static readonly Color32 SafeWarningShadow = new(156, 88, 0);
     private static readonly Color32 SafeBad = new(222, 80, 200);
