@@ -28,6 +28,8 @@ public sealed partial class PlayScript : Behaviour
     /// <summary>Seconds a room click waits before the next one: the room ignores taps that close after a press.</summary>
     private const float RoomClickGapSeconds = PanPan.tapHoldSeconds + 0.1f;
 
+    private static readonly Vector2 ParkedPointer = new(-100f, -100f);
+
     /// <summary>Frames a click waits for its control to come clear of a leaving panel.</summary>
     private const int CoverFrames = 60;
 
@@ -72,10 +74,12 @@ public sealed partial class PlayScript : Behaviour
     {
         if (string.Equals(script, SmokeScript, StringComparison.OrdinalIgnoreCase))
         {
+            Park();
             StartCoroutine(Smoke());
         }
         else if (string.Equals(script, YearScript, StringComparison.OrdinalIgnoreCase))
         {
+            Park();
             StartCoroutine(Year());
         }
         else if (string.Equals(script, PlayTour.Script, StringComparison.OrdinalIgnoreCase))
@@ -304,7 +308,7 @@ public sealed partial class PlayScript : Behaviour
         yield return null;
         pointer.pressed = false;
         yield return null;
-        pointer.scripted = false;
+        Park();
     }
 
     /// <summary>Rests the scripted pointer at a position (no button) until the condition holds.</summary>
@@ -322,12 +326,19 @@ public sealed partial class PlayScript : Behaviour
         yield return Until(condition, maxFrames);
     }
 
-    private void ReleasePointer()
+    private void ReleasePointer() => Park();
+
+    /// <summary>
+    /// Keeps the pointer the script's, outside the window, between its moves: the real mouse (wherever the
+    /// display server left it) then neither hovers nor clicks anything during the session.
+    /// </summary>
+    private void Park()
     {
         if (pointer != null)
         {
-            pointer.scripted = false;
+            pointer.pointer = ParkedPointer;
             pointer.pressed = false;
+            pointer.scripted = true;
         }
     }
 
