@@ -10,6 +10,9 @@ public static class Screen
     /// <summary>Physical pixels per logical pixel (1 on ordinary displays).</summary>
     public static float dpiScale => EngineHost.Current.backend.dpiScale;
 
+    /// <summary>Logical pixels per window unit: the dpi factor the platform has not already applied to its units.</summary>
+    public static float unitDpiScale => Backends.DisplayMetrics.UnitDpiScale(EngineHost.Current.backend);
+
     public static bool fullScreen
     {
         get => EngineHost.Current.backend.fullScreen;

@@ -131,6 +131,15 @@ public static class CabinetSnapshots
             return last;
         }
 
+        if (host != null && !host.isRunning)
+        {
+            // The window and its device are gone: nothing left to draw with or to release.
+            target = null;
+            device = null;
+            Stop();
+            return last;
+        }
+
         try
         {
             while (device != null && (waiting >= 0 || next < Models.Length))

@@ -360,7 +360,7 @@ public sealed class UIEventSystem : Behaviour
         if (pressActive)
         {
             data.pressDuration = Time.unscaledTime - pressStart;
-            if (!movedPastThreshold && Vector2.Distance(pos, data.pressPosition) > dragThreshold * MathF.Max(1f, Screen.dpiScale))
+            if (!movedPastThreshold && Vector2.Distance(pos, data.pressPosition) > dragThreshold * MathF.Max(1f, Screen.unitDpiScale))
             {
                 movedPastThreshold = true;
 

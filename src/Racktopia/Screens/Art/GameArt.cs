@@ -48,7 +48,7 @@ public static class GameArt
     private static Dictionary<string, Sprite>? sprites;
     private static Dictionary<string, PixelCanvas>? canvases;
     private static List<string>? allNames;
-    private static Dictionary<string, (Sprite sprite, Color32[] pixels)>? rendered;
+    private static Dictionary<(MachineType type, MachineSubType subType), (Sprite sprite, Color32[] pixels)>? rendered;
 
     /// <summary>The name of an icon ("icon_error", ...).</summary>
     public static string IconName(GameIcon icon) => (uint)icon < (uint)IconNames.Length ? IconNames[(int)icon] : IconNames[0];
@@ -88,6 +88,10 @@ public static class GameArt
     /// rendered, otherwise the painted front view.</summary>
     public static Sprite Cabinet(MachineType type) => RenderedCabinet(type, MachineSubType.Balanced) ?? Get(CabinetName(type));
 
+    /// <summary>Coolers have one model whatever their subtype.</summary>
+    private static (MachineType type, MachineSubType subType) RenderedKey(MachineType type, MachineSubType subType) =>
+        (type, type == MachineType.Cooler ? MachineSubType.Balanced : subType);
+
     /// <summary>The name of a rendered cabinet picture ("cabinet_korlix_highcompute").</summary>
     public static string RenderedCabinetName(MachineType type, MachineSubType subType) =>
         CabinetName(type) + "_" + (type == MachineType.Cooler ? MachineSubType.Balanced : subType).ToString().ToLowerInvariant();
@@ -99,7 +103,7 @@ public static class GameArt
         renderedCabinetsPending?.Invoke();
         lock (Gate)
         {
-            return rendered != null && rendered.TryGetValue(RenderedCabinetName(type, subType), out var entry) ? entry.sprite : null;
+            return rendered != null && rendered.TryGetValue(RenderedKey(type, subType), out var entry) ? entry.sprite : null;
         }
     }
 
@@ -109,7 +113,7 @@ public static class GameArt
         renderedCabinetsPending?.Invoke();
         lock (Gate)
         {
-            if (rendered == null || !rendered.TryGetValue(RenderedCabinetName(type, subType), out var entry) || destination.Length < entry.pixels.Length)
+            if (rendered == null || !rendered.TryGetValue(RenderedKey(type, subType), out var entry) || destination.Length < entry.pixels.Length)
             {
                 return false;
             }
@@ -133,8 +137,8 @@ public static class GameArt
 
         lock (Gate)
         {
-            rendered ??= new Dictionary<string, (Sprite sprite, Color32[] pixels)>(StringComparer.OrdinalIgnoreCase);
-            rendered[name] = (sprite, pixels);
+            rendered ??= new Dictionary<(MachineType type, MachineSubType subType), (Sprite sprite, Color32[] pixels)>();
+            rendered[RenderedKey(type, subType)] = (sprite, pixels);
         }
     }
 

@@ -5,7 +5,7 @@ namespace Racktopia.Screens.Comfort;
 
 /// <summary>
 /// The good/warning/bad colours of every screen: the standard green/amber/red, or a colour-blind-safe
-/// blue/orange/magenta. The choice is kept in the settings store. <see cref="ScreenTheme"/>'s state colours
+/// bluish green/orange/magenta. The choice is kept in the settings store. <see cref="ScreenTheme"/>'s state colours
 /// and <see cref="ColorManager"/> read it at the moment they are used; a switch recolours what is already
 /// built (<see cref="PaletteRecolour"/>) and raises <see cref="Changed"/> for what paints itself.
 /// </summary>
@@ -20,8 +20,8 @@ public static class ColourPalette
     public static readonly Color32 StandardBad = new(236, 84, 84);
     public static readonly Color32 StandardBadShadow = new(150, 38, 44);
 
-    public static readonly Color32 SafeGood = new(86, 180, 233);
-    public static readonly Color32 SafeGoodShadow = new(0, 104, 168);
+    public static readonly Color32 SafeGood = new(0, 158, 115);
+    public static readonly Color32 SafeGoodShadow = new(0, 98, 72);
     public static readonly Color32 SafeWarning = new(240, 150, 20);
     public static readonly Color32 SafeWarningShadow = new(156, 88, 0);
     public static readonly Color32 SafeBad = new(222, 80, 200);

@@ -84,7 +84,7 @@ public static class ButtonTips
         ["SoundToggleButton"] = "Switch the sound effects on or off",
         ["MusicVolumeSlider"] = "Drag to set how loud the music plays",
         ["EffectsVolumeSlider"] = "Drag to set how loud the sound effects play",
-        ["PaletteToggleButton"] = "Switch good, warning and bad to blue, orange and magenta, told apart without red and green",
+        ["PaletteToggleButton"] = "Switch good, warning and bad to bluish green, orange and magenta, told apart without red and green",
         ["UIScaleSlider"] = "Drag to make the interface larger or smaller",
         ["TermsOfUseButton"] = "Read the terms of use in your web browser",
         ["PrivacyPolicyButton"] = "Read the privacy policy in your web browser",

@@ -28,6 +28,8 @@ public sealed partial class PlayScript : Behaviour
     /// <summary>Seconds a room click waits before the next one: the room ignores taps that close after a press.</summary>
     private const float RoomClickGapSeconds = PanPan.tapHoldSeconds + 0.1f;
 
+    private static readonly Vector2 ParkedPointer = new(-100f, -100f);
+
     /// <summary>Frames a click waits for its control to come clear of a leaving panel.</summary>
     private const int CoverFrames = 60;
 
@@ -53,6 +55,7 @@ public sealed partial class PlayScript : Behaviour
     private bool stepOk;
     private double lastRoomClick = double.NegativeInfinity;
     private Vector2 lastRoomPoint;
+    private readonly HashSet<string> firstShots = new(StringComparer.Ordinal);
 
     public static bool IsKnown(string? name)
     {
@@ -71,10 +74,12 @@ public sealed partial class PlayScript : Behaviour
     {
         if (string.Equals(script, SmokeScript, StringComparison.OrdinalIgnoreCase))
         {
+            Park();
             StartCoroutine(Smoke());
         }
         else if (string.Equals(script, YearScript, StringComparison.OrdinalIgnoreCase))
         {
+            Park();
             StartCoroutine(Year());
         }
         else if (string.Equals(script, PlayTour.Script, StringComparison.OrdinalIgnoreCase))
@@ -303,7 +308,7 @@ public sealed partial class PlayScript : Behaviour
         yield return null;
         pointer.pressed = false;
         yield return null;
-        pointer.scripted = false;
+        Park();
     }
 
     /// <summary>Rests the scripted pointer at a position (no button) until the condition holds.</summary>
@@ -321,12 +326,19 @@ public sealed partial class PlayScript : Behaviour
         yield return Until(condition, maxFrames);
     }
 
-    private void ReleasePointer()
+    private void ReleasePointer() => Park();
+
+    /// <summary>
+    /// Keeps the pointer the script's, outside the window, between its moves: the real mouse (wherever the
+    /// display server left it) then neither hovers nor clicks anything during the session.
+    /// </summary>
+    private void Park()
     {
         if (pointer != null)
         {
-            pointer.scripted = false;
+            pointer.pointer = ParkedPointer;
             pointer.pressed = false;
+            pointer.scripted = true;
         }
     }
 
@@ -479,6 +491,15 @@ public sealed partial class PlayScript : Behaviour
 
     /// <summary>Waits <paramref name="n"/> frames (for other scripts).</summary>
     internal static IEnumerator Wait(int n) => Frames(n);
+
+    /// <summary>In the year script, a screenshot of a screen the first time it shows.</summary>
+    private void FirstShot(string name)
+    {
+        if (string.Equals(script, YearScript, StringComparison.OrdinalIgnoreCase) && firstShots.Add(name))
+        {
+            Shot("year-" + name);
+        }
+    }
 
     internal void Shot(string name)
     {

@@ -121,6 +121,7 @@ public sealed partial class PlayScript
             job = details.theJob;
         }
 
+        FirstShot("job-details");
         bool clusterOffered = details.AssignToRailButton != null && details.AssignToRailButton.gameObject.activeInHierarchy;
         bool cabinetFits = Cabinets(game, (m, rack) => m.type != MachineType.Korlix && Fits(game, m, rack, job)).Count > 0;
         if (clusterOffered && (preferCluster || !cabinetFits))
@@ -225,6 +226,8 @@ public sealed partial class PlayScript
             yield return Frames(8);
         }
 
+        FirstShot("assigning");
+        yield return Frames(2);
         yield return ClickInTopPanel("AssignJobButton");
         if (!stepOk)
         {
@@ -318,6 +321,8 @@ public sealed partial class PlayScript
                 yield break;
             }
 
+            FirstShot("configure");
+            yield return Frames(2);
             yield return Click(config.buyButton);
         }
 
@@ -333,6 +338,8 @@ public sealed partial class PlayScript
             yield break;
         }
 
+        FirstShot("placing");
+        yield return Frames(2);
         int machines = game.state.machines.Count;
         yield return ClickSlot(game, emptySlot);
         if (stepOk)
@@ -547,7 +554,9 @@ public sealed partial class PlayScript
             }
 
             opened++;
-            yield return Frames(6);
+            yield return Frames(20);
+            FirstShot(inbox.yesButton != null && inbox.yesButton.activeInHierarchy ? "email-yes-no" : "email");
+            yield return Frames(2);
             if (inbox.yesButton != null && inbox.yesButton.activeInHierarchy && inbox.yesButton.GetComponent<Button>() is Button yes)
             {
                 yield return Click(yes);
@@ -622,6 +631,11 @@ public sealed partial class PlayScript
             }
 
             yield return Frames(3);
+            if (press == 1)
+            {
+                yield return Frames(20);
+                FirstShot("steps");
+            }
         }
 
         Fail(what + ": the steps did not end after 40 presses");

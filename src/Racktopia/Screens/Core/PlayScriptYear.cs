@@ -11,9 +11,10 @@ namespace Racktopia.Screens;
 
 /// <summary>
 /// The year session: plays all 360 days through the real screens by clicks, as an attentive player would:
-/// repairs errors, runs updates and deploy steps when the cabinet view offers them, reads the mail (saying
-/// yes where asked), assigns queued jobs to cabinets or the cluster, buys and places a cabinet when nothing
-/// has room, continues every evaluation, and ends with the annual one (which leaves the run).
+/// resolves errors the queue lists, runs updates and deploy steps when the cabinet view offers them, reads
+/// the mail (saying yes where asked), buys a cooler when the room nears its heat threshold, assigns queued
+/// jobs to cabinets or the cluster, buys and places a cabinet when nothing has room, continues every
+/// evaluation, and ends with the annual one (which leaves the run).
 /// </summary>
 public sealed partial class PlayScript
 {
@@ -226,6 +227,8 @@ public sealed partial class PlayScript
         yield return Seconds(annual ? EndOfTimePeriodView.PromotionRevealDelay + 1.5f : 2.5f);
         if (!annual)
         {
+            FirstShot("quarter-evaluation");
+            yield return Frames(2);
             yield return ClickInTopPanel(EndOfTimePeriodLayout.ContinueButtonName);
             yield return Until(() => !PanelOnTop(EndOfTimePeriodView.PanelName) && PanelsAtRest(), ScreenFrames);
             if (!stepOk)
@@ -239,7 +242,7 @@ public sealed partial class PlayScript
             yield break;
         }
 
-        Shot("year-evaluation");
+        FirstShot("evaluation");
         yield return Frames(2);
         tally.annualShown = true;
         int completed = 0;
@@ -249,7 +252,7 @@ public sealed partial class PlayScript
         }
 
         results.Add(string.Create(CultureInfo.InvariantCulture, $"year: day {game.state.currentDay}, the annual evaluation shown after {tally.quarters} quarterly ones"));
-        results.Add(string.Create(CultureInfo.InvariantCulture, $"year: jobs completed {completed}, assigned by clicks {tally.assigned} (to the cluster {tally.toCluster}), cabinets bought {tally.bought}"));
+        results.Add(string.Create(CultureInfo.InvariantCulture, $"year: jobs completed {completed}, assigned by clicks {tally.assigned} (to the cluster {tally.toCluster}), cabinets bought {tally.bought}, coolers {tally.coolers}"));
         results.Add(string.Create(CultureInfo.InvariantCulture, $"year: emails read {tally.emails}, answered yes {tally.yes}, updates run {tally.updates}, deploy steps run {tally.deploys}, errors repaired {tally.errors}"));
         if (tally.swallowedClicks > 0)
         {
@@ -263,6 +266,9 @@ public sealed partial class PlayScript
         if (promoted)
         {
             yield return UntilPanel(PromotionPopUpPanel.PanelName);
+            yield return Seconds(1f);
+            FirstShot("promotion");
+            yield return Frames(2);
             results.Add("year: promoted");
             yield return ClickInTopPanel(PromotionPopUpPanel.ContinueButtonName);
         }
@@ -325,6 +331,26 @@ public sealed partial class PlayScript
                 tally.emails += opened;
                 tally.yes += yes;
             });
+            yield return FastClock();
+            yield break;
+        }
+
+        if (NeedsCooling(game) && day - tally.lastCoolerDay >= 10 && !AnyProvisioning(game) && Offered(MachineType.Cooler) && EmptySlotInView(game) >= 0)
+        {
+            tally.lastCoolerDay = day;
+            yield return PauseForChore();
+            if (!stepOk)
+            {
+                yield break;
+            }
+
+            int placed = -1;
+            yield return BuyAndPlace(game, MachineType.Cooler, 0, 0, rack => placed = rack);
+            if (placed >= 0)
+            {
+                tally.coolers++;
+            }
+
             yield return FastClock();
             yield break;
         }
@@ -480,9 +506,7 @@ public sealed partial class PlayScript
         Job? homeless = null;
         foreach (Job job in queued)
         {
-            // The last assignment redrew the queue; its rows take their places on the next frame.
-            yield return Frames(2);
-            if (!IsQueued(game, job.id) || QueueRow(job) == null)
+            if (!IsQueued(game, job.id))
             {
                 continue;
             }
@@ -491,6 +515,13 @@ public sealed partial class PlayScript
             if (!takes)
             {
                 homeless ??= job;
+                continue;
+            }
+
+            // The last assignment redrew the queue; its rows take their places on the next frame.
+            yield return Frames(2);
+            if (QueueRow(job) == null)
+            {
                 continue;
             }
 
@@ -526,6 +557,10 @@ public sealed partial class PlayScript
             yield return CloseStore();
         }
     }
+
+    /// <summary>The room is within a few degrees of its heat threshold and a cooler can be paid.</summary>
+    private static bool NeedsCooling(GameState game) =>
+        game.CurrentHeatLevel() >= game.HeatThreshold - 3 && game.AvailableFunds >= Machine.Default(MachineType.Cooler, false, 0f).Cost;
 
     private static bool AnyProvisioning(GameState game)
     {
@@ -567,6 +602,7 @@ public sealed partial class PlayScript
         public int assigned;
         public int toCluster;
         public int bought;
+        public int coolers;
         public int emails;
         public int yes;
         public int updates;
@@ -578,5 +614,6 @@ public sealed partial class PlayScript
         public int lastJobDay = -1;
         public int lastQueueCount = -1;
         public int lastBuyDay = -100;
+        public int lastCoolerDay = -100;
     }
 }

@@ -65,8 +65,8 @@ public sealed class HelpOverlay : Behaviour
     /// <summary>Builds the overlay, hidden, over everything on the canvas.</summary>
     public static HelpOverlay Build(Transform canvas, DesktopKeys keys)
     {
-        const float width = 860f;
-        const float rowHeight = 48f;
+        const float width = 1120f;
+        const float rowHeight = 44f;
         float height = 110f + (Shortcuts.Length * rowHeight) + 180f;
         Image back = ScreenTheme.CreateBackdrop(canvas, OverlayName);
         back.raycastTarget = true;
@@ -80,8 +80,8 @@ public sealed class HelpOverlay : Behaviour
         float y = 100f;
         for (int i = 0; i < Shortcuts.Length; i++)
         {
-            ScreenTheme.At(ScreenTheme.CreateLabel(card.transform, "HelpKeys" + i, Shortcuts[i].Keys, ScreenTheme.BodySize, ScreenTheme.Accent, TextAnchor.MiddleLeft, bold: true), ScreenTheme.Padding, y, 220f, rowHeight);
-            ScreenTheme.At(ScreenTheme.CreateLabel(card.transform, "HelpAction" + i, Shortcuts[i].Action, ScreenTheme.BodySize, ScreenTheme.Text, TextAnchor.MiddleLeft), 260f, y, width - 284f, rowHeight);
+            ScreenTheme.At(ScreenTheme.CreateLabel(card.transform, "HelpKeys" + i, Shortcuts[i].Keys, ScreenTheme.BodySize, ScreenTheme.Accent, TextAnchor.MiddleLeft, bold: true), ScreenTheme.Padding, y, 300f, rowHeight);
+            ScreenTheme.At(ScreenTheme.CreateLabel(card.transform, "HelpAction" + i, Shortcuts[i].Action, ScreenTheme.BodySize, ScreenTheme.Text, TextAnchor.MiddleLeft), 340f, y, width - 364f, rowHeight);
             y += rowHeight;
         }
 

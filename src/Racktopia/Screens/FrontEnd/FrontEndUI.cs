@@ -4,6 +4,7 @@ using Racktopia.Audio;
 using Racktopia.Engine;
 using Racktopia.Engine.UI;
 using Racktopia.Panels;
+using Racktopia.Screens.Comfort;
 
 namespace Racktopia.Screens.FrontEnd;
 
@@ -27,8 +28,11 @@ public static class FrontEndUI
     public static readonly Color32 Muted = new(140, 156, 180);
     public static readonly Color32 Accent = new(56, 170, 240);
     public static readonly Color32 Secondary = new(64, 80, 104);
-    public static readonly Color32 Good = new(72, 199, 116);
-    public static readonly Color32 Warning = new(246, 178, 52);
+    /// <summary>The good and warning colours of the player's palette, read when used.</summary>
+    public static Color32 Good => ColourPalette.Good;
+
+    public static Color32 Warning => ColourPalette.Warning;
+
     public static readonly Color32 Danger = new(214, 72, 72);
     public static readonly Color32 Dim = new(4, 8, 16, 190);
 

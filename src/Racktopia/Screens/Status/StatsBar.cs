@@ -80,6 +80,9 @@ public sealed class StatsBar : Behaviour, IRespondsToGameStateEvents, IPanelWill
         ColourPalette.Changed += paletteChanged;
     }
 
+    // Built in code, the bar is enabled before its boxes are wired: draw once more when the scene starts.
+    protected override void Start() => UpdateStats();
+
     protected override void OnDisable()
     {
         if (paletteChanged != null)

@@ -161,8 +161,8 @@ public sealed class ComfortSettingsTests : IDisposable
         Assert.True(fe.IsShown("PaletteOnIcon"));
         Assert.False(fe.IsShown("PaletteOffIcon"));
         Assert.Equal(1, fe.Settings.GetInt(ColourPalette.Key));
-        Assert.Equal(new Color32(86, 180, 233), ColorManager.theGoodColor(false));
-        Assert.Equal(new Color32(0, 104, 168), ColorManager.theGoodColor(true));
+        Assert.Equal(new Color32(0, 158, 115), ColorManager.theGoodColor(false));
+        Assert.Equal(new Color32(0, 98, 72), ColorManager.theGoodColor(true));
         Assert.Equal(new Color32(240, 150, 20), ColorManager.theWarningColor(false));
         Assert.Equal(new Color32(222, 80, 200), ColorManager.theBadColor(false));
         Assert.Equal(new Color32(136, 30, 124), ColorManager.theBadColor(true));

@@ -147,7 +147,7 @@ public sealed class EndOfTimePeriodViewTests : IDisposable
             Racktopia.Screens.Comfort.ColourPalette.Set(true);
             world.Step(0.05f);
 
-            Assert.Equal(new Color32(86, 180, 233), view.stat1Field.color);
+            Assert.Equal(new Color32(0, 158, 115), view.stat1Field.color);
             Assert.Equal(new Color32(222, 80, 200), view.stat2Field.color);
             Assert.Equal(ScreenTheme.Title, view.panelHeaderField!.color);
         }

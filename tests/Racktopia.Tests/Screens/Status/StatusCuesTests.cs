@@ -13,7 +13,7 @@ namespace Racktopia.Tests.Screens.Status;
 [Collection(EngineCollection.Name)]
 public sealed class StatusCuesTests
 {
-    private static readonly Color32 SafeGood = new(86, 180, 233);
+    private static readonly Color32 SafeGood = new(0, 158, 115);
     private static readonly Color32 SafeWarning = new(240, 150, 20);
     private static readonly Color32 SafeWarningShadow = new(156, 88, 0);
     private static readonly Color32 SafeBad = new(222, 80, 200);
@@ -42,9 +42,8 @@ public sealed class StatusCuesTests
         world.Game.Paused = true;
         world.Game.state.BonusBudgetThisQuarter = 0;
         world.Game.state.NewPurchasesCosts = 0;
-        world.Objects.StatsBar!.UpdateStats();
         TooltipPresenter tips = world.Objects.Canvas!.GetComponent<TooltipPresenter>()!;
-        var target = (RectTransform)world.Objects.StatsBar.transform.Find(box)!;
+        var target = (RectTransform)world.Objects.StatsBar!.transform.Find(box)!;
 
         world.Host.headless!.SetMousePosition(target.screenRect.center);
         world.Step();
@@ -54,6 +53,27 @@ public sealed class StatusCuesTests
         Assert.True(tips.isShowing);
         string shown = tips.transform.Find("Tooltip")!.Find("Text")!.GetComponent<Text>()!.text;
         Assert.Contains(expected, shown, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("Temperature")]
+    [InlineData("Store")]
+    public void Resting_on_a_box_or_a_button_with_its_tooltip_shown_allocates_nothing(string under)
+    {
+        using RunWorld world = QuietRun();
+        world.PressPlay();
+        world.Game.tickLength = 1000f;
+        Transform target = under == "Store"
+            ? GameObject.Find(MainMenuLayout.StoreButtonName)!.transform
+            : world.Objects.StatsBar!.transform.Find(under)!;
+        world.Host.headless!.SetMousePosition(((RectTransform)target).screenRect.center);
+        world.Step(1f / 60f, 120);
+        Assert.True(world.Objects.Canvas!.GetComponent<TooltipPresenter>()!.isShowing);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        world.Step(1f / 60f, 120);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
     [Theory]
