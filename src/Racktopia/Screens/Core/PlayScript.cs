@@ -12,10 +12,11 @@ using Racktopia.Screens.Desktop;
 namespace Racktopia.Screens;
 
 /// <summary>
-/// A scripted session for the window tests. Every step is a click or a key press of the scripted input
-/// backend, so it goes through the real hit testing, shortcuts and panels; a step that cannot be done is a
-/// problem, and any problem makes the run fail. "smoke" plays the first days and saves screenshots of the
-/// main screens; "year" plays a whole year to the annual evaluation.
+/// A scripted session for the tests, in a window or headless. Every step is a click or a key press of the
+/// scripted input backend, so it goes through the real hit testing, shortcuts and panels; a step that cannot
+/// be done is a problem, and any problem makes the run fail. "smoke" plays the first days and saves
+/// screenshots of the main screens; "year" plays a whole year to the annual evaluation; "tour"
+/// (<see cref="PlayTour"/>) photographs every screen.
 /// </summary>
 public sealed partial class PlayScript : Behaviour
 {
