@@ -34,7 +34,11 @@ internal static class RoomPreviewCommand
         var headless = new Option<bool>("--headless") { Description = "Run without a window even when a display exists." };
         var dataDir = new Option<string?>("--data-dir") { Description = "Data folder (default: RACKTOPIA_DATA_DIR, else the user's local application data folder + Racktopia).", HelpName = "DIR" };
 
-        var command = new Command("room-preview", "Open the 3D data-centre room of a scenario with a run going.")
+        var command = new Command(
+            "room-preview",
+            "Open the 3D data-centre room of a scenario with a run going. To see what each piece costs to draw, set "
+            + "RACKTOPIA_RENDER_DEBUG to a comma-separated list of: no3d, nofloor, nowalls, nocabinets, nostaff, nooutline, "
+            + "noparticles, notransparent, nooverlay, notext, noshapes, flat, finish, flush.")
         {
             scenario, frames, screenshot, bot, speed, fill, panels, uncapped, noMsaa, seed, width, height, headless, dataDir,
         };
