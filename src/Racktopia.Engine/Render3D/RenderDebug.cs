@@ -52,6 +52,9 @@ public static class RenderDebug
     /// <summary>No 2D shapes (rectangles, rounded rectangles, circles, lines).</summary>
     public static readonly bool NoShapes;
 
+    /// <summary>Opaque renderers blended like transparent ones (as Raylib's default state has it).</summary>
+    public static readonly bool Blend;
+
     /// <summary>True when any switch is on.</summary>
     public static readonly bool Any;
 
@@ -80,6 +83,7 @@ public static class RenderDebug
                 case "finish": Finish = true; break;
                 case "flush": FlushAfter3D = true; break;
                 case "notext": NoText = true; break;
+                case "blend": Blend = true; break;
                 case "noshapes": NoShapes = true; break;
                 default: continue;
             }

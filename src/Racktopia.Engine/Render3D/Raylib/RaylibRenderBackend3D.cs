@@ -139,6 +139,20 @@ internal sealed unsafe class RaylibRenderBackend3D : IRenderBackend3D
         }
 
         Rlgl.EnableShader(cabinet.Id);
+        OpaqueState();
+    }
+
+    /// <summary>Depth writes on, back faces culled, and no blending: the opaque passes write alpha 1, and the
+    /// software rasteriser then need not read the colour under every pixel.</summary>
+    private static void OpaqueState()
+    {
+        if (!RenderDebug.Blend)
+        {
+            Rlgl.DisableColorBlend();
+        }
+
+        Rlgl.EnableDepthMask();
+        Rlgl.SetCullFace(1);
     }
 
     public void DrawMesh(Mesh mesh, Render3D.Material material, in Matrix4x4 localToWorld, MaterialPropertyBlock properties)
@@ -238,6 +252,7 @@ internal sealed unsafe class RaylibRenderBackend3D : IRenderBackend3D
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableShader(instanced.Id);
             currentProgram = (int)instanced.Id;
+            OpaqueState();
         }
 
         int k = 0;
@@ -304,6 +319,10 @@ internal sealed unsafe class RaylibRenderBackend3D : IRenderBackend3D
                 Rlgl.DisableDepthMask();
                 Rlgl.EnableColorBlend();
                 Rlgl.SetBlendMode(BlendMode.Alpha);
+            }
+            else
+            {
+                OpaqueState();
             }
         }
 
@@ -435,6 +454,8 @@ internal sealed unsafe class RaylibRenderBackend3D : IRenderBackend3D
         Rlgl.DisableShader();
         Rlgl.SetCullFace(1);
         Rlgl.EnableDepthMask();
+        Rlgl.EnableColorBlend();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
         currentProgram = -1;
     }
 
