@@ -76,6 +76,10 @@ internal sealed unsafe class RaylibRenderBackend3D : IRenderBackend3D
         public int version;
         public int indexCount;
 
+        /// <summary>The backend that uploaded it; its buffers are only valid there, and only until released.</summary>
+        public RaylibRenderBackend3D? owner;
+        public bool released;
+
         /// <summary>Has floor tiles: drawn alone with the floor program.</summary>
         public bool floorTiles;
 
@@ -627,6 +631,12 @@ internal sealed unsafe class RaylibRenderBackend3D : IRenderBackend3D
 
     private static void Release(GpuMesh gpu)
     {
+        if (gpu.released)
+        {
+            return;
+        }
+
+        gpu.released = true;
         RL.UnloadMesh(gpu.mesh);
         if (gpu.copies > 1)
         {
@@ -704,7 +714,7 @@ internal sealed unsafe class RaylibRenderBackend3D : IRenderBackend3D
 
     private GpuMesh? Upload(Mesh mesh)
     {
-        if (mesh.gpu is GpuMesh existing && existing.version == mesh.version)
+        if (mesh.gpu is GpuMesh existing && existing.version == mesh.version && existing.owner == this && !existing.released)
         {
             return existing;
         }
@@ -722,7 +732,7 @@ internal sealed unsafe class RaylibRenderBackend3D : IRenderBackend3D
             return null;
         }
 
-        if (mesh.gpu is GpuMesh stale)
+        if (mesh.gpu is GpuMesh stale && stale.owner == this && !stale.released)
         {
             Flush();
             Rlgl.DrawRenderBatchActive();
@@ -764,7 +774,8 @@ internal sealed unsafe class RaylibRenderBackend3D : IRenderBackend3D
             RL.UploadMesh(ref batch, false);
         }
 
-        var gpu = new GpuMesh { mesh = m, version = mesh.version, indexCount = indices, floorTiles = tiles, batch = batch, copies = copies };
+        mesh.gpu = null;
+        var gpu = new GpuMesh { owner = this, mesh = m, version = mesh.version, indexCount = indices, floorTiles = tiles, batch = batch, copies = copies };
         mesh.gpu = gpu;
         uploaded.Add(gpu);
         if (currentProgram >= 0)

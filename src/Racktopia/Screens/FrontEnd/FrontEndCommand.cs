@@ -26,7 +26,7 @@ internal static class FrontEndCommand
         var headless = new Option<bool>("--headless") { Description = "Run without a window even when a display exists." };
         var show = new Option<string?>("--show")
         {
-            Description = "Show a front-end panel over the landing page (LandingPage, FirstTimePlayPanel, ScenarioPanel, LoadingPanel, SettingsPanel, AboutPanel, AboutVantorPanel, AboutGamePanel, DeleteSavePopup, ResetGamePopup; Play enters the first scenario's room), for looking at screens.",
+            Description = "Show a front-end panel over the landing page (LandingPage, FirstTimePlayPanel, ScenarioPanel, LoadingPanel, SettingsPanel, AboutPanel, AboutVantorPanel, AboutGamePanel, DeleteSavePopup, ResetGamePopup; Play enters the first scenario's room; Replay enters it, leaves to the front end and enters it again), for looking at screens.",
             HelpName = "PANEL",
         };
         root.Options.Add(dataDir);

@@ -16,12 +16,29 @@ public sealed class FrontEndDriver : Behaviour
     /// <summary>Frame at which <see cref="showPanel"/> is shown.</summary>
     public const int ShowPanelFrame = 30;
 
+    /// <summary>With "replay": the frame that leaves the first run for the front end, and the one that starts
+    /// the second run (which must draw its room as the first did).</summary>
+    public const int ReplayLeaveFrame = 600;
+    public const int ReplayPlayFrame = 900;
+
     protected override void Update()
     {
         framesRun++;
         if (framesRun == ShowPanelFrame && !string.IsNullOrEmpty(showPanel))
         {
             Show(showPanel);
+        }
+
+        if (string.Equals(showPanel, "replay", StringComparison.OrdinalIgnoreCase))
+        {
+            if (framesRun == ReplayLeaveFrame)
+            {
+                OpeningScreen.instance?.QuitGame(false);
+            }
+            else if (framesRun == ReplayPlayFrame)
+            {
+                Show("play");
+            }
         }
 
         if (frames > 0 && framesRun == frames && !string.IsNullOrEmpty(screenshotPath))
@@ -46,6 +63,7 @@ public sealed class FrontEndDriver : Behaviour
                 ScenarioView.ShowScenarioView(opening?.scenarioCollection?.scenarios ?? []);
                 break;
             case "play":
+            case "replay":
                 if (opening?.scenarioCollection?.scenarios.Count > 0)
                 {
                     opening.LoadScenario(opening.scenarioCollection.scenarios[0], null);
