@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Racktopia.Engine.Render3D;
 
 /// <summary>The lights of a 3D scene: one directional key light, a sky and ground ambient, fog, and the
-/// rows of ceiling lights that the cabinet shader adds along the world z axis.</summary>
+/// rows of ceiling lights that the cabinet shader adds along the world z axis, and the colours of the lit load bars.</summary>
 public sealed class RoomLighting
 {
     /// <summary>Direction the key light shines in (towards the floor).</summary>
@@ -17,6 +17,11 @@ public sealed class RoomLighting
     /// <summary>Spacing of the ceiling light rows along z (0 for none).</summary>
     public float ceilingLightSpacing = 3f;
     public float ceilingLightStrength = 0.25f;
+
+    /// <summary>Lit load-bar colours at no, half and full load (linear 0..1 RGB); the bar blends between them.</summary>
+    public Vector3 loadLowColor = new(0.20f, 0.92f, 0.55f);
+    public Vector3 loadMidColor = new(1.00f, 0.78f, 0.22f);
+    public Vector3 loadHighColor = new(1.00f, 0.30f, 0.22f);
 
     /// <summary>Background colour behind everything.</summary>
     public Color32 clearColor = new(18, 24, 36);

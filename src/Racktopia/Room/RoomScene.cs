@@ -30,6 +30,8 @@ public static class RoomScene
         camera.fieldOfView = 40f;
         camera.nearClipPlane = 0.1f; // the camera stays metres above the floor; depth precision for the cabinet fronts' layers
         SceneRenderer3D renderer = cameraObject.AddComponent<SceneRenderer3D>();
+        RoomLoadColours.ApplyTo(renderer.lighting);
+        cameraObject.AddComponent<RoomLoadColours>().sceneRenderer = renderer;
         cameraObject.AddComponent<PhysicsRaycaster>();
         float span = MathF.Max(max.X - min.X, (max.Z - min.Z) * 1.4f);
         float distance = Math.Clamp(span + 5f, 11f, 22f);

@@ -45,6 +45,9 @@ internal static class CabinetShaderSource
         uniform float time;
         uniform float ceilingSpacing;
         uniform float ceilingStrength;
+        uniform vec3 loadLow;
+        uniform vec3 loadMid;
+        uniform vec3 loadHigh;
         out vec3 fragOff;
         out vec3 fragOn;
         out float fragCut;
@@ -52,10 +55,7 @@ internal static class CabinetShaderSource
 
         vec3 loadColour(float l)
         {
-            vec3 low = vec3(0.20, 0.92, 0.55);
-            vec3 mid = vec3(1.00, 0.78, 0.22);
-            vec3 high = vec3(1.00, 0.30, 0.22);
-            return l < 0.5 ? mix(low, mid, l * 2.0) : mix(mid, high, (l - 0.5) * 2.0);
+            return l < 0.5 ? mix(loadLow, loadMid, l * 2.0) : mix(loadMid, loadHigh, (l - 0.5) * 2.0);
         }
 
         vec3 keyAndAmbient(vec3 n)

@@ -68,6 +68,9 @@ internal sealed unsafe class RaylibRenderBackend3D : IRenderBackend3D
         public int time;
         public int ceilingSpacing;
         public int ceilingStrength;
+        public int loadLow;
+        public int loadMid;
+        public int loadHigh;
     }
 
     private sealed class GpuMesh
@@ -476,6 +479,9 @@ internal sealed unsafe class RaylibRenderBackend3D : IRenderBackend3D
         SetFloat(u.time, time);
         SetFloat(u.ceilingSpacing, l.ceilingLightSpacing);
         SetFloat(u.ceilingStrength, l.ceilingLightStrength);
+        SetVec3(u.loadLow, l.loadLowColor);
+        SetVec3(u.loadMid, l.loadMidColor);
+        SetVec3(u.loadHigh, l.loadHighColor);
     }
 
     private static void ApplyProperties(int[] locs, MaterialPropertyBlock? defaults, MaterialPropertyBlock block)
@@ -627,6 +633,9 @@ internal sealed unsafe class RaylibRenderBackend3D : IRenderBackend3D
         time = RL.GetShaderLocation(s, "time"),
         ceilingSpacing = RL.GetShaderLocation(s, "ceilingSpacing"),
         ceilingStrength = RL.GetShaderLocation(s, "ceilingStrength"),
+        loadLow = RL.GetShaderLocation(s, "loadLow"),
+        loadMid = RL.GetShaderLocation(s, "loadMid"),
+        loadHigh = RL.GetShaderLocation(s, "loadHigh"),
     };
 
     private static void Release(GpuMesh gpu)
