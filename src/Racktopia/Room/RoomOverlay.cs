@@ -21,6 +21,7 @@ public sealed class RoomOverlay : Behaviour, IDrawable2D
     private static readonly Color32 Shade = new(0, 0, 0, 90);
 
     public Camera? worldCamera;
+    private readonly RectF[] panels = new RectF[16];
     private FontHandle font;
     private bool fontLoaded;
 
@@ -42,6 +43,9 @@ public sealed class RoomOverlay : Behaviour, IDrawable2D
         }
 
         float pixelsPerUnitAtOne = cam.pixelHeight / (2f * MathF.Tan(cam.fieldOfView * MathF.PI / 360f));
+        float width = cam.pixelWidth;
+        float height = cam.pixelHeight;
+        int covering = UIOccluders.Collect(panels);
         List<WorldSprite> sprites = WorldSprite.All;
         for (int i = 0; i < sprites.Count; i++)
         {
@@ -58,7 +62,9 @@ public sealed class RoomOverlay : Behaviour, IDrawable2D
             }
 
             float radius = s.size * 0.5f * s.transform.lossyScale.Y * pixelsPerUnitAtOne / screen.Z;
-            if (radius < 1f)
+            float reach = radius * 1.25f;
+            if (radius < 1f || screen.X + reach < 0f || screen.X - reach > width || screen.Y + reach < 0f || screen.Y - reach > height
+                || UIOccluders.Hides(panels, covering, screen.X - reach, screen.Y - reach, reach * 2f, reach * 2f))
             {
                 continue;
             }
@@ -82,8 +88,24 @@ public sealed class RoomOverlay : Behaviour, IDrawable2D
             }
 
             float size = t.size * pixelsPerUnitAtOne / screen.Z;
-            Vector2 extent = g.MeasureText(font, t.text, size);
+            if (screen.Y + size < 0f || screen.Y - size > height)
+            {
+                continue;
+            }
+
+            if (!ReferenceEquals(t.measuredText, t.text) || t.measuredSize != size)
+            {
+                t.measuredExtent = g.MeasureText(font, t.text, size);
+                t.measuredText = t.text;
+                t.measuredSize = size;
+            }
+
+            Vector2 extent = t.measuredExtent;
             var at = new Vector2(screen.X - (extent.X / 2f), screen.Y - (extent.Y / 2f));
+            if (at.X > width || at.X + extent.X < 0f || UIOccluders.Hides(panels, covering, at.X, at.Y, extent.X, extent.Y + (size * 0.06f)))
+            {
+                continue;
+            }
             byte a = (byte)Math.Clamp(t.alpha * t.color.a, 0f, 255f);
             g.DrawText(font, t.text, at + new Vector2(0f, size * 0.06f), size, new Color32(0, 0, 0, (byte)(a / 2)));
             g.DrawText(font, t.text, at, size, t.color.WithAlpha(a));

@@ -22,6 +22,11 @@ public sealed class WorldText : Behaviour
     /// <summary>The camera the text faces (the main camera once started).</summary>
     public Camera? worldCamera;
 
+    // the overlay's last measure of the text (same string and letter size: same extent)
+    internal string? measuredText;
+    internal float measuredSize;
+    internal System.Numerics.Vector2 measuredExtent;
+
     internal static List<WorldText> All => live ??= new List<WorldText>(256);
 
     protected override void OnEnable()

@@ -11,6 +11,7 @@ namespace Racktopia.Engine.UI;
 public sealed class Image : Graphic
 {
     private float fillAmountValue = 1f;
+    private bool occludesValue;
 
     public Sprite? sprite { get; set; }
 
@@ -56,6 +57,45 @@ public sealed class Image : Graphic
     /// <summary>When set, the fill goes from <see cref="color"/> at the top to this colour at the bottom (sharp corners only).</summary>
     public Color32? gradientBottom { get; set; }
 
+    /// <summary>Marks an opaque panel background: while it stands still and nearly opaque, what is drawn under
+    /// the panels skips what it hides (<see cref="UIOccluders"/>).</summary>
+    public bool occludes
+    {
+        get => occludesValue;
+        set
+        {
+            occludesValue = value;
+            if (value)
+            {
+                UIOccluders.Add(this);
+            }
+            else
+            {
+                UIOccluders.Remove(this);
+            }
+        }
+    }
+
+    internal RectF occluderRect { get; private set; }
+
+    internal bool occluderSteady { get; private set; }
+
+    internal int occluderStamp { get; private set; } = -1;
+
+    private void NoteOccluder(RectF r, float radius, byte alpha)
+    {
+        // inside the rounded corners and the outline, whole pixels only
+        float inset = MathF.Max(radius, outlineThickness) + 1f;
+        float x0 = MathF.Ceiling(r.x + inset);
+        float y0 = MathF.Ceiling(r.y + inset);
+        float x1 = MathF.Floor(r.x + r.width - inset);
+        float y1 = MathF.Floor(r.y + r.height - inset);
+        var inner = x1 > x0 && y1 > y0 ? new RectF(x0, y0, x1 - x0, y1 - y0) : default;
+        occluderSteady = alpha >= UIOccluders.MinAlpha && inner.width > 0f && occluderStamp >= 0 && inner.Equals(occluderRect);
+        occluderRect = inner;
+        occluderStamp = UIOccluders.currentStamp;
+    }
+
     /// <summary>Sets the image's natural size from its sprite.</summary>
     public void SetNativeSize()
     {
@@ -78,6 +118,10 @@ public sealed class Image : Graphic
 
         Color32 c = FinalColor(color, context);
         float radius = cornerRadius * context.scale.Y;
+        if (occludesValue)
+        {
+            NoteOccluder(r, radius, c.a);
+        }
         if (type == ImageType.Filled && fillMethod == FillMethod.Radial360)
         {
             DrawRadial(graphics, r, c, context);

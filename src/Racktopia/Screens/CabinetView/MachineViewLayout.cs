@@ -39,6 +39,7 @@ public static class MachineViewLayout
         MachineView view = root.gameObject.AddComponent<MachineView>();
 
         Image card = ScreenTheme.CreatePanelBackground(root, "Card", new Vector2(Width, Height), UIFactory.TopRight, new Vector2(-32f, -FitBelowStatusBar.ReservedTop));
+        card.occludes = true;
         FitBelowStatusBar fit = root.gameObject.AddComponent<FitBelowStatusBar>();
         fit.card = (RectTransform)card.transform;
         fit.cardSize = new Vector2(Width + 8f, Height);

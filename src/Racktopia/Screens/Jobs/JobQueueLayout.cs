@@ -21,6 +21,7 @@ public static class JobQueueLayout
     public static EventsScrollView BuildJobQueue(Transform parent)
     {
         Image card = ScreenTheme.CreateCard(parent, "JobQueue", new Vector2(420f, 600f));
+        card.occludes = true;
         card.color = ScreenTheme.Panel;
         card.raycastTarget = true;
         EventsScrollView view = card.gameObject.AddComponent<EventsScrollView>();

@@ -18,6 +18,7 @@ public static class StatsBarLayout
         RectTransform stripRect = (RectTransform)strip.transform;
         stripRect.Set(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -Height - (Margin * 2f)), Vector2.Zero);
         strip.raycastTarget = true;
+        strip.occludes = true;
         strip.gradientBottom = new Color32(10, 15, 25, 235);
 
         StatsBar bar = strip.gameObject.AddComponent<StatsBar>();

@@ -1,0 +1,73 @@
+namespace Racktopia.Engine.UI;
+
+/// <summary>
+/// The opaque panel backgrounds (<see cref="Image.occludes"/>) as drawn in the last UI pass, for what is drawn
+/// under the panels to skip what they hide. Only a panel that was drawn last frame, nearly opaque, at the same
+/// screen rectangle as the frame before counts (a sliding or fading panel shows what is under it).
+/// </summary>
+public static class UIOccluders
+{
+    /// <summary>Least drawn alpha (0..255) of a hiding panel.</summary>
+    public const int MinAlpha = 235;
+
+    // per thread, as every host runs on its own
+    [ThreadStatic]
+    private static List<Image>? images;
+
+    [ThreadStatic]
+    private static int stamp;
+
+    internal static int currentStamp => stamp;
+
+    private static List<Image> Images => images ??= new List<Image>();
+
+    internal static void Add(Image image)
+    {
+        if (!Images.Contains(image))
+        {
+            Images.Add(image);
+        }
+    }
+
+    internal static void Remove(Image image) => Images.Remove(image);
+
+    /// <summary>Copies the screen rectangles (pixels, y down) of the hiding panels into <paramref name="into"/>
+    /// and starts the next UI pass; answers how many. Called once a frame, before the panels are drawn.</summary>
+    public static int Collect(RectF[] into)
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        int n = 0;
+        for (int i = Images.Count - 1; i >= 0; i--)
+        {
+            Image image = Images[i];
+            if (image.isDestroyed)
+            {
+                Images.RemoveAt(i);
+                continue;
+            }
+
+            if (n < into.Length && image.occluderStamp == stamp && image.occluderSteady && image.isActiveAndEnabled)
+            {
+                into[n++] = image.occluderRect;
+            }
+        }
+
+        stamp++;
+        return n;
+    }
+
+    /// <summary>Whether the screen rectangle lies wholly inside one of the first <paramref name="count"/> rectangles.</summary>
+    public static bool Hides(RectF[] panels, int count, float x, float y, float width, float height)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            RectF p = panels[i];
+            if (x >= p.x && y >= p.y && x + width <= p.x + p.width && y + height <= p.y + p.height)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+}
