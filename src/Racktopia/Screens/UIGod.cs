@@ -303,6 +303,7 @@ public sealed class UIGod : SingletonMono<UIGod>, IJobAssignment, IMachineTapHan
 
         Game()?.MarkMachineSoftwareUpdateAsComplete(theUpdate.machineTypeImpacted);
         PostOneShot(new Message(MessageType.MachineUpdated, theUpdate.machineTypeImpacted, -1));
+        StepsClosed();
         MenuController.popUI();
     }
 
@@ -315,6 +316,7 @@ public sealed class UIGod : SingletonMono<UIGod>, IJobAssignment, IMachineTapHan
         }
 
         PostOneShot(new Message(MessageType.MachineUpdateCancelled, theUpdate.machineTypeImpacted, -1));
+        StepsClosed();
         MenuController.popUI();
     }
 
@@ -342,13 +344,25 @@ public sealed class UIGod : SingletonMono<UIGod>, IJobAssignment, IMachineTapHan
             FinishZemraStage(g, machineType);
         }
 
+        StepsClosed();
         MenuController.popUI();
     }
 
     public void CancelZemraSteps(MachineType machineType)
     {
         PostOneShot(new Message(MessageType.MachineZemraCancelled, machineType, -1));
+        StepsClosed();
         MenuController.popUI();
+    }
+
+    /// <summary>Steps opened from the cabinet view replaced that view: once they close, nothing is being viewed
+    /// (left in <see cref="State.ViewingMachine"/>, the next cabinet tap would only end the viewing).</summary>
+    private void StepsClosed()
+    {
+        if (state == State.ViewingMachine)
+        {
+            state = State.Waiting;
+        }
     }
 
     public static void ErrorTapped(MachineError error) => EventDetailsView.ShowError(error);

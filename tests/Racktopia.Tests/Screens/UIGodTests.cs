@@ -363,6 +363,9 @@ public class UIGodTests
         world.Game.state.machines[index] = m;
         world.Recorder.Clear();
 
+        world.God.MachineTapped(rack);
+        world.Wait(0.5f);
+        Assert.Equal(UIGod.State.ViewingMachine, world.God.state);
         world.God.UpdateMachine(MachineType.Traditional);
         world.Wait(0.5f);
         Assert.Equal(MachineType.Traditional, Assert.Single(world.Recorder.OfType(MessageType.MachineUpdating)).payload);
@@ -374,6 +377,7 @@ public class UIGodTests
         Assert.False(world.Game.state.machines[index].requiresSoftwareUpdate);
         Assert.Single(world.Recorder.OfType(MessageType.MachineUpdated));
         Assert.Equal(MainMenu.PanelName, world.Top());
+        Assert.Equal(UIGod.State.Waiting, world.God.state); // the next cabinet tap opens its view again
 
         world.God.UpdateCancelled(update);
         Assert.Equal(-1, Assert.Single(world.Recorder.OfType(MessageType.MachineUpdateCancelled)).machineIndex);

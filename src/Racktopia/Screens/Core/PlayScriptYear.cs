@@ -292,6 +292,14 @@ public sealed partial class PlayScript
                 yield break;
             }
 
+            // An error waits only until the next day: the pause may land after the tick that took it as ignored.
+            if (!QueuedError(out error, out errorRow))
+            {
+                results.Add("year: skipped: an error was gone before the clock paused");
+                yield return FastClock();
+                yield break;
+            }
+
             yield return Click(errorRow!);
             yield return RunSteps("the error '" + error.Title + "'");
             if (stepOk)

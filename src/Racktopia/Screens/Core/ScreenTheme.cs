@@ -42,7 +42,7 @@ public static class ScreenTheme
 
     // Surfaces.
     public static readonly Color32 Backdrop = new(6, 10, 18, 170);
-    public static readonly Color32 Panel = new(24, 33, 50, 245);
+    public static readonly Color32 Panel = new(24, 33, 50);
     public static readonly Color32 PanelEdge = new(62, 80, 108);
     public static readonly Color32 Card = new(35, 47, 68);
     public static readonly Color32 CardEdge = new(70, 89, 118);

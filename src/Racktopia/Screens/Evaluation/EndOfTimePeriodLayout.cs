@@ -4,6 +4,7 @@ using Racktopia.Engine;
 using Racktopia.Engine.UI;
 using Racktopia.Panels;
 using Racktopia.Screens.Art;
+using Racktopia.Screens.CabinetView;
 
 namespace Racktopia.Screens.Evaluation;
 
@@ -38,7 +39,11 @@ public static class EndOfTimePeriodLayout
         EndOfTimePeriodView view = root.gameObject.AddComponent<EndOfTimePeriodView>();
         ScreenTheme.CreateBackdrop(root);
 
-        Image card = ScreenTheme.CreatePanelBackground(root, "Card", new Vector2(W, H));
+        // Under the status bar, not over half of it: the card shrinks a little where the space is short.
+        Image card = ScreenTheme.CreatePanelBackground(root, "Card", new Vector2(W, H), UIFactory.Centre, new Vector2(0f, (FitBelowStatusBar.ReservedBottom - FitBelowStatusBar.ReservedTop) / 2f));
+        FitBelowStatusBar fit = root.gameObject.AddComponent<FitBelowStatusBar>();
+        fit.card = (RectTransform)card.transform;
+        fit.cardSize = new Vector2(W, H);
         Transform c = card.transform;
         view.panelHeaderField = ScreenTheme.At(ScreenTheme.CreateLabel(c, "Header", string.Empty, ScreenTheme.TitleSize, ScreenTheme.Title, TextAnchor.MiddleCenter, bold: true), 40, 34, W - 80, 64);
         view.scenarioNameField = ScreenTheme.At(ScreenTheme.CreateLabel(c, "ScenarioName", string.Empty, ScreenTheme.BodySize, ScreenTheme.Accent, TextAnchor.MiddleCenter), 40, 104, W - 80, 40);

@@ -123,7 +123,9 @@ public sealed class EventsScrollView : Behaviour, IRespondsToGameStateEvents
         return false;
     }
 
-    /// <summary>Refills <see cref="events"/> with the waiting jobs, oldest first; the last unread report email, if any.</summary>
+    /// <summary>Refills <see cref="events"/> with the waiting jobs and the pending errors, oldest first; the last
+    /// unread report email, if any. Errors are listed so that the player can reach and resolve them: a pending
+    /// error is otherwise taken as ignored at the next tick with no way to act on it.</summary>
     public Email? Sort()
     {
         events.Clear();
@@ -138,6 +140,12 @@ public sealed class EventsScrollView : Behaviour, IRespondsToGameStateEvents
         for (int i = 0; i < jobs.Count; i++)
         {
             events.Add(jobs[i]);
+        }
+
+        List<MachineError> errors = g.state.currentErrors;
+        for (int i = 0; i < errors.Count; i++)
+        {
+            events.Add(errors[i]);
         }
 
         Email? report = null;

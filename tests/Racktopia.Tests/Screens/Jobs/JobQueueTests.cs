@@ -2,6 +2,7 @@ using Racktopia.Core.Sim;
 using Racktopia.Engine;
 using Racktopia.Engine.UI;
 using Racktopia.Screens;
+using Racktopia.Screens.Inbox;
 using Racktopia.Screens.Jobs;
 using Racktopia.Tests.Anim;
 
@@ -83,6 +84,31 @@ public sealed class JobQueueTests : IDisposable
 
         Assert.Equal(JobDetailsPanel.PanelName.ToLowerInvariant(), run.Stack()[0]);
         Assert.Equal("Job B", RunScreensWorld.TextOf(run.Panel(JobDetailsPanel.PanelName), "Header"));
+    }
+
+    [Fact]
+    public void A_pending_error_is_a_row_among_the_jobs_and_tapping_it_opens_its_details()
+    {
+        run.AddCabinet(MachineType.Traditional, 2);
+        run.Game.state.currentDay = 6;
+        MachineError error = run.Game.GetHeatFailureMachineError(MachineType.Traditional);
+        run.AddJob("Payroll", 2, 10, day: 1);
+        run.AddJob("Analytics", 6, 30, day: 9);
+        run.Game.state.currentErrors.Add(error);
+        run.Queue.AddOneShotMessage(new Message(MessageType.ErrorUpdated, null, -1));
+        run.Step();
+
+        Assert.Equal("Job Queue (3)", run.JobQueue.jobQueueHeader!.text);
+        Assert.Equal(["Payroll", error.DisplayTitle, "Analytics"], Labels());
+
+        Rows()[1].GetComponent<Button>()!.onClick.Invoke();
+        run.Step();
+        Assert.Equal(EventDetailsView.PanelName.ToLowerInvariant(), run.Stack()[0]);
+
+        run.Game.state.currentErrors.Clear();
+        run.Queue.AddOneShotMessage(new Message(MessageType.ErrorUpdated, null, -1));
+        run.Step();
+        Assert.Equal(["Payroll", "Analytics"], Labels());
     }
 
     [Fact]
