@@ -250,6 +250,41 @@ public sealed class MachineViewTests
     }
 
     [Fact]
+    public void A_day_batch_while_a_removal_prompt_is_open_keeps_it_open()
+    {
+        int first = w.Place(MachineType.Korlix, 14, 60, 0);
+        int second = w.Place(MachineType.Korlix, 14, 60, 1);
+        w.Run(first, 10, 20, "A");
+        w.Run(first, 10, 20, "B");
+        MachineView view = w.OpenCabinet(1);
+        w.Click(view, "DiscardButton");
+        Assert.True(Shown(view, "PromptParent"));
+
+        w.Queue.AddOneShotMessage([new Message(MessageType.JobsUpdated, w.Game.state.unassignedJobs, 0)]);
+        Assert.True(Shown(view, "PromptParent")); // the player's confirmation is still there to press
+
+        w.Click(view, "ConfirmButton");
+        w.Step(0.5f);
+        Assert.True(w.Game.state.machines[second].turfed);
+    }
+
+    [Fact]
+    public void A_day_batch_mid_rebalance_still_removes_the_node()
+    {
+        int first = w.Place(MachineType.Korlix, 14, 60, 0);
+        int second = w.Place(MachineType.Korlix, 14, 60, 1);
+        w.Run(first, 10, 20);
+        MachineView view = w.OpenCabinet(1);
+        w.Click(view, "DiscardButton");
+        w.Step(0.25f, 2);
+
+        w.Queue.AddOneShotMessage([new Message(MessageType.JobsUpdated, w.Game.state.unassignedJobs, 0)]);
+        w.Step(0.25f, 12);
+
+        Assert.True(w.Game.state.machines[second].turfed);
+    }
+
+    [Fact]
     public void A_korlix_node_whose_jobs_do_not_fit_asks_and_returns_every_job_before_removal()
     {
         int first = w.Place(MachineType.Korlix, 14, 60, 0);

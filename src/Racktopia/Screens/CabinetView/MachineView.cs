@@ -196,14 +196,38 @@ public sealed class MachineView : Behaviour, IPanelContextReceiver, IPanelWillMo
         StopPreview();
     }
 
-    public void GameStateChanged(Message[] messages) => UpdateMachineDisplay();
+    /// <summary>
+    /// A batch redraws the figures of the cabinet still shown without the select sound and without closing
+    /// what the player has open on it (a removal prompt, a running rebalance, the load preview): the clock
+    /// keeps running under this view, so a batch arrives every day.
+    /// </summary>
+    public void GameStateChanged(Message[] messages)
+    {
+        GameState? run = Game;
+        bool sameCabinet = run != null && machine.HasValue && run.MachineAtPosition(rackPosition) is Machine now && !now.turfed && now.type == machine.Value.type;
+        quietRedraw = sameCabinet;
+        try
+        {
+            UpdateMachineDisplay();
+        }
+        finally
+        {
+            quietRedraw = false;
+        }
+    }
+
+    private bool quietRedraw;
 
     /// <summary>Redraws the whole view from the run's state.</summary>
     public void UpdateMachineDisplay()
     {
-        StopPreview();
-        removeTraditionalPopup?.SetActive(false);
-        removeKorlixPopup?.gameObject.SetActive(false);
+        if (!quietRedraw)
+        {
+            StopPreview();
+            removeTraditionalPopup?.SetActive(false);
+            removeKorlixPopup?.gameObject.SetActive(false);
+        }
+
         GameState? run = Game;
         if (run != null)
         {
@@ -273,7 +297,10 @@ public sealed class MachineView : Behaviour, IPanelContextReceiver, IPanelWillMo
         UpdateErrorDisplay(run);
         UpdateUpdateAndDeployButtons(run, shown);
         UpdateAssignmentMode(run, shown);
-        SoundController.playSoundEvent(SoundKeys.CabinetSelect);
+        if (!quietRedraw)
+        {
+            SoundController.playSoundEvent(SoundKeys.CabinetSelect);
+        }
     }
 
     /// <summary>Sets a bar's fill and gives it and its shadow the good, warning or bad pair.</summary>
