@@ -131,8 +131,8 @@ internal static class CabinetShaderSource
         }
         """;
 
-    /// <summary>The cabinet vertex shader for one object, its values in uniforms.</summary>
-    public const string LitVertex = """
+    /// <summary>The vertex inputs and per-object uniforms of the lit and the floor vertex shaders.</summary>
+    private const string ObjectVertexHead = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
@@ -145,7 +145,10 @@ internal static class CabinetShaderSource
         uniform float EmissionPower;
         uniform vec4 _OverlayColour;
         uniform float _OverlayLerpAlpha;
-        """ + Shading + """
+        """;
+
+    /// <summary>The cabinet vertex shader for one object, its values in uniforms.</summary>
+    public const string LitVertex = ObjectVertexHead + Shading + """
 
         void main()
         {
@@ -173,20 +176,7 @@ internal static class CabinetShaderSource
     /// <summary>The vertex shader of meshes with floor tiles: the tile pattern and the ceiling light bands are
     /// left to the fragment shader, the light, the colour scale and the overlay and fog offset are per vertex;
     /// other surfaces of such a mesh arrive finished (no load bars on a floor).</summary>
-    public const string FloorVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
-        uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform float Load;
-        uniform float PowerTint;
-        uniform float EmissionPower;
-        uniform vec4 _OverlayColour;
-        uniform float _OverlayLerpAlpha;
-        """ + Shading + """
+    public const string FloorVertex = ObjectVertexHead + Shading + """
 
         out vec3 fragScale;
         out vec3 fragOffset;
