@@ -370,6 +370,15 @@ public sealed class EngineHost : IDisposable
             return;
         }
 
+        try
+        {
+            UI.UIOccluders.BeginFrame();
+        }
+        catch (Exception ex)
+        {
+            MDebug.LogException(ex, "[EngineHost] Collecting the hiding panels failed");
+        }
+
         SortByDrawOrder(drawables3D);
         for (int i = 0; i < drawables3D.Count; i++)
         {

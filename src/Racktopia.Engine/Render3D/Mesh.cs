@@ -142,25 +142,31 @@ public sealed class Mesh
         return copy;
     }
 
-    /// <summary>Axis-aligned bounds of the vertices (zero size when empty).</summary>
+    private int boundsVersion = -1;
+    private Vector3 boundsMin;
+    private Vector3 boundsMax;
+
+    /// <summary>Axis-aligned bounds of the vertices (zero size when empty); recomputed after a change.</summary>
     public (Vector3 min, Vector3 max) bounds
     {
         get
         {
-            if (vertices.Length == 0)
+            if (boundsVersion != version)
             {
-                return (Vector3.Zero, Vector3.Zero);
+                Vector3 min = vertices.Length == 0 ? Vector3.Zero : vertices[0];
+                Vector3 max = min;
+                for (int i = 1; i < vertices.Length; i++)
+                {
+                    min = Vector3.Min(min, vertices[i]);
+                    max = Vector3.Max(max, vertices[i]);
+                }
+
+                boundsMin = min;
+                boundsMax = max;
+                boundsVersion = version;
             }
 
-            Vector3 min = vertices[0];
-            Vector3 max = vertices[0];
-            for (int i = 1; i < vertices.Length; i++)
-            {
-                min = Vector3.Min(min, vertices[i]);
-                max = Vector3.Max(max, vertices[i]);
-            }
-
-            return (min, max);
+            return (boundsMin, boundsMax);
         }
     }
 

@@ -42,9 +42,9 @@ public static class RenderDebug
     /// <summary>Waits for the driver at the end of the 3D pass, so that its time shows in the pass's figure.</summary>
     public static readonly bool Finish;
 
-    /// <summary>A flush between the 3D pass and the 2D pass (the rasteriser starts on the room earlier, but
-    /// goes over the screen twice).</summary>
-    public static readonly bool FlushAfter3D;
+    /// <summary>No flush between the 3D pass and the 2D pass (by default the software rasteriser starts on the
+    /// room while the panels are still being queued).</summary>
+    public static readonly bool NoFlushAfter3D;
 
     /// <summary>No 2D text.</summary>
     public static readonly bool NoText;
@@ -54,6 +54,9 @@ public static class RenderDebug
 
     /// <summary>Opaque renderers blended like transparent ones (as Raylib's default state has it).</summary>
     public static readonly bool Blend;
+
+    /// <summary>Objects wholly under an opaque panel are drawn all the same.</summary>
+    public static readonly bool NoOcclusion;
 
     /// <summary>True when any switch is on.</summary>
     public static readonly bool Any;
@@ -72,6 +75,7 @@ public static class RenderDebug
             {
                 case "no3d": No3D = true; break;
                 case "nofloor": NoFloor = true; break;
+                case "noocclusion": NoOcclusion = true; break;
                 case "nowalls": NoWalls = true; break;
                 case "nocabinets": NoCabinets = true; break;
                 case "nostaff": NoStaff = true; break;
@@ -81,7 +85,7 @@ public static class RenderDebug
                 case "nooverlay": NoOverlay = true; break;
                 case "flat": Flat = true; break;
                 case "finish": Finish = true; break;
-                case "flush": FlushAfter3D = true; break;
+                case "noflush": NoFlushAfter3D = true; break;
                 case "notext": NoText = true; break;
                 case "blend": Blend = true; break;
                 case "noshapes": NoShapes = true; break;

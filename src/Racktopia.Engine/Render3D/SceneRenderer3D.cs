@@ -21,11 +21,20 @@ public sealed class SceneRenderer3D : Behaviour, IDrawable3D
 
     private readonly Vector4[] planes = new Vector4[6];
     private int culled;
+    private int hidden;
+    private readonly RectF[] panels = new RectF[UI.UIOccluders.MaxPerFrame];
+    private int covering;
+    private Matrix4x4 clipFromWorld;
+    private float viewWidth;
+    private float viewHeight;
 
     public int drawOrder => 0;
 
     /// <summary>Renderers skipped in the last frame because they lay outside the view.</summary>
     public int culledLastFrame => culled;
+
+    /// <summary>Renderers skipped in the last frame because an opaque panel hid all of them.</summary>
+    public int hiddenLastFrame => hidden;
 
     /// <summary>The device in use (created on the first frame drawn).</summary>
     public IRenderBackend3D? backend => device;
@@ -64,6 +73,11 @@ public sealed class SceneRenderer3D : Behaviour, IDrawable3D
         Matrix4x4 viewProjection = cam.viewMatrix * cam.projectionMatrix;
         ExtractPlanes(viewProjection);
         culled = 0;
+        hidden = 0;
+        clipFromWorld = viewProjection;
+        viewWidth = cam.pixelWidth;
+        viewHeight = cam.pixelHeight;
+        covering = RenderDebug.NoOcclusion ? 0 : UI.UIOccluders.Current(panels);
         List<MeshRenderer> list = RenderRegistry.Renderers;
         int count = list.Count;
         for (int pass = 0; pass < 3; pass++)
@@ -82,6 +96,12 @@ public sealed class SceneRenderer3D : Behaviour, IDrawable3D
                 if (!IsVisible(r.mesh, world))
                 {
                     culled++;
+                    continue;
+                }
+
+                if (UnderPanels(r.mesh, world))
+                {
+                    hidden++;
                     continue;
                 }
 
@@ -104,7 +124,7 @@ public sealed class SceneRenderer3D : Behaviour, IDrawable3D
                     }
 
                     Matrix4x4 world = r.transform.localToWorldMatrix;
-                    if (IsVisible(r.mesh, world))
+                    if (IsVisible(r.mesh, world) && !UnderPanels(r.mesh, world))
                     {
                         device.DrawOutline(r.mesh, world, r.propertyBlock, outlineWidth);
                     }
@@ -172,6 +192,54 @@ public sealed class SceneRenderer3D : Behaviour, IDrawable3D
 
         return true;
     }
+
+    /// <summary>Whether the object's box on screen, outline included, lies wholly inside one opaque panel.</summary>
+    private bool UnderPanels(Mesh mesh, in Matrix4x4 world)
+    {
+        if (covering == 0)
+        {
+            return false;
+        }
+
+        (Vector3 min, Vector3 max) = mesh.bounds;
+        var lo = new Vector3(float.MaxValue);
+        var hi = new Vector3(float.MinValue);
+        for (int i = 0; i < 8; i++)
+        {
+            Vector3 w = Vector3.Transform(Corner(min, max, i), world);
+            lo = Vector3.Min(lo, w);
+            hi = Vector3.Max(hi, w);
+        }
+
+        var reach = new Vector3(outlineWidth);
+        lo -= reach;
+        hi += reach;
+        float x0 = float.MaxValue;
+        float y0 = float.MaxValue;
+        float x1 = float.MinValue;
+        float y1 = float.MinValue;
+        for (int i = 0; i < 8; i++)
+        {
+            Vector4 clip = Vector4.Transform(new Vector4(Corner(lo, hi, i), 1f), clipFromWorld);
+            if (clip.W <= 1e-3f)
+            {
+                return false; // reaches behind the camera
+            }
+
+            float x = ((clip.X / clip.W) + 1f) * 0.5f * viewWidth;
+            float y = (1f - (clip.Y / clip.W)) * 0.5f * viewHeight;
+            x0 = MathF.Min(x0, x);
+            x1 = MathF.Max(x1, x);
+            y0 = MathF.Min(y0, y);
+            y1 = MathF.Max(y1, y);
+        }
+
+        // a pixel of margin for the rasteriser's rounding
+        return UI.UIOccluders.Hides(panels, covering, x0 - 1f, y0 - 1f, x1 - x0 + 2f, y1 - y0 + 2f);
+    }
+
+    private static Vector3 Corner(Vector3 min, Vector3 max, int i) =>
+        new((i & 1) != 0 ? max.X : min.X, (i & 2) != 0 ? max.Y : min.Y, (i & 4) != 0 ? max.Z : min.Z);
 
     protected override void OnDestroy()
     {

@@ -21,7 +21,7 @@ public sealed class RoomOverlay : Behaviour, IDrawable2D
     private static readonly Color32 Shade = new(0, 0, 0, 90);
 
     public Camera? worldCamera;
-    private readonly RectF[] panels = new RectF[16];
+    private readonly RectF[] panels = new RectF[UIOccluders.MaxPerFrame];
     private FontHandle font;
     private bool fontLoaded;
 
@@ -45,7 +45,7 @@ public sealed class RoomOverlay : Behaviour, IDrawable2D
         float pixelsPerUnitAtOne = cam.pixelHeight / (2f * MathF.Tan(cam.fieldOfView * MathF.PI / 360f));
         float width = cam.pixelWidth;
         float height = cam.pixelHeight;
-        int covering = UIOccluders.Collect(panels);
+        int covering = UIOccluders.Current(panels);
         List<WorldSprite> sprites = WorldSprite.All;
         for (int i = 0; i < sprites.Count; i++)
         {

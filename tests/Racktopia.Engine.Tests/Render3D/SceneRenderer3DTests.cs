@@ -1,5 +1,6 @@
 using System.Numerics;
 using Racktopia.Engine.Render3D;
+using Racktopia.Engine.UI;
 
 namespace Racktopia.Engine.Tests.Render3D;
 
@@ -59,6 +60,35 @@ public class SceneRenderer3DTests
 
         host.Step(1f / 60f);
         Assert.Equal((2, 2), (device.meshesDrawn, scene.culledLastFrame));
+    }
+
+    [Fact]
+    public void Renderers_wholly_under_a_still_opaque_panel_are_not_drawn()
+    {
+        using EngineHost host = EngineHost.CreateHeadless(640, 360);
+        var cameraObject = new GameObject("camera"); // at the origin looking along -z, about 31 px a metre at z = -10
+        cameraObject.AddComponent<Camera>();
+        SceneRenderer3D scene = cameraObject.AddComponent<SceneRenderer3D>();
+        var device = new RecordingRenderBackend3D();
+        scene.UseBackend(device);
+        Mesh box = new MeshBuilder().AddBox(new Vector3(-0.5f), new Vector3(0.5f), Color32.white).Build("box");
+        Material cabinet = Material.CreateCabinet("cabinet");
+        Renderer("under", box, cabinet, LayerMask.Cabinets).transform.position = new Vector3(0f, 0f, -10f);
+        Renderer("across the edge", box, cabinet, LayerMask.Cabinets).transform.position = new Vector3(4.6f, 0f, -10f);
+        var canvasObject = new GameObject("Canvas", new RectTransform());
+        canvasObject.AddComponent<Canvas>();
+        Image panel = UIFactory.CreateImage(canvasObject.transform, "panel", new Color32(20, 30, 40), new(300f, 200f)); // x 170..470
+        panel.occludes = true;
+
+        host.Step(1f / 60f);
+        host.Step(1f / 60f);
+        Assert.Equal((2, 0), (device.meshesDrawn, scene.hiddenLastFrame)); // not yet known to stand still
+        host.Step(1f / 60f);
+        Assert.Equal((1, 1), (device.meshesDrawn, scene.hiddenLastFrame));
+
+        panel.rectTransform!.anchoredPosition += new Vector2(0f, 20f); // starts to slide: what it covered shows at once
+        host.Step(1f / 60f);
+        Assert.Equal((2, 0), (device.meshesDrawn, scene.hiddenLastFrame));
     }
 
     [Fact]

@@ -49,6 +49,41 @@ public class UIOccludersTests
     }
 
     [Theory]
+    [InlineData("slides")]
+    [InlineData("fades")]
+    [InlineData("canvas off")]
+    [InlineData("parent moves")]
+    [InlineData("window resized")]
+    public void A_panel_that_changed_since_its_last_draw_stops_hiding_before_it_is_drawn_again(string change)
+    {
+        var scene = new UIScene();
+        var holder = new GameObject("holder", new RectTransform());
+        holder.transform.SetParent(scene.root, false);
+        CanvasGroup group = holder.AddComponent<CanvasGroup>();
+        Image panel = UIFactory.CreateImage(holder.transform, "panel", new Color32(20, 30, 40), new(100f, 50f));
+        panel.occludes = true;
+        panel.gameObject.AddComponent<Shadow>(); // its shadow is drawn first, elsewhere: the panel still counts
+        scene.Step();
+        scene.Step();
+        UIOccluders.BeginFrame();
+        Assert.Equal(1, UIOccluders.Current(found));
+
+        scene.Step();
+        switch (change)
+        {
+            case "slides": panel.rectTransform!.anchoredPosition += new System.Numerics.Vector2(0f, 4f); break;
+            case "fades": group.alpha = 0.9f; break;
+            case "canvas off": scene.canvas.enabled = false; break;
+            case "parent moves": ((RectTransform)holder.transform).anchoredPosition += new System.Numerics.Vector2(-3f, 0f); break;
+            default: scene.backend.Resize(800, 500); break;
+        }
+
+        // what the last draw noted is a frame old: the room drawn next, under this frame's panels, must not rely on it
+        UIOccluders.BeginFrame();
+        Assert.Equal(0, UIOccluders.Current(found));
+    }
+
+    [Theory]
     [InlineData(10f, 10f, 20f, 20f, true)]
     [InlineData(0f, 0f, 100f, 50f, true)] // edge to edge
     [InlineData(90f, 10f, 20f, 20f, false)] // reaches out on the right

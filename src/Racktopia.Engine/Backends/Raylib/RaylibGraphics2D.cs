@@ -34,6 +34,8 @@ internal sealed class RaylibGraphics2D : IGraphics2D, IDisposable
     private Texture2D defaultShapes;
     private Rectangle defaultShapesRect;
     private bool defaultShapesKnown;
+    private Texture2D shapesTexture;
+    private Rectangle shapesRect;
 
     internal void BeginFrame()
     {
@@ -69,12 +71,48 @@ internal sealed class RaylibGraphics2D : IGraphics2D, IDisposable
         return MathF.Min(1f, 2f * radius / shorter);
     }
 
+    /// <summary>Opaque fills at least this large (pixels) go in a batch of their own without blending, from a
+    /// plain white texel: the software rasteriser then writes their pixels without reading those under them.</summary>
+    public const float OpaqueFillArea = 20000f;
+
+    internal static bool DrawsAlone(RectF rect, Color32 color) => color.a == 255 && rect.width * rect.height >= OpaqueFillArea;
+
+    private void BeginOpaqueFill()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        if (shapesFrom != 0 && defaultShapesKnown)
+        {
+            RL.SetShapesTexture(defaultShapes, defaultShapesRect);
+        }
+    }
+
+    private void EndOpaqueFill()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        if (shapesFrom != 0 && defaultShapesKnown)
+        {
+            RL.SetShapesTexture(shapesTexture, shapesRect);
+        }
+    }
+
     public void FillRect(RectF rect, Color32 color)
     {
-        if (!Render3D.RenderDebug.NoShapes)
+        if (Render3D.RenderDebug.NoShapes)
         {
-            RL.DrawRectangleRec(R(rect), C(color));
+            return;
         }
+
+        if (DrawsAlone(rect, color))
+        {
+            BeginOpaqueFill();
+            RL.DrawRectangleRec(R(rect), C(color));
+            EndOpaqueFill();
+            return;
+        }
+
+        RL.DrawRectangleRec(R(rect), C(color));
     }
 
     public void FillRoundedRect(RectF rect, float radius, Color32 color)
@@ -87,11 +125,21 @@ internal sealed class RaylibGraphics2D : IGraphics2D, IDisposable
         float roundness = Roundness(rect, radius);
         if (roundness <= 0f)
         {
-            RL.DrawRectangleRec(R(rect), C(color));
+            FillRect(rect, color);
             return;
         }
 
+        bool alone = DrawsAlone(rect, color);
+        if (alone)
+        {
+            BeginOpaqueFill();
+        }
+
         RL.DrawRectangleRounded(R(rect), roundness, 0, C(color));
+        if (alone)
+        {
+            EndOpaqueFill();
+        }
     }
 
     public void StrokeRect(RectF rect, float thickness, Color32 color) => RL.DrawRectangleLinesEx(R(rect), thickness, C(color));
@@ -265,6 +313,8 @@ internal sealed class RaylibGraphics2D : IGraphics2D, IDisposable
 
         RL.SetShapesTexture(loaded.font.Texture, loaded.white);
         shapesFrom = loaded.font.Texture.Id;
+        shapesTexture = loaded.font.Texture;
+        shapesRect = loaded.white;
     }
 
     /// <summary>Latin-1 plus the punctuation, currency and symbols the game's texts use.</summary>

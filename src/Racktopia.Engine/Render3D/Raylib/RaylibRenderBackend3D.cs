@@ -409,7 +409,7 @@ internal sealed unsafe class RaylibRenderBackend3D : IRenderBackend3D
         {
             GlSync.Finish();
         }
-        else if (RenderDebug.FlushAfter3D)
+        else if (!RenderDebug.NoFlushAfter3D)
         {
             GlSync.Flush();
         }

@@ -22,6 +22,9 @@ public abstract class Graphic : UIBehaviour
     public Color32 stateTint { get; internal set; } = Color32.white;
 
     private bool shadowPass;
+
+    /// <summary>True while the graphic draws its <see cref="Shadow"/>.</summary>
+    protected bool drawingShadow => shadowPass;
     private Color32 shadowColor;
 
     /// <summary>The colour drawn: colour x state tint x the alpha of the groups above (a flat colour in a shadow pass).</summary>

@@ -82,18 +82,89 @@ public sealed class Image : Graphic
 
     internal int occluderStamp { get; private set; } = -1;
 
+    private Vector2 occluderScreen;
+
     private void NoteOccluder(RectF r, float radius, byte alpha)
     {
-        // inside the rounded corners and the outline, whole pixels only
-        float inset = MathF.Max(radius, outlineThickness) + 1f;
+        RectF inner = InnerRect(r, radius, outlineThickness);
+        occluderSteady = alpha >= UIOccluders.MinAlpha && inner.width > 0f && occluderStamp >= 0 && inner.Equals(occluderRect);
+        occluderRect = inner;
+        occluderStamp = UIOccluders.currentStamp;
+        IPlatformBackend platform = gameObject.host.platform;
+        occluderScreen = new Vector2(platform.width, platform.height);
+    }
+
+    /// <summary>Inside the rounded corners and the outline, whole pixels only.</summary>
+    private static RectF InnerRect(RectF r, float radius, float outline)
+    {
+        float inset = MathF.Max(radius, outline) + 1f;
         float x0 = MathF.Ceiling(r.x + inset);
         float y0 = MathF.Ceiling(r.y + inset);
         float x1 = MathF.Floor(r.x + r.width - inset);
         float y1 = MathF.Floor(r.y + r.height - inset);
-        var inner = x1 > x0 && y1 > y0 ? new RectF(x0, y0, x1 - x0, y1 - y0) : default;
-        occluderSteady = alpha >= UIOccluders.MinAlpha && inner.width > 0f && occluderStamp >= 0 && inner.Equals(occluderRect);
-        occluderRect = inner;
-        occluderStamp = UIOccluders.currentStamp;
+        return x1 > x0 && y1 > y0 ? new RectF(x0, y0, x1 - x0, y1 - y0) : default;
+    }
+
+    /// <summary>
+    /// Whether the panel, drawn now, would still hide <see cref="occluderRect"/>: what the last draw noted is a
+    /// frame old, and a panel that has started to slide or fade, or whose canvas was switched off, since then
+    /// no longer counts. Checks the screen size, the canvases and groups above, and the rectangle as laid out now.
+    /// </summary>
+    internal bool StillCovers()
+    {
+        RectTransform? rt = rectTransform;
+        if (rt == null)
+        {
+            return false;
+        }
+
+        IPlatformBackend platform = gameObject.host.platform;
+        if (platform.width != occluderScreen.X || platform.height != occluderScreen.Y)
+        {
+            return false;
+        }
+
+        float groupAlpha = 1f;
+        bool groupsDone = false;
+        for (Transform? t = rt; t != null; t = t.parent)
+        {
+            List<Component> list = t.gameObject.components;
+            for (int i = 0; i < list.Count; i++)
+            {
+                Component c = list[i];
+                if (c.isDestroyed)
+                {
+                    continue;
+                }
+
+                if (c is Canvas canvas && !canvas.enabled)
+                {
+                    return false;
+                }
+
+                if (!groupsDone && c is CanvasGroup g && g.enabled)
+                {
+                    groupAlpha *= g.alpha;
+                    groupsDone = g.ignoreParentGroups;
+                }
+            }
+        }
+
+        Color32 c32 = UIColor.Fade(UIColor.Multiply(color, stateTint), groupAlpha);
+        if (c32.a < UIOccluders.MinAlpha)
+        {
+            return false;
+        }
+
+        rt.WorldMapping(out Vector2 origin, out Vector2 scale);
+        RectF local = rt.rect;
+        float ax = origin.X + (scale.X * local.xMin);
+        float bx = origin.X + (scale.X * local.xMax);
+        float ay = origin.Y + (scale.Y * local.yMin);
+        float by = origin.Y + (scale.Y * local.yMax);
+        float y1 = MathF.Max(ay, by);
+        var now = new RectF(MathF.Min(ax, bx), platform.height - y1, MathF.Abs(bx - ax), y1 - MathF.Min(ay, by));
+        return InnerRect(now, cornerRadius * MathF.Abs(scale.Y), outlineThickness).Equals(occluderRect);
     }
 
     /// <summary>Sets the image's natural size from its sprite.</summary>
@@ -118,7 +189,7 @@ public sealed class Image : Graphic
 
         Color32 c = FinalColor(color, context);
         float radius = cornerRadius * context.scale.Y;
-        if (occludesValue)
+        if (occludesValue && !drawingShadow)
         {
             NoteOccluder(r, radius, c.a);
         }

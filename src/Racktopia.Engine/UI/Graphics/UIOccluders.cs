@@ -3,7 +3,9 @@ namespace Racktopia.Engine.UI;
 /// <summary>
 /// The opaque panel backgrounds (<see cref="Image.occludes"/>) as drawn in the last UI pass, for what is drawn
 /// under the panels to skip what they hide. Only a panel that was drawn last frame, nearly opaque, at the same
-/// screen rectangle as the frame before counts (a sliding or fading panel shows what is under it).
+/// screen rectangle as the frame before, and that would still be drawn so now counts (a sliding or fading
+/// panel shows what is under it). The host collects them once at the start of each frame's drawing
+/// (<see cref="BeginFrame"/>); the 3D pass and the room's labels read that set (<see cref="Current"/>).
 /// </summary>
 public static class UIOccluders
 {
@@ -19,7 +21,36 @@ public static class UIOccluders
 
     internal static int currentStamp => stamp;
 
+    [ThreadStatic]
+    private static RectF[]? frameRects;
+
+    [ThreadStatic]
+    private static int frameCount;
+
     private static List<Image> Images => images ??= new List<Image>();
+
+    /// <summary>Most hiding panels a frame keeps.</summary>
+    public const int MaxPerFrame = 16;
+
+    /// <summary>Collects this frame's hiding panels; the host calls it before the frame's drawing.</summary>
+    public static void BeginFrame()
+    {
+        frameRects ??= new RectF[MaxPerFrame];
+        frameCount = Collect(frameRects);
+    }
+
+    /// <summary>Copies this frame's hiding panels (screen pixels, y down) into <paramref name="into"/>; answers how many.</summary>
+    public static int Current(RectF[] into)
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        int n = frameRects == null ? 0 : Math.Min(frameCount, into.Length);
+        if (n > 0)
+        {
+            Array.Copy(frameRects!, into, n);
+        }
+
+        return n;
+    }
 
     internal static void Add(Image image)
     {
@@ -32,7 +63,8 @@ public static class UIOccluders
     internal static void Remove(Image image) => Images.Remove(image);
 
     /// <summary>Copies the screen rectangles (pixels, y down) of the hiding panels into <paramref name="into"/>
-    /// and starts the next UI pass; answers how many. Called once a frame, before the panels are drawn.</summary>
+    /// and starts the next UI pass; answers how many. Called once a frame, before the panels are drawn
+    /// (by <see cref="BeginFrame"/> in a host).</summary>
     public static int Collect(RectF[] into)
     {
         ArgumentNullException.ThrowIfNull(into);
@@ -46,7 +78,7 @@ public static class UIOccluders
                 continue;
             }
 
-            if (n < into.Length && image.occluderStamp == stamp && image.occluderSteady && image.isActiveAndEnabled)
+            if (n < into.Length && image.occluderStamp == stamp && image.occluderSteady && image.isActiveAndEnabled && image.StillCovers())
             {
                 into[n++] = image.occluderRect;
             }
