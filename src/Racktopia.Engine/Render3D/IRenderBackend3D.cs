@@ -24,6 +24,12 @@ public interface IRenderBackend3D : IDisposable
     /// <summary>A small glowing cube, alpha-blended.</summary>
     void DrawParticle(Vector3 position, float size, Color32 color);
 
+    /// <summary>Limits the draws that follow to a screen rectangle (pixels, y down), or lifts the limit (null);
+    /// the draws held back before it are issued first.</summary>
+    void ClipTo(RectF? pixels)
+    {
+    }
+
     /// <summary>Issues the draws a backend may hold back to group them; later draws land on top of them.</summary>
     void Flush()
     {

@@ -15,6 +15,10 @@ public sealed class MeshRenderer : Behaviour
     /// spares the pixels hidden behind what stands on them).</summary>
     public bool drawAfterOthers;
 
+    /// <summary>Drawn only where no still opaque panel covers the screen, one draw per uncovered rectangle (for
+    /// large surfaces of few triangles such as a floor, whose hidden pixels would cost more than the draws).</summary>
+    public bool drawUncoveredOnly;
+
     private MaterialPropertyBlock block = new();
     internal int registryIndex = -1;
 

@@ -19,18 +19,37 @@ public sealed class RecordingRenderBackend3D : IRenderBackend3D
 
     public int framesDrawn { get; private set; }
 
+    /// <summary>Meshes drawn in the last frame while limited to a rectangle.</summary>
+    public int clippedMeshesDrawn { get; private set; }
+
+    /// <summary>The limit in force, if any.</summary>
+    public RectF? clip { get; private set; }
+
+    /// <summary>The screen area (pixels) that the clipped draws of the last frame covered.</summary>
+    public float clippedArea { get; private set; }
+
+    public void ClipTo(RectF? pixels) => clip = pixels;
+
     public void Begin(Camera camera, RoomLighting lighting, float time)
     {
         calls = 0;
         meshesDrawn = 0;
         outlinesDrawn = 0;
         particlesDrawn = 0;
+        clippedMeshesDrawn = 0;
+        clippedArea = 0f;
+        clip = null;
     }
 
     public void DrawMesh(Mesh mesh, Material material, in Matrix4x4 localToWorld, MaterialPropertyBlock properties)
     {
         calls++;
         meshesDrawn++;
+        if (clip is RectF c)
+        {
+            clippedMeshesDrawn++;
+            clippedArea += c.width * c.height;
+        }
     }
 
     public void DrawOutline(Mesh mesh, in Matrix4x4 localToWorld, MaterialPropertyBlock properties, float width)

@@ -25,6 +25,10 @@ public sealed class SceneRenderer3D : Behaviour, IDrawable3D
     private readonly RectF[] panels = new RectF[UI.UIOccluders.MaxPerFrame];
     private int covering;
     private Matrix4x4 clipFromWorld;
+    private const int MaxUncovered = 24;
+    private readonly RectF[] uncovered = new RectF[MaxUncovered];
+    private readonly RectF[] pieces = new RectF[MaxUncovered];
+    private int uncoveredCount;
     private float viewWidth;
     private float viewHeight;
 
@@ -78,6 +82,7 @@ public sealed class SceneRenderer3D : Behaviour, IDrawable3D
         viewWidth = cam.pixelWidth;
         viewHeight = cam.pixelHeight;
         covering = RenderDebug.NoOcclusion ? 0 : UI.UIOccluders.Current(panels);
+        uncoveredCount = -1;
         List<MeshRenderer> list = RenderRegistry.Renderers;
         int count = list.Count;
         for (int pass = 0; pass < 3; pass++)
@@ -102,6 +107,18 @@ public sealed class SceneRenderer3D : Behaviour, IDrawable3D
                 if (UnderPanels(r.mesh, world))
                 {
                     hidden++;
+                    continue;
+                }
+
+                if (r.drawUncoveredOnly && covering > 0 && Uncovered() >= 0)
+                {
+                    for (int u = 0; u < uncoveredCount; u++)
+                    {
+                        device.ClipTo(uncovered[u]);
+                        device.DrawMesh(r.mesh, m, world, r.propertyBlock);
+                    }
+
+                    device.ClipTo(null);
                     continue;
                 }
 
@@ -236,6 +253,83 @@ public sealed class SceneRenderer3D : Behaviour, IDrawable3D
 
         // a pixel of margin for the rasteriser's rounding
         return UI.UIOccluders.Hides(panels, covering, x0 - 1f, y0 - 1f, x1 - x0 + 2f, y1 - y0 + 2f);
+    }
+
+    /// <summary>The screen minus this frame's hiding panels, as rectangles in <see cref="uncovered"/>; -1 when
+    /// they would be too many (the caller then draws over the whole screen).</summary>
+    private int Uncovered()
+    {
+        if (uncoveredCount != -1)
+        {
+            return uncoveredCount;
+        }
+
+        int n = 1;
+        uncovered[0] = new RectF(0f, 0f, viewWidth, viewHeight);
+        for (int p = 0; p < covering && n >= 0; p++)
+        {
+            int made = 0;
+            for (int i = 0; i < n && made >= 0; i++)
+            {
+                made = Subtract(uncovered[i], panels[p], pieces, made);
+            }
+
+            n = made;
+            if (n > 0)
+            {
+                Array.Copy(pieces, uncovered, n);
+            }
+        }
+
+        uncoveredCount = n < 0 ? -2 : n;
+        return n < 0 ? -2 : n;
+    }
+
+    /// <summary>Appends what of <paramref name="a"/> lies outside <paramref name="b"/> (up to four rectangles)
+    /// to <paramref name="into"/> from index <paramref name="at"/>; answers the new count, or -1 when full.</summary>
+    internal static int Subtract(RectF a, RectF b, RectF[] into, int at)
+    {
+        float y0 = MathF.Max(a.y, b.y);
+        float y1 = MathF.Min(a.yMax, b.yMax);
+        float x0 = MathF.Max(a.x, b.x);
+        float x1 = MathF.Min(a.xMax, b.xMax);
+        if (x1 <= x0 || y1 <= y0)
+        {
+            return Add(into, at, a);
+        }
+
+        if (b.y > a.y)
+        {
+            at = Add(into, at, new RectF(a.x, a.y, a.width, b.y - a.y));
+        }
+
+        if (at >= 0 && b.yMax < a.yMax)
+        {
+            at = Add(into, at, new RectF(a.x, b.yMax, a.width, a.yMax - b.yMax));
+        }
+
+        if (at >= 0 && b.x > a.x)
+        {
+            at = Add(into, at, new RectF(a.x, y0, b.x - a.x, y1 - y0));
+        }
+
+        if (at >= 0 && b.xMax < a.xMax)
+        {
+            at = Add(into, at, new RectF(b.xMax, y0, a.xMax - b.xMax, y1 - y0));
+        }
+
+        return at;
+    }
+
+    private static int Add(RectF[] into, int at, RectF r)
+    {
+        if (at < 0 || at >= into.Length)
+        {
+            return -1;
+        }
+
+        into[at] = r;
+        return at + 1;
     }
 
     private static Vector3 Corner(Vector3 min, Vector3 max, int i) =>

@@ -52,6 +52,7 @@ public static class RoomScene
         floor.mesh = RoomFloor(min, max, rows, scenario.HorizontalRackGap);
         floor.sharedMaterial = Material.CreateRoom("Room");
         floor.drawAfterOthers = true;
+        floor.drawUncoveredOnly = true;
         var wallObject = new GameObject("Walls");
         wallObject.transform.SetParent(room.transform, false);
         MeshRenderer walls = wallObject.AddComponent<MeshRenderer>();

@@ -92,6 +92,54 @@ public class SceneRenderer3DTests
     }
 
     [Fact]
+    public void A_floor_is_drawn_only_in_the_rectangles_the_panels_leave_uncovered()
+    {
+        using EngineHost host = EngineHost.CreateHeadless(640, 360);
+        var cameraObject = new GameObject("camera");
+        cameraObject.AddComponent<Camera>();
+        SceneRenderer3D scene = cameraObject.AddComponent<SceneRenderer3D>();
+        var device = new RecordingRenderBackend3D();
+        scene.UseBackend(device);
+        Mesh plane = new MeshBuilder().AddBox(new Vector3(-50f, -0.1f, -50f), new Vector3(50f, 0f, 50f), Color32.white).Build("floor");
+        MeshRenderer floor = Renderer("floor", plane, Material.CreateCabinet("floor"), LayerMask.Default);
+        floor.transform.position = new Vector3(0f, -3f, -20f);
+        floor.drawUncoveredOnly = true;
+        var canvasObject = new GameObject("Canvas", new RectTransform());
+        canvasObject.AddComponent<Canvas>();
+        Image panel = UIFactory.CreateImage(canvasObject.transform, "panel", new Color32(20, 30, 40), new(300f, 200f));
+        panel.occludes = true;
+
+        host.Step(1f / 60f);
+        Assert.Equal((1, 0), (device.meshesDrawn, device.clippedMeshesDrawn)); // no still panel yet: one draw
+        host.Step(1f / 60f);
+        host.Step(1f / 60f);
+        Assert.Equal(4, device.clippedMeshesDrawn); // above, below, left and right of the panel
+        Assert.Equal((640f * 360f) - (298f * 198f), device.clippedArea); // the panel's inner pixels, edge pixel kept
+        Assert.Null(device.clip); // the limit is lifted for what follows
+    }
+
+    [Theory]
+    [InlineData(200f, 0f, 50f, 50f, 1, 10000f)] // apart: all of it
+    [InlineData(25f, 25f, 50f, 50f, 4, 7500f)] // inside: four frames around it
+    [InlineData(-10f, -10f, 200f, 200f, 0, 0f)] // covering
+    [InlineData(50f, -10f, 100f, 200f, 1, 5000f)] // the right half
+    [InlineData(50f, 50f, 100f, 100f, 2, 7500f)] // a corner
+    public void Subtracting_a_rectangle_leaves_the_parts_outside_it(float x, float y, float w, float h, int pieces, float area)
+    {
+        var into = new RectF[8];
+        int n = SceneRenderer3D.Subtract(new RectF(0f, 0f, 100f, 100f), new RectF(x, y, w, h), into, 0);
+        float sum = 0f;
+        for (int i = 0; i < n; i++)
+        {
+            sum += into[i].width * into[i].height;
+            Assert.False(into[i].Overlaps(new RectF(x, y, w, h)));
+        }
+
+        Assert.Equal((pieces, area), (n, sum));
+        Assert.Equal(-1, SceneRenderer3D.Subtract(new RectF(0f, 0f, 100f, 100f), new RectF(25f, 25f, 50f, 50f), new RectF[3], 0)); // no room
+    }
+
+    [Fact]
     public void A_renderer_keeps_its_own_copy_of_the_values_it_is_given()
     {
         using EngineHost host = EngineHost.CreateHeadless(64, 64);

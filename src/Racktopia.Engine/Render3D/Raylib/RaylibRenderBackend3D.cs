@@ -188,6 +188,33 @@ internal sealed unsafe class RaylibRenderBackend3D : IRenderBackend3D
         DrawSingle(gpu, material, localToWorld, properties);
     }
 
+    public void ClipTo(RectF? pixels)
+    {
+        if (!inFrame)
+        {
+            return;
+        }
+
+        Flush();
+        if (pixels is RectF r)
+        {
+            int x0 = (int)MathF.Floor(r.x);
+            int y0 = (int)MathF.Floor(r.y);
+            int x1 = (int)MathF.Ceiling(r.xMax);
+            int y1 = (int)MathF.Ceiling(r.yMax);
+            RL.BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+        }
+        else
+        {
+            RL.EndScissorMode();
+        }
+
+        if (currentProgram >= 0)
+        {
+            Rlgl.EnableShader((uint)currentProgram);
+        }
+    }
+
     public void Flush()
     {
         // Later kinds first: the server units, lights and fans of a cabinet come after its body in the list, and
