@@ -22,6 +22,11 @@ public class RoomWindowBenchmarks
     [Params(false, true)]
     public bool Panels { get; set; }
 
+    /// <summary>Days go by at the scenario's own pace (a tick every 45 frames, its "+N" pops and new rows)
+    /// instead of the clock held between days.</summary>
+    [Params(false, true)]
+    public bool Ticking { get; set; }
+
     [GlobalSetup]
     public void Setup()
     {
@@ -34,7 +39,11 @@ public class RoomWindowBenchmarks
         Scenario scenario = ScenarioCollection.Load().FindByAssetName("large_room") ?? throw new InvalidOperationException("large_room missing");
         int starting = scenario.FerronexStartingTotal + scenario.KorlixStartingTotal + scenario.TraditionalStartingTotal + scenario.CoolerStartingTotal;
         scenario.TraditionalStartingTotal += scenario.TotalRoomCapacity - starting;
-        scenario.DayLength = 1_000_000f; // the clock is held: the steady-state frames between days
+        if (!Ticking)
+        {
+            scenario.DayLength = 1_000_000f; // the clock is held: the steady-state frames between days
+        }
+
         bool panels = Panels;
         SceneManager.Register("RoomWindowBench", _ =>
         {
@@ -56,6 +65,7 @@ public class RoomWindowBenchmarks
             game.gameStarted = true;
             RoomLayout? layout = RoomLayoutCollection.Load().Find(scenario.RoomScene);
             RoomScene.Build(new RoomSetup(game, scenario, layout));
+            new GameObject("Clock").AddComponent<GameStateDriver>().state = game;
         });
         SceneManager.LoadScene("RoomWindowBench", LoadSceneMode.Single);
         if (panels)

@@ -24,6 +24,12 @@ public interface IRenderBackend3D : IDisposable
     /// <summary>A small glowing cube, alpha-blended.</summary>
     void DrawParticle(Vector3 position, float size, Color32 color);
 
+    /// <summary>Gets a mesh ready to draw without drawing it (an object out of view now), so that its first
+    /// draw, when it comes into view, allocates nothing.</summary>
+    void Prepare(Mesh mesh)
+    {
+    }
+
     /// <summary>Limits the draws that follow to a screen rectangle (pixels, y down), or lifts the limit (null);
     /// the draws held back before it are issued first.</summary>
     void ClipTo(RectF? pixels)

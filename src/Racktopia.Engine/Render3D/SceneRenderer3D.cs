@@ -101,12 +101,14 @@ public sealed class SceneRenderer3D : Behaviour, IDrawable3D
                 if (!IsVisible(r.mesh, world))
                 {
                     culled++;
+                    device.Prepare(r.mesh);
                     continue;
                 }
 
                 if (UnderPanels(r.mesh, world))
                 {
                     hidden++;
+                    device.Prepare(r.mesh);
                     continue;
                 }
 

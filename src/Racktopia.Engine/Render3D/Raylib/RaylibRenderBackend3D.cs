@@ -188,6 +188,14 @@ internal sealed unsafe class RaylibRenderBackend3D : IRenderBackend3D
         DrawSingle(gpu, material, localToWorld, properties);
     }
 
+    public void Prepare(Mesh mesh)
+    {
+        if (inFrame)
+        {
+            _ = Upload(mesh);
+        }
+    }
+
     public void ClipTo(RectF? pixels)
     {
         if (!inFrame)
@@ -812,6 +820,17 @@ internal sealed unsafe class RaylibRenderBackend3D : IRenderBackend3D
 
         mesh.gpu = null;
         var gpu = new GpuMesh { owner = this, mesh = m, version = mesh.version, indexCount = indices, floorTiles = tiles, batch = batch, copies = copies };
+        if (copies > 1)
+        {
+            // one batch's worth of queue up front: the first frame that shows the mesh allocates nothing
+            int size = CabinetShaderSource.MaxInstances;
+            gpu.worlds = new Matrix4x4[size];
+            gpu.materials = new Render3D.Material?[size];
+            gpu.blocks = new MaterialPropertyBlock?[size];
+            gpu.keys = new float[size];
+            gpu.order = new int[size];
+        }
+
         mesh.gpu = gpu;
         uploaded.Add(gpu);
         if (currentProgram >= 0)
