@@ -54,9 +54,10 @@ public class UIOccludersTests
     [InlineData("canvas off")]
     [InlineData("parent moves")]
     [InlineData("window resized")]
+    [InlineData("ui scale")]
     public void A_panel_that_changed_since_its_last_draw_stops_hiding_before_it_is_drawn_again(string change)
     {
-        var scene = new UIScene();
+        var scene = new UIScene(1920, 1080, scaled: true);
         var holder = new GameObject("holder", new RectTransform());
         holder.transform.SetParent(scene.root, false);
         CanvasGroup group = holder.AddComponent<CanvasGroup>();
@@ -75,7 +76,8 @@ public class UIOccludersTests
             case "fades": group.alpha = 0.9f; break;
             case "canvas off": scene.canvas.enabled = false; break;
             case "parent moves": ((RectTransform)holder.transform).anchoredPosition += new System.Numerics.Vector2(-3f, 0f); break;
-            default: scene.backend.Resize(800, 500); break;
+            case "ui scale": scene.canvas.GetComponent<CanvasScaler>()!.uiScale = 0.8f; break;
+            default: scene.backend.Resize(1600, 1080); break;
         }
 
         // what the last draw noted is a frame old: the room drawn next, under this frame's panels, must not rely on it

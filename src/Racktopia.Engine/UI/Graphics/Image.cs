@@ -108,7 +108,8 @@ public sealed class Image : Graphic
     /// <summary>
     /// Whether the panel, drawn now, would still hide <see cref="occluderRect"/>: what the last draw noted is a
     /// frame old, and a panel that has started to slide or fade, or whose canvas was switched off, since then
-    /// no longer counts. Checks the screen size, the canvases and groups above, and the rectangle as laid out now.
+    /// no longer counts. Checks the screen size, the canvases and groups above, and the rectangle as laid out now
+    /// (with the root canvas fitted to the window and UI scale of this frame).
     /// </summary>
     internal bool StillCovers()
     {
@@ -137,9 +138,14 @@ public sealed class Image : Graphic
                     continue;
                 }
 
-                if (c is Canvas canvas && !canvas.enabled)
+                if (c is Canvas canvas)
                 {
-                    return false;
+                    if (!canvas.enabled)
+                    {
+                        return false;
+                    }
+
+                    canvas.UpdateRootRect(); // a new window size or UI scale reaches the root before the draw
                 }
 
                 if (!groupsDone && c is CanvasGroup g && g.enabled)
