@@ -42,9 +42,9 @@ public static class RenderDebug
     /// <summary>Waits for the driver at the end of the 3D pass, so that its time shows in the pass's figure.</summary>
     public static readonly bool Finish;
 
-    /// <summary>No flush between the 3D pass and the 2D pass (by default the software rasteriser starts on the
-    /// room while the panels are still being queued).</summary>
-    public static readonly bool NoFlushAfter3D;
+    /// <summary>No early flushes (by default the 3D pass hands each kind of object and then the whole room to
+    /// the driver at once, and the software rasteriser starts on them while the rest is still being queued).</summary>
+    public static readonly bool NoEarlyFlush;
 
     /// <summary>No 2D text.</summary>
     public static readonly bool NoText;
@@ -85,7 +85,7 @@ public static class RenderDebug
                 case "nooverlay": NoOverlay = true; break;
                 case "flat": Flat = true; break;
                 case "finish": Finish = true; break;
-                case "noflush": NoFlushAfter3D = true; break;
+                case "noflush": NoEarlyFlush = true; break;
                 case "notext": NoText = true; break;
                 case "blend": Blend = true; break;
                 case "noshapes": NoShapes = true; break;

@@ -256,6 +256,10 @@ internal sealed unsafe class RaylibRenderBackend3D : IRenderBackend3D
 
             Array.Clear(gpu.materials, 0, n);
             Array.Clear(gpu.blocks, 0, n);
+            if (!RenderDebug.NoEarlyFlush)
+            {
+                GlSync.Flush(); // the software rasteriser starts on this kind while the next ones are queued
+            }
         }
 
         pending.Clear();
@@ -444,7 +448,7 @@ internal sealed unsafe class RaylibRenderBackend3D : IRenderBackend3D
         {
             GlSync.Finish();
         }
-        else if (!RenderDebug.NoFlushAfter3D)
+        else if (!RenderDebug.NoEarlyFlush)
         {
             GlSync.Flush();
         }
