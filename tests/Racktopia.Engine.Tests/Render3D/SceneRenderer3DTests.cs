@@ -6,6 +6,17 @@ namespace Racktopia.Engine.Tests.Render3D;
 
 public class SceneRenderer3DTests
 {
+    /// <summary>A camera at the origin looking along -z with a counting device.</summary>
+    private static (SceneRenderer3D scene, RecordingRenderBackend3D device) CameraAtOrigin()
+    {
+        var cameraObject = new GameObject("camera");
+        cameraObject.AddComponent<Camera>();
+        SceneRenderer3D scene = cameraObject.AddComponent<SceneRenderer3D>();
+        var device = new RecordingRenderBackend3D();
+        scene.UseBackend(device);
+        return (scene, device);
+    }
+
     private static MeshRenderer Renderer(string name, Mesh mesh, Material material, int layer)
     {
         var go = new GameObject(name) { layer = layer };
@@ -19,11 +30,7 @@ public class SceneRenderer3DTests
     public void Visible_renderers_are_drawn_and_only_the_outline_layer_gets_hulls()
     {
         using EngineHost host = EngineHost.CreateHeadless(640, 360);
-        var cameraObject = new GameObject("camera");
-        cameraObject.AddComponent<Camera>();
-        SceneRenderer3D scene = cameraObject.AddComponent<SceneRenderer3D>();
-        var device = new RecordingRenderBackend3D();
-        scene.UseBackend(device);
+        (SceneRenderer3D scene, RecordingRenderBackend3D device) = CameraAtOrigin();
         Mesh box = new MeshBuilder().AddBox(Vector3.Zero, Vector3.One, Color32.white).Build("box");
         NormalSolver.SmoothNormals(box, 90f);
         Material cabinet = Material.CreateCabinet("cabinet");
@@ -46,11 +53,7 @@ public class SceneRenderer3DTests
     public void Renderers_outside_the_view_are_not_drawn()
     {
         using EngineHost host = EngineHost.CreateHeadless(640, 360);
-        var cameraObject = new GameObject("camera"); // at the origin looking along -z
-        cameraObject.AddComponent<Camera>();
-        SceneRenderer3D scene = cameraObject.AddComponent<SceneRenderer3D>();
-        var device = new RecordingRenderBackend3D();
-        scene.UseBackend(device);
+        (SceneRenderer3D scene, RecordingRenderBackend3D device) = CameraAtOrigin(); // at the origin looking along -z
         Mesh box = new MeshBuilder().AddBox(new Vector3(-0.5f), new Vector3(0.5f), Color32.white).Build("box");
         Material cabinet = Material.CreateCabinet("cabinet");
         Renderer("ahead", box, cabinet, LayerMask.Cabinets).transform.position = new Vector3(0f, 0f, -10f);
@@ -66,11 +69,7 @@ public class SceneRenderer3DTests
     public void Renderers_wholly_under_a_still_opaque_panel_are_not_drawn()
     {
         using EngineHost host = EngineHost.CreateHeadless(640, 360);
-        var cameraObject = new GameObject("camera"); // at the origin looking along -z, about 31 px a metre at z = -10
-        cameraObject.AddComponent<Camera>();
-        SceneRenderer3D scene = cameraObject.AddComponent<SceneRenderer3D>();
-        var device = new RecordingRenderBackend3D();
-        scene.UseBackend(device);
+        (SceneRenderer3D scene, RecordingRenderBackend3D device) = CameraAtOrigin(); // at the origin looking along -z, about 31 px a metre at z = -10
         Mesh box = new MeshBuilder().AddBox(new Vector3(-0.5f), new Vector3(0.5f), Color32.white).Build("box");
         Material cabinet = Material.CreateCabinet("cabinet");
         Renderer("under", box, cabinet, LayerMask.Cabinets).transform.position = new Vector3(0f, 0f, -10f);
@@ -95,11 +94,7 @@ public class SceneRenderer3DTests
     public void A_floor_is_drawn_only_in_the_rectangles_the_panels_leave_uncovered()
     {
         using EngineHost host = EngineHost.CreateHeadless(640, 360);
-        var cameraObject = new GameObject("camera");
-        cameraObject.AddComponent<Camera>();
-        SceneRenderer3D scene = cameraObject.AddComponent<SceneRenderer3D>();
-        var device = new RecordingRenderBackend3D();
-        scene.UseBackend(device);
+        (SceneRenderer3D scene, RecordingRenderBackend3D device) = CameraAtOrigin();
         Mesh plane = new MeshBuilder().AddBox(new Vector3(-50f, -0.1f, -50f), new Vector3(50f, 0f, 50f), Color32.white).Build("floor");
         MeshRenderer floor = Renderer("floor", plane, Material.CreateCabinet("floor"), LayerMask.Default);
         floor.transform.position = new Vector3(0f, -3f, -20f);
@@ -164,11 +159,7 @@ public class SceneRenderer3DTests
     public void Outline_hulls_are_drawn_only_while_they_show(float fade, float colourAlpha, bool drawn)
     {
         using EngineHost host = EngineHost.CreateHeadless(640, 360);
-        var cameraObject = new GameObject("camera");
-        cameraObject.AddComponent<Camera>();
-        SceneRenderer3D scene = cameraObject.AddComponent<SceneRenderer3D>();
-        var device = new RecordingRenderBackend3D();
-        scene.UseBackend(device);
+        (SceneRenderer3D scene, RecordingRenderBackend3D device) = CameraAtOrigin();
         Mesh box = new MeshBuilder().AddBox(new Vector3(-0.5f), new Vector3(0.5f), Color32.white).Build("box");
         NormalSolver.SmoothNormals(box, 90f);
         MeshRenderer r = Renderer("outlined", box, Material.CreateCabinet("cabinet"), LayerMask.CabinetsOutline);
