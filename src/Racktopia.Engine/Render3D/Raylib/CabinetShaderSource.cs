@@ -3,8 +3,8 @@ namespace Racktopia.Engine.Render3D.Raylib;
 /// <summary>GLSL 330 sources of the room's shaders (core profile; compiles on Mesa's software renderer).</summary>
 internal static class CabinetShaderSource
 {
-    /// <summary>The vertex shader of the transparent pass: world position, normal, colour and surface values.</summary>
-    public const string Vertex = """
+    /// <summary>The vertex inputs of a mesh and its two matrices, shared by the per-object vertex shaders.</summary>
+    private const string MeshInputs = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
@@ -12,6 +12,10 @@ internal static class CabinetShaderSource
         in vec4 vertexColor;
         uniform mat4 mvp;
         uniform mat4 matModel;
+        """;
+
+    /// <summary>The vertex shader of the transparent pass: world position, normal, colour and surface values.</summary>
+    public const string Vertex = MeshInputs + "\n" + """
         uniform vec3 viewPos;
         uniform float fogDensity;
         out vec3 fragWorld;
@@ -132,14 +136,7 @@ internal static class CabinetShaderSource
         """;
 
     /// <summary>The vertex inputs and per-object uniforms of the lit and the floor vertex shaders.</summary>
-    private const string ObjectVertexHead = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
-        uniform mat4 mvp;
-        uniform mat4 matModel;
+    private const string ObjectVertexHead = MeshInputs + "\n" + """
         uniform float Load;
         uniform float PowerTint;
         uniform float EmissionPower;
