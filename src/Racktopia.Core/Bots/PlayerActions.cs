@@ -54,7 +54,7 @@ public static class PlayerActions
     /// <summary>Takes a running job off its cabinet and back to the queue.</summary>
     public static bool CancelJob(GameState game, Job job, int rackPosition)
     {
-        if (game?.queue is not MessageQueue bus || game.JobsOnRack(rackPosition) is not List<Job> jobs || !jobs.Contains(job))
+        if (game?.queue is not MessageQueue bus || game.JobsOnRack(rackPosition) is not IReadOnlyList<Job> jobs || !jobs.Contains(job))
         {
             return false;
         }
