@@ -436,13 +436,13 @@ public sealed partial class GameState
 
     private bool TryJobOnRack(int jobId, int rackPosition, out Job job)
     {
-        if (JobsOnRack(rackPosition) is List<Job> jobs)
+        if (JobsOnRack(rackPosition) is IReadOnlyList<Job> jobs)
         {
-            foreach (Job running in jobs)
+            for (int i = 0; i < jobs.Count; i++)
             {
-                if (running.id == jobId)
+                if (jobs[i].id == jobId)
                 {
-                    job = running;
+                    job = jobs[i];
                     return true;
                 }
             }
