@@ -19,6 +19,11 @@ internal static class Program
         root.Subcommands.Add(BackendCheckCommand.Create());
         root.Subcommands.Add(SnapshotCheckCommand.Create());
         FrontEndCommand.Configure(root);
+        root.Options.Add(new Option<bool>(Racktopia.Engine.Verbosity.OptionName)
+        {
+            Description = "Show every log line, the graphics and audio libraries' own included.",
+            Recursive = true,
+        });
         return root;
     }
 
