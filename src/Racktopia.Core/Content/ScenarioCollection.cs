@@ -102,7 +102,7 @@ public sealed class ScenarioCollection
         if (read == null)
         {
             problem = lint.First ?? "it holds no scenario";
-            MDebug.LogErrorAlways("[ScenarioCollection] " + path + ": " + problem);
+            lint.Replay();
             return false;
         }
 

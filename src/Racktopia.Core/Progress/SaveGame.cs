@@ -176,7 +176,7 @@ public static class SaveGame
         string text = mainExists && backupExists
             ? "Neither the save file " + path + " nor its backup can be read: " + reason
             : "The save file " + (mainExists ? path : backup) + " cannot be read: " + reason;
-        return new SaveLoadResult(SaveLoadStatus.Unreadable, null, null, path, text);
+        return new SaveLoadResult(SaveLoadStatus.Unreadable, null, null, path, text, reason);
     }
 
     /// <summary>Removes the temporary files interrupted writes of the save or the settings left in the folder.</summary>

@@ -138,21 +138,6 @@ public static class SaveValidation
         }
 
         drop.Clear();
-        foreach (int rack in state.machineProvisioningTimers.Keys)
-        {
-            if (!state.rackPositionToMachineIndex.ContainsKey(rack))
-            {
-                check.Repair("provisioning timer of an empty slot dropped");
-                drop.Add(rack);
-            }
-        }
-
-        foreach (int key in drop)
-        {
-            state.machineProvisioningTimers.Remove(key);
-        }
-
-        drop.Clear();
         foreach (int machine in state.ImpactedMachines.Keys)
         {
             if (machine < 0 || machine >= state.machines.Count)

@@ -153,7 +153,7 @@ internal static class PlayApp
         if (loaded.Status == SaveLoadStatus.Unreadable)
         {
             string? aside = DataFolders.KeepAsideIfUnreadable(folder);
-            error.WriteLine("play: " + loaded.Message + (aside != null ? "; it was kept as " + aside : string.Empty) + "; a new run starts");
+            error.WriteLine("play: the saved run could not be read" + (aside != null ? "; it was kept as " + aside : string.Empty) + "; a new run starts (" + loaded.Problem + ")");
         }
         else if (loaded.Status == SaveLoadStatus.LoadedFromBackup)
         {
