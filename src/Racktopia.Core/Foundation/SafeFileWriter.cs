@@ -150,6 +150,8 @@ public static class SafeFileWriter
         ArgumentNullException.ThrowIfNull(ex);
         const int DiskFullUnix = 28;
         const int ReadOnlyUnix = 30;
+        const int ExistsUnix = 17;
+        const int NotAFolderUnix = 20;
         const int DiskFullWindows = unchecked((int)0x80070070);
         const int HandleDiskFullWindows = unchecked((int)0x80070027);
         int code = ex.HResult;
@@ -157,6 +159,7 @@ public static class SafeFileWriter
         {
             IOException when code is DiskFullUnix or DiskFullWindows or HandleDiskFullWindows => "the disk is full",
             IOException when code == ReadOnlyUnix => "the data folder is on a read-only disk",
+            IOException when code is ExistsUnix or NotAFolderUnix => "a file stands where the data folder should be",
             UnauthorizedAccessException => "the data folder is read-only or not ours to write",
             DirectoryNotFoundException => "the data folder does not exist",
             PathTooLongException => "the path is too long",

@@ -43,9 +43,9 @@ public sealed class DataFolderSaver : IGameSaver
             savedDays.Add(state.currentDay);
             LastFailure = null;
         }
-        else
+        else if (!string.Equals(LastFailure, problem, StringComparison.Ordinal))
         {
-            LastFailure = problem;
+            LastFailure = problem; // the same failure keeps its instance, so watchers see no change
         }
     }
 }

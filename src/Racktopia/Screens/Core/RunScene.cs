@@ -105,6 +105,10 @@ public static class RunScene
         objects.Menu = MenuController.install(canvas.gameObject, MainMenu.PanelName);
         objects.Keys = Desktop.DesktopSetup.Install(canvas, bridge, settings);
         ButtonTips.Install();
+        if (saver is DataFolderSaver folderSaver)
+        {
+            objects.SaveNotice = SaveFailureNotice.Build(canvas.transform, folderSaver);
+        }
 
         // The controller's references are set before it wakes (it reads the holder when created).
         var controller = new GameObject("UIGod");
