@@ -151,19 +151,14 @@ public sealed class JsonSettingsStore : ISettingsStore
     /// <summary>Reads one file into the maps. False when missing or unreadable (which is set aside).</summary>
     private bool TryRead(string path)
     {
-        string text;
-        try
+        if (!File.Exists(path) && !Directory.Exists(path))
         {
-            if (!File.Exists(path))
-            {
-                return false;
-            }
-
-            text = File.ReadAllText(path, Encoding.UTF8);
+            return false;
         }
-        catch (Exception ex)
+
+        if (!UntrustedFile.TryReadText(path, out string text, out string problem))
         {
-            MDebug.LogException(ex, "[JsonSettingsStore] Could not read " + path);
+            MDebug.LogErrorAlways("[JsonSettingsStore] Could not read " + path + ": it " + problem);
             return false;
         }
 
