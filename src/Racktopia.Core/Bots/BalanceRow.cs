@@ -11,6 +11,7 @@ public sealed class BalanceRow
     public BalanceRow(string scenario, string bot, IReadOnlyList<IReadOnlyList<PeriodEvaluation>> runs)
     {
         ArgumentNullException.ThrowIfNull(runs);
+        RunEvaluations = runs;
         Scenario = scenario;
         Bot = bot;
         Runs = runs.Count;
@@ -48,6 +49,9 @@ public sealed class BalanceRow
     }
 
     public string Scenario { get; }
+
+    /// <summary>The evaluations of each run, by seed (seed 1 first).</summary>
+    public IReadOnlyList<IReadOnlyList<PeriodEvaluation>> RunEvaluations { get; }
 
     public string Bot { get; }
 

@@ -27,6 +27,12 @@ public sealed class ExpertBot : IPlayerBot
 
     private const int MaxPurchasesPerDay = 40;
 
+    // Leftover funds are spent in the last days of a quarter ...
+    private const int DaysToSpendLeftover = 3;
+
+    // ... keeping the utilisation this far above the evaluation's minimum.
+    private const float UtilizationMargin = 0.05f;
+
     private readonly List<Email> emails = [];
     private readonly List<MachineError> errors = [];
     private readonly List<Job> jobs = [];
@@ -48,6 +54,10 @@ public sealed class ExpertBot : IPlayerBot
         AssignQueue(game);
         KeepCool(game);
         for (int i = 0; i < MaxPurchasesPerDay && BuyCapacity(game); i++)
+        {
+        }
+
+        for (int i = 0; i < MaxPurchasesPerDay && SpendLeftover(game); i++)
         {
         }
 
@@ -116,12 +126,13 @@ public sealed class ExpertBot : IPlayerBot
         }
     }
 
-    /// <summary>Biggest jobs first, each where it leaves the least room unused: a cabinet or the cluster.</summary>
+    /// <summary>
+    /// The jobs that pay the most satisfaction per dollar of room first, each where it leaves the least room
+    /// unused: a cabinet or the cluster.
+    /// </summary>
     private void AssignQueue(GameState game)
     {
-        jobs.Clear();
-        jobs.AddRange(game.state.unassignedJobs);
-        jobs.Sort((a, b) => (b.computeNeeds + b.storageNeeds).CompareTo(a.computeNeeds + a.storageNeeds));
+        QueueByValue(game);
         foreach (Job job in jobs)
         {
             int best = -1;
@@ -167,6 +178,23 @@ public sealed class ExpertBot : IPlayerBot
     }
 
     private static float Slack(int compute, int storage) => compute + storage;
+
+    /// <summary>The queue into <see cref="jobs"/>, best satisfaction per dollar of capacity first, smaller first on a tie.</summary>
+    private void QueueByValue(GameState game)
+    {
+        jobs.Clear();
+        jobs.AddRange(game.state.unassignedJobs);
+        jobs.Sort((a, b) =>
+        {
+            int byValue = Value(b).CompareTo(Value(a));
+            return byValue != 0 ? byValue : (a.computeNeeds + a.storageNeeds).CompareTo(b.computeNeeds + b.storageNeeds);
+        });
+    }
+
+    /// <summary>Satisfaction a day per dollar of the capacity a job takes (at the store's prices above a cabinet's minimum).</summary>
+    private static float Value(Job job) => job.satisfactionPerDay / (float)Math.Max(1, CapacityPrice(job.computeNeeds, job.storageNeeds));
+
+    private static int CapacityPrice(int compute, int storage) => (4 * compute) + (5 * storage);
 
     private static int Used(GameState game, int rack, bool compute)
     {
@@ -260,12 +288,22 @@ public sealed class ExpertBot : IPlayerBot
             return false;
         }
 
+        // The most valuable queued work that this quarter's funds can house.
+        int funds = game.AvailableFunds - (PlayerActions.IsOffered(game, MachineType.Cooler) ? Machine.Default(MachineType.Cooler, false, 1f).Cost : 0);
         int needCompute = 0;
         int needStorage = 0;
-        foreach (Job job in queue)
+        int counted = 0;
+        QueueByValue(game);
+        foreach (Job job in jobs)
         {
+            if (counted > 0 && CapacityPrice(needCompute + job.computeNeeds, needStorage + job.storageNeeds) > funds)
+            {
+                break;
+            }
+
             needCompute += job.computeNeeds;
             needStorage += job.storageNeeds;
+            counted++;
         }
 
         // Work already bought for: cabinets still being set up.
@@ -288,21 +326,51 @@ public sealed class ExpertBot : IPlayerBot
         int ahead = GameState.daysInQuarter - dayInQuarter <= DaysBeforeEvaluationToHoldBack ? DaysAheadNearEvaluation : DaysAhead;
         if (scenario is not null && scenario.DaysBetweenSpawn > 0 && dayInQuarter <= scenario.QuarterDaysWithJobSpawns.Y)
         {
-            float perJobCompute = (float)Math.Max(0, needCompute) / queue.Count;
-            float perJobStorage = (float)Math.Max(0, needStorage) / queue.Count;
+            float perJobCompute = (float)Math.Max(0, needCompute) / counted;
+            float perJobStorage = (float)Math.Max(0, needStorage) / counted;
             float arriving = (float)scenario.JobsPerSpawn * ahead / scenario.DaysBetweenSpawn;
             needCompute += (int)(perJobCompute * arriving);
             needStorage += (int)(perJobStorage * arriving);
         }
 
-        needCompute = Math.Max(1, needCompute);
-        needStorage = Math.Max(1, needStorage);
-        int reserve = PlayerActions.IsOffered(game, MachineType.Cooler) ? Machine.Default(MachineType.Cooler, false, 1f).Cost : 0;
-        int funds = game.AvailableFunds - reserve;
-        int heatRoom = game.HeatThreshold - HeatMargin - game.CalculateHeat();
+        return BuyFor(game, Math.Max(1, needCompute), Math.Max(1, needStorage), funds, minUtilization: null);
+    }
 
-        // A slot is worth a share of the funds: in a room with few left, a cabinet must hold much.
+    /// <summary>
+    /// In the last days of a quarter, funds left over (lost at the quarter's end) buy capacity in the
+    /// proportions of the running work, no more than keeps the room's utilisation inside the evaluation's
+    /// range with a margin.
+    /// </summary>
+    private bool SpendLeftover(GameState game)
+    {
+        if (GameState.daysInQuarter - (game.state.currentDay % GameState.daysInQuarter) > DaysToSpendLeftover
+            || game.CurrentScenario is not Scenario scenario)
+        {
+            return false;
+        }
+
+        int funds = game.AvailableFunds - (PlayerActions.IsOffered(game, MachineType.Cooler) ? Machine.Default(MachineType.Cooler, false, 1f).Cost : 0);
+        var usage = game.DataCentreUsage;
+        if (funds <= 0 || usage.CurrentComputeUse <= 0 || usage.CurrentStorageUse <= 0)
+        {
+            return false;
+        }
+
+        // As much as the funds buy, in the running work's proportions.
+        float share = (float)funds / CapacityPrice(usage.CurrentComputeUse, usage.CurrentStorageUse);
+        return BuyFor(game, Math.Max(1, (int)(usage.CurrentComputeUse * share)), Math.Max(1, (int)(usage.CurrentStorageUse * share)), funds, scenario.DaterCenterUtilizationRangeForStar.X + UtilizationMargin);
+    }
+
+    /// <summary>
+    /// Buys the cabinet with the lowest price per share of the need it holds (a slot counted at its share of
+    /// the funds, a hot cabinet dearer in a warm room), into a free slot or one made free. With a minimum
+    /// utilisation, cabinets that would take the room's utilisation below it are not considered.
+    /// </summary>
+    private bool BuyFor(GameState game, int needCompute, int needStorage, int funds, float? minUtilization)
+    {
+        int heatRoom = game.HeatThreshold - HeatMargin - game.CalculateHeat();
         float slotValue = (float)Math.Max(0, funds) / Math.Max(1, game.CabinetUse.freeCabinets);
+        var usage = game.DataCentreUsage;
 
         Machine? best = null;
         float bestPrice = float.MaxValue;
@@ -316,7 +384,12 @@ public sealed class ExpertBot : IPlayerBot
             // The type's smallest cabinet may hold more work per dollar than one shaped to the whole need.
             foreach (Machine candidate in new[] { shaped, new Machine(Machine.MinimumComputeFor(type), Machine.MinimumStorageFor(type), type) })
             {
-                // Price per share of the needed work the cabinet holds, a hot cabinet in a warm room dearer.
+                if (candidate.Cost > funds
+                    || (minUtilization is float floor && Utilization(usage, candidate) < floor))
+                {
+                    continue;
+                }
+
                 float held = Math.Min((float)candidate.compute / needCompute, (float)candidate.storage / needStorage);
                 float price = (candidate.Cost + slotValue) / Math.Max(0.001f, Math.Min(1f, held));
                 if (new Machine(candidate.compute, candidate.storage, type) { isPowered = true }.HeatAmount(1f) > heatRoom)
@@ -324,7 +397,7 @@ public sealed class ExpertBot : IPlayerBot
                     price *= 3f;
                 }
 
-                if (candidate.Cost <= funds && price < bestPrice)
+                if (price < bestPrice)
                 {
                     best = candidate;
                     bestPrice = price;
@@ -345,6 +418,11 @@ public sealed class ExpertBot : IPlayerBot
 
         return slot >= 0 && PlayerActions.Buy(game, chosen, slot);
     }
+
+    /// <summary>The room's utilisation with one more (empty) cabinet.</summary>
+    private static float Utilization((int TotalCompute, int TotalStorage, int CurrentComputeUse, int CurrentStorageUse) usage, Machine extra) =>
+        (((float)usage.CurrentComputeUse / Math.Max(1, usage.TotalCompute + extra.compute))
+            + ((float)usage.CurrentStorageUse / Math.Max(1, usage.TotalStorage + extra.storage))) / 2f;
 
     /// <summary>
     /// A cabinet of a type holding the needs in their proportions: each resource at least the need (within

@@ -39,21 +39,27 @@ internal static class BalanceCommand
             DefaultValueFactory = _ => Math.Clamp(Environment.ProcessorCount / 2, 1, 4),
         };
 
+        var runs = new Option<bool>("--runs")
+        {
+            Description = "Also print every run: its seed, each evaluation's stars and satisfaction, and the promotion.",
+        };
+
         var command = new Command("balance", "Play every scenario with every bot over many seeds and print promotions, stars and ratings.")
         {
-            seeds, scenario, bot, parallel,
+            seeds, scenario, bot, parallel, runs,
         };
         command.SetAction(parsed => Run(
             parsed.GetValue(seeds),
             parsed.GetValue(scenario) ?? [],
             parsed.GetValue(bot) ?? [],
             parsed.GetValue(parallel),
+            parsed.GetValue(runs),
             CliRunner.Out(parsed),
             CliRunner.Err(parsed)));
         return command;
     }
 
-    private static int Run(int seeds, string[] scenarioNames, string[] botNames, int parallel, TextWriter output, TextWriter error)
+    private static int Run(int seeds, string[] scenarioNames, string[] botNames, int parallel, bool everyRun, TextWriter output, TextWriter error)
     {
         if (seeds < 1 || seeds > 10000)
         {
@@ -74,6 +80,11 @@ internal static class BalanceCommand
         var clock = System.Diagnostics.Stopwatch.StartNew();
         List<BalanceRow> rows = ScenarioSource.Quietly(() => BalanceTable.Play(chosen, bots, seeds, parallel));
         Write(output, rows, seeds);
+        if (everyRun)
+        {
+            WriteRuns(output, rows);
+        }
+
         output.Flush();
         error.WriteLine(string.Format(CultureInfo.InvariantCulture, "balance: {0} runs in {1:0.0} s", rows.Count * seeds, clock.Elapsed.TotalSeconds));
         return CliRunner.ExitOk;
@@ -129,6 +140,27 @@ internal static class BalanceCommand
                 Share(row.BoostGood, row.Evaluations),
                 row.MeanUtilization,
                 Spread(row.YearSatisfaction)));
+        }
+    }
+
+    /// <summary>One line a run: scenario, bot, seed, then stars:satisfaction of each evaluation, and "promoted".</summary>
+    internal static void WriteRuns(TextWriter output, IReadOnlyList<BalanceRow> rows)
+    {
+        foreach (BalanceRow row in rows)
+        {
+            for (int i = 0; i < row.RunEvaluations.Count; i++)
+            {
+                var line = new System.Text.StringBuilder();
+                line.Append(CultureInfo.InvariantCulture, $"{row.Scenario} {row.Bot} seed {i + 1}:");
+                bool promoted = false;
+                foreach (Racktopia.Core.Progress.PeriodEvaluation e in row.RunEvaluations[i])
+                {
+                    line.Append(CultureInfo.InvariantCulture, $" {e.Stars}:{e.Report.GainedSatisfaction}");
+                    promoted |= e.Promoted;
+                }
+
+                output.WriteLine(promoted ? line.Append(" promoted").ToString() : line.ToString());
+            }
         }
     }
 
