@@ -10,14 +10,15 @@ namespace Racktopia.Core.Replay;
 /// <summary>
 /// A 64-bit hash of a run that is the same in every process and on every machine: every field the save file
 /// holds, in the save's declaration order, numbers as little-endian bits, floats by their bits, strings as
-/// UTF-16LE, maps and sets in ascending key order (so the order they were filled in never counts). The
-/// embedded scenario text is left out: a replay names its scenario by its own content hash, and the text is
-/// only set once the run has been saved. Keep one hasher per run: it reuses its buffer.
+/// UTF-16LE, maps and sets in ascending key order (so the order they were filled in never counts). Left out
+/// are the two members written only when the run is saved: the embedded scenario text (a replay names its
+/// scenario by its own content hash) and the random sources' position. Keep one hasher per run: it reuses
+/// its buffer.
 /// </summary>
 public sealed class StateHasher
 {
     /// <summary>Saved members that the hash leaves out.</summary>
-    public static readonly IReadOnlyList<string> NotHashedMembers = [nameof(PersistentGameState.ScenarioJson)];
+    public static readonly IReadOnlyList<string> NotHashedMembers = [nameof(PersistentGameState.ScenarioJson), nameof(PersistentGameState.random)];
 
     private byte[] buffer = new byte[128 * 1024];
     private int length;

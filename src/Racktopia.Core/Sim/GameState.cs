@@ -175,6 +175,7 @@ public sealed partial class GameState : IRespondsToGameStateEvents
     {
         try
         {
+            state.random = RandomState.Capture();
             services.Saver.Save(state, scenario);
         }
         catch (Exception ex)
@@ -229,6 +230,7 @@ public sealed partial class GameState : IRespondsToGameStateEvents
 
                 // The year end ran before a save of day 360: it must not run again.
                 GameOver = state.currentDay >= daysInYear;
+                state.random?.Restore();
             }
         }
 

@@ -28,7 +28,7 @@ public sealed class StateHashTests
         int tried = 0;
         foreach ((JsonValue leaf, string path) in Leaves(file, "$"))
         {
-            if (path == "$.ScenarioJson")
+            if (StateHasher.NotHashedMembers.Any(m => path.StartsWith("$." + m, StringComparison.Ordinal)))
             {
                 continue;
             }
