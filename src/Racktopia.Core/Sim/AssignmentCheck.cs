@@ -70,7 +70,7 @@ public static class AssignmentCheck
 
         int computeUsed = 0;
         int storageUsed = 0;
-        List<Job>? jobs = run.JobsForMachine(machineIndex);
+        IReadOnlyList<Job>? jobs = run.JobsForMachine(machineIndex);
         if (jobs is not null)
         {
             foreach (Job running in jobs)
