@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Racktopia.Anim;
 using Racktopia.Audio;
+using Racktopia.Core.Commands;
 using Racktopia.Core.Content;
 using Racktopia.Core.Content.Events;
 using Racktopia.Core.Foundation;
@@ -107,7 +108,7 @@ public sealed class MachineView : Behaviour, IPanelContextReceiver, IPanelWillMo
 
     private TypedObjectPool<MachineJobButton>? jobButtonPool;
     private Job? jobToAssign;
-    private List<Job> jobs = [];
+    private IReadOnlyList<Job> jobs = [];
     private Machine? machine;
     private int rackPosition;
     private Coroutine? previewRoutine;
@@ -277,7 +278,7 @@ public sealed class MachineView : Behaviour, IPanelContextReceiver, IPanelWillMo
             jobContainer?.SetActive(false);
             topLevelJobHeader?.SetActive(false);
             SetText(temperatureTypeLabel, "Cooling output");
-            jobs.Clear();
+            jobs = [];
         }
         else
         {
@@ -375,6 +376,16 @@ public sealed class MachineView : Behaviour, IPanelContextReceiver, IPanelWillMo
         }
 
         bool wasPowered = shown.isPowered;
+        var power = new SetPowerCommand(rackPosition, !wasPowered);
+        GameState? run = Game;
+        CommandResult allowed = run?.Check(power) ?? CommandResult.Refused(GameState.NoBus);
+        if (!allowed.Done)
+        {
+            MDebug.Log("[MachineView] the power switch was refused: " + allowed.Reason);
+            SoundController.playSoundEvent(SoundKeys.Error);
+            return;
+        }
+
         MDebug.Log(string.Format(CultureInfo.InvariantCulture, wasPowered ? "Powering off machine {0}" : "Powering on machine {0}", rackPosition));
         shown.isPowered = !wasPowered;
         machine = shown;
@@ -383,7 +394,7 @@ public sealed class MachineView : Behaviour, IPanelContextReceiver, IPanelWillMo
             updateSoftwareButton.interactable = shown.isActive;
         }
 
-        Queue?.AddOneShotMessage(new Message(wasPowered ? MessageType.MachinePoweredOff : MessageType.MachinePoweredOn, null, rackPosition));
+        run!.Execute(power);
         if (!isInJobAssignMode())
         {
             BackPressed();
@@ -410,7 +421,7 @@ public sealed class MachineView : Behaviour, IPanelContextReceiver, IPanelWillMo
             SoundController.playSoundEvent(SoundKeys.Slide);
             GameState? run = Game;
             int machineIndex = -1;
-            if (run == null || !run.state.rackPositionToMachineIndex.TryGetValue(rackPosition, out machineIndex))
+            if (run == null || !run.rackPositionToMachineIndex.TryGetValue(rackPosition, out machineIndex))
             {
                 MDebug.LogError("[MachineView] DiscardPressed found no cabinet at slot " + rackPosition.ToString(CultureInfo.InvariantCulture));
                 return;
@@ -495,14 +506,14 @@ public sealed class MachineView : Behaviour, IPanelContextReceiver, IPanelWillMo
     public void CycleCabinetPressed(int direction)
     {
         GameState? run = Game;
-        if (run == null || run.state.rackPositionToMachineIndex.Count == 0)
+        if (run == null || run.rackPositionToMachineIndex.Count == 0)
         {
             return;
         }
 
         int lowest = int.MaxValue;
         int highest = int.MinValue;
-        foreach (int slot in run.state.rackPositionToMachineIndex.Keys)
+        foreach (int slot in run.rackPositionToMachineIndex.Keys)
         {
             lowest = Math.Min(lowest, slot);
             highest = Math.Max(highest, slot);
@@ -616,7 +627,7 @@ public sealed class MachineView : Behaviour, IPanelContextReceiver, IPanelWillMo
         machineViewParent?.SetActive(false);
         jobLabelHeader?.SetActive(false);
         noCabinetView?.SetActive(true);
-        jobs.Clear();
+        jobs = [];
         if (isInJobAssignMode())
         {
             SetText(noCabinetMessage, "This is an empty space!\nSelect another cabinet to assign job.");
