@@ -185,9 +185,10 @@ public sealed class CabinetGod : Behaviour
             currentRack = i + 1;
         }
 
-        if (startingCabinets.Count > 0)
+        // a resumed run already stands in its slots: only a new run is handed its starting cabinets
+        if (startingCabinets.Count > 0 && state != null && state.rackPositionToMachineIndex.Count == 0)
         {
-            state?.CreateInitialMachines(startingCabinets);
+            state.CreateInitialMachines(startingCabinets);
         }
 
         IsCabinetSetupDone = true;
