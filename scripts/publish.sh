@@ -23,6 +23,9 @@ mkdir -p "$out"
 rm -rf "$stage"
 
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
+packages=$(dotnet nuget locals global-packages --list | sed 's/^global-packages: *//')
+packages=${packages%/}
+runtime_version=$(dotnet msbuild src/Racktopia/Racktopia.csproj -getProperty:BundledNETCoreAppPackageVersion)
 
 for rid in $rids; do
   name="racktopia-$version-$rid"
@@ -34,6 +37,11 @@ for rid in $rids; do
     -p:Version="$version" -o "$dir" -v quiet -nologo
   find "$dir" \( -name '*.pdb' -o -name '*.dbg' -o -name '*.dwarf' \) -delete
   cp LICENSE THIRD-PARTY-NOTICES.md "$dir/"
+  # The runtime inside the executable brings its own licence and notices.
+  mkdir -p "$dir/licenses"
+  pack="$packages/microsoft.netcore.app.runtime.$rid/$runtime_version"
+  cp "$pack/LICENSE.TXT" "$dir/licenses/dotnet-runtime-LICENSE.txt"
+  cp "$pack/THIRD-PARTY-NOTICES.TXT" "$dir/licenses/dotnet-runtime-THIRD-PARTY-NOTICES.txt"
 
   case $rid in
     linux-*)
