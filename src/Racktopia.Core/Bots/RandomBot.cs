@@ -57,7 +57,7 @@ public sealed class RandomBot : IPlayerBot
 
                 break;
             case 3:
-                if (rack >= 0 && game.JobsOnRack(rack) is List<Job> running && running.Count > 0)
+                if (rack >= 0 && game.JobsOnRack(rack) is IReadOnlyList<Job> running && running.Count > 0)
                 {
                     PlayerActions.CancelJob(game, running[random.Range(0, running.Count)], rack);
                 }

@@ -57,4 +57,20 @@ public static class ListExtensions
             (list[k], list[n - 1]) = (list[n - 1], list[k]);
         }
     }
+
+    /// <summary>The index of the first element equal to <paramref name="item"/> in a read-only list; -1 when none is.</summary>
+    public static int IndexOf<T>(this IReadOnlyList<T> list, T item)
+    {
+        ArgumentNullException.ThrowIfNull(list);
+        EqualityComparer<T> comparer = EqualityComparer<T>.Default;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (comparer.Equals(list[i], item))
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
 }

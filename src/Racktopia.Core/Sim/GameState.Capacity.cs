@@ -80,9 +80,8 @@ public sealed partial class GameState
         return positions;
     }
 
-    /// <summary>The machine's stored job list itself, or null when it has none.</summary>
-    public List<Job>? JobsForMachine(int machineIndex) =>
-        state.assignedJobs.TryGetValue(machineIndex, out List<Job>? jobs) ? jobs : null;
+    /// <summary>A read-only view of the machine's jobs, or null when it has none.</summary>
+    public IReadOnlyList<Job>? JobsForMachine(int machineIndex) => OwnJobs(machineIndex);
 
     /// <summary>A new list of the jobs on every active Korlix node.</summary>
     public List<Job> JobsForCollective()
@@ -100,7 +99,7 @@ public sealed partial class GameState
     }
 
     /// <summary>The jobs shown for a slot: the whole cluster's for a Korlix node, the cabinet's own otherwise.</summary>
-    public List<Job>? JobsOnRack(int rackPosition)
+    public IReadOnlyList<Job>? JobsOnRack(int rackPosition)
     {
         int machineIndex = MachineIndexAtPosition(rackPosition);
         if (machineIndex < 0)
@@ -108,8 +107,12 @@ public sealed partial class GameState
             return null;
         }
 
-        return state.machines[machineIndex].type == MachineType.Korlix ? JobsForCollective() : JobsForMachine(machineIndex);
+        return state.machines[machineIndex].type == MachineType.Korlix ? JobsForCollective() : OwnJobs(machineIndex);
     }
+
+    /// <summary>The machine's stored job list itself, or null when it has none: the rules' own access.</summary>
+    private List<Job>? OwnJobs(int machineIndex) =>
+        state.assignedJobs.TryGetValue(machineIndex, out List<Job>? jobs) ? jobs : null;
 
     /// <summary>
     /// The cluster's capacity (active nodes other than the ignored one) and use (jobs on every Korlix node,
@@ -173,7 +176,7 @@ public sealed partial class GameState
             return CombinedLoad(cluster.computeUsed, cluster.computeCapacity, cluster.storageUsed, cluster.storageCapacity);
         }
 
-        List<Job>? jobs = JobsForMachine(machineIndex);
+        List<Job>? jobs = OwnJobs(machineIndex);
         if (jobs is null || jobs.Count == 0)
         {
             return 0f;
@@ -283,7 +286,7 @@ public sealed partial class GameState
 
         int computeNeeded = job.computeNeeds;
         int storageNeeded = job.storageNeeds;
-        List<Job>? jobs = JobsForMachine(machineIndex);
+        List<Job>? jobs = OwnJobs(machineIndex);
         if (jobs is not null)
         {
             SumNeeds(jobs, out int c, out int s);
@@ -400,7 +403,7 @@ public sealed partial class GameState
     }
 
     /// <summary>The machine index mapped to the slot when it is inside the machine list; -1 otherwise.</summary>
-    private int MachineIndexAtPosition(int rackPosition)
+    internal int MachineIndexAtPosition(int rackPosition)
     {
         if (!state.rackPositionToMachineIndex.TryGetValue(rackPosition, out int machineIndex))
         {
@@ -416,7 +419,7 @@ public sealed partial class GameState
         && state.machines[machineIndex].type == MachineType.Korlix
         && state.machines[machineIndex].isActive;
 
-    private bool HasBlockingImpact(int machineIndex)
+    internal bool HasBlockingImpact(int machineIndex)
     {
         if (!state.ImpactedMachines.TryGetValue(machineIndex, out List<ImpactDetails>? impacts) || impacts is null)
         {
@@ -462,7 +465,7 @@ public sealed partial class GameState
             return capacity > 0 ? Math.Clamp((float)used / capacity, 0f, 1f) : 0f;
         }
 
-        List<Job>? jobs = JobsForMachine(machineIndex);
+        List<Job>? jobs = OwnJobs(machineIndex);
         bool hasJobs = jobs is { Count: > 0 };
         if (!hasJobs && optionalJob is null)
         {

@@ -68,6 +68,7 @@ public sealed partial class GameState
         MakeCurrent();
         queue?.RemoveAllMessages();
         state.currentDay++;
+        CommandsSinceDayTick = 0;
         if (state.currentDay >= daysInYear)
         {
             try

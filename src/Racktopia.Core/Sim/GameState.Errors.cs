@@ -291,10 +291,12 @@ public sealed partial class GameState
         }
     }
 
-    public List<ImpactDetails>? ImpactsOnMachine(int machineIndex) =>
+    /// <summary>A read-only view of the impacts on the machine, or null when it has none.</summary>
+    public IReadOnlyList<ImpactDetails>? ImpactsOnMachine(int machineIndex) =>
         state.ImpactedMachines.TryGetValue(machineIndex, out List<ImpactDetails>? impacts) ? impacts : null;
 
-    public List<ImpactDetails>? ImpactsOnRack(int rackPosition) =>
+    /// <summary>A read-only view of the impacts on the slot's cabinet, or null when it has none.</summary>
+    public IReadOnlyList<ImpactDetails>? ImpactsOnRack(int rackPosition) =>
         state.rackPositionToMachineIndex.TryGetValue(rackPosition, out int machineIndex) ? ImpactsOnMachine(machineIndex) : null;
 
     /// <summary>The most severe impact type on the slot and the hints of its halted and degraded impacts, the last on top.</summary>
@@ -302,7 +304,7 @@ public sealed partial class GameState
     {
         Stack<string> hints = new();
         MachineErrorType result = MachineErrorType.None;
-        List<ImpactDetails>? impacts = ImpactsOnRack(rackPosition);
+        IReadOnlyList<ImpactDetails>? impacts = ImpactsOnRack(rackPosition);
         if (impacts is null)
         {
             return (result, hints);
@@ -343,7 +345,7 @@ public sealed partial class GameState
     public MachineErrorType GetHighestSeverityError(int rackPosition)
     {
         MachineErrorType result = MachineErrorType.None;
-        List<ImpactDetails>? impacts = ImpactsOnRack(rackPosition);
+        IReadOnlyList<ImpactDetails>? impacts = ImpactsOnRack(rackPosition);
         if (impacts is null)
         {
             return result;

@@ -57,7 +57,7 @@ public sealed partial class GameState
             }
             else
             {
-                List<Job>? jobs = JobsForMachine(machineIndex);
+                List<Job>? jobs = OwnJobs(machineIndex);
                 if (jobs is null || jobs.Count == 0)
                 {
                     load = 0f;
@@ -146,7 +146,7 @@ public sealed partial class GameState
                 continue;
             }
 
-            List<Job>? jobs = JobsForMachine(i);
+            List<Job>? jobs = OwnJobs(i);
             if (jobs is null)
             {
                 continue;
@@ -204,7 +204,7 @@ public sealed partial class GameState
             return nodes > 0 ? (int)MathF.Ceiling(sum / nodes) : 0;
         }
 
-        List<Job>? jobs = JobsForMachine(machineIndex);
+        List<Job>? jobs = OwnJobs(machineIndex);
         if (jobs is not null)
         {
             foreach (Job job in jobs)

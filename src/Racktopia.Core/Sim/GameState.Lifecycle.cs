@@ -167,7 +167,7 @@ public sealed partial class GameState
             return removed;
         }
 
-        List<Job>? own = JobsForMachine(machineIndex);
+        List<Job>? own = OwnJobs(machineIndex);
         if (own is null)
         {
             return removed;
@@ -190,7 +190,7 @@ public sealed partial class GameState
     /// </summary>
     public void ReassignJobs(int machineIndex)
     {
-        List<Job>? jobs = JobsForMachine(machineIndex);
+        List<Job>? jobs = OwnJobs(machineIndex);
         if (jobs is null || jobs.Count == 0)
         {
             return;

@@ -78,11 +78,20 @@ public sealed partial class GameState : IRespondsToGameStateEvents
     /// <summary>0 to 3: the quarter of the current day.</summary>
     public int CurrentQuarterIndex => Math.Clamp(state.currentDay, 0, daysInYear - 1) / daysInQuarter;
 
-    /// <summary>The job queue itself.</summary>
-    public List<Job> availableJobs => state.unassignedJobs;
+    /// <summary>A read-only view of the job queue.</summary>
+    public IReadOnlyList<Job> availableJobs => state.unassignedJobs;
 
-    /// <summary>The inbox itself.</summary>
-    public List<Email> inbox => state.unreadMessages;
+    /// <summary>A read-only view of the inbox.</summary>
+    public IReadOnlyList<Email> inbox => state.unreadMessages;
+
+    /// <summary>A read-only view of the errors waiting for the player.</summary>
+    public IReadOnlyList<MachineError> currentErrors => state.currentErrors;
+
+    /// <summary>A read-only view of every machine bought in the run, removed ones included.</summary>
+    public IReadOnlyList<Machine> machines => state.machines;
+
+    /// <summary>A read-only view of which machine stands in which slot.</summary>
+    public IReadOnlyDictionary<int, int> rackPositionToMachineIndex => state.rackPositionToMachineIndex;
 
     /// <summary>Real seconds gathered towards the next day.</summary>
     public float Accumulator => accumulator;

@@ -270,7 +270,7 @@ public sealed class CabinetGod : Behaviour
     public List<CabinetTypes> SpawnList(int numberOfRacks)
     {
         var list = new List<CabinetTypes>(Math.Max(0, numberOfRacks));
-        if (state != null && state.state.machines.Count > 0)
+        if (state != null && state.machines.Count > 0)
         {
             for (int i = 0; i < numberOfRacks; i++)
             {

@@ -313,7 +313,7 @@ public sealed class CabinetHover : Behaviour
         }
 
         int count = 0;
-        List<Machine> machines = state.state.machines;
+        IReadOnlyList<Machine> machines = state.machines;
         for (int i = 0; i < machines.Count; i++)
         {
             if (machines[i].type == MachineType.Korlix && machines[i].isActive)

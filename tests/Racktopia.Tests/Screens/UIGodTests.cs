@@ -165,7 +165,7 @@ public class UIGodTests
     {
         using var world = new RunWorld(withCabinets: true);
         world.PressPlay();
-        world.Game.availableJobs.Add(new Job { id = 4242, computeNeeds = 1, storageNeeds = 1, name = "tiny" });
+        world.Game.state.unassignedJobs.Add(new Job { id = 4242, computeNeeds = 1, storageNeeds = 1, name = "tiny" });
         Job job = world.Game.availableJobs[^1];
         int rack = world.RackOf(MachineType.Traditional);
         world.Recorder.Clear();

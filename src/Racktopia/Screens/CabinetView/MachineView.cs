@@ -107,7 +107,7 @@ public sealed class MachineView : Behaviour, IPanelContextReceiver, IPanelWillMo
 
     private TypedObjectPool<MachineJobButton>? jobButtonPool;
     private Job? jobToAssign;
-    private List<Job> jobs = [];
+    private IReadOnlyList<Job> jobs = [];
     private Machine? machine;
     private int rackPosition;
     private Coroutine? previewRoutine;
@@ -277,7 +277,7 @@ public sealed class MachineView : Behaviour, IPanelContextReceiver, IPanelWillMo
             jobContainer?.SetActive(false);
             topLevelJobHeader?.SetActive(false);
             SetText(temperatureTypeLabel, "Cooling output");
-            jobs.Clear();
+            jobs = [];
         }
         else
         {
@@ -410,7 +410,7 @@ public sealed class MachineView : Behaviour, IPanelContextReceiver, IPanelWillMo
             SoundController.playSoundEvent(SoundKeys.Slide);
             GameState? run = Game;
             int machineIndex = -1;
-            if (run == null || !run.state.rackPositionToMachineIndex.TryGetValue(rackPosition, out machineIndex))
+            if (run == null || !run.rackPositionToMachineIndex.TryGetValue(rackPosition, out machineIndex))
             {
                 MDebug.LogError("[MachineView] DiscardPressed found no cabinet at slot " + rackPosition.ToString(CultureInfo.InvariantCulture));
                 return;
@@ -495,14 +495,14 @@ public sealed class MachineView : Behaviour, IPanelContextReceiver, IPanelWillMo
     public void CycleCabinetPressed(int direction)
     {
         GameState? run = Game;
-        if (run == null || run.state.rackPositionToMachineIndex.Count == 0)
+        if (run == null || run.rackPositionToMachineIndex.Count == 0)
         {
             return;
         }
 
         int lowest = int.MaxValue;
         int highest = int.MinValue;
-        foreach (int slot in run.state.rackPositionToMachineIndex.Keys)
+        foreach (int slot in run.rackPositionToMachineIndex.Keys)
         {
             lowest = Math.Min(lowest, slot);
             highest = Math.Max(highest, slot);
@@ -616,7 +616,7 @@ public sealed class MachineView : Behaviour, IPanelContextReceiver, IPanelWillMo
         machineViewParent?.SetActive(false);
         jobLabelHeader?.SetActive(false);
         noCabinetView?.SetActive(true);
-        jobs.Clear();
+        jobs = [];
         if (isInJobAssignMode())
         {
             SetText(noCabinetMessage, "This is an empty space!\nSelect another cabinet to assign job.");

@@ -65,7 +65,7 @@ public sealed class GameStateBridge : SingletonMono<GameStateBridge>, IGameplayP
     protected override void Start()
     {
         GameState? g = game;
-        if (g == null || roomPlacesStartingCabinets || g.state.rackPositionToMachineIndex.Count > 0 || g.CurrentScenario == null)
+        if (g == null || roomPlacesStartingCabinets || g.rackPositionToMachineIndex.Count > 0 || g.CurrentScenario == null)
         {
             return;
         }

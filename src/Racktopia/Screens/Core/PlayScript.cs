@@ -451,9 +451,9 @@ public sealed partial class PlayScript : Behaviour
     private static List<int> Cabinets(GameState game, Func<Machine, int, bool> accept)
     {
         var racks = new List<int>();
-        foreach (KeyValuePair<int, int> entry in game.state.rackPositionToMachineIndex)
+        foreach (KeyValuePair<int, int> entry in game.rackPositionToMachineIndex)
         {
-            Machine machine = game.state.machines[entry.Value];
+            Machine machine = game.machines[entry.Value];
             if (!machine.turfed && !game.IsMachineProvisioning(entry.Key) && accept(machine, entry.Key))
             {
                 racks.Add(entry.Key);

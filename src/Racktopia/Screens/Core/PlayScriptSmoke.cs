@@ -109,11 +109,11 @@ public sealed partial class PlayScript
     /// </summary>
     private IEnumerator AssignOneJob(GameState game)
     {
-        yield return Until(() => game.state.unassignedJobs.Count > 0, (int)(game.tickLength * 60f * 12f));
-        if (game.state.unassignedJobs.Count == 0)
+        yield return Until(() => game.availableJobs.Count > 0, (int)(game.tickLength * 60f * 12f));
+        if (game.availableJobs.Count == 0)
         {
             // The queue starts empty in some rooms: skip ahead to the next spawn.
-            for (int day = 0; game.state.unassignedJobs.Count == 0 && day < 30; day++)
+            for (int day = 0; game.availableJobs.Count == 0 && day < 30; day++)
             {
                 game.RunDay();
             }
@@ -121,7 +121,7 @@ public sealed partial class PlayScript
             yield return Frames(20);
         }
 
-        if (game.state.unassignedJobs.Count == 0)
+        if (game.availableJobs.Count == 0)
         {
             Fail("no job arrived in the queue within 30 days");
             yield break;
@@ -129,7 +129,7 @@ public sealed partial class PlayScript
 
         yield return ClickPause(true);
         Job? chosen = null;
-        foreach (Job job in game.state.unassignedJobs)
+        foreach (Job job in game.availableJobs)
         {
             if (QueueRow(job) != null && Cabinets(game, (m, rack) => m.type != MachineType.Korlix && Fits(game, m, rack, job)).Count > 0)
             {
@@ -141,7 +141,7 @@ public sealed partial class PlayScript
         if (chosen == null)
         {
             // No cabinet has room: buy one big enough for the first job and wait for it to be set up.
-            Job first = game.state.unassignedJobs[0];
+            Job first = game.availableJobs[0];
             int placed = -1;
             yield return BuyAndPlace(game, MachineType.Traditional, first.computeNeeds, first.storageNeeds, rack => placed = rack);
             if (!stepOk || placed < 0)

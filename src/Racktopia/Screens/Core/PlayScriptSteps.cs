@@ -64,7 +64,7 @@ public sealed partial class PlayScript
 
     private static bool IsQueued(GameState game, int jobId)
     {
-        foreach (Job j in game.state.unassignedJobs)
+        foreach (Job j in game.availableJobs)
         {
             if (j.id == jobId)
             {
@@ -201,7 +201,7 @@ public sealed partial class PlayScript
             yield break;
         }
 
-        int slots = game.state.rackPositionToMachineIndex.Count;
+        int slots = game.rackPositionToMachineIndex.Count;
         for (int step = 0; ; step++)
         {
             MachineView? view = TopPanelComponent<MachineView>();
@@ -340,11 +340,11 @@ public sealed partial class PlayScript
 
         FirstShot("placing");
         yield return Frames(2);
-        int machines = game.state.machines.Count;
+        int machines = game.machines.Count;
         yield return ClickSlot(game, emptySlot);
         if (stepOk)
         {
-            yield return Until(() => game.state.machines.Count > machines && game.MachineAtPosition(emptySlot) != null, ScreenFrames);
+            yield return Until(() => game.machines.Count > machines && game.MachineAtPosition(emptySlot) != null, ScreenFrames);
             if (!stepOk)
             {
                 Fail("the click on empty slot " + (emptySlot + 1) + " did not place the new " + type + " (" + RoomClickSeen(lastRoomPoint) + ")");

@@ -363,7 +363,7 @@ public sealed partial class PlayScript
             yield break;
         }
 
-        if (game.state.unassignedJobs.Count > 0 && (tally.lastJobDay != day || tally.lastQueueCount != game.state.unassignedJobs.Count))
+        if (game.availableJobs.Count > 0 && (tally.lastJobDay != day || tally.lastQueueCount != game.availableJobs.Count))
         {
             tally.lastJobDay = day;
             yield return PauseForChore();
@@ -373,7 +373,7 @@ public sealed partial class PlayScript
             }
 
             yield return WorkTheQueue(game);
-            tally.lastQueueCount = game.state.unassignedJobs.Count;
+            tally.lastQueueCount = game.availableJobs.Count;
             yield return FastClock();
         }
     }
@@ -381,7 +381,7 @@ public sealed partial class PlayScript
     private static int UnreadMail(GameState game)
     {
         int n = 0;
-        foreach (Email email in game.state.unreadMessages)
+        foreach (Email email in game.inbox)
         {
             if (!email.isReport)
             {
@@ -456,7 +456,7 @@ public sealed partial class PlayScript
         }
 
         string buttonName = isUpdate ? "UpdateSoftwareButton" : "ZemraEventButton";
-        int slots = game.state.rackPositionToMachineIndex.Count;
+        int slots = game.rackPositionToMachineIndex.Count;
         Button? button = null;
         for (int step = 0; step <= slots; step++)
         {
@@ -510,7 +510,7 @@ public sealed partial class PlayScript
     /// </summary>
     private IEnumerator WorkTheQueue(GameState game)
     {
-        var queued = new List<Job>(game.state.unassignedJobs);
+        var queued = new List<Job>(game.availableJobs);
         Job? homeless = null;
         foreach (Job job in queued)
         {
@@ -572,7 +572,7 @@ public sealed partial class PlayScript
 
     private static bool AnyProvisioning(GameState game)
     {
-        foreach (int rack in game.state.rackPositionToMachineIndex.Keys)
+        foreach (int rack in game.rackPositionToMachineIndex.Keys)
         {
             if (game.IsMachineProvisioning(rack))
             {

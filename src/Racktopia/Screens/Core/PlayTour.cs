@@ -34,20 +34,20 @@ internal static class PlayTour
             yield break;
         }
 
-        for (int day = 0; day < 30 && game.state.unassignedJobs.Count == 0; day++)
+        for (int day = 0; day < 30 && game.availableJobs.Count == 0; day++)
         {
             game.RunDay();
         }
 
         yield return PlayScript.Wait(20);
-        if (game.state.unassignedJobs.Count > 0)
+        if (game.availableJobs.Count > 0)
         {
-            JobDetailsPanel.ShowJob(game.state.unassignedJobs[0]);
+            JobDetailsPanel.ShowJob(game.availableJobs[0]);
             yield return PlayScript.Wait(40);
             script.Shot("02-job-details");
             MenuController.clearToMain();
             yield return PlayScript.Wait(30);
-            ServerAssignmentPanel.ShowAssignmentPanel(game.state.unassignedJobs[0]);
+            ServerAssignmentPanel.ShowAssignmentPanel(game.availableJobs[0]);
             yield return PlayScript.Wait(40);
             script.Shot("02-assigning");
             god.CancelTapped(true);

@@ -98,7 +98,7 @@ public sealed class EmailView : Behaviour, IPanelWillMoveIn, IPanelWillMoveOut
             return;
         }
 
-        List<Email> inbox = g.state.unreadMessages;
+        IReadOnlyList<Email> inbox = g.inbox;
         if (emailList == null)
         {
             emailList = new TypedObjectPool<EmailButton>(emailButtonTemplate, inbox.Count, false);

@@ -136,20 +136,20 @@ public sealed class EventsScrollView : Behaviour, IRespondsToGameStateEvents
             return null;
         }
 
-        List<Job> jobs = g.state.unassignedJobs;
+        IReadOnlyList<Job> jobs = g.availableJobs;
         for (int i = 0; i < jobs.Count; i++)
         {
             events.Add(jobs[i]);
         }
 
-        List<MachineError> errors = g.state.currentErrors;
+        IReadOnlyList<MachineError> errors = g.currentErrors;
         for (int i = 0; i < errors.Count; i++)
         {
             events.Add(errors[i]);
         }
 
         Email? report = null;
-        List<Email> inbox = g.state.unreadMessages;
+        IReadOnlyList<Email> inbox = g.inbox;
         for (int i = 0; i < inbox.Count; i++)
         {
             if (inbox[i].isReport)

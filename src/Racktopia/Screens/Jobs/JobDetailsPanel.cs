@@ -68,7 +68,7 @@ public sealed class JobDetailsPanel : Behaviour, IPanelContextReceiver, IPanelWi
             return;
         }
 
-        List<Job> jobs = g.state.unassignedJobs;
+        IReadOnlyList<Job> jobs = g.availableJobs;
         if (jobs.Count == 0)
         {
             return;

@@ -95,7 +95,7 @@ public sealed class SmallWindowLayoutTests : IDisposable
                 }
 
                 world.Step();
-                world.God.EndOfTimeReport(world.Game.inbox.Find(e => e.isReport)!);
+                world.God.EndOfTimeReport(world.Game.state.unreadMessages.Find(e => e.isReport)!);
                 break;
             case "Help":
                 GameObject.FindObjectOfType<DesktopKeys>(true)!.help!.Show();

@@ -17,14 +17,14 @@ public class MainMenuTests
         using var world = new RunWorld();
         world.PressPlay();
         Racktopia.Screens.MainMenu menu = world.Objects.Menu!.panelWithName(Racktopia.Screens.MainMenu.PanelName)!.GetComponent<Racktopia.Screens.MainMenu>()!;
-        world.Game.inbox.Clear();
+        world.Game.state.unreadMessages.Clear();
         Deliver(world, MessageType.EmailRead);
         Assert.False(menu.emailCounterParent!.gameObject.activeSelf);
         Assert.Equal(0, menu.previousEmailCount);
         world.Wait(0.5f);
 
-        world.Game.inbox.Add(new Email { id = 501 });
-        world.Game.inbox.Add(new Email { id = 502 });
+        world.Game.state.unreadMessages.Add(new Email { id = 501 });
+        world.Game.state.unreadMessages.Add(new Email { id = 502 });
         Deliver(world, MessageType.EmailUpdated);
 
         Assert.True(menu.emailCounterParent.gameObject.activeSelf);
@@ -44,12 +44,12 @@ public class MainMenuTests
         using var world = new RunWorld();
         world.PressPlay();
         Racktopia.Screens.MainMenu menu = world.Objects.Menu!.panelWithName(Racktopia.Screens.MainMenu.PanelName)!.GetComponent<Racktopia.Screens.MainMenu>()!;
-        world.Game.inbox.Clear();
+        world.Game.state.unreadMessages.Clear();
         Deliver(world, MessageType.EmailRead);
         world.God.StorePressed();
         world.Wait(0.6f);
 
-        world.Game.inbox.Add(new Email { id = 601 });
+        world.Game.state.unreadMessages.Add(new Email { id = 601 });
         Deliver(world, MessageType.EmailUpdated);
         world.God.StorePressed();
         for (int i = 0; i < 16; i++)
