@@ -39,6 +39,16 @@ public static class PlatformRandom
         seeded = true;
     }
 
+    /// <summary>The current thread's generator, made on first use.</summary>
+    internal static PRNG Current => Generator;
+
+    /// <summary>Makes the generator the current thread's, as seeded.</summary>
+    internal static void Install(PRNG g)
+    {
+        generator = g;
+        seeded = true;
+    }
+
     /// <summary>Returns the current thread to fresh, unseeded randomness.</summary>
     public static void Clear()
     {

@@ -43,6 +43,20 @@ public static class TavroRandom
         generator = new PRNG(IsLogging, seed ?? string.Empty);
     }
 
+    /// <summary>The installed generator, if any.</summary>
+    internal static PRNG? Current => generator;
+
+    /// <summary>Installs the generator (or none), replacing any.</summary>
+    internal static void Install(PRNG? g)
+    {
+        if (!ReferenceEquals(g, generator))
+        {
+            generator?.Dispose();
+        }
+
+        generator = g;
+    }
+
     /// <summary>Removes the generator; later draws come from <see cref="PlatformRandom"/>.</summary>
     public static void Clear()
     {

@@ -28,7 +28,7 @@ public sealed partial class GameState
             MachineErrorType type = resolved ? error.resolvedImpactType : error.ignoredImpactType;
             if (resolved)
             {
-                state.tracker.TrackBonusSatisfaction(error.satisfactionReward, state.currentDay);
+                state.tracker.TrackBonusSatisfaction(error.satisfactionReward, StatsDay);
             }
 
             int duration = error.impactDuration == MachineErrorTemplate.ForeverDuration ? ForeverImpactDays : error.impactDuration;
@@ -234,7 +234,7 @@ public sealed partial class GameState
             }
         }
 
-        state.tracker.TrackBonusSatisfaction(reward, state.currentDay);
+        state.tracker.TrackBonusSatisfaction(reward, StatsDay);
         return messages.ToArray();
     }
 

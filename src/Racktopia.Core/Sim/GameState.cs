@@ -38,7 +38,7 @@ public sealed partial class GameState : IRespondsToGameStateEvents
 
     /// <summary>
     /// Creates the run's owner: takes the scenario and any loaded run from the holder, repairs or discards
-    /// the loaded run, sets the quarter's money and schedules a new run's events.
+    /// the loaded run, and gives a new run its first quarter's money and its year's events.
     /// </summary>
     public GameState(MessageQueue? queue, GameStateServices? services)
     {
@@ -167,6 +167,9 @@ public sealed partial class GameState : IRespondsToGameStateEvents
         return true;
     }
 
+    /// <summary>The start-of-run notification has been shown: a resumed run goes straight into play.</summary>
+    public void MarkStartPanelShown() => state.HasShownStartGamePanel = true;
+
     /// <summary>Makes this run the one whose counters give ids to records made without naming a run.</summary>
     public void MakeCurrent() => PersistentGameState.Current = state;
 
@@ -175,6 +178,7 @@ public sealed partial class GameState : IRespondsToGameStateEvents
     {
         try
         {
+            state.random = RandomState.Capture();
             services.Saver.Save(state, scenario);
         }
         catch (Exception ex)
@@ -226,16 +230,17 @@ public sealed partial class GameState : IRespondsToGameStateEvents
                 MakeCurrent();
                 CheckForSaveGameIssues();
                 isNewRun = false;
+
+                // The year end ran before a save of day 360: it must not run again.
+                GameOver = state.currentDay >= daysInYear;
+                state.random?.Restore();
             }
         }
 
-        if (scenario is not null)
-        {
-            state.moolah = scenario.GetBudgetFromQuarterIndex(CurrentQuarterIndex);
-        }
-
+        // A resumed run keeps the money it carried over from its last quarter's end, as an unbroken run does.
         if (isNewRun && scenario is not null)
         {
+            state.moolah = scenario.GetBudgetFromQuarterIndex(CurrentQuarterIndex);
             ScheduleYearEvents();
         }
     }

@@ -14,7 +14,7 @@ namespace Racktopia.Screens;
 /// panel stack's pause, the sound controller and the UI controller's job assignment, each looked up when
 /// used so that the order of creation in the scene does not matter.
 /// </summary>
-public sealed class GameStateBridge : SingletonMono<GameStateBridge>, IGameplayPauseSource, ISoundEvents, IJobAssignment, IGameSaver
+public sealed class GameStateBridge : SingletonMono<GameStateBridge>, IGameplayPauseSource, ISoundEvents, IGameSaver
 {
     /// <summary>The room's message bus.</summary>
     public MessageQueue queue = new();
@@ -32,7 +32,6 @@ public sealed class GameStateBridge : SingletonMono<GameStateBridge>, IGameplayP
     public float clockScale = 1f;
 
     private readonly List<object> pauseHolders = new(4);
-    private BusJobAssignment? busAssignment;
     private IGameSaver saver = NoSaving.Instance;
     private bool savingStopped;
 
@@ -56,7 +55,6 @@ public sealed class GameStateBridge : SingletonMono<GameStateBridge>, IGameplayP
             Saver = this,
             Sound = this,
             PanelPause = this,
-            JobAssignment = this,
         };
         game = new GameState(queue, services);
         game.Start();
@@ -65,13 +63,10 @@ public sealed class GameStateBridge : SingletonMono<GameStateBridge>, IGameplayP
 
     protected override void Start()
     {
-        GameState? g = game;
-        if (g == null || roomPlacesStartingCabinets || g.rackPositionToMachineIndex.Count > 0 || g.CurrentScenario == null)
+        if (!roomPlacesStartingCabinets)
         {
-            return;
+            game?.PlaceStartingMachines();
         }
-
-        g.CreateInitialMachines(StartingMachines.ForScenario(g.CurrentScenario));
     }
 
     protected override void Update()
@@ -138,19 +133,6 @@ public sealed class GameStateBridge : SingletonMono<GameStateBridge>, IGameplayP
     public void ReleasePause(object holder) => pauseHolders.Remove(holder);
 
     public bool IsPauseHeldBy(object holder) => pauseHolders.Contains(holder);
-
-    public void DoJobAssignment(Job job, int rackPosition, MachineType machineType, bool assignedPlayPlayer)
-    {
-        UIGod? god = UIGod.sharedInstance;
-        if (god != null)
-        {
-            god.DoJobAssignment(job, rackPosition, machineType, assignedPlayPlayer);
-            return;
-        }
-
-        busAssignment ??= new BusJobAssignment(() => queue);
-        busAssignment.DoJobAssignment(job, rackPosition, machineType, assignedPlayPlayer);
-    }
 
     void ISoundEvents.playSoundEvent(string eventKey) => SoundController.playSoundEvent(eventKey);
 

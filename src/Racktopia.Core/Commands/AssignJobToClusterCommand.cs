@@ -1,0 +1,4 @@
+namespace Racktopia.Core.Commands;
+
+/// <summary>Hands a queued job to the Korlix cluster, which places it on a node.</summary>
+public sealed record AssignJobToClusterCommand(int JobId) : GameCommand;
