@@ -149,7 +149,11 @@ public sealed partial class PlayScript
         bool held = speed.alerts?.isHoldingClock ?? false;
         if (held)
         {
-            yield return Until(HomeAtRest, ScreenFrames);
+            yield return Until(() => HomeAtRest() && PanelsAtRest(), ScreenFrames);
+            if (!stepOk)
+            {
+                yield break; // the main loop comes back to it once the room is at rest
+            }
         }
 
         if (speed.speedIndex != SpeedControls.Speeds.Length - 1 || held)
