@@ -13,17 +13,20 @@ internal static class Program
     {
         var root = new RootCommand("Racktopia: run a company data centre for one simulated year.");
         root.Subcommands.Add(SimulateCommand.Create());
+        root.Subcommands.Add(BalanceCommand.Create());
         root.Subcommands.Add(GalleryCommand.Create());
         root.Subcommands.Add(PlayCommand.Create());
         root.Subcommands.Add(RoomPreviewCommand.Create());
         root.Subcommands.Add(BackendCheckCommand.Create());
         root.Subcommands.Add(SnapshotCheckCommand.Create());
+        root.Subcommands.Add(IconCommand.Create());
         FrontEndCommand.Configure(root);
         root.Options.Add(new Option<bool>(Racktopia.Engine.Verbosity.OptionName)
         {
             Description = "Show every log line, the graphics and audio libraries' own included.",
             Recursive = true,
         });
+        VersionAction.Install(root);
         return root;
     }
 

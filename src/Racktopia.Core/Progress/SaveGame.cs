@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Globalization;
+using System.Text;
 using System.Text.Json;
 using Racktopia.Core.Content;
 using Racktopia.Core.Foundation;
@@ -100,6 +101,7 @@ public static class SaveGame
         try
         {
             state.ScenarioJson = ScenarioToJson(currentScenario);
+            state.gameVersion = GameVersion.Number;
             using var buffer = new MemoryStream(64 * 1024);
             if (!GameJson.Serialize(buffer, state, Options))
             {
@@ -157,19 +159,30 @@ public static class SaveGame
         }
 
         string? mainProblem = null;
-        if (mainExists && TryRead(path, out Read main, out mainProblem))
+        string? newer = null;
+        if (mainExists && TryRead(path, out Read main, out mainProblem, out newer))
         {
             MDebug.Log("Loaded save game from " + path);
             return new SaveLoadResult(SaveLoadStatus.Loaded, main.State, main.Scenario, path, "Loaded the saved run from " + path);
         }
 
+        if (newer != null)
+        {
+            return TooNew(path, newer);
+        }
+
         string? backupProblem = null;
-        if (backupExists && TryRead(backup, out Read fromBackup, out backupProblem))
+        if (backupExists && TryRead(backup, out Read fromBackup, out backupProblem, out newer))
         {
             string why = mainExists ? "could not be read (" + mainProblem + ")" : "is missing";
             string message = "The save file " + path + " " + why + "; loaded its backup " + backup;
             MDebug.LogErrorAlways("[SaveGame] " + message);
             return new SaveLoadResult(SaveLoadStatus.LoadedFromBackup, fromBackup.State, fromBackup.Scenario, backup, message);
+        }
+
+        if (newer != null)
+        {
+            return TooNew(backup, newer);
         }
 
         string reason = mainExists ? mainProblem! : backupProblem!;
@@ -184,6 +197,58 @@ public static class SaveGame
     {
         ArgumentNullException.ThrowIfNull(folder);
         return SafeFileWriter.RemoveLeftovers(folder.Path, [SaveFileName, JsonSettingsStore.FileName]);
+    }
+
+    /// <summary>
+    /// The release recorded in a save's text when it is newer than the running game's, else null. Read from the
+    /// top-level "gameVersion" member alone, so that a file from a newer release is refused before any of it is used.
+    /// </summary>
+    public static string? NewerGameVersionIn(string? json)
+    {
+        if (string.IsNullOrEmpty(json))
+        {
+            return null;
+        }
+
+        try
+        {
+            var reader = new Utf8JsonReader(Encoding.UTF8.GetBytes(json), new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject)
+            {
+                return null;
+            }
+
+            while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+            {
+                bool isVersion = reader.ValueTextEquals("gameVersion"u8);
+                if (!reader.Read())
+                {
+                    return null;
+                }
+
+                if (isVersion)
+                {
+                    string? version = reader.TokenType == JsonTokenType.String ? reader.GetString() : null;
+                    return GameVersion.IsNewerThanRunning(version) ? version : null;
+                }
+
+                reader.Skip();
+            }
+        }
+        catch (JsonException)
+        {
+            // Garbled text: the full read says so.
+        }
+
+        return null;
+    }
+
+    private static SaveLoadResult TooNew(string path, string newer)
+    {
+        string message = "The saved run " + path + " was written by Racktopia " + newer + ", newer than this Racktopia "
+            + GameVersion.Number + ", so it was not read; continue it with Racktopia " + newer + " or later";
+        MDebug.LogErrorAlways("[SaveGame] " + message);
+        return new SaveLoadResult(SaveLoadStatus.TooNew, null, null, path, message);
     }
 
     public static void ClearSaveData()
@@ -235,16 +300,17 @@ public static class SaveGame
     {
         ArgumentNullException.ThrowIfNull(folder);
         string path = PathIn(folder);
-        if (!File.Exists(path) || IsKnownGood(path) || TryRead(path, out _, out _, quiet: true))
+        string? newer = null;
+        if (!File.Exists(path) || IsKnownGood(path) || TryRead(path, out _, out _, out newer, quiet: true))
         {
             return null;
         }
 
         string aside = Path.Combine(
             folder.Path,
-            "save.unreadable-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture) + ".json");
+            (newer != null ? "save.newer-" : "save.unreadable-") + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture) + ".json");
         File.Move(path, aside);
-        MDebug.LogErrorAlways("[SaveGame] The save file could not be read; kept it aside as " + aside);
+        MDebug.LogErrorAlways("[SaveGame] The save file " + (newer != null ? "is from the newer Racktopia " + newer : "could not be read") + "; kept it aside as " + aside);
         return aside;
     }
 
@@ -275,13 +341,21 @@ public static class SaveGame
     /// Reads, checks and repairs one file. <paramref name="problem"/> is one line without exception texts.
     /// Quiet reads (the check before a file is replaced) log nothing and repair only the copy in memory.
     /// </summary>
-    private static bool TryRead(string path, out Read read, out string problem, bool quiet = false)
+    private static bool TryRead(string path, out Read read, out string problem, out string? newer, bool quiet = false)
     {
         read = default;
+        newer = null;
         if (!UntrustedFile.TryReadText(path, out string text, out string fileProblem, MaxFileBytes))
         {
             problem = "it " + fileProblem;
             Report(quiet, "[SaveGame] Could not read " + path + ": " + problem);
+            return false;
+        }
+
+        newer = NewerGameVersionIn(text);
+        if (newer != null)
+        {
+            problem = "it was written by the newer Racktopia " + newer;
             return false;
         }
 

@@ -403,7 +403,7 @@ public sealed partial class GameState
     }
 
     /// <summary>The machine index mapped to the slot when it is inside the machine list; -1 otherwise.</summary>
-    private int MachineIndexAtPosition(int rackPosition)
+    internal int MachineIndexAtPosition(int rackPosition)
     {
         if (!state.rackPositionToMachineIndex.TryGetValue(rackPosition, out int machineIndex))
         {
@@ -419,7 +419,7 @@ public sealed partial class GameState
         && state.machines[machineIndex].type == MachineType.Korlix
         && state.machines[machineIndex].isActive;
 
-    private bool HasBlockingImpact(int machineIndex)
+    internal bool HasBlockingImpact(int machineIndex)
     {
         if (!state.ImpactedMachines.TryGetValue(machineIndex, out List<ImpactDetails>? impacts) || impacts is null)
         {

@@ -82,5 +82,5 @@ internal static class ScenarioSource
             : scenario;
     }
 
-    private static T Quietly<T>(Func<T> read) => DataFolders.Quietly(read);
+    internal static T Quietly<T>(Func<T> read) => DataFolders.Quietly(read);
 }

@@ -155,6 +155,11 @@ internal static class PlayApp
             string? aside = DataFolders.KeepAsideIfUnreadable(folder);
             error.WriteLine("play: the saved run could not be read" + (aside != null ? "; it was kept as " + aside : string.Empty) + "; a new run starts (" + loaded.Problem + ")");
         }
+        else if (loaded.Status == SaveLoadStatus.TooNew)
+        {
+            error.WriteLine("play: " + loaded.Message + "; --new deletes it and starts anew");
+            return false;
+        }
         else if (loaded.Status == SaveLoadStatus.LoadedFromBackup)
         {
             error.WriteLine("play: " + loaded.Message);
