@@ -54,6 +54,32 @@ public class EventSystemTests
         Assert.False(tips.isShowing);
     }
 
+    [Theory]
+    [InlineData(true, null, true, "Buy this cabinet")]
+    [InlineData(false, "Not enough money", true, "Not enough money")]
+    [InlineData(false, null, true, null)]
+    [InlineData(true, "Not enough money", false, null)] // a panel that takes no input explains nothing
+    public void A_switched_off_control_shows_why_it_is_off_and_nothing_else(bool interactable, string? why, bool groupInteractable, string? shown)
+    {
+        var scene = new UIScene();
+        TooltipPresenter tips = scene.canvas.gameObject.AddComponent<TooltipPresenter>();
+        RectTransform panel = UIFactory.CreateRect(scene.root, "panel");
+        UIFactory.Stretch(panel);
+        panel.gameObject.AddComponent<CanvasGroup>().interactable = groupInteractable;
+        Button button = UIFactory.CreateButton(panel, "buy", "Buy", new(200f, 100f));
+        button.tooltip = "Buy this cabinet";
+        button.disabledTooltip = why;
+        button.interactable = interactable;
+        scene.MoveTo(500f, 250f);
+        scene.Step(50);
+
+        Assert.Equal(shown != null, tips.isShowing);
+        if (shown != null)
+        {
+            Assert.Contains(shown, scene.recorded.DrawnTexts());
+        }
+    }
+
     [Fact]
     public void A_press_remembers_whether_it_began_over_the_ui()
     {

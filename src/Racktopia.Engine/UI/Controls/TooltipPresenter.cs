@@ -59,8 +59,13 @@ public sealed class TooltipPresenter : UIBehaviour
             hoveredIsMine = hovered != null && IsUnder(hovered.transform, transform);
         }
 
-        bool show = hoveredIsMine && !string.IsNullOrEmpty(tip) && events.hoverTime >= delay && !events.isPointerDown
-            && hovered != null && hovered.IsInteractable();
+        if (hovered != null && !hovered.IsInteractable())
+        {
+            // a switched-off control may say why; one in a panel that takes no input says nothing
+            tip = !hovered.interactable && hovered.enabled && CanvasGroup.AllowsInteraction(hovered.transform) ? hovered.disabledTooltip : null;
+        }
+
+        bool show = hoveredIsMine && hovered != null && !string.IsNullOrEmpty(tip) && events.hoverTime >= delay && !events.isPointerDown;
         if (!show)
         {
             if (box.gameObject.activeSelf)

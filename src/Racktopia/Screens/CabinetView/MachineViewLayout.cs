@@ -22,6 +22,9 @@ public static class MachineViewLayout
     private const float BarHeight = 26f;
     private const float StatsX = 250f;
 
+    /// <summary>The line under the assign button that says why it is off.</summary>
+    private const float RefusalLine = 34f;
+
     public const string ErrorIconTip = "This cabinet has an error: find it in the job queue and work through its fix, or it halts the cabinet.";
     public const string PowerLockedTip = "The power switch is locked while the cabinet has an error: fix the error from the job queue first.";
     public const string KeepCabinetTip = "Keep the cabinet and close this message";
@@ -43,7 +46,7 @@ public static class MachineViewLayout
         FitBelowStatusBar fit = root.gameObject.AddComponent<FitBelowStatusBar>();
         fit.card = (RectTransform)card.transform;
         fit.cardSize = new Vector2(Width + 8f, Height);
-        fit.minimumHeight = 780f; // the job list keeps a row and scrolls
+        fit.minimumHeight = 780f + RefusalLine; // the job list keeps a row and scrolls
         Transform c = card.transform;
         Button close = ScreenTheme.CreateSecondaryButton(c, "BackButton", "X", new Vector2(64f, 64f), view.BackPressed, ScreenTheme.HeadingSize);
         ScreenTheme.At(close, Width - 64f - 20f, 20f, 64f, 64f);
@@ -146,6 +149,15 @@ public static class MachineViewLayout
         ScreenTheme.At(assign, (2f * Pad) + half, buttonsY, half, 64f);
         view.assignNewJobButton = assign;
         view.assignNewJobButtonLabel = LabelOf(assign);
+        Text refusal = ScreenTheme.CreateLabel(part, "AssignRefusalLabel", string.Empty, ScreenTheme.TinySize, ScreenTheme.Bad, TextAnchor.MiddleCenter, true);
+        ScreenTheme.At(refusal, (2f * Pad) + half, buttonsY + 68f, half, RefusalLine - 6f);
+        refusal.overflow = TextOverflowMode.Ellipsis;
+        refusal.bestFit = true;
+        refusal.minSize = ScreenTheme.TinySize - 4f;
+        refusal.gameObject.SetActive(false);
+        view.assignRefusalLabel = refusal;
+        view.refusalLineHeight = RefusalLine;
+        view.updateRowTop = buttonsY + 80f;
 
         Button update = ScreenTheme.CreateButton(part, "UpdateSoftwareButton", "Update software", new Vector2(half, 64f), view.UpdateSoftwareButtonWasPressed, ScreenTheme.Warning, ScreenTheme.SmallSize);
         ScreenTheme.At(update, Pad, buttonsY + 80f, half, 64f);
