@@ -46,7 +46,7 @@ public static class MachineViewLayout
         FitBelowStatusBar fit = root.gameObject.AddComponent<FitBelowStatusBar>();
         fit.card = (RectTransform)card.transform;
         fit.cardSize = new Vector2(Width + 8f, Height);
-        fit.minimumHeight = 780f + RefusalLine; // the job list keeps a row and scrolls
+        fit.minimumHeight = 780f; // the job list keeps a row and scrolls
         Transform c = card.transform;
         Button close = ScreenTheme.CreateSecondaryButton(c, "BackButton", "X", new Vector2(64f, 64f), view.BackPressed, ScreenTheme.HeadingSize);
         ScreenTheme.At(close, Width - 64f - 20f, 20f, 64f, 64f);

@@ -59,14 +59,23 @@ public sealed class SpeedControls : Behaviour
     /// <summary>Pauses, or resumes at the speed before the pause.</summary>
     public void TogglePause() => SetSpeed(current == 0 ? beforePause : 0);
 
+    public const float RowHeight = 64f;
+    private const float Gap = 8f;
+
+    /// <summary>Width of the four buttons.</summary>
+    public const float RowWidth = (RowHeight * 4f) + (Gap * 3f);
+
+    /// <summary>Canvas units from the top to the row.</summary>
+    public const float RowTop = StatsBarLayout.Height + (StatsBarLayout.Margin * 2f) + 8f;
+
     /// <summary>Builds the row at the top right under the status bar.</summary>
     public static SpeedControls Build(Transform canvas, GameStateBridge? bridge)
     {
-        const float size = 64f;
-        const float gap = 8f;
+        const float size = RowHeight;
+        const float gap = Gap;
         RectTransform row = UIFactory.CreateRect(canvas, RowName);
-        float width = (size * 4f) + (gap * 3f);
-        UIFactory.Place(row, UIFactory.TopRight, new Vector2(-StatsBarLayout.Margin, -(StatsBarLayout.Height + (StatsBarLayout.Margin * 2f) + 8f)), new Vector2(width, size));
+        float width = RowWidth;
+        UIFactory.Place(row, UIFactory.TopRight, new Vector2(-StatsBarLayout.Margin, -RowTop), new Vector2(width, size));
         SpeedControls controls = row.gameObject.AddComponent<SpeedControls>();
         controls.bridge = bridge;
         for (int i = 0; i < Speeds.Length; i++)
