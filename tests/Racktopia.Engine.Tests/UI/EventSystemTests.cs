@@ -45,9 +45,10 @@ public class EventSystemTests
         Assert.True(tips.isShowing);
         scene.Step();
         Assert.Contains("Buy this cabinet", scene.recorded.DrawnTexts());
-        // 16 characters of 12 at size 24 = 192, plus the margins
+        // 16 characters of 12 at size 24 = 192, plus the margins; right of the pointer, just under the
+        // button (200 x 100 around the pointer), so it never covers what it explains
         RectF box = ((RectTransform)scene.root.Find("Tooltip")!).screenRect;
-        Assert.Equal((516f, 274f, 212f), (box.x, box.y, box.width));
+        Assert.Equal((516f, 306f, 212f), (box.x, box.y, box.width));
         Assert.Equal(40.8f, box.height, 3);
 
         scene.MoveTo(50f, 50f);
@@ -78,6 +79,23 @@ public class EventSystemTests
         {
             Assert.Contains(shown, scene.recorded.DrawnTexts());
         }
+    }
+
+    [Theory]
+    [InlineData(200f, 200f)] // room below: under the control
+    [InlineData(440f, 100f)] // at the bottom of the screen: above it
+    public void A_tooltip_never_covers_the_control_it_explains(float y, float height)
+    {
+        var scene = new UIScene();
+        scene.canvas.gameObject.AddComponent<TooltipPresenter>();
+        Button row = UIFactory.CreateButton(scene.root, "row", "Capacity 16%", new(900f, height), anchor: UIFactory.TopLeft, position: new(50f, -(y - (height / 2f))));
+        row.tooltip = "How much of your data centre's capacity is in use now, from 0% to 95%.";
+        scene.MoveTo(500f, y);
+        scene.Step(50);
+
+        RectF box = ((RectTransform)scene.root.Find("Tooltip")!).screenRect;
+        RectF subject = ((RectTransform)row.transform).screenRect;
+        Assert.True(box.yMin >= subject.yMax || box.yMax <= subject.yMin, "tooltip " + box + " over " + subject);
     }
 
     [Fact]
