@@ -13,12 +13,15 @@ internal static class Program
     {
         var root = new RootCommand("Racktopia: run a company data centre for one simulated year.");
         root.Subcommands.Add(SimulateCommand.Create());
+        root.Subcommands.Add(BalanceCommand.Create());
         root.Subcommands.Add(GalleryCommand.Create());
         root.Subcommands.Add(PlayCommand.Create());
         root.Subcommands.Add(RoomPreviewCommand.Create());
         root.Subcommands.Add(BackendCheckCommand.Create());
         root.Subcommands.Add(SnapshotCheckCommand.Create());
+        root.Subcommands.Add(IconCommand.Create());
         FrontEndCommand.Configure(root);
+        VersionAction.Install(root);
         return root;
     }
 

@@ -16,6 +16,8 @@ public sealed class PRNG : IDisposable
     private const ulong OutputMultiplier = 0x106689D45497FDB5UL;
     private const float TwoToMinus64 = 5.421011E-20f;
 
+    internal const int StateLength = 17;
+
     private TextWriter? sw;
     private readonly ulong[] s = new ulong[16];
     private int p;
@@ -169,6 +171,29 @@ public sealed class PRNG : IDisposable
         }
 
         p = 0;
+    }
+
+    /// <summary>The generator's whole state: its sixteen words, then its position.</summary>
+    internal ulong[] SaveState()
+    {
+        var words = new ulong[StateLength];
+        s.CopyTo(words, 0);
+        words[16] = (ulong)p;
+        return words;
+    }
+
+    /// <summary>A generator that goes on from a saved state; null for a state no generator can have.</summary>
+    internal static PRNG? FromState(ulong[]? words)
+    {
+        if (words is not { Length: StateLength } || words[16] > 15 || Array.TrueForAll(words[..16], w => w == 0))
+        {
+            return null;
+        }
+
+        var g = new PRNG(false);
+        Array.Copy(words, g.s, 16);
+        g.p = (int)words[16];
+        return g;
     }
 
     public ulong Next()

@@ -43,6 +43,23 @@ public static class TavroRandom
         generator = new PRNG(IsLogging, seed ?? string.Empty);
     }
 
+    /// <summary>The installed generator, if any.</summary>
+    internal static PRNG? Current => generator;
+
+    /// <summary>Installs the generator (or none), replacing any.</summary>
+    internal static void Install(PRNG? g)
+    {
+        if (!ReferenceEquals(g, generator))
+        {
+            generator?.Dispose();
+        }
+
+        generator = g;
+    }
+
+    /// <summary>Points the current thread at a run's generator (or none), without closing the one it replaces.</summary>
+    internal static void UseRunGenerator(PRNG? g) => generator = g;
+
     /// <summary>Removes the generator; later draws come from <see cref="PlatformRandom"/>.</summary>
     public static void Clear()
     {

@@ -150,17 +150,20 @@ public sealed class StatTracker
         GenerateReport(0, 1, employeeCost * 12, powerCost, currentMoney, jobsUnallocated);
 
     /// <summary>
-    /// The report of every recorded day after <c>currentDay - reportLength</c>. <paramref name="jobsUnallocated"/>
+    /// The report of every recorded day after <c>currentDay - reportLength</c> up to and including
+    /// <paramref name="currentDay"/> (the annual report, day 0, takes every day). <paramref name="jobsUnallocated"/>
     /// is the length of the run's job queue now.
     /// </summary>
     public Report GenerateReport(int currentDay, int reportLength, int employeeCost, int powerCost, int currentMoney, int jobsUnallocated = 0)
     {
         int reportStart = currentDay - reportLength;
+        bool annual = currentDay == 0;
+        int reportEnd = annual ? int.MaxValue : currentDay;
 
         long power = 0;
         foreach (KeyValuePair<int, int> pair in PowerUse)
         {
-            if (pair.Key > reportStart)
+            if (pair.Key > reportStart && pair.Key <= reportEnd)
             {
                 power += pair.Value;
             }
@@ -170,7 +173,7 @@ public sealed class StatTracker
         int jobsCompleted = 0;
         foreach (KeyValuePair<int, List<Job>> pair in JobsCompleted)
         {
-            if (pair.Key > reportStart)
+            if (pair.Key > reportStart && pair.Key <= reportEnd)
             {
                 foreach (Job job in pair.Value)
                 {
@@ -184,7 +187,7 @@ public sealed class StatTracker
         double satisfaction = 0;
         foreach (KeyValuePair<int, float> pair in DailySatisfactionCount)
         {
-            if (pair.Key > reportStart)
+            if (pair.Key > reportStart && pair.Key <= reportEnd)
             {
                 satisfaction += pair.Value;
             }
@@ -192,7 +195,7 @@ public sealed class StatTracker
 
         foreach (KeyValuePair<int, float> pair in BonusSatisfaction)
         {
-            if (pair.Key > reportStart)
+            if (pair.Key > reportStart && pair.Key <= reportEnd)
             {
                 satisfaction += pair.Value;
             }
@@ -201,7 +204,6 @@ public sealed class StatTracker
         // Purchases are made between ticks and recorded under the day the last tick reached, so the cabinets
         // bought after the tick of day D belong to the quarter that starts at D: a quarter report made during
         // the tick of day D covers purchases of days D - length to D - 1. The annual report covers them all.
-        bool annual = currentDay == 0;
         long capex = 0;
         foreach (KeyValuePair<int, List<Machine>> pair in Purchases)
         {
@@ -217,7 +219,7 @@ public sealed class StatTracker
         int jobsFailed = 0;
         foreach (KeyValuePair<int, List<Job>> pair in JobsFailed)
         {
-            if (pair.Key > reportStart)
+            if (pair.Key > reportStart && pair.Key <= reportEnd)
             {
                 jobsFailed += pair.Value.Count;
             }
@@ -226,7 +228,7 @@ public sealed class StatTracker
         int eventsFailed = 0;
         foreach (KeyValuePair<int, List<float>> pair in NegativeSatisfaction)
         {
-            if (pair.Key > reportStart)
+            if (pair.Key > reportStart && pair.Key <= reportEnd)
             {
                 eventsFailed += pair.Value.Count;
                 foreach (float penalty in pair.Value)
@@ -240,7 +242,7 @@ public sealed class StatTracker
         var impacted = new HashSet<int>();
         foreach (KeyValuePair<int, List<MachineError>> pair in Errors)
         {
-            if (pair.Key > reportStart)
+            if (pair.Key > reportStart && pair.Key <= reportEnd)
             {
                 errors += pair.Value.Count;
                 foreach (MachineError error in pair.Value)

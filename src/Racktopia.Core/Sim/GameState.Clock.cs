@@ -34,6 +34,17 @@ public sealed partial class GameState
     }
     private bool missingCatalogueReported;
     private readonly HashSet<int> inboxIds = [];
+    private bool quarterReportPending;
+
+    /// <summary>
+    /// The day under which bonus satisfaction and failed jobs are recorded. On a quarter's first day (0, 90,
+    /// 180, 270) whatever happens once that day's report is made belongs to the next report: it is recorded
+    /// under the following day.
+    /// </summary>
+    internal int StatsDay =>
+        state.currentDay % daysInQuarter == 0 && state.currentDay < daysInYear && !quarterReportPending
+            ? state.currentDay + 1
+            : state.currentDay;
 
     /// <summary>
     /// The frame step of the clock: runs a day tick when enough real time has gathered. The frame that runs
@@ -85,6 +96,7 @@ public sealed partial class GameState
         {
             List<Message> batch = dayBatch;
             batch.Clear();
+            quarterReportPending = true;
             for (TickStep step = TickStep.JobCompletion; step <= TickStep.EmailCountdown; step++)
             {
                 try
@@ -94,6 +106,11 @@ public sealed partial class GameState
                 catch (Exception ex)
                 {
                     MDebug.LogException(ex, "[GameState] day " + state.currentDay.ToString(CultureInfo.InvariantCulture) + " step " + step + " failed");
+                }
+
+                if (step == TickStep.QuarterEnd)
+                {
+                    quarterReportPending = false;
                 }
             }
 

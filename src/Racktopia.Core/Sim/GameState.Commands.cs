@@ -15,7 +15,6 @@ public sealed partial class GameState
     public const string JobNotOnCabinet = "that job does not run on this cabinet";
     public const string NoCabinet = "there is no cabinet in that slot";
     public const string CabinetNotActive = "that cabinet is not running";
-    public const string CoolerRunsNoJobs = "a cooling unit runs no jobs";
     public const string NoRoomForJob = "that cabinet has no room for the job";
     public const string NoRoomInCluster = "the cluster has no room for the job";
     public const string NoSuchError = "that error is no longer current";
@@ -32,6 +31,9 @@ public sealed partial class GameState
     public const string NoUpdateDue = "no software update is due for those cabinets";
     public const string NoDeployStage = "no deployment stage is under way";
     public const string DeployStepsDone = "those deployment steps are done";
+    public const string NotAnAnnualReport = "that is not the year's report";
+    public const string YearAlreadyEvaluated = "the year has been evaluated";
+    public const string UnknownCabinetType = "unknown cabinet type";
     public const string NoBus = "the run is not ready";
     public const string UnknownCommand = "unknown command";
     public const string CommandFailed = "that did not work";
@@ -48,6 +50,12 @@ public sealed partial class GameState
     /// with day D in their recorded order, then the next tick.
     /// </summary>
     public int CommandsSinceDayTick { get; private set; }
+
+    /// <summary>Whether the year's evaluation has run in this game state.</summary>
+    public bool YearEvaluated { get; private set; }
+
+    /// <summary>Whether the year's evaluation promoted the player.</summary>
+    public bool YearPromoted { get; private set; }
 
     /// <summary>
     /// Checks and applies a command. Refused commands change nothing. Never throws: an unexpected failure is
@@ -115,6 +123,12 @@ public sealed partial class GameState
             BuyCabinetCommand c => CheckBuy(c),
             CompleteSoftwareUpdateCommand c => CheckSoftwareUpdate(c.Type),
             FinishDeployStepsCommand c => CheckDeploySteps(c.Type),
+            StartSoftwareUpdateCommand c => CheckSoftwareUpdate(c.Type),
+            CancelSoftwareUpdateCommand c => Enum.IsDefined(c.Type) ? CommandResult.Ok : CommandResult.Refused(UnknownCabinetType),
+            StartDeployStepsCommand c => CheckDeploySteps(c.Type),
+            CancelDeployStepsCommand c => Enum.IsDefined(c.Type) ? CommandResult.Ok : CommandResult.Refused(UnknownCabinetType),
+            AnswerEmailYesCommand c => TryUnreadEmail(c.EmailId, out _) ? CommandResult.Ok : CommandResult.Refused(NoSuchEmail),
+            EvaluateYearCommand c => CheckYearEvaluation(c.ReportEmailId),
             _ => CommandResult.Refused(UnknownCommand),
         };
     }
@@ -150,7 +164,7 @@ public sealed partial class GameState
                 break;
             case ReadEmailCommand c:
                 TryUnreadEmail(c.EmailId, out Email email);
-                AnswerEmail(email, c.AnswerYes);
+                AnswerEmail(email, c.AnswerYes, markRead: true);
                 bus.AddOneShotMessage(new Message(MessageType.EmailRead, email, 0));
                 break;
             case SetPowerCommand c:
@@ -165,26 +179,48 @@ public sealed partial class GameState
             case BuyCabinetCommand c:
                 BuyMachine(c.ToMachine(), c.RackPosition);
                 break;
-            case CompleteSoftwareUpdateCommand c:
+            case StartSoftwareUpdateCommand c:
                 bus.AddOneShotMessage(new Message(MessageType.MachineUpdating, c.Type, -1));
+                break;
+            case CompleteSoftwareUpdateCommand c:
                 MarkMachineSoftwareUpdateAsComplete(c.Type);
                 bus.AddOneShotMessage(new Message(MessageType.MachineUpdated, c.Type, -1));
                 break;
-            case FinishDeployStepsCommand c:
+            case CancelSoftwareUpdateCommand c:
+                bus.AddOneShotMessage(new Message(MessageType.MachineUpdateCancelled, c.Type, -1));
+                break;
+            case StartDeployStepsCommand c:
                 bus.AddOneShotMessage(new Message(MessageType.MachineZemraRunning, c.Type, -1));
+                break;
+            case FinishDeployStepsCommand c:
                 bus.AddOneShotMessage(new Message(MessageType.MachineZemraFinished, c.Type, -1));
                 FinishDeployStage(c.Type);
+                break;
+            case CancelDeployStepsCommand c:
+                bus.AddOneShotMessage(new Message(MessageType.MachineZemraCancelled, c.Type, -1));
+                break;
+            case AnswerEmailYesCommand c:
+                TryUnreadEmail(c.EmailId, out Email answered);
+                AnswerEmail(answered, true, markRead: false);
+                break;
+            case EvaluateYearCommand c:
+                TryUnreadEmail(c.ReportEmailId, out Email report);
+                EvaluateYear(report.report);
                 break;
             default:
                 break;
         }
     }
 
-    private static void AnswerEmail(Email email, bool answerYes)
+    private static void AnswerEmail(Email email, bool answerYes, bool markRead)
     {
         try
         {
-            email.callbackOnEmailRead?.Invoke();
+            if (markRead)
+            {
+                email.callbackOnEmailRead?.Invoke();
+            }
+
             if (answerYes && (email.isYesNoEmail || email.learnMore))
             {
                 email.callbackOnLearnMore?.Invoke();
@@ -194,6 +230,33 @@ public sealed partial class GameState
         {
             MDebug.LogException(ex, "[GameState] An email callback failed");
         }
+    }
+
+    /// <summary>The annual promotion: not at the top title and enough satisfaction in the year's report.</summary>
+    private void EvaluateYear(Report report)
+    {
+        YearEvaluated = true;
+        EvaluationThresholds thresholds = ScenarioFacts.Thresholds(CurrentScenario);
+        if (Evaluation.ShouldPromote(PlayerTitle.IsMaxTitle(services.Settings), report.GainedSatisfaction, thresholds))
+        {
+            PlayerTitle.PromotePlayer(services.Settings);
+            YearPromoted = true;
+        }
+    }
+
+    private CommandResult CheckYearEvaluation(int reportEmailId)
+    {
+        if (!TryUnreadEmail(reportEmailId, out Email email))
+        {
+            return CommandResult.Refused(NoSuchEmail);
+        }
+
+        if (!email.isReport || !email.report.IsAnnual)
+        {
+            return CommandResult.Refused(NotAnAnnualReport);
+        }
+
+        return YearEvaluated ? CommandResult.Refused(YearAlreadyEvaluated) : CommandResult.Ok;
     }
 
     /// <summary>
@@ -223,7 +286,7 @@ public sealed partial class GameState
         zemra.currentStageIndex++;
         if (zemra.GetCurrentStage() is ZemraEventStage next)
         {
-            next.startDay = (state.currentDay / daysInQuarter * daysInQuarter) + daysInQuarter + SimRandom.TavroRange(10, 80);
+            next.startDay = (state.currentDay / daysInQuarter * daysInQuarter) + daysInQuarter + Random.TavroRange(10, 80);
             return;
         }
 
@@ -237,24 +300,24 @@ public sealed partial class GameState
 
     private CommandResult CheckAssign(int jobId, int rackPosition)
     {
-        if (!TryQueuedJob(jobId, out _))
+        if (!TryQueuedJob(jobId, out Job job))
         {
             return CommandResult.Refused(NoSuchJob);
         }
 
         if (MachineAtPosition(rackPosition) is not Machine m)
         {
-            return CommandResult.Refused(NoCabinet);
+            return CommandResult.Refused(AssignmentCheck.EmptySlot);
         }
 
         if (m.type == MachineType.Cooler)
         {
-            return CommandResult.Refused(CoolerRunsNoJobs);
+            return CommandResult.Refused(AssignmentCheck.Cooler);
         }
 
         if (!m.isActive)
         {
-            return CommandResult.Refused(CabinetNotActive);
+            return CommandResult.Refused(AssignmentCheck.Refusal(this, job, rackPosition) ?? CabinetNotActive);
         }
 
         if (m.type == MachineType.Korlix)
@@ -262,7 +325,9 @@ public sealed partial class GameState
             return CheckAssignToCluster(jobId);
         }
 
-        return CanAssignJobToRack(rackPosition, QueuedJob(jobId)) ? CommandResult.Ok : CommandResult.Refused(NoRoomForJob);
+        return CanAssignJobToRack(rackPosition, job)
+            ? CommandResult.Ok
+            : CommandResult.Refused(AssignmentCheck.Refusal(this, job, rackPosition) ?? NoRoomForJob);
     }
 
     private CommandResult CheckAssignToCluster(int jobId)
@@ -272,7 +337,27 @@ public sealed partial class GameState
             return CommandResult.Refused(NoSuchJob);
         }
 
-        return CanAssignJobToKorlix(job) ? CommandResult.Ok : CommandResult.Refused(NoRoomInCluster);
+        if (CanAssignJobToKorlix(job))
+        {
+            return CommandResult.Ok;
+        }
+
+        int node = FirstKorlixSlot();
+        string? reason = node >= 0 ? AssignmentCheck.Refusal(this, job, node) : AssignmentCheck.NoClusterNode;
+        return CommandResult.Refused(reason ?? NoRoomInCluster);
+    }
+
+    private int FirstKorlixSlot()
+    {
+        foreach (KeyValuePair<int, int> entry in state.rackPositionToMachineIndex)
+        {
+            if (entry.Value >= 0 && entry.Value < state.machines.Count && state.machines[entry.Value].type == MachineType.Korlix)
+            {
+                return entry.Key;
+            }
+        }
+
+        return -1;
     }
 
     private CommandResult CheckCancel(int jobId, int rackPosition)
@@ -337,17 +422,23 @@ public sealed partial class GameState
             return CommandResult.Refused(SlotTaken);
         }
 
-        if (!Enum.IsDefined(c.Type) || !IsConfigurationBuildable(c.Type, c.Compute, c.Storage))
+        return CheckPurchase(c.Type, c.Compute, c.Storage);
+    }
+
+    /// <summary>Whether a cabinet of this type and configuration can be bought now, wherever it goes.</summary>
+    public CommandResult CheckPurchase(MachineType type, int compute, int storage)
+    {
+        if (!Enum.IsDefined(type) || !IsConfigurationBuildable(type, compute, storage))
         {
             return CommandResult.Refused(BadConfiguration);
         }
 
-        if (!IsOffered(c.Type))
+        if (!IsOffered(type))
         {
             return CommandResult.Refused(NotOffered);
         }
 
-        return c.ToMachine().Cost > AvailableFunds ? CommandResult.Refused(NotEnoughMoney) : CommandResult.Ok;
+        return new Machine(compute, storage, type).Cost > AvailableFunds ? CommandResult.Refused(NotEnoughMoney) : CommandResult.Ok;
     }
 
     /// <summary>A cooling unit has no configuration; any other type takes values within its type's range.</summary>
@@ -426,12 +517,6 @@ public sealed partial class GameState
 
         job = default;
         return false;
-    }
-
-    private Job QueuedJob(int jobId)
-    {
-        TryQueuedJob(jobId, out Job job);
-        return job;
     }
 
     private bool TryJobOnRack(int jobId, int rackPosition, out Job job)

@@ -28,7 +28,7 @@ public sealed partial class GameState
             MachineErrorType type = resolved ? error.resolvedImpactType : error.ignoredImpactType;
             if (resolved)
             {
-                state.tracker.TrackBonusSatisfaction(error.satisfactionReward, state.currentDay);
+                state.tracker.TrackBonusSatisfaction(error.satisfactionReward, StatsDay);
             }
 
             int duration = error.impactDuration == MachineErrorTemplate.ForeverDuration ? ForeverImpactDays : error.impactDuration;
@@ -234,7 +234,7 @@ public sealed partial class GameState
             }
         }
 
-        state.tracker.TrackBonusSatisfaction(reward, state.currentDay);
+        state.tracker.TrackBonusSatisfaction(reward, StatsDay);
         return messages.ToArray();
     }
 
@@ -339,6 +339,26 @@ public sealed partial class GameState
         }
 
         return (result, hints);
+    }
+
+    /// <summary>Whether an error still waiting for the player names the slot's cabinet.</summary>
+    public bool HasWaitingErrorOnRack(int rackPosition)
+    {
+        if (!state.rackPositionToMachineIndex.TryGetValue(rackPosition, out int machineIndex))
+        {
+            return false;
+        }
+
+        List<MachineError> errors = state.currentErrors;
+        for (int i = 0; i < errors.Count; i++)
+        {
+            if (errors[i].impactedMachines is int[] machines && Array.IndexOf(machines, machineIndex) >= 0)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>The most severe impact type on the slot; <see cref="MachineErrorType.None"/> without impacts.</summary>

@@ -271,7 +271,7 @@ public sealed partial class GameState
             List<Job>? lost = RemoveMachine(rackPosition);
             if (lost is { Count: > 0 })
             {
-                state.tracker.TrackJobsFailed(lost, state.currentDay);
+                state.tracker.TrackJobsFailed(lost, StatsDay);
                 queue?.AddMessage(new Message(MessageType.JobExpired, lost, rackPosition), false);
             }
         }
@@ -459,7 +459,7 @@ public sealed partial class GameState
 
         AddEventEmailToInbox(update.emailOnCompletion);
         state.BonusBudgetNextQuarter += CurrentScenario?.BudgetBoostPerEventCompleted ?? 0f;
-        state.tracker.TrackBonusSatisfaction(update.satisfactionGainForSuccess, state.currentDay);
+        state.tracker.TrackBonusSatisfaction(update.satisfactionGainForSuccess, StatsDay);
         update.isComplete = true;
     }
 

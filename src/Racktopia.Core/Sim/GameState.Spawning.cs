@@ -7,6 +7,20 @@ namespace Racktopia.Core.Sim;
 public sealed partial class GameState
 {
     /// <summary>
+    /// Lays out a new run's starting cabinets as the scenario decides (<see cref="StartingMachines"/>), with
+    /// their starting jobs. Does nothing for a run that has cabinets already; the room draws what this placed.
+    /// </summary>
+    public void PlaceStartingMachines()
+    {
+        if (state.rackPositionToMachineIndex.Count > 0 || state.machines.Count > 0 || scenario is null)
+        {
+            return;
+        }
+
+        CreateInitialMachines(StartingMachines.ForScenario(scenario, Random));
+    }
+
+    /// <summary>
     /// Places the starting cabinets of a new run and gives most of them a job sized to the cabinet. Ignored
     /// for a resumed run, whose rack map is already filled.
     /// </summary>
@@ -38,7 +52,7 @@ public sealed partial class GameState
             }
         }
 
-        candidates.Shuffle();
+        candidates.Shuffle(Random);
         int withJobs = (int)Math.Ceiling(PercentageOfInitialJobs * candidates.Count);
         withJobs = Math.Clamp(withJobs, 0, candidates.Count);
         IEventCatalogue? events = Catalogue;
@@ -62,8 +76,8 @@ public sealed partial class GameState
             Machine machine = state.machines[machineIndex];
             Job job = new Job(template, state.currentDay, state);
             CountJobKind(ref job);
-            float storageShare = SimRandom.PlatformRange(StoragePercentageForInitialJobs.X, StoragePercentageForInitialJobs.Y);
-            float computeShare = SimRandom.PlatformRange(ComputePercentageForInitialJobs.X, ComputePercentageForInitialJobs.Y);
+            float storageShare = Random.PlatformRange(StoragePercentageForInitialJobs.X, StoragePercentageForInitialJobs.Y);
+            float computeShare = Random.PlatformRange(ComputePercentageForInitialJobs.X, ComputePercentageForInitialJobs.Y);
             job.computeNeeds = (int)Math.Ceiling(computeShare * machine.compute);
             job.storageNeeds = (int)Math.Ceiling(storageShare * machine.storage);
             assigner.DoJobAssignment(job, rack, machine.type, false);
@@ -200,7 +214,7 @@ public sealed partial class GameState
         int count = Catalogue?.EmailTemplateCount() ?? 0;
         int half = count / 2;
         int baseInterval = half > 0 ? daysInYear / half : daysInYear;
-        int jitter = SimRandom.TavroRange(-3, 4);
+        int jitter = Random.TavroRange(-3, 4);
         return Math.Max(1, baseInterval + jitter);
     }
 

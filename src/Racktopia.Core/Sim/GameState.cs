@@ -38,12 +38,13 @@ public sealed partial class GameState : IRespondsToGameStateEvents
 
     /// <summary>
     /// Creates the run's owner: takes the scenario and any loaded run from the holder, repairs or discards
-    /// the loaded run, sets the quarter's money and schedules a new run's events.
+    /// the loaded run, and gives a new run its first quarter's money and its year's events.
     /// </summary>
     public GameState(MessageQueue? queue, GameStateServices? services)
     {
         this.queue = queue;
         this.services = services ?? new GameStateServices();
+        Random = this.services.Random ?? SimulationRandom.OfThisThread();
         state = new PersistentGameState();
         MakeCurrent();
         IScenarioHolder? holder = this.services.ScenarioHolder;
@@ -55,6 +56,9 @@ public sealed partial class GameState : IRespondsToGameStateEvents
         scenario = holder.CurrentScenario;
         Create(holder);
     }
+
+    /// <summary>The run's random sources: every draw of its rules comes from here.</summary>
+    public SimulationRandom Random { get; }
 
     /// <summary>The run. Replaced only while the game state is created.</summary>
     public PersistentGameState state { get; private set; }
@@ -110,19 +114,18 @@ public sealed partial class GameState : IRespondsToGameStateEvents
     public static GameState CreateHeadless(Scenario scenario, GameStateServices? services = null, ulong? seed = null, PersistentGameState? saveGame = null)
     {
         ArgumentNullException.ThrowIfNull(scenario);
+        services ??= new GameStateServices();
         if (seed is ulong s)
         {
-            PlatformRandom.Init(s);
-            TavroRandom.Init(s);
+            services.Random = SimulationRandom.Seeded(s);
         }
 
-        services ??= new GameStateServices();
         services.ScenarioHolder = new FixedScenarioHolder(scenario, saveGame);
         var game = new GameState(new MessageQueue(), services);
         game.Start();
         if (game.state.rackPositionToMachineIndex.Count == 0)
         {
-            game.CreateInitialMachines(StartingMachines.ForScenario(scenario));
+            game.CreateInitialMachines(StartingMachines.ForScenario(scenario, game.Random));
         }
 
         game.gameStarted = true;
@@ -167,14 +170,22 @@ public sealed partial class GameState : IRespondsToGameStateEvents
         return true;
     }
 
+    /// <summary>The start-of-run notification has been shown: a resumed run goes straight into play.</summary>
+    public void MarkStartPanelShown() => state.HasShownStartGamePanel = true;
+
     /// <summary>Makes this run the one whose counters give ids to records made without naming a run.</summary>
-    public void MakeCurrent() => PersistentGameState.Current = state;
+    public void MakeCurrent()
+    {
+        PersistentGameState.Current = state;
+        Random.UseOnThisThread();
+    }
 
     /// <summary>Writes the run through the save seam (autosave, focus changes, quit, settings panel).</summary>
     public void SaveTheGame()
     {
         try
         {
+            state.random = Random.Capture();
             services.Saver.Save(state, scenario);
         }
         catch (Exception ex)
@@ -226,16 +237,18 @@ public sealed partial class GameState : IRespondsToGameStateEvents
                 MakeCurrent();
                 CheckForSaveGameIssues();
                 isNewRun = false;
+
+                // The year end ran before a save of day 360: it must not run again.
+                GameOver = state.currentDay >= daysInYear;
+                Random.Restore(state.random);
+                MakeCurrent();
             }
         }
 
-        if (scenario is not null)
-        {
-            state.moolah = scenario.GetBudgetFromQuarterIndex(CurrentQuarterIndex);
-        }
-
+        // A resumed run keeps the money it carried over from its last quarter's end, as an unbroken run does.
         if (isNewRun && scenario is not null)
         {
+            state.moolah = scenario.GetBudgetFromQuarterIndex(CurrentQuarterIndex);
             ScheduleYearEvents();
         }
     }

@@ -15,6 +15,9 @@ public sealed class PersistentGameState
     private static PersistentGameState? current;
 
     public int saveGameVersion = 3;
+
+    /// <summary>The release of the game that last wrote the run (set on every save); null in files from before releases were recorded.</summary>
+    public string? gameVersion;
     public StatTracker tracker = new();
     public Dictionary<int, int> rackPositionToMachineIndex = [];
     public int moolah;
@@ -51,6 +54,9 @@ public sealed class PersistentGameState
     public bool HasSentFirstKorlixJobAssignEmail;
     public bool HasSentTraditionalPurchaseEmail;
     public Dictionary<int, int> machineProvisioningTimers = [];
+
+    /// <summary>The simulation's random sources at the save, so that a resumed run draws on as it would have.</summary>
+    public RandomState? random;
 
     /// <summary>
     /// The run whose counters give ids to records made without naming a run (the template constructors).

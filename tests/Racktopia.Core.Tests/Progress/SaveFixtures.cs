@@ -1,4 +1,5 @@
 using Racktopia.Core.Content.Events;
+using Racktopia.Core.Foundation;
 using Racktopia.Core.Progress;
 using Racktopia.Core.Sim;
 
@@ -12,6 +13,7 @@ public static class SaveFixtures
         var run = new PersistentGameState
         {
             saveGameVersion = 3,
+            gameVersion = GameVersion.Number,
             moolah = 5000,
             NewPurchasesCosts = 400,
             BonusBudgetThisQuarter = 120,
@@ -148,6 +150,7 @@ public static class SaveFixtures
             ],
         };
 
+        run.random = new RandomState { platform = [1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15, 18446744073709551615, 3], tavro = null };
         run.tracker.TrackPower(7, 1);
         run.tracker.TrackJobsFinished([job], 5);
         run.tracker.TrackJobsFailed([queued], 6);

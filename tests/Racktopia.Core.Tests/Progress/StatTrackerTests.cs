@@ -95,6 +95,25 @@ public sealed class StatTrackerTests
     }
 
     [Fact]
+    public void A_quarter_report_stops_at_its_own_day_whenever_it_is_made()
+    {
+        // Rebuilt from a save later in the year, the second quarter still covers days 91 to 180 only.
+        tracker.TrackPower(1, 91);
+        tracker.TrackPower(2, 180);
+        tracker.TrackPower(4, 181);
+        tracker.TrackJobsFailed([new Job { id = 1 }], 180);
+        tracker.TrackJobsFailed([new Job { id = 2 }], 200);
+        tracker.TrackBonusSatisfaction(10, 180);
+        tracker.TrackBonusSatisfaction(20, 181);
+        tracker.TrackNegativeSatisfaction(1, 250);
+
+        Report q2 = tracker.GenerateQuarterlyReport(180, 100, 1, 5000);
+
+        Assert.Equal((3, 1, 10, 0), (q2.Budget.Electricity, q2.JobsFailed, q2.GainedSatisfaction, q2.EventsFailed));
+        Assert.Equal(7, tracker.GenerateAnnualReport(100, 1, 5000).Budget.Electricity);
+    }
+
+    [Fact]
     public void Every_purchase_is_charged_to_exactly_one_quarter()
     {
         // Bought before the first tick (day 0), after the tick of day 89, and after the quarter-end tick of

@@ -65,13 +65,13 @@ public sealed class CreationTests
     }
 
     [Fact]
-    public void A_loaded_run_is_adopted_keeps_its_events_and_gets_its_quarter_money()
+    public void A_loaded_run_is_adopted_and_keeps_its_events_and_its_money()
     {
         var saved = new PersistentGameState { currentDay = 100, moolah = 12, ScenarioName = "Saved" };
         var f = new SimFixture(s => s.ChanceOfCUGInYear = 1f, saveGame: saved);
         Assert.Same(saved, f.State);
         Assert.Null(f.Holder.SaveGame);
-        Assert.Equal(2000, saved.moolah);
+        Assert.Equal(12, saved.moolah);
         Assert.Null(saved.cugEvent);
         Assert.Equal("Saved", saved.ScenarioName);
         Assert.Same(saved, PersistentGameState.Current);

@@ -42,6 +42,24 @@ public sealed class MessageQueueTests
     }
 
     [Fact]
+    public void Each_observer_gets_the_one_shot_list_as_it_was_sent()
+    {
+        var queue = new MessageQueue();
+        Recorder Changer() => new() { OnDelivery = (_, self) => self.Deliveries[^1][0] = M(MessageType.GameOverMan, 9) };
+        Recorder a = Changer();
+        Recorder b = Changer();
+        var c = new Recorder();
+        queue.Subscribe(a);
+        queue.Subscribe(b);
+        queue.Subscribe(c);
+        List<Message> sent = [M(MessageType.MachineRepaired, 1), M(MessageType.EmailExpired)];
+        queue.AddOneShotMessage(sent);
+
+        Assert.Equal("MachineRepaired:1,EmailExpired:0", Names(c.Deliveries[0]));
+        Assert.Equal(MessageType.MachineRepaired, sent[0].type);
+    }
+
+    [Fact]
     public void Notify_shares_one_array_and_empty_lists_still_deliver()
     {
         var queue = new MessageQueue();

@@ -1,4 +1,6 @@
 using Racktopia.Core.Content.Events;
+using Racktopia.Core.Progress;
+using Racktopia.Core.Replay;
 using Racktopia.Core.Sim;
 
 namespace Racktopia.Core.Tests.Sim;
@@ -106,6 +108,50 @@ public sealed class PeriodTests
         f.RunTo(11);
         Assert.Equal(11, f.State.currentDay);
         Assert.Contains(log.Errors, e => e.StartsWith("[GameState] SaveTheGame failed", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(89, 0)]
+    [InlineData(90, 1)]
+    [InlineData(179, 1)]
+    [InlineData(180, 2)]
+    public void Bonuses_and_failed_jobs_between_ticks_belong_to_the_report_of_the_money_that_paid_them(int afterTickOfDay, int quarter)
+    {
+        // A cabinet with a running job replaced (the job fails) and an error resolved (its reward is a bonus),
+        // after the tick of the given day. On a quarter's last day that tick already made its report.
+        var f = new SimFixture();
+        f.RunTo(afterTickOfDay);
+        int index = f.Place(MachineType.Traditional, 20, 40, 3);
+        f.State.assignedJobs[index] = [new Job { id = 9000, computeNeeds = 1, storageNeeds = 1, name = "lost", displayName = "lost" }];
+        f.Place(MachineType.Traditional, 20, 40, 3);
+        f.Game.ExtractImpactsFromErrors([new MachineError { satisfactionReward = 1000, impactedMachines = [] }], resolved: true);
+        f.RunTo(270);
+
+        Report[] reports = f.State.unreadMessages.FindAll(e => e.isReport).ConvertAll(e => e.report).ToArray();
+        Assert.Equal(3, reports.Length);
+        Assert.Equal(quarter, Array.FindIndex(reports, r => r.JobsFailed == 1));
+        Assert.Equal(quarter, Array.FindIndex(reports, r => r.GainedSatisfaction >= 1000));
+        Assert.Equal(1, reports.Sum(r => r.JobsFailed));
+        Assert.Equal(1, reports.Count(r => r.GainedSatisfaction >= 1000));
+    }
+
+    [Fact]
+    public void A_run_saved_on_day_360_does_not_end_its_year_again_when_resumed()
+    {
+        var f = new SimFixture(s => s.ChanceOfSoftwareUpdateInYear = 1f);
+        f.RunTo(360);
+        PersistentGameState saved = SaveGame.FromJson(SaveGame.ToJson(f.State))!;
+        ulong before = StateHasher.Of(saved);
+
+        var resumed = new SimFixture(saveGame: saved);
+        resumed.Game.gameStarted = true;
+        resumed.Game.Advance(5f);
+
+        Assert.True(resumed.Game.GameOver);
+        Assert.False(resumed.Game.RunDay());
+        Assert.Equal(360, resumed.State.currentDay);
+        Assert.Equal(before, StateHasher.Of(resumed.State));
     }
 
     private sealed class ThrowingSaver : IGameSaver

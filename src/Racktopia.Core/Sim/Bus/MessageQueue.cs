@@ -166,7 +166,6 @@ public sealed class MessageQueue
         deliveryDepth++;
         try
         {
-            bool first = true;
             for (int i = 0; i < count; i++)
             {
                 IRespondsToGameStateEvents? observer = observers[i];
@@ -175,13 +174,8 @@ public sealed class MessageQueue
                     continue;
                 }
 
-                Message[] delivered = messages;
-                if (copyPerObserver && !first)
-                {
-                    delivered = (Message[])messages.Clone();
-                }
-
-                first = false;
+                // Each observer of a one-shot list gets its own copy of the list as it was sent.
+                Message[] delivered = copyPerObserver ? (Message[])messages.Clone() : messages;
                 try
                 {
                     observer.GameStateChanged(delivered);

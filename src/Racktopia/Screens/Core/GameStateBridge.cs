@@ -14,7 +14,7 @@ namespace Racktopia.Screens;
 /// panel stack's pause, the sound controller and the UI controller's job assignment, each looked up when
 /// used so that the order of creation in the scene does not matter.
 /// </summary>
-public sealed class GameStateBridge : SingletonMono<GameStateBridge>, IGameplayPauseSource, ISoundEvents, IJobAssignment, IGameSaver
+public sealed class GameStateBridge : SingletonMono<GameStateBridge>, IGameplayPauseSource, ISoundEvents, IGameSaver
 {
     /// <summary>The room's message bus.</summary>
     public MessageQueue queue = new();
@@ -31,7 +31,7 @@ public sealed class GameStateBridge : SingletonMono<GameStateBridge>, IGameplayP
     /// <summary>How fast the day clock runs (0 stops it); the interface's own time is not scaled.</summary>
     public float clockScale = 1f;
 
-    private BusJobAssignment? busAssignment;
+    private readonly List<object> pauseHolders = new(4);
     private IGameSaver saver = NoSaving.Instance;
     private bool savingStopped;
 
@@ -55,7 +55,6 @@ public sealed class GameStateBridge : SingletonMono<GameStateBridge>, IGameplayP
             Saver = this,
             Sound = this,
             PanelPause = this,
-            JobAssignment = this,
         };
         game = new GameState(queue, services);
         game.Start();
@@ -64,13 +63,10 @@ public sealed class GameStateBridge : SingletonMono<GameStateBridge>, IGameplayP
 
     protected override void Start()
     {
-        GameState? g = game;
-        if (g == null || roomPlacesStartingCabinets || g.rackPositionToMachineIndex.Count > 0 || g.CurrentScenario == null)
+        if (!roomPlacesStartingCabinets)
         {
-            return;
+            game?.PlaceStartingMachines();
         }
-
-        g.CreateInitialMachines(StartingMachines.ForScenario(g.CurrentScenario));
     }
 
     protected override void Update()
@@ -110,24 +106,33 @@ public sealed class GameStateBridge : SingletonMono<GameStateBridge>, IGameplayP
     /// <summary>True once <see cref="StopSaving"/> ran.</summary>
     public bool isSavingStopped => savingStopped;
 
+    /// <summary>
+    /// The clock's pause seam: a pausing panel on top of the stack, or any holder of a pause (the help card,
+    /// an alert waiting for the player).
+    /// </summary>
     public bool IsUIPanelPausingGameplay()
     {
+        if (pauseHolders.Count > 0)
+        {
+            return true;
+        }
+
         MenuController? menu = MenuController.sharedInstance;
         return menu != null && menu.IsUIPanelPausingGameplay();
     }
 
-    public void DoJobAssignment(Job job, int rackPosition, MachineType machineType, bool assignedPlayPlayer)
+    /// <summary>Holds the clock still until <see cref="ReleasePause"/> with the same holder; holding twice counts once.</summary>
+    public void HoldPause(object holder)
     {
-        UIGod? god = UIGod.sharedInstance;
-        if (god != null)
+        if (holder != null && !pauseHolders.Contains(holder))
         {
-            god.DoJobAssignment(job, rackPosition, machineType, assignedPlayPlayer);
-            return;
+            pauseHolders.Add(holder);
         }
-
-        busAssignment ??= new BusJobAssignment(() => queue);
-        busAssignment.DoJobAssignment(job, rackPosition, machineType, assignedPlayPlayer);
     }
+
+    public void ReleasePause(object holder) => pauseHolders.Remove(holder);
+
+    public bool IsPauseHeldBy(object holder) => pauseHolders.Contains(holder);
 
     void ISoundEvents.playSoundEvent(string eventKey) => SoundController.playSoundEvent(eventKey);
 
