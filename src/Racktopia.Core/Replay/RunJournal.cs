@@ -45,8 +45,12 @@ public sealed class RunJournal : IGameSaver, IDisposable
         ArgumentNullException.ThrowIfNull(folder);
         this.folder = folder;
         this.flushToDisk = flushToDisk;
+        Saver = new DataFolderSaver(folder);
         writer = new Utf8JsonWriter(buffer);
     }
+
+    /// <summary>The saver that writes the save file (its days are those of the saves that succeeded).</summary>
+    public DataFolderSaver Saver { get; }
 
     public string FilePath => folder.FilePath(FileName);
 
@@ -99,7 +103,9 @@ public sealed class RunJournal : IGameSaver, IDisposable
             return;
         }
 
-        if (SaveGame.Save(state, scenario, folder))
+        int saved = Saver.SavedDays.Count;
+        Saver.Save(state, scenario);
+        if (Saver.SavedDays.Count > saved)
         {
             StartGeneration(state);
         }
