@@ -19,7 +19,9 @@ internal static class Program
         root.Subcommands.Add(RoomPreviewCommand.Create());
         root.Subcommands.Add(BackendCheckCommand.Create());
         root.Subcommands.Add(SnapshotCheckCommand.Create());
+        root.Subcommands.Add(IconCommand.Create());
         FrontEndCommand.Configure(root);
+        VersionAction.Install(root);
         return root;
     }
 

@@ -56,13 +56,15 @@ public static class PlayerActions
     public static bool IsOffered(GameState game, MachineType type) => game?.IsOffered(type) ?? true;
 
     /// <summary>Works through a due software update of a type (the update view's last step).</summary>
-    public static bool CompleteSoftwareUpdate(GameState game, MachineType type) => Run(game, new CompleteSoftwareUpdateCommand(type));
+    public static bool CompleteSoftwareUpdate(GameState game, MachineType type) =>
+        Run(game, new StartSoftwareUpdateCommand(type)) && Run(game, new CompleteSoftwareUpdateCommand(type));
 
     /// <summary>
     /// Finishes the deploy steps of the current stage on one cabinet type: marks the side, and when both
     /// sides are done moves to the next stage or, after the last, sends the completion email.
     /// </summary>
-    public static bool FinishZemraSteps(GameState game, MachineType machineType) => Run(game, new FinishDeployStepsCommand(machineType));
+    public static bool FinishZemraSteps(GameState game, MachineType machineType) =>
+        Run(game, new StartDeployStepsCommand(machineType)) && Run(game, new FinishDeployStepsCommand(machineType));
 
     public static bool AnyCabinetNeedsUpdate(GameState game, MachineType type) => game?.AnyCabinetNeedsUpdate(type) ?? false;
 

@@ -19,4 +19,10 @@ namespace Racktopia.Core.Commands;
 [JsonDerivedType(typeof(BuyCabinetCommand), "buy")]
 [JsonDerivedType(typeof(CompleteSoftwareUpdateCommand), "completeUpdate")]
 [JsonDerivedType(typeof(FinishDeployStepsCommand), "finishDeploy")]
+[JsonDerivedType(typeof(StartSoftwareUpdateCommand), "startUpdate")]
+[JsonDerivedType(typeof(CancelSoftwareUpdateCommand), "cancelUpdate")]
+[JsonDerivedType(typeof(StartDeployStepsCommand), "startDeploy")]
+[JsonDerivedType(typeof(CancelDeployStepsCommand), "cancelDeploy")]
+[JsonDerivedType(typeof(AnswerEmailYesCommand), "answerYes")]
+[JsonDerivedType(typeof(EvaluateYearCommand), "evaluateYear")]
 public abstract record GameCommand;

@@ -46,8 +46,9 @@ public sealed class PeriodEvaluation
     public bool Promoted { get; init; }
 
     /// <summary>
-    /// Evaluates a report email against the run's scenario. For the annual report the player is promoted
-    /// in <paramref name="settings"/> when the satisfaction earns it.
+    /// Evaluates a report email against the run's scenario. The annual report is evaluated by the run itself
+    /// (<see cref="Commands.EvaluateYearCommand"/>), which promotes the player in its settings store when the
+    /// satisfaction earns it; <paramref name="settings"/> gives the titles shown.
     /// </summary>
     public static PeriodEvaluation Evaluate(GameState game, Email reportEmail, ISettingsStore settings, int starCount = DefaultStarCount)
     {
@@ -64,10 +65,10 @@ public sealed class PeriodEvaluation
 
         string titleBefore = PlayerTitle.GetPlayerTitle(settings);
         bool promoted = false;
-        if (report.IsAnnual && Evaluation.ShouldPromote(PlayerTitle.IsMaxTitle(settings), report.GainedSatisfaction, thresholds))
+        if (report.IsAnnual)
         {
-            PlayerTitle.PromotePlayer(settings);
-            promoted = true;
+            game.Execute(new Commands.EvaluateYearCommand(reportEmail.id));
+            promoted = game.YearPromoted;
         }
 
         return new PeriodEvaluation

@@ -94,6 +94,7 @@ public static class SaveGame
         try
         {
             state.ScenarioJson = ScenarioToJson(currentScenario);
+            state.gameVersion = GameVersion.Number;
             using var buffer = new MemoryStream(64 * 1024);
             if (!GameJson.Serialize(buffer, state, Options))
             {
@@ -138,13 +139,19 @@ public static class SaveGame
             return new SaveLoadResult(SaveLoadStatus.NoSave, null, null, path, "There is no saved run in " + folder.Path);
         }
 
-        if (mainExists && TryRead(path, out PersistentGameState? state))
+        string? newer = null;
+        if (mainExists && TryRead(path, out PersistentGameState? state, out newer))
         {
             MDebug.Log("Loaded save game from " + path);
             return new SaveLoadResult(SaveLoadStatus.Loaded, state, RebuildScenario(state!), path, "Loaded the saved run from " + path);
         }
 
-        if (backupExists && TryRead(backup, out PersistentGameState? fromBackup))
+        if (newer != null)
+        {
+            return TooNew(path, newer);
+        }
+
+        if (backupExists && TryRead(backup, out PersistentGameState? fromBackup, out newer))
         {
             string why = mainExists ? "could not be read" : "is missing";
             string message = "The save file " + path + " " + why + "; loaded its backup " + backup;
@@ -152,7 +159,64 @@ public static class SaveGame
             return new SaveLoadResult(SaveLoadStatus.LoadedFromBackup, fromBackup, RebuildScenario(fromBackup!), backup, message);
         }
 
+        if (newer != null)
+        {
+            return TooNew(backup, newer);
+        }
+
         return new SaveLoadResult(SaveLoadStatus.Unreadable, null, null, path, "Neither the save file " + path + " nor its backup can be read");
+    }
+
+    /// <summary>
+    /// The release recorded in a save's text when it is newer than the running game's, else null. Read from the
+    /// top-level "gameVersion" member alone, so that a file from a newer release is refused before any of it is used.
+    /// </summary>
+    public static string? NewerGameVersionIn(string? json)
+    {
+        if (string.IsNullOrEmpty(json))
+        {
+            return null;
+        }
+
+        try
+        {
+            var reader = new Utf8JsonReader(Encoding.UTF8.GetBytes(json), new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject)
+            {
+                return null;
+            }
+
+            while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+            {
+                bool isVersion = reader.ValueTextEquals("gameVersion"u8);
+                if (!reader.Read())
+                {
+                    return null;
+                }
+
+                if (isVersion)
+                {
+                    string? version = reader.TokenType == JsonTokenType.String ? reader.GetString() : null;
+                    return GameVersion.IsNewerThanRunning(version) ? version : null;
+                }
+
+                reader.Skip();
+            }
+        }
+        catch (JsonException)
+        {
+            // Garbled text: the full read says so.
+        }
+
+        return null;
+    }
+
+    private static SaveLoadResult TooNew(string path, string newer)
+    {
+        string message = "The saved run " + path + " was written by Racktopia " + newer + ", newer than this Racktopia "
+            + GameVersion.Number + ", so it was not read; continue it with Racktopia " + newer + " or later";
+        MDebug.LogErrorAlways("[SaveGame] " + message);
+        return new SaveLoadResult(SaveLoadStatus.TooNew, null, null, path, message);
     }
 
     public static void ClearSaveData()
@@ -197,16 +261,17 @@ public static class SaveGame
     {
         ArgumentNullException.ThrowIfNull(folder);
         string path = PathIn(folder);
-        if (!File.Exists(path) || IsKnownGood(path) || TryRead(path, out _, quiet: true))
+        string? newer = null;
+        if (!File.Exists(path) || IsKnownGood(path) || TryRead(path, out _, out newer, quiet: true))
         {
             return null;
         }
 
         string aside = Path.Combine(
             folder.Path,
-            "save.unreadable-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture) + ".json");
+            (newer != null ? "save.newer-" : "save.unreadable-") + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture) + ".json");
         File.Move(path, aside);
-        MDebug.LogErrorAlways("[SaveGame] The save file could not be read; kept it aside as " + aside);
+        MDebug.LogErrorAlways("[SaveGame] The save file " + (newer != null ? "is from the newer Racktopia " + newer : "could not be read") + "; kept it aside as " + aside);
         return aside;
     }
 
@@ -228,9 +293,10 @@ public static class SaveGame
         return Scenario.DeserializeFromJson(state.ScenarioName, state.ScenarioJson);
     }
 
-    private static bool TryRead(string path, out PersistentGameState? state, bool quiet = false)
+    private static bool TryRead(string path, out PersistentGameState? state, out string? newer, bool quiet = false)
     {
         state = null;
+        newer = null;
         string text;
         try
         {
@@ -243,6 +309,12 @@ public static class SaveGame
                 MDebug.LogException(ex, "[SaveGame] Could not read " + path);
             }
 
+            return false;
+        }
+
+        newer = NewerGameVersionIn(text);
+        if (newer != null)
+        {
             return false;
         }
 

@@ -14,4 +14,7 @@ public enum SaveLoadStatus
 
     /// <summary>Neither the save file nor its backup could be read.</summary>
     Unreadable,
+
+    /// <summary>The save was written by a newer release of the game; it was not read.</summary>
+    TooNew,
 }

@@ -11,14 +11,14 @@ namespace Racktopia.Core.Replay;
 /// A 64-bit hash of a run that is the same in every process and on every machine: every field the save file
 /// holds, in the save's declaration order, numbers as little-endian bits, floats by their bits, strings as
 /// UTF-16LE, maps and sets in ascending key order (so the order they were filled in never counts). Left out
-/// are the two members written only when the run is saved: the embedded scenario text (a replay names its
-/// scenario by its own content hash) and the random sources' position. Keep one hasher per run: it reuses
-/// its buffer.
+/// are the members written only when the run is saved: the embedded scenario text (a replay names its
+/// scenario by its own content hash), the random sources' position and the release that wrote the file.
+/// Keep one hasher per run: it reuses its buffer.
 /// </summary>
 public sealed class StateHasher
 {
     /// <summary>Saved members that the hash leaves out.</summary>
-    public static readonly IReadOnlyList<string> NotHashedMembers = [nameof(PersistentGameState.ScenarioJson), nameof(PersistentGameState.random)];
+    public static readonly IReadOnlyList<string> NotHashedMembers = [nameof(PersistentGameState.ScenarioJson), nameof(PersistentGameState.random), nameof(PersistentGameState.gameVersion)];
 
     private byte[] buffer = new byte[128 * 1024];
     private int length;

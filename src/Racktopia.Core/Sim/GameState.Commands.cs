@@ -32,6 +32,9 @@ public sealed partial class GameState
     public const string NoUpdateDue = "no software update is due for those cabinets";
     public const string NoDeployStage = "no deployment stage is under way";
     public const string DeployStepsDone = "those deployment steps are done";
+    public const string NotAnAnnualReport = "that is not the year's report";
+    public const string YearAlreadyEvaluated = "the year has been evaluated";
+    public const string UnknownCabinetType = "unknown cabinet type";
     public const string NoBus = "the run is not ready";
     public const string UnknownCommand = "unknown command";
     public const string CommandFailed = "that did not work";
@@ -48,6 +51,12 @@ public sealed partial class GameState
     /// with day D in their recorded order, then the next tick.
     /// </summary>
     public int CommandsSinceDayTick { get; private set; }
+
+    /// <summary>Whether the year's evaluation has run in this game state.</summary>
+    public bool YearEvaluated { get; private set; }
+
+    /// <summary>Whether the year's evaluation promoted the player.</summary>
+    public bool YearPromoted { get; private set; }
 
     /// <summary>
     /// Checks and applies a command. Refused commands change nothing. Never throws: an unexpected failure is
@@ -115,6 +124,12 @@ public sealed partial class GameState
             BuyCabinetCommand c => CheckBuy(c),
             CompleteSoftwareUpdateCommand c => CheckSoftwareUpdate(c.Type),
             FinishDeployStepsCommand c => CheckDeploySteps(c.Type),
+            StartSoftwareUpdateCommand c => CheckSoftwareUpdate(c.Type),
+            CancelSoftwareUpdateCommand c => Enum.IsDefined(c.Type) ? CommandResult.Ok : CommandResult.Refused(UnknownCabinetType),
+            StartDeployStepsCommand c => CheckDeploySteps(c.Type),
+            CancelDeployStepsCommand c => Enum.IsDefined(c.Type) ? CommandResult.Ok : CommandResult.Refused(UnknownCabinetType),
+            AnswerEmailYesCommand c => TryUnreadEmail(c.EmailId, out _) ? CommandResult.Ok : CommandResult.Refused(NoSuchEmail),
+            EvaluateYearCommand c => CheckYearEvaluation(c.ReportEmailId),
             _ => CommandResult.Refused(UnknownCommand),
         };
     }
@@ -150,7 +165,7 @@ public sealed partial class GameState
                 break;
             case ReadEmailCommand c:
                 TryUnreadEmail(c.EmailId, out Email email);
-                AnswerEmail(email, c.AnswerYes);
+                AnswerEmail(email, c.AnswerYes, markRead: true);
                 bus.AddOneShotMessage(new Message(MessageType.EmailRead, email, 0));
                 break;
             case SetPowerCommand c:
@@ -165,26 +180,48 @@ public sealed partial class GameState
             case BuyCabinetCommand c:
                 BuyMachine(c.ToMachine(), c.RackPosition);
                 break;
-            case CompleteSoftwareUpdateCommand c:
+            case StartSoftwareUpdateCommand c:
                 bus.AddOneShotMessage(new Message(MessageType.MachineUpdating, c.Type, -1));
+                break;
+            case CompleteSoftwareUpdateCommand c:
                 MarkMachineSoftwareUpdateAsComplete(c.Type);
                 bus.AddOneShotMessage(new Message(MessageType.MachineUpdated, c.Type, -1));
                 break;
-            case FinishDeployStepsCommand c:
+            case CancelSoftwareUpdateCommand c:
+                bus.AddOneShotMessage(new Message(MessageType.MachineUpdateCancelled, c.Type, -1));
+                break;
+            case StartDeployStepsCommand c:
                 bus.AddOneShotMessage(new Message(MessageType.MachineZemraRunning, c.Type, -1));
+                break;
+            case FinishDeployStepsCommand c:
                 bus.AddOneShotMessage(new Message(MessageType.MachineZemraFinished, c.Type, -1));
                 FinishDeployStage(c.Type);
+                break;
+            case CancelDeployStepsCommand c:
+                bus.AddOneShotMessage(new Message(MessageType.MachineZemraCancelled, c.Type, -1));
+                break;
+            case AnswerEmailYesCommand c:
+                TryUnreadEmail(c.EmailId, out Email answered);
+                AnswerEmail(answered, true, markRead: false);
+                break;
+            case EvaluateYearCommand c:
+                TryUnreadEmail(c.ReportEmailId, out Email report);
+                EvaluateYear(report.report);
                 break;
             default:
                 break;
         }
     }
 
-    private static void AnswerEmail(Email email, bool answerYes)
+    private static void AnswerEmail(Email email, bool answerYes, bool markRead)
     {
         try
         {
-            email.callbackOnEmailRead?.Invoke();
+            if (markRead)
+            {
+                email.callbackOnEmailRead?.Invoke();
+            }
+
             if (answerYes && (email.isYesNoEmail || email.learnMore))
             {
                 email.callbackOnLearnMore?.Invoke();
@@ -194,6 +231,33 @@ public sealed partial class GameState
         {
             MDebug.LogException(ex, "[GameState] An email callback failed");
         }
+    }
+
+    /// <summary>The annual promotion: not at the top title and enough satisfaction in the year's report.</summary>
+    private void EvaluateYear(Report report)
+    {
+        YearEvaluated = true;
+        EvaluationThresholds thresholds = ScenarioFacts.Thresholds(CurrentScenario);
+        if (Evaluation.ShouldPromote(PlayerTitle.IsMaxTitle(services.Settings), report.GainedSatisfaction, thresholds))
+        {
+            PlayerTitle.PromotePlayer(services.Settings);
+            YearPromoted = true;
+        }
+    }
+
+    private CommandResult CheckYearEvaluation(int reportEmailId)
+    {
+        if (!TryUnreadEmail(reportEmailId, out Email email))
+        {
+            return CommandResult.Refused(NoSuchEmail);
+        }
+
+        if (!email.isReport || !email.report.IsAnnual)
+        {
+            return CommandResult.Refused(NotAnAnnualReport);
+        }
+
+        return YearEvaluated ? CommandResult.Refused(YearAlreadyEvaluated) : CommandResult.Ok;
     }
 
     /// <summary>
@@ -337,17 +401,23 @@ public sealed partial class GameState
             return CommandResult.Refused(SlotTaken);
         }
 
-        if (!Enum.IsDefined(c.Type) || !IsConfigurationBuildable(c.Type, c.Compute, c.Storage))
+        return CheckPurchase(c.Type, c.Compute, c.Storage);
+    }
+
+    /// <summary>Whether a cabinet of this type and configuration can be bought now, wherever it goes.</summary>
+    public CommandResult CheckPurchase(MachineType type, int compute, int storage)
+    {
+        if (!Enum.IsDefined(type) || !IsConfigurationBuildable(type, compute, storage))
         {
             return CommandResult.Refused(BadConfiguration);
         }
 
-        if (!IsOffered(c.Type))
+        if (!IsOffered(type))
         {
             return CommandResult.Refused(NotOffered);
         }
 
-        return c.ToMachine().Cost > AvailableFunds ? CommandResult.Refused(NotEnoughMoney) : CommandResult.Ok;
+        return new Machine(compute, storage, type).Cost > AvailableFunds ? CommandResult.Refused(NotEnoughMoney) : CommandResult.Ok;
     }
 
     /// <summary>A cooling unit has no configuration; any other type takes values within its type's range.</summary>

@@ -7,6 +7,20 @@ namespace Racktopia.Core.Sim;
 public sealed partial class GameState
 {
     /// <summary>
+    /// Lays out a new run's starting cabinets as the scenario decides (<see cref="StartingMachines"/>), with
+    /// their starting jobs. Does nothing for a run that has cabinets already; the room draws what this placed.
+    /// </summary>
+    public void PlaceStartingMachines()
+    {
+        if (state.rackPositionToMachineIndex.Count > 0 || state.machines.Count > 0 || scenario is null)
+        {
+            return;
+        }
+
+        CreateInitialMachines(StartingMachines.ForScenario(scenario));
+    }
+
+    /// <summary>
     /// Places the starting cabinets of a new run and gives most of them a job sized to the cabinet. Ignored
     /// for a resumed run, whose rack map is already filled.
     /// </summary>

@@ -167,6 +167,9 @@ public sealed partial class GameState : IRespondsToGameStateEvents
         return true;
     }
 
+    /// <summary>The start-of-run notification has been shown: a resumed run goes straight into play.</summary>
+    public void MarkStartPanelShown() => state.HasShownStartGamePanel = true;
+
     /// <summary>Makes this run the one whose counters give ids to records made without naming a run.</summary>
     public void MakeCurrent() => PersistentGameState.Current = state;
 

@@ -15,6 +15,9 @@ public sealed class PersistentGameState
     private static PersistentGameState? current;
 
     public int saveGameVersion = 3;
+
+    /// <summary>The release of the game that last wrote the run (set on every save); null in files from before releases were recorded.</summary>
+    public string? gameVersion;
     public StatTracker tracker = new();
     public Dictionary<int, int> rackPositionToMachineIndex = [];
     public int moolah;

@@ -22,4 +22,10 @@ public sealed class WindowOptions
     /// <summary>Multisample anti-aliasing (4x) when the driver offers it; never on the software renderer
     /// (LIBGL_ALWAYS_SOFTWARE), where it costs more than the rest of the frame.</summary>
     public bool msaa { get; set; } = true;
+
+    /// <summary>The window's icon at one or more sizes (the desktop picks the closest); none keeps the system's.</summary>
+    public IReadOnlyList<WindowIcon>? icons { get; set; }
 }
+
+/// <summary>One size of a window icon: 8-bit RGBA pixels, rows top to bottom.</summary>
+public sealed record WindowIcon(int width, int height, Color32[] pixels);

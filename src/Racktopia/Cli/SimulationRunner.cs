@@ -115,6 +115,7 @@ internal static class SimulationRunner
         {
             case SaveLoadStatus.NoSave:
             case SaveLoadStatus.Unreadable:
+            case SaveLoadStatus.TooNew:
                 error.WriteLine("simulate: " + loaded.Message);
                 return CliRunner.ExitBadInput;
             case SaveLoadStatus.LoadedFromBackup:

@@ -9,8 +9,8 @@ using Racktopia.Engine.Render3D;
 namespace Racktopia.Room;
 
 /// <summary>
-/// Builds the room of a run: one slot per position of the scenario's room, on a grid per room section,
-/// the starting cabinets of a new run spread over the slots and handed to the game state.
+/// Builds the room of a run: one slot per position of the scenario's room, on a grid per room section, each
+/// showing the cabinet the game state has there (a new run's starting cabinets are laid out by the core first).
 /// </summary>
 public sealed class CabinetGod : Behaviour
 {
@@ -89,6 +89,7 @@ public sealed class CabinetGod : Behaviour
             total += RoomCapacity[i];
         }
 
+        state?.PlaceStartingMachines();
         SpawnRacks(total);
         MDebug.Log("Spawning on Awake");
     }
@@ -151,7 +152,6 @@ public sealed class CabinetGod : Behaviour
         }
 
         List<CabinetTypes> variants = SpawnList(numberOfRacks);
-        var startingCabinets = new List<(MachineType type, MachineSubType subType, int rackPosition)>();
         int j = 0;
         int first = currentRack;
         for (int i = first; i < first + numberOfRacks; i++)
@@ -163,31 +163,8 @@ public sealed class CabinetGod : Behaviour
 
             Transform origin = ZeroPositions[j];
             Vector3 position = GridPosition(i, j, origin.position, RoomCapacity[j], RacksPerRow, HorizontalRackGap, VerticalRackGap);
-            CabinetTypes variant;
-            if (variants.Count == 0)
-            {
-                variant = CabinetTypes.Empty;
-            }
-            else
-            {
-                int pick = RandomSpawn ? PlatformRandom.Range(0, variants.Count) : 0;
-                variant = variants[pick];
-                variants.RemoveAt(pick);
-            }
-
             CreateSlot(i, position, origin.rotation);
-            if (variant != CabinetTypes.Empty)
-            {
-                (MachineType type, MachineSubType subType) = MachineConverter(variant);
-                startingCabinets.Add((type, subType, i));
-            }
-
             currentRack = i + 1;
-        }
-
-        if (startingCabinets.Count > 0)
-        {
-            state?.CreateInitialMachines(startingCabinets);
         }
 
         IsCabinetSetupDone = true;
@@ -265,12 +242,12 @@ public sealed class CabinetGod : Behaviour
         _ => (MachineType.Cooler, MachineSubType.Balanced),
     };
 
-    /// <summary>The variants in slot order: a new run's starting cabinets then empty slots, or a resumed run's
-    /// cabinets as they stand.</summary>
+    /// <summary>The variants in slot order: the run's cabinets as they stand, or without a run the starting
+    /// cabinets the core would lay out for this room's counts.</summary>
     public List<CabinetTypes> SpawnList(int numberOfRacks)
     {
         var list = new List<CabinetTypes>(Math.Max(0, numberOfRacks));
-        if (state != null && state.machines.Count > 0)
+        if (state != null)
         {
             for (int i = 0; i < numberOfRacks; i++)
             {
@@ -281,40 +258,28 @@ public sealed class CabinetGod : Behaviour
             return list;
         }
 
-        AddKind(list, FerronexCount, CabinetTypes.FerronexCompute, CabinetTypes.FerronexStorage, CabinetTypes.FerronexBalance);
-        AddKind(list, KorlixCount, CabinetTypes.KorlixCompute, CabinetTypes.KorlixStorage, CabinetTypes.KorlixCompute);
-        AddKind(list, WhiteLabelCount, CabinetTypes.WhiteLabelCompute, CabinetTypes.WhiteLabelStorage, CabinetTypes.WhiteLabelBalance);
-        for (int i = 0; i < CoolerCount; i++)
+        var counts = new Scenario
         {
-            list.Add(CabinetTypes.Cooler);
-        }
-
+            FerronexStartingTotal = FerronexCount,
+            KorlixStartingTotal = KorlixCount,
+            TraditionalStartingTotal = WhiteLabelCount,
+            CoolerStartingTotal = CoolerCount,
+            HighComputeRatio = ComputeRatio,
+            HighStorageRatio = StorageRatio,
+            RandomStartingSpawn = RandomSpawn,
+            RoomCapacity = [Math.Max(0, numberOfRacks)],
+        };
         while (list.Count < numberOfRacks)
         {
             list.Add(CabinetTypes.Empty);
         }
 
+        foreach ((MachineType type, MachineSubType subType, int rackPosition) in StartingMachines.ForScenario(counts))
+        {
+            list[rackPosition] = CabinetTypesConverter(type, subType);
+        }
+
         return list;
-    }
-
-    private void AddKind(List<CabinetTypes> list, int count, CabinetTypes compute, CabinetTypes storage, CabinetTypes rest)
-    {
-        int computeCount = (int)(ComputeRatio * count);
-        int storageCount = (int)(StorageRatio * count);
-        for (int i = 0; i < computeCount; i++)
-        {
-            list.Add(compute);
-        }
-
-        for (int i = 0; i < storageCount; i++)
-        {
-            list.Add(storage);
-        }
-
-        for (int i = 0; i < count - computeCount - storageCount; i++)
-        {
-            list.Add(rest);
-        }
     }
 
     private void ClearRacks()

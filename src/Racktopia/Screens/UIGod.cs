@@ -1,6 +1,7 @@
 using System.Globalization;
 using Racktopia.Anim;
 using Racktopia.Audio;
+using Racktopia.Core.Commands;
 using Racktopia.Core.Content;
 using Racktopia.Core.Content.Events;
 using Racktopia.Core.Foundation;
@@ -19,10 +20,10 @@ namespace Racktopia.Screens;
 /// <summary>
 /// The single controller between the player's touches on the run's screens and the simulation. Holds the
 /// interaction state, the job being assigned and the cabinet bought and waiting to be placed, and turns each
-/// intent into a <see cref="GameState"/> call or a message on the bus. Opens and closes the screens of each step
-/// through the panel stack.
+/// intent into a command executed by the run (<see cref="GameState.Execute"/>); its own messages on the bus only
+/// move the room between its modes. Opens and closes the screens of each step through the panel stack.
 /// </summary>
-public sealed class UIGod : SingletonMono<UIGod>, IJobAssignment, IMachineTapHandler
+public sealed class UIGod : SingletonMono<UIGod>, IMachineTapHandler
 {
     public const string StartOfGameNotificationPanel = "StartOfGameNotification";
     public const string MainMenuPanelName = "MainMenuPanel";
@@ -111,7 +112,7 @@ public sealed class UIGod : SingletonMono<UIGod>, IJobAssignment, IMachineTapHan
         else
         {
             MenuController.showUI(StartOfGameNotificationPanel, holster.CurrentScenario);
-            g.state.HasShownStartGamePanel = true;
+            g.MarkStartPanelShown();
         }
     }
 
@@ -221,13 +222,22 @@ public sealed class UIGod : SingletonMono<UIGod>, IJobAssignment, IMachineTapHan
     public void DoJobAssignment(Job job, int rackPosition, MachineType machineType, bool assignedPlayPlayer)
     {
         MDebug.Log(string.Format(CultureInfo.InvariantCulture, "Just assigned job {0} to machine {1}", selectedJob?.ToString() ?? string.Empty, rackPosition));
-        if (machineType == MachineType.Korlix)
+        GameCommand command = machineType == MachineType.Korlix
+            ? new AssignJobToClusterCommand(job.id)
+            : new AssignJobCommand(job.id, rackPosition);
+        if (!Run(command))
         {
-            PostOneShot(new Message(MessageType.JobAssignedToKorlixCluster, job, -1));
-        }
-        else
-        {
-            PostQueued(new Message(MessageType.JobAssigned, new List<Job> { job }, rackPosition));
+            selectedJob = null;
+            if (assignedPlayPlayer)
+            {
+                BackToMainAfterBlock();
+            }
+            else
+            {
+                state = State.Waiting;
+            }
+
+            return;
         }
 
         if (assignedPlayPlayer)
@@ -246,7 +256,11 @@ public sealed class UIGod : SingletonMono<UIGod>, IJobAssignment, IMachineTapHan
 
     public void KorlixGobbledJob(Job job)
     {
-        PostOneShot(new Message(MessageType.JobAssignedToKorlixCluster, job, -1));
+        if (!Run(new AssignJobToClusterCommand(job.id)))
+        {
+            return;
+        }
+
         state = State.Blocking;
         selectedJob = job;
         ServerAssignmentPanel.ShowKorlixAssignment(job);
@@ -263,26 +277,26 @@ public sealed class UIGod : SingletonMono<UIGod>, IJobAssignment, IMachineTapHan
     public void CancelJob(Job job, int rackPosition)
     {
         MDebug.Log(Format("Cancelling Job {0}", job));
-        PostQueued(new Message(MessageType.JobCancelled, new List<Job> { job }, rackPosition));
+        Run(new CancelJobCommand(job.id, rackPosition));
     }
 
     public void RemoveMachine(int rackPosition)
     {
         MDebug.Log(Format("Turfing {0}", rackPosition));
         CancelTapped(true);
-        PostOneShot(new Message(MessageType.MachineRemoved, null, rackPosition));
+        Run(new RemoveCabinetCommand(rackPosition));
     }
 
     public void RepairMachine(int rackPosition)
     {
         MenuController.popUI();
-        PostOneShot(new Message(MessageType.UserRepairedMachine, null, rackPosition));
+        Run(new RepairCabinetCommand(rackPosition));
     }
 
     public void UpdateMachine(MachineType machineType)
     {
         MenuController.popUI();
-        PostOneShot(new Message(MessageType.MachineUpdating, machineType, -1));
+        Run(new StartSoftwareUpdateCommand(machineType));
         SoftwareUpdateEvent? update = Game()?.GetSoftwareUpdateEventForMachineType(machineType);
         if (update == null)
         {
@@ -301,8 +315,7 @@ public sealed class UIGod : SingletonMono<UIGod>, IJobAssignment, IMachineTapHan
             return;
         }
 
-        Game()?.MarkMachineSoftwareUpdateAsComplete(theUpdate.machineTypeImpacted);
-        PostOneShot(new Message(MessageType.MachineUpdated, theUpdate.machineTypeImpacted, -1));
+        Run(new CompleteSoftwareUpdateCommand(theUpdate.machineTypeImpacted));
         StepsClosed();
         MenuController.popUI();
     }
@@ -315,7 +328,7 @@ public sealed class UIGod : SingletonMono<UIGod>, IJobAssignment, IMachineTapHan
             return;
         }
 
-        PostOneShot(new Message(MessageType.MachineUpdateCancelled, theUpdate.machineTypeImpacted, -1));
+        Run(new CancelSoftwareUpdateCommand(theUpdate.machineTypeImpacted));
         StepsClosed();
         MenuController.popUI();
     }
@@ -323,7 +336,7 @@ public sealed class UIGod : SingletonMono<UIGod>, IJobAssignment, IMachineTapHan
     public void RunZemraSteps(MachineType machineType)
     {
         MenuController.popUI();
-        PostOneShot(new Message(MessageType.MachineZemraRunning, machineType, -1));
+        Run(new StartDeployStepsCommand(machineType));
         ZemraEvent? zemra = Game()?.state.zemraEvent;
         if (zemra != null)
         {
@@ -337,20 +350,14 @@ public sealed class UIGod : SingletonMono<UIGod>, IJobAssignment, IMachineTapHan
 
     public void FinishZemraSteps(MachineType machineType)
     {
-        PostOneShot(new Message(MessageType.MachineZemraFinished, machineType, -1));
-        GameState? g = Game();
-        if (g != null)
-        {
-            FinishZemraStage(g, machineType);
-        }
-
+        Run(new FinishDeployStepsCommand(machineType));
         StepsClosed();
         MenuController.popUI();
     }
 
     public void CancelZemraSteps(MachineType machineType)
     {
-        PostOneShot(new Message(MessageType.MachineZemraCancelled, machineType, -1));
+        Run(new CancelDeployStepsCommand(machineType));
         StepsClosed();
         MenuController.popUI();
     }
@@ -372,7 +379,7 @@ public sealed class UIGod : SingletonMono<UIGod>, IJobAssignment, IMachineTapHan
     public void ErrorActioned(MachineError error)
     {
         MDebug.Log(Format("Clicked on the error {0} action", error));
-        PostOneShot(new Message(MessageType.ErrorResolvedByUser, error, -1));
+        Run(new ResolveErrorCommand(error.ID));
         MenuController.popUI();
     }
 
@@ -432,7 +439,10 @@ public sealed class UIGod : SingletonMono<UIGod>, IJobAssignment, IMachineTapHan
         }
     }
 
-    public void EmailRead(Email email) => PostOneShot(new Message(MessageType.EmailRead, email, 0));
+    public void EmailRead(Email email) => Run(new ReadEmailCommand(email.id, false));
+
+    /// <summary>The yes of a yes/no email, or a learn-more email's link followed.</summary>
+    public void EmailAnsweredYes(Email email) => Run(new AnswerEmailYesCommand(email.id));
 
     public void CloseEmailView()
     {
@@ -462,8 +472,16 @@ public sealed class UIGod : SingletonMono<UIGod>, IJobAssignment, IMachineTapHan
             return;
         }
 
+        CommandResult bought = g.Execute(BuyCabinetCommand.For(purchase, rackPosition));
+        if (!bought.Done)
+        {
+            MDebug.Log(Format("The purchase was refused: {0}", bought.Reason));
+            SoundController.playSoundEvent(SoundKeys.Error);
+            state = State.PlacingMachine;
+            return;
+        }
+
         newPurchase = null;
-        g.BuyMachine(purchase, rackPosition);
         state = State.Blocking;
         NotificationServer.instance.postNotification(NotificationServer.MachineWasBought);
         AnimationHelper.playAfterDelay(this, PlacementBlockSeconds, backToMainAfterBlock);
@@ -475,50 +493,29 @@ public sealed class UIGod : SingletonMono<UIGod>, IJobAssignment, IMachineTapHan
         MenuController.showUI(MainMenuPanelName);
     }
 
-    private void FinishZemraStage(GameState g, MachineType machineType)
-    {
-        g.state.lumoraORKVXEventCompleted = true;
-        ZemraEvent? zemra = g.state.zemraEvent;
-        ZemraEventStage? stage = zemra?.GetCurrentStage();
-        if (zemra == null || stage == null)
-        {
-            MDebug.LogError("[UIGod] FinishZemraSteps was somehow called while there is no current stage active");
-            return;
-        }
-
-        if (machineType == MachineType.Korlix)
-        {
-            stage.korlixIsComplete = true;
-        }
-        else if (machineType == MachineType.Traditional)
-        {
-            stage.traditionalIsComplete = true;
-        }
-
-        if (!stage.korlixIsComplete || !stage.traditionalIsComplete)
-        {
-            return;
-        }
-
-        zemra.currentStageIndex++;
-        ZemraEventStage? next = zemra.GetCurrentStage();
-        if (next != null)
-        {
-            next.startDay = (g.state.currentDay / GameState.daysInQuarter * GameState.daysInQuarter) + GameState.daysInQuarter + TavroRandom.Range(10, 80);
-            return;
-        }
-
-        if (zemra.emailOnCompletion is Email done)
-        {
-            g.state.unreadMessages.Add(done);
-        }
-
-        g.state.BonusBudgetNextQuarter += g.CurrentScenario?.BudgetBoostPerEventCompleted ?? 0f;
-    }
-
     private GameState? Game() => game ?? GameStateBridge.Game;
 
     private MessageQueue? Bus() => queue ?? game?.queue ?? GameStateBridge.Queue;
+
+    /// <summary>Executes a command on the run; a refusal is logged and sounds the error.</summary>
+    private bool Run(GameCommand command)
+    {
+        GameState? g = Game();
+        if (g == null)
+        {
+            MDebug.LogError("[UIGod] no game state for " + command);
+            return false;
+        }
+
+        CommandResult result = g.Execute(command);
+        if (!result.Done)
+        {
+            MDebug.Log("[UIGod] " + command + " was refused: " + result.Reason);
+            SoundController.playSoundEvent(SoundKeys.Error);
+        }
+
+        return result.Done;
+    }
 
     private void PostOneShot(Message message)
     {
@@ -530,18 +527,6 @@ public sealed class UIGod : SingletonMono<UIGod>, IJobAssignment, IMachineTapHan
         }
 
         bus.AddOneShotMessage(message);
-    }
-
-    private void PostQueued(Message message)
-    {
-        MessageQueue? bus = Bus();
-        if (bus == null)
-        {
-            MDebug.LogError("[UIGod] no message queue for " + message.ToString());
-            return;
-        }
-
-        bus.AddMessage(message, true);
     }
 
     private static string Format(string format, object? arg) => string.Format(CultureInfo.InvariantCulture, format, arg);

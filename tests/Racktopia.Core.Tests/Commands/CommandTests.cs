@@ -179,7 +179,7 @@ public sealed class CommandTests
         Assert.Equal(1, zemra.currentStageIndex);
         Assert.InRange(zemra.GetCurrentStage()!.startDay, 90 + 10, 90 + 79);
         Assert.Equal(
-            [MessageType.MachineZemraRunning, MessageType.MachineZemraFinished, MessageType.MachineZemraRunning, MessageType.MachineZemraFinished],
+            [MessageType.MachineZemraFinished, MessageType.MachineZemraFinished],
             run.Delivered.ConvertAll(m => m.type));
     }
 

@@ -13,6 +13,7 @@ public static class SaveFixtures
         var run = new PersistentGameState
         {
             saveGameVersion = 3,
+            gameVersion = GameVersion.Number,
             moolah = 5000,
             NewPurchasesCosts = 400,
             BonusBudgetThisQuarter = 120,

@@ -40,6 +40,7 @@ public sealed class SaveGameTests : IDisposable
     {
         PersistentGameState run = SaveFixtures.SmallRun();
         run.ScenarioJson = null;
+        run.gameVersion = "1.0.0";
         string json = SaveGame.ToJson(run)!;
         Assert.Equal(File.ReadAllText(GoldenPath()).TrimEnd('\n'), json);
     }
@@ -50,6 +51,7 @@ public sealed class SaveGameTests : IDisposable
         PersistentGameState? read = SaveGame.FromJson(File.ReadAllText(GoldenPath()));
         PersistentGameState expected = SaveFixtures.SmallRun();
         expected.ScenarioJson = null;
+        expected.gameVersion = "1.0.0";
         DeepEquality.AssertEqual(expected, read);
     }
 

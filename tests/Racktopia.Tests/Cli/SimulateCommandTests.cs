@@ -36,6 +36,9 @@ public sealed class SimulateCommandTests : IDisposable
         return (code, output.ToString(), error.ToString());
     }
 
+    private static string RepoRoot([System.Runtime.CompilerServices.CallerFilePath] string here = "") =>
+        Path.GetFullPath(Path.Combine(Path.GetDirectoryName(here)!, "..", "..", ".."));
+
     private static string[] Lines(string text) => text.Split('\n', StringSplitOptions.RemoveEmptyEntries);
 
     private static Dictionary<string, byte[]> Snapshot(string folder) =>
@@ -211,6 +214,33 @@ public sealed class SimulateCommandTests : IDisposable
         string user = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "Racktopia");
         Assert.Equal(TestDataFolderGuard.Path, Environment.GetEnvironmentVariable("RACKTOPIA_DATA_DIR"));
         Assert.False(string.Equals(user, Racktopia.Core.Foundation.DataFolder.Resolve(null)!.Path, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Version_names_the_release_of_the_build_props_and_its_commit()
+    {
+        (int code, string output, string error) = Run("--version");
+
+        Assert.Equal(0, code);
+        Assert.Equal(string.Empty, error);
+        string props = File.ReadAllText(Path.Combine(RepoRoot(), "Directory.Build.props"));
+        string release = System.Text.RegularExpressions.Regex.Match(props, "<Version>([^<]+)</Version>").Groups[1].Value;
+        Assert.Matches("^racktopia " + System.Text.RegularExpressions.Regex.Escape(release) + @"( \([0-9a-f]{7}\))?$", Assert.Single(Lines(output)).TrimEnd('\r'));
+    }
+
+    [Fact]
+    public void Resume_refuses_a_save_from_a_newer_release_and_leaves_it()
+    {
+        string folder = Folder("newer");
+        string save = Path.Combine(folder, "save.json");
+        File.WriteAllText(save, "{\"gameVersion\":\"99.0.0\",\"currentDay\":100}");
+
+        (int code, string output, string error) = Run("simulate", "--resume", "--data-dir", folder);
+
+        Assert.Equal(2, code);
+        Assert.Equal(string.Empty, output);
+        Assert.StartsWith("simulate: The saved run " + save + " was written by Racktopia 99.0.0", Assert.Single(Lines(error)), StringComparison.Ordinal);
+        Assert.Equal(["save.json"], Directory.GetFiles(folder).Select(f => Path.GetFileName(f)).ToArray());
     }
 
     [Fact]

@@ -205,6 +205,7 @@ public class UIGodTests
         using var world = new RunWorld();
         world.PressPlay();
         Job job = new() { id = 777, computeNeeds = 1, storageNeeds = 1 };
+        world.Game.state.unassignedJobs.Add(job);
         world.Recorder.Clear();
 
         world.God.DoJobAssignment(job, 3, MachineType.Korlix, false);
@@ -222,6 +223,7 @@ public class UIGodTests
         using var world = new RunWorld();
         world.PressPlay();
         Job job = new() { id = 778, computeNeeds = 1, storageNeeds = 1 };
+        world.Game.state.unassignedJobs.Add(job);
 
         world.God.KorlixGobbledJob(job);
         Assert.Equal(UIGod.State.Blocking, world.God.state);
@@ -411,6 +413,7 @@ public class UIGodTests
         ZemraEvent zemra = ZemraEvent.GenerateLumoraZemraEvent(20);
         zemra.currentStageIndex = zemra.stages!.Count - 1;
         zemra.emailOnCompletion = new Email { id = 90210, subject = "Deployed" };
+        zemra.GetCurrentStage()!.startDay = world.Game.state.currentDay;
         world.Game.state.zemraEvent = zemra;
         float bonus = world.Game.state.BonusBudgetNextQuarter;
         int inbox = world.Game.inbox.Count;
@@ -418,12 +421,12 @@ public class UIGodTests
         world.God.FinishZemraSteps(MachineType.Traditional);
         world.God.FinishZemraSteps(MachineType.Korlix);
         using var log = new LogRecorder();
-        world.God.FinishZemraSteps(MachineType.Korlix); // no stage left: logged, nothing paid again
+        world.God.FinishZemraSteps(MachineType.Korlix); // no stage left: refused, nothing paid again
 
         Assert.Equal(bonus + 250f, world.Game.state.BonusBudgetNextQuarter);
         Assert.Equal(inbox + 1, world.Game.inbox.Count);
         Assert.Single(world.Game.inbox, e => e.id == 90210);
-        Assert.Contains(log.Errors, e => e.Contains("FinishZemraSteps was somehow called while there is no current stage active", StringComparison.Ordinal));
+        Assert.Contains(log.Lines, e => e.Contains("was refused: " + GameState.NoDeployStage, StringComparison.Ordinal));
     }
 
     [Fact]
@@ -437,7 +440,7 @@ public class UIGodTests
         world.God.RunZemraSteps(MachineType.Korlix);
 
         Assert.Contains(log.Errors, e => e.Contains("[UIGod] RunZemraSteps was somehow called while game.state.zemraEvent is null", StringComparison.Ordinal));
-        Assert.Single(world.Recorder.OfType(MessageType.MachineZemraRunning));
+        Assert.Empty(world.Recorder.OfType(MessageType.MachineZemraRunning));
     }
 
     [Fact]

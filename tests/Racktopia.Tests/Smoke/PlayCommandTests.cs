@@ -91,4 +91,18 @@ public sealed class PlayCommandTests : IDisposable
         string[] kept = Directory.GetFiles(dataDir, "save*");
         Assert.Contains(kept, f => f != SavePath && !f.EndsWith(".bak", StringComparison.Ordinal) && File.ReadAllText(f) == "{ not a save");
     }
+
+    [Fact]
+    public void A_save_from_a_newer_release_is_refused_and_kept_until_new_asks_for_a_fresh_run()
+    {
+        const string newer = "{\"gameVersion\":\"99.0.0\",\"currentDay\":200}";
+        File.WriteAllText(SavePath, newer);
+
+        (int code, string _, string err) = Play("--frames", "10");
+
+        Assert.Equal(2, code);
+        Assert.Contains("written by Racktopia 99.0.0, newer than this Racktopia ", err, StringComparison.Ordinal);
+        Assert.EndsWith("; --new deletes it and starts anew", err.Trim(), StringComparison.Ordinal);
+        Assert.Equal(newer, File.ReadAllText(SavePath));
+    }
 }

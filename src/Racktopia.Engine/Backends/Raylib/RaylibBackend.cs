@@ -93,6 +93,7 @@ public sealed class RaylibBackend : IPlatformBackend, IWindowPlacement
                 RL.SetWindowSize((int)(RL.GetScreenWidth() * k), (int)(RL.GetScreenHeight() * k));
             }
 
+            SetIcons(options.icons);
             backend.ApplyMinimumSize();
             FitToMonitor((int)(options.minWidth * k), (int)(options.minHeight * k));
             RL.SetTargetFPS(options.targetFps);
@@ -108,6 +109,56 @@ public sealed class RaylibBackend : IPlatformBackend, IWindowPlacement
         {
             MDebug.LogException(ex, "[RaylibBackend] The graphics library could not be loaded; running headless");
             return null;
+        }
+    }
+
+    /// <summary>Hands the icon sizes that are whole to the window (the library copies the pixels).</summary>
+    private static unsafe void SetIcons(IReadOnlyList<WindowIcon>? icons)
+    {
+        if (icons is null || icons.Count == 0)
+        {
+            return;
+        }
+
+        var handles = new List<System.Runtime.InteropServices.GCHandle>(icons.Count);
+        var images = new Image[icons.Count];
+        int count = 0;
+        try
+        {
+            foreach (WindowIcon icon in icons)
+            {
+                if (icon is null || icon.width <= 0 || icon.height <= 0 || icon.pixels is null || icon.pixels.Length < icon.width * icon.height)
+                {
+                    MDebug.LogError("[RaylibBackend] A window icon with a bad size or too few pixels was left out");
+                    continue;
+                }
+
+                var handle = System.Runtime.InteropServices.GCHandle.Alloc(icon.pixels, System.Runtime.InteropServices.GCHandleType.Pinned);
+                handles.Add(handle);
+                images[count++] = new Image
+                {
+                    Data = (void*)handle.AddrOfPinnedObject(),
+                    Width = icon.width,
+                    Height = icon.height,
+                    Mipmaps = 1,
+                    Format = PixelFormat.UncompressedR8G8B8A8,
+                };
+            }
+
+            if (count > 0)
+            {
+                fixed (Image* first = images)
+                {
+                    RL.SetWindowIcons(first, count);
+                }
+            }
+        }
+        finally
+        {
+            foreach (System.Runtime.InteropServices.GCHandle handle in handles)
+            {
+                handle.Free();
+            }
         }
     }
 

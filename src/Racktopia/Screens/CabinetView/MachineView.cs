@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Racktopia.Anim;
 using Racktopia.Audio;
+using Racktopia.Core.Commands;
 using Racktopia.Core.Content;
 using Racktopia.Core.Content.Events;
 using Racktopia.Core.Foundation;
@@ -375,6 +376,16 @@ public sealed class MachineView : Behaviour, IPanelContextReceiver, IPanelWillMo
         }
 
         bool wasPowered = shown.isPowered;
+        var power = new SetPowerCommand(rackPosition, !wasPowered);
+        GameState? run = Game;
+        CommandResult allowed = run?.Check(power) ?? CommandResult.Refused(GameState.NoBus);
+        if (!allowed.Done)
+        {
+            MDebug.Log("[MachineView] the power switch was refused: " + allowed.Reason);
+            SoundController.playSoundEvent(SoundKeys.Error);
+            return;
+        }
+
         MDebug.Log(string.Format(CultureInfo.InvariantCulture, wasPowered ? "Powering off machine {0}" : "Powering on machine {0}", rackPosition));
         shown.isPowered = !wasPowered;
         machine = shown;
@@ -383,7 +394,7 @@ public sealed class MachineView : Behaviour, IPanelContextReceiver, IPanelWillMo
             updateSoftwareButton.interactable = shown.isActive;
         }
 
-        Queue?.AddOneShotMessage(new Message(wasPowered ? MessageType.MachinePoweredOff : MessageType.MachinePoweredOn, null, rackPosition));
+        run!.Execute(power);
         if (!isInJobAssignMode())
         {
             BackPressed();

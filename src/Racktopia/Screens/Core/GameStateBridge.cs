@@ -14,7 +14,7 @@ namespace Racktopia.Screens;
 /// panel stack's pause, the sound controller and the UI controller's job assignment, each looked up when
 /// used so that the order of creation in the scene does not matter.
 /// </summary>
-public sealed class GameStateBridge : SingletonMono<GameStateBridge>, IGameplayPauseSource, ISoundEvents, IJobAssignment, IGameSaver
+public sealed class GameStateBridge : SingletonMono<GameStateBridge>, IGameplayPauseSource, ISoundEvents, IGameSaver
 {
     /// <summary>The room's message bus.</summary>
     public MessageQueue queue = new();
@@ -31,7 +31,6 @@ public sealed class GameStateBridge : SingletonMono<GameStateBridge>, IGameplayP
     /// <summary>How fast the day clock runs (0 stops it); the interface's own time is not scaled.</summary>
     public float clockScale = 1f;
 
-    private BusJobAssignment? busAssignment;
     private IGameSaver saver = NoSaving.Instance;
     private bool savingStopped;
 
@@ -55,7 +54,6 @@ public sealed class GameStateBridge : SingletonMono<GameStateBridge>, IGameplayP
             Saver = this,
             Sound = this,
             PanelPause = this,
-            JobAssignment = this,
         };
         game = new GameState(queue, services);
         game.Start();
@@ -64,13 +62,10 @@ public sealed class GameStateBridge : SingletonMono<GameStateBridge>, IGameplayP
 
     protected override void Start()
     {
-        GameState? g = game;
-        if (g == null || roomPlacesStartingCabinets || g.rackPositionToMachineIndex.Count > 0 || g.CurrentScenario == null)
+        if (!roomPlacesStartingCabinets)
         {
-            return;
+            game?.PlaceStartingMachines();
         }
-
-        g.CreateInitialMachines(StartingMachines.ForScenario(g.CurrentScenario));
     }
 
     protected override void Update()
@@ -114,19 +109,6 @@ public sealed class GameStateBridge : SingletonMono<GameStateBridge>, IGameplayP
     {
         MenuController? menu = MenuController.sharedInstance;
         return menu != null && menu.IsUIPanelPausingGameplay();
-    }
-
-    public void DoJobAssignment(Job job, int rackPosition, MachineType machineType, bool assignedPlayPlayer)
-    {
-        UIGod? god = UIGod.sharedInstance;
-        if (god != null)
-        {
-            god.DoJobAssignment(job, rackPosition, machineType, assignedPlayPlayer);
-            return;
-        }
-
-        busAssignment ??= new BusJobAssignment(() => queue);
-        busAssignment.DoJobAssignment(job, rackPosition, machineType, assignedPlayPlayer);
     }
 
     void ISoundEvents.playSoundEvent(string eventKey) => SoundController.playSoundEvent(eventKey);

@@ -147,6 +147,11 @@ internal static class PlayApp
             string? aside = SaveGame.KeepAsideIfUnreadable(folder);
             error.WriteLine("play: the saved run could not be read" + (aside != null ? "; it was kept as " + aside : string.Empty) + "; a new run starts");
         }
+        else if (loaded.Status == SaveLoadStatus.TooNew)
+        {
+            error.WriteLine("play: " + loaded.Message + "; --new deletes it and starts anew");
+            return false;
+        }
         else if (loaded.State is PersistentGameState state)
         {
             Scenario? saved = loaded.Scenario ?? collection.FindByAssetName(state.ScenarioName);

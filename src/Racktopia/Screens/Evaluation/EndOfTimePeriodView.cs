@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Racktopia.Anim;
 using Racktopia.Audio;
+using Racktopia.Core.Commands;
 using Racktopia.Core.Content;
 using Racktopia.Core.Foundation;
 using Racktopia.Core.Progress;
@@ -285,7 +286,7 @@ public sealed class EndOfTimePeriodView : Behaviour, IPanelContextReceiver, IPan
 
         if (annual)
         {
-            CheckForPromotion(report);
+            ShowPromotion(game);
         }
     }
 
@@ -323,15 +324,22 @@ public sealed class EndOfTimePeriodView : Behaviour, IPanelContextReceiver, IPan
     /// <summary>Closes the share dialog.</summary>
     public void ShareDialogClosed() => shareDialog?.SetActive(false);
 
-    private void CheckForPromotion(Report report)
+    /// <summary>The run evaluates the year (once) and may promote the player; the screen shows the outcome.</summary>
+    private void ShowPromotion(GameState? game)
     {
-        if (!Judge.ShouldPromote(PlayerTitle.IsMaxTitle(), report.GainedSatisfaction, thresholds))
+        if (game == null)
+        {
+            MDebug.LogError("[EndOfTimePeriodView] the annual evaluation has no game state");
+            return;
+        }
+
+        game.Execute(new EvaluateYearCommand(message.id));
+        if (!game.YearPromoted)
         {
             return;
         }
 
         wasPromoted = true;
-        PlayerTitle.PromotePlayer();
         AnimationHelper.playAfterDelay(this, PromotionRevealDelay, () =>
         {
             SetText(playerTitleField, PlayerTitle.GetPlayerTitle());

@@ -1,5 +1,6 @@
 using System.Net;
 using Racktopia.Core.Content;
+using Racktopia.Core.Foundation;
 using Racktopia.Engine;
 using Racktopia.Engine.UI;
 using Racktopia.Panels;
@@ -15,6 +16,9 @@ public sealed class AboutPanel : Behaviour, IPanelWillMoveIn
 
     public const string GameText = "Racktopia puts you in charge of a company data centre for one simulated year: assign work orders, buy and place cabinets, keep the room cool and your customers happy, and earn your next title.\n\nWe would love to hear what you think.";
     public const string VantorText = "Vantor builds the infrastructure in this game: Korlix hyper-converged nodes, which pool compute and storage into one self-balancing cluster, and Ferronex high-capacity autonomous cabinets.\n\nFind out more on Vantor's home page.";
+
+    /// <summary>The running release and the commit it was built from, as <c>racktopia --version</c> says them.</summary>
+    public static string VersionText => "Version " + GameVersion.Display;
 
     public void panelWillMoveIn()
     {
@@ -84,6 +88,11 @@ public sealed class AboutPanel : Behaviour, IPanelWillMoveIn
         }
 
         FrontEndUI.Button(c, "BackButton", "Back", 80f, H - 116f, 260f, panel.BackButtonWasPressed);
+        if (gameLayout)
+        {
+            FrontEndUI.Label(c, "VersionLabel", VersionText, 22f, FrontEndUI.Muted, 380f, H - 116f, W - 460f, FrontEndUI.ButtonHeight, TextAnchor.MiddleRight);
+        }
+
         return root;
     }
 }

@@ -2,6 +2,8 @@ using Racktopia.Core.Content;
 using Racktopia.Core.Foundation;
 using Racktopia.Engine;
 
+using Racktopia.Screens.Art;
+
 namespace Racktopia.Screens.FrontEnd;
 
 /// <summary>Opens the game on the landing page of "OpeningScene" and runs it until the window closes.</summary>
@@ -42,7 +44,7 @@ public static class FrontEndApp
 
         using EngineHost host = options.Headless
             ? EngineHost.CreateHeadless(options.Width, options.Height)
-            : EngineHost.CreateWindow(new WindowOptions { width = options.Width, height = options.Height, title = "Racktopia" });
+            : EngineHost.CreateWindow(new WindowOptions { width = options.Width, height = options.Height, title = "Racktopia", icons = AppIconPainter.WindowIcons() });
         if (host.headless != null && !options.Headless && options.Frames <= 0)
         {
             // Without a window nobody could play or close it: say so instead of running unseen for ever.

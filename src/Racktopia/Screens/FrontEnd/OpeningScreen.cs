@@ -97,19 +97,18 @@ public sealed class OpeningScreen : SingletonMono<OpeningScreen>
         SaveLoadResult result = SaveGame.Load(folder);
         if (result.Status == SaveLoadStatus.Unreadable)
         {
-            string? aside = null;
-            try
-            {
-                aside = SaveGame.KeepAsideIfUnreadable(folder);
-            }
-            catch (Exception ex)
-            {
-                MDebug.LogException(ex, "[OpeningScreen] Could not keep the unreadable save aside");
-            }
-
+            string? aside = TryKeepAside(folder);
             saveNotice = aside == null
                 ? "Your saved run could not be read, so it cannot be continued. A new run will replace it."
                 : "Your saved run could not be read, so it cannot be continued. The file was kept as " + Path.GetFileName(aside) + ".";
+            MDebug.LogErrorAlways("[OpeningScreen] " + saveNotice);
+        }
+        else if (result.Status == SaveLoadStatus.TooNew)
+        {
+            // Kept aside now, so that the new run this version starts cannot write over it.
+            string? aside = TryKeepAside(folder);
+            saveNotice = "Your saved run was made by a newer version of Racktopia than this one (" + GameVersion.Number + "), so it cannot be continued here."
+                + (aside == null ? string.Empty : " The file was kept as " + Path.GetFileName(aside) + ".");
             MDebug.LogErrorAlways("[OpeningScreen] " + saveNotice);
         }
         else if (result.State is PersistentGameState state && state.saveGameVersion >= minSaveGameVersionSupported
@@ -126,6 +125,20 @@ public sealed class OpeningScreen : SingletonMono<OpeningScreen>
         }
 
         return saveNotice;
+    }
+
+    /// <summary>Moves a save file this version cannot read aside under a dated name; null when it stayed.</summary>
+    private static string? TryKeepAside(DataFolder folder)
+    {
+        try
+        {
+            return SaveGame.KeepAsideIfUnreadable(folder);
+        }
+        catch (Exception ex)
+        {
+            MDebug.LogException(ex, "[OpeningScreen] Could not keep the unreadable save aside");
+            return null;
+        }
     }
 
     /// <summary>Moves the save file (and its backup, which holds the same run) aside under a dated name; null when that fails.</summary>

@@ -159,7 +159,7 @@ public sealed class EmailView : Behaviour, IPanelWillMoveIn, IPanelWillMoveOut
 
         MDebug.Log("[EmailView] Desire to know more intensifies");
         LearnMoreView.ShowLearnMoreView(emailShowing.bundle);
-        emailShowing.callbackOnLearnMore?.Invoke();
+        UIGod.instance?.EmailAnsweredYes(emailShowing);
     }
 
     public void YesButtonWasPressed()
@@ -231,8 +231,6 @@ public sealed class EmailView : Behaviour, IPanelWillMoveIn, IPanelWillMoveOut
         learnMoreButton?.SetActive(hasLink && !email.isYesNoEmail);
         yesButton?.SetActive(hasLink && email.isYesNoEmail);
         noButton?.SetActive(hasLink && email.isYesNoEmail);
-
-        email.callbackOnEmailRead?.Invoke();
     }
 
     private void RevealBody()

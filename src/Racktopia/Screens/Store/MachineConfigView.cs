@@ -48,21 +48,9 @@ public sealed class MachineConfigView : Behaviour
 
     private Action<float>? sliderListener;
 
-    public static (int min, int max) StorageRange(MachineType type) => type switch
-    {
-        MachineType.Traditional => (32, 72),
-        MachineType.Korlix => (60, 480),
-        MachineType.Ferronex => (100, 550),
-        _ => (10, 100),
-    };
+    public static (int min, int max) StorageRange(MachineType type) => (Machine.MinimumStorageFor(type), Machine.MaximumStorageFor(type));
 
-    public static (int min, int max) ComputeRange(MachineType type) => type switch
-    {
-        MachineType.Traditional => (14, 74),
-        MachineType.Korlix => (14, 112),
-        MachineType.Ferronex => (200, 5000),
-        _ => (10, 100),
-    };
+    public static (int min, int max) ComputeRange(MachineType type) => (Machine.MinimumComputeFor(type), Machine.MaximumComputeFor(type));
 
     /// <summary>The value a slider stands for in a range: floor(lerp(min, max, normalised position)).</summary>
     public static int GetSliderValue(Slider? slider, int min, int max)
@@ -191,7 +179,7 @@ public sealed class MachineConfigView : Behaviour
         SetText(powerCost, "POWER: " + machine.powerDraw.ToString(CultureInfo.InvariantCulture) + "W");
         SetText(buyButtonLabel, "$" + cost.ToString(CultureInfo.InvariantCulture));
         GameState? run = Game;
-        bool affordable = run != null && run.AvailableFunds >= cost;
+        bool affordable = run != null && run.CheckPurchase(machine.type, machine.compute, machine.storage).Done;
         if (buyButton != null)
         {
             buyButton.interactable = affordable;

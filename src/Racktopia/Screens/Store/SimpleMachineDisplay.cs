@@ -117,7 +117,7 @@ public sealed class SimpleMachineDisplay : Behaviour
         {
             buyButton.gameObject.SetActive(true);
             GameState? run = game ?? UIGod.sharedInstance?.game ?? GameStateBridge.Game;
-            bool affordable = run != null && run.AvailableFunds >= cost;
+            bool affordable = run != null && run.CheckPurchase(machine.type, machine.compute, machine.storage).Done;
             buyButton.interactable = affordable;
             insufficientFundsMessage?.SetActive(!affordable);
         }

@@ -200,6 +200,23 @@ public sealed class FrontEndFlowTests
     }
 
     [Fact]
+    public void A_save_from_a_newer_release_is_kept_aside_unread_and_the_player_is_told()
+    {
+        const string newer = "{\"gameVersion\":\"99.0.0\",\"currentDay\":300,\"ScenarioName\":\"first_room\"}";
+        using var fe = new FrontEndWorld(folder => File.WriteAllText(folder.FilePath("save.json"), newer));
+        Assert.False(File.Exists(fe.SavePath));
+        string aside = Assert.Single(Directory.GetFiles(fe.Root, "save.newer-*.json"));
+        Assert.Equal(newer, File.ReadAllText(aside));
+        string notice = fe.TextOf("SaveNotice");
+        Assert.Contains("made by a newer version of Racktopia", notice, StringComparison.Ordinal);
+        Assert.Contains(Path.GetFileName(aside), notice, StringComparison.Ordinal);
+
+        fe.Click("StartButton");
+        Assert.False(fe.IsShown("DeleteSavePopup"));
+        Assert.Equal("firsttimeplaypanel", fe.TopPanel);
+    }
+
+    [Fact]
     public void A_save_of_a_scenario_no_longer_offered_is_kept_aside_and_the_player_is_told()
     {
         using var fe = new FrontEndWorld(folder =>

@@ -123,6 +123,15 @@ public sealed class FrontEndSettingsTests
     }
 
     [Fact]
+    public void The_about_page_shows_the_release_that_the_version_command_prints()
+    {
+        using var fe = new FrontEndWorld();
+        fe.Click("AboutButton");
+        Assert.Equal("Version " + Racktopia.Core.Foundation.GameVersion.Display, fe.TextOf("VersionLabel"));
+        Assert.Equal("racktopia " + Racktopia.Core.Foundation.GameVersion.Display, Racktopia.Core.Foundation.GameVersion.CommandLine);
+    }
+
+    [Fact]
     public void Links_open_the_configured_addresses_and_the_feedback_mail_writes_spaces_as_percent_20()
     {
         using var fe = new FrontEndWorld();

@@ -147,8 +147,8 @@ public sealed class EventDetailsViewTests : IDisposable
         run.AddCabinet(MachineType.Traditional, 2);
         run.Game.state.currentDay = 10;
         MachineError error = run.Game.GetHeatFailureMachineError(MachineType.Traditional);
-        run.Game.state.currentErrors.Add(error);
-        run.Tick(); // the error is pending: the day's batch says so and the queue refreshes
+        run.Tick();
+        run.Game.state.currentErrors.Add(error); // pending until the next day takes it as ignored
         UIGod.ErrorTapped(error);
         run.Step();
 

@@ -1,0 +1,6 @@
+using Racktopia.Core.Sim;
+
+namespace Racktopia.Core.Commands;
+
+/// <summary>Leaves a cabinet type's software-update steps before the last one; the update stays due.</summary>
+public sealed record CancelSoftwareUpdateCommand(MachineType Type) : GameCommand;

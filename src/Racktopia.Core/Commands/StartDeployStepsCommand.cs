@@ -1,0 +1,6 @@
+using Racktopia.Core.Sim;
+
+namespace Racktopia.Core.Commands;
+
+/// <summary>Opens the current deploy stage's steps for a cabinet type (Traditional or Korlix).</summary>
+public sealed record StartDeployStepsCommand(MachineType Type) : GameCommand;
