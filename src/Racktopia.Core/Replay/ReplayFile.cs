@@ -40,6 +40,12 @@ public sealed class ReplayFile
     /// <summary>The state hash at the end of each tenth day, by day.</summary>
     public SortedDictionary<int, ulong> Hashes { get; } = [];
 
+    /// <summary>
+    /// The day and state hash of the save the recording was last written with: a game that resumes that save
+    /// goes on recording into this file.
+    /// </summary>
+    public (int Day, ulong Hash)? SavedAt { get; set; }
+
     /// <summary>The scenario rebuilt from its text; null when the text is not a scenario.</summary>
     public Scenario? RebuildScenario() => Scenario.DeserializeFromJson(ScenarioName, ScenarioJson);
 
@@ -90,6 +96,14 @@ public sealed class ReplayFile
             }
 
             w.WriteEndArray();
+            if (SavedAt is (int day, ulong hash))
+            {
+                w.WriteStartObject("saved");
+                w.WriteNumber("day", day);
+                w.WriteString("hash", StateHasher.Format(hash));
+                w.WriteEndObject();
+            }
+
             w.WriteEndObject();
         }
 
@@ -172,6 +186,7 @@ public sealed class ReplayFile
                 "settings" => ReadSettings(member.Value, file.Settings),
                 "commands" => ReadCommands(member.Value, file.Commands),
                 "hashes" => ReadHashes(member.Value, file.Hashes),
+                "saved" => ReadSavedAt(member.Value, file),
                 _ => "not a member of a replay",
             };
             if (bad is not null)
@@ -323,6 +338,21 @@ public sealed class ReplayFile
             }
         }
 
+        return null;
+    }
+
+    private static string? ReadSavedAt(JsonElement value, ReplayFile file)
+    {
+        if (value.ValueKind != JsonValueKind.Object
+            || !value.TryGetProperty("day", out JsonElement d) || d.ValueKind != JsonValueKind.Number || !d.TryGetInt32(out int day)
+            || day is < 0 or > GameState.daysInYear
+            || !value.TryGetProperty("hash", out JsonElement h) || h.ValueKind != JsonValueKind.String
+            || !StateHasher.TryParse(h.GetString(), out ulong hash))
+        {
+            return "a day and a hash";
+        }
+
+        file.SavedAt = (day, hash);
         return null;
     }
 

@@ -40,6 +40,17 @@ public sealed class ReplayRecorder : IDisposable
         game.DayEnded += OnDayEnded;
     }
 
+    /// <summary>Goes on recording a resumed run into the recording it was saved with.</summary>
+    public ReplayRecorder(GameState game, ReplayFile recording)
+    {
+        ArgumentNullException.ThrowIfNull(game);
+        ArgumentNullException.ThrowIfNull(recording);
+        this.game = game;
+        File = recording;
+        game.CommandExecuted += OnCommandExecuted;
+        game.DayEnded += OnDayEnded;
+    }
+
     public ReplayFile File { get; }
 
     /// <summary>Stops recording.</summary>
