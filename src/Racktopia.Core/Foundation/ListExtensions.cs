@@ -58,6 +58,22 @@ public static class ListExtensions
         }
     }
 
+    /// <summary>Shuffles in place as <see cref="Shuffle{T}(IList{T})"/> does, drawing from a run's shared source.</summary>
+    public static void Shuffle<T>(this IList<T>? list, SimulationRandom random)
+    {
+        ArgumentNullException.ThrowIfNull(random);
+        if (list is null)
+        {
+            return;
+        }
+
+        for (int n = list.Count; n > 1; n--)
+        {
+            int k = random.TavroRange(0, n);
+            (list[k], list[n - 1]) = (list[n - 1], list[k]);
+        }
+    }
+
     /// <summary>The index of the first element equal to <paramref name="item"/> in a read-only list; -1 when none is.</summary>
     public static int IndexOf<T>(this IReadOnlyList<T> list, T item)
     {

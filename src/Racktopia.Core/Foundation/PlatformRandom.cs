@@ -35,9 +35,12 @@ public static class PlatformRandom
     /// <summary>Seeds the current thread's sequence.</summary>
     public static void Init(ulong seed)
     {
-        generator = new PRNG(false, seed ^ SeedSalt);
+        generator = SeededGenerator(seed);
         seeded = true;
     }
+
+    /// <summary>The generator <see cref="Init"/> installs for a seed.</summary>
+    internal static PRNG SeededGenerator(ulong seed) => new(false, seed ^ SeedSalt);
 
     /// <summary>The current thread's generator, made on first use.</summary>
     internal static PRNG Current => Generator;
@@ -48,6 +51,9 @@ public static class PlatformRandom
         generator = g;
         seeded = true;
     }
+
+    /// <summary>Points the current thread at a run's generator (the run acting now); the seeded flag is kept.</summary>
+    internal static void UseRunGenerator(PRNG g) => generator = g;
 
     /// <summary>Returns the current thread to fresh, unseeded randomness.</summary>
     public static void Clear()

@@ -161,6 +161,12 @@ public sealed class RunJournal : IGameSaver, IDisposable
 
         if (stream is null)
         {
+            // Showing the start panel alone does not make a new run worth a save (lost, the panel shows again).
+            if (command is MarkStartPanelShownCommand)
+            {
+                return;
+            }
+
             // No generation yet (a new run, or a stale journal): the run is saved first, as the journal's base.
             g.SaveTheGame();
             if (stream is null)

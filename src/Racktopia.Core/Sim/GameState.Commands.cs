@@ -15,7 +15,6 @@ public sealed partial class GameState
     public const string JobNotOnCabinet = "that job does not run on this cabinet";
     public const string NoCabinet = "there is no cabinet in that slot";
     public const string CabinetNotActive = "that cabinet is not running";
-    public const string CoolerRunsNoJobs = "a cooling unit runs no jobs";
     public const string NoRoomForJob = "that cabinet has no room for the job";
     public const string NoRoomInCluster = "the cluster has no room for the job";
     public const string NoSuchError = "that error is no longer current";
@@ -292,7 +291,7 @@ public sealed partial class GameState
         zemra.currentStageIndex++;
         if (zemra.GetCurrentStage() is ZemraEventStage next)
         {
-            next.startDay = (state.currentDay / daysInQuarter * daysInQuarter) + daysInQuarter + SimRandom.TavroRange(10, 80);
+            next.startDay = (state.currentDay / daysInQuarter * daysInQuarter) + daysInQuarter + Random.TavroRange(10, 80);
             return;
         }
 
@@ -306,24 +305,24 @@ public sealed partial class GameState
 
     private CommandResult CheckAssign(int jobId, int rackPosition)
     {
-        if (!TryQueuedJob(jobId, out _))
+        if (!TryQueuedJob(jobId, out Job job))
         {
             return CommandResult.Refused(NoSuchJob);
         }
 
         if (MachineAtPosition(rackPosition) is not Machine m)
         {
-            return CommandResult.Refused(NoCabinet);
+            return CommandResult.Refused(AssignmentCheck.EmptySlot);
         }
 
         if (m.type == MachineType.Cooler)
         {
-            return CommandResult.Refused(CoolerRunsNoJobs);
+            return CommandResult.Refused(AssignmentCheck.Cooler);
         }
 
         if (!m.isActive)
         {
-            return CommandResult.Refused(CabinetNotActive);
+            return CommandResult.Refused(AssignmentCheck.Refusal(this, job, rackPosition) ?? CabinetNotActive);
         }
 
         if (m.type == MachineType.Korlix)
@@ -331,7 +330,9 @@ public sealed partial class GameState
             return CheckAssignToCluster(jobId);
         }
 
-        return CanAssignJobToRack(rackPosition, QueuedJob(jobId)) ? CommandResult.Ok : CommandResult.Refused(NoRoomForJob);
+        return CanAssignJobToRack(rackPosition, job)
+            ? CommandResult.Ok
+            : CommandResult.Refused(AssignmentCheck.Refusal(this, job, rackPosition) ?? NoRoomForJob);
     }
 
     private CommandResult CheckAssignToCluster(int jobId)
@@ -341,7 +342,27 @@ public sealed partial class GameState
             return CommandResult.Refused(NoSuchJob);
         }
 
-        return CanAssignJobToKorlix(job) ? CommandResult.Ok : CommandResult.Refused(NoRoomInCluster);
+        if (CanAssignJobToKorlix(job))
+        {
+            return CommandResult.Ok;
+        }
+
+        int node = FirstKorlixSlot();
+        string? reason = node >= 0 ? AssignmentCheck.Refusal(this, job, node) : AssignmentCheck.NoClusterNode;
+        return CommandResult.Refused(reason ?? NoRoomInCluster);
+    }
+
+    private int FirstKorlixSlot()
+    {
+        foreach (KeyValuePair<int, int> entry in state.rackPositionToMachineIndex)
+        {
+            if (entry.Value >= 0 && entry.Value < state.machines.Count && state.machines[entry.Value].type == MachineType.Korlix)
+            {
+                return entry.Key;
+            }
+        }
+
+        return -1;
     }
 
     private CommandResult CheckCancel(int jobId, int rackPosition)
@@ -501,12 +522,6 @@ public sealed partial class GameState
 
         job = default;
         return false;
-    }
-
-    private Job QueuedJob(int jobId)
-    {
-        TryQueuedJob(jobId, out Job job);
-        return job;
     }
 
     private bool TryJobOnRack(int jobId, int rackPosition, out Job job)

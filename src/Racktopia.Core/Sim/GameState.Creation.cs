@@ -169,7 +169,7 @@ public sealed partial class GameState
             }
         }
 
-        float value = TavroRandom.value;
+        float value = Random.TavroValue;
         if (value == 0f || value > scenario!.ChanceOfSoftwareUpdateInYear)
         {
             return;
@@ -185,7 +185,7 @@ public sealed partial class GameState
 
     private void ScheduleUserGroupEvent()
     {
-        float value = TavroRandom.value;
+        float value = Random.TavroValue;
         if (value == 0f || value > scenario!.ChanceOfCUGInYear)
         {
             return;
@@ -198,7 +198,7 @@ public sealed partial class GameState
 
     private void ScheduleZemraEvent()
     {
-        float value = TavroRandom.value;
+        float value = Random.TavroValue;
         if (value == 0f || value > scenario!.ChanceOfZemraInYear)
         {
             return;
@@ -209,6 +209,6 @@ public sealed partial class GameState
     }
 
     /// <summary>A uniform float in [min, max] from the shared source, rounded half to even.</summary>
-    private static int RoundedUniform(float min, float max) =>
-        (int)MathF.Round(TavroRandom.Range(min, max), MidpointRounding.ToEven);
+    private int RoundedUniform(float min, float max) =>
+        (int)MathF.Round(Random.TavroRange(min, max), MidpointRounding.ToEven);
 }

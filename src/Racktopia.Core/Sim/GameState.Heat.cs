@@ -110,7 +110,7 @@ public sealed partial class GameState
         types.Remove(MachineType.Cooler);
         if (types.Count > 0)
         {
-            MachineType failing = types[SimRandom.TavroRange(0, types.Count)];
+            MachineType failing = types[Random.TavroRange(0, types.Count)];
             MachineError error = GetHeatFailureMachineError(failing);
             state.currentErrors.Add(error);
             int firstMachine = error.impactedMachines is { Length: > 0 } hit ? hit[0] : -1;
@@ -326,14 +326,14 @@ public sealed partial class GameState
         return count;
     }
 
-    private static int DrawDaysUntilHeatFailure() => SimRandom.PlatformRange(MinDaysUntilHeatFailure, MaxDaysUntilHeatFailure + 1);
+    private int DrawDaysUntilHeatFailure() => Random.PlatformRange(MinDaysUntilHeatFailure, MaxDaysUntilHeatFailure + 1);
 
     /// <summary>Shuffles in place: for n from the count down to 2, swaps n - 1 with a draw in [0, n).</summary>
-    private static void ShuffleForRules(List<int> list)
+    private void ShuffleForRules(List<int> list)
     {
         for (int n = list.Count; n > 1; n--)
         {
-            int k = SimRandom.TavroRange(0, n);
+            int k = Random.TavroRange(0, n);
             (list[k], list[n - 1]) = (list[n - 1], list[k]);
         }
     }

@@ -17,7 +17,7 @@ public sealed partial class GameState
             return;
         }
 
-        CreateInitialMachines(StartingMachines.ForScenario(scenario));
+        CreateInitialMachines(StartingMachines.ForScenario(scenario, Random));
     }
 
     /// <summary>
@@ -52,7 +52,7 @@ public sealed partial class GameState
             }
         }
 
-        candidates.Shuffle();
+        candidates.Shuffle(Random);
         int withJobs = (int)Math.Ceiling(PercentageOfInitialJobs * candidates.Count);
         withJobs = Math.Clamp(withJobs, 0, candidates.Count);
         IEventCatalogue? events = Catalogue;
@@ -76,8 +76,8 @@ public sealed partial class GameState
             Machine machine = state.machines[machineIndex];
             Job job = new Job(template, state.currentDay, state);
             CountJobKind(ref job);
-            float storageShare = SimRandom.PlatformRange(StoragePercentageForInitialJobs.X, StoragePercentageForInitialJobs.Y);
-            float computeShare = SimRandom.PlatformRange(ComputePercentageForInitialJobs.X, ComputePercentageForInitialJobs.Y);
+            float storageShare = Random.PlatformRange(StoragePercentageForInitialJobs.X, StoragePercentageForInitialJobs.Y);
+            float computeShare = Random.PlatformRange(ComputePercentageForInitialJobs.X, ComputePercentageForInitialJobs.Y);
             job.computeNeeds = (int)Math.Ceiling(computeShare * machine.compute);
             job.storageNeeds = (int)Math.Ceiling(storageShare * machine.storage);
             assigner.DoJobAssignment(job, rack, machine.type, false);
@@ -214,7 +214,7 @@ public sealed partial class GameState
         int count = Catalogue?.EmailTemplateCount() ?? 0;
         int half = count / 2;
         int baseInterval = half > 0 ? daysInYear / half : daysInYear;
-        int jitter = SimRandom.TavroRange(-3, 4);
+        int jitter = Random.TavroRange(-3, 4);
         return Math.Max(1, baseInterval + jitter);
     }
 

@@ -45,6 +45,7 @@ public sealed partial class GameState : IRespondsToGameStateEvents
     {
         this.queue = queue;
         this.services = services ?? new GameStateServices();
+        Random = this.services.Random ?? SimulationRandom.OfThisThread();
         state = new PersistentGameState();
         MakeCurrent();
         IScenarioHolder? holder = this.services.ScenarioHolder;
@@ -56,6 +57,9 @@ public sealed partial class GameState : IRespondsToGameStateEvents
         scenario = holder.CurrentScenario;
         Create(holder);
     }
+
+    /// <summary>The run's random sources: every draw of its rules comes from here.</summary>
+    public SimulationRandom Random { get; }
 
     /// <summary>The run. Replaced only while the game state is created.</summary>
     public PersistentGameState state { get; private set; }
@@ -111,19 +115,18 @@ public sealed partial class GameState : IRespondsToGameStateEvents
     public static GameState CreateHeadless(Scenario scenario, GameStateServices? services = null, ulong? seed = null, PersistentGameState? saveGame = null)
     {
         ArgumentNullException.ThrowIfNull(scenario);
+        services ??= new GameStateServices();
         if (seed is ulong s)
         {
-            PlatformRandom.Init(s);
-            TavroRandom.Init(s);
+            services.Random = SimulationRandom.Seeded(s);
         }
 
-        services ??= new GameStateServices();
         services.ScenarioHolder = new FixedScenarioHolder(scenario, saveGame);
         var game = new GameState(new MessageQueue(), services);
         game.Start();
         if (game.state.rackPositionToMachineIndex.Count == 0)
         {
-            game.CreateInitialMachines(StartingMachines.ForScenario(scenario));
+            game.CreateInitialMachines(StartingMachines.ForScenario(scenario, game.Random));
         }
 
         game.gameStarted = true;
@@ -172,14 +175,18 @@ public sealed partial class GameState : IRespondsToGameStateEvents
     public void MarkStartPanelShown() => Execute(new MarkStartPanelShownCommand());
 
     /// <summary>Makes this run the one whose counters give ids to records made without naming a run.</summary>
-    public void MakeCurrent() => PersistentGameState.Current = state;
+    public void MakeCurrent()
+    {
+        PersistentGameState.Current = state;
+        Random.UseOnThisThread();
+    }
 
     /// <summary>Writes the run through the save seam (autosave, focus changes, quit, settings panel).</summary>
     public void SaveTheGame()
     {
         try
         {
-            state.random = RandomState.Capture();
+            state.random = Random.Capture();
             services.Saver.Save(state, scenario);
         }
         catch (Exception ex)
@@ -234,7 +241,8 @@ public sealed partial class GameState : IRespondsToGameStateEvents
 
                 // The year end ran before a save of day 360: it must not run again.
                 GameOver = state.currentDay >= daysInYear;
-                state.random?.Restore();
+                Random.Restore(state.random);
+                MakeCurrent();
             }
         }
 

@@ -11,8 +11,14 @@ namespace Racktopia.Core.Sim;
 /// </summary>
 public static class StartingMachines
 {
-    public static List<(MachineType type, MachineSubType subType, int rackPosition)> ForScenario(Scenario? scenario)
+    /// <summary>The layout with the current thread's draws, for a room drawn without a run.</summary>
+    public static List<(MachineType type, MachineSubType subType, int rackPosition)> ForScenario(Scenario? scenario) =>
+        ForScenario(scenario, SimulationRandom.OfThisThread());
+
+    /// <summary>The layout of a run, drawn from the run's sources when the scenario spreads it at random.</summary>
+    public static List<(MachineType type, MachineSubType subType, int rackPosition)> ForScenario(Scenario? scenario, SimulationRandom random)
     {
+        ArgumentNullException.ThrowIfNull(random);
         var result = new List<(MachineType, MachineSubType, int)>();
         if (scenario is null)
         {
@@ -51,7 +57,7 @@ public static class StartingMachines
 
         for (int rack = 0; rack < capacity; rack++)
         {
-            int pick = scenario.RandomStartingSpawn ? SimRandom.PlatformRange(0, variants.Count) : 0;
+            int pick = scenario.RandomStartingSpawn ? random.PlatformRange(0, variants.Count) : 0;
             (MachineType type, MachineSubType subType)? variant = variants[pick];
             variants.RemoveAt(pick);
             if (variant is { } v)

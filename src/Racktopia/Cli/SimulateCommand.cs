@@ -30,11 +30,11 @@ internal static class SimulateCommand
         };
         var bot = new Option<string>("--bot")
         {
-            Description = "The player: greedy (plays like a person), idle (does nothing) or random (random legal actions).",
-            HelpName = "greedy|idle|random",
+            Description = "The player: expert (plays for the stars), greedy (plays like a person), idle (does nothing) or random (random legal actions).",
+            HelpName = "expert|greedy|idle|random",
             DefaultValueFactory = _ => "greedy",
         };
-        bot.AcceptOnlyFromAmong("greedy", "idle", "random");
+        bot.AcceptOnlyFromAmong([.. Racktopia.Core.Bots.BotFactory.Names]);
         var json = new Option<bool>("--json")
         {
             Description = "Print one JSON object per period on its own line.",

@@ -25,11 +25,11 @@ public sealed class CommandTests
         ["buy what the store lacks"] = (r => r.Game.CurrentScenario!.AllowedMachines = [MachineType.Cooler], r => new BuyCabinetCommand(MachineType.Traditional, 14, 32, r.Free), GameState.NotOffered),
         ["assign an unknown job"] = (null, r => new AssignJobCommand(12_345, r.Traditional), GameState.NoSuchJob),
         ["assign a job already running"] = (null, r => new AssignJobCommand(r.Running.id, r.Traditional), GameState.NoSuchJob),
-        ["assign to an empty slot"] = (null, r => new AssignJobCommand(r.Queued.id, r.Free), GameState.NoCabinet),
-        ["assign to a cooling unit"] = (null, r => new AssignJobCommand(r.Queued.id, r.Cooler), GameState.CoolerRunsNoJobs),
-        ["assign to a switched-off cabinet"] = (r => r.Change(r.Traditional, m => m with { isPowered = false }), r => new AssignJobCommand(r.Queued.id, r.Traditional), GameState.CabinetNotActive),
-        ["assign beyond the cabinet's room"] = (r => r.State.unassignedJobs[0] = r.Queued with { computeNeeds = 100_000 }, r => new AssignJobCommand(r.Queued.id, r.Traditional), GameState.NoRoomForJob),
-        ["assign beyond the cluster's room"] = (r => r.State.unassignedJobs[0] = r.Queued with { storageNeeds = 100_000 }, r => new AssignJobToClusterCommand(r.Queued.id), GameState.NoRoomInCluster),
+        ["assign to an empty slot"] = (null, r => new AssignJobCommand(r.Queued.id, r.Free), AssignmentCheck.EmptySlot),
+        ["assign to a cooling unit"] = (null, r => new AssignJobCommand(r.Queued.id, r.Cooler), AssignmentCheck.Cooler),
+        ["assign to a switched-off cabinet"] = (r => r.Change(r.Traditional, m => m with { isPowered = false }), r => new AssignJobCommand(r.Queued.id, r.Traditional), AssignmentCheck.PoweredOff),
+        ["assign beyond the cabinet's room"] = (r => r.State.unassignedJobs[0] = r.Queued with { computeNeeds = 100_000 }, r => new AssignJobCommand(r.Queued.id, r.Traditional), "needs 99"),
+        ["assign beyond the cluster's room"] = (r => r.State.unassignedJobs[0] = r.Queued with { storageNeeds = 100_000 }, r => new AssignJobToClusterCommand(r.Queued.id), "the cluster needs 99"),
         ["cancel a queued job"] = (null, r => new CancelJobCommand(r.Queued.id, r.Traditional), GameState.JobNotOnCabinet),
         ["cancel on an empty slot"] = (null, r => new CancelJobCommand(r.Running.id, r.Free), GameState.NoCabinet),
         ["resolve an unknown error"] = (null, _ => new ResolveErrorCommand(77_777), GameState.NoSuchError),
@@ -59,8 +59,12 @@ public sealed class CommandTests
         string before = run.Snapshot();
         int counter = run.Game.CommandsSinceDayTick;
 
-        Assert.Equal(CommandResult.Refused(reason), run.Game.Check(command));
-        Assert.Equal(CommandResult.Refused(reason), run.Game.Execute(command));
+        CommandResult checkedFirst = run.Game.Check(command);
+        CommandResult executed = run.Game.Execute(command);
+
+        Assert.Equal(checkedFirst, executed);
+        Assert.False(executed.Done);
+        Assert.StartsWith(reason, executed.Reason, StringComparison.Ordinal);
 
         Assert.Equal(before, run.Snapshot());
         Assert.Empty(run.Delivered);

@@ -14,6 +14,9 @@ public sealed class GameStateServices
 
     public ISettingsStore Settings { get; set; } = new MemorySettingsStore();
 
+    /// <summary>The run's random sources; null takes over the current thread's (as its maker seeded them).</summary>
+    public SimulationRandom? Random { get; set; }
+
     public ISoundEvents Sound { get; set; } = SilentSoundEvents.Instance;
 
     public IGameplayPauseSource PanelPause { get; set; } = NeverPausedByPanels.Instance;

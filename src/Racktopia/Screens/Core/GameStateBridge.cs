@@ -32,6 +32,7 @@ public sealed class GameStateBridge : SingletonMono<GameStateBridge>, IGameplayP
     /// <summary>How fast the day clock runs (0 stops it); the interface's own time is not scaled.</summary>
     public float clockScale = 1f;
 
+    private readonly List<object> pauseHolders = new(4);
     private IGameSaver saver = NoSaving.Instance;
     private RunArchive? archive;
     private bool savingStopped;
@@ -116,11 +117,33 @@ public sealed class GameStateBridge : SingletonMono<GameStateBridge>, IGameplayP
     /// <summary>True once <see cref="StopSaving"/> ran.</summary>
     public bool isSavingStopped => savingStopped;
 
+    /// <summary>
+    /// The clock's pause seam: a pausing panel on top of the stack, or any holder of a pause (the help card,
+    /// an alert waiting for the player).
+    /// </summary>
     public bool IsUIPanelPausingGameplay()
     {
+        if (pauseHolders.Count > 0)
+        {
+            return true;
+        }
+
         MenuController? menu = MenuController.sharedInstance;
         return menu != null && menu.IsUIPanelPausingGameplay();
     }
+
+    /// <summary>Holds the clock still until <see cref="ReleasePause"/> with the same holder; holding twice counts once.</summary>
+    public void HoldPause(object holder)
+    {
+        if (holder != null && !pauseHolders.Contains(holder))
+        {
+            pauseHolders.Add(holder);
+        }
+    }
+
+    public void ReleasePause(object holder) => pauseHolders.Remove(holder);
+
+    public bool IsPauseHeldBy(object holder) => pauseHolders.Contains(holder);
 
     void ISoundEvents.playSoundEvent(string eventKey) => SoundController.playSoundEvent(eventKey);
 

@@ -107,9 +107,9 @@ public sealed partial class PlayScript
             offHome = 0;
             int before = problems.Count;
             yield return Chores(game);
-            if (problems.Count > before)
+            if (problems.Count > before || (Speed()?.alerts?.isHoldingClock ?? false))
             {
-                // Back to the fast clock after a chore that went wrong half-way.
+                // Back to the fast clock after a chore that went wrong half-way, or past an alert's wait.
                 yield return FastClock();
             }
 
@@ -145,7 +145,18 @@ public sealed partial class PlayScript
             yield break;
         }
 
-        if (speed.speedIndex != SpeedControls.Speeds.Length - 1)
+        // a player resumes the clock an alert holds with the speed button too, once no panel covers it
+        bool held = speed.alerts?.isHoldingClock ?? false;
+        if (held)
+        {
+            yield return Until(() => HomeAtRest() && PanelsAtRest(), ScreenFrames);
+            if (!stepOk)
+            {
+                yield break; // the main loop comes back to it once the room is at rest
+            }
+        }
+
+        if (speed.speedIndex != SpeedControls.Speeds.Length - 1 || held)
         {
             yield return Click(SpeedControls.ButtonNames[SpeedControls.Speeds.Length - 1]);
             if (speed.speedIndex != SpeedControls.Speeds.Length - 1)

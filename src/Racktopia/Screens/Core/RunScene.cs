@@ -92,6 +92,7 @@ public static class RunScene
         canvas.gameObject.AddComponent<ColorManager>();
         UIScaleSetting.Attach(settings);
         FocusPauseSetting.Attach(settings);
+        AlertPauseSetting.Attach(settings);
         WindowMemory.Attach(settings);
         MainCanvas main = canvas.gameObject.AddComponent<MainCanvas>();
         objects.Canvas = main;
@@ -101,10 +102,17 @@ public static class RunScene
         objects.StatsBar = StatsBarLayout.Build(canvas.transform);
         main.statusBar = objects.StatsBar.computeCapacity;
         RunPanels.BuildInRoom(main);
+        objects.Alerts = RunAlerts.Build(canvas.transform, bridge, null);
 
         RunPanels.RegisterAll();
         objects.Menu = MenuController.install(canvas.gameObject, MainMenu.PanelName);
         objects.Keys = Desktop.DesktopSetup.Install(canvas, bridge, settings);
+        if (objects.Keys.speed is Desktop.SpeedControls speed)
+        {
+            objects.Alerts.speed = speed;
+            speed.alerts = objects.Alerts;
+        }
+
         ButtonTips.Install();
 
         // The controller's references are set before it wakes (it reads the holder when created).
