@@ -44,7 +44,12 @@ internal static class BalanceCommand
             Description = "Also print every run: its seed, each evaluation's stars and satisfaction, and the promotion.",
         };
 
-        var command = new Command("balance", "Play every scenario with every bot over many seeds and print promotions, stars and ratings.")
+        var command = new Command(
+            "balance",
+            "Play every scenario with every bot over many seeds and print promotions, stars and ratings. Columns: promoted runs; "
+            + "the year's stars (min/median/max); the mean year rating; the best stars of any evaluation; the share of evaluations "
+            + "with each statistic good (satisfaction, queue, utilisation, budget boost); the mean utilisation; the year's "
+            + "satisfaction (min/median/max).")
         {
             seeds, scenario, bot, parallel, runs,
         };
