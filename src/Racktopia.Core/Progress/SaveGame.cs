@@ -259,7 +259,10 @@ public static class SaveGame
         }
     }
 
-    /// <summary>Deletes the save file and its backup. False (logged, with the reason) when either remains.</summary>
+    /// <summary>
+    /// Deletes the save file, its backup and the journal of commands since it was written (which only that
+    /// save can replay). False (logged, with the reason) when any remains.
+    /// </summary>
     public static bool ClearSaveData(DataFolder folder) => ClearSaveData(folder, out _);
 
     public static bool ClearSaveData(DataFolder folder, out string problem)
@@ -271,6 +274,7 @@ public static class SaveGame
             bool existed = File.Exists(path);
             File.Delete(path);
             File.Delete(SafeFileWriter.BackupPathFor(path));
+            File.Delete(folder.FilePath(Replay.RunJournal.FileName));
             KnownGood.TryRemove(Path.GetFullPath(path), out _);
             if (existed)
             {

@@ -4,6 +4,7 @@ using Racktopia.Audio;
 using Racktopia.Core.Content;
 using Racktopia.Core.Foundation;
 using Racktopia.Core.Progress;
+using Racktopia.Core.Replay;
 using Racktopia.Core.Sim;
 using Racktopia.Engine;
 using Racktopia.Engine.Backends;
@@ -77,8 +78,9 @@ internal static class PlayApp
                 script.screenshotDir = options.ScreenshotDir;
             }
         });
-        var saver = new DataFolderSaver(folder);
-        RunScene.Setup = new RunSceneSetup { DataFolder = folder, Settings = settings, Saver = saver };
+        var archive = new RunArchive(folder);
+        DataFolderSaver saver = archive.Journal.Saver;
+        RunScene.Setup = new RunSceneSetup { DataFolder = folder, Settings = settings, Saver = archive };
         string roomScene = RunScene.Register(scenario);
 
         SceneManager.LoadScene(OpeningSceneName, LoadSceneMode.Single);

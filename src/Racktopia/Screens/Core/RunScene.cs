@@ -114,7 +114,7 @@ public static class RunScene
         }
 
         ButtonTips.Install();
-        if (saver is DataFolderSaver folderSaver)
+        if (((saver as RunArchive)?.Journal.Saver ?? saver as DataFolderSaver) is { } folderSaver)
         {
             objects.SaveNotice = SaveFailureNotice.Build(canvas.transform, folderSaver);
         }
