@@ -93,7 +93,10 @@ public sealed class StatTracker
             return;
         }
 
-        MDebug.Log(string.Format(CultureInfo.InvariantCulture, "adding {0} bonus satisfaction", satisfaction));
+        if (MDebug.InfoEnabled)
+        {
+            MDebug.Log(string.Format(CultureInfo.InvariantCulture, "adding {0} bonus satisfaction", satisfaction));
+        }
         BonusSatisfaction[day] = BonusSatisfaction.TryGetValue(day, out float existing) ? existing + satisfaction : satisfaction;
     }
 
@@ -106,7 +109,10 @@ public sealed class StatTracker
             return;
         }
 
-        MDebug.Log(string.Format(CultureInfo.InvariantCulture, "adding {0} negative satisfaction", satisfaction));
+        if (MDebug.InfoEnabled)
+        {
+            MDebug.Log(string.Format(CultureInfo.InvariantCulture, "adding {0} negative satisfaction", satisfaction));
+        }
         if (!NegativeSatisfaction.TryGetValue(day, out List<float>? list))
         {
             list = [];

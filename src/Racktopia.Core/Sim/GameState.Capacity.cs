@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 using Racktopia.Core.Foundation;
 
 namespace Racktopia.Core.Sim;
@@ -144,11 +145,9 @@ public sealed partial class GameState
                 continue;
             }
 
-            foreach (Job job in entry.Value)
-            {
-                computeUsed += job.computeNeeds;
-                storageUsed += job.storageNeeds;
-            }
+            SumNeeds(entry.Value, out int c, out int s);
+            computeUsed += c;
+            storageUsed += s;
         }
 
         if (optionalJob is { } extra)
@@ -515,7 +514,9 @@ public sealed partial class GameState
     {
         compute = 0;
         storage = 0;
-        foreach (Job job in jobs)
+
+        // By reference: a job is a large struct, and this runs for every cabinet in every search.
+        foreach (ref readonly Job job in CollectionsMarshal.AsSpan(jobs))
         {
             compute += job.computeNeeds;
             storage += job.storageNeeds;

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Racktopia.Core.Commands;
 using Racktopia.Core.Content.Events;
 using Racktopia.Core.Foundation;
@@ -506,7 +507,7 @@ public sealed partial class GameState
 
     private bool TryQueuedJob(int jobId, out Job job)
     {
-        foreach (Job queued in state.unassignedJobs)
+        foreach (ref readonly Job queued in CollectionsMarshal.AsSpan(state.unassignedJobs))
         {
             if (queued.id == jobId)
             {

@@ -235,7 +235,10 @@ public sealed partial class GameState
             return;
         }
 
-        MDebug.Log(string.Format(CultureInfo.InvariantCulture, "It has been {0} days, spawning {1} jobs", DaysBetweenJobSpawns, JobsPerSpawnEvent));
+        if (MDebug.InfoEnabled)
+        {
+            MDebug.Log(string.Format(CultureInfo.InvariantCulture, "It has been {0} days, spawning {1} jobs", DaysBetweenJobSpawns, JobsPerSpawnEvent));
+        }
         Job[]? jobs = CreateJobs(JobsPerSpawnEvent);
         if (jobs is not null)
         {
@@ -259,7 +262,10 @@ public sealed partial class GameState
         }
 
         state.daysUntilNextEmail = GetNextIntervalBetweenEmails();
-        MDebug.LogBlue(string.Format(CultureInfo.InvariantCulture, "[GameState] Setting new daysUntilNextEmail: {0}", state.daysUntilNextEmail));
+        if (MDebug.InfoEnabled)
+        {
+            MDebug.LogBlue(string.Format(CultureInfo.InvariantCulture, "[GameState] Setting new daysUntilNextEmail: {0}", state.daysUntilNextEmail));
+        }
     }
 
     private void ReportMissingCatalogue()
