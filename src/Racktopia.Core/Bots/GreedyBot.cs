@@ -312,7 +312,7 @@ public sealed class GreedyBot : IPlayerBot
             }
 
             if (game.MachineAtPosition(slot) is Machine m && m.isActive && m.type != MachineType.Cooler
-                && (game.JobsOnRack(slot) is not IReadOnlyList<Job> running || running.Count == 0))
+                && !game.RunsJobs(slot))
             {
                 PlayerActions.SetPower(game, slot, false);
             }

@@ -111,6 +111,31 @@ public sealed partial class GameState
         return state.machines[machineIndex].type == MachineType.Korlix ? JobsForCollective() : OwnJobs(machineIndex);
     }
 
+    /// <summary>Whether <see cref="JobsOnRack"/> would list any job for the slot, without building the list.</summary>
+    public bool RunsJobs(int rackPosition)
+    {
+        int machineIndex = MachineIndexAtPosition(rackPosition);
+        if (machineIndex < 0)
+        {
+            return false;
+        }
+
+        if (state.machines[machineIndex].type != MachineType.Korlix)
+        {
+            return OwnJobs(machineIndex) is { Count: > 0 };
+        }
+
+        foreach (KeyValuePair<int, List<Job>> entry in state.assignedJobs)
+        {
+            if (IsActiveKorlix(entry.Key) && entry.Value is { Count: > 0 })
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     /// <summary>The machine's stored job list itself, or null when it has none: the rules' own access.</summary>
     private List<Job>? OwnJobs(int machineIndex) =>
         state.assignedJobs.TryGetValue(machineIndex, out List<Job>? jobs) ? jobs : null;

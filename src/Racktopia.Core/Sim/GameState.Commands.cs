@@ -147,7 +147,7 @@ public sealed partial class GameState
                 }
                 else
                 {
-                    bus.AddMessage(new Message(MessageType.JobAssigned, new List<Job> { job }, c.RackPosition), true);
+                    bus.AddMessage(new Message(MessageType.JobAssigned, new List<Job>(1) { job }, c.RackPosition), true);
                 }
 
                 break;
@@ -157,7 +157,7 @@ public sealed partial class GameState
                 break;
             case CancelJobCommand c:
                 TryJobOnRack(c.JobId, c.RackPosition, out Job running);
-                bus.AddMessage(new Message(MessageType.JobCancelled, new List<Job> { running }, c.RackPosition), true);
+                bus.AddMessage(new Message(MessageType.JobCancelled, new List<Job>(1) { running }, c.RackPosition), true);
                 break;
             case ResolveErrorCommand c:
                 TryCurrentError(c.ErrorId, out MachineError error);

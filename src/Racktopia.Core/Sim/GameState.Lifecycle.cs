@@ -15,6 +15,8 @@ public sealed partial class GameState
     private readonly List<int> provisioningSnapshot = [];
     private readonly List<int> emptiedJobLists = [];
     private readonly List<int> activeJobLists = [];
+    private readonly List<Job> completedToday = [];
+    private readonly List<int> completedOnToday = [];
     private readonly HashSet<int> completingJobIds = [];
 
     /// <summary>The jobs running on active cabinets and, at the same positions, their machine indices.</summary>
@@ -33,8 +35,10 @@ public sealed partial class GameState
     public void CompleteJobs(List<Message> batch)
     {
         // The running jobs are walked where they are stored: only the few that complete today are copied.
-        List<Job>? completed = null;
-        List<int>? completedOn = null;
+        List<Job> completed = completedToday;
+        List<int> completedOn = completedOnToday;
+        completed.Clear();
+        completedOn.Clear();
         int payment = 0;
         completingJobIds.Clear();
         foreach (int machineIndex in CollectActiveJobLists())
@@ -46,15 +50,13 @@ public sealed partial class GameState
                     continue;
                 }
 
-                completed ??= [];
-                completedOn ??= [];
                 completed.Add(job);
                 completedOn.Add(machineIndex);
                 payment += job.payment;
             }
         }
 
-        if (completed is null || completedOn is null)
+        if (completed.Count == 0)
         {
             return;
         }
