@@ -37,6 +37,7 @@ public sealed partial class GameState
     public const string UnknownCabinetType = "unknown cabinet type";
     public const string NoBus = "the run is not ready";
     public const string UnknownCommand = "unknown command";
+    public const string StartPanelShown = "the start panel was shown already";
     public const string CommandFailed = "that did not work";
 
     /// <summary>
@@ -130,6 +131,7 @@ public sealed partial class GameState
             CancelDeployStepsCommand c => Enum.IsDefined(c.Type) ? CommandResult.Ok : CommandResult.Refused(UnknownCabinetType),
             AnswerEmailYesCommand c => TryUnreadEmail(c.EmailId, out _) ? CommandResult.Ok : CommandResult.Refused(NoSuchEmail),
             EvaluateYearCommand c => CheckYearEvaluation(c.ReportEmailId),
+            MarkStartPanelShownCommand => state.HasShownStartGamePanel ? CommandResult.Refused(StartPanelShown) : CommandResult.Ok,
             _ => CommandResult.Refused(UnknownCommand),
         };
     }
@@ -207,6 +209,9 @@ public sealed partial class GameState
             case EvaluateYearCommand c:
                 TryUnreadEmail(c.ReportEmailId, out Email report);
                 EvaluateYear(report.report);
+                break;
+            case MarkStartPanelShownCommand:
+                state.HasShownStartGamePanel = true;
                 break;
             default:
                 break;

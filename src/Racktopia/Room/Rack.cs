@@ -141,6 +141,24 @@ public sealed class Rack : Behaviour, IRespondsToGameStateEvents, IColliderClick
         {
             Handle(messages[i]);
         }
+
+        ShowWaitingError();
+    }
+
+    /// <summary>A "!" over the cabinet while an error that names it waits for the player.</summary>
+    private void ShowWaitingError()
+    {
+        if (state != null && state.HasWaitingErrorOnRack(rackNumber))
+        {
+            if (RackNotification != null && !RackNotification.currentNotifications.Contains(RackNotification.NotificationType.Warning))
+            {
+                AddIcon(RackNotification.NotificationType.Warning);
+            }
+        }
+        else
+        {
+            RemoveIconQuietly(RackNotification.NotificationType.Warning);
+        }
     }
 
     private void Handle(Message message)

@@ -24,6 +24,9 @@ public sealed class SpeedControls : Behaviour
     public GameStateBridge? bridge;
     public readonly Image?[] backgrounds = new Image?[4];
 
+    /// <summary>The run's alerts: choosing a speed ends the wait an alert holds the clock in.</summary>
+    public RunAlerts? alerts;
+
     private int current = 1;
     private int beforePause = 1;
 
@@ -32,13 +35,48 @@ public sealed class SpeedControls : Behaviour
 
     public bool isPaused => current == 0;
 
-    /// <summary>Picks a speed by index (0 pause, 1 1x, 2 2x, 3 4x); anything else is logged and ignored.</summary>
+    /// <summary>
+    /// The player picks a speed by index (0 pause, 1 1x, 2 2x, 3 4x): the clock no longer waits for an alert.
+    /// Anything else is logged and ignored.
+    /// </summary>
     public void SetSpeed(int index)
+    {
+        if (Apply(index))
+        {
+            alerts?.PlayerResumed();
+        }
+    }
+
+    /// <summary>Pauses for the window's focus loss; an alert's wait stays.</summary>
+    public void PauseKeepingAlerts() => Apply(0);
+
+    /// <summary>Resumes at the speed before the pause after the focus came back; an alert's wait stays.</summary>
+    public void UnpauseKeepingAlerts() => Apply(beforePause);
+
+    /// <summary>Pauses, or resumes at the speed before the pause; while an alert holds the clock, resumes.</summary>
+    public void TogglePause()
+    {
+        if (alerts != null && alerts.isHoldingClock)
+        {
+            Resume();
+            return;
+        }
+
+        SetSpeed(current == 0 ? beforePause : 0);
+    }
+
+    /// <summary>Runs the clock again: at the speed before the pause, and past any alert's wait.</summary>
+    public void Resume() => SetSpeed(current == 0 ? beforePause : current);
+
+    /// <summary>Lights the buttons again: the pause button also while an alert holds the clock.</summary>
+    public void Repaint() => Paint();
+
+    private bool Apply(int index)
     {
         if (index < 0 || index >= Speeds.Length)
         {
             MDebug.LogError("[SpeedControls] no speed " + index);
-            return;
+            return false;
         }
 
         if (index != 0)
@@ -54,10 +92,8 @@ public sealed class SpeedControls : Behaviour
         }
 
         Paint();
+        return true;
     }
-
-    /// <summary>Pauses, or resumes at the speed before the pause.</summary>
-    public void TogglePause() => SetSpeed(current == 0 ? beforePause : 0);
 
     /// <summary>Builds the row at the top right under the status bar.</summary>
     public static SpeedControls Build(Transform canvas, GameStateBridge? bridge)
@@ -88,7 +124,8 @@ public sealed class SpeedControls : Behaviour
             Image? image = backgrounds[i];
             if (image != null)
             {
-                image.color = i == current ? (i == 0 ? ScreenTheme.Warning : ScreenTheme.Accent) : ScreenTheme.Secondary;
+                bool held = i == 0 && alerts != null && alerts.isHoldingClock;
+                image.color = held || i == current ? (i == 0 ? ScreenTheme.Warning : ScreenTheme.Accent) : ScreenTheme.Secondary;
             }
         }
     }

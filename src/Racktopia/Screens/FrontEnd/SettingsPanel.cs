@@ -33,6 +33,12 @@ public sealed class SettingsPanel : Behaviour, IPanelContextReceiver, IPanelWill
     public void setPanelContext(object context)
     {
         isGameActive = context is true;
+        if (GetComponent<PanelMover>() is PanelMover mover)
+        {
+            // in a run the clock waits while the settings are open
+            mover.isPausingGameplay = isGameActive;
+        }
+
         if (isGameActive)
         {
             SaveRunningGame();

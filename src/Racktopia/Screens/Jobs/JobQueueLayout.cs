@@ -44,6 +44,7 @@ public static class JobQueueLayout
         Button button = ScreenTheme.CreateButton(parent, "RowTemplate", string.Empty, new Vector2(380f, RowHeight), null, ScreenTheme.Card, ScreenTheme.SmallSize + 4f);
         EventButton row = button.gameObject.AddComponent<EventButton>();
         row.button = button;
+        row.background = button.GetComponent<Image>();
         Text? label = PanelParts.LabelOf(button);
         if (label != null)
         {
