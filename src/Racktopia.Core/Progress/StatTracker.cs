@@ -10,21 +10,24 @@ namespace Racktopia.Core.Progress;
 /// </summary>
 public sealed class StatTracker
 {
-    private Dictionary<int, int> PowerUse = [];
+    // The maps written every day hold a year's days from the start rather than growing into them.
+    private const int DaysHeld = GameState.daysInYear + 1;
+
+    private Dictionary<int, int> PowerUse = new(DaysHeld);
     private Dictionary<int, List<Job>> JobsCompleted = [];
     private Dictionary<int, List<Job>> JobsFailed = [];
     private Dictionary<int, List<Machine>> Purchases = [];
     private Dictionary<int, List<MachineError>> Errors = [];
     private Dictionary<int, float> BonusSatisfaction = [];
     private Dictionary<int, List<float>> NegativeSatisfaction = [];
-    private Dictionary<int, float> DailySatisfactionCount = [];
+    private Dictionary<int, float> DailySatisfactionCount = new(DaysHeld);
 
     // The day's room figures at the end of its tick, for the history graphs. Saves made before these
     // existed read them as empty.
-    private Dictionary<int, int> RoomTemperature = [];
-    private Dictionary<int, int> MoneyLeft = [];
-    private Dictionary<int, float> Utilisation = [];
-    private Dictionary<int, int> JobsWaiting = [];
+    private Dictionary<int, int> RoomTemperature = new(DaysHeld);
+    private Dictionary<int, int> MoneyLeft = new(DaysHeld);
+    private Dictionary<int, float> Utilisation = new(DaysHeld);
+    private Dictionary<int, int> JobsWaiting = new(DaysHeld);
 
     /// <summary>Every per-day record a report reads is present and holds no null list (a file may hold null anywhere).</summary>
     internal bool IsWhole() =>
@@ -116,7 +119,10 @@ public sealed class StatTracker
             return;
         }
 
-        MDebug.Log(string.Format(CultureInfo.InvariantCulture, "adding {0} bonus satisfaction", satisfaction));
+        if (MDebug.InfoEnabled)
+        {
+            MDebug.Log(string.Format(CultureInfo.InvariantCulture, "adding {0} bonus satisfaction", satisfaction));
+        }
         BonusSatisfaction[day] = BonusSatisfaction.TryGetValue(day, out float existing) ? existing + satisfaction : satisfaction;
     }
 
@@ -129,7 +135,10 @@ public sealed class StatTracker
             return;
         }
 
-        MDebug.Log(string.Format(CultureInfo.InvariantCulture, "adding {0} negative satisfaction", satisfaction));
+        if (MDebug.InfoEnabled)
+        {
+            MDebug.Log(string.Format(CultureInfo.InvariantCulture, "adding {0} negative satisfaction", satisfaction));
+        }
         if (!NegativeSatisfaction.TryGetValue(day, out List<float>? list))
         {
             list = [];
