@@ -27,7 +27,13 @@ public static class EvaluationTips
         "Bonus budget earned this quarter for the next one. A check ({0}) at ${1} or more.",
         StatusCue.GoodMark, (int)MathF.Ceiling(t.BudgetBoostPercentOfBudgetForStar * t.GetBudgetFromQuarterNumber(quarterNumber)));
 
-    public const string EventsCompleted = "Special events you completed this year.";
+    /// <summary>What the run's "events completed" counts: the days on which it earned bonus satisfaction.</summary>
+    public const string EventsCompleted = "Days this year on which you earned bonus satisfaction: a software update finished, an error resolved in time, an error's impact ended. Deploy stages and the user group earn no satisfaction points, so they do not count.";
+
+    public static string YearBudgetBoost(in EvaluationThresholds t) => string.Format(
+        CultureInfo.InvariantCulture,
+        "Bonus budget earned in the last quarter; it counts towards the year's stars too. A check ({0}) at ${1} or more.",
+        StatusCue.GoodMark, (int)MathF.Ceiling(t.BudgetBoostPercentOfBudgetForStar * t.GetBudgetFromQuarterNumber(4)));
 
     public static string Stars(int lit, int count) => string.Format(
         CultureInfo.InvariantCulture,
