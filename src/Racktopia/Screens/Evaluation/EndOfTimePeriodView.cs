@@ -302,7 +302,7 @@ public sealed class EndOfTimePeriodView : Behaviour, IPanelContextReceiver, IPan
         PopNextStar();
 
         closingMusic = starsLit >= Judge.StarsForGoodMusic ? SoundKeys.MusicEndGood : SoundKeys.MusicEndBad;
-        SoundController.sharedInstance?.crossfadeToMusic(closingMusic, 0f);
+        SoundController.sharedInstance?.crossfadeToMusic(closingMusic, SoundKeys.ScreenMusicDelay);
 
         if (annual)
         {

@@ -35,7 +35,7 @@ public sealed class StartOfGameNotification : Behaviour, IPanelContextReceiver, 
     public void panelWillMoveIn()
     {
         SoundController.playSoundEvent(SoundKeys.Slide);
-        SoundController.sharedInstance?.crossfadeToMusic(SoundKeys.MusicStartNormal, 0f);
+        SoundController.sharedInstance?.crossfadeToMusic(SoundKeys.MusicStartNormal, SoundKeys.ScreenMusicDelay);
         Scenario? scenario = currentScenario;
         if (headerLabel != null)
         {
