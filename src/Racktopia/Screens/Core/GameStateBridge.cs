@@ -1,6 +1,7 @@
 using Racktopia.Audio;
 using Racktopia.Core.Content;
 using Racktopia.Core.Foundation;
+using Racktopia.Core.Replay;
 using Racktopia.Core.Sim;
 using Racktopia.Engine;
 using Racktopia.Panels;
@@ -33,6 +34,7 @@ public sealed class GameStateBridge : SingletonMono<GameStateBridge>, IGameplayP
 
     private readonly List<object> pauseHolders = new(4);
     private IGameSaver saver = NoSaving.Instance;
+    private RunArchive? archive;
     private bool savingStopped;
 
     /// <summary>The scene's game state, or null outside a run.</summary>
@@ -56,10 +58,19 @@ public sealed class GameStateBridge : SingletonMono<GameStateBridge>, IGameplayP
             Sound = this,
             PanelPause = this,
         };
+        bool resumed = holder?.SaveGame is not null;
+        archive = saver as RunArchive;
+        archive?.BeforeRunCreated();
         game = new GameState(queue, services);
         game.Start();
+        archive?.Open(game, settings, resumed);
         return game;
     }
+
+    /// <summary>The run's journal and recording in the data folder; null when the run keeps none.</summary>
+    public RunArchive? Archive => archive;
+
+    protected override void SingletonDestroy() => archive?.Dispose();
 
     protected override void Start()
     {

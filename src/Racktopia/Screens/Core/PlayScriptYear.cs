@@ -265,6 +265,7 @@ public sealed partial class PlayScript
         results.Add(string.Create(CultureInfo.InvariantCulture, $"year: day {game.state.currentDay}, the annual evaluation shown after {tally.quarters} quarterly ones"));
         results.Add(string.Create(CultureInfo.InvariantCulture, $"year: jobs completed {completed}, assigned by clicks {tally.assigned} (to the cluster {tally.toCluster}), cabinets bought {tally.bought}, coolers {tally.coolers}"));
         results.Add(string.Create(CultureInfo.InvariantCulture, $"year: emails read {tally.emails}, answered yes {tally.yes}, updates run {tally.updates}, deploy steps run {tally.deploys}, errors repaired {tally.errors}"));
+        results.Add("year: state hash " + Core.Replay.StateHasher.Format(Core.Replay.StateHasher.Of(game.state)));
         if (tally.swallowedClicks > 0)
         {
             notes.Add(tally.swallowedClicks + " cabinet clicks only ended the viewing left by steps started from the cabinet view");

@@ -3,6 +3,7 @@ using Racktopia.Audio;
 using Racktopia.Core.Content;
 using Racktopia.Core.Foundation;
 using Racktopia.Core.Progress;
+using Racktopia.Core.Replay;
 using Racktopia.Core.Sim;
 using Racktopia.Engine;
 using Racktopia.Engine.Audio;
@@ -50,7 +51,7 @@ public static class RunScene
         DataFolder? folder = setup.DataFolder ?? DataFolder.Current;
         IScenarioHolder holder = setup.Holder ?? ScenarioHolder.instance;
         ISettingsStore settings = setup.Settings ?? (folder != null ? new JsonSettingsStore(folder) : new MemorySettingsStore());
-        IGameSaver saver = setup.Saver ?? (folder != null ? new DataFolderSaver(folder) : NoSaving.Instance);
+        IGameSaver saver = setup.Saver ?? (folder != null ? new RunArchive(folder) : NoSaving.Instance);
 
         if (AnimationHelper.sharedInstance == null)
         {
