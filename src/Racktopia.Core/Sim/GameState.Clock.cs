@@ -378,7 +378,8 @@ public sealed partial class GameState
             else
             {
                 Email first = cug.firstEmail;
-                first.callbackOnLearnMore = () => PlayerSaidYesToUserGroup(cug);
+                ConvergedUserGroupEvent invitation = cug;
+                first.callbackOnLearnMore = () => PlayerSaidYesToUserGroup(invitation);
                 cug.firstEmail = first;
                 AddEventEmailToInbox(first);
             }

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Racktopia.Core.Commands;
 using Racktopia.Core.Content.Events;
 using Racktopia.Core.Foundation;
@@ -148,7 +149,7 @@ public sealed partial class GameState
                 }
                 else
                 {
-                    bus.AddMessage(new Message(MessageType.JobAssigned, new List<Job> { job }, c.RackPosition), true);
+                    bus.AddMessage(new Message(MessageType.JobAssigned, new List<Job>(1) { job }, c.RackPosition), true);
                 }
 
                 break;
@@ -158,7 +159,7 @@ public sealed partial class GameState
                 break;
             case CancelJobCommand c:
                 TryJobOnRack(c.JobId, c.RackPosition, out Job running);
-                bus.AddMessage(new Message(MessageType.JobCancelled, new List<Job> { running }, c.RackPosition), true);
+                bus.AddMessage(new Message(MessageType.JobCancelled, new List<Job>(1) { running }, c.RackPosition), true);
                 break;
             case ResolveErrorCommand c:
                 TryCurrentError(c.ErrorId, out MachineError error);
@@ -511,7 +512,7 @@ public sealed partial class GameState
 
     private bool TryQueuedJob(int jobId, out Job job)
     {
-        foreach (Job queued in state.unassignedJobs)
+        foreach (ref readonly Job queued in CollectionsMarshal.AsSpan(state.unassignedJobs))
         {
             if (queued.id == jobId)
             {
