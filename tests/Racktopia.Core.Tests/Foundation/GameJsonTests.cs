@@ -185,6 +185,39 @@ public sealed class GameJsonTests
     }
 
     [Fact]
+    public void A_clean_data_file_with_comments_trailing_commas_and_a_set_nullable_struct_loads()
+    {
+        using var log = new LogCapture();
+        const string text = """
+            {
+              // authored by hand
+              "tag": "ok", // and noted
+              "optional": { "x": 3, "y": 4, },
+              "points": [ { "x": 1, "y": 2 }, ],
+            }
+            """;
+
+        Derived? loaded = GameJson.ReadDataText<Derived>(text, "rooms.json");
+
+        Assert.Empty(log.Errors);
+        Assert.Equal(("ok", 3, 4, 1), (loaded!.tag, loaded.optional!.Value.x, loaded.optional.Value.y, Assert.Single(loaded.points).x));
+    }
+
+    [Fact]
+    public void A_bad_member_inside_a_nullable_struct_is_named_by_its_path()
+    {
+        using var log = new LogCapture();
+
+        Assert.Null(GameJson.ReadDataText<Derived>("{\"optional\":{\"x\":\"three\",\"w\":1}}", "rooms.json"));
+        Assert.Equal(
+            [
+                "[GameJson] rooms.json: wrongly typed member at $.optional.x: expected a whole number, found a string",
+                "[GameJson] rooms.json: unknown member 'w' at $.optional.w",
+            ],
+            log.Errors);
+    }
+
+    [Fact]
     public void Unknown_members_alone_are_reported_but_the_file_still_loads()
     {
         using var log = new LogCapture();
