@@ -49,8 +49,8 @@ public static class GameJson
             MaxDepth = 64,
         };
         options.Converters.Add(Vector2Converter.Instance);
-        options.Converters.Add(FiniteSingleConverter.Instance);
-        options.Converters.Add(FiniteDoubleConverter.Instance);
+        options.Converters.Add(FiniteNumberConverter<float>.Instance);
+        options.Converters.Add(FiniteNumberConverter<double>.Instance);
         if (converters != null)
         {
             foreach (JsonConverter c in converters)

@@ -110,6 +110,27 @@ public sealed class GameJsonTests
     }
 
     [Theory]
+    [InlineData(double.NaN)]
+    [InlineData(double.NegativeInfinity)]
+    public void Non_finite_doubles_are_refused_and_logged(double bad)
+    {
+        using var log = new LogCapture();
+        Assert.Null(GameJson.Serialize(new FloatHolder { d = bad }));
+        Assert.Single(log.Errors, e => e.StartsWith("[GameJson] Could not write", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Floats_and_doubles_each_keep_their_own_shortest_form()
+    {
+        const string text = "{\"f\":0.1,\"d\":0.1}";
+        FloatHolder back = GameJson.Deserialize<FloatHolder>(text)!;
+
+        Assert.Equal((0.1f, 0.1), (back.f, back.d));
+        Assert.Equal(text, GameJson.Serialize(back));
+        Assert.Equal(16777218f, GameJson.Deserialize<FloatHolder>("{\"f\":16777217.000000001}")!.f); // rounded once: through a double it would be 16777216
+    }
+
+    [Theory]
     [InlineData("")]
     [InlineData("   ")]
     [InlineData("null")]
