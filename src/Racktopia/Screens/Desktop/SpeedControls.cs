@@ -29,6 +29,8 @@ public sealed class SpeedControls : Behaviour
 
     private int current = 1;
     private int beforePause = 1;
+    private CanvasGroup? group;
+    private readonly List<RectTransform> buttons = new(5);
 
     /// <summary>The index of the speed in <see cref="Speeds"/>.</summary>
     public int speedIndex => current;
@@ -95,14 +97,23 @@ public sealed class SpeedControls : Behaviour
         return true;
     }
 
+    public const float RowHeight = 64f;
+    private const float Gap = 8f;
+
+    /// <summary>Width of the four buttons.</summary>
+    public const float RowWidth = (RowHeight * 4f) + (Gap * 3f);
+
+    /// <summary>Canvas units from the top to the row: under the status bar and under the heat warning below it.</summary>
+    public const float RowTop = StatsBarLayout.WarningTop + StatsBarLayout.WarningHeight + 8f;
+
     /// <summary>Builds the row at the top right under the status bar.</summary>
     public static SpeedControls Build(Transform canvas, GameStateBridge? bridge)
     {
-        const float size = 64f;
-        const float gap = 8f;
+        const float size = RowHeight;
+        const float gap = Gap;
         RectTransform row = UIFactory.CreateRect(canvas, RowName);
-        float width = (size * 4f) + (gap * 3f);
-        UIFactory.Place(row, UIFactory.TopRight, new Vector2(-StatsBarLayout.Margin, -(StatsBarLayout.Height + (StatsBarLayout.Margin * 2f) + 8f)), new Vector2(width, size));
+        float width = RowWidth;
+        UIFactory.Place(row, UIFactory.TopRight, new Vector2(-StatsBarLayout.Margin, -RowTop), new Vector2(width, size));
         SpeedControls controls = row.gameObject.AddComponent<SpeedControls>();
         controls.bridge = bridge;
         for (int i = 0; i < Speeds.Length; i++)
@@ -115,6 +126,43 @@ public sealed class SpeedControls : Behaviour
 
         controls.SetSpeed(1);
         return controls;
+    }
+
+    /// <summary>
+    /// A panel drawn over the row's corner (the cabinet view, the inbox, the settings) hides it, and with
+    /// it the help button: no button is left half under a card. The keys still set the speed.
+    /// </summary>
+    protected override void LateUpdate()
+    {
+        group ??= gameObject.GetComponent<CanvasGroup>() ?? gameObject.AddComponent<CanvasGroup>();
+        if (buttons.Count == 0)
+        {
+            for (int i = 0; i < transform.childCount; i++)
+            {
+                if (transform.GetChild(i) is RectTransform child && child.gameObject.GetComponent<Button>() != null)
+                {
+                    buttons.Add(child);
+                }
+            }
+        }
+
+        bool covered = false;
+        for (int i = 0; i < buttons.Count && !covered; i++)
+        {
+            RectF r = buttons[i].screenRect;
+            if (r.width > 0f)
+            {
+                Graphic? hit = UIHelpers.RaycastTopmost(new Vector2(r.x + (r.width * 0.5f), r.y + (r.height * 0.5f)));
+                covered = hit != null && !hit.transform.IsChildOf(transform);
+            }
+        }
+
+        if (group.interactable == covered)
+        {
+            group.alpha = covered ? 0f : 1f;
+            group.interactable = !covered;
+            group.blocksRaycasts = !covered;
+        }
     }
 
     private void Paint()

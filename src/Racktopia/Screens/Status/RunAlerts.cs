@@ -51,6 +51,7 @@ public sealed class RunAlerts : Behaviour, IRespondsToGameStateEvents
     private readonly HashSet<int> seenReports = new();
     private MessageQueue? subscribedTo;
     private bool seeded;
+    private CanvasGroup? group;
 
     /// <summary>The alert the banner shows; <see cref="Kind.None"/> when there is none.</summary>
     public Kind Showing => alerts.Count > 0 ? alerts[0].kind : Kind.None;
@@ -76,6 +77,19 @@ public sealed class RunAlerts : Behaviour, IRespondsToGameStateEvents
         subscribedTo?.Unsubscribe(this);
         subscribedTo = null;
         bridge?.ReleasePause(this);
+    }
+
+    /// <summary>A dialog on top (an evaluation, the statistics, the inbox) keeps the banner out of its way until it closes.</summary>
+    protected override void LateUpdate()
+    {
+        group ??= gameObject.GetComponent<CanvasGroup>() ?? gameObject.AddComponent<CanvasGroup>();
+        bool dialog = MenuController.sharedInstance?.topPanel() is PanelMover top && (top.panelIsModal || top.isPausingGameplay);
+        if (group.interactable == dialog)
+        {
+            group.alpha = dialog ? 0f : 1f;
+            group.interactable = !dialog;
+            group.blocksRaycasts = !dialog;
+        }
     }
 
     public void GameStateChanged(Message[] messages)
