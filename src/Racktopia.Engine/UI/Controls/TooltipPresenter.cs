@@ -86,7 +86,7 @@ public sealed class TooltipPresenter : UIBehaviour
                 box.gameObject.SetActive(false);
             }
 
-            shown = null;
+            // the label keeps its text: the same tooltip shown again is not laid out again
             return;
         }
 
