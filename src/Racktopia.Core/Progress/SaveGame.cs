@@ -1,6 +1,8 @@
+using System.Buffers;
 using System.Collections.Concurrent;
 using System.Globalization;
 using System.Text;
+using System.Text.Unicode;
 using System.Text.Json;
 using Racktopia.Core.Content;
 using Racktopia.Core.Foundation;
@@ -75,6 +77,10 @@ public static class SaveGame
         return state;
     }
 
+    // Kept between saves on the thread: a played year's text would otherwise be grown into anew each time.
+    [ThreadStatic]
+    private static ArrayBufferWriter<byte>? saveBuffer;
+
     public static bool Save(PersistentGameState state, Scenario? currentScenario) =>
         DataFolder.Current is DataFolder folder && Save(state, currentScenario, folder);
 
@@ -95,7 +101,8 @@ public static class SaveGame
         {
             state.ScenarioJson = ScenarioToJson(currentScenario);
             state.gameVersion = GameVersion.Number;
-            using var buffer = new MemoryStream(64 * 1024);
+            ArrayBufferWriter<byte> buffer = saveBuffer ??= new ArrayBufferWriter<byte>(256 * 1024);
+            buffer.ResetWrittenCount();
             if (!GameJson.Serialize(buffer, state, Options))
             {
                 MDebug.LogErrorAlways("[SaveGame] Save skipped: the run could not be written as JSON");
@@ -103,7 +110,7 @@ public static class SaveGame
             }
 
             KeepAsideIfUnreadable(folder);
-            SafeFileWriter.WriteAllBytes(path, new ReadOnlySpan<byte>(buffer.GetBuffer(), 0, (int)buffer.Length));
+            SafeFileWriter.WriteAllBytes(path, buffer.WrittenSpan);
             Remember(path);
             MDebug.Log("Wrote save game file to " + path);
             return true;
@@ -178,9 +185,15 @@ public static class SaveGame
             return null;
         }
 
+        return NewerGameVersionIn(Encoding.UTF8.GetBytes(json));
+    }
+
+    /// <summary>As <see cref="NewerGameVersionIn(string?)"/> for UTF-8 text.</summary>
+    public static string? NewerGameVersionIn(ReadOnlySpan<byte> utf8Json)
+    {
         try
         {
-            var reader = new Utf8JsonReader(Encoding.UTF8.GetBytes(json), new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            var reader = new Utf8JsonReader(utf8Json, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
             if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject)
             {
                 return null;
@@ -297,10 +310,10 @@ public static class SaveGame
     {
         state = null;
         newer = null;
-        string text;
+        byte[] bytes;
         try
         {
-            text = File.ReadAllText(path, Encoding.UTF8);
+            bytes = File.ReadAllBytes(path);
         }
         catch (Exception ex)
         {
@@ -312,13 +325,30 @@ public static class SaveGame
             return false;
         }
 
-        newer = NewerGameVersionIn(text);
-        if (newer != null)
+        if (PlainUtf8Object(bytes) is int start)
         {
-            return false;
+            // The common file: read as UTF-8 where it lies, without a text copy.
+            ReadOnlySpan<byte> utf8 = bytes.AsSpan(start);
+            newer = NewerGameVersionIn(utf8);
+            if (newer != null)
+            {
+                return false;
+            }
+
+            state = FromUtf8(utf8);
+        }
+        else
+        {
+            string text = TextOf(bytes);
+            newer = NewerGameVersionIn(text);
+            if (newer != null)
+            {
+                return false;
+            }
+
+            state = FromJson(text);
         }
 
-        state = FromJson(text);
         if (state is null)
         {
             if (!quiet)
@@ -331,6 +361,50 @@ public static class SaveGame
 
         Remember(path);
         return true;
+    }
+
+    /// <summary>
+    /// Where the JSON starts when the file is valid UTF-8 (after an optional UTF-8 byte order mark) whose
+    /// first character past JSON white space opens an object; null for anything else, which is read as text.
+    /// </summary>
+    private static int? PlainUtf8Object(byte[] bytes)
+    {
+        ReadOnlySpan<byte> span = bytes;
+        int start = span.StartsWith(Utf8Bom) ? Utf8Bom.Length : 0;
+        int i = start;
+        while (i < span.Length && span[i] is (byte)' ' or (byte)'\t' or (byte)'\r' or (byte)'\n')
+        {
+            i++;
+        }
+
+        if (i >= span.Length || span[i] != (byte)'{' || !Utf8.IsValid(span[start..]))
+        {
+            return null;
+        }
+
+        return start;
+    }
+
+    private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
+
+    /// <summary>The file's text as a UTF-8 reader gives it (a byte order mark chooses the encoding).</summary>
+    private static string TextOf(byte[] bytes)
+    {
+        using var reader = new StreamReader(new MemoryStream(bytes, writable: false), Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+        return reader.ReadToEnd();
+    }
+
+    /// <summary><see cref="FromJson"/> of UTF-8 text that opens an object.</summary>
+    private static PersistentGameState? FromUtf8(ReadOnlySpan<byte> utf8)
+    {
+        PersistentGameState? state = GameJson.Deserialize<PersistentGameState>(utf8, Options);
+        if (state is not null && !IsWhole(state))
+        {
+            MDebug.LogErrorAlways("[SaveGame] The save file holds null where a record must be");
+            return null;
+        }
+
+        return state;
     }
 
     /// <summary>Every record field a rule dereferences is present (a file may hold null for any member).</summary>

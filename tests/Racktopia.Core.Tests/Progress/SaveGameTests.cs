@@ -108,6 +108,61 @@ public sealed class SaveGameTests : IDisposable
         Assert.Equal("garbage", File.ReadAllText(temp.File("save.json")));
     }
 
+    /// <summary>
+    /// The bytes of a saved run around its JSON: a UTF-8 file is read in place, anything else as text; the run
+    /// read is the same either way, and a file whose text is not an object is still refused.
+    /// </summary>
+    public static TheoryData<string, byte[], byte[], bool> FileEncodings() => new()
+    {
+        { "plain", [], [], true },
+        { "byte order mark", [0xEF, 0xBB, 0xBF], [], true },
+        { "white space around", " \r\n\t"u8.ToArray(), "\n  "u8.ToArray(), true },
+        { "UTF-16 with its mark", [0xFF, 0xFE], [], true },
+        { "a stray byte after the object", [], [0xFF], false },
+        { "no-break space before the object", [0xC2, 0xA0], [], false },
+    };
+
+    [Theory]
+    [MemberData(nameof(FileEncodings))]
+    public void A_save_file_reads_the_same_whatever_surrounds_its_json(string label, byte[] before, byte[] after, bool loads)
+    {
+        PersistentGameState run = SaveFixtures.SmallRun();
+        string json = SaveGame.ToJson(run)!;
+        byte[] body = label.StartsWith("UTF-16", StringComparison.Ordinal)
+            ? System.Text.Encoding.Unicode.GetBytes(json)
+            : System.Text.Encoding.UTF8.GetBytes(json);
+        File.WriteAllBytes(temp.File("save.json"), [.. before, .. body, .. after]);
+
+        SaveLoadResult loaded = SaveGame.Load(temp.Folder);
+
+        if (loads)
+        {
+            Assert.Equal(SaveLoadStatus.Loaded, loaded.Status);
+            DeepEquality.AssertEqual(run, loaded.State);
+        }
+        else
+        {
+            Assert.Equal(SaveLoadStatus.Unreadable, loaded.Status);
+        }
+    }
+
+    [Fact]
+    public void A_malformed_byte_inside_a_text_reads_as_the_replacement_character()
+    {
+        PersistentGameState run = SaveFixtures.SmallRun();
+        run.ScenarioName = "Tutorial\u00e9";
+        byte[] bytes = System.Text.Encoding.UTF8.GetBytes(SaveGame.ToJson(run)!);
+        int at = bytes.AsSpan().IndexOf([(byte)0xC3, (byte)0xA9]);
+        bytes[at] = 0xFF;
+        bytes[at + 1] = (byte)'!';
+        File.WriteAllBytes(temp.File("save.json"), bytes);
+
+        SaveLoadResult loaded = SaveGame.Load(temp.Folder);
+
+        Assert.Equal(SaveLoadStatus.Loaded, loaded.Status);
+        Assert.Equal("Tutorial\uFFFD!", loaded.State!.ScenarioName);
+    }
+
     [Fact]
     public void No_files_means_no_save()
     {
