@@ -30,6 +30,8 @@ public static class SaveGame
     // matching needs no re-read before it is replaced.
     private static readonly ConcurrentDictionary<string, (long Length, DateTime WriteTime)> KnownGood = new(StringComparer.Ordinal);
 
+    private static string? lastFailureLogged;
+
     public static string? SaveFilePath => DataFolder.Current?.FilePath(SaveFileName);
 
     public static bool SaveGameExists => SaveFilePath is string path && SystemHelper.fileExists(path);
@@ -67,14 +69,7 @@ public static class SaveGame
             return null;
         }
 
-        PersistentGameState? state = GameJson.Deserialize<PersistentGameState>(json, Options);
-        if (state is not null && !IsWhole(state))
-        {
-            MDebug.LogErrorAlways("[SaveGame] The save file holds null where a record must be");
-            return null;
-        }
-
-        return state;
+        return WholeOrNull(GameJson.Deserialize<PersistentGameState>(json, Options));
     }
 
     // Kept between saves on the thread: a played year's text would otherwise be grown into anew each time.
@@ -88,11 +83,16 @@ public static class SaveGame
     /// Embeds the scenario, writes the run and logs where. A failure is logged and the save skipped; the
     /// earlier file stays as it was. False when nothing was written.
     /// </summary>
-    public static bool Save(PersistentGameState state, Scenario? currentScenario, DataFolder folder)
+    public static bool Save(PersistentGameState state, Scenario? currentScenario, DataFolder folder) =>
+        Save(state, currentScenario, folder, out _);
+
+    /// <summary>As <see cref="Save(PersistentGameState, Scenario?, DataFolder)"/>; <paramref name="problem"/> says why nothing was written, in the player's words.</summary>
+    public static bool Save(PersistentGameState state, Scenario? currentScenario, DataFolder folder, out string problem)
     {
         if (state is null || folder is null)
         {
             MDebug.LogError("[SaveGame] Save was passed a null state or folder");
+            problem = "there is no run to save";
             return false;
         }
 
@@ -106,18 +106,27 @@ public static class SaveGame
             if (!GameJson.Serialize(buffer, state, Options))
             {
                 MDebug.LogErrorAlways("[SaveGame] Save skipped: the run could not be written as JSON");
+                problem = "the run could not be written as JSON";
                 return false;
             }
 
             KeepAsideIfUnreadable(folder);
             SafeFileWriter.WriteAllBytes(path, buffer.WrittenSpan);
             Remember(path);
+            Volatile.Write(ref lastFailureLogged, null);
             MDebug.Log("Wrote save game file to " + path);
+            problem = string.Empty;
             return true;
         }
         catch (Exception ex)
         {
-            MDebug.LogException(ex, "[SaveGame] Could not write " + path);
+            problem = SafeFileWriter.Describe(ex);
+            string line = "[SaveGame] Could not write " + path + ": " + problem;
+            if (!string.Equals(Interlocked.Exchange(ref lastFailureLogged, line), line, StringComparison.Ordinal))
+            {
+                MDebug.LogErrorAlways(line); // once per distinct failure, not at every autosave
+            }
+
             return false;
         }
     }
@@ -133,24 +142,28 @@ public static class SaveGame
         return (result.State, result.Scenario);
     }
 
-    /// <summary>Reads the run, from the backup when the save file cannot be read. Never throws.</summary>
+    /// <summary>
+    /// Reads the run, from the backup when the save file cannot be read or is refused by
+    /// <see cref="SaveValidation"/>. Repairs are logged once as "save repaired: …". Never throws.
+    /// </summary>
     public static SaveLoadResult Load(DataFolder folder)
     {
         ArgumentNullException.ThrowIfNull(folder);
         string path = PathIn(folder);
         string backup = SafeFileWriter.BackupPathFor(path);
-        bool mainExists = File.Exists(path);
-        bool backupExists = File.Exists(backup);
+        bool mainExists = File.Exists(path) || Directory.Exists(path);
+        bool backupExists = File.Exists(backup) || Directory.Exists(backup);
         if (!mainExists && !backupExists)
         {
             return new SaveLoadResult(SaveLoadStatus.NoSave, null, null, path, "There is no saved run in " + folder.Path);
         }
 
+        string? mainProblem = null;
         string? newer = null;
-        if (mainExists && TryRead(path, out PersistentGameState? state, out newer))
+        if (mainExists && TryRead(path, out Read main, out mainProblem, out newer))
         {
             MDebug.Log("Loaded save game from " + path);
-            return new SaveLoadResult(SaveLoadStatus.Loaded, state, RebuildScenario(state!), path, "Loaded the saved run from " + path);
+            return new SaveLoadResult(SaveLoadStatus.Loaded, main.State, main.Scenario, path, "Loaded the saved run from " + path);
         }
 
         if (newer != null)
@@ -158,12 +171,13 @@ public static class SaveGame
             return TooNew(path, newer);
         }
 
-        if (backupExists && TryRead(backup, out PersistentGameState? fromBackup, out newer))
+        string? backupProblem = null;
+        if (backupExists && TryRead(backup, out Read fromBackup, out backupProblem, out newer))
         {
-            string why = mainExists ? "could not be read" : "is missing";
+            string why = mainExists ? "could not be read (" + mainProblem + ")" : "is missing";
             string message = "The save file " + path + " " + why + "; loaded its backup " + backup;
             MDebug.LogErrorAlways("[SaveGame] " + message);
-            return new SaveLoadResult(SaveLoadStatus.LoadedFromBackup, fromBackup, RebuildScenario(fromBackup!), backup, message);
+            return new SaveLoadResult(SaveLoadStatus.LoadedFromBackup, fromBackup.State, fromBackup.Scenario, backup, message);
         }
 
         if (newer != null)
@@ -171,7 +185,18 @@ public static class SaveGame
             return TooNew(backup, newer);
         }
 
-        return new SaveLoadResult(SaveLoadStatus.Unreadable, null, null, path, "Neither the save file " + path + " nor its backup can be read");
+        string reason = mainExists ? mainProblem! : backupProblem!;
+        string text = mainExists && backupExists
+            ? "Neither the save file " + path + " nor its backup can be read: " + reason
+            : "The save file " + (mainExists ? path : backup) + " cannot be read: " + reason;
+        return new SaveLoadResult(SaveLoadStatus.Unreadable, null, null, path, text, reason);
+    }
+
+    /// <summary>Removes the temporary files interrupted writes of the save or the settings left in the folder.</summary>
+    public static int RemoveInterruptedWrites(DataFolder folder)
+    {
+        ArgumentNullException.ThrowIfNull(folder);
+        return SafeFileWriter.RemoveLeftovers(folder.Path, [SaveFileName, JsonSettingsStore.FileName]);
     }
 
     /// <summary>
@@ -240,8 +265,13 @@ public static class SaveGame
         }
     }
 
-    /// <summary>Deletes the save file and its backup.</summary>
-    public static void ClearSaveData(DataFolder folder)
+    /// <summary>
+    /// Deletes the save file, its backup and the journal of commands since it was written (which only that
+    /// save can replay). False (logged, with the reason) when any remains.
+    /// </summary>
+    public static bool ClearSaveData(DataFolder folder) => ClearSaveData(folder, out _);
+
+    public static bool ClearSaveData(DataFolder folder, out string problem)
     {
         ArgumentNullException.ThrowIfNull(folder);
         string path = PathIn(folder);
@@ -250,7 +280,8 @@ public static class SaveGame
             bool existed = File.Exists(path);
             File.Delete(path);
             File.Delete(SafeFileWriter.BackupPathFor(path));
-            KnownGood.TryRemove(path, out _);
+            File.Delete(folder.FilePath(Replay.RunJournal.FileName));
+            KnownGood.TryRemove(Path.GetFullPath(path), out _);
             if (existed)
             {
                 MDebug.Log("Deleted save game file at " + path);
@@ -259,10 +290,15 @@ public static class SaveGame
             {
                 MDebug.Log("Tried to delete save game file at " + path + ", but no such file existed. Oh well.");
             }
+
+            problem = string.Empty;
+            return true;
         }
         catch (Exception ex)
         {
-            MDebug.LogException(ex, "[SaveGame] Could not delete " + path);
+            problem = SafeFileWriter.Describe(ex);
+            MDebug.LogErrorAlways("[SaveGame] Could not delete " + path + ": " + problem);
+            return false;
         }
     }
 
@@ -275,7 +311,7 @@ public static class SaveGame
         ArgumentNullException.ThrowIfNull(folder);
         string path = PathIn(folder);
         string? newer = null;
-        if (!File.Exists(path) || IsKnownGood(path) || TryRead(path, out _, out newer, quiet: true))
+        if (!File.Exists(path) || IsKnownGood(path) || TryRead(path, out _, out _, out newer, quiet: true))
         {
             return null;
         }
@@ -306,98 +342,110 @@ public static class SaveGame
         return Scenario.DeserializeFromJson(state.ScenarioName, state.ScenarioJson);
     }
 
-    private static bool TryRead(string path, out PersistentGameState? state, out string? newer, bool quiet = false)
-    {
-        state = null;
-        newer = null;
-        byte[] bytes;
-        try
-        {
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception ex)
-        {
-            if (!quiet)
-            {
-                MDebug.LogException(ex, "[SaveGame] Could not read " + path);
-            }
+    /// <summary>The largest save file read: far above a whole year in the largest room.</summary>
+    public const int MaxFileBytes = 16 << 20;
 
+    private readonly record struct Read(PersistentGameState State, Scenario? Scenario);
+
+    /// <summary>
+    /// Reads, checks and repairs one file. <paramref name="problem"/> is one line without exception texts.
+    /// Quiet reads (the check before a file is replaced) log nothing and repair only the copy in memory.
+    /// </summary>
+    private static bool TryRead(string path, out Read read, out string problem, out string? newer, bool quiet = false)
+    {
+        read = default;
+        newer = null;
+        if (!UntrustedFile.TryReadBytes(path, out byte[] bytes, out string fileProblem, MaxFileBytes))
+        {
+            problem = "it " + fileProblem;
+            Report(quiet, "[SaveGame] Could not read " + path + ": " + problem);
             return false;
         }
 
-        if (PlainUtf8Object(bytes) is int start)
+        // The common file, valid UTF-8 opening an object, is read where it lies; any other as its text.
+        bool plain = IsPlainUtf8Object(bytes);
+        string? text = plain ? null : new UTF8Encoding(false, false).GetString(bytes);
+        newer = text is null ? NewerGameVersionIn(bytes) : NewerGameVersionIn(text);
+        if (newer != null)
         {
-            // The common file: read as UTF-8 where it lies, without a text copy.
-            ReadOnlySpan<byte> utf8 = bytes.AsSpan(start);
-            newer = NewerGameVersionIn(utf8);
-            if (newer != null)
-            {
-                return false;
-            }
-
-            state = FromUtf8(utf8);
+            problem = "it was written by the newer Racktopia " + newer;
+            return false;
         }
-        else
-        {
-            string text = TextOf(bytes);
-            newer = NewerGameVersionIn(text);
-            if (newer != null)
-            {
-                return false;
-            }
 
-            state = FromJson(text);
+        var lines = new ErrorLines();
+        PersistentGameState? state;
+        Scenario? scenario = null;
+        using (MDebug.Capture(lines))
+        {
+            state = text is null ? FromUtf8(bytes) : FromJson(text);
+            if (state is not null && !string.IsNullOrEmpty(state.ScenarioJson))
+            {
+                scenario = RebuildScenario(state);
+            }
         }
 
         if (state is null)
         {
-            if (!quiet)
-            {
-                MDebug.LogErrorAlways("[SaveGame] Unreadable save file " + path);
-            }
-
+            problem = "it is not a saved run (" + (lines.First ?? "garbled") + ")";
+            Report(quiet, "[SaveGame] Unreadable save file " + path + ": " + problem);
             return false;
         }
 
+        if (!string.IsNullOrEmpty(state.ScenarioJson) && scenario is null)
+        {
+            problem = "its scenario cannot be read (" + (lines.First ?? "garbled") + ")";
+            Report(quiet, "[SaveGame] Unreadable save file " + path + ": " + problem);
+            return false;
+        }
+
+        SaveCheck check = SaveValidation.Check(state, scenario);
+        if (check.Refusal is string refusal)
+        {
+            problem = refusal;
+            Report(quiet, "[SaveGame] Refused save file " + path + ": " + refusal);
+            return false;
+        }
+
+        if (!quiet && check.Repairs.Count > 0)
+        {
+            MDebug.LogWarning("save repaired: " + string.Join("; ", check.Repairs) + " (" + path + ")");
+        }
+
         Remember(path);
+        read = new Read(state, scenario);
+        problem = string.Empty;
         return true;
     }
 
-    /// <summary>
-    /// Where the JSON starts when the file is valid UTF-8 (after an optional UTF-8 byte order mark) whose
-    /// first character past JSON white space opens an object; null for anything else, which is read as text.
-    /// </summary>
-    private static int? PlainUtf8Object(byte[] bytes)
+    private static void Report(bool quiet, string line)
     {
-        ReadOnlySpan<byte> span = bytes;
-        int start = span.StartsWith(Utf8Bom) ? Utf8Bom.Length : 0;
-        int i = start;
-        while (i < span.Length && span[i] is (byte)' ' or (byte)'\t' or (byte)'\r' or (byte)'\n')
+        if (!quiet)
+        {
+            MDebug.LogErrorAlways(line);
+        }
+    }
+
+    /// <summary>
+    /// Whether the bytes are valid UTF-8 whose first character past JSON white space opens an object: then
+    /// reading them as UTF-8 gives exactly what reading their text does.
+    /// </summary>
+    private static bool IsPlainUtf8Object(ReadOnlySpan<byte> bytes)
+    {
+        int i = 0;
+        while (i < bytes.Length && bytes[i] is (byte)' ' or (byte)'\t' or (byte)'\r' or (byte)'\n')
         {
             i++;
         }
 
-        if (i >= span.Length || span[i] != (byte)'{' || !Utf8.IsValid(span[start..]))
-        {
-            return null;
-        }
-
-        return start;
-    }
-
-    private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
-
-    /// <summary>The file's text as a UTF-8 reader gives it (a byte order mark chooses the encoding).</summary>
-    private static string TextOf(byte[] bytes)
-    {
-        using var reader = new StreamReader(new MemoryStream(bytes, writable: false), Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
-        return reader.ReadToEnd();
+        return i < bytes.Length && bytes[i] == (byte)'{' && Utf8.IsValid(bytes);
     }
 
     /// <summary><see cref="FromJson"/> of UTF-8 text that opens an object.</summary>
-    private static PersistentGameState? FromUtf8(ReadOnlySpan<byte> utf8)
+    private static PersistentGameState? FromUtf8(ReadOnlySpan<byte> utf8) =>
+        WholeOrNull(GameJson.Deserialize<PersistentGameState>(utf8, Options));
+
+    private static PersistentGameState? WholeOrNull(PersistentGameState? state)
     {
-        PersistentGameState? state = GameJson.Deserialize<PersistentGameState>(utf8, Options);
         if (state is not null && !IsWhole(state))
         {
             MDebug.LogErrorAlways("[SaveGame] The save file holds null where a record must be");

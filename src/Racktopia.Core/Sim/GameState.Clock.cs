@@ -455,6 +455,13 @@ public sealed partial class GameState
             stage.korlixIsComplete = true;
         }
 
+        if (stage.traditionalIsComplete && stage.korlixIsComplete)
+        {
+            // No cabinet the stage deploys to is in use: it closes at once, as an update of an unused type does.
+            MoveToNextDeployStage(rewarded: false);
+            return;
+        }
+
         AddEventEmailToInbox(stage.emailOnStart);
     }
 }

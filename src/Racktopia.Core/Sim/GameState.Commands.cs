@@ -284,15 +284,28 @@ public sealed partial class GameState
             stage.traditionalIsComplete = true;
         }
 
-        if (!stage.korlixIsComplete || !stage.traditionalIsComplete)
+        if (stage.korlixIsComplete && stage.traditionalIsComplete)
         {
-            return;
+            MoveToNextDeployStage(rewarded: true);
         }
+    }
 
+    /// <summary>
+    /// The current deploy stage is over: the next starts 10 to 79 days into the next quarter or, after the last,
+    /// the event ends (with its completion email and boost when <paramref name="rewarded"/>).
+    /// </summary>
+    private void MoveToNextDeployStage(bool rewarded)
+    {
+        ZemraEvent zemra = state.zemraEvent!;
         zemra.currentStageIndex++;
         if (zemra.GetCurrentStage() is ZemraEventStage next)
         {
             next.startDay = (state.currentDay / daysInQuarter * daysInQuarter) + daysInQuarter + Random.TavroRange(10, 80);
+            return;
+        }
+
+        if (!rewarded)
+        {
             return;
         }
 

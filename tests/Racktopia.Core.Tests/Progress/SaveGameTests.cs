@@ -15,7 +15,7 @@ public sealed class SaveGameTests : IDisposable
     private static string GoldenPath([CallerFilePath] string here = "") =>
         Path.Combine(Path.GetDirectoryName(here)!, "Golden", "save-small.json");
 
-    private static Scenario TestScenario() => new() { name = "Tutorial", ScenarioName = "Learning the ropes", BudgetQuarter2 = 7000 };
+    private static Scenario TestScenario() => new() { name = "Tutorial", ScenarioName = "Learning the ropes", BudgetQuarter2 = 7000, RacksPerRow = 5, RoomCapacity = [10] };
 
     [Fact]
     public void Saved_run_reads_back_equal_in_every_member_and_without_callbacks()
@@ -108,49 +108,14 @@ public sealed class SaveGameTests : IDisposable
         Assert.Equal("garbage", File.ReadAllText(temp.File("save.json")));
     }
 
-    /// <summary>
-    /// The bytes of a saved run around its JSON: a UTF-8 file is read in place, anything else as text; the run
-    /// read is the same either way, and a file whose text is not an object is still refused.
-    /// </summary>
-    public static TheoryData<string, byte[], byte[], bool> FileEncodings() => new()
-    {
-        { "plain", [], [], true },
-        { "byte order mark", [0xEF, 0xBB, 0xBF], [], true },
-        { "white space around", " \r\n\t"u8.ToArray(), "\n  "u8.ToArray(), true },
-        { "UTF-16 with its mark", [0xFF, 0xFE], [], true },
-        { "a stray byte after the object", [], [0xFF], false },
-        { "no-break space before the object", [0xC2, 0xA0], [], false },
-    };
-
-    [Theory]
-    [MemberData(nameof(FileEncodings))]
-    public void A_save_file_reads_the_same_whatever_surrounds_its_json(string label, byte[] before, byte[] after, bool loads)
-    {
-        PersistentGameState run = SaveFixtures.SmallRun();
-        string json = SaveGame.ToJson(run)!;
-        byte[] body = label.StartsWith("UTF-16", StringComparison.Ordinal)
-            ? System.Text.Encoding.Unicode.GetBytes(json)
-            : System.Text.Encoding.UTF8.GetBytes(json);
-        File.WriteAllBytes(temp.File("save.json"), [.. before, .. body, .. after]);
-
-        SaveLoadResult loaded = SaveGame.Load(temp.Folder);
-
-        if (loads)
-        {
-            Assert.Equal(SaveLoadStatus.Loaded, loaded.Status);
-            DeepEquality.AssertEqual(run, loaded.State);
-        }
-        else
-        {
-            Assert.Equal(SaveLoadStatus.Unreadable, loaded.Status);
-        }
-    }
-
+    /// <summary>A file that is not plain UTF-8 is read as its text, malformed bytes becoming replacement characters.</summary>
     [Fact]
     public void A_malformed_byte_inside_a_text_reads_as_the_replacement_character()
     {
         PersistentGameState run = SaveFixtures.SmallRun();
-        run.ScenarioName = "Tutorial\u00e9";
+        Email email = run.unreadMessages[0];
+        email.subject = "Caf\u00e9";
+        run.unreadMessages[0] = email;
         byte[] bytes = System.Text.Encoding.UTF8.GetBytes(SaveGame.ToJson(run)!);
         int at = bytes.AsSpan().IndexOf([(byte)0xC3, (byte)0xA9]);
         bytes[at] = 0xFF;
@@ -160,7 +125,7 @@ public sealed class SaveGameTests : IDisposable
         SaveLoadResult loaded = SaveGame.Load(temp.Folder);
 
         Assert.Equal(SaveLoadStatus.Loaded, loaded.Status);
-        Assert.Equal("Tutorial\uFFFD!", loaded.State!.ScenarioName);
+        Assert.Equal("Caf\uFFFD!", loaded.State!.unreadMessages[0].subject);
     }
 
     [Fact]

@@ -8,11 +8,15 @@ using Racktopia.Screens.CabinetView;
 
 namespace Racktopia.Screens.Evaluation;
 
-/// <summary>Builds the "EndOfTimePeriodPanel": a centred card with the four statistics, the stars and the buttons.</summary>
+/// <summary>
+/// Builds the "EndOfTimePeriodPanel": a centred card with the statistics (four for a quarter; for the year also
+/// its budget boost, which counts towards the stars), the stars and the buttons.
+/// </summary>
 public static class EndOfTimePeriodLayout
 {
     public const string ContinueButtonName = "ContinueButton";
     public const string ShareButtonName = "ShareButton";
+    public const string SaveReplayButtonName = "SaveReplayButton";
     public const string ShareDialogName = "ShareDialog";
     public const string ShareDialogOkButtonName = "ShareDialogOkButton";
     public const string BudgetNextQuarterName = "BudgetNextQuarter";
@@ -24,8 +28,9 @@ public static class EndOfTimePeriodLayout
     private const float H = 940f;
     private const float RowX = 60f;
     private const float RowW = W - 120f;
-    private const float RowH = 92f;
-    private const float RowGap = 14f;
+    private const float RowH = 76f;
+    private const float RowGap = 10f;
+    private const int Rows = 5;
     private const float StatsTop = 170f;
     private const float StarSize = 72f;
     private const float StarGap = 12f;
@@ -53,6 +58,10 @@ public static class EndOfTimePeriodLayout
         (view.stat3Label, view.stat3Field, view.stat3GoodImage, view.stat3BadImage) = StatRow(c, 3, GameIcon.Compute);
         (view.stat4Label, view.stat4Field, view.stat4GoodImage, view.stat4BadImage) = StatRow(c, 4, GameIcon.Budget, out Image stat4Icon);
         view.stat4Icon = stat4Icon;
+        (view.stat5Label, view.stat5Field, view.stat5GoodImage, view.stat5BadImage) = StatRow(c, 5, GameIcon.Budget);
+        view.stat5Row = c.Find("Stat5")?.gameObject;
+        view.stat5Mark = MarkOf(c, 5);
+        view.stat5Tip = TipOf(c, "Stat5");
         view.stat1Mark = MarkOf(c, 1);
         view.stat2Mark = MarkOf(c, 2);
         view.stat3Mark = MarkOf(c, 3);
@@ -62,7 +71,7 @@ public static class EndOfTimePeriodLayout
         view.stat3Tip = TipOf(c, "Stat3");
         view.stat4Tip = TipOf(c, "Stat4");
 
-        float starsTop = StatsTop + (4f * RowH) + (3f * RowGap) + 28f;
+        float starsTop = StatsTop + (Rows * RowH) + ((Rows - 1) * RowGap) + 28f;
         int stars = PeriodEvaluation.DefaultStarCount;
         float starsWidth = (stars * StarSize) + ((stars - 1) * StarGap);
         float starsLeft = (W - starsWidth) * 0.5f;
@@ -94,6 +103,8 @@ public static class EndOfTimePeriodLayout
         // The period's history graphs, shown over the evaluation.
         Button graphs = ScreenTheme.At(ScreenTheme.CreateSecondaryButton(c, Stats.StatisticsPanel.EvaluationButtonName, "Graphs", new Vector2(240, ScreenTheme.ButtonHeight), () => Stats.StatisticsPanel.ShowForEvaluation(view)), RowX + 284, buttonsTop, 240, ScreenTheme.ButtonHeight);
         view.gameObjectsToHideWhenSharing.Add(graphs.gameObject);
+        Button replay = ScreenTheme.At(ScreenTheme.CreateSecondaryButton(c, SaveReplayButtonName, "Save replay", new Vector2(224, ScreenTheme.ButtonHeight), view.SaveReplayPressed), RowX + 540, buttonsTop, 224, ScreenTheme.ButtonHeight);
+        view.gameObjectsToHideWhenSharing.Add(replay.gameObject);
 
         BuildShareDialog(root, view);
         mover.panelMover = PanelSlide.add(card.gameObject, new Vector2(0f, -160f), 0.4f);
@@ -153,7 +164,7 @@ public static class EndOfTimePeriodLayout
         const float DH = 420f;
         Image box = ScreenTheme.CreatePanelBackground(dialogRoot, "ShareBox", new Vector2(DW, DH));
         Icon(box.transform, "ShareIcon", GameArt.VantorMark, 40, 36, 72);
-        ScreenTheme.At(ScreenTheme.CreateLabel(box.transform, "ShareTitle", EndOfTimePeriodView.ShareChooserTitle, ScreenTheme.TitleSize, ScreenTheme.Title, TextAnchor.MiddleLeft, bold: true), 132, 40, DW - 172, 64);
+        view.shareDialogTitle = ScreenTheme.At(ScreenTheme.CreateLabel(box.transform, "ShareTitle", EndOfTimePeriodView.ShareChooserTitle, ScreenTheme.TitleSize, ScreenTheme.Title, TextAnchor.MiddleLeft, bold: true), 132, 40, DW - 172, 64);
         Text body = ScreenTheme.At(ScreenTheme.CreateLabel(box.transform, "ShareBody", string.Empty, ScreenTheme.SmallSize, ScreenTheme.Text, TextAnchor.UpperLeft), 40, 130, DW - 80, 170);
         body.wrap = true;
         body.lineSpacing = 1.15f;
