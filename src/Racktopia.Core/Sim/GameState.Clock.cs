@@ -9,7 +9,7 @@ namespace Racktopia.Core.Sim;
 public sealed partial class GameState
 {
     /// <summary>Key of the stored setting that remembers a yes to the user-group invitation.</summary>
-    public const string PlayerHasSaidYesToCUGKey = "PlayerHasSaidYesToCUG";
+    public const string PlayerHasSaidYesToCUGKey = ConvergedUserGroupEvent.SaveKey;
 
     private static readonly EmailTemplate FallbackMonthOverEmailTemplate = ReportTemplate("Month over!");
     private static readonly EmailTemplate FallbackGameOverEmailTemplate = ReportTemplate("Game Over!");
@@ -407,6 +407,30 @@ public sealed partial class GameState
         if (cug.secondEmailDay == state.currentDay && cug.saidYesToFirstEmail)
         {
             AddEventEmailToInbox(cug.secondEmail);
+        }
+    }
+
+    /// <summary>
+    /// A resumed run's unanswered invitation in the inbox gets its yes back: email callbacks live in memory only,
+    /// so without this a yes after a resume (or in a replayed journal) would do nothing.
+    /// </summary>
+    private void ReattachUserGroupAnswer()
+    {
+        if (state.cugEvent is not ConvergedUserGroupEvent cug || cug.saidYesToFirstEmail)
+        {
+            return;
+        }
+
+        Email invitation = cug.firstEmail;
+        List<Email> inboxList = state.unreadMessages;
+        for (int i = 0; i < inboxList.Count; i++)
+        {
+            Email email = inboxList[i];
+            if (email.callbackOnLearnMore is null && email.subject == invitation.subject && email.body == invitation.body && email.from == invitation.from)
+            {
+                email.callbackOnLearnMore = () => PlayerSaidYesToUserGroup(cug);
+                inboxList[i] = email;
+            }
         }
     }
 
