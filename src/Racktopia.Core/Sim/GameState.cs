@@ -44,7 +44,7 @@ public sealed partial class GameState : IRespondsToGameStateEvents
     {
         this.queue = queue;
         this.services = services ?? new GameStateServices();
-        Random = this.services.Random ?? SimulationRandom.OfThisThread();
+        Random = this.services.Seed is ulong seed ? SimulationRandom.Seeded(seed) : SimulationRandom.OfThisThread();
         state = new PersistentGameState();
         MakeCurrent();
         IScenarioHolder? holder = this.services.ScenarioHolder;
@@ -117,7 +117,7 @@ public sealed partial class GameState : IRespondsToGameStateEvents
         services ??= new GameStateServices();
         if (seed is ulong s)
         {
-            services.Random = SimulationRandom.Seeded(s);
+            services.Seed = s;
         }
 
         services.ScenarioHolder = new FixedScenarioHolder(scenario, saveGame);
@@ -246,6 +246,11 @@ public sealed partial class GameState : IRespondsToGameStateEvents
         }
 
         // A resumed run keeps the money it carried over from its last quarter's end, as an unbroken run does.
+        if (isNewRun)
+        {
+            state.seed = services.Seed;
+        }
+
         if (isNewRun && scenario is not null)
         {
             state.moolah = scenario.GetBudgetFromQuarterIndex(CurrentQuarterIndex);

@@ -74,7 +74,7 @@ public static class RunScene
         var gameObject = new GameObject("GameState");
         GameStateBridge bridge = gameObject.AddComponent<GameStateBridge>();
         objects.Bridge = bridge;
-        objects.Game = bridge.CreateGame(holder, settings, saver);
+        objects.Game = bridge.CreateGame(holder, settings, saver, setup.Seed);
 
         RoomContext? room = null;
         if (setup.BuildRoom && objects.Game.CurrentScenario is Scenario scenario)
