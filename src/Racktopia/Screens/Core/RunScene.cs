@@ -87,6 +87,10 @@ public static class RunScene
         }
 
         Canvas canvas = ScreenTheme.CreateCanvas("MainCanvas");
+
+        // Every screen built under the canvas finds its run (and, once made, the UI controller) here.
+        RunScope scope = canvas.gameObject.AddComponent<RunScope>();
+        scope.Run = bridge.Run;
         ColourPalette.Attach(settings);
         canvas.gameObject.AddComponent<ColorManager>();
         UIScaleSetting.Attach(settings);
@@ -116,6 +120,7 @@ public static class RunScene
         god.canvas = main;
         controller.SetActive(true);
         objects.UIGod = god;
+        scope.Controller = god;
         if (room != null)
         {
             room.god.tapHandler = god;

@@ -61,7 +61,7 @@ public sealed class CabinetPlacementPanel : Behaviour, IPanelContextReceiver, IP
         panel ??= GetComponent<PanelMover>();
         if (BackKey.TakeFor(panel) && theCanvasGroup != null && theCanvasGroup.alpha > 0f)
         {
-            UIGod.instance?.CancelTapped(true);
+            RunScope.ControllerOf(this)?.CancelTapped(true);
         }
     }
 
