@@ -13,6 +13,8 @@ internal static class Program
     {
         var root = new RootCommand("Racktopia: run a company data centre for one simulated year.");
         root.Subcommands.Add(SimulateCommand.Create());
+        root.Subcommands.Add(ReplayCommand.Create());
+        root.Subcommands.Add(BalanceCommand.Create());
         root.Subcommands.Add(GalleryCommand.Create());
         root.Subcommands.Add(PlayCommand.Create());
         root.Subcommands.Add(RoomPreviewCommand.Create());

@@ -55,25 +55,9 @@ public sealed class GreedyBot : IPlayerBot
         ReadMail(game);
     }
 
-    private void ReadMail(GameState game)
-    {
-        emails.Clear();
-        emails.AddRange(game.state.unreadMessages);
-        foreach (Email email in emails)
-        {
-            PlayerActions.ReadEmail(game, email, answerYes: true);
-        }
-    }
+    private void ReadMail(GameState game) => BotChores.ReadAllMail(game, emails);
 
-    private void ResolveErrors(GameState game)
-    {
-        errors.Clear();
-        errors.AddRange(game.state.currentErrors);
-        foreach (MachineError error in errors)
-        {
-            PlayerActions.ResolveError(game, error);
-        }
-    }
+    private void ResolveErrors(GameState game) => BotChores.ResolveAllErrors(game, errors);
 
     private static void RepairAndRestart(GameState game)
     {
@@ -99,13 +83,7 @@ public sealed class GreedyBot : IPlayerBot
 
     private static void WorkThroughEvents(GameState game)
     {
-        foreach (SoftwareUpdateEvent update in game.state.softwareUpdateEvents)
-        {
-            if (update is not null && !update.isComplete)
-            {
-                PlayerActions.CompleteSoftwareUpdate(game, update.machineTypeImpacted);
-            }
-        }
+        BotChores.CompleteDueUpdates(game);
 
         if (game.state.zemraEvent is ZemraEvent zemra && zemra.GetCurrentStage() is ZemraEventStage stage && stage.startDay <= game.state.currentDay)
         {

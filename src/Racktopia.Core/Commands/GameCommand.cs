@@ -25,4 +25,5 @@ namespace Racktopia.Core.Commands;
 [JsonDerivedType(typeof(CancelDeployStepsCommand), "cancelDeploy")]
 [JsonDerivedType(typeof(AnswerEmailYesCommand), "answerYes")]
 [JsonDerivedType(typeof(EvaluateYearCommand), "evaluateYear")]
+[JsonDerivedType(typeof(MarkStartPanelShownCommand), "startPanelShown")]
 public abstract record GameCommand;

@@ -88,6 +88,14 @@ public sealed class ScenarioGenerator
         return generator;
     }
 
+    /// <summary>A copy of this generator that draws from the given scenes only.</summary>
+    public ScenarioGenerator WithScenes(List<ScenarioGeneratorScene> scenes)
+    {
+        var copy = (ScenarioGenerator)MemberwiseClone();
+        copy.Scenes = scenes ?? [];
+        return copy;
+    }
+
     /// <summary>A new scenario fitted to the title stored in <see cref="PlayerTitle.Store"/>.</summary>
     public Scenario? GenerateNewScenario() => GenerateNewScenario(PlayerTitle.GetPlayerTitleInt() + 1);
 

@@ -133,11 +133,23 @@ public sealed partial class GameState
             }
         }
 
+        try
+        {
+            DayEnded?.Invoke();
+        }
+        catch (Exception ex)
+        {
+            MDebug.LogException(ex, "[GameState] an observer of the day's end failed");
+        }
+
         if (DaysBetweenAutosaves > 0 && state.currentDay % DaysBetweenAutosaves == 0)
         {
             SaveTheGame();
         }
     }
+
+    /// <summary>Raised at the end of each day tick (the year end's too), before the autosave: a replay hashes the run here.</summary>
+    public event Action? DayEnded;
 
     private void RunTickStep(TickStep step, List<Message> batch)
     {

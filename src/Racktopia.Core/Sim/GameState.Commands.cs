@@ -36,6 +36,7 @@ public sealed partial class GameState
     public const string UnknownCabinetType = "unknown cabinet type";
     public const string NoBus = "the run is not ready";
     public const string UnknownCommand = "unknown command";
+    public const string StartPanelShown = "the start panel was shown already";
     public const string CommandFailed = "that did not work";
 
     /// <summary>
@@ -129,6 +130,7 @@ public sealed partial class GameState
             CancelDeployStepsCommand c => Enum.IsDefined(c.Type) ? CommandResult.Ok : CommandResult.Refused(UnknownCabinetType),
             AnswerEmailYesCommand c => TryUnreadEmail(c.EmailId, out _) ? CommandResult.Ok : CommandResult.Refused(NoSuchEmail),
             EvaluateYearCommand c => CheckYearEvaluation(c.ReportEmailId),
+            MarkStartPanelShownCommand => state.HasShownStartGamePanel ? CommandResult.Refused(StartPanelShown) : CommandResult.Ok,
             _ => CommandResult.Refused(UnknownCommand),
         };
     }
@@ -206,6 +208,9 @@ public sealed partial class GameState
             case EvaluateYearCommand c:
                 TryUnreadEmail(c.ReportEmailId, out Email report);
                 EvaluateYear(report.report);
+                break;
+            case MarkStartPanelShownCommand:
+                state.HasShownStartGamePanel = true;
                 break;
             default:
                 break;

@@ -341,6 +341,26 @@ public sealed partial class GameState
         return (result, hints);
     }
 
+    /// <summary>Whether an error still waiting for the player names the slot's cabinet.</summary>
+    public bool HasWaitingErrorOnRack(int rackPosition)
+    {
+        if (!state.rackPositionToMachineIndex.TryGetValue(rackPosition, out int machineIndex))
+        {
+            return false;
+        }
+
+        List<MachineError> errors = state.currentErrors;
+        for (int i = 0; i < errors.Count; i++)
+        {
+            if (errors[i].impactedMachines is int[] machines && Array.IndexOf(machines, machineIndex) >= 0)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     /// <summary>The most severe impact type on the slot; <see cref="MachineErrorType.None"/> without impacts.</summary>
     public MachineErrorType GetHighestSeverityError(int rackPosition)
     {

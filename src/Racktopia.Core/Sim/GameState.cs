@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Racktopia.Core.Commands;
 using Racktopia.Core.Content;
 using Racktopia.Core.Foundation;
 
@@ -171,7 +172,7 @@ public sealed partial class GameState : IRespondsToGameStateEvents
     }
 
     /// <summary>The start-of-run notification has been shown: a resumed run goes straight into play.</summary>
-    public void MarkStartPanelShown() => state.HasShownStartGamePanel = true;
+    public void MarkStartPanelShown() => Execute(new MarkStartPanelShownCommand());
 
     /// <summary>Makes this run the one whose counters give ids to records made without naming a run.</summary>
     public void MakeCurrent()

@@ -14,6 +14,7 @@ public static class SoundKeys
     public const string CabinetSelect = "S_UI_cabinet_select";
     public const string CabinetStart = "S_UI_cabinet_start";
     public const string Warning = "S_UI_warning";
+    public const string Alert = "S_UI_alert";
     public const string LevelUp = "S_UI_level_up";
     public const string Promotion = "S_UI_promotion";
     public const string Fill = "S_UI_fill";

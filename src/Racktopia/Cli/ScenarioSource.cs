@@ -76,7 +76,7 @@ internal static class ScenarioSource
     }
 
     /// <summary>Runs a read with the log silenced, so a bad file gives our one line and nothing else.</summary>
-    private static T Quietly<T>(Func<T> read)
+    internal static T Quietly<T>(Func<T> read)
     {
         using (MDebug.Capture(NullConsole.Instance))
         {

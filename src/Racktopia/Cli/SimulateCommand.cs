@@ -30,11 +30,11 @@ internal static class SimulateCommand
         };
         var bot = new Option<string>("--bot")
         {
-            Description = "The player: greedy (plays like a person), idle (does nothing) or random (random legal actions).",
-            HelpName = "greedy|idle|random",
+            Description = "The player: expert (plays for the stars), greedy (plays like a person), idle (does nothing) or random (random legal actions).",
+            HelpName = "expert|greedy|idle|random",
             DefaultValueFactory = _ => "greedy",
         };
-        bot.AcceptOnlyFromAmong("greedy", "idle", "random");
+        bot.AcceptOnlyFromAmong([.. Racktopia.Core.Bots.BotFactory.Names]);
         var json = new Option<bool>("--json")
         {
             Description = "Print one JSON object per period on its own line.",
@@ -54,9 +54,19 @@ internal static class SimulateCommand
             Description = "Continue the saved run to the end of its year.",
         };
 
+        var record = new Option<string?>("--record")
+        {
+            Description = "Record the year into a replay file (see racktopia replay).",
+            HelpName = "FILE",
+        };
+        var journal = new Option<bool>("--journal")
+        {
+            Description = "Journal every command beside the save file, as the game does.",
+        };
+
         var command = new Command("simulate", "Run whole years headless and print each quarter's and the year's evaluation.")
         {
-            scenario, scenarioFile, seed, years, bot, json, dataDir, stopAfterDay, resume,
+            scenario, scenarioFile, seed, years, bot, json, dataDir, stopAfterDay, resume, record, journal,
         };
         command.SetAction(parsed =>
         {
@@ -71,6 +81,8 @@ internal static class SimulateCommand
                 DataDir = parsed.GetValue(dataDir),
                 StopAfterDay = parsed.GetValue(stopAfterDay),
                 Resume = parsed.GetValue(resume),
+                Record = parsed.GetValue(record),
+                Journal = parsed.GetValue(journal),
             };
             return SimulationRunner.Run(options, CliRunner.Out(parsed), CliRunner.Err(parsed));
         });

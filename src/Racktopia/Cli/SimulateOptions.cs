@@ -21,6 +21,10 @@ internal sealed class SimulateOptions
 
     public bool Resume { get; init; }
 
+    public string? Record { get; init; }
+
+    public bool Journal { get; init; }
+
     /// <summary>Checks the combination of options; throws <see cref="CliInputException"/> with one line.</summary>
     public void Validate()
     {
@@ -62,6 +66,11 @@ internal sealed class SimulateOptions
         if (StopAfterDay != null && Years != 1)
         {
             throw new CliInputException("simulate: --stop-after-day works on a single year");
+        }
+
+        if (Record != null && (Record.Trim().Length == 0 || Years != 1 || Resume || StopAfterDay != null))
+        {
+            throw new CliInputException("simulate: --record needs a file and records one whole new year (no --years, --resume or --stop-after-day)");
         }
     }
 }

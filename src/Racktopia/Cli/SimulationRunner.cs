@@ -4,6 +4,7 @@ using Racktopia.Core.Bots;
 using Racktopia.Core.Content;
 using Racktopia.Core.Foundation;
 using Racktopia.Core.Progress;
+using Racktopia.Core.Replay;
 using Racktopia.Core.Sim;
 
 namespace Racktopia.Cli;
@@ -76,14 +77,23 @@ internal static class SimulationRunner
             error.WriteLine("simulate: the old save file could not be read; kept it as " + aside);
         }
 
-        var saver = new DataFolderSaver(folder);
+        using RunJournal? journal = options.Journal ? new RunJournal(folder) : null;
+        DataFolderSaver saver = journal?.Saver ?? new DataFolderSaver(folder);
         var clock = Stopwatch.StartNew();
         for (int year = 1; year <= options.Years; year++)
         {
             IPlayerBot bot = BotFactory.Create(options.Bot, seed + (ulong)year) ?? throw new CliInputException("simulate: unknown bot '" + options.Bot + "'");
-            var run = new HeadlessRun(scenario, bot, settings, saver);
+            RandomState startRandom = RandomState.Capture();
+            var run = new HeadlessRun(scenario, bot, settings, (IGameSaver?)journal ?? saver);
+            journal?.Open(run.Game);
+            using ReplayRecorder? recorder = options.Record is null ? null : new ReplayRecorder(run.Game, startRandom, settings, seed);
             int printedYear = year;
             run.RunToEnd(options.StopAfterDay, e => PeriodPrinter.Write(output, e, printedYear, options.Json));
+            if (recorder is not null && !WriteReplay(recorder.File, options.Record!, error))
+            {
+                return CliRunner.ExitFailure;
+            }
+
             if (options.StopAfterDay is int stop && !run.IsOver)
             {
                 run.Game.SaveTheGame();
@@ -153,6 +163,21 @@ internal static class SimulationRunner
         run.RunToEnd(null, e => PeriodPrinter.Write(output, e, 1, options.Json));
         output.Flush();
         return CliRunner.ExitOk;
+    }
+
+    private static bool WriteReplay(ReplayFile replay, string path, TextWriter error)
+    {
+        try
+        {
+            replay.Save(path);
+            error.WriteLine("simulate: recorded the year into " + path);
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            error.WriteLine("simulate: could not write the replay " + path + ": " + CliRunner.OneLine(ex.Message));
+            return false;
+        }
     }
 
     private static ulong PlatformRandomSeed()

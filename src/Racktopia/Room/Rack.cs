@@ -42,6 +42,8 @@ public sealed class Rack : Behaviour, IRespondsToGameStateEvents, IColliderClick
     /// <summary>The run the slot shows.</summary>
     public GameState? state;
 
+    private bool showingAvailability;
+
     /// <summary>Who hears taps (the in-game UI controller).</summary>
     public IMachineTapHandler? tapHandler;
 
@@ -141,6 +143,24 @@ public sealed class Rack : Behaviour, IRespondsToGameStateEvents, IColliderClick
         {
             Handle(messages[i]);
         }
+
+        ShowWaitingError();
+    }
+
+    /// <summary>A "!" over the cabinet while an error that names it waits for the player.</summary>
+    private void ShowWaitingError()
+    {
+        if (state != null && state.HasWaitingErrorOnRack(rackNumber))
+        {
+            if (RackNotification != null && !RackNotification.currentNotifications.Contains(RackNotification.NotificationType.Warning))
+            {
+                AddIcon(RackNotification.NotificationType.Warning);
+            }
+        }
+        else
+        {
+            RemoveIconQuietly(RackNotification.NotificationType.Warning);
+        }
     }
 
     private void Handle(Message message)
@@ -172,6 +192,17 @@ public sealed class Rack : Behaviour, IRespondsToGameStateEvents, IColliderClick
                 {
                     MDebug.LogOrange("this = " + this + " JobAssignedToKorlixCluster()");
                     ShowJobAssignedToKorlix();
+                }
+                else if (showingAvailability)
+                {
+                    StopShowingAvailability();
+                }
+
+                break;
+            case MessageType.GameWorldInAssignment:
+                if (message.payload is List<Job> { Count: > 0 } assigning)
+                {
+                    ShowAvailability(assigning[0]);
                 }
 
                 break;
@@ -362,6 +393,10 @@ public sealed class Rack : Behaviour, IRespondsToGameStateEvents, IColliderClick
         }
     }
 
+    /// <summary>
+    /// While a job is being assigned: a cabinet that can take it is lit, any other is dimmed. Both stay
+    /// clickable, so the cabinet view can say why one cannot take the job.
+    /// </summary>
     public void ShowAvailability(Job job)
     {
         if (state == null)
@@ -369,26 +404,15 @@ public sealed class Rack : Behaviour, IRespondsToGameStateEvents, IColliderClick
             return;
         }
 
-        if (!state.CanAssignJobToRack(rackNumber, job))
-        {
-            if (collider != null)
-            {
-                collider.enabled = false;
-            }
-
-            return;
-        }
-
-        if (collider != null)
-        {
-            collider.enabled = true;
-        }
-
-        UpdateVisuals(CurrentLoad(), CabinetVisuals.SelectionMode.Available);
+        showingAvailability = true;
+        EnableRendererAndCollider();
+        bool takes = AssignmentCheck.Refusal(state, job, rackNumber) == null;
+        UpdateVisuals(CurrentLoad(), takes ? CabinetVisuals.SelectionMode.Available : CabinetVisuals.SelectionMode.Unavailable);
     }
 
     public void StopShowingAvailability()
     {
+        showingAvailability = false;
         EnableRendererAndCollider();
         UpdateVisuals(CurrentLoad(), CabinetVisuals.SelectionMode.Normal);
     }

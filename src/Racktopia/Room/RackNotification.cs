@@ -5,7 +5,8 @@ using Racktopia.Engine;
 namespace Racktopia.Room;
 
 /// <summary>
-/// The icon above a cabinet: error, update available, updating. Several active icons take turns every
+/// The icon above a cabinet: error, waiting error ("!"), update available, updating. An error or a waiting
+/// error always shows over the update icons; several update icons take turns every
 /// <see cref="CycleActiveNotificationsTime"/> seconds; the first appears with an animation and pulses.
 /// </summary>
 public sealed class RackNotification : Behaviour
@@ -49,9 +50,9 @@ public sealed class RackNotification : Behaviour
             return;
         }
 
-        currentShowingNotification = type;
         currentNotifications.Add(type);
-        SwitchRendererToNotificationType(type);
+        currentShowingNotification = Alarm() is NotificationType alarm ? alarm : type;
+        SwitchRendererToNotificationType(currentShowingNotification);
         if (currentNotifications.Count != 1)
         {
             return;
@@ -84,7 +85,7 @@ public sealed class RackNotification : Behaviour
 
         if (currentNotifications.Count > 0)
         {
-            currentShowingNotification = currentNotifications[0];
+            currentShowingNotification = Alarm() ?? currentNotifications[0];
             SwitchRendererToNotificationType(currentShowingNotification);
             return;
         }
@@ -111,7 +112,7 @@ public sealed class RackNotification : Behaviour
 
     protected override void Update()
     {
-        if (currentNotifications.Count < 2 || Time.time - lastChangeTime < CycleActiveNotificationsTime)
+        if (currentNotifications.Count < 2 || Time.time - lastChangeTime < CycleActiveNotificationsTime || Alarm() != null)
         {
             return;
         }
@@ -127,6 +128,20 @@ public sealed class RackNotification : Behaviour
         currentShowingNotification = currentNotifications[(index + 1) % currentNotifications.Count];
         SwitchRendererToNotificationType(currentShowingNotification);
     }
+
+    /// <summary>The error, else the waiting error, when either is active: it wins over the update icons.</summary>
+    private NotificationType? Alarm()
+    {
+        if (currentNotifications.Contains(NotificationType.Error))
+        {
+            return NotificationType.Error;
+        }
+
+        return currentNotifications.Contains(NotificationType.Warning) ? NotificationType.Warning : null;
+    }
+
+    /// <summary>Whether the icon is an update arrow or the updating spinner (drawn smaller than the alarms).</summary>
+    public static bool IsUpdateIcon(NotificationSprite sprite) => sprite is NotificationSprite.Update or NotificationSprite.Updating;
 
     private void Disappear()
     {

@@ -25,6 +25,12 @@ public sealed class RoomOverlay : Behaviour, IDrawable2D
     private FontHandle font;
     private bool fontLoaded;
 
+    /// <summary>The size of an update or updating icon against an error icon.</summary>
+    public const float UpdateIconScale = 0.62f;
+
+    /// <summary>How far (in icon radii) an update icon stands right of the cabinet's centre line.</summary>
+    public const float UpdateIconShift = 1.9f;
+
     /// <summary>Below the panels, above the room.</summary>
     public int drawOrder => -1000;
 
@@ -62,6 +68,13 @@ public sealed class RoomOverlay : Behaviour, IDrawable2D
             }
 
             float radius = s.size * 0.5f * s.transform.lossyScale.Y * pixelsPerUnitAtOne / screen.Z;
+            if (RackNotification.IsUpdateIcon(s.sprite))
+            {
+                // Update arrows are smaller and stand aside of the rising "+N" pop.
+                screen.X += radius * UpdateIconShift;
+                radius *= UpdateIconScale;
+            }
+
             float reach = radius * 1.25f;
             if (radius < 1f || screen.X + reach < 0f || screen.X - reach > width || screen.Y + reach < 0f || screen.Y - reach > height
                 || UIOccluders.Hides(panels, covering, screen.X - reach, screen.Y - reach, reach * 2f, reach * 2f))

@@ -424,6 +424,11 @@ public sealed class UIGod : SingletonMono<UIGod>, IMachineTapHandler
 
         newPurchase = null;
         PostOneShot(new Message(MessageType.UserCancelled, null, 0));
+        if (state == State.JobAssignment && selectedJob is Job job)
+        {
+            // back from a cabinet view to the assignment: the room shows again which cabinets can take the job
+            PostOneShot(new Message(MessageType.GameWorldInAssignment, new List<Job> { job }, 0));
+        }
     }
 
     public void EndOfTimeReport(Email reportAsEmail)

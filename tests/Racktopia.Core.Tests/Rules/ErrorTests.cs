@@ -51,6 +51,20 @@ public class ErrorTests
         Assert.Equal(MachineErrorType.Halted, room.Game.GetHighestSeverityError(6));
     }
 
+    [Fact]
+    public void A_waiting_error_marks_the_slots_of_the_cabinets_it_names_until_the_tick_takes_it()
+    {
+        RulesFixture room = new();
+        int named = room.Place(MachineType.Traditional, 20, 40, rack: 2);
+        room.Place(MachineType.Traditional, 20, 40, rack: 3);
+        room.State.currentErrors.Add(Error(room, MachineErrorType.Halted, MachineErrorTemplate.ForeverDuration, named));
+
+        Assert.Equal([false, false, true, false, false], [.. Enumerable.Range(0, 5).Select(room.Game.HasWaitingErrorOnRack)]);
+
+        Tick(room);
+        Assert.False(room.Game.HasWaitingErrorOnRack(2));
+    }
+
     [Theory]
     [InlineData(MachineErrorType.Degraded, 1, 1)]
     [InlineData(MachineErrorType.Degraded, 3, 3)]

@@ -9,14 +9,14 @@ using Racktopia.Core.Tests.Progress;
 
 namespace Racktopia.Core.Tests.Soak;
 
-/// <summary>Hundreds of seeded years played by the greedy and the random bot, checked every day.</summary>
+/// <summary>Hundreds of seeded years played by the greedy, the random and the expert bot, checked every day.</summary>
 // In the log collection: the runs log errors that would leak into tests capturing the log.
 [Collection("MDebug")]
 public sealed class SoakTests
 {
     private static readonly TimeSpan Budget = TimeSpan.FromSeconds(50);
 
-    public static TheoryData<string, int> Bots => new() { { "greedy", 120 }, { "random", 160 } };
+    public static TheoryData<string, int> Bots => new() { { "greedy", 120 }, { "random", 160 }, { "expert", 60 } };
 
     [Theory]
     [MemberData(nameof(Bots))]

@@ -45,13 +45,57 @@ public class EventSystemTests
         Assert.True(tips.isShowing);
         scene.Step();
         Assert.Contains("Buy this cabinet", scene.recorded.DrawnTexts());
-        // 16 characters of 12 at size 24 = 192, plus the margins
+        // 16 characters of 12 at size 24 = 192, plus the margins; right of the pointer, just under the
+        // button (200 x 100 around the pointer), so it never covers what it explains
         RectF box = ((RectTransform)scene.root.Find("Tooltip")!).screenRect;
-        Assert.Equal((516f, 274f, 212f), (box.x, box.y, box.width));
+        Assert.Equal((516f, 306f, 212f), (box.x, box.y, box.width));
         Assert.Equal(40.8f, box.height, 3);
 
         scene.MoveTo(50f, 50f);
         Assert.False(tips.isShowing);
+    }
+
+    [Theory]
+    [InlineData(true, null, true, "Buy this cabinet")]
+    [InlineData(false, "Not enough money", true, "Not enough money")]
+    [InlineData(false, null, true, null)]
+    [InlineData(true, "Not enough money", false, null)] // a panel that takes no input explains nothing
+    public void A_switched_off_control_shows_why_it_is_off_and_nothing_else(bool interactable, string? why, bool groupInteractable, string? shown)
+    {
+        var scene = new UIScene();
+        TooltipPresenter tips = scene.canvas.gameObject.AddComponent<TooltipPresenter>();
+        RectTransform panel = UIFactory.CreateRect(scene.root, "panel");
+        UIFactory.Stretch(panel);
+        panel.gameObject.AddComponent<CanvasGroup>().interactable = groupInteractable;
+        Button button = UIFactory.CreateButton(panel, "buy", "Buy", new(200f, 100f));
+        button.tooltip = "Buy this cabinet";
+        button.disabledTooltip = why;
+        button.interactable = interactable;
+        scene.MoveTo(500f, 250f);
+        scene.Step(50);
+
+        Assert.Equal(shown != null, tips.isShowing);
+        if (shown != null)
+        {
+            Assert.Contains(shown, scene.recorded.DrawnTexts());
+        }
+    }
+
+    [Theory]
+    [InlineData(200f, 200f)] // room below: under the control
+    [InlineData(440f, 100f)] // at the bottom of the screen: above it
+    public void A_tooltip_never_covers_the_control_it_explains(float y, float height)
+    {
+        var scene = new UIScene();
+        scene.canvas.gameObject.AddComponent<TooltipPresenter>();
+        Button row = UIFactory.CreateButton(scene.root, "row", "Capacity 16%", new(900f, height), anchor: UIFactory.TopLeft, position: new(50f, -(y - (height / 2f))));
+        row.tooltip = "How much of your data centre's capacity is in use now, from 0% to 95%.";
+        scene.MoveTo(500f, y);
+        scene.Step(50);
+
+        RectF box = ((RectTransform)scene.root.Find("Tooltip")!).screenRect;
+        RectF subject = ((RectTransform)row.transform).screenRect;
+        Assert.True(box.yMin >= subject.yMax || box.yMax <= subject.yMin, "tooltip " + box + " over " + subject);
     }
 
     [Fact]

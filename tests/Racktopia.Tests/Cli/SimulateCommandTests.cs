@@ -97,9 +97,10 @@ public sealed class SimulateCommandTests : IDisposable
     [Fact]
     public void A_promotion_is_stored_and_carried_into_the_next_year()
     {
+        // The first room promotes the greedy player every year.
         string folder = Folder("title");
-        (_, string first, _) = Run("simulate", "--seed", "7", "--json", "--data-dir", folder);
-        (_, string second, _) = Run("simulate", "--seed", "7", "--json", "--data-dir", folder);
+        (_, string first, _) = Run("simulate", "--seed", "7", "--scenario", "first_room", "--json", "--data-dir", folder);
+        (_, string second, _) = Run("simulate", "--seed", "7", "--scenario", "first_room", "--json", "--data-dir", folder);
         JsonElement year1 = JsonDocument.Parse(Lines(first)[^1]).RootElement;
         JsonElement year2 = JsonDocument.Parse(Lines(second)[^1]).RootElement;
 

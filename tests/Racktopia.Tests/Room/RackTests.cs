@@ -95,6 +95,27 @@ public class RackTests
     }
 
     [Fact]
+    public void A_waiting_error_puts_a_mark_over_the_cabinet_it_names_in_front_of_its_update_arrow_until_it_is_settled()
+    {
+        using var world = new RoomWorld();
+        int machine = world.Game.rackPositionToMachineIndex[1];
+        var template = new MachineErrorTemplate { id = 9, name = "Disk failure", ignoredImpactType = MachineErrorType.Halted, resolvedImpactType = MachineErrorType.None };
+        MachineError error = new(template, 0, [machine], world.Game.state);
+        world.Send(MessageType.SoftwareUpdateRequired, 1, MachineType.Traditional);
+        world.Game.state.currentErrors.Add(error);
+        world.Send(MessageType.ErrorUpdated, -1);
+
+        RackNotification icons = world.Slot(1).RackNotification!;
+        Assert.Equal(RackNotification.NotificationType.Warning, icons.currentShowingNotification);
+        Assert.DoesNotContain(RackNotification.NotificationType.Warning, world.Slot(3).RackNotification!.currentNotifications);
+
+        world.Game.state.currentErrors.Clear();
+        world.Send(MessageType.ErrorResolvedByUser, -1, error);
+        Assert.DoesNotContain(RackNotification.NotificationType.Warning, icons.currentNotifications);
+        Assert.Equal(RackNotification.NotificationType.Update, icons.currentShowingNotification);
+    }
+
+    [Fact]
     public void A_day_with_satisfaction_pops_its_points_once_and_a_day_without_pops_nothing()
     {
         using var world = new RoomWorld();

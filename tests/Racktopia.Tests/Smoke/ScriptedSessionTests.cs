@@ -1,5 +1,7 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
+using Racktopia.Core.Progress;
+using Racktopia.Core.Replay;
 
 namespace Racktopia.Tests.Smoke;
 
@@ -55,6 +57,17 @@ public sealed partial class ScriptedSessionTests : IDisposable
 
         // The year is over: leaving the annual evaluation deleted the save.
         Assert.False(File.Exists(SavePath), "the finished run left its save behind");
+
+        // The game recorded the run; the core alone replays it to the same day-360 state and report.
+        string recording = Assert.Single(Directory.GetFiles(Path.Combine(dataDir, RunArchive.ReplaysFolderName), "run-*.replay.json"));
+        ReplayFile replay = ReplayFile.Load(recording, out string problem) ?? throw new InvalidDataException(problem);
+        ReplayOutcome outcome = ReplayPlayer.Play(replay, replay.RebuildScenario()!, verify: true);
+        Assert.True(outcome.LostSyncMessage is null, outcome.LostSyncMessage);
+        Assert.Equal((360, 0), (outcome.LastDay, outcome.RefusedCommands));
+        Assert.Contains(360, replay.Hashes.Keys);
+        Assert.Contains("year: state hash " + StateHasher.Format(outcome.FinalHash), stdout, StringComparison.Ordinal);
+        Report annual = outcome.Evaluations[^1].Report;
+        Assert.Equal((360, int.Parse(jobs.Groups["completed"].Value, CultureInfo.InvariantCulture)), (annual.Days, annual.JobsCompleted));
     }
 
     private (int Exit, string Stdout, string Stderr) Play(string script, int frames) =>

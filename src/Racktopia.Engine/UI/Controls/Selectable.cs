@@ -51,6 +51,9 @@ public class Selectable : UIBehaviour, IPointerEnterHandler, IPointerExitHandler
     /// <summary>Text shown after the pointer rests on the control (see <see cref="UIEventSystem.hoverTime"/>).</summary>
     public string? tooltip { get; set; }
 
+    /// <summary>Text shown instead of <see cref="tooltip"/> while the control itself is switched off (why it is); null shows nothing then.</summary>
+    public string? disabledTooltip { get; set; }
+
     /// <summary>
     /// Where a control without a tooltip of its own gets one: asked once when the pointer first comes to rest
     /// on it (the answer is kept in <see cref="tooltip"/>). Null answers leave it without.

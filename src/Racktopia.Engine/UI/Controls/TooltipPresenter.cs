@@ -59,8 +59,13 @@ public sealed class TooltipPresenter : UIBehaviour
             hoveredIsMine = hovered != null && IsUnder(hovered.transform, transform);
         }
 
-        bool show = hoveredIsMine && !string.IsNullOrEmpty(tip) && events.hoverTime >= delay && !events.isPointerDown
-            && hovered != null && hovered.IsInteractable();
+        if (hovered != null && !hovered.IsInteractable())
+        {
+            // a switched-off control may say why; one in a panel that takes no input says nothing
+            tip = !hovered.interactable && hovered.enabled && CanvasGroup.AllowsInteraction(hovered.transform) ? hovered.disabledTooltip : null;
+        }
+
+        bool show = hoveredIsMine && hovered != null && !string.IsNullOrEmpty(tip) && events.hoverTime >= delay && !events.isPointerDown;
         if (!show)
         {
             if (box.gameObject.activeSelf)
@@ -89,6 +94,22 @@ public sealed class TooltipPresenter : UIBehaviour
             Vector2 size = box.rectTransform!.sizeDelta;
             float x = Math.Clamp(local.X - r.xMin + 16f, 0f, MathF.Max(0f, r.width - size.X));
             float y = Math.Clamp(local.Y - r.yMin - 24f, size.Y, r.height);
+
+            // Below the control it explains, or above it: never over it (its value stays readable).
+            if (hovered!.transform is RectTransform subject && SubjectSpan(subject, out float subjectTop, out float subjectBottom))
+            {
+                float below = subjectBottom - r.yMin - gap;
+                float above = subjectTop - r.yMin + gap + size.Y;
+                if (below - size.Y >= 0f)
+                {
+                    y = below;
+                }
+                else if (above <= r.height)
+                {
+                    y = above;
+                }
+            }
+
             box.rectTransform.anchoredPosition = new Vector2(x, y);
         }
 
@@ -96,6 +117,26 @@ public sealed class TooltipPresenter : UIBehaviour
         {
             box.gameObject.SetActive(true);
         }
+    }
+
+    /// <summary>Canvas units between a tooltip and the control it explains.</summary>
+    public float gap { get; set; } = 6f;
+
+    /// <summary>The top and bottom of <paramref name="subject"/> in this canvas's local units (y up).</summary>
+    private bool SubjectSpan(RectTransform subject, out float top, out float bottom)
+    {
+        top = bottom = 0f;
+        RectF s = subject.screenRect;
+        if (rectTransform == null || !(s.width > 0f)
+            || !UIHelpers.ScreenPointToLocalPoint(rectTransform, new Vector2(s.x, s.y), out Vector2 upper)
+            || !UIHelpers.ScreenPointToLocalPoint(rectTransform, new Vector2(s.x, s.y + s.height), out Vector2 lower))
+        {
+            return false;
+        }
+
+        top = MathF.Max(upper.Y, lower.Y);
+        bottom = MathF.Min(upper.Y, lower.Y);
+        return true;
     }
 
     private static bool IsUnder(Transform? t, Transform root)

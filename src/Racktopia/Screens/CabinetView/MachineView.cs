@@ -97,6 +97,11 @@ public sealed class MachineView : Behaviour, IPanelContextReceiver, IPanelWillMo
     public float jobSectionTop;
     public float jobSectionTopWithoutUpdateRow;
 
+    /// <summary>Why the assign button is off, beside it; the rows below move down by <see cref="refusalLineHeight"/> while assigning.</summary>
+    public Text? assignRefusalLabel;
+    public float refusalLineHeight;
+    public float updateRowTop;
+
     public float levelToShowWarning = 0.8f;
     public float levelToShowBad = 0.9f;
 
@@ -641,6 +646,7 @@ public sealed class MachineView : Behaviour, IPanelContextReceiver, IPanelWillMo
 
         SetPreviewFillsActive(false);
         assignNewJobButton?.gameObject.SetActive(false);
+        assignRefusalLabel?.gameObject.SetActive(false);
     }
 
     private void UpdateKorlixStats(GameState run, Machine shown)
@@ -700,11 +706,14 @@ public sealed class MachineView : Behaviour, IPanelContextReceiver, IPanelWillMo
             }
         }
 
+        float refusalLine = isInJobAssignMode() ? refusalLineHeight : 0f;
+        MoveToRow(updateSoftwareButton, updateRowTop + refusalLine);
+        MoveToRow(zemraEventButton, updateRowTop + refusalLine);
         if (jobSection != null)
         {
             bool rowShown = (updateSoftwareButton != null && updateSoftwareButton.gameObject.activeSelf)
                 || (zemraEventButton != null && zemraEventButton.gameObject.activeSelf);
-            float top = rowShown ? jobSectionTop : jobSectionTopWithoutUpdateRow;
+            float top = (rowShown ? jobSectionTop : jobSectionTopWithoutUpdateRow) + refusalLine;
             jobSection.offsetMax = new System.Numerics.Vector2(jobSection.offsetMax.X, -top);
         }
     }
@@ -715,21 +724,25 @@ public sealed class MachineView : Behaviour, IPanelContextReceiver, IPanelWillMo
         {
             SetPreviewFillsActive(false);
             assignNewJobButton?.gameObject.SetActive(false);
+            assignRefusalLabel?.gameObject.SetActive(false);
             jobLabelHeader?.SetActive(false);
             return;
         }
 
         discard?.gameObject.SetActive(false);
         assignNewJobButton?.gameObject.SetActive(true);
-        if (shown.type == MachineType.Korlix)
+        SetText(assignNewJobButtonLabel, shown.type == MachineType.Korlix ? "Assign to Korlix" : "Assign Job");
+        string? refusal = AssignmentCheck.Refusal(run, job, rackPosition);
+        SetInteractable(assignNewJobButton, refusal == null);
+        if (assignNewJobButton != null)
         {
-            SetText(assignNewJobButtonLabel, "Assign to Korlix");
-            SetInteractable(assignNewJobButton, run.CanAssignJobToKorlix(job));
+            assignNewJobButton.disabledTooltip = refusal == null ? null : "Cannot assign here: " + refusal;
         }
-        else
+
+        if (assignRefusalLabel != null)
         {
-            SetText(assignNewJobButtonLabel, "Assign Job");
-            SetInteractable(assignNewJobButton, run.CanAssignJobToRack(rackPosition, job));
+            assignRefusalLabel.gameObject.SetActive(refusal != null);
+            assignRefusalLabel.text = refusal ?? string.Empty;
         }
 
         jobLabelHeader?.SetActive(true);
@@ -871,6 +884,14 @@ public sealed class MachineView : Behaviour, IPanelContextReceiver, IPanelWillMo
         MachineType.Cooler => CoolerSprite,
         _ => ThreeTierSprite,
     };
+
+    private static void MoveToRow(Button? button, float top)
+    {
+        if (button != null && button.transform is RectTransform rect)
+        {
+            rect.anchoredPosition = new System.Numerics.Vector2(rect.anchoredPosition.X, -top);
+        }
+    }
 
     private static void SetInteractable(Selectable? control, bool value)
     {

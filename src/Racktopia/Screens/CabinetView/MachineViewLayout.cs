@@ -22,6 +22,9 @@ public static class MachineViewLayout
     private const float BarHeight = 26f;
     private const float StatsX = 250f;
 
+    /// <summary>The line under the assign button that says why it is off.</summary>
+    private const float RefusalLine = 34f;
+
     public const string ErrorIconTip = "This cabinet has an error: find it in the job queue and work through its fix, or it halts the cabinet.";
     public const string PowerLockedTip = "The power switch is locked while the cabinet has an error: fix the error from the job queue first.";
     public const string KeepCabinetTip = "Keep the cabinet and close this message";
@@ -146,6 +149,15 @@ public static class MachineViewLayout
         ScreenTheme.At(assign, (2f * Pad) + half, buttonsY, half, 64f);
         view.assignNewJobButton = assign;
         view.assignNewJobButtonLabel = LabelOf(assign);
+        Text refusal = ScreenTheme.CreateLabel(part, "AssignRefusalLabel", string.Empty, ScreenTheme.TinySize, ScreenTheme.Bad, TextAnchor.MiddleCenter, true);
+        ScreenTheme.At(refusal, (2f * Pad) + half, buttonsY + 68f, half, RefusalLine - 6f);
+        refusal.overflow = TextOverflowMode.Ellipsis;
+        refusal.bestFit = true;
+        refusal.minSize = ScreenTheme.TinySize - 4f;
+        refusal.gameObject.SetActive(false);
+        view.assignRefusalLabel = refusal;
+        view.refusalLineHeight = RefusalLine;
+        view.updateRowTop = buttonsY + 80f;
 
         Button update = ScreenTheme.CreateButton(part, "UpdateSoftwareButton", "Update software", new Vector2(half, 64f), view.UpdateSoftwareButtonWasPressed, ScreenTheme.Warning, ScreenTheme.SmallSize);
         ScreenTheme.At(update, Pad, buttonsY + 80f, half, 64f);

@@ -1,6 +1,7 @@
 using Racktopia.Audio;
 using Racktopia.Core.Content;
 using Racktopia.Core.Foundation;
+using Racktopia.Core.Replay;
 using Racktopia.Core.Sim;
 using Racktopia.Engine;
 using Racktopia.Panels;
@@ -34,7 +35,9 @@ public sealed class GameStateBridge : SingletonMono<GameStateBridge>, IGameplayP
     /// <summary>How fast the day clock runs (0 stops it); the interface's own time is not scaled.</summary>
     public float clockScale = 1f;
 
+    private readonly List<object> pauseHolders = new(4);
     private IGameSaver saver = NoSaving.Instance;
+    private RunArchive? archive;
     private bool savingStopped;
 
     /// <summary>The scene's game state, or null outside a run.</summary>
@@ -59,11 +62,20 @@ public sealed class GameStateBridge : SingletonMono<GameStateBridge>, IGameplayP
             PanelPause = this,
             Seed = seed ?? SimulationRandom.FreshSeed(),
         };
+        bool resumed = holder?.SaveGame is not null;
+        archive = saver as RunArchive;
+        archive?.BeforeRunCreated();
         game = new GameState(queue, services);
         Run = new RunContext(game);
         game.Start();
+        archive?.Open(game, settings, resumed);
         return game;
     }
+
+    /// <summary>The run's journal and recording in the data folder; null when the run keeps none.</summary>
+    public RunArchive? Archive => archive;
+
+    protected override void SingletonDestroy() => archive?.Dispose();
 
     protected override void Start()
     {
@@ -110,11 +122,33 @@ public sealed class GameStateBridge : SingletonMono<GameStateBridge>, IGameplayP
     /// <summary>True once <see cref="StopSaving"/> ran.</summary>
     public bool isSavingStopped => savingStopped;
 
+    /// <summary>
+    /// The clock's pause seam: a pausing panel on top of the stack, or any holder of a pause (the help card,
+    /// an alert waiting for the player).
+    /// </summary>
     public bool IsUIPanelPausingGameplay()
     {
+        if (pauseHolders.Count > 0)
+        {
+            return true;
+        }
+
         MenuController? menu = MenuController.sharedInstance;
         return menu != null && menu.IsUIPanelPausingGameplay();
     }
+
+    /// <summary>Holds the clock still until <see cref="ReleasePause"/> with the same holder; holding twice counts once.</summary>
+    public void HoldPause(object holder)
+    {
+        if (holder != null && !pauseHolders.Contains(holder))
+        {
+            pauseHolders.Add(holder);
+        }
+    }
+
+    public void ReleasePause(object holder) => pauseHolders.Remove(holder);
+
+    public bool IsPauseHeldBy(object holder) => pauseHolders.Contains(holder);
 
     void ISoundEvents.playSoundEvent(string eventKey) => SoundController.playSoundEvent(eventKey);
 

@@ -222,6 +222,13 @@ public sealed partial class PlayScript : Behaviour
     private IEnumerator Click(Selectable target, bool quiet = false)
     {
         stepOk = false;
+
+        // a control that steps aside while a leaving panel covers it comes back once the panel is gone
+        for (int wait = 0; wait < CoverFrames && target.gameObject.activeInHierarchy && !target.IsInteractable(); wait++)
+        {
+            yield return null;
+        }
+
         if (!target.gameObject.activeInHierarchy || !target.IsInteractable())
         {
             if (!quiet)

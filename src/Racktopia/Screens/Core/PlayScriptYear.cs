@@ -107,9 +107,9 @@ public sealed partial class PlayScript
             offHome = 0;
             int before = problems.Count;
             yield return Chores(game);
-            if (problems.Count > before)
+            if (problems.Count > before || (Speed()?.alerts?.isHoldingClock ?? false))
             {
-                // Back to the fast clock after a chore that went wrong half-way.
+                // Back to the fast clock after a chore that went wrong half-way, or past an alert's wait.
                 yield return FastClock();
             }
 
@@ -145,7 +145,18 @@ public sealed partial class PlayScript
             yield break;
         }
 
-        if (speed.speedIndex != SpeedControls.Speeds.Length - 1)
+        // a player resumes the clock an alert holds with the speed button too, once no panel covers it
+        bool held = speed.alerts?.isHoldingClock ?? false;
+        if (held)
+        {
+            yield return Until(() => HomeAtRest() && PanelsAtRest(), ScreenFrames);
+            if (!stepOk)
+            {
+                yield break; // the main loop comes back to it once the room is at rest
+            }
+        }
+
+        if (speed.speedIndex != SpeedControls.Speeds.Length - 1 || held)
         {
             yield return Click(SpeedControls.ButtonNames[SpeedControls.Speeds.Length - 1]);
             if (speed.speedIndex != SpeedControls.Speeds.Length - 1)
@@ -254,6 +265,7 @@ public sealed partial class PlayScript
         results.Add(string.Create(CultureInfo.InvariantCulture, $"year: day {game.state.currentDay}, the annual evaluation shown after {tally.quarters} quarterly ones"));
         results.Add(string.Create(CultureInfo.InvariantCulture, $"year: jobs completed {completed}, assigned by clicks {tally.assigned} (to the cluster {tally.toCluster}), cabinets bought {tally.bought}, coolers {tally.coolers}"));
         results.Add(string.Create(CultureInfo.InvariantCulture, $"year: emails read {tally.emails}, answered yes {tally.yes}, updates run {tally.updates}, deploy steps run {tally.deploys}, errors repaired {tally.errors}"));
+        results.Add("year: state hash " + Core.Replay.StateHasher.Format(Core.Replay.StateHasher.Of(game.state)));
         if (tally.swallowedClicks > 0)
         {
             notes.Add(tally.swallowedClicks + " cabinet clicks only ended the viewing left by steps started from the cabinet view");

@@ -131,6 +131,16 @@ internal static class PlayTour
         MenuController.popUI();
         yield return PlayScript.Wait(30);
 
+        // A cabinet overheats, as the heat rule would make it fail: its alert banner and marks.
+        game.state.currentErrors.Add(game.GetHeatFailureMachineError(MachineType.Traditional));
+        game.queue?.AddOneShotMessage(new Message(MessageType.ErrorUpdated, null, -1));
+        yield return PlayScript.Wait(40);
+        script.Shot("11-alert");
+        yield return PlayScript.Wait(2); // the picture is taken at the end of the frame
+        game.state.currentErrors.Clear();
+        game.queue?.AddOneShotMessage(new Message(MessageType.ErrorUpdated, null, -1));
+        yield return PlayScript.Wait(10);
+
         while (game.state.currentDay < GameState.daysInQuarter && !game.GameOver)
         {
             game.RunDay();

@@ -3,6 +3,7 @@ using Racktopia.Audio;
 using Racktopia.Core.Content;
 using Racktopia.Core.Foundation;
 using Racktopia.Core.Progress;
+using Racktopia.Core.Replay;
 using Racktopia.Core.Sim;
 using Racktopia.Engine;
 using Racktopia.Engine.Audio;
@@ -50,7 +51,7 @@ public static class RunScene
         DataFolder? folder = setup.DataFolder ?? DataFolder.Current;
         IScenarioHolder holder = setup.Holder ?? ScenarioHolder.instance;
         ISettingsStore settings = setup.Settings ?? (folder != null ? new JsonSettingsStore(folder) : new MemorySettingsStore());
-        IGameSaver saver = setup.Saver ?? (folder != null ? new DataFolderSaver(folder) : NoSaving.Instance);
+        IGameSaver saver = setup.Saver ?? (folder != null ? new RunArchive(folder) : NoSaving.Instance);
 
         if (AnimationHelper.sharedInstance == null)
         {
@@ -95,6 +96,7 @@ public static class RunScene
         canvas.gameObject.AddComponent<ColorManager>();
         UIScaleSetting.Attach(settings);
         FocusPauseSetting.Attach(settings);
+        AlertPauseSetting.Attach(settings);
         WindowMemory.Attach(settings);
         MainCanvas main = canvas.gameObject.AddComponent<MainCanvas>();
         objects.Canvas = main;
@@ -104,10 +106,17 @@ public static class RunScene
         objects.StatsBar = StatsBarLayout.Build(canvas.transform);
         main.statusBar = objects.StatsBar.computeCapacity;
         RunPanels.BuildInRoom(main);
+        objects.Alerts = RunAlerts.Build(canvas.transform, bridge, null);
 
         RunPanels.RegisterAll();
         objects.Menu = MenuController.install(canvas.gameObject, MainMenu.PanelName);
         objects.Keys = Desktop.DesktopSetup.Install(canvas, bridge, settings);
+        if (objects.Keys.speed is Desktop.SpeedControls speed)
+        {
+            objects.Alerts.speed = speed;
+            speed.alerts = objects.Alerts;
+        }
+
         ButtonTips.Install();
 
         // The controller's references are set before it wakes (it reads the holder when created).

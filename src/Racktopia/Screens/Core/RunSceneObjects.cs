@@ -22,6 +22,8 @@ public sealed class RunSceneObjects
     /// <summary>The keyboard shortcuts and the clock's speed buttons.</summary>
     public Desktop.DesktopKeys? Keys { get; set; }
 
+    public RunAlerts? Alerts { get; set; }
+
     /// <summary>The 3D room, when it was built.</summary>
     public RoomContext? Room { get; set; }
 }

@@ -105,7 +105,7 @@ public sealed class DesktopKeys : Behaviour
         {
             if (pauseOnFocusLoss && !speed.isPaused)
             {
-                speed.SetSpeed(0);
+                speed.PauseKeepingAlerts();
                 pausedByFocus = true;
             }
         }
@@ -114,7 +114,7 @@ public sealed class DesktopKeys : Behaviour
             pausedByFocus = false;
             if (speed.isPaused)
             {
-                speed.TogglePause();
+                speed.UnpauseKeepingAlerts();
             }
         }
     }

@@ -41,14 +41,18 @@ public sealed class HelpOverlay : Behaviour
 
     public bool isShowing => gameObject.activeSelf;
 
+    /// <summary>Shows the card; the clock waits while it is open.</summary>
     public void Show()
     {
         RefreshFocusPause();
         transform.SetAsLastSibling();
         gameObject.SetActive(true);
+        GameStateBridge.sharedInstance?.HoldPause(this);
     }
 
     public void Hide() => gameObject.SetActive(false);
+
+    protected override void OnDisable() => GameStateBridge.sharedInstance?.ReleasePause(this);
 
     public void RefreshFocusPause()
     {

@@ -24,21 +24,61 @@ public sealed class SpeedControls : Behaviour
     public GameStateBridge? bridge;
     public readonly Image?[] backgrounds = new Image?[4];
 
+    /// <summary>The run's alerts: choosing a speed ends the wait an alert holds the clock in.</summary>
+    public RunAlerts? alerts;
+
     private int current = 1;
     private int beforePause = 1;
+    private CanvasGroup? group;
+    private readonly List<RectTransform> buttons = new(5);
 
     /// <summary>The index of the speed in <see cref="Speeds"/>.</summary>
     public int speedIndex => current;
 
     public bool isPaused => current == 0;
 
-    /// <summary>Picks a speed by index (0 pause, 1 1x, 2 2x, 3 4x); anything else is logged and ignored.</summary>
+    /// <summary>
+    /// The player picks a speed by index (0 pause, 1 1x, 2 2x, 3 4x): the clock no longer waits for an alert.
+    /// Anything else is logged and ignored.
+    /// </summary>
     public void SetSpeed(int index)
+    {
+        if (Apply(index))
+        {
+            alerts?.PlayerResumed();
+        }
+    }
+
+    /// <summary>Pauses for the window's focus loss; an alert's wait stays.</summary>
+    public void PauseKeepingAlerts() => Apply(0);
+
+    /// <summary>Resumes at the speed before the pause after the focus came back; an alert's wait stays.</summary>
+    public void UnpauseKeepingAlerts() => Apply(beforePause);
+
+    /// <summary>Pauses, or resumes at the speed before the pause; while an alert holds the clock, resumes.</summary>
+    public void TogglePause()
+    {
+        if (alerts != null && alerts.isHoldingClock)
+        {
+            Resume();
+            return;
+        }
+
+        SetSpeed(current == 0 ? beforePause : 0);
+    }
+
+    /// <summary>Runs the clock again: at the speed before the pause, and past any alert's wait.</summary>
+    public void Resume() => SetSpeed(current == 0 ? beforePause : current);
+
+    /// <summary>Lights the buttons again: the pause button also while an alert holds the clock.</summary>
+    public void Repaint() => Paint();
+
+    private bool Apply(int index)
     {
         if (index < 0 || index >= Speeds.Length)
         {
             MDebug.LogError("[SpeedControls] no speed " + index);
-            return;
+            return false;
         }
 
         if (index != 0)
@@ -54,19 +94,26 @@ public sealed class SpeedControls : Behaviour
         }
 
         Paint();
+        return true;
     }
 
-    /// <summary>Pauses, or resumes at the speed before the pause.</summary>
-    public void TogglePause() => SetSpeed(current == 0 ? beforePause : 0);
+    public const float RowHeight = 64f;
+    private const float Gap = 8f;
+
+    /// <summary>Width of the four buttons.</summary>
+    public const float RowWidth = (RowHeight * 4f) + (Gap * 3f);
+
+    /// <summary>Canvas units from the top to the row: under the status bar and under the heat warning below it.</summary>
+    public const float RowTop = StatsBarLayout.WarningTop + StatsBarLayout.WarningHeight + 8f;
 
     /// <summary>Builds the row at the top right under the status bar.</summary>
     public static SpeedControls Build(Transform canvas, GameStateBridge? bridge)
     {
-        const float size = 64f;
-        const float gap = 8f;
+        const float size = RowHeight;
+        const float gap = Gap;
         RectTransform row = UIFactory.CreateRect(canvas, RowName);
-        float width = (size * 4f) + (gap * 3f);
-        UIFactory.Place(row, UIFactory.TopRight, new Vector2(-StatsBarLayout.Margin, -(StatsBarLayout.Height + (StatsBarLayout.Margin * 2f) + 8f)), new Vector2(width, size));
+        float width = RowWidth;
+        UIFactory.Place(row, UIFactory.TopRight, new Vector2(-StatsBarLayout.Margin, -RowTop), new Vector2(width, size));
         SpeedControls controls = row.gameObject.AddComponent<SpeedControls>();
         controls.bridge = bridge;
         for (int i = 0; i < Speeds.Length; i++)
@@ -81,6 +128,43 @@ public sealed class SpeedControls : Behaviour
         return controls;
     }
 
+    /// <summary>
+    /// A panel drawn over the row's corner (the cabinet view, the inbox, the settings) hides it, and with
+    /// it the help button: no button is left half under a card. The keys still set the speed.
+    /// </summary>
+    protected override void LateUpdate()
+    {
+        group ??= gameObject.GetComponent<CanvasGroup>() ?? gameObject.AddComponent<CanvasGroup>();
+        if (buttons.Count == 0)
+        {
+            for (int i = 0; i < transform.childCount; i++)
+            {
+                if (transform.GetChild(i) is RectTransform child && child.gameObject.GetComponent<Button>() != null)
+                {
+                    buttons.Add(child);
+                }
+            }
+        }
+
+        bool covered = false;
+        for (int i = 0; i < buttons.Count && !covered; i++)
+        {
+            RectF r = buttons[i].screenRect;
+            if (r.width > 0f)
+            {
+                Graphic? hit = UIHelpers.RaycastTopmost(new Vector2(r.x + (r.width * 0.5f), r.y + (r.height * 0.5f)));
+                covered = hit != null && !hit.transform.IsChildOf(transform);
+            }
+        }
+
+        if (group.interactable == covered)
+        {
+            group.alpha = covered ? 0f : 1f;
+            group.interactable = !covered;
+            group.blocksRaycasts = !covered;
+        }
+    }
+
     private void Paint()
     {
         for (int i = 0; i < backgrounds.Length; i++)
@@ -88,7 +172,8 @@ public sealed class SpeedControls : Behaviour
             Image? image = backgrounds[i];
             if (image != null)
             {
-                image.color = i == current ? (i == 0 ? ScreenTheme.Warning : ScreenTheme.Accent) : ScreenTheme.Secondary;
+                bool held = i == 0 && alerts != null && alerts.isHoldingClock;
+                image.color = held || i == current ? (i == 0 ? ScreenTheme.Warning : ScreenTheme.Accent) : ScreenTheme.Secondary;
             }
         }
     }

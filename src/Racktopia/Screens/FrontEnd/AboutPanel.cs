@@ -24,6 +24,11 @@ public sealed class AboutPanel : Behaviour, IPanelWillMoveIn
     {
         FrontEndUI.PlaySlide();
         FrontEndUI.MenuMusic();
+        if (GetComponent<PanelMover>() is PanelMover mover)
+        {
+            // opened from the settings of a run, the clock keeps waiting
+            mover.isPausingGameplay = RunScope.GameOf(this) != null;
+        }
     }
 
     public void BackButtonWasPressed() => MenuController.popUI();

@@ -52,6 +52,7 @@ public static class FrontEndScene
         ColourPalette.Attach(setup.settings);
         UIScaleSetting.Attach(setup.settings);
         FocusPauseSetting.Attach(setup.settings);
+        AlertPauseSetting.Attach(setup.settings);
         WindowMemory.Attach(setup.settings);
         if (AnimationHelper.sharedInstance == null)
         {

@@ -27,12 +27,23 @@ public sealed class SettingsPanel : Behaviour, IPanelContextReceiver, IPanelWill
     public SettingsPanelComfort? comfort;
     public bool isGameActive;
 
+    /// <summary>The panel's card: in a run it keeps below the status bar, shrinking when the window is short.</summary>
+    public RectTransform? card;
+
+    private System.Numerics.Vector2 fittedFor = new(-1f, -1f);
+
     /// <summary>Shows the panel with whether a run is on; in a run the game is saved at once, so leaving keeps everything.</summary>
     public static void ShowPanel(bool isGameActive) => MenuController.showUI(PanelName, isGameActive);
 
     public void setPanelContext(object context)
     {
         isGameActive = context is true;
+        if (GetComponent<PanelMover>() is PanelMover mover)
+        {
+            // in a run the clock waits while the settings are open
+            mover.isPausingGameplay = isGameActive;
+        }
+
         if (isGameActive)
         {
             SaveRunningGame();
@@ -43,8 +54,38 @@ public sealed class SettingsPanel : Behaviour, IPanelContextReceiver, IPanelWill
         FrontEndUI.SetShown(resetGamePopup, false);
     }
 
+    protected override void LateUpdate()
+    {
+        if (card == null || transform is not RectTransform root)
+        {
+            return;
+        }
+
+        var space = new System.Numerics.Vector2(root.rect.width, root.rect.height);
+        if (space == fittedFor || !(space.X > 0f))
+        {
+            return;
+        }
+
+        fittedFor = space;
+        float scale = 1f;
+        float shift = 0f;
+        if (isGameActive)
+        {
+            System.Numerics.Vector2 size = card.sizeDelta;
+            float top = CabinetView.FitBelowStatusBar.ReservedTop + 8f;
+            scale = Math.Clamp(MathF.Min((space.Y - top - CabinetView.FitBelowStatusBar.ReservedBottom) / size.Y, (space.X - 48f) / size.X), 0.3f, 1f);
+            float cardTop = (space.Y - (size.Y * scale)) / 2f;
+            shift = MathF.Max(0f, top - cardTop);
+        }
+
+        card.localScale = new System.Numerics.Vector3(scale, scale, 1f);
+        card.anchoredPosition = new System.Numerics.Vector2(card.anchoredPosition.X, -shift);
+    }
+
     public void panelWillMoveIn()
     {
+        fittedFor = new(-1f, -1f);
         FrontEndUI.PlaySlide();
         FrontEndUI.MenuMusic();
         UpdateToggleIcons();
@@ -121,6 +162,7 @@ public sealed class SettingsPanel : Behaviour, IPanelContextReceiver, IPanelWill
         Image card = FrontEndUI.PanelCard(parent, PanelName, W, H);
         GameObject root = card.transform.parent!.gameObject;
         SettingsPanel panel = root.AddComponent<SettingsPanel>();
+        panel.card = (RectTransform)card.transform;
         Transform c = card.transform;
 
         FrontEndUI.Heading(c, "Title", "Settings", 0f, 26f, W);

@@ -29,6 +29,8 @@ public sealed class SettingsPanelComfort : Behaviour
     public GameObject? paletteOffIcon;
     public GameObject? focusPauseOnIcon;
     public GameObject? focusPauseOffIcon;
+    public GameObject? alertPauseOnIcon;
+    public GameObject? alertPauseOffIcon;
 
     /// <summary>Says how far the window lets the interface grow, shown only while it limits the setting.</summary>
     public Text? uiScaleLimitLabel;
@@ -53,6 +55,7 @@ public sealed class SettingsPanelComfort : Behaviour
         pendingScalePercent = -1;
         UpdatePaletteIcons();
         UpdateFocusPauseIcons();
+        UpdateAlertPauseIcons();
         UpdateLimit(percent);
     }
 
@@ -84,6 +87,12 @@ public sealed class SettingsPanelComfort : Behaviour
     {
         FocusPauseSetting.Toggle();
         UpdateFocusPauseIcons();
+    }
+
+    public void AlertPauseToggleButtonPressed()
+    {
+        AlertPauseSetting.Toggle();
+        UpdateAlertPauseIcons();
     }
 
     protected override void Update()
@@ -143,6 +152,13 @@ public sealed class SettingsPanelComfort : Behaviour
         FrontEndUI.SetShown(focusPauseOffIcon, !on);
     }
 
+    private void UpdateAlertPauseIcons()
+    {
+        bool on = AlertPauseSetting.Enabled;
+        FrontEndUI.SetShown(alertPauseOnIcon, on);
+        FrontEndUI.SetShown(alertPauseOffIcon, !on);
+    }
+
     private void UpdatePaletteIcons()
     {
         bool safe = ColourPalette.ColourBlindSafe;
@@ -196,6 +212,12 @@ public sealed class SettingsPanelComfort : Behaviour
         LabelBesideChip(focusPause);
         c.focusPauseOnIcon = chip(focusPause.transform, "FocusPauseOnIcon", "ON", FrontEndUI.Good, width);
         c.focusPauseOffIcon = chip(focusPause.transform, "FocusPauseOffIcon", "OFF", FrontEndUI.Danger, width);
+
+        Button alertPause = FrontEndUI.Button(card, "AlertPauseToggleButton", "Pause on alerts", x, y + 484f, width, c.AlertPauseToggleButtonPressed, FrontEndUI.Inner, fontSize: 26f);
+        alertPause.tooltip = "Stop the clock when an error appears, a cabinet fails or an evaluation arrives, until you open it or resume";
+        LabelBesideChip(alertPause);
+        c.alertPauseOnIcon = chip(alertPause.transform, "AlertPauseOnIcon", "ON", FrontEndUI.Good, width);
+        c.alertPauseOffIcon = chip(alertPause.transform, "AlertPauseOffIcon", "OFF", FrontEndUI.Danger, width);
         return c;
     }
 

@@ -17,6 +17,11 @@ public sealed class EventButton : Behaviour
     /// <summary>The row's button (on this object).</summary>
     public Button? button;
 
+    /// <summary>The row's backing: an error's row is lit in <see cref="ErrorRowColour"/>, the others keep <see cref="RowColour"/>.</summary>
+    public Image? background;
+    public Color32 RowColour = ScreenTheme.Card;
+    public Color32 ErrorRowColour = new(128, 38, 44);
+
     /// <summary>The position of the event this row shows.</summary>
     public int rowIndex = -1;
 
@@ -44,6 +49,11 @@ public sealed class EventButton : Behaviour
         }
 
         SetLabel(displayTitle);
+        if (background != null)
+        {
+            background.color = displayAs == GameEventType.Error ? ErrorRowColour : RowColour;
+        }
+
         switch (displayAs)
         {
             case GameEventType.Job:

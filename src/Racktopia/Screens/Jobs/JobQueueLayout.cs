@@ -44,6 +44,7 @@ public static class JobQueueLayout
         Button button = ScreenTheme.CreateButton(parent, "RowTemplate", string.Empty, new Vector2(380f, RowHeight), null, ScreenTheme.Card, ScreenTheme.SmallSize + 4f);
         EventButton row = button.gameObject.AddComponent<EventButton>();
         row.button = button;
+        row.background = button.GetComponent<Image>();
         Text? label = PanelParts.LabelOf(button);
         if (label != null)
         {
@@ -63,15 +64,19 @@ public static class JobQueueLayout
         return row;
     }
 
-    /// <summary>The cluster shortcut: a hidden button near the top of <paramref name="parent"/> (the area under the status bar), below the assignment banner.</summary>
+    /// <summary>The cluster shortcut: a hidden button under the assignment banner, left of the speed buttons.</summary>
     public static KorlixJobAssigner BuildKorlixShortcut(Transform parent)
     {
         RectTransform holder = UIFactory.CreateRect(parent, "KorlixJobAssigner");
         UIFactory.Stretch(holder);
         KorlixJobAssigner assigner = holder.gameObject.AddComponent<KorlixJobAssigner>();
-        Button button = ScreenTheme.Place(
-            ScreenTheme.CreateButton(holder, "KorlixButton", "Send to Korlix Cluster", new Vector2(420f, ScreenTheme.ButtonHeight), null, ScreenTheme.Korlix),
-            UIFactory.TopCentre, new Vector2(ServerAssignmentPanelLayout.RoomCentreOffset, -150f), new Vector2(420f, ScreenTheme.ButtonHeight));
+        assigner.group = holder.gameObject.AddComponent<CanvasGroup>();
+        assigner.group.blocksRaycasts = true;
+        Button button = ScreenTheme.CreateButton(holder, "KorlixButton", "Send to Korlix Cluster", new Vector2(420f, ScreenTheme.ButtonHeight), null, ScreenTheme.Korlix);
+        RoomBannerFit fit = button.gameObject.AddComponent<RoomBannerFit>();
+        fit.maxWidth = 420f;
+        fit.minWidth = 300f;
+        fit.offsetBelowTop = ServerAssignmentPanelLayout.BannerHeight + 12f; // under the assignment banner
         button.gameObject.SetActive(false);
         assigner.KorlixButton = button;
         return assigner;

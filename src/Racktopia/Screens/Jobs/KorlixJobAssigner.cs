@@ -17,6 +17,9 @@ public sealed class KorlixJobAssigner : Behaviour, IRespondsToGameStateEvents
     public Button? KorlixButton;
     public Job currentJob;
 
+    /// <summary>Hides the shortcut while the cabinet view is on top (it offers the cluster itself).</summary>
+    public CanvasGroup? group;
+
     private MessageQueue? subscribedTo;
     private Action? clicked;
 
@@ -45,6 +48,23 @@ public sealed class KorlixJobAssigner : Behaviour, IRespondsToGameStateEvents
             clicked ??= ButtonClicked;
             KorlixButton.onClick.RemoveListener(clicked);
             KorlixButton.onClick.AddListener(clicked);
+        }
+    }
+
+    protected override void LateUpdate()
+    {
+        if (group == null)
+        {
+            return;
+        }
+
+        bool covered = Racktopia.Panels.MenuController.sharedInstance?.topPanel()?.GetComponent<CabinetView.MachineView>() != null;
+        float alpha = covered ? 0f : 1f;
+        if (group.alpha != alpha)
+        {
+            group.alpha = alpha;
+            group.interactable = !covered;
+            group.blocksRaycasts = !covered;
         }
     }
 

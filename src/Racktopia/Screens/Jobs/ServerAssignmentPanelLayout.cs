@@ -10,7 +10,8 @@ namespace Racktopia.Screens.Jobs;
 /// </summary>
 internal static class ServerAssignmentPanelLayout
 {
-    public const float BannerWidth = 1100f;
+    public const float BannerWidth = 1000f;
+    public const float BannerHeight = 112f;
     public const float PopupWidth = 820f;
 
     /// <summary>From the canvas centre to the centre of the room area right of the job queue.</summary>
@@ -21,14 +22,11 @@ internal static class ServerAssignmentPanelLayout
         RectTransform root = PanelParts.Root(parent, ServerAssignmentPanel.PanelName, modal: false, pausing: false, new Vector2(0f, 220f));
         ServerAssignmentPanel panel = root.gameObject.AddComponent<ServerAssignmentPanel>();
 
-        RectTransform banner = PanelParts.Card(root, "Banner", new Vector2(BannerWidth, 112f), UIFactory.TopCentre, new Vector2(RoomCentreOffset, -150f));
+        RectTransform banner = PanelParts.Card(root, "Banner", new Vector2(BannerWidth, BannerHeight), UIFactory.TopLeft, new Vector2(RoomBannerFit.Left, -RoomBannerFit.Top));
+        banner.gameObject.AddComponent<RoomBannerFit>().maxWidth = BannerWidth;
         panel.theCanvasGroup = banner.gameObject.AddComponent<CanvasGroup>();
-        Text label = ScreenTheme.At(ScreenTheme.CreateLabel(banner, "Label", string.Empty, ScreenTheme.BodySize, ScreenTheme.Title), 32f, 16f, BannerWidth - 296f, 80f);
-        label.wrap = true;
-        label.bestFit = true;
-        label.minSize = ScreenTheme.SmallSize;
-        panel.label = label;
-        ScreenTheme.At(ScreenTheme.CreateButton(banner, "CancelButton", "Cancel", new Vector2(200f, 72f), panel.Back, ScreenTheme.Danger), BannerWidth - 232f, 20f, 200f, 72f);
+        panel.label = BannerLabel(banner);
+        BannerCancel(banner, panel.Back);
 
         RectTransform popup = PanelParts.Card(root, "AssignmentPopup", new Vector2(PopupWidth, 190f), UIFactory.BottomCentre, new Vector2(RoomCentreOffset, 60f));
         panel.assignmentPopup = popup.gameObject;
@@ -41,4 +39,20 @@ internal static class ServerAssignmentPanelLayout
         popup.gameObject.SetActive(false);
         return root.gameObject;
     }
+
+    /// <summary>The banner's text, filling it left of its cancel button.</summary>
+    public static Text BannerLabel(RectTransform banner)
+    {
+        Text label = ScreenTheme.CreateLabel(banner, "Label", string.Empty, ScreenTheme.BodySize, ScreenTheme.Title);
+        UIFactory.Stretch(label.rectTransform!, 32f, 12f, 252f, 12f);
+        label.wrap = true;
+        label.bestFit = true;
+        label.minSize = ScreenTheme.TinySize;
+        label.overflow = TextOverflowMode.Ellipsis;
+        return label;
+    }
+
+    /// <summary>The banner's cancel button at its right end.</summary>
+    public static Button BannerCancel(RectTransform banner, Action onClick) =>
+        ScreenTheme.Place(ScreenTheme.CreateButton(banner, "CancelButton", "Cancel", new Vector2(200f, 72f), onClick, ScreenTheme.Danger), new Vector2(1f, 0.5f), new Vector2(-20f, 0f), new Vector2(200f, 72f));
 }

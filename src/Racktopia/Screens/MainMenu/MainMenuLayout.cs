@@ -35,7 +35,7 @@ public static class MainMenuLayout
         // The unread count: a round badge on the inbox button's corner.
         Image badge = UIFactory.CreateImage(mail.transform, "EmailCounter", ScreenTheme.Bad, new Vector2(52f, 52f), UIFactory.TopRight, new Vector2(14f, 14f));
         ((RectTransform)badge.transform).pivot = new Vector2(0.5f, 0.5f);
-        ((RectTransform)badge.transform).anchoredPosition = new Vector2(-8f, -8f);
+        ((RectTransform)badge.transform).anchoredPosition = new Vector2(-8f, -14f); // clear of the button above
         badge.cornerRadius = 26f;
         badge.outlineThickness = 3f;
         badge.outlineColor = ScreenTheme.Title;

@@ -9,6 +9,10 @@ public static class StatsBarLayout
 {
     public const float Height = 118f;
     public const float Margin = 16f;
+
+    /// <summary>The heat warning pill under the temperature box.</summary>
+    public const float WarningTop = Height + (Margin * 2f) + 6f;
+    public const float WarningHeight = 44f;
     private const float Gap = 14f;
     private const int Boxes = 6;
 
@@ -74,7 +78,7 @@ public static class StatsBarLayout
         heatCue.warningWord = "Hot";
         heatCue.badWord = "Overheating";
         bar.temperatureTip = temperature.GetComponent<TooltipArea>();
-        Image warning = ScreenTheme.At(UIFactory.CreateImage(canvas, "HeatWarning", ScreenTheme.Bad, default), x, Height + (Margin * 2f) + 6f, boxWidth, 44);
+        Image warning = ScreenTheme.At(UIFactory.CreateImage(canvas, "HeatWarning", ScreenTheme.Bad, default), x, WarningTop, boxWidth, WarningHeight);
         warning.cornerRadius = 22f;
         warning.raycastTarget = true;
         warning.gameObject.AddComponent<TooltipArea>().tooltip = StatusTips.HeatWarning;

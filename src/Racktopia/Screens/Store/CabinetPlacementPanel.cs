@@ -35,11 +35,7 @@ public sealed class CabinetPlacementPanel : Behaviour, IPanelContextReceiver, IP
     public void panelWillMoveIn()
     {
         SoundController.playSoundEvent(SoundKeys.Slide);
-        if (theCanvasGroup != null)
-        {
-            theCanvasGroup.alpha = 1f;
-        }
-
+        ShowVisuals(true);
         SoundController.instance?.crossfadeToMusic(SoundKeys.MusicStartGood, 0f);
         hideVisualsAction ??= HideVisuals;
         NotificationServer.instance.removeObserver(this, NotificationServer.MachineWasBought);
@@ -47,21 +43,33 @@ public sealed class CabinetPlacementPanel : Behaviour, IPanelContextReceiver, IP
         observing = true;
     }
 
-    public void HideVisuals()
+    public void HideVisuals() => ShowVisuals(false);
+
+    /// <summary>The banner's Cancel, like Back: gives up the placement, the cabinet is not bought.</summary>
+    public void CancelPressed()
     {
-        if (theCanvasGroup != null)
+        if (theCanvasGroup != null && theCanvasGroup.alpha > 0f)
         {
-            theCanvasGroup.alpha = 0f;
+            RunScope.ControllerOf(this)?.CancelTapped(true);
         }
     }
 
-    /// <summary>Back gives up the placement: the cabinet is not bought.</summary>
     protected override void Update()
     {
         panel ??= GetComponent<PanelMover>();
-        if (BackKey.TakeFor(panel) && theCanvasGroup != null && theCanvasGroup.alpha > 0f)
+        if (BackKey.TakeFor(panel))
         {
-            RunScope.ControllerOf(this)?.CancelTapped(true);
+            CancelPressed();
+        }
+    }
+
+    private void ShowVisuals(bool shown)
+    {
+        if (theCanvasGroup != null)
+        {
+            theCanvasGroup.alpha = shown ? 1f : 0f;
+            theCanvasGroup.interactable = shown;
+            theCanvasGroup.blocksRaycasts = shown;
         }
     }
 

@@ -6,6 +6,8 @@ using Racktopia.Panels;
 using Racktopia.Screens.Art;
 using Racktopia.Screens.CabinetView;
 
+using Racktopia.Screens.Jobs;
+
 namespace Racktopia.Screens.Store;
 
 /// <summary>
@@ -63,28 +65,32 @@ public static class StoreViewLayout
         return root.gameObject;
     }
 
+    public const string PlacementCancelTip = "Give up placing the cabinet: it is not bought";
+
     public static GameObject BuildPlacementBanner(Transform parent)
     {
         RectTransform root = UIFactory.CreateRect(parent, CabinetPlacementPanel.PanelName);
         root.StretchToParent();
         root.gameObject.AddComponent<PanelMover>();
         CabinetPlacementPanel banner = root.gameObject.AddComponent<CabinetPlacementPanel>();
-        Image bar = UIFactory.CreateImage(root, "Banner", ScreenTheme.Bar, new Vector2(1100f, 110f), UIFactory.BottomCentre, new Vector2(0f, 48f));
+
+        // Under the status bar beside the job queue, clear of the speed buttons and of the room's floor,
+        // where the free slots are; the root takes no clicks, so taps on the room reach the slots.
+        Image bar = UIFactory.CreateImage(root, "Banner", ScreenTheme.Bar, new Vector2(ServerAssignmentPanelLayout.BannerWidth, ServerAssignmentPanelLayout.BannerHeight), UIFactory.TopLeft, new Vector2(RoomBannerFit.Left, -RoomBannerFit.Top));
+        bar.gameObject.AddComponent<RoomBannerFit>().maxWidth = ServerAssignmentPanelLayout.BannerWidth;
         bar.cornerRadius = ScreenTheme.CornerRadius;
         bar.outlineThickness = 2f;
         bar.outlineColor = ScreenTheme.Accent;
-        bar.raycastTarget = false;
+        bar.raycastTarget = true;
         CanvasGroup group = root.gameObject.AddComponent<CanvasGroup>();
-        group.blocksRaycasts = false;
         banner.theCanvasGroup = group;
-        Image icon = UIFactory.CreateImage(bar.transform, "Icon", Color32.white, new Vector2(64f, 64f), new Vector2(0f, 0.5f), new Vector2(32f, 0f), GameArt.Icon(GameIcon.Store));
+        Image icon = UIFactory.CreateImage(bar.transform, "Icon", Color32.white, new Vector2(56f, 56f), new Vector2(0f, 0.5f), new Vector2(28f, 0f), GameArt.Icon(GameIcon.Store));
         icon.raycastTarget = false;
-        Text label = ScreenTheme.CreateLabel(bar.transform, "Label", string.Empty, ScreenTheme.HeadingSize, ScreenTheme.Title, TextAnchor.MiddleCenter, true);
-        UIFactory.Stretch(label.rectTransform!, 110f, 0f, 40f, 0f);
-        label.bestFit = true;
-        label.minSize = ScreenTheme.SmallSize;
+        Text label = ServerAssignmentPanelLayout.BannerLabel((RectTransform)bar.transform);
+        UIFactory.Stretch(label.rectTransform!, 100f, 12f, 252f, 12f);
         banner.label = label;
-        PanelSlide.add(root.gameObject, new Vector2(0f, -220f), 0.35f, fade: false);
+        ServerAssignmentPanelLayout.BannerCancel((RectTransform)bar.transform, banner.CancelPressed).tooltip = PlacementCancelTip;
+        PanelSlide.add(root.gameObject, new Vector2(0f, 220f), 0.35f, fade: false);
         return root.gameObject;
     }
 

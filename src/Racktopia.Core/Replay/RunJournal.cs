@@ -1,0 +1,406 @@
+using System.Buffers;
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using Racktopia.Core.Commands;
+using Racktopia.Core.Content;
+using Racktopia.Core.Foundation;
+using Racktopia.Core.Progress;
+using Racktopia.Core.Sim;
+
+namespace Racktopia.Core.Replay;
+
+/// <summary>
+/// "journal.jsonl" beside the save: every command the run executes, one JSON line each with its day and
+/// position, written through before the command takes effect. As the run's saver it writes the save file,
+/// and each save that succeeds starts a new generation (a header naming the save's day and state hash) in
+/// place of the old one. On start, <see cref="Open"/> replays the journal of the loaded save, so that a crash
+/// between two saves loses no command. A torn last line is dropped and logged; a journal that cannot be read
+/// or replayed is kept aside under a dated name; one that belongs to another save is kept aside as stale.
+/// </summary>
+public sealed class RunJournal : IGameSaver, IDisposable
+{
+    public const string FileName = "journal.jsonl";
+    public const int FormatVersion = 1;
+
+    /// <summary>A journal larger than this is not read (about a hundred thousand commands).</summary>
+    public const long MaxBytes = 8L * 1024 * 1024;
+
+    /// <summary>Journals kept aside beyond this many are deleted, oldest first.</summary>
+    public const int KeptAside = 3;
+
+    private static readonly byte[] NewLine = [(byte)'\n'];
+
+    private readonly DataFolder folder;
+    private readonly bool flushToDisk;
+    private readonly ArrayBufferWriter<byte> buffer = new(512);
+    private readonly Utf8JsonWriter writer;
+    private readonly StateHasher hasher = new();
+    private FileStream? stream;
+    private GameState? game;
+
+    /// <param name="flushToDisk">Whether each line is flushed to the disk itself (survives a power cut), not only to the system.</param>
+    public RunJournal(DataFolder folder, bool flushToDisk = true)
+    {
+        ArgumentNullException.ThrowIfNull(folder);
+        this.folder = folder;
+        this.flushToDisk = flushToDisk;
+        Saver = new DataFolderSaver(folder);
+        writer = new Utf8JsonWriter(buffer);
+    }
+
+    /// <summary>The saver that writes the save file (its days are those of the saves that succeeded).</summary>
+    public DataFolderSaver Saver { get; }
+
+    public string FilePath => folder.FilePath(FileName);
+
+    /// <summary>The day of the save the current generation follows; null before the first.</summary>
+    public int? GenerationDay { get; private set; }
+
+    /// <summary>Lines written in the current generation.</summary>
+    public int Lines { get; private set; }
+
+    /// <summary>
+    /// Replays the journal of the run the game was made from (a loaded save) and then journals every command
+    /// the game executes. A run with no journal of its own starts its first generation at its first command.
+    /// </summary>
+    public JournalRecovery Open(GameState gameState)
+    {
+        ArgumentNullException.ThrowIfNull(gameState);
+        Detach();
+        game = gameState;
+        JournalRecovery recovery = Recover(gameState);
+        game.CommandExecuted += OnCommandExecuted;
+        if (recovery.Replayed > 0)
+        {
+            // The replayed commands are now in a save of their own, with a fresh generation after it.
+            gameState.SaveTheGame();
+        }
+        else if (recovery.Matched && recovery.KeptAsideAs is null)
+        {
+            OpenForAppend(recovery.SaveDay);
+        }
+
+        return recovery;
+    }
+
+    /// <summary>Stops journaling the game (the file stays).</summary>
+    public void Detach()
+    {
+        if (game != null)
+        {
+            game.CommandExecuted -= OnCommandExecuted;
+            game = null;
+        }
+    }
+
+    /// <summary>Writes the save file; when it is written, a new generation replaces the old journal.</summary>
+    public void Save(PersistentGameState state, Scenario? scenario)
+    {
+        if (state is null)
+        {
+            MDebug.LogError("[RunJournal] Save was passed a null state");
+            return;
+        }
+
+        int saved = Saver.SavedDays.Count;
+        Saver.Save(state, scenario);
+        if (Saver.SavedDays.Count > saved)
+        {
+            StartGeneration(state);
+        }
+    }
+
+    /// <summary>Replaces the journal with an empty generation that follows the given (just saved) run.</summary>
+    public void StartGeneration(PersistentGameState saved)
+    {
+        ArgumentNullException.ThrowIfNull(saved);
+        CloseStream();
+        string header = string.Format(
+            CultureInfo.InvariantCulture,
+            "{{\"journal\":{0},\"day\":{1},\"save\":\"{2}\"}}\n",
+            FormatVersion,
+            saved.currentDay,
+            StateHasher.Format(hasher.Hash(saved)));
+        try
+        {
+            SafeFileWriter.WriteAllBytes(FilePath, Encoding.UTF8.GetBytes(header), keepBackup: false);
+            OpenForAppend(saved.currentDay);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            MDebug.LogException(ex, "[RunJournal] could not start a journal at " + FilePath);
+        }
+    }
+
+    public void Dispose()
+    {
+        Detach();
+        CloseStream();
+        writer.Dispose();
+    }
+
+    /// <summary>Appends one command; the journal's own form, without the file (for tests and benchmarks).</summary>
+    internal ReadOnlySpan<byte> Format(in CommandEntry entry)
+    {
+        buffer.ResetWrittenCount();
+        writer.Reset(buffer);
+        CommandJson.Write(writer, entry);
+        writer.Flush();
+        buffer.Write(NewLine);
+        return buffer.WrittenSpan;
+    }
+
+    private void OnCommandExecuted(GameCommand command)
+    {
+        GameState? g = game;
+        if (g is null)
+        {
+            return;
+        }
+
+        if (stream is null)
+        {
+            // Showing the start panel alone does not make a new run worth a save (lost, the panel shows again).
+            if (command is MarkStartPanelShownCommand)
+            {
+                return;
+            }
+
+            // No generation yet (a new run, or a stale journal): the run is saved first, as the journal's base.
+            g.SaveTheGame();
+            if (stream is null)
+            {
+                return;
+            }
+        }
+
+        try
+        {
+            stream.Write(Format(new CommandEntry(g.state.currentDay, g.CommandsSinceDayTick, command)));
+            stream.Flush(flushToDisk);
+            Lines++;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            MDebug.LogException(ex, "[RunJournal] could not write to " + FilePath);
+        }
+    }
+
+    private void OpenForAppend(int saveDay)
+    {
+        CloseStream();
+        try
+        {
+            stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read, 4096, FileOptions.None);
+            GenerationDay = saveDay;
+            Lines = 0;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            MDebug.LogException(ex, "[RunJournal] could not open " + FilePath);
+            stream = null;
+        }
+    }
+
+    private void CloseStream()
+    {
+        try
+        {
+            stream?.Dispose();
+        }
+        catch (IOException ex)
+        {
+            MDebug.LogException(ex, "[RunJournal] could not close " + FilePath);
+        }
+
+        stream = null;
+        GenerationDay = null;
+    }
+
+    private JournalRecovery Recover(GameState g)
+    {
+        string path = FilePath;
+        if (!File.Exists(path))
+        {
+            return JournalRecovery.None;
+        }
+
+        byte[] bytes;
+        try
+        {
+            if (new FileInfo(path).Length > MaxBytes)
+            {
+                return KeepAside("unreadable", "it is larger than " + MaxBytes + " bytes", 0, -1);
+            }
+
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            MDebug.LogException(ex, "[RunJournal] could not read " + path);
+            return KeepAside("unreadable", "it cannot be read", 0, -1);
+        }
+
+        ReadOnlySpan<byte> rest = bytes;
+        int end = rest.IndexOf((byte)'\n');
+        if (end < 0 || !TryReadHeader(rest[..end], out int saveDay, out ulong saveHash))
+        {
+            return KeepAside("unreadable", "its first line is not a journal header", 0, -1);
+        }
+
+        if (saveHash != hasher.Hash(g.state))
+        {
+            return KeepAside("stale", "it follows another save than the one loaded (day " + saveDay + ")", 0, saveDay);
+        }
+
+        rest = rest[(end + 1)..];
+        var entries = new List<CommandEntry>();
+        int lineNumber = 1;
+        while (!rest.IsEmpty)
+        {
+            lineNumber++;
+            end = rest.IndexOf((byte)'\n');
+            ReadOnlySpan<byte> line = end < 0 ? rest : rest[..end];
+            if (!CommandJson.TryRead(line, out CommandEntry entry, out string problem))
+            {
+                if (end < 0)
+                {
+                    // The write of the last line was cut short: it is dropped, and the file cut back to the lines before it.
+                    MDebug.LogErrorAlways("[RunJournal] dropped the torn last line " + lineNumber + " of " + path + ": " + problem);
+                    Truncate(path, bytes.Length - rest.Length);
+                    break;
+                }
+
+                MDebug.LogErrorAlways("[RunJournal] refused line " + lineNumber + " of " + path + ": " + problem);
+                return Replay(g, entries, saveDay, "line " + lineNumber + " was refused: " + problem);
+            }
+
+            entries.Add(entry);
+            rest = end < 0 ? ReadOnlySpan<byte>.Empty : rest[(end + 1)..];
+        }
+
+        return Replay(g, entries, saveDay, null);
+    }
+
+    /// <summary>Runs the ticks and commands of the entries; a journal with a problem is kept aside after.</summary>
+    private JournalRecovery Replay(GameState g, List<CommandEntry> entries, int saveDay, string? problem)
+    {
+        int replayed = 0;
+        int autosave = g.DaysBetweenAutosaves;
+        g.DaysBetweenAutosaves = 0;
+        try
+        {
+            foreach (CommandEntry entry in entries)
+            {
+                if (entry.Day < g.state.currentDay)
+                {
+                    problem ??= "a command of day " + entry.Day + " comes after day " + g.state.currentDay;
+                    break;
+                }
+
+                while (g.state.currentDay < entry.Day && !g.GameOver)
+                {
+                    g.Tick();
+                }
+
+                CommandResult result = g.Execute(entry.Command);
+                if (!result.Done)
+                {
+                    problem ??= "the command of day " + entry.Day + " at " + entry.Position + " was refused: " + result.Reason;
+                    break;
+                }
+
+                replayed++;
+            }
+        }
+        finally
+        {
+            g.DaysBetweenAutosaves = autosave;
+        }
+
+        if (replayed > 0)
+        {
+            MDebug.Log("[RunJournal] replayed " + replayed + " command(s) of " + FilePath + " after the save of day " + saveDay);
+        }
+
+        return problem is null
+            ? new JournalRecovery(true, saveDay, replayed, null, null)
+            : KeepAside("unreadable", problem, replayed, saveDay);
+    }
+
+    private JournalRecovery KeepAside(string kind, string why, int replayed, int saveDay)
+    {
+        string path = FilePath;
+        string aside = folder.FilePath("journal." + kind + "-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture) + ".jsonl");
+        try
+        {
+            File.Move(path, aside, overwrite: true);
+            MDebug.LogErrorAlways("[RunJournal] " + path + " was not replayed in full (" + why + "); kept it aside as " + aside);
+            PruneKeptAside();
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            MDebug.LogException(ex, "[RunJournal] could not keep " + path + " aside");
+            aside = path;
+        }
+
+        return new JournalRecovery(saveDay >= 0 && kind != "stale", saveDay, replayed, aside, why);
+    }
+
+    private void PruneKeptAside()
+    {
+        string[] kept = Directory.GetFiles(folder.Path, "journal.*-*.jsonl");
+        if (kept.Length <= KeptAside)
+        {
+            return;
+        }
+
+        // By the date in the name, oldest first.
+        Array.Sort(kept, (a, b) => string.CompareOrdinal(a[(a.LastIndexOf('-', a.Length - 15) + 1)..], b[(b.LastIndexOf('-', b.Length - 15) + 1)..]));
+        for (int i = 0; i < kept.Length - KeptAside; i++)
+        {
+            File.Delete(kept[i]);
+        }
+    }
+
+    private static void Truncate(string path, long length)
+    {
+        try
+        {
+            using var file = new FileStream(path, FileMode.Open, FileAccess.Write, FileShare.Read);
+            file.SetLength(length);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            MDebug.LogException(ex, "[RunJournal] could not cut the torn line off " + path);
+        }
+    }
+
+    private static bool TryReadHeader(ReadOnlySpan<byte> line, out int day, out ulong hash)
+    {
+        day = -1;
+        hash = 0;
+        if (line.Length > CommandJson.MaxLineBytes)
+        {
+            return false;
+        }
+
+        try
+        {
+            using JsonDocument doc = JsonDocument.Parse(line.ToArray());
+            JsonElement root = doc.RootElement;
+            return root.ValueKind == JsonValueKind.Object
+                && root.TryGetProperty("journal", out JsonElement version) && version.ValueKind == JsonValueKind.Number
+                && version.TryGetInt32(out int v) && v == FormatVersion
+                && root.TryGetProperty("day", out JsonElement d) && d.ValueKind == JsonValueKind.Number && d.TryGetInt32(out day)
+                && day is >= 0 and <= GameState.daysInYear
+                && root.TryGetProperty("save", out JsonElement h) && h.ValueKind == JsonValueKind.String
+                && StateHasher.TryParse(h.GetString(), out hash);
+        }
+        catch (JsonException)
+        {
+            return false;
+        }
+    }
+}

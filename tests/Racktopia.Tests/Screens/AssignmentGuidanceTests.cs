@@ -1,0 +1,115 @@
+using Racktopia.Core.Sim;
+using Racktopia.Engine;
+using Racktopia.Engine.UI;
+using Racktopia.Room;
+using Racktopia.Screens;
+using Racktopia.Screens.CabinetView;
+using Racktopia.Tests.Anim;
+
+namespace Racktopia.Tests.Screens;
+
+/// <summary>While a job is being assigned the room shows which cabinets can take it, and a cabinet that cannot says why.</summary>
+[Collection(EngineCollection.Name)]
+public sealed class AssignmentGuidanceTests
+{
+    [Fact]
+    public void The_room_lights_the_cabinets_that_can_take_the_job_and_dims_the_rest_until_the_assignment_ends()
+    {
+        using var world = new RunWorld(withRoom: true);
+        world.PressPlay();
+        int traditional = world.RackOf(MachineType.Traditional);
+        Job job = TooBigFor(world, traditional, extraStorage: 12);
+        List<Rack> racks = world.Objects.Room!.god.racks;
+
+        world.God.EnteredAssignmentMode(job);
+        world.Wait(0.5f);
+        AssertAvailability(world, racks, job);
+        Assert.Equal(CabinetVisuals.SelectionMode.Unavailable, ModeOf(racks[traditional]));
+
+        // the view of a cabinet and back: the assignment goes on, and so do the highlights
+        world.God.MachineTapped(traditional);
+        world.Wait(0.6f);
+        world.Click("BackButton");
+        world.Wait(0.6f);
+        Assert.Equal(UIGod.State.JobAssignment, world.God.state);
+        AssertAvailability(world, racks, job);
+
+        world.God.CancelTapped(true);
+        world.Wait(0.5f);
+        Assert.All(racks, r => Assert.True(ModeOf(r) is null or CabinetVisuals.SelectionMode.Normal, r.name + " still " + ModeOf(r)));
+    }
+
+    [Theory]
+    [InlineData(MachineType.Traditional, "needs 12 more TB")]
+    [InlineData(MachineType.Cooler, AssignmentCheck.Cooler)]
+    public void A_cabinet_that_cannot_take_the_job_says_why_beside_its_disabled_assign_button(MachineType type, string reason)
+    {
+        using var world = new RunWorld();
+        world.PressPlay();
+        int rack = world.RackOf(type);
+        Assert.True(rack >= 0, "the room has no " + type);
+        Job job = TooBigFor(world, world.RackOf(MachineType.Traditional), extraStorage: 12);
+
+        world.God.EnteredAssignmentMode(job);
+        world.Wait(0.5f);
+        world.God.MachineTapped(rack);
+        world.Wait(0.6f);
+
+        MachineView view = GameObject.FindObjectOfType<MachineView>()!;
+        Assert.True(view.assignNewJobButton!.gameObject.activeInHierarchy);
+        Assert.False(view.assignNewJobButton.interactable);
+        Assert.Equal("Cannot assign here: " + reason, view.assignNewJobButton.disabledTooltip);
+        Assert.True(view.assignRefusalLabel!.gameObject.activeInHierarchy);
+        Assert.Equal(reason, view.assignRefusalLabel.text);
+        Assert.Contains(reason, world.Host.recordedGraphics!.DrawnTexts());
+        Assert.False(Overlaps(view.assignRefusalLabel.rectTransform!.screenRect, ((RectTransform)view.updateSoftwareButton!.transform).screenRect)
+            && view.updateSoftwareButton.gameObject.activeInHierarchy);
+
+        // a cabinet that can take it: the button is on and the line is gone
+        int korlix = world.RackOf(MachineType.Korlix);
+        if (korlix >= 0 && AssignmentCheck.Refusal(world.Game, job, korlix) == null)
+        {
+            world.God.CancelTapped(false);
+            world.God.MachineTapped(korlix);
+            world.Wait(0.6f);
+            Assert.True(view.assignNewJobButton.interactable);
+            Assert.False(view.assignRefusalLabel.gameObject.activeInHierarchy);
+        }
+    }
+
+    /// <summary>A queued job with 1 VM and <paramref name="extraStorage"/> TB more than the cabinet at the slot has free.</summary>
+    private static Job TooBigFor(RunWorld world, int rack, int extraStorage)
+    {
+        Machine cabinet = world.Game.MachineAtPosition(rack)!.Value;
+        int used = 0;
+        foreach (Job running in world.Game.JobsOnRack(rack) ?? (IReadOnlyList<Job>)[])
+        {
+            used += running.storageNeeds;
+        }
+
+        var job = new Job { id = 9001, name = "Big job", displayName = "Big job", computeNeeds = 1, storageNeeds = cabinet.storage - used + extraStorage, satisfactionPerDay = 1 };
+        world.Game.state.unassignedJobs.Add(job);
+        return job;
+    }
+
+    private static void AssertAvailability(RunWorld world, List<Rack> racks, Job job)
+    {
+        foreach (Rack rack in racks)
+        {
+            if (world.Game.MachineAtPosition(rack.rackNumber) == null)
+            {
+                continue;
+            }
+
+            CabinetVisuals.SelectionMode expected = AssignmentCheck.Refusal(world.Game, job, rack.rackNumber) == null
+                ? CabinetVisuals.SelectionMode.Available
+                : CabinetVisuals.SelectionMode.Unavailable;
+            Assert.Equal(expected, ModeOf(rack));
+            Assert.True(rack.collider!.enabled, rack.name + " cannot be clicked");
+        }
+    }
+
+    private static CabinetVisuals.SelectionMode? ModeOf(Rack rack) => rack.activeRackModel?.GetComponent<CabinetVisuals>()?.currentMode;
+
+    private static bool Overlaps(RectF a, RectF b) => a.xMin < b.xMax && b.xMin < a.xMax && a.yMin < b.yMax && b.yMin < a.yMax;
+}
