@@ -64,7 +64,6 @@ public sealed class GameStateBridge : SingletonMono<GameStateBridge>, IGameplayP
         };
         bool resumed = holder?.SaveGame is not null;
         archive = saver as RunArchive;
-        archive?.BeforeRunCreated();
         game = new GameState(queue, services);
         Run = new RunContext(game);
         game.Start();
