@@ -33,6 +33,9 @@ public sealed class GreedyBot : IPlayerBot
     private readonly List<MachineError> errors = [];
     private readonly List<Job> jobs = [];
 
+    // The occupied slots at the start of one search; the searches never nest.
+    private readonly List<int> slots = [];
+
     public string Name => "greedy";
 
     public void Act(GameState game)
@@ -59,7 +62,7 @@ public sealed class GreedyBot : IPlayerBot
 
     private void ResolveErrors(GameState game) => BotChores.ResolveAllErrors(game, errors);
 
-    private static void RepairAndRestart(GameState game)
+    private void RepairAndRestart(GameState game)
     {
         foreach (int rack in SlotsSnapshot(game))
         {
@@ -106,7 +109,8 @@ public sealed class GreedyBot : IPlayerBot
         jobs.AddRange(game.state.unassignedJobs);
         foreach (Job job in jobs)
         {
-            if (PlayerActions.AssignJobToCluster(game, job))
+            // The cluster's own check first: a refused command would spell out its reason for nobody.
+            if (game.CanAssignJobToKorlix(job) && PlayerActions.AssignJobToCluster(game, job))
             {
                 continue;
             }
@@ -120,7 +124,7 @@ public sealed class GreedyBot : IPlayerBot
     }
 
     /// <summary>The active non-cluster cabinet that the job fits most tightly, or -1.</summary>
-    private static int BestFit(GameState game, Job job)
+    private int BestFit(GameState game, Job job)
     {
         int best = -1;
         float bestLoad = -1f;
@@ -147,7 +151,7 @@ public sealed class GreedyBot : IPlayerBot
         return best;
     }
 
-    private static void BuyCapacity(GameState game)
+    private void BuyCapacity(GameState game)
     {
         List<Job> queue = game.state.unassignedJobs;
         if (queue.Count == 0)
@@ -206,7 +210,7 @@ public sealed class GreedyBot : IPlayerBot
         Math.Min(m.compute / Math.Max(1f, avgCompute), m.storage / Math.Max(1f, avgStorage));
 
     /// <summary>The slot of the traditional or Ferronex cabinet holding the fewest typical jobs, or -1.</summary>
-    private static int WeakestCabinet(GameState game, float avgCompute, float avgStorage, out float held)
+    private int WeakestCabinet(GameState game, float avgCompute, float avgStorage, out float held)
     {
         int best = -1;
         held = float.MaxValue;
@@ -262,7 +266,7 @@ public sealed class GreedyBot : IPlayerBot
         return machine;
     }
 
-    private static void KeepCool(GameState game)
+    private void KeepCool(GameState game)
     {
         if (game.CalculateHeat() + HeatMargin < game.HeatThreshold)
         {
@@ -286,7 +290,7 @@ public sealed class GreedyBot : IPlayerBot
             }
 
             if (game.MachineAtPosition(slot) is Machine m && m.isActive && m.type != MachineType.Cooler
-                && (game.JobsOnRack(slot) is not IReadOnlyList<Job> running || running.Count == 0))
+                && !game.RunsJobs(slot))
             {
                 PlayerActions.SetPower(game, slot, false);
             }
@@ -304,7 +308,7 @@ public sealed class GreedyBot : IPlayerBot
         }
     }
 
-    private static int SmallestTraditional(GameState game)
+    private int SmallestTraditional(GameState game)
     {
         int best = -1;
         int smallest = int.MaxValue;
@@ -321,5 +325,10 @@ public sealed class GreedyBot : IPlayerBot
         return best;
     }
 
-    private static List<int> SlotsSnapshot(GameState game) => new(game.state.rackPositionToMachineIndex.Keys);
+    private List<int> SlotsSnapshot(GameState game)
+    {
+        slots.Clear();
+        slots.AddRange(game.state.rackPositionToMachineIndex.Keys);
+        return slots;
+    }
 }

@@ -119,6 +119,12 @@ public static class MDebug
     public static void SetFormatter(Func<object?, string>? formatter) =>
         formatMessage = formatter ?? (m => m?.ToString() ?? "null");
 
+    /// <summary>
+    /// Whether an info line would be written anywhere (a capture on this flow, or the level set to all): hot
+    /// paths test it before formatting a line that would only be thrown away.
+    /// </summary>
+    public static bool InfoEnabled => Captured is not null || CurrentLevel == LogLevel.All;
+
     public static void Log(object? message, object? context = null)
     {
         if (Captured is { } capture)

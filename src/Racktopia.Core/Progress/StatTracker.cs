@@ -10,21 +10,24 @@ namespace Racktopia.Core.Progress;
 /// </summary>
 public sealed class StatTracker
 {
-    private Dictionary<int, int> PowerUse = [];
+    // The maps written every day hold a year's days from the start rather than growing into them.
+    private const int DaysHeld = GameState.daysInYear + 1;
+
+    private Dictionary<int, int> PowerUse = new(DaysHeld);
     private Dictionary<int, List<Job>> JobsCompleted = [];
     private Dictionary<int, List<Job>> JobsFailed = [];
     private Dictionary<int, List<Machine>> Purchases = [];
     private Dictionary<int, List<MachineError>> Errors = [];
     private Dictionary<int, float> BonusSatisfaction = [];
     private Dictionary<int, List<float>> NegativeSatisfaction = [];
-    private Dictionary<int, float> DailySatisfactionCount = [];
+    private Dictionary<int, float> DailySatisfactionCount = new(DaysHeld);
 
     // The day's room figures at the end of its tick, for the history graphs. Saves made before these
     // existed read them as empty.
-    private Dictionary<int, int> RoomTemperature = [];
-    private Dictionary<int, int> MoneyLeft = [];
-    private Dictionary<int, float> Utilisation = [];
-    private Dictionary<int, int> JobsWaiting = [];
+    private Dictionary<int, int> RoomTemperature = new(DaysHeld);
+    private Dictionary<int, int> MoneyLeft = new(DaysHeld);
+    private Dictionary<int, float> Utilisation = new(DaysHeld);
+    private Dictionary<int, int> JobsWaiting = new(DaysHeld);
 
     /// <summary>Sets the day's power use, replacing an earlier value.</summary>
     public void TrackPower(int electricity, int day) => PowerUse[day] = electricity;
@@ -93,7 +96,10 @@ public sealed class StatTracker
             return;
         }
 
-        MDebug.Log(string.Format(CultureInfo.InvariantCulture, "adding {0} bonus satisfaction", satisfaction));
+        if (MDebug.InfoEnabled)
+        {
+            MDebug.Log(string.Format(CultureInfo.InvariantCulture, "adding {0} bonus satisfaction", satisfaction));
+        }
         BonusSatisfaction[day] = BonusSatisfaction.TryGetValue(day, out float existing) ? existing + satisfaction : satisfaction;
     }
 
@@ -106,7 +112,10 @@ public sealed class StatTracker
             return;
         }
 
-        MDebug.Log(string.Format(CultureInfo.InvariantCulture, "adding {0} negative satisfaction", satisfaction));
+        if (MDebug.InfoEnabled)
+        {
+            MDebug.Log(string.Format(CultureInfo.InvariantCulture, "adding {0} negative satisfaction", satisfaction));
+        }
         if (!NegativeSatisfaction.TryGetValue(day, out List<float>? list))
         {
             list = [];

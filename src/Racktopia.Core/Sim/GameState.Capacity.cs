@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 using Racktopia.Core.Foundation;
 
 namespace Racktopia.Core.Sim;
@@ -110,6 +111,31 @@ public sealed partial class GameState
         return state.machines[machineIndex].type == MachineType.Korlix ? JobsForCollective() : OwnJobs(machineIndex);
     }
 
+    /// <summary>Whether <see cref="JobsOnRack"/> would list any job for the slot, without building the list.</summary>
+    public bool RunsJobs(int rackPosition)
+    {
+        int machineIndex = MachineIndexAtPosition(rackPosition);
+        if (machineIndex < 0)
+        {
+            return false;
+        }
+
+        if (state.machines[machineIndex].type != MachineType.Korlix)
+        {
+            return OwnJobs(machineIndex) is { Count: > 0 };
+        }
+
+        foreach (KeyValuePair<int, List<Job>> entry in state.assignedJobs)
+        {
+            if (IsActiveKorlix(entry.Key) && entry.Value is { Count: > 0 })
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     /// <summary>The machine's stored job list itself, or null when it has none: the rules' own access.</summary>
     private List<Job>? OwnJobs(int machineIndex) =>
         state.assignedJobs.TryGetValue(machineIndex, out List<Job>? jobs) ? jobs : null;
@@ -144,11 +170,9 @@ public sealed partial class GameState
                 continue;
             }
 
-            foreach (Job job in entry.Value)
-            {
-                computeUsed += job.computeNeeds;
-                storageUsed += job.storageNeeds;
-            }
+            SumNeeds(entry.Value, out int c, out int s);
+            computeUsed += c;
+            storageUsed += s;
         }
 
         if (optionalJob is { } extra)
@@ -515,7 +539,9 @@ public sealed partial class GameState
     {
         compute = 0;
         storage = 0;
-        foreach (Job job in jobs)
+
+        // By reference: a job is a large struct, and this runs for every cabinet in every search.
+        foreach (ref readonly Job job in CollectionsMarshal.AsSpan(jobs))
         {
             compute += job.computeNeeds;
             storage += job.storageNeeds;

@@ -378,7 +378,8 @@ public sealed partial class GameState
             else
             {
                 Email first = cug.firstEmail;
-                first.callbackOnLearnMore = () => PlayerSaidYesToUserGroup(cug);
+                ConvergedUserGroupEvent invitation = cug;
+                first.callbackOnLearnMore = () => PlayerSaidYesToUserGroup(invitation);
                 cug.firstEmail = first;
                 AddEventEmailToInbox(first);
             }
@@ -433,6 +434,13 @@ public sealed partial class GameState
         else
         {
             stage.korlixIsComplete = true;
+        }
+
+        if (stage.traditionalIsComplete && stage.korlixIsComplete)
+        {
+            // No cabinet the stage deploys to is in use: it closes at once, as an update of an unused type does.
+            MoveToNextDeployStage(rewarded: false);
+            return;
         }
 
         AddEventEmailToInbox(stage.emailOnStart);

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Racktopia.Core.Commands;
 using Racktopia.Core.Content.Events;
 using Racktopia.Core.Foundation;
@@ -148,7 +149,7 @@ public sealed partial class GameState
                 }
                 else
                 {
-                    bus.AddMessage(new Message(MessageType.JobAssigned, new List<Job> { job }, c.RackPosition), true);
+                    bus.AddMessage(new Message(MessageType.JobAssigned, new List<Job>(1) { job }, c.RackPosition), true);
                 }
 
                 break;
@@ -158,7 +159,7 @@ public sealed partial class GameState
                 break;
             case CancelJobCommand c:
                 TryJobOnRack(c.JobId, c.RackPosition, out Job running);
-                bus.AddMessage(new Message(MessageType.JobCancelled, new List<Job> { running }, c.RackPosition), true);
+                bus.AddMessage(new Message(MessageType.JobCancelled, new List<Job>(1) { running }, c.RackPosition), true);
                 break;
             case ResolveErrorCommand c:
                 TryCurrentError(c.ErrorId, out MachineError error);
@@ -283,15 +284,28 @@ public sealed partial class GameState
             stage.traditionalIsComplete = true;
         }
 
-        if (!stage.korlixIsComplete || !stage.traditionalIsComplete)
+        if (stage.korlixIsComplete && stage.traditionalIsComplete)
         {
-            return;
+            MoveToNextDeployStage(rewarded: true);
         }
+    }
 
+    /// <summary>
+    /// The current deploy stage is over: the next starts 10 to 79 days into the next quarter or, after the last,
+    /// the event ends (with its completion email and boost when <paramref name="rewarded"/>).
+    /// </summary>
+    private void MoveToNextDeployStage(bool rewarded)
+    {
+        ZemraEvent zemra = state.zemraEvent!;
         zemra.currentStageIndex++;
         if (zemra.GetCurrentStage() is ZemraEventStage next)
         {
             next.startDay = (state.currentDay / daysInQuarter * daysInQuarter) + daysInQuarter + Random.TavroRange(10, 80);
+            return;
+        }
+
+        if (!rewarded)
+        {
             return;
         }
 
@@ -511,7 +525,7 @@ public sealed partial class GameState
 
     private bool TryQueuedJob(int jobId, out Job job)
     {
-        foreach (Job queued in state.unassignedJobs)
+        foreach (ref readonly Job queued in CollectionsMarshal.AsSpan(state.unassignedJobs))
         {
             if (queued.id == jobId)
             {

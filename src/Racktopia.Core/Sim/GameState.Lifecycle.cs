@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 using Racktopia.Core.Content;
 using Racktopia.Core.Content.Events;
 using Racktopia.Core.Foundation;
@@ -13,9 +14,10 @@ public sealed partial class GameState
 
     private readonly List<int> provisioningSnapshot = [];
     private readonly List<int> emptiedJobLists = [];
+    private readonly List<int> activeJobLists = [];
+    private readonly List<Job> completedToday = [];
+    private readonly List<int> completedOnToday = [];
     private readonly HashSet<int> completingJobIds = [];
-    private readonly List<Job> runningJobs = [];
-    private readonly List<int> runningOn = [];
 
     /// <summary>The jobs running on active cabinets and, at the same positions, their machine indices.</summary>
     public (List<Job> jobs, List<int> machineIndices) UpdateAssignedJobs()
@@ -32,36 +34,37 @@ public sealed partial class GameState
     /// </summary>
     internal void CompleteJobs(List<Message> batch)
     {
-        runningJobs.Clear();
-        runningOn.Clear();
-        ScanRunningJobs(runningJobs, runningOn);
-        List<Job>? completed = null;
-        List<int>? completedOn = null;
+        // The running jobs are walked where they are stored: only the few that complete today are copied.
+        List<Job> completed = completedToday;
+        List<int> completedOn = completedOnToday;
+        completed.Clear();
+        completedOn.Clear();
         int payment = 0;
         completingJobIds.Clear();
-        for (int i = 0; i < runningJobs.Count; i++)
+        foreach (int machineIndex in CollectActiveJobLists())
         {
-            Job job = runningJobs[i];
-            if (state.completedJobInstanceIDs.Contains(job.id) || !completingJobIds.Add(job.id))
+            foreach (ref readonly Job job in CollectionsMarshal.AsSpan(state.assignedJobs[machineIndex]))
             {
-                continue;
-            }
+                if (state.completedJobInstanceIDs.Contains(job.id) || !completingJobIds.Add(job.id))
+                {
+                    continue;
+                }
 
-            completed ??= [];
-            completedOn ??= [];
-            completed.Add(job);
-            completedOn.Add(runningOn[i]);
-            payment += job.payment;
+                completed.Add(job);
+                completedOn.Add(machineIndex);
+                payment += job.payment;
+            }
         }
 
-        runningJobs.Clear();
-        runningOn.Clear();
-        if (completed is null || completedOn is null)
+        if (completed.Count == 0)
         {
             return;
         }
 
-        MDebug.Log(string.Format(CultureInfo.InvariantCulture, "Completed {0} job and made {1} this tick", completed.Count, payment));
+        if (MDebug.InfoEnabled)
+        {
+            MDebug.Log(string.Format(CultureInfo.InvariantCulture, "Completed {0} job and made {1} this tick", completed.Count, payment));
+        }
         state.tracker.TrackJobsFinished(completed, state.currentDay);
         foreach (Job job in completed)
         {
@@ -86,13 +89,28 @@ public sealed partial class GameState
         }
     }
 
-    /// <summary>
-    /// Collects the jobs of the active cabinets in the map's order, dropping emptied lists of active cabinets.
-    /// An index outside the machine list is logged and skipped.
-    /// </summary>
+    /// <summary>Collects the jobs of the active cabinets in the map's order, dropping emptied lists of active cabinets.</summary>
     private void ScanRunningJobs(List<Job> jobs, List<int> machineIndices)
     {
+        foreach (int machineIndex in CollectActiveJobLists())
+        {
+            foreach (Job job in state.assignedJobs[machineIndex])
+            {
+                jobs.Add(job);
+                machineIndices.Add(machineIndex);
+            }
+        }
+    }
+
+    /// <summary>
+    /// The machine indices, in the map's order, of the active cabinets' non-empty job lists, after dropping
+    /// the emptied lists of active cabinets. An index outside the machine list is logged and skipped. The
+    /// returned list is reused by the next call.
+    /// </summary>
+    private List<int> CollectActiveJobLists()
+    {
         List<Machine> machines = state.machines;
+        activeJobLists.Clear();
         emptiedJobLists.Clear();
         foreach (KeyValuePair<int, List<Job>> entry in state.assignedJobs)
         {
@@ -114,11 +132,7 @@ public sealed partial class GameState
                 continue;
             }
 
-            foreach (Job job in entry.Value)
-            {
-                jobs.Add(job);
-                machineIndices.Add(entry.Key);
-            }
+            activeJobLists.Add(entry.Key);
         }
 
         foreach (int machineIndex in emptiedJobLists)
@@ -127,6 +141,7 @@ public sealed partial class GameState
         }
 
         emptiedJobLists.Clear();
+        return activeJobLists;
     }
 
     /// <summary>Takes the given jobs off the machine (off whichever active node holds them, for a Korlix node).</summary>
@@ -158,7 +173,10 @@ public sealed partial class GameState
                 {
                     if (RemoveJobById(entry.Value, job.id))
                     {
-                        MDebug.Log("Found job " + job + " on rail machine " + entry.Key.ToString(CultureInfo.InvariantCulture));
+                        if (MDebug.InfoEnabled)
+                        {
+                            MDebug.Log("Found job " + job + " on rail machine " + entry.Key.ToString(CultureInfo.InvariantCulture));
+                        }
                         removed.Add(job);
                     }
                 }

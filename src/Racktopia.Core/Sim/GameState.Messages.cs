@@ -125,7 +125,10 @@ public sealed partial class GameState
                     List<Job> removed = RemoveAssignedJobFromMachine(toCancel, cancelIndex);
                     if (removed is not null && removed.Count > 0)
                     {
-                        MDebug.Log(string.Format(CultureInfo.InvariantCulture, "Deleted {0} jobs from machine {1}", removed.Count, rack));
+                        if (MDebug.InfoEnabled)
+                        {
+                            MDebug.Log(string.Format(CultureInfo.InvariantCulture, "Deleted {0} jobs from machine {1}", removed.Count, rack));
+                        }
                         state.unassignedJobs.AddRange(removed);
                         (handled ??= []).Add(position);
                     }
@@ -219,7 +222,10 @@ public sealed partial class GameState
         {
             if (impact.Type != MachineErrorType.None && impact.Type != MachineErrorType.BudgetChange)
             {
-                MDebug.Log(string.Format(CultureInfo.InvariantCulture, "adding a {0} impact to machine {1}", impact.Type, machineIndex));
+                if (MDebug.InfoEnabled)
+                {
+                    MDebug.Log(string.Format(CultureInfo.InvariantCulture, "adding a {0} impact to machine {1}", impact.Type, machineIndex));
+                }
                 if (!state.ImpactedMachines.TryGetValue(machineIndex, out List<ImpactDetails>? list) || list is null)
                 {
                     list = [];
@@ -239,7 +245,10 @@ public sealed partial class GameState
     {
         state.ImpactedMachines.Remove(machineIndex);
         (replies ??= []).Add(new Message(MessageType.MachineRepaired, null, rack));
-        MDebug.Log(string.Format(CultureInfo.InvariantCulture, "[GameState] Machine {0} marked for deletion", rack));
+        if (MDebug.InfoEnabled)
+        {
+            MDebug.Log(string.Format(CultureInfo.InvariantCulture, "[GameState] Machine {0} marked for deletion", rack));
+        }
         if (state.machines[machineIndex].type == MachineType.Korlix)
         {
             MDebug.LogBlue("attempting to re-assign jobs!");
@@ -253,7 +262,10 @@ public sealed partial class GameState
         List<Job>? left = RemoveMachine(rack);
         if (left is not null && left.Count > 0)
         {
-            MDebug.Log(string.Format(CultureInfo.InvariantCulture, "[GameState] machine removed, it had {0} jobs remaining that are now unassigned?", left.Count));
+            if (MDebug.InfoEnabled)
+            {
+                MDebug.Log(string.Format(CultureInfo.InvariantCulture, "[GameState] machine removed, it had {0} jobs remaining that are now unassigned?", left.Count));
+            }
             state.unassignedJobs.AddRange(left);
         }
         else

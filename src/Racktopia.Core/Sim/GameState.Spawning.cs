@@ -6,6 +6,8 @@ namespace Racktopia.Core.Sim;
 
 public sealed partial class GameState
 {
+    private readonly List<Job> spawnedJobs = [];
+
     /// <summary>
     /// Lays out a new run's starting cabinets as the scenario decides (<see cref="StartingMachines"/>), with
     /// their starting jobs. Does nothing for a run that has cabinets already; the room draws what this placed.
@@ -90,22 +92,29 @@ public sealed partial class GameState
     /// </summary>
     internal Job[]? CreateJobs(int numberOfJobs)
     {
+        var jobs = new List<Job>(Math.Max(0, numberOfJobs));
+        return CreateJobsInto(jobs, numberOfJobs) ? jobs.ToArray() : null;
+    }
+
+    /// <summary><see cref="CreateJobs"/> into the given list (emptied first); false where that gives null.</summary>
+    private bool CreateJobsInto(List<Job> jobs, int numberOfJobs)
+    {
+        jobs.Clear();
         MakeCurrent();
         IEventCatalogue? events = Catalogue;
         if (events is null)
         {
             ReportMissingCatalogue();
-            return null;
+            return false;
         }
 
         int day = state.currentDay;
-        var jobs = new List<Job>(Math.Max(0, numberOfJobs));
         for (int i = 0; i < numberOfJobs; i++)
         {
             JobTemplate? template = events.GetRandomJobTemplate(state.completedJobTemplateIDs, day > daysInQuarter * 2, true);
             if (template is null)
             {
-                return null;
+                return false;
             }
 
             if (template.otherPrerequisites && !CheckJobOtherPrerequisites(template.id))
@@ -118,7 +127,7 @@ public sealed partial class GameState
             jobs.Add(job);
         }
 
-        return jobs.ToArray();
+        return true;
     }
 
     /// <summary>
@@ -235,12 +244,16 @@ public sealed partial class GameState
             return;
         }
 
-        MDebug.Log(string.Format(CultureInfo.InvariantCulture, "It has been {0} days, spawning {1} jobs", DaysBetweenJobSpawns, JobsPerSpawnEvent));
-        Job[]? jobs = CreateJobs(JobsPerSpawnEvent);
-        if (jobs is not null)
+        if (MDebug.InfoEnabled)
         {
-            state.unassignedJobs.AddRange(jobs);
+            MDebug.Log(string.Format(CultureInfo.InvariantCulture, "It has been {0} days, spawning {1} jobs", DaysBetweenJobSpawns, JobsPerSpawnEvent));
         }
+        if (CreateJobsInto(spawnedJobs, JobsPerSpawnEvent))
+        {
+            state.unassignedJobs.AddRange(spawnedJobs);
+        }
+
+        spawnedJobs.Clear();
     }
 
     /// <summary>Step 16 of the tick: count down to the next random email.</summary>
@@ -259,7 +272,10 @@ public sealed partial class GameState
         }
 
         state.daysUntilNextEmail = GetNextIntervalBetweenEmails();
-        MDebug.LogBlue(string.Format(CultureInfo.InvariantCulture, "[GameState] Setting new daysUntilNextEmail: {0}", state.daysUntilNextEmail));
+        if (MDebug.InfoEnabled)
+        {
+            MDebug.LogBlue(string.Format(CultureInfo.InvariantCulture, "[GameState] Setting new daysUntilNextEmail: {0}", state.daysUntilNextEmail));
+        }
     }
 
     private void ReportMissingCatalogue()

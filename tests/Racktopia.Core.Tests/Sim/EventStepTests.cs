@@ -108,6 +108,27 @@ public sealed class EventStepTests
     }
 
     [Fact]
+    public void A_deploy_stage_for_no_cabinet_in_use_closes_and_the_next_one_follows_without_reward()
+    {
+        var f = new SimFixture();
+        f.Place(MachineType.Ferronex, 100, 100, 0);
+        var zemra = ZemraEvent.GenerateZemraEvent(ZemraEventType.KVX, 1)!;
+        zemra.emailOnCompletion = new Email { subject = "done" };
+        f.State.zemraEvent = zemra;
+
+        f.Game.Tick();
+
+        Assert.Equal(1, zemra.currentStageIndex);
+        Assert.InRange(zemra.stages![1].startDay, 100, 169);
+        Assert.Empty(f.State.unreadMessages);
+        Assert.DoesNotContain(f.AllDelivered(), m => m.type == MessageType.ZemraEventStarted);
+
+        f.RunTo(359);
+        Assert.Equal(3, zemra.currentStageIndex);
+        Assert.DoesNotContain(f.State.unreadMessages, e => e.subject == "done");
+    }
+
+    [Fact]
     public void Hand_made_event_emails_get_their_own_ids_so_reading_one_keeps_the_other()
     {
         var f = new SimFixture();

@@ -66,6 +66,7 @@ public static class ButtonTips
         ["ContinueButton"] = "Close the evaluation and go on",
         ["PromotionContinueButton"] = "Go on",
         ["ShareButton"] = "Save a screenshot of your rating and copy a message to share it",
+        ["SaveReplayButton"] = "Save the recording of this run, to play it again with racktopia replay",
         ["ShareDialogOkButton"] = "Close this message",
         ["OkButton"] = "Close this message",
 

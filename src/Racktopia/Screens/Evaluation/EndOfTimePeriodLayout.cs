@@ -13,6 +13,7 @@ public static class EndOfTimePeriodLayout
 {
     public const string ContinueButtonName = "ContinueButton";
     public const string ShareButtonName = "ShareButton";
+    public const string SaveReplayButtonName = "SaveReplayButton";
     public const string ShareDialogName = "ShareDialog";
     public const string ShareDialogOkButtonName = "ShareDialogOkButton";
     public const string BudgetNextQuarterName = "BudgetNextQuarter";
@@ -94,6 +95,8 @@ public static class EndOfTimePeriodLayout
         // The period's history graphs, shown over the evaluation.
         Button graphs = ScreenTheme.At(ScreenTheme.CreateSecondaryButton(c, Stats.StatisticsPanel.EvaluationButtonName, "Graphs", new Vector2(240, ScreenTheme.ButtonHeight), () => Stats.StatisticsPanel.ShowForEvaluation(view)), RowX + 284, buttonsTop, 240, ScreenTheme.ButtonHeight);
         view.gameObjectsToHideWhenSharing.Add(graphs.gameObject);
+        Button replay = ScreenTheme.At(ScreenTheme.CreateSecondaryButton(c, SaveReplayButtonName, "Save replay", new Vector2(224, ScreenTheme.ButtonHeight), view.SaveReplayPressed), RowX + 540, buttonsTop, 224, ScreenTheme.ButtonHeight);
+        view.gameObjectsToHideWhenSharing.Add(replay.gameObject);
 
         BuildShareDialog(root, view);
         mover.panelMover = PanelSlide.add(card.gameObject, new Vector2(0f, -160f), 0.4f);
@@ -153,7 +156,7 @@ public static class EndOfTimePeriodLayout
         const float DH = 420f;
         Image box = ScreenTheme.CreatePanelBackground(dialogRoot, "ShareBox", new Vector2(DW, DH));
         Icon(box.transform, "ShareIcon", GameArt.VantorMark, 40, 36, 72);
-        ScreenTheme.At(ScreenTheme.CreateLabel(box.transform, "ShareTitle", EndOfTimePeriodView.ShareChooserTitle, ScreenTheme.TitleSize, ScreenTheme.Title, TextAnchor.MiddleLeft, bold: true), 132, 40, DW - 172, 64);
+        view.shareDialogTitle = ScreenTheme.At(ScreenTheme.CreateLabel(box.transform, "ShareTitle", EndOfTimePeriodView.ShareChooserTitle, ScreenTheme.TitleSize, ScreenTheme.Title, TextAnchor.MiddleLeft, bold: true), 132, 40, DW - 172, 64);
         Text body = ScreenTheme.At(ScreenTheme.CreateLabel(box.transform, "ShareBody", string.Empty, ScreenTheme.SmallSize, ScreenTheme.Text, TextAnchor.UpperLeft), 40, 130, DW - 80, 170);
         body.wrap = true;
         body.lineSpacing = 1.15f;

@@ -105,6 +105,7 @@ public sealed class EndOfTimePeriodView : Behaviour, IPanelContextReceiver, IPan
     /// <summary>The dialog that tells the player the screenshot is saved and the text is on the clipboard.</summary>
     public GameObject? shareDialog;
     public Text? shareDialogBody;
+    public Text? shareDialogTitle;
 
     private readonly StatShown[] shown = new StatShown[5];
     private readonly Queue<GameObject> starsToPop = new(PeriodEvaluation.DefaultStarCount);
@@ -321,6 +322,17 @@ public sealed class EndOfTimePeriodView : Behaviour, IPanelContextReceiver, IPan
         StartCoroutine(Share());
     }
 
+    /// <summary>Writes the run's recording so far to a file of its own and says where (or that there is none).</summary>
+    public void SaveReplayPressed()
+    {
+        string? path = GameStateBridge.sharedInstance?.Archive?.SaveReplayCopy();
+        SetText(shareDialogTitle, "Replay");
+        SetText(shareDialogBody, path is null
+            ? "This run has no recording to save: it was not recorded from its first day."
+            : "The replay of this run is saved as:\n" + path + "\n\nPlay it again with: racktopia replay \"" + path + "\"");
+        shareDialog?.SetActive(true);
+    }
+
     /// <summary>Closes the share dialog.</summary>
     public void ShareDialogClosed() => shareDialog?.SetActive(false);
 
@@ -535,6 +547,7 @@ public sealed class EndOfTimePeriodView : Behaviour, IPanelContextReceiver, IPan
             MDebug.LogException(ex, "[EndOfTimePeriodView] Could not put the share text on the clipboard");
         }
 
+        SetText(shareDialogTitle, ShareChooserTitle);
         SetText(shareDialogBody, "Your evaluation is saved as a picture:\n" + path + "\n\nThe text \u201C" + shareMessage + "\u201D is on the clipboard, ready to paste beside it.");
         shareDialog?.SetActive(true);
         if (shareDialog != null)

@@ -286,6 +286,35 @@ public sealed class EndOfTimePeriodViewTests : IDisposable
         Assert.False(view.shareDialog.activeSelf);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Save_replay_writes_the_runs_recording_and_says_where_or_that_there_is_none(bool recorded)
+    {
+        using var own = new EvaluationWorld(recorded);
+        own.God.EndOfTimeReport(own.Report("Quarter 1", 1000, 0));
+        own.Step(2.5f);
+
+        own.Click(EndOfTimePeriodLayout.SaveReplayButtonName);
+
+        EndOfTimePeriodView view = own.View;
+        Assert.True(view.shareDialog!.activeSelf);
+        Assert.Equal("Replay", view.shareDialogTitle!.text);
+        string replays = Path.Combine(own.Folder, Core.Replay.RunArchive.ReplaysFolderName);
+        if (recorded)
+        {
+            string saved = Assert.Single(Directory.GetFiles(replays, "replay-*.replay.json"));
+            Assert.Contains(saved, view.shareDialogBody!.text, StringComparison.Ordinal);
+            Assert.NotNull(Core.Replay.ReplayFile.Load(saved, out string problem));
+            Assert.Empty(problem);
+        }
+        else
+        {
+            Assert.False(Directory.Exists(replays));
+            Assert.StartsWith("This run has no recording to save", view.shareDialogBody!.text, StringComparison.Ordinal);
+        }
+    }
+
     [Fact]
     public void A_screenshot_that_never_appears_is_logged_after_five_seconds_and_the_buttons_come_back()
     {

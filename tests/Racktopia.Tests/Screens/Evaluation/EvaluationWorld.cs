@@ -23,7 +23,8 @@ public sealed class EvaluationWorld : IDisposable
     private readonly DataFolder? previousFolder;
     private readonly ISettingsStore previousTitleStore;
 
-    public EvaluationWorld()
+    /// <param name="recorded">Whether the run keeps a journal and recording in the data folder, as the game's runs do.</param>
+    public EvaluationWorld(bool recorded = false)
     {
         previousFolder = DataFolder.Current;
         previousTitleStore = PlayerTitle.Store;
@@ -54,7 +55,7 @@ public sealed class EvaluationWorld : IDisposable
         };
         var holder = new Holder(Scenario);
         Bridge = new GameObject("GameStateBridge").AddComponent<GameStateBridge>();
-        Game = Bridge.CreateGame(holder, Settings, NoSaving.Instance);
+        Game = Bridge.CreateGame(holder, Settings, recorded ? new Core.Replay.RunArchive(new DataFolder(Folder), flushToDisk: false) : NoSaving.Instance);
         God = new GameObject("UIGod").AddComponent<UIGod>();
         God.game = Game;
         God.queue = Bridge.queue;
