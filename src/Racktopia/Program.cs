@@ -22,6 +22,11 @@ internal static class Program
         root.Subcommands.Add(SnapshotCheckCommand.Create());
         root.Subcommands.Add(IconCommand.Create());
         FrontEndCommand.Configure(root);
+        root.Options.Add(new Option<bool>(Racktopia.Engine.Verbosity.OptionName)
+        {
+            Description = "Show every log line, the graphics and audio libraries' own included.",
+            Recursive = true,
+        });
         VersionAction.Install(root);
         return root;
     }

@@ -72,18 +72,53 @@ public sealed class ScenarioCollection
     }
 
     /// <summary>
-    /// Reads one authored scenario file (linted: unknown or wrongly typed members are reported with the file
-    /// and member). Members absent keep the defaults. Null when the file is missing, garbled or wrongly typed.
+    /// Reads one scenario file (linted: unknown or wrongly typed members are reported with the file and
+    /// member) and checks it against <see cref="ScenarioValidation"/>. Members absent keep the defaults.
+    /// Null when the file is missing, not a regular file, too large, garbled, wrongly typed or out of range;
+    /// every refusal is logged naming the file.
     /// </summary>
-    public static Scenario? LoadScenarioFile(string path, string? assetName = null)
+    public static Scenario? LoadScenarioFile(string path, string? assetName = null) =>
+        TryLoadScenarioFile(path, assetName, out Scenario? scenario, out _) ? scenario : null;
+
+    /// <summary>As <see cref="LoadScenarioFile"/>, with the first reason for a refusal in <paramref name="problem"/>.</summary>
+    public static bool TryLoadScenarioFile(string path, string? assetName, out Scenario? scenario, out string problem)
     {
-        Scenario? scenario = GameJson.ReadDataFile<Scenario>(path, ContentJson.ScenarioDataOptions);
-        if (scenario != null)
+        ArgumentNullException.ThrowIfNull(path);
+        scenario = null;
+        if (!UntrustedFile.TryReadText(path, out string text, out string fileProblem))
         {
-            scenario.name = assetName ?? Path.GetFileNameWithoutExtension(path);
+            problem = "it " + fileProblem;
+            MDebug.LogErrorAlways("[ScenarioCollection] " + path + ": " + problem);
+            return false;
         }
 
-        return scenario;
+        var lint = new ErrorLines();
+        Scenario? read;
+        using (MDebug.Capture(lint))
+        {
+            read = GameJson.ReadDataText<Scenario>(text, Path.GetFileName(path), ContentJson.ScenarioDataOptions);
+        }
+
+        if (read == null)
+        {
+            problem = lint.First ?? "it holds no scenario";
+            lint.Replay();
+            return false;
+        }
+
+        lint.Replay(); // unknown members: reported, not fatal
+
+        if (ScenarioValidation.FirstProblem(read) is string outOfRange)
+        {
+            problem = outOfRange;
+            MDebug.LogErrorAlways("[ScenarioCollection] " + path + ": " + problem);
+            return false;
+        }
+
+        read.name = assetName ?? Path.GetFileNameWithoutExtension(path);
+        scenario = read;
+        problem = string.Empty;
+        return true;
     }
 
     /// <summary>The list file: asset names in display order.</summary>

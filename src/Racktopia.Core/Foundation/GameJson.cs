@@ -209,14 +209,9 @@ public static class GameJson
     public static T? ReadDataFile<T>(string path, JsonSerializerOptions? options = null)
         where T : class
     {
-        string text;
-        try
+        if (!UntrustedFile.TryReadText(path, out string text, out string problem))
         {
-            text = File.ReadAllText(path, Encoding.UTF8);
-        }
-        catch (Exception ex)
-        {
-            MDebug.LogException(ex, "[GameJson] Could not read data file " + path);
+            MDebug.LogErrorAlways("[GameJson] Could not read data file " + path + ": it " + problem);
             return null;
         }
 

@@ -121,15 +121,24 @@ public sealed class JsonSettingsStore : ISettingsStore
         return Encoding.UTF8.GetString(buffer.ToArray());
     }
 
+    private string? lastWriteFailure;
+
     private void Save()
     {
         try
         {
             SafeFileWriter.WriteAllText(FilePath, Serialise(ints, floats));
+            lastWriteFailure = null;
         }
-        catch (Exception ex)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
-            MDebug.LogException(ex, "[JsonSettingsStore] Could not write " + FilePath);
+            // Once per distinct failure: a read-only folder would otherwise repeat it at every change.
+            string line = "[JsonSettingsStore] Could not write " + FilePath + ": " + SafeFileWriter.Describe(ex);
+            if (!string.Equals(line, lastWriteFailure, StringComparison.Ordinal))
+            {
+                lastWriteFailure = line;
+                MDebug.LogErrorAlways(line);
+            }
         }
     }
 
@@ -151,19 +160,14 @@ public sealed class JsonSettingsStore : ISettingsStore
     /// <summary>Reads one file into the maps. False when missing or unreadable (which is set aside).</summary>
     private bool TryRead(string path)
     {
-        string text;
-        try
+        if (!File.Exists(path) && !Directory.Exists(path))
         {
-            if (!File.Exists(path))
-            {
-                return false;
-            }
-
-            text = File.ReadAllText(path, Encoding.UTF8);
+            return false;
         }
-        catch (Exception ex)
+
+        if (!UntrustedFile.TryReadText(path, out string text, out string problem))
         {
-            MDebug.LogException(ex, "[JsonSettingsStore] Could not read " + path);
+            MDebug.LogErrorAlways("[JsonSettingsStore] Could not read " + path + ": it " + problem);
             return false;
         }
 

@@ -20,6 +20,15 @@ public sealed class DataFolderSaver : IGameSaver
     /// <summary>The run's day at every successful save, in order.</summary>
     public IReadOnlyList<int> SavedDays => savedDays;
 
+    /// <summary>Why the latest save failed, in the player's words; null when it succeeded or none was tried.</summary>
+    public string? LastFailure { get; private set; }
+
+    /// <summary>Saves tried, successful or not.</summary>
+    public int Attempts { get; private set; }
+
+    /// <summary>True when a save was tried and the latest one succeeded: the file holds the run as it was then.</summary>
+    public bool LastSaveSucceeded => Attempts > 0 && LastFailure is null;
+
     public void Save(PersistentGameState state, Scenario? scenario)
     {
         if (state is null)
@@ -28,9 +37,15 @@ public sealed class DataFolderSaver : IGameSaver
             return;
         }
 
-        if (SaveGame.Save(state, scenario, Folder))
+        Attempts++;
+        if (SaveGame.Save(state, scenario, Folder, out string problem))
         {
             savedDays.Add(state.currentDay);
+            LastFailure = null;
+        }
+        else if (!string.Equals(LastFailure, problem, StringComparison.Ordinal))
+        {
+            LastFailure = problem; // the same failure keeps its instance, so watchers see no change
         }
     }
 }

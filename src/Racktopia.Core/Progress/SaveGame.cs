@@ -28,6 +28,8 @@ public static class SaveGame
     // matching needs no re-read before it is replaced.
     private static readonly ConcurrentDictionary<string, (long Length, DateTime WriteTime)> KnownGood = new(StringComparer.Ordinal);
 
+    private static string? lastFailureLogged;
+
     public static string? SaveFilePath => DataFolder.Current?.FilePath(SaveFileName);
 
     public static bool SaveGameExists => SaveFilePath is string path && SystemHelper.fileExists(path);
@@ -82,11 +84,16 @@ public static class SaveGame
     /// Embeds the scenario, writes the run and logs where. A failure is logged and the save skipped; the
     /// earlier file stays as it was. False when nothing was written.
     /// </summary>
-    public static bool Save(PersistentGameState state, Scenario? currentScenario, DataFolder folder)
+    public static bool Save(PersistentGameState state, Scenario? currentScenario, DataFolder folder) =>
+        Save(state, currentScenario, folder, out _);
+
+    /// <summary>As <see cref="Save(PersistentGameState, Scenario?, DataFolder)"/>; <paramref name="problem"/> says why nothing was written, in the player's words.</summary>
+    public static bool Save(PersistentGameState state, Scenario? currentScenario, DataFolder folder, out string problem)
     {
         if (state is null || folder is null)
         {
             MDebug.LogError("[SaveGame] Save was passed a null state or folder");
+            problem = "there is no run to save";
             return false;
         }
 
@@ -99,18 +106,27 @@ public static class SaveGame
             if (!GameJson.Serialize(buffer, state, Options))
             {
                 MDebug.LogErrorAlways("[SaveGame] Save skipped: the run could not be written as JSON");
+                problem = "the run could not be written as JSON";
                 return false;
             }
 
             KeepAsideIfUnreadable(folder);
             SafeFileWriter.WriteAllBytes(path, new ReadOnlySpan<byte>(buffer.GetBuffer(), 0, (int)buffer.Length));
             Remember(path);
+            Volatile.Write(ref lastFailureLogged, null);
             MDebug.Log("Wrote save game file to " + path);
+            problem = string.Empty;
             return true;
         }
         catch (Exception ex)
         {
-            MDebug.LogException(ex, "[SaveGame] Could not write " + path);
+            problem = SafeFileWriter.Describe(ex);
+            string line = "[SaveGame] Could not write " + path + ": " + problem;
+            if (!string.Equals(Interlocked.Exchange(ref lastFailureLogged, line), line, StringComparison.Ordinal))
+            {
+                MDebug.LogErrorAlways(line); // once per distinct failure, not at every autosave
+            }
+
             return false;
         }
     }
@@ -126,24 +142,28 @@ public static class SaveGame
         return (result.State, result.Scenario);
     }
 
-    /// <summary>Reads the run, from the backup when the save file cannot be read. Never throws.</summary>
+    /// <summary>
+    /// Reads the run, from the backup when the save file cannot be read or is refused by
+    /// <see cref="SaveValidation"/>. Repairs are logged once as "save repaired: …". Never throws.
+    /// </summary>
     public static SaveLoadResult Load(DataFolder folder)
     {
         ArgumentNullException.ThrowIfNull(folder);
         string path = PathIn(folder);
         string backup = SafeFileWriter.BackupPathFor(path);
-        bool mainExists = File.Exists(path);
-        bool backupExists = File.Exists(backup);
+        bool mainExists = File.Exists(path) || Directory.Exists(path);
+        bool backupExists = File.Exists(backup) || Directory.Exists(backup);
         if (!mainExists && !backupExists)
         {
             return new SaveLoadResult(SaveLoadStatus.NoSave, null, null, path, "There is no saved run in " + folder.Path);
         }
 
+        string? mainProblem = null;
         string? newer = null;
-        if (mainExists && TryRead(path, out PersistentGameState? state, out newer))
+        if (mainExists && TryRead(path, out Read main, out mainProblem, out newer))
         {
             MDebug.Log("Loaded save game from " + path);
-            return new SaveLoadResult(SaveLoadStatus.Loaded, state, RebuildScenario(state!), path, "Loaded the saved run from " + path);
+            return new SaveLoadResult(SaveLoadStatus.Loaded, main.State, main.Scenario, path, "Loaded the saved run from " + path);
         }
 
         if (newer != null)
@@ -151,12 +171,13 @@ public static class SaveGame
             return TooNew(path, newer);
         }
 
-        if (backupExists && TryRead(backup, out PersistentGameState? fromBackup, out newer))
+        string? backupProblem = null;
+        if (backupExists && TryRead(backup, out Read fromBackup, out backupProblem, out newer))
         {
-            string why = mainExists ? "could not be read" : "is missing";
+            string why = mainExists ? "could not be read (" + mainProblem + ")" : "is missing";
             string message = "The save file " + path + " " + why + "; loaded its backup " + backup;
             MDebug.LogErrorAlways("[SaveGame] " + message);
-            return new SaveLoadResult(SaveLoadStatus.LoadedFromBackup, fromBackup, RebuildScenario(fromBackup!), backup, message);
+            return new SaveLoadResult(SaveLoadStatus.LoadedFromBackup, fromBackup.State, fromBackup.Scenario, backup, message);
         }
 
         if (newer != null)
@@ -164,7 +185,18 @@ public static class SaveGame
             return TooNew(backup, newer);
         }
 
-        return new SaveLoadResult(SaveLoadStatus.Unreadable, null, null, path, "Neither the save file " + path + " nor its backup can be read");
+        string reason = mainExists ? mainProblem! : backupProblem!;
+        string text = mainExists && backupExists
+            ? "Neither the save file " + path + " nor its backup can be read: " + reason
+            : "The save file " + (mainExists ? path : backup) + " cannot be read: " + reason;
+        return new SaveLoadResult(SaveLoadStatus.Unreadable, null, null, path, text, reason);
+    }
+
+    /// <summary>Removes the temporary files interrupted writes of the save or the settings left in the folder.</summary>
+    public static int RemoveInterruptedWrites(DataFolder folder)
+    {
+        ArgumentNullException.ThrowIfNull(folder);
+        return SafeFileWriter.RemoveLeftovers(folder.Path, [SaveFileName, JsonSettingsStore.FileName]);
     }
 
     /// <summary>
@@ -227,8 +259,13 @@ public static class SaveGame
         }
     }
 
-    /// <summary>Deletes the save file and its backup.</summary>
-    public static void ClearSaveData(DataFolder folder)
+    /// <summary>
+    /// Deletes the save file, its backup and the journal of commands since it was written (which only that
+    /// save can replay). False (logged, with the reason) when any remains.
+    /// </summary>
+    public static bool ClearSaveData(DataFolder folder) => ClearSaveData(folder, out _);
+
+    public static bool ClearSaveData(DataFolder folder, out string problem)
     {
         ArgumentNullException.ThrowIfNull(folder);
         string path = PathIn(folder);
@@ -237,7 +274,8 @@ public static class SaveGame
             bool existed = File.Exists(path);
             File.Delete(path);
             File.Delete(SafeFileWriter.BackupPathFor(path));
-            KnownGood.TryRemove(path, out _);
+            File.Delete(folder.FilePath(Replay.RunJournal.FileName));
+            KnownGood.TryRemove(Path.GetFullPath(path), out _);
             if (existed)
             {
                 MDebug.Log("Deleted save game file at " + path);
@@ -246,10 +284,15 @@ public static class SaveGame
             {
                 MDebug.Log("Tried to delete save game file at " + path + ", but no such file existed. Oh well.");
             }
+
+            problem = string.Empty;
+            return true;
         }
         catch (Exception ex)
         {
-            MDebug.LogException(ex, "[SaveGame] Could not delete " + path);
+            problem = SafeFileWriter.Describe(ex);
+            MDebug.LogErrorAlways("[SaveGame] Could not delete " + path + ": " + problem);
+            return false;
         }
     }
 
@@ -262,7 +305,7 @@ public static class SaveGame
         ArgumentNullException.ThrowIfNull(folder);
         string path = PathIn(folder);
         string? newer = null;
-        if (!File.Exists(path) || IsKnownGood(path) || TryRead(path, out _, out newer, quiet: true))
+        if (!File.Exists(path) || IsKnownGood(path) || TryRead(path, out _, out _, out newer, quiet: true))
         {
             return null;
         }
@@ -293,44 +336,84 @@ public static class SaveGame
         return Scenario.DeserializeFromJson(state.ScenarioName, state.ScenarioJson);
     }
 
-    private static bool TryRead(string path, out PersistentGameState? state, out string? newer, bool quiet = false)
-    {
-        state = null;
-        newer = null;
-        string text;
-        try
-        {
-            text = File.ReadAllText(path, Encoding.UTF8);
-        }
-        catch (Exception ex)
-        {
-            if (!quiet)
-            {
-                MDebug.LogException(ex, "[SaveGame] Could not read " + path);
-            }
+    /// <summary>The largest save file read: far above a whole year in the largest room.</summary>
+    public const int MaxFileBytes = 16 << 20;
 
+    private readonly record struct Read(PersistentGameState State, Scenario? Scenario);
+
+    /// <summary>
+    /// Reads, checks and repairs one file. <paramref name="problem"/> is one line without exception texts.
+    /// Quiet reads (the check before a file is replaced) log nothing and repair only the copy in memory.
+    /// </summary>
+    private static bool TryRead(string path, out Read read, out string problem, out string? newer, bool quiet = false)
+    {
+        read = default;
+        newer = null;
+        if (!UntrustedFile.TryReadText(path, out string text, out string fileProblem, MaxFileBytes))
+        {
+            problem = "it " + fileProblem;
+            Report(quiet, "[SaveGame] Could not read " + path + ": " + problem);
             return false;
         }
 
         newer = NewerGameVersionIn(text);
         if (newer != null)
         {
+            problem = "it was written by the newer Racktopia " + newer;
             return false;
         }
 
-        state = FromJson(text);
+        var lines = new ErrorLines();
+        PersistentGameState? state;
+        Scenario? scenario = null;
+        using (MDebug.Capture(lines))
+        {
+            state = FromJson(text);
+            if (state is not null && !string.IsNullOrEmpty(state.ScenarioJson))
+            {
+                scenario = RebuildScenario(state);
+            }
+        }
+
         if (state is null)
         {
-            if (!quiet)
-            {
-                MDebug.LogErrorAlways("[SaveGame] Unreadable save file " + path);
-            }
-
+            problem = "it is not a saved run (" + (lines.First ?? "garbled") + ")";
+            Report(quiet, "[SaveGame] Unreadable save file " + path + ": " + problem);
             return false;
+        }
+
+        if (!string.IsNullOrEmpty(state.ScenarioJson) && scenario is null)
+        {
+            problem = "its scenario cannot be read (" + (lines.First ?? "garbled") + ")";
+            Report(quiet, "[SaveGame] Unreadable save file " + path + ": " + problem);
+            return false;
+        }
+
+        SaveCheck check = SaveValidation.Check(state, scenario);
+        if (check.Refusal is string refusal)
+        {
+            problem = refusal;
+            Report(quiet, "[SaveGame] Refused save file " + path + ": " + refusal);
+            return false;
+        }
+
+        if (!quiet && check.Repairs.Count > 0)
+        {
+            MDebug.LogWarning("save repaired: " + string.Join("; ", check.Repairs) + " (" + path + ")");
         }
 
         Remember(path);
+        read = new Read(state, scenario);
+        problem = string.Empty;
         return true;
+    }
+
+    private static void Report(bool quiet, string line)
+    {
+        if (!quiet)
+        {
+            MDebug.LogErrorAlways(line);
+        }
     }
 
     /// <summary>Every record field a rule dereferences is present (a file may hold null for any member).</summary>

@@ -6,8 +6,9 @@ namespace Racktopia.Core.Progress;
 /// <summary>The outcome of reading the save file: the run and its scenario, and where they came from.</summary>
 public sealed class SaveLoadResult
 {
-    public SaveLoadResult(SaveLoadStatus status, PersistentGameState? state, Scenario? scenario, string? path, string message)
+    public SaveLoadResult(SaveLoadStatus status, PersistentGameState? state, Scenario? scenario, string? path, string message, string? problem = null)
     {
+        Problem = problem;
         Status = status;
         State = state;
         Scenario = scenario;
@@ -28,6 +29,9 @@ public sealed class SaveLoadResult
 
     /// <summary>One line saying what happened, for the player or the command line.</summary>
     public string Message { get; }
+
+    /// <summary>Why the file tried last could not be read ("it is larger than 16 MiB", a refusal); null when it was.</summary>
+    public string? Problem { get; }
 
     public bool HasState => State is not null;
 }

@@ -29,6 +29,29 @@ public sealed class StatTracker
     private Dictionary<int, float> Utilisation = new(DaysHeld);
     private Dictionary<int, int> JobsWaiting = new(DaysHeld);
 
+    /// <summary>Every per-day record a report reads is present and holds no null list (a file may hold null anywhere).</summary>
+    internal bool IsWhole() =>
+        PowerUse is not null && NoNullList(JobsCompleted) && NoNullList(JobsFailed) && NoNullList(Purchases)
+        && NoNullList(Errors) && BonusSatisfaction is not null && NoNullList(NegativeSatisfaction) && DailySatisfactionCount is not null;
+
+    private static bool NoNullList<T>(Dictionary<int, List<T>>? map)
+    {
+        if (map is null)
+        {
+            return false;
+        }
+
+        foreach (KeyValuePair<int, List<T>> pair in map)
+        {
+            if (pair.Value is null)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
     /// <summary>Sets the day's power use, replacing an earlier value.</summary>
     public void TrackPower(int electricity, int day) => PowerUse[day] = electricity;
 

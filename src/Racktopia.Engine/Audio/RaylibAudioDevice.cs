@@ -113,8 +113,13 @@ public sealed unsafe class RaylibAudioDevice : MixingAudioDevice
     // Raylib side of the opening; runs on the worker thread.
     private bool OpenOnThisThread()
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitAudioDevice();
+        Backends.Raylib.NativeLog.Install();
+        Backends.Raylib.NativeLog.QuietAlsa();
+        using (Backends.Raylib.NativeLog.DemoteWhile())
+        {
+            Raylib.InitAudioDevice();
+        }
+
         if (!Raylib.IsAudioDeviceReady())
         {
             return false;

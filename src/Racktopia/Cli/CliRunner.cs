@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.Text.RegularExpressions;
 using Racktopia.Core.Foundation;
+using Racktopia.Engine;
 
 namespace Racktopia.Cli;
 
@@ -21,7 +22,9 @@ internal static partial class CliRunner
         ArgumentNullException.ThrowIfNull(error);
         try
         {
-            ParseResult parsed = root.Parse(args ?? Array.Empty<string>());
+            args ??= Array.Empty<string>();
+            Verbosity.Verbose = args.Contains(Verbosity.OptionName, StringComparer.Ordinal);
+            ParseResult parsed = root.Parse(args);
             if (parsed.Errors.Count > 0)
             {
                 error.WriteLine(Readable(OneLine(parsed.Errors[0].Message)) + " (see --help)");

@@ -70,6 +70,11 @@ internal static class PlayCommand
             Width = width,
             Height = height,
         };
+        if (!options.Headless)
+        {
+            WindowSizeNote.Write(CliRunner.Err(parsed), "play", width, height);
+        }
+
         return PlayApp.Run(options, CliRunner.Out(parsed), CliRunner.Err(parsed));
     }
 

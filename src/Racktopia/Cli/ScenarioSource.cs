@@ -55,15 +55,19 @@ internal static class ScenarioSource
         throw new CliInputException("simulate: unknown scenario '" + name + "' (known: " + string.Join(", ", known) + ", random)");
     }
 
+    /// <summary>A scenario file, checked against its ranges; a refusal names the file, the member and the range.</summary>
     public static Scenario FromFile(string path)
     {
-        if (!File.Exists(path))
+        ArgumentNullException.ThrowIfNull(path);
+        Scenario? scenario = null;
+        string problem = string.Empty;
+        bool ok = Quietly(() => ScenarioCollection.TryLoadScenarioFile(path, null, out scenario, out problem));
+        if (!ok || scenario is null)
         {
-            throw new CliInputException("simulate: scenario file not found: " + path);
+            throw new CliInputException("simulate: scenario file " + path + ": " + problem);
         }
 
-        return Quietly(() => ScenarioCollection.LoadScenarioFile(path))
-            ?? throw new CliInputException("simulate: invalid scenario file: " + path);
+        return scenario;
     }
 
     /// <summary>A scenario from the generator, for the player's level.</summary>
@@ -71,25 +75,12 @@ internal static class ScenarioSource
     {
         ScenarioGenerator generator = Quietly(ScenarioGenerator.Load)
             ?? throw new CliInputException("simulate: the scenario generator cannot be read");
-        return Quietly(() => generator.GenerateNewScenario(PlayerTitle.GetPlayerLevel(settings)))
+        Scenario scenario = Quietly(() => generator.GenerateNewScenario(PlayerTitle.GetPlayerLevel(settings)))
             ?? throw new CliInputException("simulate: the scenario generator made no scenario");
+        return ScenarioValidation.FirstProblem(scenario) is string problem
+            ? throw new CliInputException("simulate: the scenario generator made a scenario out of range: " + problem)
+            : scenario;
     }
 
-    /// <summary>Runs a read with the log silenced, so a bad file gives our one line and nothing else.</summary>
-    internal static T Quietly<T>(Func<T> read)
-    {
-        using (MDebug.Capture(NullConsole.Instance))
-        {
-            return read();
-        }
-    }
-
-    private sealed class NullConsole : ILogConsole
-    {
-        public static readonly NullConsole Instance = new();
-
-        public void Write(LogSeverity severity, string text, object? context)
-        {
-        }
-    }
+    internal static T Quietly<T>(Func<T> read) => DataFolders.Quietly(read);
 }

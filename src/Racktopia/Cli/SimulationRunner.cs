@@ -21,45 +21,25 @@ internal static class SimulationRunner
         ArgumentNullException.ThrowIfNull(output);
         ArgumentNullException.ThrowIfNull(error);
         options.Validate();
-        DataFolder folder = ResolveFolder(options.DataDir, create: !options.Resume);
+        DataFolder? folder = DataFolders.Open("simulate", options.DataDir, error, create: !options.Resume);
+        if (folder is null)
+        {
+            return CliRunner.ExitBadInput;
+        }
+
         return options.Resume ? Resume(options, folder, output, error) : Fresh(options, folder, output, error);
     }
 
-    private static DataFolder ResolveFolder(string? dataDir, bool create)
+    /// <summary>One line when the latest save failed (exit 1); null when the file holds the run.</summary>
+    private static int? SaveFailed(DataFolderSaver saver, DataFolder folder, TextWriter error)
     {
-        DataFolder? folder;
-        try
+        if (saver.LastFailure is not string failure)
         {
-            folder = DataFolder.Resolve(dataDir);
-        }
-        catch (Exception ex) when (ex is ArgumentException or NotSupportedException or PathTooLongException)
-        {
-            throw new CliInputException("simulate: invalid --data-dir: " + dataDir, ex);
+            return null;
         }
 
-        if (folder is null)
-        {
-            throw new CliInputException("simulate: no data folder; give --data-dir or set " + DataFolder.EnvironmentVariable);
-        }
-
-        if (File.Exists(folder.Path))
-        {
-            throw new CliInputException("simulate: the data folder is a file: " + folder.Path);
-        }
-
-        try
-        {
-            if (create)
-            {
-                folder.EnsureExists();
-            }
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            throw new CliInputException("simulate: cannot create the data folder " + folder.Path + ": " + ex.Message, ex);
-        }
-
-        return folder;
+        error.WriteLine("simulate: the run could not be saved in " + folder.Path + ": " + failure);
+        return CliRunner.ExitFailure;
     }
 
     private static int Fresh(SimulateOptions options, DataFolder folder, TextWriter output, TextWriter error)
@@ -71,7 +51,7 @@ internal static class SimulationRunner
         error.WriteLine(string.Format(CultureInfo.InvariantCulture, "simulate: scenario {0}, seed {1}, bot {2}, data folder {3}", scenario.name, seed, options.Bot, folder.Path));
 
         // The new run's first autosave would replace the save file: keep an unreadable one aside first.
-        string? aside = SaveGame.KeepAsideIfUnreadable(folder);
+        string? aside = DataFolders.KeepAsideIfUnreadable(folder);
         if (aside is not null)
         {
             error.WriteLine("simulate: the old save file could not be read; kept it as " + aside);
@@ -98,19 +78,29 @@ internal static class SimulationRunner
             {
                 run.Game.SaveTheGame();
                 output.Flush();
+                if (SaveFailed(saver, folder, error) is int failed)
+                {
+                    return failed;
+                }
+
                 error.WriteLine(string.Format(CultureInfo.InvariantCulture, "simulate: stopped after day {0}; saved to {1}", stop, SaveGame.PathIn(folder)));
                 return CliRunner.ExitOk;
             }
         }
 
         output.Flush();
+        if (SaveFailed(saver, folder, error) is int yearFailed)
+        {
+            return yearFailed;
+        }
+
         error.WriteLine(string.Format(CultureInfo.InvariantCulture, "simulate: {0} year(s) in {1:0.0} ms, {2} saves", options.Years, clock.Elapsed.TotalMilliseconds, saver.SavedDays.Count));
         return CliRunner.ExitOk;
     }
 
     private static int Resume(SimulateOptions options, DataFolder folder, TextWriter output, TextWriter error)
     {
-        SaveLoadResult loaded = SaveGame.Load(folder);
+        SaveLoadResult loaded = DataFolders.Quietly(() => SaveGame.Load(folder));
         switch (loaded.Status)
         {
             case SaveLoadStatus.NoSave:
@@ -162,7 +152,7 @@ internal static class SimulationRunner
         error.WriteLine(string.Format(CultureInfo.InvariantCulture, "simulate: resuming {0} from day {1}", scenario.name, fromDay));
         run.RunToEnd(null, e => PeriodPrinter.Write(output, e, 1, options.Json));
         output.Flush();
-        return CliRunner.ExitOk;
+        return SaveFailed(saver, folder, error) ?? CliRunner.ExitOk;
     }
 
     private static bool WriteReplay(ReplayFile replay, string path, TextWriter error)

@@ -16,7 +16,7 @@ public sealed class ScenarioFileTests : IDisposable
     public void Lint_names_the_file_and_the_member()
     {
         using var log = new LogCapture();
-        Write("typo.json", """{ "ScenarioName": "A", "HeatTreshold": 80, "RoomCapacity": [10] }""");
+        Write("typo.json", """{ "ScenarioName": "A", "HeatTreshold": 80, "RacksPerRow": 5, "RoomCapacity": [10] }""");
         Write("wrong.json", """{ "ScenarioName": "B", "RacksPerRow": "six" }""");
 
         Scenario? typo = ScenarioCollection.LoadScenarioFile(Path.Combine(folder, "typo.json"));
@@ -37,8 +37,8 @@ public sealed class ScenarioFileTests : IDisposable
     [Fact]
     public void Authored_files_keep_the_default_machine_list_and_accept_type_names()
     {
-        Write("a.json", """{ "ScenarioName": "A" }""");
-        Write("b.json", """{ "AllowedMachines": ["Korlix", 2] }""");
+        Write("a.json", """{ "ScenarioName": "A", "RacksPerRow": 5, "RoomCapacity": [10] }""");
+        Write("b.json", """{ "AllowedMachines": ["Korlix", 2], "RacksPerRow": 5, "RoomCapacity": [10] }""");
 
         Assert.Equal(3, ScenarioCollection.LoadScenarioFile(Path.Combine(folder, "a.json"))!.AllowedMachines.Count);
         Assert.Equal([Racktopia.Core.Sim.MachineType.Korlix, Racktopia.Core.Sim.MachineType.Ferronex], ScenarioCollection.LoadScenarioFile(Path.Combine(folder, "b.json"))!.AllowedMachines);
@@ -49,8 +49,8 @@ public sealed class ScenarioFileTests : IDisposable
     {
         using var log = new LogCapture();
         Write("collection.json", """{ "scenarios": ["second", "broken", "../escape", "missing", "first"] }""");
-        Write("first.json", """{ "ScenarioName": "One" }""");
-        Write("second.json", """{ "ScenarioName": "Two" }""");
+        Write("first.json", """{ "ScenarioName": "One", "RacksPerRow": 5, "RoomCapacity": [10] }""");
+        Write("second.json", """{ "ScenarioName": "Two", "RacksPerRow": 5, "RoomCapacity": [10] }""");
         Write("broken.json", """{ "ScenarioName": "Three", """);
 
         ScenarioCollection collection = ScenarioCollection.Load(folder);

@@ -15,7 +15,7 @@ public static class SaveFixtures
             saveGameVersion = 3,
             gameVersion = GameVersion.Number,
             moolah = 5000,
-            NewPurchasesCosts = 400,
+            NewPurchasesCosts = 464,
             BonusBudgetThisQuarter = 120,
             BonusBudgetNextQuarter = 12.5f,
             currentDay = 12,

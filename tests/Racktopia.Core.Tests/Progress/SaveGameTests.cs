@@ -15,7 +15,7 @@ public sealed class SaveGameTests : IDisposable
     private static string GoldenPath([CallerFilePath] string here = "") =>
         Path.Combine(Path.GetDirectoryName(here)!, "Golden", "save-small.json");
 
-    private static Scenario TestScenario() => new() { name = "Tutorial", ScenarioName = "Learning the ropes", BudgetQuarter2 = 7000 };
+    private static Scenario TestScenario() => new() { name = "Tutorial", ScenarioName = "Learning the ropes", BudgetQuarter2 = 7000, RacksPerRow = 5, RoomCapacity = [10] };
 
     [Fact]
     public void Saved_run_reads_back_equal_in_every_member_and_without_callbacks()

@@ -100,7 +100,7 @@ public sealed class StateHashTests
         string golden = File.ReadAllText(GoldenSave());
         PersistentGameState state = SaveGame.FromJson(golden)!;
 
-        Assert.Equal("310be1aaa99b9c6a", StateHasher.Format(StateHasher.Of(state)));
+        Assert.Equal("d6679f338c48be49", StateHasher.Format(StateHasher.Of(state)));
     }
 
     [Theory]

@@ -73,10 +73,12 @@ internal sealed class DisplayServer : IDisposable
         return ExistingDisplay() == null && FindXvfb() == null ? "neither DISPLAY nor Xvfb is available" : null;
     }
 
-    public static DisplayServer Start()
+    /// <param name="plain">A private Xvfb started the plain way, which resets whenever its last client leaves,
+    /// even when DISPLAY is set: for proving that a start survives such a server.</param>
+    public static DisplayServer Start(bool plain = false)
     {
         string? existing = ExistingDisplay();
-        if (existing != null || !OperatingSystem.IsLinux())
+        if ((existing != null && !plain) || !OperatingSystem.IsLinux())
         {
             return new DisplayServer(existing ?? string.Empty, null);
         }
@@ -85,6 +87,7 @@ internal sealed class DisplayServer : IDisposable
 
         // -displayfd lets the server pick a free display number and print it, so parallel runs never race
         // for the same number.
+        // -noreset keeps the server up between one test's window and the next.
         // Under coreutils' timeout, a server orphaned by a crashed test host stops by itself after ten minutes.
         bool bounded = File.Exists("/usr/bin/timeout");
         var info = new ProcessStartInfo(bounded ? "/usr/bin/timeout" : xvfbPath)
@@ -102,6 +105,11 @@ internal sealed class DisplayServer : IDisposable
         foreach (string arg in new[] { "-displayfd", "1", "-screen", "0", "1920x1080x24", "-nolisten", "tcp" })
         {
             info.ArgumentList.Add(arg);
+        }
+
+        if (!plain)
+        {
+            info.ArgumentList.Add("-noreset");
         }
 
         Process process = Process.Start(info)!;

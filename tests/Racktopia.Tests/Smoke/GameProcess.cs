@@ -33,7 +33,8 @@ internal static class GameProcess
         output.Contains("Failed to open display", StringComparison.Ordinal)
         || output.Contains("GLFW: Failed to initialize", StringComparison.Ordinal);
 
-    private static (int Exit, string Stdout, string Stderr) RunOnce(string display, string dataDir, TimeSpan timeout, string[] args)
+    /// <summary>One run, not tried again whatever happens.</summary>
+    public static (int Exit, string Stdout, string Stderr) RunOnce(string display, string dataDir, TimeSpan timeout, string[] args)
     {
         string dll = Path.Combine(AppContext.BaseDirectory, "racktopia.dll");
         string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";

@@ -10,6 +10,7 @@ namespace Racktopia.Engine.Backends.Raylib;
 internal static partial class DriverHints
 {
     public const string ThreadedGl = "mesa_glthread";
+    public const string DriverDebug = "MESA_DEBUG";
 
     public static void Apply()
     {
@@ -22,6 +23,13 @@ internal static partial class DriverHints
         {
             // the driver reads the C library's environment, which Environment.SetEnvironmentVariable does not change
             _ = SetEnv(ThreadedGl, "true", 0);
+
+            // The driver announces every option set through the environment, ours included, unless told
+            // to be silent; --verbose keeps the announcement.
+            if (!Verbosity.Verbose)
+            {
+                _ = SetEnv(DriverDebug, "silent", 0);
+            }
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
         {

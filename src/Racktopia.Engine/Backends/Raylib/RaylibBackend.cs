@@ -59,7 +59,7 @@ public sealed class RaylibBackend : IPlatformBackend, IWindowPlacement
 
         try
         {
-            RL.SetTraceLogLevel(TraceLogLevel.Warning);
+            NativeLog.Install();
             ConfigFlags flags = ConfigFlags.ResizableWindow;
             if (OperatingSystem.IsMacOS())
             {

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Racktopia.Core.Foundation;
 using Racktopia.Engine;
 using Racktopia.Engine.Backends;
@@ -68,8 +69,19 @@ public static class WindowMemory
 
         if (placement.TryGetMonitorBounds(out int mx, out int my, out int mw, out int mh))
         {
-            (int x, int y, int w, int h) = Clamp(
-                settings.GetInt(XKey, mx), settings.GetInt(YKey, my), settings.GetInt(WidthKey), settings.GetInt(HeightKey), mx, my, mw, mh);
+            int sx = settings.GetInt(XKey, mx);
+            int sy = settings.GetInt(YKey, my);
+            int sw = settings.GetInt(WidthKey);
+            int sh = settings.GetInt(HeightKey);
+            (int x, int y, int w, int h) = Clamp(sx, sy, sw, sh, mx, my, mw, mh);
+            if ((x, y, w, h) != (sx, sy, sw, sh))
+            {
+                MDebug.LogWarning(string.Format(
+                    CultureInfo.InvariantCulture,
+                    "[WindowMemory] The remembered window {0}x{1} at ({2}, {3}) lies off the screen or below the smallest window; placed {4}x{5} at ({6}, {7})",
+                    sw, sh, sx, sy, w, h, x, y));
+            }
+
             placement.PlaceWindow(x, y, w, h);
         }
 
@@ -101,12 +113,14 @@ public static class WindowMemory
     }
 
     /// <summary>
-    /// A window no larger than the monitor (and at least 320 x 240), moved so that it lies wholly on it.
+    /// A window no larger than the monitor and no smaller than the smallest window (1024 x 600, or the whole
+    /// monitor when that is smaller), moved so that it lies wholly on it.
     /// </summary>
     public static (int X, int Y, int Width, int Height) Clamp(int x, int y, int width, int height, int monitorX, int monitorY, int monitorWidth, int monitorHeight)
     {
-        int w = Math.Clamp(width, Math.Min(320, monitorWidth), monitorWidth);
-        int h = Math.Clamp(height, Math.Min(240, monitorHeight), monitorHeight);
+        var smallest = new WindowOptions();
+        int w = Math.Clamp(width, Math.Min(smallest.minWidth, monitorWidth), monitorWidth);
+        int h = Math.Clamp(height, Math.Min(smallest.minHeight, monitorHeight), monitorHeight);
         int cx = Math.Clamp(x, monitorX, monitorX + monitorWidth - w);
         int cy = Math.Clamp(y, monitorY, monitorY + monitorHeight - h);
         return (cx, cy, w, h);

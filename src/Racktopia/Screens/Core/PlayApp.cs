@@ -4,10 +4,12 @@ using Racktopia.Audio;
 using Racktopia.Core.Content;
 using Racktopia.Core.Foundation;
 using Racktopia.Core.Progress;
+using Racktopia.Core.Replay;
 using Racktopia.Core.Sim;
 using Racktopia.Engine;
 using Racktopia.Engine.Backends;
 using Racktopia.Engine.Backends.Raylib;
+using Racktopia.Cli;
 
 namespace Racktopia.Screens;
 
@@ -25,20 +27,18 @@ internal static class PlayApp
     public static int Run(PlayOptions options, TextWriter output, TextWriter error)
     {
         ArgumentNullException.ThrowIfNull(options);
-        DataFolder? folder = DataFolder.Resolve(options.DataDir);
+        DataFolder? folder = DataFolders.Open("play", options.DataDir, error);
         if (folder == null)
         {
-            error.WriteLine("play: no data folder could be found; give one with --data-dir");
             return 2;
         }
 
         DataFolder.Current = folder;
-        folder.EnsureExists();
-        MDebug.SetLogLevel(MDebug.LogLevel.WarningAndAbove);
+        MDebug.SetLogLevel(Verbosity.Verbose ? MDebug.LogLevel.All : MDebug.LogLevel.WarningAndAbove);
 
-        if (!TryChooseRun(options, folder, error, out Scenario? scenario, out PersistentGameState? save))
+        if (!TryChooseRun(options, folder, error, out Scenario? scenario, out PersistentGameState? save, out int refusal))
         {
-            return 2;
+            return refusal;
         }
 
         var settings = new JsonSettingsStore(folder);
@@ -78,7 +78,9 @@ internal static class PlayApp
                 script.screenshotDir = options.ScreenshotDir;
             }
         });
-        RunScene.Setup = new RunSceneSetup { DataFolder = folder, Settings = settings };
+        var archive = new RunArchive(folder);
+        DataFolderSaver saver = archive.Journal.Saver;
+        RunScene.Setup = new RunSceneSetup { DataFolder = folder, Settings = settings, Saver = archive };
         string roomScene = RunScene.Register(scenario);
 
         SceneManager.LoadScene(OpeningSceneName, LoadSceneMode.Single);
@@ -93,10 +95,15 @@ internal static class PlayApp
         int day = game?.state.currentDay ?? 0;
         host.Dispose();
 
-        bool saved = SaveGame.Exists(folder);
         output.WriteLine(string.Create(
             CultureInfo.InvariantCulture,
-            $"play: {scenario!.name}, {frames} frames, day {day}, {(inner.hasWindow ? "window" : "headless")}, {(saved ? "saved to " + SaveGame.PathIn(folder) : "no save")}"));
+            $"play: {scenario!.name}, {frames} frames, day {day}, {(inner.hasWindow ? "window" : "headless")}, {(saver.LastSaveSucceeded ? "saved to " + SaveGame.PathIn(folder) : "no save")}"));
+        if (saver.LastFailure is string failure)
+        {
+            error.WriteLine("play: the run could not be saved in " + folder.Path + ": " + failure);
+            return 1;
+        }
+
         if (script == null)
         {
             return 0;
@@ -131,28 +138,36 @@ internal static class PlayApp
         return script.problems.Count == 0 ? 0 : 1;
     }
 
-    private static bool TryChooseRun(PlayOptions options, DataFolder folder, TextWriter error, out Scenario? scenario, out PersistentGameState? save)
+    private static bool TryChooseRun(PlayOptions options, DataFolder folder, TextWriter error, out Scenario? scenario, out PersistentGameState? save, out int refusal)
     {
         scenario = null;
         save = null;
+        refusal = 2;
         ScenarioCollection collection = ScenarioCollection.Load();
-        if (options.NewRun)
+        if (options.NewRun && !SaveGame.ClearSaveData(folder, out string problem))
         {
-            SaveGame.ClearSaveData(folder);
+            error.WriteLine("play: the saved run in " + folder.Path + " cannot be deleted (" + problem + "); it is not resumed either");
+            refusal = 1;
+            return false;
         }
 
-        SaveLoadResult loaded = SaveGame.Load(folder);
+        SaveLoadResult loaded = DataFolders.Quietly(() => SaveGame.Load(folder));
         if (loaded.Status == SaveLoadStatus.Unreadable)
         {
-            string? aside = SaveGame.KeepAsideIfUnreadable(folder);
-            error.WriteLine("play: the saved run could not be read" + (aside != null ? "; it was kept as " + aside : string.Empty) + "; a new run starts");
+            string? aside = DataFolders.KeepAsideIfUnreadable(folder);
+            error.WriteLine("play: the saved run could not be read" + (aside != null ? "; it was kept as " + aside : string.Empty) + "; a new run starts (" + loaded.Problem + ")");
         }
         else if (loaded.Status == SaveLoadStatus.TooNew)
         {
             error.WriteLine("play: " + loaded.Message + "; --new deletes it and starts anew");
             return false;
         }
-        else if (loaded.State is PersistentGameState state)
+        else if (loaded.Status == SaveLoadStatus.LoadedFromBackup)
+        {
+            error.WriteLine("play: " + loaded.Message);
+        }
+
+        if (loaded.State is PersistentGameState state)
         {
             Scenario? saved = loaded.Scenario ?? collection.FindByAssetName(state.ScenarioName);
             if (saved == null)

@@ -118,6 +118,10 @@ public static class RunScene
         }
 
         ButtonTips.Install();
+        if (((saver as RunArchive)?.Journal.Saver ?? saver as DataFolderSaver) is { } folderSaver)
+        {
+            objects.SaveNotice = SaveFailureNotice.Build(canvas.transform, folderSaver);
+        }
 
         // The controller's references are set before it wakes (it reads the holder when created).
         var controller = new GameObject("UIGod");

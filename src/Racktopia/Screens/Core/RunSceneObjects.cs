@@ -26,4 +26,7 @@ public sealed class RunSceneObjects
 
     /// <summary>The 3D room, when it was built.</summary>
     public RoomContext? Room { get; set; }
+
+    /// <summary>The line shown while autosaves fail; null when the run does not save to a folder.</summary>
+    public SaveFailureNotice? SaveNotice { get; set; }
 }

@@ -16,25 +16,14 @@ public static class FrontEndApp
     public static int Run(FrontEndOptions options, TextWriter output, TextWriter error)
     {
         ArgumentNullException.ThrowIfNull(options);
-        DataFolder? data = DataFolder.Resolve(options.DataDir);
+        DataFolder? data = Racktopia.Cli.DataFolders.Open("racktopia", options.DataDir, error);
         if (data == null)
         {
-            error.WriteLine("racktopia: no data folder could be found; pass --data-dir");
-            return 2;
-        }
-
-        try
-        {
-            data.EnsureExists();
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            error.WriteLine("racktopia: the data folder " + data.Path + " cannot be created: " + ex.Message);
             return 2;
         }
 
         DataFolder.Current = data;
-        MDebug.SetLogLevel(MDebug.LogLevel.WarningAndAbove);
+        MDebug.SetLogLevel(Verbosity.Verbose ? MDebug.LogLevel.All : MDebug.LogLevel.WarningAndAbove);
         var setup = new FrontEndSetup
         {
             settings = new JsonSettingsStore(data),

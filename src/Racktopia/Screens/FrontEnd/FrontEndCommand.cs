@@ -52,11 +52,22 @@ internal static class FrontEndCommand
                 throw new CliInputException("racktopia: --screenshot must name a .png file");
             }
 
+            string? panel = parsed.GetValue(show);
+            if (panel != null && !FrontEndDriver.ShowNames.Contains(panel, StringComparer.OrdinalIgnoreCase))
+            {
+                throw new CliInputException("racktopia: unknown --show '" + panel + "' (known: " + string.Join(", ", FrontEndDriver.ShowNames) + ")");
+            }
+
             int w = parsed.GetValue(width) ?? 1600;
             int h = parsed.GetValue(height) ?? 900;
             if (w is < 320 or > 16384 || h is < 240 or > 16384)
             {
                 throw new CliInputException("racktopia: --width and --height must be between 320x240 and 16384x16384");
+            }
+
+            if (!parsed.GetValue(headless))
+            {
+                WindowSizeNote.Write(CliRunner.Err(parsed), "racktopia", w, h);
             }
 
             var options = new FrontEndOptions
@@ -67,7 +78,7 @@ internal static class FrontEndCommand
                 Frames = n ?? (string.IsNullOrEmpty(shot) ? 0 : 120),
                 Screenshot = string.IsNullOrEmpty(shot) ? null : Path.GetFullPath(shot),
                 Headless = parsed.GetValue(headless),
-                ShowPanel = parsed.GetValue(show),
+                ShowPanel = panel,
             };
             return FrontEndApp.Run(options, CliRunner.Out(parsed), CliRunner.Err(parsed));
         });

@@ -13,6 +13,13 @@ public sealed class FrontEndDriver : Behaviour
     public int framesRun;
     public string? showPanel;
 
+    /// <summary>The names <see cref="showPanel"/> takes (ignoring case).</summary>
+    public static readonly IReadOnlyList<string> ShowNames =
+    [
+        "LandingPage", "FirstTimePlayPanel", "ScenarioPanel", "LoadingPanel", "SettingsPanel", "AboutPanel",
+        "AboutVantorPanel", "AboutGamePanel", "DeleteSavePopup", "ResetGamePopup", "Play", "Replay",
+    ];
+
     /// <summary>Frame at which <see cref="showPanel"/> is shown.</summary>
     public const int ShowPanelFrame = 30;
 

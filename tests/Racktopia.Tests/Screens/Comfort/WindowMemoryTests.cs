@@ -14,7 +14,8 @@ public sealed class WindowMemoryTests
     [InlineData(1500, 900, 1280, 720, 640, 360, 1280, 720)] // off the right and bottom: moved back
     [InlineData(-400, -30, 1280, 720, 0, 0, 1280, 720)] // off the left and top
     [InlineData(10, 10, 4000, 3000, 0, 0, 1920, 1080)] // larger than the monitor: shrunk to it
-    [InlineData(10, 10, 50, 20, 10, 10, 320, 240)] // a collapsed window gets a usable size
+    [InlineData(10, 10, 50, 20, 10, 10, 1024, 600)] // a collapsed window gets the smallest window's size
+    [InlineData(0, 99999, 1920, -5, 0, 480, 1920, 600)] // a negative height far below the screen
     public void Stored_bounds_are_clamped_to_the_monitor(int x, int y, int w, int h, int ex, int ey, int ew, int eh)
     {
         Assert.Equal((ex, ey, ew, eh), WindowMemory.Clamp(x, y, w, h, 0, 0, 1920, 1080));
