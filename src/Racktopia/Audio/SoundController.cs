@@ -33,6 +33,8 @@ public sealed class SoundController : SingletonMono<SoundController>, ISoundEven
     public AudioSourceController? musicLayerController;
     public float crossfadeTime = 1f;
     public Queue<string> crossfadeQueue = new();
+
+    private int delayedCrossfades;
     public AudioMixer? gameAudioMixer;
     public AudioMixerSnapshot? standardMix;
     public string currentMusicTrack = string.Empty;
@@ -272,6 +274,12 @@ public sealed class SoundController : SingletonMono<SoundController>, ISoundEven
             processCrossfadeQueue();
         }
     }
+
+    /// <summary>Whether a music request waits out its delay before the queue is processed.</summary>
+    public bool isCrossfadeDelayed => delayedCrossfades > 0;
+
+    /// <summary>Whether music requests are processed yet (from the first <see cref="activateMusicEventQueue"/> on).</summary>
+    public bool isMusicEventQueueActive => musicEventQueueActive;
 
     public void activateMusicEventQueue()
     {
@@ -628,11 +636,19 @@ public sealed class SoundController : SingletonMono<SoundController>, ISoundEven
 
     private IEnumerator ProcessQueueAfter(float seconds)
     {
+        delayedCrossfades++;
         float elapsed = 0f;
-        while (elapsed < seconds)
+        try
         {
-            yield return null;
-            elapsed += Time.unscaledDeltaTime;
+            while (elapsed < seconds)
+            {
+                yield return null;
+                elapsed += Time.unscaledDeltaTime;
+            }
+        }
+        finally
+        {
+            delayedCrossfades--;
         }
 
         processCrossfadeQueue();

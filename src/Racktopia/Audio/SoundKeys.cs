@@ -15,6 +15,9 @@ public static class SoundKeys
     public const string CabinetStart = "S_UI_cabinet_start";
     public const string Warning = "S_UI_warning";
     public const string Alert = "S_UI_alert";
+
+    /// <summary>Seconds a screen's music request waits before its cross-fade starts.</summary>
+    public const float ScreenMusicDelay = 1f;
     public const string LevelUp = "S_UI_level_up";
     public const string Promotion = "S_UI_promotion";
     public const string Fill = "S_UI_fill";

@@ -122,7 +122,7 @@ public sealed class CabinetHover : Behaviour
         }
 
         var sb = new StringBuilder(160);
-        Append(sb, machine.type, Status(machine), LoadPercent(state, rackPosition, machine), state.MachineHeatGenerated(rackPosition), JobCount(state, rackPosition), state.GetHighestSeverityError(rackPosition), Notes(state, machine));
+        Append(sb, machine.type, Status(state, rackPosition, machine), LoadPercent(state, rackPosition, machine), state.MachineHeatGenerated(rackPosition), JobCount(state, rackPosition), state.GetHighestSeverityError(rackPosition), Notes(state, machine));
         return sb.ToString();
     }
 
@@ -221,7 +221,7 @@ public sealed class CabinetHover : Behaviour
         int heat = state.MachineHeatGenerated(position);
         int jobs = JobCount(state, position);
         MachineErrorType error = state.GetHighestSeverityError(position);
-        int status = Status(machine);
+        int status = Status(state, position, machine);
         int notes = Notes(state, machine);
         if (shownRack != position || shownType != machine.type || shownLoad != load || shownHeat != heat || shownJobs != jobs || shownError != error || shownStatus != status || shownNotes != notes)
         {
@@ -298,8 +298,9 @@ public sealed class CabinetHover : Behaviour
     private static int Notes(GameState state, Machine machine) =>
         (machine.requiresSoftwareUpdate ? 1 : 0) | (state.CurrentHeatLevel() >= state.HeatThreshold ? 2 : 0);
 
-    // 0 active, 1 switched off, 2 damaged, 3 destroyed.
-    private static int Status(Machine machine) => machine.turfed ? 3 : machine.damaged ? 2 : !machine.isPowered ? 1 : 0;
+    // 0 active, 1 switched off, 2 damaged, 3 destroyed, 4 still being set up (it is not powered yet, but not off).
+    private static int Status(GameState state, int position, Machine machine) =>
+        machine.turfed ? 3 : machine.damaged ? 2 : state.IsMachineProvisioning(position) ? 4 : !machine.isPowered ? 1 : 0;
 
     private static int LoadPercent(GameState state, int position, Machine machine) =>
         machine.type == MachineType.Cooler ? -1 : (int)MathF.Round(Math.Clamp(state.JobLoad(position), 0f, 1f) * 100f);
@@ -339,6 +340,9 @@ public sealed class CabinetHover : Behaviour
                 break;
             case 3:
                 sb.Append(" (destroyed)");
+                break;
+            case 4:
+                sb.Append(" (setting up)");
                 break;
             default:
                 break;

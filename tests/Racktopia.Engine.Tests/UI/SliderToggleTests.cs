@@ -20,6 +20,24 @@ public class SliderToggleTests
         Assert.Equal(new Vector2(expected / 4f, 1f), slider.fillRect!.anchorMax);
     }
 
+    [Theory]
+    [InlineData(9.3f, 9f)]
+    [InlineData(9.5f, 9.8f)] // past the middle between the last whole step and the end
+    [InlineData(12f, 9.8f)]
+    public void A_range_ending_between_whole_numbers_has_its_end_as_a_step(float set, float expected)
+    {
+        var scene = new UIScene();
+        Slider slider = UIFactory.CreateSlider(scene.root, "compute", new(400f, 40f), 0f, 9.8f, 0f);
+        slider.value = set;
+        Assert.Equal(expected, slider.value);
+        Assert.Equal(expected / 9.8f, slider.normalizedValue, 5);
+
+        scene.Step();
+        scene.Click(676f, 250f); // near the end of the track
+        Assert.Equal(9.8f, slider.value);
+        Assert.Equal(1f, slider.handleRect!.anchorMin.X);
+    }
+
     [Fact]
     public void Clicks_jump_drags_follow_and_only_changes_are_reported()
     {

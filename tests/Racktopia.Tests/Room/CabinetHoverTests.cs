@@ -77,6 +77,23 @@ public class CabinetHoverTests
         Assert.Equal(CabinetVisuals.SelectionMode.Normal, visuals.currentMode);
     }
 
+    [Theory]
+    [InlineData(true, "Traditional 3-tier infrastructure (setting up)")]
+    [InlineData(false, "Traditional 3-tier infrastructure (off)")]
+    public void A_cabinet_being_set_up_says_so_rather_than_off(bool settingUp, string firstLine)
+    {
+        using var world = new RoomWorld();
+        int slot = FreeSlot(world);
+        int index = world.Game.AddMachine(new Machine(20, 40, MachineType.Traditional) { isPowered = false });
+        world.Game.PlaceMachine(index, slot);
+        if (settingUp)
+        {
+            world.Game.state.machineProvisioningTimers[slot] = 2;
+        }
+
+        Assert.Equal(firstLine, CabinetHover.Describe(world.Game, slot)!.Split('\n')[0]);
+    }
+
     [Fact]
     public void An_empty_slot_a_held_button_and_a_covering_panel_show_nothing()
     {

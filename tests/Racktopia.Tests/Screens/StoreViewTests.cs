@@ -61,6 +61,7 @@ public sealed class StoreViewTests
     [InlineData(MachineType.Traditional, 4, 6, "72 TB", "74 VMs", "POWER: 7W", "$840")]
     [InlineData(MachineType.Korlix, 0, 0, "60 TB", "14 VMs", "POWER: 1W", "$650")]
     [InlineData(MachineType.Korlix, 21, 5, "270 TB", "64 VMs", "POWER: 8W", "$1850")]
+    [InlineData(MachineType.Korlix, 42, 10, "480 TB", "112 VMs", "POWER: 14W", "$3044")]
     [InlineData(MachineType.Ferronex, 0, 480, "100 TB", "5000 VMs", "POWER: 127W", "$24400")]
     public void Sliders_move_in_steps_of_ten_and_update_power_and_price(MachineType type, int storageSteps, int computeSteps, string storage, string compute, string power, string price)
     {

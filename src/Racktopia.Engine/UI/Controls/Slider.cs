@@ -5,7 +5,7 @@ namespace Racktopia.Engine.UI;
 
 /// <summary>
 /// A value between <see cref="minValue"/> and <see cref="maxValue"/>, in whole steps when
-/// <see cref="wholeNumbers"/> is set (halves round to even). A press on the track jumps to the pointer,
+/// <see cref="wholeNumbers"/> is set (halves round to even; an end of the range that is not whole is a step too). A press on the track jumps to the pointer,
 /// a drag follows it, arrow keys step while focused. <see cref="fillRect"/> stretches from the start to the
 /// value and <see cref="handleRect"/> sits at the value; both are placed by their anchors within their parent
 /// (the track).
@@ -162,7 +162,7 @@ public sealed class Slider : Selectable, IBeginDragHandler, IDragHandler, IMoveH
         float v = Math.Clamp(newValue, lo, hi);
         if (wholeNumbers)
         {
-            v = Math.Clamp(MathF.Round(v), MathF.Ceiling(lo), MathF.Floor(hi));
+            v = Snap(v, lo, hi);
         }
 
         bool changed = v != valueField;
@@ -172,6 +172,27 @@ public sealed class Slider : Selectable, IBeginDragHandler, IDragHandler, IMoveH
         {
             onValueChanged.Invoke(v);
         }
+    }
+
+    /// <summary>
+    /// The whole number nearest to <paramref name="v"/> inside the range; a range end that is not a whole
+    /// number is a stop of its own, so the knob can always reach both ends of the track.
+    /// </summary>
+    private static float Snap(float v, float lo, float hi)
+    {
+        float first = MathF.Ceiling(lo);
+        float last = MathF.Floor(hi);
+        if (hi > last && v > last + ((hi - last) * 0.5f))
+        {
+            return hi;
+        }
+
+        if (lo < first && v < first - ((first - lo) * 0.5f))
+        {
+            return lo;
+        }
+
+        return first > last ? (v - lo <= hi - v ? lo : hi) : Math.Clamp(MathF.Round(v), first, last);
     }
 
     private void UpdateVisuals()

@@ -303,7 +303,8 @@ public sealed class DesktopKeys : Behaviour
     {
         MenuController? menu = MenuController.sharedInstance;
         PanelMover? top = menu?.topPanel();
-        return top != null && !menu!.panelIsMoving() && string.Equals(top.panelKey(), MainMenu.PanelName, StringComparison.OrdinalIgnoreCase)
+        // The home panel sliding back in after a closed panel is home already: a shortcut pressed then is not lost.
+        return top != null && top.isShowing() && string.Equals(top.panelKey(), MainMenu.PanelName, StringComparison.OrdinalIgnoreCase)
             && UIGod.sharedInstance?.state == UIGod.State.Waiting;
     }
 

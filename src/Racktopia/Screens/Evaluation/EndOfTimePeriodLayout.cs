@@ -8,7 +8,10 @@ using Racktopia.Screens.CabinetView;
 
 namespace Racktopia.Screens.Evaluation;
 
-/// <summary>Builds the "EndOfTimePeriodPanel": a centred card with the four statistics, the stars and the buttons.</summary>
+/// <summary>
+/// Builds the "EndOfTimePeriodPanel": a centred card with the statistics (four for a quarter; for the year also
+/// its budget boost, which counts towards the stars), the stars and the buttons.
+/// </summary>
 public static class EndOfTimePeriodLayout
 {
     public const string ContinueButtonName = "ContinueButton";
@@ -25,8 +28,9 @@ public static class EndOfTimePeriodLayout
     private const float H = 940f;
     private const float RowX = 60f;
     private const float RowW = W - 120f;
-    private const float RowH = 92f;
-    private const float RowGap = 14f;
+    private const float RowH = 76f;
+    private const float RowGap = 10f;
+    private const int Rows = 5;
     private const float StatsTop = 170f;
     private const float StarSize = 72f;
     private const float StarGap = 12f;
@@ -54,6 +58,10 @@ public static class EndOfTimePeriodLayout
         (view.stat3Label, view.stat3Field, view.stat3GoodImage, view.stat3BadImage) = StatRow(c, 3, GameIcon.Compute);
         (view.stat4Label, view.stat4Field, view.stat4GoodImage, view.stat4BadImage) = StatRow(c, 4, GameIcon.Budget, out Image stat4Icon);
         view.stat4Icon = stat4Icon;
+        (view.stat5Label, view.stat5Field, view.stat5GoodImage, view.stat5BadImage) = StatRow(c, 5, GameIcon.Budget);
+        view.stat5Row = c.Find("Stat5")?.gameObject;
+        view.stat5Mark = MarkOf(c, 5);
+        view.stat5Tip = TipOf(c, "Stat5");
         view.stat1Mark = MarkOf(c, 1);
         view.stat2Mark = MarkOf(c, 2);
         view.stat3Mark = MarkOf(c, 3);
@@ -63,7 +71,7 @@ public static class EndOfTimePeriodLayout
         view.stat3Tip = TipOf(c, "Stat3");
         view.stat4Tip = TipOf(c, "Stat4");
 
-        float starsTop = StatsTop + (4f * RowH) + (3f * RowGap) + 28f;
+        float starsTop = StatsTop + (Rows * RowH) + ((Rows - 1) * RowGap) + 28f;
         int stars = PeriodEvaluation.DefaultStarCount;
         float starsWidth = (stars * StarSize) + ((stars - 1) * StarGap);
         float starsLeft = (W - starsWidth) * 0.5f;

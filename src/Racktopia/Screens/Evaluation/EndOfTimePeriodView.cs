@@ -63,6 +63,7 @@ public sealed class EndOfTimePeriodView : Behaviour, IPanelContextReceiver, IPan
     public Text? stat2Mark;
     public Text? stat3Mark;
     public Text? stat4Mark;
+    public Text? stat5Mark;
 
     public Text? stat1Label;
     public Text? stat1Field;
@@ -81,11 +82,19 @@ public sealed class EndOfTimePeriodView : Behaviour, IPanelContextReceiver, IPan
     public GameObject? stat4GoodImage;
     public GameObject? stat4BadImage;
 
+    /// <summary>The year's own row for the budget boost, which counts towards its stars too; hidden for a quarter.</summary>
+    public GameObject? stat5Row;
+    public Text? stat5Label;
+    public Text? stat5Field;
+    public GameObject? stat5GoodImage;
+    public GameObject? stat5BadImage;
+
     /// <summary>The rows' tooltips: each statistic, the stars, the next budget and the title.</summary>
     public TooltipArea? stat1Tip;
     public TooltipArea? stat2Tip;
     public TooltipArea? stat3Tip;
     public TooltipArea? stat4Tip;
+    public TooltipArea? stat5Tip;
     public TooltipArea? starsTip;
     public TooltipArea? budgetNextQuarterTip;
     public TooltipArea? playerTitleTip;
@@ -107,7 +116,8 @@ public sealed class EndOfTimePeriodView : Behaviour, IPanelContextReceiver, IPan
     public Text? shareDialogBody;
     public Text? shareDialogTitle;
 
-    private readonly StatShown[] shown = new StatShown[5];
+    // One per statistic, then the next quarter's budget.
+    private readonly StatShown[] shown = new StatShown[6];
     private readonly Queue<GameObject> starsToPop = new(PeriodEvaluation.DefaultStarCount);
     private EvaluationThresholds thresholds;
     private bool annual;
@@ -214,6 +224,9 @@ public sealed class EndOfTimePeriodView : Behaviour, IPanelContextReceiver, IPan
             SetIcon(stat4Icon, GameIcon.Events);
             budgetNextQuarterParent?.SetActive(false);
             playerTitleParent?.SetActive(true);
+            stat5Row?.SetActive(true);
+            SetStat(stat5Label, stat5Field, BoostLabel, "$0", statValueColorBad);
+            SetMark(stat5Mark, false);
         }
         else
         {
@@ -223,14 +236,17 @@ public sealed class EndOfTimePeriodView : Behaviour, IPanelContextReceiver, IPan
             budgetNextQuarterParent?.SetActive(true);
             SetText(budgetNextQuarterField, Dollars(nextQuarterBudget));
             playerTitleParent?.SetActive(false);
+            stat5Row?.SetActive(false);
         }
 
         SetActive(false, stat1GoodImage, stat1BadImage, stat2GoodImage, stat2BadImage);
         SetActive(false, stat3GoodImage, stat3BadImage, stat4GoodImage, stat4BadImage);
+        SetActive(false, stat5GoodImage, stat5BadImage, null, null);
         SetTip(stat1Tip, EvaluationTips.Satisfaction(annual, thresholds));
         SetTip(stat2Tip, EvaluationTips.Unallocated(thresholds));
         SetTip(stat3Tip, EvaluationTips.Utilization(thresholds));
         SetTip(stat4Tip, annual ? EvaluationTips.EventsCompleted : EvaluationTips.BudgetBoost(quarterNumber, thresholds));
+        SetTip(stat5Tip, EvaluationTips.YearBudgetBoost(thresholds));
         SetTip(starsTip, EvaluationTips.Stars(0, performanceRatingStars.Count));
         SetTip(budgetNextQuarterTip, EvaluationTips.NextQuarterBudget);
         SetTip(playerTitleTip, EvaluationTips.PlayerTitle(thresholds));
@@ -264,6 +280,10 @@ public sealed class EndOfTimePeriodView : Behaviour, IPanelContextReceiver, IPan
         AnimateStat(1, report.JobsUnallocated);
         AnimateStat(2, Round(utilization * 100f));
         AnimateStat(3, annual ? report.EventsCompleted : bonus);
+        if (annual)
+        {
+            AnimateStat(4, bonus);
+        }
 
         performanceRating = Judge.CalculatePerformanceRatingPercent(report, utilization, bonus, quarterNumber, thresholds);
         starsLit = Judge.StarsLit(performanceRating, performanceRatingStars.Count);
@@ -283,7 +303,7 @@ public sealed class EndOfTimePeriodView : Behaviour, IPanelContextReceiver, IPan
         PopNextStar();
 
         closingMusic = starsLit >= Judge.StarsForGoodMusic ? SoundKeys.MusicEndGood : SoundKeys.MusicEndBad;
-        SoundController.sharedInstance?.crossfadeToMusic(closingMusic, 0f);
+        SoundController.sharedInstance?.crossfadeToMusic(closingMusic, SoundKeys.ScreenMusicDelay);
 
         if (annual)
         {
@@ -393,9 +413,9 @@ public sealed class EndOfTimePeriodView : Behaviour, IPanelContextReceiver, IPan
         if (last.value != value || last.good != good)
         {
             shown[index] = new StatShown(value, good);
-            Text? field = index switch { 0 => stat1Field, 1 => stat2Field, 2 => stat3Field, _ => stat4Field };
+            Text? field = index switch { 0 => stat1Field, 1 => stat2Field, 2 => stat3Field, 3 => stat4Field, _ => stat5Field };
             string text = index == 2 ? value.ToString(CultureInfo.InvariantCulture) + "%"
-                : index == 3 && !annual ? Dollars(value)
+                : (index == 3 && !annual) || index == 4 ? Dollars(value)
                 : value.ToString(CultureInfo.InvariantCulture);
             SetText(field, text);
             if (field != null && judged)
@@ -417,8 +437,8 @@ public sealed class EndOfTimePeriodView : Behaviour, IPanelContextReceiver, IPan
         // The judgement's picture takes the mark's place.
         MarkOf(index)?.gameObject.SetActive(false);
 
-        GameObject? goodImage = index switch { 0 => stat1GoodImage, 1 => stat2GoodImage, 2 => stat3GoodImage, _ => stat4GoodImage };
-        GameObject? badImage = index switch { 0 => stat1BadImage, 1 => stat2BadImage, 2 => stat3BadImage, _ => stat4BadImage };
+        GameObject? goodImage = index switch { 0 => stat1GoodImage, 1 => stat2GoodImage, 2 => stat3GoodImage, 3 => stat4GoodImage, _ => stat5GoodImage };
+        GameObject? badImage = index switch { 0 => stat1BadImage, 1 => stat2BadImage, 2 => stat3BadImage, 3 => stat4BadImage, _ => stat5BadImage };
         GameObject? image = good ? goodImage : badImage;
         (good ? badImage : goodImage)?.SetActive(false);
         if (image != null)
@@ -430,9 +450,9 @@ public sealed class EndOfTimePeriodView : Behaviour, IPanelContextReceiver, IPan
 
     private void ShowBudgetStep(int budget)
     {
-        if (shown[4].value != budget)
+        if (shown[5].value != budget)
         {
-            shown[4] = new StatShown(budget, true);
+            shown[5] = new StatShown(budget, true);
             SetText(budgetNextQuarterField, Dollars(budget));
         }
     }
@@ -442,7 +462,8 @@ public sealed class EndOfTimePeriodView : Behaviour, IPanelContextReceiver, IPan
         0 => Judge.IsSatisfactionGood(value, annual, thresholds),
         1 => Judge.IsUnallocatedJobsGood(value, thresholds),
         2 => Judge.IsUtilizationGood(value / 100f, thresholds),
-        _ => annual || Judge.IsBudgetBoostGood(value, quarterNumber, thresholds),
+        3 => annual || Judge.IsBudgetBoostGood(value, quarterNumber, thresholds),
+        _ => Judge.IsBudgetBoostGood(value, quarterNumber, thresholds),
     };
 
     private void PopNextStar()
@@ -608,7 +629,7 @@ public sealed class EndOfTimePeriodView : Behaviour, IPanelContextReceiver, IPan
         }
     }
 
-    private Text? MarkOf(int index) => index switch { 0 => stat1Mark, 1 => stat2Mark, 2 => stat3Mark, _ => stat4Mark };
+    private Text? MarkOf(int index) => index switch { 0 => stat1Mark, 1 => stat2Mark, 2 => stat3Mark, 3 => stat4Mark, _ => stat5Mark };
 
     private void SetMark(Text? mark, bool good)
     {

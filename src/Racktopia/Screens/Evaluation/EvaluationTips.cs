@@ -22,12 +22,25 @@ public static class EvaluationTips
         "How much of your data centre's capacity is in use now. A check ({0}) from {1}% to {2}%.",
         StatusCue.GoodMark, Percent(t.UtilizationMin), Percent(t.UtilizationMax));
 
+    /// <summary>What a good quarter takes in this scenario: the four checks of its evaluation.</summary>
+    public static string GoodQuarter(int quarterNumber, in EvaluationThresholds t) => string.Format(
+        CultureInfo.InvariantCulture,
+        "A good quarter {0}: {1} satisfaction points or more, {2} or fewer jobs waiting, {3}% to {4}% of your capacity in use and ${5} or more bonus budget earned. Each earns a quarter of the stars.",
+        Math.Clamp(quarterNumber, 1, 4), Judge.SatisfactionStarThreshold(t), t.MaxUnallocatedJobsAllowedForStar,
+        Percent(t.UtilizationMin), Percent(t.UtilizationMax), BoostForStar(quarterNumber, t));
+
     public static string BudgetBoost(int quarterNumber, in EvaluationThresholds t) => string.Format(
         CultureInfo.InvariantCulture,
         "Bonus budget earned this quarter for the next one. A check ({0}) at ${1} or more.",
-        StatusCue.GoodMark, (int)MathF.Ceiling(t.BudgetBoostPercentOfBudgetForStar * t.GetBudgetFromQuarterNumber(quarterNumber)));
+        StatusCue.GoodMark, BoostForStar(quarterNumber, t));
 
-    public const string EventsCompleted = "Special events you completed this year.";
+    /// <summary>What the run's "events completed" counts: the days on which it earned bonus satisfaction.</summary>
+    public const string EventsCompleted = "Days this year on which you earned bonus satisfaction: a software update finished, an error resolved in time, an error's impact ended. Deploy stages and the user group earn no satisfaction points, so they do not count.";
+
+    public static string YearBudgetBoost(in EvaluationThresholds t) => string.Format(
+        CultureInfo.InvariantCulture,
+        "Bonus budget earned in the last quarter; it counts towards the year's stars too. A check ({0}) at ${1} or more.",
+        StatusCue.GoodMark, BoostForStar(4, t));
 
     public static string Stars(int lit, int count) => string.Format(
         CultureInfo.InvariantCulture,
@@ -42,4 +55,7 @@ public static class EvaluationTips
         t.MinCustomerServicePointsAllowedForPromotion);
 
     private static int Percent(float fraction) => (int)MathF.Round(fraction * 100f);
+
+    private static int BoostForStar(int quarterNumber, in EvaluationThresholds t) =>
+        (int)MathF.Ceiling(t.BudgetBoostPercentOfBudgetForStar * t.GetBudgetFromQuarterNumber(quarterNumber));
 }

@@ -123,8 +123,12 @@ public static class FrontEndUI
             return;
         }
 
-        sound.crossfadeToMusic(SoundKeys.MusicMenu, 0f);
-        sound.activateMusicEventQueue();
+        sound.crossfadeToMusic(SoundKeys.MusicMenu, SoundKeys.ScreenMusicDelay);
+        if (!sound.isMusicEventQueueActive)
+        {
+            // the first screen starts the music queue, and with it its track at once
+            sound.activateMusicEventQueue();
+        }
     }
 
     public static void SetShown(GameObject? target, bool shown)

@@ -22,6 +22,7 @@ public sealed class JobDetailsPanel : Behaviour, IPanelContextReceiver, IPanelWi
     public Text? computeLabel;
     public Text? storageLabel;
     public Text? satisfactionLabel;
+    public Text? paymentLabel;
     public Button? action;
     public Button? AssignToRailButton;
     public Button? learnMoreButton;
@@ -95,6 +96,7 @@ public sealed class JobDetailsPanel : Behaviour, IPanelContextReceiver, IPanelWi
         SetText(computeLabel, string.Format(CultureInfo.InvariantCulture, "{0} VMs", theJob.computeNeeds));
         SetText(storageLabel, string.Format(CultureInfo.InvariantCulture, "{0} TB", theJob.storageNeeds));
         SetText(satisfactionLabel, string.Format(CultureInfo.InvariantCulture, "{0} Customer Satisfaction Point(s) / Day", theJob.satisfactionPerDay));
+        SetText(paymentLabel, string.Format(CultureInfo.InvariantCulture, "Pays ${0} when it completes", theJob.payment));
         if (header != null)
         {
             header.transform.localScale = Vector3.One;

@@ -25,9 +25,10 @@ internal static class JobDetailsPanelLayout
         panel.header = header;
         ScreenTheme.At(ScreenTheme.CreateLabel(card, "Hint", "Assign it to a cabinet with enough free compute and storage.", ScreenTheme.SmallSize, ScreenTheme.Muted), 252f, 152f, 680f, 30f);
 
-        panel.computeLabel = PanelParts.IconLine(card, "Compute", GameIcon.Compute, 252f, 220f, 660f, 52f, ScreenTheme.BodySize, "Compute the job needs on its cabinet (VMs)");
-        panel.storageLabel = PanelParts.IconLine(card, "Storage", GameIcon.Storage, 252f, 284f, 660f, 52f, ScreenTheme.BodySize, "Storage the job needs on its cabinet (TB)");
-        panel.satisfactionLabel = PanelParts.IconLine(card, "Satisfaction", GameIcon.Satisfaction, 252f, 348f, 660f, 52f, ScreenTheme.BodySize, "Customer satisfaction points the job earns every day once it runs");
+        panel.computeLabel = PanelParts.IconLine(card, "Compute", GameIcon.Compute, 252f, 200f, 660f, 52f, ScreenTheme.BodySize, "Compute the job needs on its cabinet (VMs)");
+        panel.storageLabel = PanelParts.IconLine(card, "Storage", GameIcon.Storage, 252f, 258f, 660f, 52f, ScreenTheme.BodySize, "Storage the job needs on its cabinet (TB)");
+        panel.satisfactionLabel = PanelParts.IconLine(card, "Satisfaction", GameIcon.Satisfaction, 252f, 316f, 660f, 52f, ScreenTheme.BodySize, "Customer satisfaction points the job earns every day once it runs");
+        panel.paymentLabel = PanelParts.IconLine(card, "Payment", GameIcon.Budget, 252f, 374f, 660f, 52f, ScreenTheme.BodySize, "What the job pays when it completes: revenue in the quarter's report");
 
         panel.action = ScreenTheme.At(ScreenTheme.CreateButton(card, "AssignButton", "Assign to Cabinet", new Vector2(300f, ScreenTheme.ButtonHeight), panel.AssignJobButtonPressed), 40f, 470f, 300f, ScreenTheme.ButtonHeight);
         panel.AssignToRailButton = ScreenTheme.At(ScreenTheme.CreateButton(card, "AssignToClusterButton", "Send to Korlix Cluster", new Vector2(360f, ScreenTheme.ButtonHeight), panel.AssignToCollectiveButtonPressed, ScreenTheme.Korlix), 360f, 470f, 360f, ScreenTheme.ButtonHeight);

@@ -134,7 +134,7 @@ public sealed class ServerAssignmentPanel : Behaviour, IPanelContextReceiver, IP
             assignmentPopup?.SetActive(false);
         }
 
-        SoundController.instance?.crossfadeToMusic("S_MU_start_good", 0f);
+        SoundController.instance?.crossfadeToMusic(SoundKeys.MusicStartGood, SoundKeys.ScreenMusicDelay);
     }
 
     /// <summary>The banner's cancel: back to the main screen, assignment over.</summary>

@@ -111,7 +111,7 @@ public sealed class MainMenu : Behaviour, IRespondsToGameStateEvents, IPanelWill
         return top != null && string.Equals(top.panelKey(), PanelName, StringComparison.OrdinalIgnoreCase);
     }
 
-    private static void PlayMusic() => SoundController.sharedInstance?.crossfadeToMusic(SoundKeys.MusicStartNormal, 0f);
+    private static void PlayMusic() => SoundController.sharedInstance?.crossfadeToMusic(SoundKeys.MusicStartNormal, SoundKeys.ScreenMusicDelay);
 
     private static string[] BuildSmallCounts()
     {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Racktopia.Audio;
 using Racktopia.Core.Content;
 using Racktopia.Core.Foundation;
+using Racktopia.Core.Progress;
 using Racktopia.Core.Sim;
 using Racktopia.Engine;
 using Racktopia.Engine.UI;
@@ -22,6 +23,9 @@ public sealed class StartOfGameNotification : Behaviour, IPanelContextReceiver, 
 
     public Text? headerLabel;
     public Text? descriptionLabel;
+
+    /// <summary>What a good first quarter takes in this scenario.</summary>
+    public Text? goalsLabel;
     public GameObject? learnMoreButton;
     public Scenario? currentScenario;
     public LearnMoreBundle? learnMore;
@@ -31,7 +35,7 @@ public sealed class StartOfGameNotification : Behaviour, IPanelContextReceiver, 
     public void panelWillMoveIn()
     {
         SoundController.playSoundEvent(SoundKeys.Slide);
-        SoundController.sharedInstance?.crossfadeToMusic(SoundKeys.MusicStartNormal, 0f);
+        SoundController.sharedInstance?.crossfadeToMusic(SoundKeys.MusicStartNormal, SoundKeys.ScreenMusicDelay);
         Scenario? scenario = currentScenario;
         if (headerLabel != null)
         {
@@ -41,6 +45,11 @@ public sealed class StartOfGameNotification : Behaviour, IPanelContextReceiver, 
         if (descriptionLabel != null)
         {
             descriptionLabel.text = scenario?.Story ?? string.Empty;
+        }
+
+        if (goalsLabel != null)
+        {
+            goalsLabel.text = Evaluation.EvaluationTips.GoodQuarter(1, ScenarioFacts.Thresholds(scenario));
         }
 
         LearnMoreBundle? bundle = scenario?.LearnMore;
@@ -86,10 +95,17 @@ public sealed class StartOfGameNotification : Behaviour, IPanelContextReceiver, 
         Text kicker = ScreenTheme.At(ScreenTheme.CreateLabel(card.transform, "Kicker", "Your data centre awaits", ScreenTheme.SmallSize, ScreenTheme.Accent, TextAnchor.MiddleCenter, bold: true), 40, 36, W - 80, 32);
         _ = kicker;
         panel.headerLabel = ScreenTheme.At(ScreenTheme.CreateLabel(card.transform, "Header", string.Empty, ScreenTheme.TitleSize, ScreenTheme.Title, TextAnchor.MiddleCenter, bold: true), 40, 72, W - 80, 64);
-        Text story = ScreenTheme.At(ScreenTheme.CreateLabel(card.transform, "Description", string.Empty, ScreenTheme.BodySize, ScreenTheme.Text, TextAnchor.UpperCenter), 60, 160, W - 120, 300);
+        Text story = ScreenTheme.At(ScreenTheme.CreateLabel(card.transform, "Description", string.Empty, ScreenTheme.BodySize, ScreenTheme.Text, TextAnchor.UpperCenter), 60, 150, W - 120, 240);
         story.wrap = true;
+        story.bestFit = true;
+        story.minSize = ScreenTheme.SmallSize;
         story.lineSpacing = 1.15f;
         panel.descriptionLabel = story;
+        Text goals = ScreenTheme.At(ScreenTheme.CreateLabel(card.transform, "Goals", string.Empty, ScreenTheme.SmallSize, ScreenTheme.Accent, TextAnchor.UpperCenter), 60, 400, W - 120, 90);
+        goals.wrap = true;
+        goals.bestFit = true;
+        goals.minSize = ScreenTheme.SmallSize - 4f;
+        panel.goalsLabel = goals;
 
         Button learn = ScreenTheme.At(ScreenTheme.CreateSecondaryButton(card.transform, LearnMoreButtonName, "Learn more", new Vector2(300, ScreenTheme.ButtonHeight), null), 60, H - 40 - ScreenTheme.ButtonHeight, 300, ScreenTheme.ButtonHeight);
         learn.onClick.AddListener(panel.LearnMorePressed);

@@ -224,7 +224,9 @@ public sealed class StatsBar : Behaviour, IRespondsToGameStateEvents, IPanelWill
         if (daysTip != null && quarter != tipQuarter)
         {
             tipQuarter = quarter;
-            daysTip.tooltip = StatusTips.DaysLeft(Math.Min(quarter + 1, 4), daysInQuarterToShowWarning, daysInQuarterToShowBad);
+            int shownQuarter = Math.Min(quarter + 1, 4);
+            daysTip.tooltip = StatusTips.DaysLeft(shownQuarter, daysInQuarterToShowWarning, daysInQuarterToShowBad)
+                + " " + Evaluation.EvaluationTips.GoodQuarter(shownQuarter, Core.Progress.ScenarioFacts.Thresholds(g.CurrentScenario));
         }
 
         if (daysToEndOfQuarterLabel != null)

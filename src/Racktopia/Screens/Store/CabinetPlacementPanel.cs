@@ -36,7 +36,7 @@ public sealed class CabinetPlacementPanel : Behaviour, IPanelContextReceiver, IP
     {
         SoundController.playSoundEvent(SoundKeys.Slide);
         ShowVisuals(true);
-        SoundController.instance?.crossfadeToMusic(SoundKeys.MusicStartGood, 0f);
+        SoundController.instance?.crossfadeToMusic(SoundKeys.MusicStartGood, SoundKeys.ScreenMusicDelay);
         hideVisualsAction ??= HideVisuals;
         NotificationServer.instance.removeObserver(this, NotificationServer.MachineWasBought);
         NotificationServer.instance.addObserver(this, NotificationServer.MachineWasBought, hideVisualsAction);

@@ -95,6 +95,62 @@ public class DesktopKeysTests
         Assert.Equal(panel, world.Top());
     }
 
+    public static TheoryData<string> WaysOutOfTheStore => new() { "escape", "close button", "cabinet view's store", "statistics", "placement cancelled" };
+
+    [Theory]
+    [MemberData(nameof(WaysOutOfTheStore))]
+    public void B_opens_the_store_every_time_the_room_is_home(string way)
+    {
+        using var world = new RunWorld();
+        world.PressPlay();
+        Press(world, Key.Space);
+        for (int round = 0; round < 3; round++)
+        {
+            switch (way)
+            {
+                case "escape":
+                    OpenWithB(world);
+                    Press(world, Key.Escape);
+                    break;
+                case "close button":
+                    OpenWithB(world);
+                    world.Menu.topPanel()!.GetComponent<Racktopia.Screens.Store.StoreView>()!.CloseButtonWasPressed();
+                    break;
+                case "cabinet view's store":
+                    world.God.MachineTapped(world.EmptyRack());
+                    world.Wait(0.6f);
+                    world.Click("ShopButton");
+                    world.Wait(0.6f);
+                    Press(world, Key.Escape);
+                    break;
+                case "statistics":
+                    Racktopia.Screens.Stats.StatisticsPanel.ShowStatistics();
+                    world.Wait(0.6f);
+                    Press(world, Key.Escape);
+                    break;
+                default:
+                    OpenWithB(world);
+                    world.God.BuyMachine(Machine.AllDefaults().Find(m => m.type == MachineType.Cooler));
+                    world.Wait(0.6f);
+                    Press(world, Key.Escape);
+                    break;
+            }
+
+            world.Wait(0.6f);
+            Assert.Equal(MainMenu.PanelName, world.Top());
+            OpenWithB(world);
+            Press(world, Key.Escape);
+            world.Wait(0.6f);
+        }
+    }
+
+    private static void OpenWithB(RunWorld world)
+    {
+        Press(world, Key.B);
+        world.Wait(0.6f);
+        Assert.True("StorePanel" == world.Top(), world.God.state + " " + string.Join(",", world.Stack()));
+    }
+
     [Fact]
     public void J_opens_the_first_job_of_the_queue_and_does_nothing_with_an_empty_queue()
     {

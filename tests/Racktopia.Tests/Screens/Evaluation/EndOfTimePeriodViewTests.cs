@@ -176,6 +176,36 @@ public sealed class EndOfTimePeriodViewTests : IDisposable
         Assert.False(view.wasPromoted);
     }
 
+    [Theory]
+    [InlineData(799, false, 8)]
+    [InlineData(800, true, 10)]
+    public void The_year_shows_the_budget_boost_that_counts_towards_its_stars(int bonus, bool good, int stars)
+    {
+        // satisfaction, unallocated jobs and utilisation good: the boost (against 10 % of quarter 4's 8000) decides
+        world.SetUtilization(7000);
+        world.Game.state.BonusBudgetThisQuarter = bonus;
+        world.God.EndOfTimeReport(world.Report("Year", 4000, 0, eventsCompleted: 3, annual: true));
+        world.Step(8f);
+        EndOfTimePeriodView view = world.View;
+
+        Assert.True(view.stat5Row!.activeSelf);
+        Assert.Equal(("Innovation Budget Boost", "$" + bonus), (view.stat5Label!.text, view.stat5Field!.text));
+        Assert.Equal((good, !good), (view.stat5GoodImage!.activeSelf, view.stat5BadImage!.activeSelf));
+        Assert.Equal(good ? Good : Bad, view.stat5Field.color);
+        Assert.Equal(stars, view.starsLit);
+        Assert.Equal("3", view.stat4Field!.text);
+        Assert.Contains("bonus satisfaction", view.stat4Tip!.tooltip, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_quarter_shows_its_boost_in_the_fourth_row_only()
+    {
+        world.God.EndOfTimeReport(world.Report("Quarter 2", 1000, 0));
+        world.Step(1f);
+        Assert.False(world.View.stat5Row!.activeSelf);
+        Assert.Equal("Innovation Budget Boost", world.View.stat4Label!.text);
+    }
+
     [Fact]
     public void A_promotion_shows_the_new_title_stores_it_and_the_pop_up_ends_the_run()
     {

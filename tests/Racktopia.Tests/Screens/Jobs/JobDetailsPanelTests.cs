@@ -28,7 +28,7 @@ public sealed class JobDetailsPanelTests : IDisposable
             run.AddCabinet(MachineType.Korlix, 2);
         }
 
-        Job job = run.AddJob("Render farm", 4, 20, day: 1, CharacterName.TeamLeader);
+        Job job = run.AddJob("Render farm", 4, 20, day: 1, CharacterName.TeamLeader, payment: 350);
         UIGod.JobTapped(job);
         run.Step();
 
@@ -37,6 +37,7 @@ public sealed class JobDetailsPanelTests : IDisposable
         Assert.Equal("4 VMs", RunScreensWorld.TextOf(panel, "Compute"));
         Assert.Equal("20 TB", RunScreensWorld.TextOf(panel, "Storage"));
         Assert.Equal("2 Customer Satisfaction Point(s) / Day", RunScreensWorld.TextOf(panel, "Satisfaction"));
+        Assert.Equal("Pays $350 when it completes", RunScreensWorld.TextOf(panel, "Payment"));
         Assert.Same(GameArt.Portrait(CharacterName.TeamLeader), RunScreensWorld.Find<Image>(panel, "Sender").sprite);
         Assert.Equal(clusterOffered, RunScreensWorld.IsShown(panel, "AssignToClusterButton"));
         Assert.False(RunScreensWorld.IsShown(panel, "LearnMoreButton"));

@@ -142,7 +142,7 @@ public sealed class RunScreensWorld : IRespondsToGameStateEvents, IDisposable
         Step();
     }
 
-    public Job AddJob(string displayName, int compute, int storage, int day, CharacterName sender = CharacterName.Coworker1)
+    public Job AddJob(string displayName, int compute, int storage, int day, CharacterName sender = CharacterName.Coworker1, int payment = 0)
     {
         var job = new Job
         {
@@ -154,6 +154,7 @@ public sealed class RunScreensWorld : IRespondsToGameStateEvents, IDisposable
             storageNeeds = storage,
             satisfactionPerDay = 2,
             sender = sender,
+            payment = payment,
         };
         Game.state.unassignedJobs.Add(job);
         return job;

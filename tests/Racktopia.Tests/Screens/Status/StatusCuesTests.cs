@@ -55,6 +55,35 @@ public sealed class StatusCuesTests
         Assert.Contains(expected, shown, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void The_start_of_the_run_and_the_days_box_say_what_a_good_quarter_takes_in_this_scenario()
+    {
+        using var world = new RunWorld(tune: s =>
+        {
+            s.PercentOfPromotionCSPointsRequiredForStar = 0.125f;
+            s.MinCustomerServicePointsAllowedForPromotion = 8000;
+            s.MaxUnallocatedJobsAllowedForStar = 5;
+            s.DaterCenterUtilizationRangeForStar = new Vector2(0.6f, 0.95f);
+            s.BudgetBoostPercentOfBudgetForStar = 0.1f;
+            s.BudgetQuarter1 = 5000;
+            s.BudgetQuarter2 = 7000;
+        });
+        const string Goal = "A good quarter {0}: 1000 satisfaction points or more, 5 or fewer jobs waiting, 60% to 95% of your capacity in use and ${1} or more bonus budget earned.";
+        world.Wait(0.6f);
+        Text goals = world.Menu.panelWithName(StartOfGameNotification.PanelName)!.transform.Find("Card")!.Find("Goals")!.GetComponent<Text>()!;
+        Assert.StartsWith(string.Format(System.Globalization.CultureInfo.InvariantCulture, Goal, 1, 500), goals.text, StringComparison.Ordinal);
+
+        world.PressPlay();
+        world.Game.Paused = true;
+        while (world.Game.state.currentDay < Core.Sim.GameState.daysInQuarter)
+        {
+            world.Game.RunDay();
+        }
+
+        world.Step();
+        Assert.Contains(string.Format(System.Globalization.CultureInfo.InvariantCulture, Goal, 2, 700), world.Objects.StatsBar!.daysTip!.tooltip, StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData("Temperature")]
     [InlineData("Store")]
