@@ -17,6 +17,9 @@ public sealed class ScenarioGenerator
 
     private const int MaxSpawnRedraws = 101;
 
+    /// <summary>The tuning the generator copies into every scenario defaults to a scenario's own defaults.</summary>
+    private static readonly Scenario Defaults = new();
+
     // Scenario Flavour
     public string? ScenarioName;
     public string? Story;
@@ -36,34 +39,34 @@ public sealed class ScenarioGenerator
     public Vector2 HighComputeRatio = new(0.2f, 0.3f);
     public Vector2 HighStorageRatio = new(0.2f, 0.3f);
     public float ChanceForRandomStartingSpawn = 0.25f;
-    public int BaseRoomTemp = 50;
+    public int BaseRoomTemp = Defaults.BaseRoomTemp;
 
     // Events
-    public Vector2 ChanceOfSoftwareUpdateInYear = new(1, 1);
-    public Vector2 SoftwareUpdateStartDayRange = new(10, 315);
-    public Vector2 ChanceOfCUGInYear = new(1, 1);
-    public Vector2 CUGFirstEmailDayRange = new(10, 170);
-    public Vector2 CUGSecondEmailDayRange = new(10, 170);
-    public Vector2 ChanceOfZemraInYear = new(1, 1);
-    public Vector2 ZemraStartDayRange = new(10, 170);
+    public Vector2 ChanceOfSoftwareUpdateInYear = Always(Defaults.ChanceOfSoftwareUpdateInYear);
+    public Vector2 SoftwareUpdateStartDayRange = Defaults.SoftwareUpdateStartDayRange;
+    public Vector2 ChanceOfCUGInYear = Always(Defaults.ChanceOfCUGInYear);
+    public Vector2 CUGFirstEmailDayRange = Defaults.CUGFirstEmailDayRange;
+    public Vector2 CUGSecondEmailDayRange = Defaults.CUGSecondEmailDayRange;
+    public Vector2 ChanceOfZemraInYear = Always(Defaults.ChanceOfZemraInYear);
+    public Vector2 ZemraStartDayRange = Defaults.ZemraStartDayRange;
 
     // Innovation Budget Boost
-    public float BudgetBoostPerEventCompleted = 100;
-    public float BudgetBoostPerKorlixAdded = 10;
-    public float BudgetBoostPerCapacityAdded = 0.1f;
-    public float BudgetMinusPerUnallocatedJob = 10;
-    public float BudgetBoostForZeroUnallocatedJobs = 100;
-    public float BudgetBoostPerCSPointOverThreshold = 0.1f;
-    public float BudgetBoostCSThreshold = 2000;
+    public float BudgetBoostPerEventCompleted = Defaults.BudgetBoostPerEventCompleted;
+    public float BudgetBoostPerKorlixAdded = Defaults.BudgetBoostPerKorlixAdded;
+    public float BudgetBoostPerCapacityAdded = Defaults.BudgetBoostPerCapacityAdded;
+    public float BudgetMinusPerUnallocatedJob = Defaults.BudgetMinusPerUnallocatedJob;
+    public float BudgetBoostForZeroUnallocatedJobs = Defaults.BudgetBoostForZeroUnallocatedJobs;
+    public float BudgetBoostPerCSPointOverThreshold = Defaults.BudgetBoostPerCSPointOverThreshold;
+    public float BudgetBoostCSThreshold = Defaults.BudgetBoostCSThreshold;
 
     // Ratings
-    public float PercentOfPromotionCSPointsRequiredForStar = 0.25f;
-    public int MaxUnallocatedJobsAllowedForStar = 4;
-    public Vector2 DaterCenterUtilizationRangeForStar = new(0, 0.95f);
-    public float BudgetBoostPercentOfBudgetForStar = 0.1f;
+    public float PercentOfPromotionCSPointsRequiredForStar = Defaults.PercentOfPromotionCSPointsRequiredForStar;
+    public int MaxUnallocatedJobsAllowedForStar = 4; // the generator's own: stricter than a scenario's
+    public Vector2 DaterCenterUtilizationRangeForStar = Defaults.DaterCenterUtilizationRangeForStar;
+    public float BudgetBoostPercentOfBudgetForStar = Defaults.BudgetBoostPercentOfBudgetForStar;
 
     // Restrictions
-    public List<MachineType> AllowedMachines = [MachineType.Cooler, MachineType.Traditional, MachineType.Korlix];
+    public List<MachineType> AllowedMachines = [.. Defaults.AllowedMachines];
 
     /// <summary>Loads the generator asset from the game's data folder.</summary>
     public static ScenarioGenerator? Load() => Load(ContentPaths.DataFolder);
@@ -221,6 +224,8 @@ public sealed class ScenarioGenerator
 
     /// <summary>nearest(value / roundTo) x roundTo.</summary>
     internal static int RoundBudget(float value, int roundTo) => Nearest(value / roundTo) * roundTo;
+
+    private static Vector2 Always(float value) => new(value, value);
 
     private static float Draw(Vector2 range) => PlatformRandom.Range(range.X, range.Y);
 

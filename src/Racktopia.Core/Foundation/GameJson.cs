@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
@@ -48,8 +49,8 @@ public static class GameJson
             MaxDepth = 64,
         };
         options.Converters.Add(Vector2Converter.Instance);
-        options.Converters.Add(FiniteSingleConverter.Instance);
-        options.Converters.Add(FiniteDoubleConverter.Instance);
+        options.Converters.Add(FiniteNumberConverter<float>.Instance);
+        options.Converters.Add(FiniteNumberConverter<double>.Instance);
         if (converters != null)
         {
             foreach (JsonConverter c in converters)
@@ -246,7 +247,14 @@ public static class GameJson
                 return null;
             }
 
-            T? result = root.Deserialize<T>(options);
+            // The element's raw text still holds the comments and trailing commas the lint allowed: read a clean copy.
+            var clean = new ArrayBufferWriter<byte>(text.Length);
+            using (var writer = new Utf8JsonWriter(clean))
+            {
+                root.WriteTo(writer);
+            }
+
+            T? result = JsonSerializer.Deserialize<T>(clean.WrittenSpan, options);
             if (result == null)
             {
                 MDebug.LogErrorAlways("[GameJson] " + sourceName + ": holds no " + typeof(T).Name);
@@ -272,17 +280,20 @@ public static class GameJson
 
     private static void LintElement(JsonElement element, Type type, JsonSerializerOptions options, string path, List<GameJsonProblem> problems)
     {
-        JsonTypeInfo typeInfo = options.GetTypeInfo(type);
-        bool nullable = !type.IsValueType || Nullable.GetUnderlyingType(type) != null;
+        Type? underlying = Nullable.GetUnderlyingType(type);
         if (element.ValueKind == JsonValueKind.Null)
         {
-            if (!nullable)
+            if (type.IsValueType && underlying == null)
             {
                 problems.Add(WrongType(path, type, element));
             }
 
             return;
         }
+
+        // A nullable struct that holds a value is linted as the struct itself.
+        type = underlying ?? type;
+        JsonTypeInfo typeInfo = options.GetTypeInfo(type);
 
         switch (typeInfo.Kind)
         {

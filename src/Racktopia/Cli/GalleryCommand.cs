@@ -8,11 +8,7 @@ internal static class GalleryCommand
 {
     public static Command Create()
     {
-        var dataDir = new Option<string?>("--data-dir")
-        {
-            Description = "Data folder for screenshots (default: RACKTOPIA_DATA_DIR, else the user's local application data folder + Racktopia).",
-            HelpName = "DIR",
-        };
+        Option<string?> dataDir = DataDirOption.Create();
         var frames = new Option<int?>("--frames")
         {
             Description = "Run N frames, then quit (default: until the window is closed).",

@@ -19,11 +19,7 @@ internal static class PlayCommand
         var o = new PlayCommandOptions
         {
             Scenario = new Option<string?>("--scenario") { Description = "Scenario of a new run, by asset name.", HelpName = "NAME" },
-            DataDir = new Option<string?>("--data-dir")
-            {
-                Description = "Data folder with the save and settings (default: RACKTOPIA_DATA_DIR, else the user's local application data folder + Racktopia).",
-                HelpName = "DIR",
-            },
+            DataDir = DataDirOption.Create(),
             New = new Option<bool>("--new") { Description = "Delete the saved run and start anew." },
             Frames = new Option<int?>("--frames") { Description = "For tests: quit after N frames.", HelpName = "N", Hidden = true },
             ScreenshotDir = new Option<string?>("--screenshot-dir") { Description = "For tests: folder for the script's screenshots.", HelpName = "DIR", Hidden = true },

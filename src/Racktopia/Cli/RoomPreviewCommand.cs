@@ -32,7 +32,7 @@ internal static class RoomPreviewCommand
         var width = new Option<int>("--width") { Description = "Window width in pixels.", HelpName = "PX", DefaultValueFactory = _ => 1600 };
         var height = new Option<int>("--height") { Description = "Window height in pixels.", HelpName = "PX", DefaultValueFactory = _ => 900 };
         var headless = new Option<bool>("--headless") { Description = "Run without a window even when a display exists." };
-        var dataDir = new Option<string?>("--data-dir") { Description = "Data folder (default: RACKTOPIA_DATA_DIR, else the user's local application data folder + Racktopia).", HelpName = "DIR" };
+        Option<string?> dataDir = DataDirOption.Create();
 
         var command = new Command(
             "room-preview",

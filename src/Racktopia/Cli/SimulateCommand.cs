@@ -39,11 +39,7 @@ internal static class SimulateCommand
         {
             Description = "Print one JSON object per period on its own line.",
         };
-        var dataDir = new Option<string?>("--data-dir")
-        {
-            Description = "Data folder for the save file and settings (default: RACKTOPIA_DATA_DIR, else the user's local application data folder + Racktopia).",
-            HelpName = "DIR",
-        };
+        Option<string?> dataDir = DataDirOption.Create();
         var stopAfterDay = new Option<int?>("--stop-after-day")
         {
             Description = "Save after day N (1 to 359) and exit.",

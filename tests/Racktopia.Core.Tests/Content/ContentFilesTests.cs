@@ -25,6 +25,7 @@ public sealed class ContentFilesTests
         CharacterCollection cast = CharacterCatalogue.Load(Data);
         LocalizationController table = LocalizationController.Load(Data);
         UserGroupTexts? userGroup = UserGroupTexts.Load(Data);
+        SoftwareUpdateTexts? updates = SoftwareUpdateTexts.Load(Data);
         TutorialEmailSet tutorials = TutorialEmailSet.Load(Data);
         GameLinks links = GameLinks.Load(Data);
 
@@ -38,6 +39,7 @@ public sealed class ContentFilesTests
         Assert.True(rooms.rooms.Count >= 3);
         Assert.Equal(82, table.Count);
         Assert.Equal(2, userGroup!.secondEmails.Count);
+        Assert.Equal([MachineType.Traditional, MachineType.Ferronex, MachineType.Korlix], updates!.updates.Select(u => u.machineType));
         Assert.Equal(14, tutorials.TemplateNames.Count);
         Assert.Equal(Enum.GetValues<CharacterName>().Order(), cast.characters.Select(c => c.ID).Order());
         Assert.All(cast.characters, c => Assert.False(string.IsNullOrWhiteSpace(c.DisplayName)));

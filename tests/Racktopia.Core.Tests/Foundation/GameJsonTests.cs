@@ -110,6 +110,27 @@ public sealed class GameJsonTests
     }
 
     [Theory]
+    [InlineData(double.NaN)]
+    [InlineData(double.NegativeInfinity)]
+    public void Non_finite_doubles_are_refused_and_logged(double bad)
+    {
+        using var log = new LogCapture();
+        Assert.Null(GameJson.Serialize(new FloatHolder { d = bad }));
+        Assert.Single(log.Errors, e => e.StartsWith("[GameJson] Could not write", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Floats_and_doubles_each_keep_their_own_shortest_form()
+    {
+        const string text = "{\"f\":0.1,\"d\":0.1}";
+        FloatHolder back = GameJson.Deserialize<FloatHolder>(text)!;
+
+        Assert.Equal((0.1f, 0.1), (back.f, back.d));
+        Assert.Equal(text, GameJson.Serialize(back));
+        Assert.Equal(16777218f, GameJson.Deserialize<FloatHolder>("{\"f\":16777217.000000001}")!.f); // rounded once: through a double it would be 16777216
+    }
+
+    [Theory]
     [InlineData("")]
     [InlineData("   ")]
     [InlineData("null")]
@@ -180,6 +201,39 @@ public sealed class GameJsonTests
                 "[GameJson] rooms.json: wrongly typed member at $.points[1].x: expected a whole number, found a string",
                 "[GameJson] rooms.json: unknown member 'z' at $.points[1].z",
                 "[GameJson] rooms.json: wrongly typed member at $.byDay.4[0]: expected a whole number, found a bool",
+            ],
+            log.Errors);
+    }
+
+    [Fact]
+    public void A_clean_data_file_with_comments_trailing_commas_and_a_set_nullable_struct_loads()
+    {
+        using var log = new LogCapture();
+        const string text = """
+            {
+              // authored by hand
+              "tag": "ok", // and noted
+              "optional": { "x": 3, "y": 4, },
+              "points": [ { "x": 1, "y": 2 }, ],
+            }
+            """;
+
+        Derived? loaded = GameJson.ReadDataText<Derived>(text, "rooms.json");
+
+        Assert.Empty(log.Errors);
+        Assert.Equal(("ok", 3, 4, 1), (loaded!.tag, loaded.optional!.Value.x, loaded.optional.Value.y, Assert.Single(loaded.points).x));
+    }
+
+    [Fact]
+    public void A_bad_member_inside_a_nullable_struct_is_named_by_its_path()
+    {
+        using var log = new LogCapture();
+
+        Assert.Null(GameJson.ReadDataText<Derived>("{\"optional\":{\"x\":\"three\",\"w\":1}}", "rooms.json"));
+        Assert.Equal(
+            [
+                "[GameJson] rooms.json: wrongly typed member at $.optional.x: expected a whole number, found a string",
+                "[GameJson] rooms.json: unknown member 'w' at $.optional.w",
             ],
             log.Errors);
     }

@@ -283,7 +283,7 @@ public class LifecycleTests
         RulesFixture room = new(s => s.BudgetBoostPerEventCompleted = 100f);
         int node = room.Place(MachineType.Korlix, 14, 60, rack: 0);
         room.Change(node, m => m with { requiresSoftwareUpdate = true });
-        SoftwareUpdateEvent update = SoftwareUpdateEvent.GenerateKorlixSoftwareUpdateEvent(12);
+        SoftwareUpdateEvent update = SoftwareUpdateEvent.GenerateRandomSoftwareUpdateEvent(MachineType.Korlix, 12)!;
         room.State.softwareUpdateEvents.Add(update);
 
         room.Game.MarkMachineSoftwareUpdateAsComplete(MachineType.Korlix);
@@ -306,7 +306,7 @@ public class LifecycleTests
         int node = room.Place(MachineType.Korlix, 14, 60, rack: 1);
         room.Change(traditional, m => m with { requiresSoftwareUpdate = true });
         room.Change(node, m => m with { requiresSoftwareUpdate = true });
-        SoftwareUpdateEvent update = SoftwareUpdateEvent.GenerateTraditionalSoftwareUpdateEvent(12);
+        SoftwareUpdateEvent update = SoftwareUpdateEvent.GenerateRandomSoftwareUpdateEvent(MachineType.Traditional, 12)!;
         room.State.softwareUpdateEvents.Add(update);
 
         room.Game.MarkMachineSoftwareUpdateAsComplete(MachineType.Traditional);

@@ -41,8 +41,8 @@ public class UpdateAndHeatEventTests
     [Fact]
     public void Every_event_has_its_own_step_list()
     {
-        SoftwareUpdateEvent first = SoftwareUpdateEvent.GenerateKorlixSoftwareUpdateEvent(1);
-        SoftwareUpdateEvent second = SoftwareUpdateEvent.GenerateKorlixSoftwareUpdateEvent(1);
+        SoftwareUpdateEvent first = SoftwareUpdateEvent.GenerateRandomSoftwareUpdateEvent(MachineType.Korlix, 1)!;
+        SoftwareUpdateEvent second = SoftwareUpdateEvent.GenerateRandomSoftwareUpdateEvent(MachineType.Korlix, 1)!;
         first.updateStages!.Clear();
 
         Assert.Equal(2, second.updateStages!.Count);

@@ -1,97 +1,85 @@
-using System.Reflection;
 using Racktopia.Core.Foundation;
 using Racktopia.Engine;
 using Racktopia.Panels;
+using Racktopia.Screens.CabinetView;
+using Racktopia.Screens.Evaluation;
+using Racktopia.Screens.FrontEnd;
+using Racktopia.Screens.Inbox;
+using Racktopia.Screens.Jobs;
+using Racktopia.Screens.Stats;
+using Racktopia.Screens.Store;
 
 namespace Racktopia.Screens;
 
 /// <summary>
-/// Registers the panel templates of the room scene before its panel stack boots, and lets every screen add
-/// its own objects to the main canvas. A screen class in Racktopia.Screens.* takes part by declaring
-/// <c>public static void RegisterPanels()</c> (register its templates with <see cref="PanelTemplates.register"/>)
-/// and, for objects that live on the main canvas rather than in a panel, <c>public static void
-/// BuildInRoom(MainCanvas canvas)</c>. Both are found once, when the first room is built.
+/// Registers the panel templates of the room scene before its panel stack boots, and lets screens add their
+/// own objects to the main canvas. Every registration is listed here: a new panel is added to
+/// <see cref="Registrations"/> (and, for objects that live on the main canvas rather than in a panel, to
+/// <see cref="RoomBuilders"/>).
 /// </summary>
 public static class RunPanels
 {
-    private static List<MethodInfo>? registrars;
-    private static List<MethodInfo>? roomBuilders;
+    /// <summary>Every screen's template registration, in the order they run.</summary>
+    public static readonly IReadOnlyList<Action> Registrations =
+    [
+        RegisterMainMenu,
+        MachineViewLayout.RegisterPanels,
+        EndOfTimePeriodView.RegisterPanels,
+        PromotionPopUpPanel.RegisterPanels,
+        FrontEndScene.RegisterPanels,
+        InboxScreens.RegisterPanels,
+        JobScreens.RegisterPanels,
+        StatisticsPanel.RegisterPanels,
+        StoreViewLayout.RegisterPanels,
+    ];
 
-    /// <summary>Registers this folder's panels and every screen's.</summary>
+    /// <summary>Every screen's objects on the main canvas, in the order they are built.</summary>
+    public static readonly IReadOnlyList<Action<MainCanvas>> RoomBuilders =
+    [
+        JobScreens.BuildInRoom,
+    ];
+
+    /// <summary>Registers every panel of the room scene.</summary>
     public static void RegisterAll()
     {
-        PanelTemplates.register(MainMenu.PanelName, MainMenuLayout.Build);
-        PanelTemplates.register(StartOfGameNotification.PanelName, StartOfGameNotification.Build);
-        Discover();
-        foreach (MethodInfo method in registrars!)
+        foreach (Action register in Registrations)
         {
-            Invoke(method, null);
+            try
+            {
+                register();
+            }
+            catch (Exception ex)
+            {
+                LogFailure(register, ex);
+            }
         }
     }
 
     /// <summary>Lets every screen build its objects on the main canvas.</summary>
     public static void BuildInRoom(MainCanvas canvas)
     {
-        Discover();
-        object?[] args = [canvas];
-        foreach (MethodInfo method in roomBuilders!)
+        foreach (Action<MainCanvas> build in RoomBuilders)
         {
-            Invoke(method, args);
+            try
+            {
+                build(canvas);
+            }
+            catch (Exception ex)
+            {
+                LogFailure(build, ex);
+            }
         }
     }
 
     /// <summary>The panel names registered by the screens (for checks and tests).</summary>
     public static IReadOnlyList<string> RegisteredNames() => PanelTemplates.registeredNames();
 
-    private static void Discover()
+    private static void RegisterMainMenu()
     {
-        if (registrars != null && roomBuilders != null)
-        {
-            return;
-        }
-
-        var found = new List<MethodInfo>();
-        var builders = new List<MethodInfo>();
-        foreach (Type type in typeof(RunPanels).Assembly.GetTypes())
-        {
-            if (type.Namespace == null || !type.Namespace.StartsWith("Racktopia.Screens", StringComparison.Ordinal) || type == typeof(RunPanels))
-            {
-                continue;
-            }
-
-            MethodInfo? register = type.GetMethod("RegisterPanels", BindingFlags.Public | BindingFlags.Static, Type.EmptyTypes);
-            if (register != null && register.ReturnType == typeof(void))
-            {
-                found.Add(register);
-            }
-
-            MethodInfo? build = type.GetMethod("BuildInRoom", BindingFlags.Public | BindingFlags.Static, [typeof(MainCanvas)]);
-            if (build != null && build.ReturnType == typeof(void))
-            {
-                builders.Add(build);
-            }
-        }
-
-        // A stable order: by the declaring type's full name.
-        found.Sort(static (a, b) => string.CompareOrdinal(a.DeclaringType!.FullName, b.DeclaringType!.FullName));
-        builders.Sort(static (a, b) => string.CompareOrdinal(a.DeclaringType!.FullName, b.DeclaringType!.FullName));
-        registrars = found;
-        roomBuilders = builders;
+        PanelTemplates.register(MainMenu.PanelName, MainMenuLayout.Build);
+        PanelTemplates.register(StartOfGameNotification.PanelName, StartOfGameNotification.Build);
     }
 
-    private static void Invoke(MethodInfo method, object?[]? args)
-    {
-        try
-        {
-            method.Invoke(null, args);
-        }
-        catch (TargetInvocationException ex)
-        {
-            MDebug.LogException(ex.InnerException ?? ex, "[RunPanels] " + method.DeclaringType?.Name + "." + method.Name + " failed");
-        }
-        catch (Exception ex)
-        {
-            MDebug.LogException(ex, "[RunPanels] " + method.DeclaringType?.Name + "." + method.Name + " failed");
-        }
-    }
+    private static void LogFailure(Delegate step, Exception ex) =>
+        MDebug.LogException(ex, "[RunPanels] " + step.Method.DeclaringType?.Name + "." + step.Method.Name + " failed");
 }

@@ -8,11 +8,7 @@ internal static class FrontEndCommand
 {
     public static void Configure(RootCommand root)
     {
-        var dataDir = new Option<string?>("--data-dir")
-        {
-            Description = "Data folder for the save, settings and screenshots (default: RACKTOPIA_DATA_DIR, else the user's local application data folder + Racktopia).",
-            HelpName = "DIR",
-        };
+        Option<string?> dataDir = DataDirOption.Create();
         var frames = new Option<int?>("--frames")
         {
             Description = "Run N frames, then quit (default: until the window is closed).",
