@@ -391,6 +391,30 @@ public sealed partial class GameState
         }
     }
 
+    /// <summary>
+    /// A resumed run's unanswered invitation in the inbox gets its yes back: email callbacks live in memory only,
+    /// so without this a yes after a resume (or in a replayed journal) would do nothing.
+    /// </summary>
+    private void ReattachUserGroupAnswer()
+    {
+        if (state.cugEvent is not ConvergedUserGroupEvent cug || cug.saidYesToFirstEmail)
+        {
+            return;
+        }
+
+        Email invitation = cug.firstEmail;
+        List<Email> inboxList = state.unreadMessages;
+        for (int i = 0; i < inboxList.Count; i++)
+        {
+            Email email = inboxList[i];
+            if (email.callbackOnLearnMore is null && email.subject == invitation.subject && email.body == invitation.body && email.from == invitation.from)
+            {
+                email.callbackOnLearnMore = () => PlayerSaidYesToUserGroup(cug);
+                inboxList[i] = email;
+            }
+        }
+    }
+
     /// <summary>The yes to the first invitation: remembered for good, and the follow-up moved if it is overdue.</summary>
     private void PlayerSaidYesToUserGroup(ConvergedUserGroupEvent cug)
     {

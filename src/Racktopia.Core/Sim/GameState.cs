@@ -241,6 +241,7 @@ public sealed partial class GameState : IRespondsToGameStateEvents
                 state = loaded;
                 MakeCurrent();
                 CheckForSaveGameIssues();
+                ReattachUserGroupAnswer();
                 isNewRun = false;
 
                 // The year end ran before a save of day 360: it must not run again.

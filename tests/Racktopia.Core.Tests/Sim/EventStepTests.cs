@@ -66,6 +66,26 @@ public sealed class EventStepTests
     }
 
     [Fact]
+    public void A_yes_to_the_invitation_still_counts_after_the_run_is_saved_and_resumed()
+    {
+        var f = new SimFixture();
+        Email invitation = HandMade("first");
+        invitation.isYesNoEmail = true;
+        f.State.cugEvent = new ConvergedUserGroupEvent { firstEmailDay = 2, secondEmailDay = 9, firstEmail = invitation, secondEmail = HandMade("second") };
+        f.Catalogue.DefaultEmail = null;
+        f.RunTo(2);
+        PersistentGameState saved = Racktopia.Core.Progress.SaveGame.FromJson(Racktopia.Core.Progress.SaveGame.ToJson(f.State))!;
+
+        var resumed = new SimFixture(saveGame: saved);
+        Email first = Assert.Single(resumed.State.unreadMessages);
+        Assert.True(resumed.Game.Execute(new Racktopia.Core.Commands.ReadEmailCommand(first.id, AnswerYes: true)).Done);
+
+        Assert.True(resumed.State.cugEvent!.saidYesToFirstEmail);
+        resumed.RunTo(9);
+        Assert.Contains("second", resumed.State.unreadMessages.Select(e => e.subject));
+    }
+
+    [Fact]
     public void A_player_who_said_yes_before_skips_the_invitation()
     {
         var f = new SimFixture();

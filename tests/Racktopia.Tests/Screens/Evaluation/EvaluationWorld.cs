@@ -24,7 +24,8 @@ public sealed class EvaluationWorld : IDisposable
     private readonly ISettingsStore previousTitleStore;
 
     /// <param name="recorded">Whether the run keeps a journal and recording in the data folder, as the game's runs do.</param>
-    public EvaluationWorld(bool recorded = false)
+    /// <param name="scenario">The run's scenario; by default one made for the evaluation's figures.</param>
+    public EvaluationWorld(bool recorded = false, Scenario? scenario = null)
     {
         previousFolder = DataFolder.Current;
         previousTitleStore = PlayerTitle.Store;
@@ -40,7 +41,7 @@ public sealed class EvaluationWorld : IDisposable
         Ui.Boot();
         MenuController.switchMainGroup(UIGod.MainMenuPanelName);
 
-        Scenario = new Scenario
+        Scenario = scenario ?? new Scenario
         {
             ScenarioName = "Harbour Street",
             PercentOfPromotionCSPointsRequiredForStar = 0.125f,
