@@ -143,6 +143,7 @@ public static class RunScene
         scope.Controller = god;
         if (room != null)
         {
+            room.pan.focus = CabinetView.MachineView.FreeRoomPoint;
             room.god.tapHandler = god;
             foreach (Rack rack in room.god.racks)
             {
