@@ -8,7 +8,7 @@ namespace Racktopia.Core.Sim;
 public sealed partial class GameState
 {
     /// <summary>Key of the stored setting that remembers a yes to the user-group invitation.</summary>
-    public const string PlayerHasSaidYesToCUGKey = "PlayerHasSaidYesToCUG";
+    public const string PlayerHasSaidYesToCUGKey = ConvergedUserGroupEvent.SaveKey;
 
     private static readonly EmailTemplate FallbackMonthOverEmailTemplate = ReportTemplate("Month over!");
     private static readonly EmailTemplate FallbackGameOverEmailTemplate = ReportTemplate("Game Over!");

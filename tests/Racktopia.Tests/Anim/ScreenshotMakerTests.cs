@@ -42,4 +42,21 @@ public sealed class ScreenshotMakerTests : IDisposable
         world.Step(0.25f, 20);
         Assert.Equal(1f, group.alpha);
     }
+
+    [Fact]
+    public void The_room_scene_takes_the_series_into_its_data_folder()
+    {
+        using var run = new Racktopia.Tests.Screens.RunWorld();
+        var makers = new List<ScreenshotMaker>();
+        GameObject.FindObjectsOfType(makers);
+        ScreenshotMaker maker = Assert.Single(makers);
+        maker.frames = 3;
+        run.Host.headless!.SetKey(Key.P, true);
+        run.Step(0.1f);
+        run.Host.headless!.SetKey(Key.P, false);
+        run.Step(0.1f, 14);
+
+        Assert.Equal(3, maker.capturedFiles.Count);
+        Assert.All(maker.capturedFiles, f => Assert.StartsWith(Path.Combine(run.Folder.Path, "screenshots", "Screenshot_("), f, StringComparison.Ordinal));
+    }
 }

@@ -446,6 +446,23 @@ public sealed class MachineViewTests
     }
 
     [Fact]
+    public void The_assignment_preview_runs_one_loop_however_many_days_the_view_stays_open()
+    {
+        w.Place(MachineType.Traditional, 0);
+        MachineView view = w.OpenCabinet(0, w.NewJob(5, 5));
+        int running = w.World.Host.coroutineCount;
+
+        for (int day = 0; day < 5; day++)
+        {
+            w.Queue.AddOneShotMessage(new Message(MessageType.JobsUpdated, null, -1));
+            w.Step(0.5f);
+        }
+
+        Assert.True(Shown(view, "ComputePreviewFill"));
+        Assert.Equal(running, w.World.Host.coroutineCount);
+    }
+
+    [Fact]
     public void A_degraded_cabinet_disables_power_and_shows_its_error_icons()
     {
         int index = w.Place(MachineType.Ferronex, 0);

@@ -748,6 +748,8 @@ public sealed class MachineView : Behaviour, IPanelContextReceiver, IPanelWillMo
         jobLabelHeader?.SetActive(true);
         SetText(jobLabel, string.Format(CultureInfo.InvariantCulture, "Assign {0}. Requires {1} VMs and {2} TBs", job.displayName, job.computeNeeds, job.storageNeeds));
         SetPreviewFillsActive(true);
+        // One preview loop at a time: a day's quiet redraw restarts it with that day's loads.
+        StopPreview();
         if (gameObject.activeInHierarchy)
         {
             previewRoutine = StartCoroutine(jobFillLoop(run.ComputeLoad(rackPosition, job), run.StorageLoad(rackPosition, job)));

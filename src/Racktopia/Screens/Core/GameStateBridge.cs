@@ -1,5 +1,6 @@
 using Racktopia.Audio;
 using Racktopia.Core.Content;
+using Racktopia.Core.Content.Events;
 using Racktopia.Core.Foundation;
 using Racktopia.Core.Replay;
 using Racktopia.Core.Sim;
@@ -61,6 +62,8 @@ public sealed class GameStateBridge : SingletonMono<GameStateBridge>, IGameplayP
         bool resumed = holder?.SaveGame is not null;
         archive = saver as RunArchive;
         archive?.BeforeRunCreated();
+        // The user-group answer is read where the run keeps its other settings: the game's persistent store.
+        ConvergedUserGroupEvent.Store = settings;
         game = new GameState(queue, services);
         game.Start();
         archive?.Open(game, settings, resumed);

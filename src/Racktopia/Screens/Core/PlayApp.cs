@@ -60,7 +60,6 @@ internal static class PlayApp
         SceneManager.Register(OpeningSceneName, _ =>
         {
             new GameObject("AnimationHelper").AddComponent<AnimationHelper>();
-            new GameObject("ScreenshotMaker").AddComponent<ScreenshotMaker>(); // P: developer screenshots
             SoundController sound = SoundSetup.Create(settings);
             if (!inner.hasWindow)
             {

@@ -71,6 +71,13 @@ public static class RunScene
             }
         }
 
+        // P: the developer's screenshot series, from the front end's room as from "play"
+        ScreenshotMaker shots = new GameObject("ScreenshotMaker").AddComponent<ScreenshotMaker>();
+        if (folder != null)
+        {
+            shots.folderOverride = Path.Combine(folder.Path, "screenshots");
+        }
+
         var objects = new RunSceneObjects();
         var gameObject = new GameObject("GameState");
         GameStateBridge bridge = gameObject.AddComponent<GameStateBridge>();

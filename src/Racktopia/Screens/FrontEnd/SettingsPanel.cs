@@ -3,6 +3,7 @@ using Racktopia.Core.Content;
 using Racktopia.Core.Foundation;
 using Racktopia.Core.Sim;
 using Racktopia.Engine;
+using Racktopia.Engine.Audio;
 using Racktopia.Engine.UI;
 using Racktopia.Panels;
 
@@ -24,6 +25,9 @@ public sealed class SettingsPanel : Behaviour, IPanelContextReceiver, IPanelWill
     public GameObject? sfxOnIcon;
     public GameObject? sfxOffIcon;
     public Text? versionLabel;
+
+    /// <summary>Says that no sound device was found; shown instead of the switches' on/off chips.</summary>
+    public GameObject? noSoundDeviceLabel;
     public SettingsPanelComfort? comfort;
     public bool isGameActive;
 
@@ -98,14 +102,22 @@ public sealed class SettingsPanel : Behaviour, IPanelContextReceiver, IPanelWill
 
     public static string VersionText { get; } = "v" + Application.version;
 
+    public const string NoSoundDeviceText = "No sound device found";
+
+    /// <summary>Whether a sound device plays the game's sound; the audio system's answer unless set.</summary>
+    public static Func<bool> SoundDeviceFound { get; set; } = () => AudioSystem.device.producesSound;
+
     public void UpdateToggleIcons()
     {
+        // Without a device nothing plays: the switches keep their choice, but no chip claims music or sound is on.
+        bool device = SoundDeviceFound();
         bool music = SoundController.isMusicOn();
         bool sound = SoundController.isSoundOn();
-        FrontEndUI.SetShown(musicOnIcon, music);
-        FrontEndUI.SetShown(musicOffIcon, !music);
-        FrontEndUI.SetShown(sfxOnIcon, sound);
-        FrontEndUI.SetShown(sfxOffIcon, !sound);
+        FrontEndUI.SetShown(musicOnIcon, device && music);
+        FrontEndUI.SetShown(musicOffIcon, device && !music);
+        FrontEndUI.SetShown(sfxOnIcon, device && sound);
+        FrontEndUI.SetShown(sfxOffIcon, device && !sound);
+        FrontEndUI.SetShown(noSoundDeviceLabel, !device);
     }
 
     public void MusicToggleButtonPressed()
@@ -174,6 +186,9 @@ public sealed class SettingsPanel : Behaviour, IPanelContextReceiver, IPanelWill
         panel.musicOffIcon = Chip(music.transform, "MusicOffIcon", "OFF", FrontEndUI.Danger, BW);
         panel.sfxOnIcon = Chip(sound.transform, "SfxOnIcon", "ON", FrontEndUI.Good, BW);
         panel.sfxOffIcon = Chip(sound.transform, "SfxOffIcon", "OFF", FrontEndUI.Danger, BW);
+        Text noDevice = FrontEndUI.Label(c, "NoSoundDeviceLabel", NoSoundDeviceText, 22f, FrontEndUI.Warning, X, 290f, BW, 28f);
+        noDevice.raycastTarget = false;
+        panel.noSoundDeviceLabel = noDevice.gameObject;
 
         panel.comfort = SettingsPanelComfort.Build(root, c, X + BW + 80f, 110f, W - BW - (X * 2f) - 80f, Chip);
 

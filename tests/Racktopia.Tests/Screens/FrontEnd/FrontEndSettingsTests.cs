@@ -95,13 +95,34 @@ public sealed class FrontEndSettingsTests
     }
 
     [Fact]
-    public void The_settings_show_the_version_and_switch_music_and_sound_in_the_store()
+    public void Without_a_sound_device_the_settings_say_so_instead_of_showing_music_and_sound_on()
     {
         using var fe = new FrontEndWorld();
         SoundController sound = SoundSetup.Create(fe.Settings);
         sound.audioBackend = Racktopia.Engine.Audio.AudioBackend.Silent;
         sound.bootstrap(null);
         fe.Click("SettingsButton");
+
+        Assert.True(fe.IsShown("NoSoundDeviceLabel"));
+        Assert.Equal(SettingsPanel.NoSoundDeviceText, fe.TextOf("NoSoundDeviceLabel"));
+        foreach (string chip in new[] { "MusicOnIcon", "MusicOffIcon", "SfxOnIcon", "SfxOffIcon" })
+        {
+            Assert.False(fe.IsShown(chip), chip);
+        }
+    }
+
+    [Fact]
+    public void The_settings_show_the_version_and_switch_music_and_sound_in_the_store()
+    {
+        using var fe = new FrontEndWorld();
+        SoundController sound = SoundSetup.Create(fe.Settings);
+        sound.audioBackend = Racktopia.Engine.Audio.AudioBackend.Silent;
+        sound.bootstrap(null);
+        Func<bool> found = SettingsPanel.SoundDeviceFound;
+        SettingsPanel.SoundDeviceFound = () => true;
+        using var restore = new Restore(() => SettingsPanel.SoundDeviceFound = found);
+        fe.Click("SettingsButton");
+        Assert.False(fe.IsShown("NoSoundDeviceLabel"));
         Assert.Equal("v" + Application.version, fe.TextOf("VersionLabel"));
         Assert.Matches(@"^v\d+\.\d+\.\d+$", fe.TextOf("VersionLabel"));
         Assert.True(fe.IsShown("MusicOnIcon"));
@@ -190,4 +211,9 @@ public sealed class FrontEndSettingsTests
     }
 
     private static Scene? SceneManagerScene(string name) => SceneManager.GetSceneByName(name);
+
+    private sealed class Restore(Action undo) : IDisposable
+    {
+        public void Dispose() => undo();
+    }
 }

@@ -92,6 +92,7 @@ public sealed class EmailViewTests : IDisposable
         run.Click(panel, "YesButton");
 
         Assert.Equal(1, run.Settings.GetInt("PlayerHasSaidYesToCUG", 0));
+        Assert.True(ConvergedUserGroupEvent.PlayerHasSaidYesToCUG); // the game's store, the one it wrote
         Assert.True(cug.saidYesToFirstEmail);
         Assert.False(RunScreensWorld.IsShown(panel, "YesButton"));
         Assert.False(RunScreensWorld.IsShown(panel, "NoButton"));
