@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using System.Numerics;
 using Racktopia.Anim;
 using Racktopia.Audio;
 using Racktopia.Core.Commands;
@@ -180,6 +181,9 @@ public sealed class MachineView : Behaviour, IPanelContextReceiver, IPanelWillMo
         Subscribe();
         HideJobPopup();
         UpdateMachineDisplay();
+
+        // The room turns to the slot beside the card, so the view never hides what it describes.
+        Queue?.AddOneShotMessage(new Message(MessageType.JumpViewToPosition, null, rackPosition));
         bool showCycling = false;
         GameState? run = Game;
         if (run != null)
@@ -551,6 +555,33 @@ public sealed class MachineView : Behaviour, IPanelContextReceiver, IPanelWillMo
         UpdateMachineDisplay();
         PopItem(title?.transform);
         PopItem(preview?.transform);
+    }
+
+    /// <summary>
+    /// The middle of the room left free by the open cabinet view (between the job queue and the card as it
+    /// stands once slid in), in screen pixels; null while the view is not on screen.
+    /// </summary>
+    public static Vector2? FreeRoomPoint()
+    {
+        if (!MenuController.panelIsShowing(PanelName)
+            || MenuController.sharedInstance?.panelWithName(PanelName) is not PanelMover panel
+            || panel.transform is not RectTransform root || root.parent is not RectTransform area
+            || root.GetComponent<FitBelowStatusBar>()?.card is not RectTransform card)
+        {
+            return null;
+        }
+
+        RectF screen = area.screenRect;
+        float units = area.rect.width > 0f ? screen.width / area.rect.width : 0f;
+        if (!(units > 0f))
+        {
+            return null;
+        }
+
+        float cardLeft = screen.xMax - ((MachineViewLayout.RightMargin + (card.sizeDelta.X * card.localScale.X)) * units);
+        float left = screen.x + (RoomBannerFit.Left * units);
+        float top = screen.y + (FitBelowStatusBar.ReservedTop * units);
+        return new Vector2((left + MathF.Max(left, cardLeft)) * 0.5f, (top + screen.yMax) * 0.5f);
     }
 
     internal static string KindName(MachineType type) => type switch

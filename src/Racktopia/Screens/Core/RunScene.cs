@@ -138,6 +138,7 @@ public static class RunScene
         objects.UIGod = god;
         if (room != null)
         {
+            room.pan.focus = CabinetView.MachineView.FreeRoomPoint;
             room.god.tapHandler = god;
             foreach (Rack rack in room.god.racks)
             {
