@@ -53,6 +53,9 @@ public sealed class CabinetHover : Behaviour
 
     public bool isTooltipShowing => box != null && box.gameObject.activeSelf;
 
+    /// <summary>Where the tooltip was last drawn (screen pixels).</summary>
+    public RectF tooltipScreenRect => box?.rectTransform?.screenRect ?? default;
+
     /// <summary>The tooltip's current text (empty before it is first shown).</summary>
     public string tooltipText => label?.text ?? string.Empty;
 
@@ -261,10 +264,42 @@ public sealed class CabinetHover : Behaviour
         {
             RectF r = root.rect;
             Vector2 size = box.rectTransform!.sizeDelta;
-            float x = Math.Clamp(local.X - r.xMin + 18f, 0f, MathF.Max(0f, r.width - size.X));
-            float y = Math.Clamp(local.Y - r.yMin - 26f, size.Y, r.height);
+
+            // Right and below the pointer, else on another side of it: the room's tooltip keeps off the panels.
+            float x = 0f;
+            float y = 0f;
+            for (int side = 0; side < 4; side++)
+            {
+                float dx = side % 2 == 0 ? 18f : -18f - size.X;
+                float dy = side < 2 ? -26f : 26f + size.Y;
+                x = Math.Clamp(local.X - r.xMin + dx, 0f, MathF.Max(0f, r.width - size.X));
+                y = Math.Clamp(local.Y - r.yMin + dy, size.Y, r.height);
+                if (!CoversPanel(root, new Vector2(x + r.xMin, y + r.yMin), size))
+                {
+                    break;
+                }
+            }
+
             box.rectTransform.anchoredPosition = new Vector2(x, y);
         }
+    }
+
+    /// <summary>True when a box with its top-left corner at <paramref name="topLeft"/> (local units) would lie over a panel.</summary>
+    private static bool CoversPanel(RectTransform root, Vector2 topLeft, Vector2 size)
+    {
+        for (int i = 0; i <= 2; i++)
+        {
+            for (int j = 0; j <= 2; j++)
+            {
+                Vector2 p = UIHelpers.LocalPointToScreenPoint(root, new Vector2(topLeft.X + (size.X * i * 0.5f), topLeft.Y - (size.Y * j * 0.5f)));
+                if (UIHelpers.DoesScreenPositionHitUI(p))
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
     }
 
     private void HideTooltip()

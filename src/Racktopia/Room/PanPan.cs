@@ -254,7 +254,13 @@ public sealed class PanPan : Behaviour
         t.rotation = cameraTilt;
     }
 
-    /// <summary>Moves the camera so that <paramref name="worldTarget"/> is seen at viewport point (0.5, 0.4).</summary>
+    /// <summary>
+    /// Where a jump puts its target on the screen (pixels, y down), for a room partly covered by a panel;
+    /// null (or no answer) means viewport point (0.5, 0.4).
+    /// </summary>
+    public Func<Vector2?>? focus;
+
+    /// <summary>Moves the camera so that <paramref name="worldTarget"/> is seen at <see cref="focus"/>, by default viewport point (0.5, 0.4).</summary>
     public void JumpCameraToPosition(Vector3 worldTarget)
     {
         Camera? cam = panningCamera;
@@ -263,7 +269,13 @@ public sealed class PanPan : Behaviour
             return;
         }
 
-        Ray ray = cam.ViewportPointToRay(new Vector2(0.5f, 0.4f));
+        Vector2 viewport = new(0.5f, 0.4f);
+        if (focus?.Invoke() is Vector2 point && cam.pixelWidth > 0 && cam.pixelHeight > 0)
+        {
+            viewport = cam.ScreenToViewportPoint(point);
+        }
+
+        Ray ray = cam.ViewportPointToRay(viewport);
         if (!ray.IntersectHorizontalPlane(worldTarget.Y, out Vector3 hit))
         {
             return;

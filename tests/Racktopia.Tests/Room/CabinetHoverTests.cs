@@ -78,6 +78,32 @@ public class CabinetHoverTests
     }
 
     [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_tooltip_takes_a_side_of_the_pointer_clear_of_the_panels(bool panelRight)
+    {
+        using var world = new RoomWorld();
+        int slot = SlotOf(world, MachineType.Traditional);
+        Vector2 at = world.PixelOf(slot, height: 2f);
+        Canvas panels = UIFactory.CreateCanvas("Panels", 10, 1600f, 900f);
+        Image panel = UIFactory.CreateImage(panels.transform, "Card", new Color32(30, 30, 40, 255), default);
+        panel.raycastTarget = true;
+        var rect = (RectTransform)panel.transform;
+        rect.Set(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero); // the panel fills one side of the pointer
+        float edge = at.X * (1600f / world.Host.platform.width);
+        rect.offsetMin = panelRight ? new Vector2(edge + 12f, 0f) : Vector2.Zero;
+        rect.offsetMax = panelRight ? Vector2.Zero : new Vector2(-(1600f - edge + 12f), 0f);
+        CabinetHover hover = Hover(world);
+        world.Host.headless!.SetMousePosition(at);
+        world.Run(0.8f);
+
+        Assert.True(hover.isTooltipShowing);
+        RectF box = hover.tooltipScreenRect;
+        RectF card = rect.screenRect;
+        Assert.False(box.xMin < card.xMax - 1f && card.xMin < box.xMax - 1f && box.yMin < card.yMax - 1f && card.yMin < box.yMax - 1f, "the tooltip " + box + " lies over the panel " + card);
+    }
+
+    [Theory]
     [InlineData(true, "Traditional 3-tier infrastructure (setting up)")]
     [InlineData(false, "Traditional 3-tier infrastructure (off)")]
     public void A_cabinet_being_set_up_says_so_rather_than_off(bool settingUp, string firstLine)

@@ -113,3 +113,40 @@ public sealed class AssignmentGuidanceTests
 
     private static bool Overlaps(RectF a, RectF b) => a.xMin < b.xMax && b.xMin < a.xMax && a.yMin < b.yMax && b.yMin < a.yMax;
 }
+
+/// <summary>The cabinet view turns the room so that the cabinet it describes stands beside its card.</summary>
+[Collection(EngineCollection.Name)]
+public sealed class CabinetFramingTests
+{
+    [Theory]
+    [InlineData("first_room", 1024, 600)]
+    [InlineData("large_room", 1024, 600)]
+    [InlineData("large_room", 1920, 1080)]
+    public void Every_inspected_cabinet_is_seen_beside_the_card_not_under_it(string scenario, int width, int height)
+    {
+        using var world = new RunWorld(scenario, withRoom: true);
+        world.Host.headless!.Resize(width, height);
+        world.PressPlay();
+        world.Objects.Keys!.speed!.SetSpeed(0);
+        Racktopia.Engine.Render3D.Camera camera = world.Objects.Room!.camera;
+        List<Rack> cabinets = world.Objects.Room.god.racks.FindAll(r => world.Game.MachineAtPosition(r.rackNumber) != null);
+        int step = Math.Max(1, cabinets.Count / 12);
+        for (int i = 0; i < cabinets.Count; i += step)
+        {
+            Rack rack = cabinets[i];
+
+            world.God.MachineTapped(rack.rackNumber);
+            world.Wait(0.8f);
+            MachineView? view = GameObject.FindObjectOfType<MachineView>();
+            Assert.True(view != null, rack.name + " opened no view: " + world.God.state + " " + string.Join(",", world.Stack()));
+            RectF card = ((RectTransform)view.transform.Find("Card")!).screenRect;
+            System.Numerics.Vector3 seen = camera.WorldToScreenPoint(rack.transform.position);
+
+            Assert.True(seen.X < card.xMin - 20f, rack.name + " at " + seen + " is under the card " + card);
+            Assert.InRange(seen.X, 0f, width);
+            Assert.InRange(seen.Y, 0f, height);
+            world.God.CancelTapped(true);
+            world.Wait(0.5f);
+        }
+    }
+}

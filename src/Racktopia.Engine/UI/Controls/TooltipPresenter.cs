@@ -14,6 +14,8 @@ public sealed class TooltipPresenter : UIBehaviour
     private string? shown;
     private Selectable? checkedFor;
     private bool hoveredIsMine;
+    private float movedAt = float.NegativeInfinity;
+    private RectF restingAt;
 
     public float delay { get; set; } = 0.6f;
 
@@ -57,6 +59,16 @@ public sealed class TooltipPresenter : UIBehaviour
             // Each canvas shows the tooltips of its own controls only.
             checkedFor = hovered;
             hoveredIsMine = hovered != null && IsUnder(hovered.transform, transform);
+            movedAt = float.NegativeInfinity;
+            restingAt = hovered?.transform is RectTransform at ? at.screenRect : default;
+        }
+
+        // A control that moves (its panel slides away or changes) takes its tooltip with it; it shows again
+        // once the control has stood still under the pointer for the delay.
+        if (hovered?.transform is RectTransform moving && !SamePlace(moving.screenRect, restingAt))
+        {
+            restingAt = moving.screenRect;
+            movedAt = Time.unscaledTime;
         }
 
         if (hovered != null && !hovered.IsInteractable())
@@ -65,7 +77,8 @@ public sealed class TooltipPresenter : UIBehaviour
             tip = !hovered.interactable && hovered.enabled && CanvasGroup.AllowsInteraction(hovered.transform) ? hovered.disabledTooltip : null;
         }
 
-        bool show = hoveredIsMine && hovered != null && !string.IsNullOrEmpty(tip) && events.hoverTime >= delay && !events.isPointerDown;
+        bool show = hoveredIsMine && hovered != null && Time.unscaledTime - movedAt >= delay && !string.IsNullOrEmpty(tip)
+            && events.hoverTime >= delay && !events.isPointerDown;
         if (!show)
         {
             if (box.gameObject.activeSelf)
@@ -73,7 +86,7 @@ public sealed class TooltipPresenter : UIBehaviour
                 box.gameObject.SetActive(false);
             }
 
-            shown = null;
+            // the label keeps its text: the same tooltip shown again is not laid out again
             return;
         }
 
@@ -138,6 +151,9 @@ public sealed class TooltipPresenter : UIBehaviour
         bottom = MathF.Min(upper.Y, lower.Y);
         return true;
     }
+
+    private static bool SamePlace(RectF a, RectF b) =>
+        MathF.Abs(a.x - b.x) < 0.5f && MathF.Abs(a.y - b.y) < 0.5f && MathF.Abs(a.width - b.width) < 0.5f && MathF.Abs(a.height - b.height) < 0.5f;
 
     private static bool IsUnder(Transform? t, Transform root)
     {

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using System.Numerics;
 using Racktopia.Anim;
 using Racktopia.Audio;
 using Racktopia.Core.Commands;
@@ -180,6 +181,9 @@ public sealed class MachineView : Behaviour, IPanelContextReceiver, IPanelWillMo
         Subscribe();
         HideJobPopup();
         UpdateMachineDisplay();
+
+        // The room turns to the slot beside the card, so the view never hides what it describes.
+        Queue?.AddOneShotMessage(new Message(MessageType.JumpViewToPosition, null, rackPosition));
         bool showCycling = false;
         GameState? run = Game;
         if (run != null)
@@ -369,7 +373,7 @@ public sealed class MachineView : Behaviour, IPanelContextReceiver, IPanelWillMo
     public void CancelJobPressed(Job job)
     {
         SoundController.playSoundEvent(SoundKeys.WorkOrder);
-        UIGod.instance?.CancelJob(job, rackPosition);
+        RunScope.ControllerOf(this)?.CancelJob(job, rackPosition);
         HideJobPopup();
     }
 
@@ -456,13 +460,13 @@ public sealed class MachineView : Behaviour, IPanelContextReceiver, IPanelWillMo
 
     public void ProcessMachineRemoval()
     {
-        UIGod.instance?.RemoveMachine(rackPosition);
+        RunScope.ControllerOf(this)?.RemoveMachine(rackPosition);
         BackPressed();
     }
 
     public void ReturnJobsAndThenProcessRemoval()
     {
-        UIGod? god = UIGod.instance;
+        UIGod? god = RunScope.ControllerOf(this);
         Job[] returning = [.. jobs];
         for (int i = 0; i < returning.Length; i++)
         {
@@ -476,7 +480,7 @@ public sealed class MachineView : Behaviour, IPanelContextReceiver, IPanelWillMo
     {
         if (jobToAssign is Job job && machine is Machine shown)
         {
-            UIGod.instance?.AssignJobToMachine(job, rackPosition, shown.type);
+            RunScope.ControllerOf(this)?.AssignJobToMachine(job, rackPosition, shown.type);
         }
     }
 
@@ -484,7 +488,7 @@ public sealed class MachineView : Behaviour, IPanelContextReceiver, IPanelWillMo
     {
         if (machine is Machine shown)
         {
-            UIGod.instance?.UpdateMachine(shown.type);
+            RunScope.ControllerOf(this)?.UpdateMachine(shown.type);
         }
     }
 
@@ -492,13 +496,13 @@ public sealed class MachineView : Behaviour, IPanelContextReceiver, IPanelWillMo
     {
         if (machine is Machine shown)
         {
-            UIGod.instance?.RunZemraSteps(shown.type);
+            RunScope.ControllerOf(this)?.RunZemraSteps(shown.type);
         }
     }
 
-    public void ShopButtonPressed() => UIGod.instance?.StorePressed();
+    public void ShopButtonPressed() => RunScope.ControllerOf(this)?.StorePressed();
 
-    public void BackPressed() => UIGod.instance?.CancelTapped(!isInJobAssignMode());
+    public void BackPressed() => RunScope.ControllerOf(this)?.CancelTapped(!isInJobAssignMode());
 
     public void NextCabinetPressed() => CycleCabinetPressed(1);
 
@@ -553,6 +557,33 @@ public sealed class MachineView : Behaviour, IPanelContextReceiver, IPanelWillMo
         PopItem(preview?.transform);
     }
 
+    /// <summary>
+    /// The middle of the room left free by the open cabinet view (between the job queue and the card as it
+    /// stands once slid in), in screen pixels; null while the view is not on screen.
+    /// </summary>
+    public static Vector2? FreeRoomPoint()
+    {
+        if (!MenuController.panelIsShowing(PanelName)
+            || MenuController.sharedInstance?.panelWithName(PanelName) is not PanelMover panel
+            || panel.transform is not RectTransform root || root.parent is not RectTransform area
+            || root.GetComponent<FitBelowStatusBar>()?.card is not RectTransform card)
+        {
+            return null;
+        }
+
+        RectF screen = area.screenRect;
+        float units = area.rect.width > 0f ? screen.width / area.rect.width : 0f;
+        if (!(units > 0f))
+        {
+            return null;
+        }
+
+        float cardLeft = screen.xMax - ((MachineViewLayout.RightMargin + (card.sizeDelta.X * card.localScale.X)) * units);
+        float left = screen.x + (RoomBannerFit.Left * units);
+        float top = screen.y + (FitBelowStatusBar.ReservedTop * units);
+        return new Vector2((left + MathF.Max(left, cardLeft)) * 0.5f, (top + screen.yMax) * 0.5f);
+    }
+
     internal static string KindName(MachineType type) => type switch
     {
         MachineType.Cooler => "Cooling Unit",
@@ -598,9 +629,9 @@ public sealed class MachineView : Behaviour, IPanelContextReceiver, IPanelWillMo
 
     protected override void OnDestroy() => Unsubscribe();
 
-    private GameState? Game => game ?? UIGod.sharedInstance?.game ?? GameStateBridge.Game;
+    private GameState? Game => game ?? RunScope.GameOf(this);
 
-    private MessageQueue? Queue => queue ?? UIGod.sharedInstance?.queue ?? GameStateBridge.Queue ?? Game?.queue;
+    private MessageQueue? Queue => queue ?? RunScope.BusOf(this) ?? Game?.queue;
 
     private static void PopItem(Transform? item)
     {

@@ -15,6 +15,9 @@ namespace Racktopia.Screens.CabinetView;
 public static class MachineViewLayout
 {
     public const float Width = 760f;
+
+    /// <summary>Canvas units between the card and the right edge.</summary>
+    public const float RightMargin = 32f;
     public const float Height = 860f;
 
     private const float Pad = 28f;
@@ -41,7 +44,7 @@ public static class MachineViewLayout
         mover.panelIsModal = false;
         MachineView view = root.gameObject.AddComponent<MachineView>();
 
-        Image card = ScreenTheme.CreatePanelBackground(root, "Card", new Vector2(Width, Height), UIFactory.TopRight, new Vector2(-32f, -FitBelowStatusBar.ReservedTop));
+        Image card = ScreenTheme.CreatePanelBackground(root, "Card", new Vector2(Width, Height), UIFactory.TopRight, new Vector2(-RightMargin, -FitBelowStatusBar.ReservedTop));
         card.occludes = true;
         FitBelowStatusBar fit = root.gameObject.AddComponent<FitBelowStatusBar>();
         fit.card = (RectTransform)card.transform;

@@ -1,0 +1,65 @@
+using System.Numerics;
+using Racktopia.Core.Sim;
+using Racktopia.Engine;
+using Racktopia.Engine.UI;
+using Racktopia.Panels;
+using Racktopia.Screens.Jobs;
+using Racktopia.Screens.Store;
+using Racktopia.Tests.Anim;
+
+namespace Racktopia.Tests.Screens.Comfort;
+
+/// <summary>A tooltip belongs to the control under the pointer: it goes when that control's panel hides or changes.</summary>
+[Collection(EngineCollection.Name)]
+public sealed class TooltipLifecycleTests
+{
+    [Fact]
+    public void A_store_tiles_tooltip_goes_when_the_tile_opens_the_configuration()
+    {
+        using var world = new RunWorld();
+        world.PressPlay();
+        world.God.StorePressed();
+        world.Wait(0.8f);
+        var tiles = new List<SimpleMachineDisplay>();
+        GameObject.FindObjectsOfType(tiles);
+        SimpleMachineDisplay tile = tiles.Find(t => t.machine.type == MachineType.Korlix)!;
+        Rest(world, ((RectTransform)tile.transform).screenRect.center);
+        Assert.Equal(MachineTips.For(MachineType.Korlix), ShownTip(world));
+
+        tile.ConfigureButtonWasPressed();
+        world.Step(0.05f, 3);
+
+        string? shown = ShownTip(world);
+        Assert.True(shown == null || shown == UIEventSystem.current.hoveredSelectable?.tooltip, "the tile's tooltip '" + shown + "' stays over the configuration");
+        Assert.NotEqual(MachineTips.For(MachineType.Korlix), shown);
+    }
+
+    [Fact]
+    public void A_tooltip_goes_with_the_panel_that_hides()
+    {
+        using var world = new RunWorld();
+        world.PressPlay();
+        JobDetailsPanel.ShowJob(Racktopia.Tests.Screens.Comfort.RunScreenTour.FirstQueuedJob(world));
+        world.Wait(0.8f);
+        Button assign = GameObject.Find("AssignButton")!.GetComponent<Button>()!;
+        Rest(world, ((RectTransform)assign.transform).screenRect.center);
+        Assert.NotNull(ShownTip(world));
+
+        MenuController.clearToMain();
+        world.Step(0.05f, 2);
+
+        Assert.Null(ShownTip(world));
+    }
+
+    private static void Rest(RunWorld world, Vector2 at)
+    {
+        world.Host.headless!.SetMousePosition(at);
+        world.Wait(0.8f);
+    }
+
+    private static string? ShownTip(RunWorld world)
+    {
+        Transform? box = world.Objects.Canvas!.transform.Find("Tooltip");
+        return box != null && box.gameObject.activeInHierarchy ? box.Find("Text")!.GetComponent<Text>()!.text : null;
+    }
+}
