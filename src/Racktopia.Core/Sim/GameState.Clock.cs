@@ -209,7 +209,7 @@ public sealed partial class GameState
     /// Puts an email that an event built by hand into the inbox under a fresh id. Such emails all carry id 0,
     /// and since emails are told apart by id, reading one would otherwise retire another.
     /// </summary>
-    public void AddEventEmailToInbox(Email email)
+    internal void AddEventEmailToInbox(Email email)
     {
         email.id = state.emailIdCounter++;
         state.unreadMessages.Add(email);
