@@ -1,3 +1,4 @@
+using System.Buffers;
 using BenchmarkDotNet.Attributes;
 using Racktopia.Core.Foundation;
 using Racktopia.Core.Progress;
@@ -12,6 +13,7 @@ public class SaveLoadBenchmark
     private PersistentGameState state = null!;
     private DataFolder folder = null!;
     private string path = string.Empty;
+    private readonly ArrayBufferWriter<byte> buffer = new(256 * 1024);
 
     [GlobalSetup]
     public void Setup()
@@ -29,13 +31,22 @@ public class SaveLoadBenchmark
     [Benchmark]
     public bool Save() => SaveGame.Save(state, BenchScenarios.Standard(), folder);
 
-    /// <summary>The JSON writing alone, without the file system.</summary>
+    /// <summary>The JSON writing alone, without the file system, into a buffer kept between saves as a save does.</summary>
     [Benchmark]
     public long SerializeOnly()
     {
-        using var buffer = new MemoryStream(64 * 1024);
+        buffer.ResetWrittenCount();
         GameJson.Serialize(buffer, state, SaveGame.Options);
-        return buffer.Length;
+        return buffer.WrittenCount;
+    }
+
+    /// <summary>The same writing into a new stream, as a caller without a kept buffer does.</summary>
+    [Benchmark]
+    public long SerializeToStream()
+    {
+        using var stream = new MemoryStream(64 * 1024);
+        GameJson.Serialize(stream, state, SaveGame.Options);
+        return stream.Length;
     }
 
     [Benchmark]

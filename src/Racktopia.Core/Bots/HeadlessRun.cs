@@ -44,6 +44,7 @@ public sealed class HeadlessRun
         }
 
         Queue = Game.queue ?? throw new InvalidOperationException("a headless game state has a bus");
+        Run = new RunContext(Game);
         if (resumed is not null)
         {
             // A report already in the inbox of a resumed run was evaluated before the save.
@@ -66,6 +67,9 @@ public sealed class HeadlessRun
     public MessageQueue Queue { get; }
 
     public GameState Game { get; }
+
+    /// <summary>The run with its bus and random sources.</summary>
+    public RunContext Run { get; }
 
     public bool IsOver => Game.GameOver || Game.state.currentDay >= GameState.daysInYear;
 

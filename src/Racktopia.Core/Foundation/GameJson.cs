@@ -77,12 +77,40 @@ public static class GameJson
         }
     }
 
-    /// <summary>Writes the value as UTF-8 into the stream; false (logged, and the stream may hold a partial text) on failure.</summary>
+    /// <summary>Writes the value as UTF-8 into the stream; false (logged, and nothing written) on failure.</summary>
     public static bool Serialize<T>(Stream stream, T value, JsonSerializerOptions? options = null)
     {
+        ArgumentNullException.ThrowIfNull(stream);
+        ArrayBufferWriter<byte> buffer = RentBuffer();
         try
         {
-            JsonSerializer.Serialize(stream, value, options ?? Options);
+            if (!Serialize(buffer, value, options))
+            {
+                return false;
+            }
+
+            stream.Write(buffer.WrittenSpan);
+            return true;
+        }
+        finally
+        {
+            ReturnBuffer(buffer);
+        }
+    }
+
+    /// <summary>
+    /// Appends the value as UTF-8 to the buffer, in one pass without the resumable writing a stream needs;
+    /// false (logged, and the buffer may hold a partial text) on failure.
+    /// </summary>
+    public static bool Serialize<T>(IBufferWriter<byte> output, T value, JsonSerializerOptions? options = null)
+    {
+        ArgumentNullException.ThrowIfNull(output);
+        options ??= Options;
+        try
+        {
+            using var writer = new Utf8JsonWriter(output, WriterOptions(options));
+            JsonSerializer.Serialize(writer, value, options);
+            writer.Flush();
             return true;
         }
         catch (Exception ex)
@@ -91,6 +119,34 @@ public static class GameJson
             return false;
         }
     }
+
+    /// <summary>The writer settings that the serializer itself derives from the options.</summary>
+    private static JsonWriterOptions WriterOptions(JsonSerializerOptions options) => new()
+    {
+        Encoder = options.Encoder,
+        Indented = options.WriteIndented,
+        IndentCharacter = options.IndentCharacter,
+        IndentSize = options.IndentSize,
+        NewLine = options.NewLine,
+        MaxDepth = options.MaxDepth == 0 ? DefaultMaxDepth : options.MaxDepth,
+    };
+
+    // The serializer's own depth limit when the options set none.
+    private const int DefaultMaxDepth = 64;
+
+    [ThreadStatic]
+    private static ArrayBufferWriter<byte>? spareBuffer;
+
+    /// <summary>This thread's spare write buffer, emptied (a fresh one while it is in use).</summary>
+    private static ArrayBufferWriter<byte> RentBuffer()
+    {
+        ArrayBufferWriter<byte> buffer = spareBuffer ?? new ArrayBufferWriter<byte>(64 * 1024);
+        spareBuffer = null;
+        buffer.ResetWrittenCount();
+        return buffer;
+    }
+
+    private static void ReturnBuffer(ArrayBufferWriter<byte> buffer) => spareBuffer = buffer;
 
     /// <summary>
     /// A new record read from the text, or null (logged) when the text is empty, garbled, not a JSON object or
@@ -108,6 +164,27 @@ public static class GameJson
         try
         {
             T? result = JsonSerializer.Deserialize<T>(json, options ?? Options);
+            if (result == null)
+            {
+                MDebug.LogErrorAlways("[GameJson] The text holds no " + typeof(T).Name);
+            }
+
+            return result;
+        }
+        catch (Exception ex)
+        {
+            MDebug.LogException(ex, "[GameJson] Could not read a " + typeof(T).Name);
+            return null;
+        }
+    }
+
+    /// <summary>As <see cref="Deserialize{T}(string?, JsonSerializerOptions?)"/> from UTF-8 text.</summary>
+    public static T? Deserialize<T>(ReadOnlySpan<byte> utf8Json, JsonSerializerOptions? options = null)
+        where T : class
+    {
+        try
+        {
+            T? result = JsonSerializer.Deserialize<T>(utf8Json, options ?? Options);
             if (result == null)
             {
                 MDebug.LogErrorAlways("[GameJson] The text holds no " + typeof(T).Name);

@@ -23,8 +23,8 @@ public sealed class SimulationRandom
     /// </summary>
     public static SimulationRandom Seeded(ulong seed) => new(PlatformRandom.SeededGenerator(seed), new PRNG(TavroRandom.IsLogging, seed));
 
-    /// <summary>Fresh randomness, as an unseeded game has.</summary>
-    public static SimulationRandom Fresh() => new(new PRNG(false, PlatformRandom.FreshSeed()), null);
+    /// <summary>A seed from the operating system's entropy source, for a run nobody seeded.</summary>
+    public static ulong FreshSeed() => PlatformRandom.FreshSeed();
 
     /// <summary>
     /// The current thread's sources as they stand (seeded or not), taken over by a run made after them: the run

@@ -1,6 +1,8 @@
+using System.Buffers;
 using System.Collections.Concurrent;
 using System.Globalization;
 using System.Text;
+using System.Text.Unicode;
 using System.Text.Json;
 using Racktopia.Core.Content;
 using Racktopia.Core.Foundation;
@@ -67,15 +69,12 @@ public static class SaveGame
             return null;
         }
 
-        PersistentGameState? state = GameJson.Deserialize<PersistentGameState>(json, Options);
-        if (state is not null && !IsWhole(state))
-        {
-            MDebug.LogErrorAlways("[SaveGame] The save file holds null where a record must be");
-            return null;
-        }
-
-        return state;
+        return WholeOrNull(GameJson.Deserialize<PersistentGameState>(json, Options));
     }
+
+    // Kept between saves on the thread: a played year's text would otherwise be grown into anew each time.
+    [ThreadStatic]
+    private static ArrayBufferWriter<byte>? saveBuffer;
 
     public static bool Save(PersistentGameState state, Scenario? currentScenario) =>
         DataFolder.Current is DataFolder folder && Save(state, currentScenario, folder);
@@ -102,7 +101,8 @@ public static class SaveGame
         {
             state.ScenarioJson = ScenarioToJson(currentScenario);
             state.gameVersion = GameVersion.Number;
-            using var buffer = new MemoryStream(64 * 1024);
+            ArrayBufferWriter<byte> buffer = saveBuffer ??= new ArrayBufferWriter<byte>(256 * 1024);
+            buffer.ResetWrittenCount();
             if (!GameJson.Serialize(buffer, state, Options))
             {
                 MDebug.LogErrorAlways("[SaveGame] Save skipped: the run could not be written as JSON");
@@ -111,7 +111,7 @@ public static class SaveGame
             }
 
             KeepAsideIfUnreadable(folder);
-            SafeFileWriter.WriteAllBytes(path, new ReadOnlySpan<byte>(buffer.GetBuffer(), 0, (int)buffer.Length));
+            SafeFileWriter.WriteAllBytes(path, buffer.WrittenSpan);
             Remember(path);
             Volatile.Write(ref lastFailureLogged, null);
             MDebug.Log("Wrote save game file to " + path);
@@ -210,9 +210,15 @@ public static class SaveGame
             return null;
         }
 
+        return NewerGameVersionIn(Encoding.UTF8.GetBytes(json));
+    }
+
+    /// <summary>As <see cref="NewerGameVersionIn(string?)"/> for UTF-8 text.</summary>
+    public static string? NewerGameVersionIn(ReadOnlySpan<byte> utf8Json)
+    {
         try
         {
-            var reader = new Utf8JsonReader(Encoding.UTF8.GetBytes(json), new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            var reader = new Utf8JsonReader(utf8Json, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
             if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject)
             {
                 return null;
@@ -349,14 +355,17 @@ public static class SaveGame
     {
         read = default;
         newer = null;
-        if (!UntrustedFile.TryReadText(path, out string text, out string fileProblem, MaxFileBytes))
+        if (!UntrustedFile.TryReadBytes(path, out byte[] bytes, out string fileProblem, MaxFileBytes))
         {
             problem = "it " + fileProblem;
             Report(quiet, "[SaveGame] Could not read " + path + ": " + problem);
             return false;
         }
 
-        newer = NewerGameVersionIn(text);
+        // The common file, valid UTF-8 opening an object, is read where it lies; any other as its text.
+        bool plain = IsPlainUtf8Object(bytes);
+        string? text = plain ? null : new UTF8Encoding(false, false).GetString(bytes);
+        newer = text is null ? NewerGameVersionIn(bytes) : NewerGameVersionIn(text);
         if (newer != null)
         {
             problem = "it was written by the newer Racktopia " + newer;
@@ -368,7 +377,7 @@ public static class SaveGame
         Scenario? scenario = null;
         using (MDebug.Capture(lines))
         {
-            state = FromJson(text);
+            state = text is null ? FromUtf8(bytes) : FromJson(text);
             if (state is not null && !string.IsNullOrEmpty(state.ScenarioJson))
             {
                 scenario = RebuildScenario(state);
@@ -414,6 +423,36 @@ public static class SaveGame
         {
             MDebug.LogErrorAlways(line);
         }
+    }
+
+    /// <summary>
+    /// Whether the bytes are valid UTF-8 whose first character past JSON white space opens an object: then
+    /// reading them as UTF-8 gives exactly what reading their text does.
+    /// </summary>
+    private static bool IsPlainUtf8Object(ReadOnlySpan<byte> bytes)
+    {
+        int i = 0;
+        while (i < bytes.Length && bytes[i] is (byte)' ' or (byte)'\t' or (byte)'\r' or (byte)'\n')
+        {
+            i++;
+        }
+
+        return i < bytes.Length && bytes[i] == (byte)'{' && Utf8.IsValid(bytes);
+    }
+
+    /// <summary><see cref="FromJson"/> of UTF-8 text that opens an object.</summary>
+    private static PersistentGameState? FromUtf8(ReadOnlySpan<byte> utf8) =>
+        WholeOrNull(GameJson.Deserialize<PersistentGameState>(utf8, Options));
+
+    private static PersistentGameState? WholeOrNull(PersistentGameState? state)
+    {
+        if (state is not null && !IsWhole(state))
+        {
+            MDebug.LogErrorAlways("[SaveGame] The save file holds null where a record must be");
+            return null;
+        }
+
+        return state;
     }
 
     /// <summary>Every record field a rule dereferences is present (a file may hold null for any member).</summary>

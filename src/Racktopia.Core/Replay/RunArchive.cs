@@ -8,8 +8,8 @@ namespace Racktopia.Core.Replay;
 /// <summary>
 /// What the game keeps of a run in its data folder besides the save: the journal (so that a crash loses no
 /// command) and the run's recording in "replays" (the newest <see cref="RecordingsKept"/> kept), written with
-/// every save. As the run's saver it writes all three. Use: <see cref="BeforeRunCreated"/>, create the run,
-/// then <see cref="Open"/>.
+/// every save. As the run's saver it writes all three. Use: create the run with this saver, then
+/// <see cref="Open"/>.
 /// </summary>
 public sealed class RunArchive : IGameSaver, IDisposable
 {
@@ -20,7 +20,6 @@ public sealed class RunArchive : IGameSaver, IDisposable
 
     private readonly DataFolder folder;
     private readonly StateHasher hasher = new();
-    private RandomState? startRandom;
     private ReplayRecorder? recorder;
 
     public RunArchive(DataFolder folder, bool flushToDisk = true)
@@ -40,9 +39,6 @@ public sealed class RunArchive : IGameSaver, IDisposable
 
     public string ReplaysFolder => Path.Combine(folder.Path, ReplaysFolderName);
 
-    /// <summary>Notes where the random sources stand, just before the run is created (a new run's recording starts there).</summary>
-    public void BeforeRunCreated() => startRandom = RandomState.Capture();
-
     /// <summary>
     /// Starts recording a new run, or goes on with the recording a resumed one was saved with, then replays the
     /// resumed run's journal and journals every later command.
@@ -54,9 +50,9 @@ public sealed class RunArchive : IGameSaver, IDisposable
         ArgumentNullException.ThrowIfNull(settings);
         recorder?.Dispose();
         recorder = null;
-        if (!resumed && startRandom is not null)
+        if (!resumed)
         {
-            recorder = new ReplayRecorder(game, startRandom!, settings);
+            recorder = new ReplayRecorder(game, game.StartRandom, settings, game.state.seed);
             RecordingPath = Path.Combine(ReplaysFolder, RecordingPrefix + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture) + ReplayExtension);
         }
         else if (FindRecordingOf(game.state) is (string path, ReplayFile file))

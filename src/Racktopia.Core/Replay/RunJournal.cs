@@ -76,8 +76,10 @@ public sealed class RunJournal : IGameSaver, IDisposable
             // The replayed commands are now in a save of their own, with a fresh generation after it.
             gameState.SaveTheGame();
         }
-        else if (recovery.Matched && recovery.KeptAsideAs is null)
+
+        if (stream is null && recovery.Matched && recovery.KeptAsideAs is null)
         {
+            // Nothing to replay, or the save after the replay failed: the journal goes on from its own save.
             OpenForAppend(recovery.SaveDay);
         }
 

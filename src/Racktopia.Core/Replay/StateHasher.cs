@@ -18,7 +18,7 @@ namespace Racktopia.Core.Replay;
 public sealed class StateHasher
 {
     /// <summary>Saved members that the hash leaves out.</summary>
-    public static readonly IReadOnlyList<string> NotHashedMembers = [nameof(PersistentGameState.ScenarioJson), nameof(PersistentGameState.random), nameof(PersistentGameState.gameVersion)];
+    public static readonly IReadOnlyList<string> NotHashedMembers = [nameof(PersistentGameState.ScenarioJson), nameof(PersistentGameState.random), nameof(PersistentGameState.seed), nameof(PersistentGameState.gameVersion)];
 
     private byte[] buffer = new byte[128 * 1024];
     private int length;

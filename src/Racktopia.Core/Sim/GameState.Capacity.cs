@@ -360,7 +360,7 @@ public sealed partial class GameState
     }
 
     /// <summary>Puts the job on the machine and takes it out of the queue. No capacity check: callers check first.</summary>
-    public void AssignJobToMachine(int machineIndex, Job job)
+    internal void AssignJobToMachine(int machineIndex, Job job)
     {
         if (machineIndex < 0 || machineIndex >= state.machines.Count)
         {
@@ -378,7 +378,7 @@ public sealed partial class GameState
     }
 
     /// <summary>Appends the jobs to the machine's list; the queue is not touched.</summary>
-    public void AssignJobsToMachine(int machineIndex, List<Job> jobs)
+    internal void AssignJobsToMachine(int machineIndex, List<Job> jobs)
     {
         if (jobs is null)
         {
@@ -396,7 +396,7 @@ public sealed partial class GameState
     }
 
     /// <summary>Gives the job to the first active Korlix node other than the banned one; nothing when there is none.</summary>
-    public void AssignJobToKorlix(Job job, int bannedIndex) => TryAssignJobToKorlix(job, bannedIndex);
+    internal void AssignJobToKorlix(Job job, int bannedIndex) => TryAssignJobToKorlix(job, bannedIndex);
 
     /// <summary><see cref="AssignJobToKorlix"/> that says whether a node took the job.</summary>
     private bool TryAssignJobToKorlix(Job job, int bannedIndex)

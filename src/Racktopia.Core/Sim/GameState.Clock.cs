@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 using Racktopia.Core.Content.Events;
 using Racktopia.Core.Foundation;
 using Racktopia.Core.Progress;
@@ -208,7 +209,7 @@ public sealed partial class GameState
     /// Puts an email that an event built by hand into the inbox under a fresh id. Such emails all carry id 0,
     /// and since emails are told apart by id, reading one would otherwise retire another.
     /// </summary>
-    public void AddEventEmailToInbox(Email email)
+    internal void AddEventEmailToInbox(Email email)
     {
         email.id = state.emailIdCounter++;
         state.unreadMessages.Add(email);
@@ -256,7 +257,7 @@ public sealed partial class GameState
     private void EnsureUniqueInboxIds()
     {
         List<Email> inboxList = state.unreadMessages;
-        if (inboxList.Count < 2)
+        if (inboxList.Count < 2 || IdsRise(inboxList))
         {
             return;
         }
@@ -278,6 +279,24 @@ public sealed partial class GameState
 
             inboxList[i] = email;
         }
+    }
+
+    /// <summary>
+    /// Whether every email's id is above the one before it, as they are when each took the next id of the
+    /// run: then no two are equal, and the inbox is checked without hashing a single id.
+    /// </summary>
+    private static bool IdsRise(List<Email> inboxList)
+    {
+        ReadOnlySpan<Email> inbox = CollectionsMarshal.AsSpan(inboxList);
+        for (int i = 1; i < inbox.Length; i++)
+        {
+            if (inbox[i].id <= inbox[i - 1].id)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     private void SendQuarterReportEmail(Report report)

@@ -10,7 +10,7 @@ public sealed partial class GameState
     /// Rebuilds the parts of a loaded run that can be lost: the rack map, the update step lists and the
     /// deploy event's step lists. Each repair logs what it found.
     /// </summary>
-    public void CheckForSaveGameIssues()
+    internal void CheckForSaveGameIssues()
     {
         RepairRackMap();
         RepairSoftwareUpdates();

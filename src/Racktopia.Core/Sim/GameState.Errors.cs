@@ -241,7 +241,7 @@ public sealed partial class GameState
     /// <summary>
     /// Day step: every error still waiting is taken as ignored; its impacts act at once and join the table.
     /// </summary>
-    public void ApplyNewErrors(List<Message> batch)
+    internal void ApplyNewErrors(List<Message> batch)
     {
         if (state.currentErrors.Count == 0)
         {
@@ -260,7 +260,7 @@ public sealed partial class GameState
     }
 
     /// <summary>Day step: ages every impact by one day and resolves the ones that end.</summary>
-    public void ExpireImpacts(List<Message> batch)
+    internal void ExpireImpacts(List<Message> batch)
     {
         if (state.ImpactedMachines.Count == 0)
         {

@@ -82,7 +82,7 @@ public sealed partial class GameState
     /// Day step: below the threshold the failure countdown is rearmed; at or above it the first hot day
     /// sends a warning and every 5 to 14 hot days a cabinet of a type in use fails.
     /// </summary>
-    public void CheckHeat()
+    internal void CheckHeat()
     {
         if (CalculateHeat() < HeatThreshold)
         {
@@ -234,14 +234,14 @@ public sealed partial class GameState
     public int CurrentSatisfaction => state.tracker.CurrentSatisfactionCount();
 
     /// <summary>Day step: records the satisfaction that the running jobs earn today.</summary>
-    public void UpdateDailySatisfaction()
+    internal void UpdateDailySatisfaction()
     {
         _LastDailySatisfactionRate = GetTotalSatisfactionPerDayOnMachines();
         state.tracker.TrackDailySatisfactionFromJobs(_LastDailySatisfactionRate, state.currentDay);
     }
 
     /// <summary>Day step: records the power that the active cabinets draw today.</summary>
-    public void TrackDailyPower()
+    internal void TrackDailyPower()
     {
         int power = 0;
         foreach (Machine machine in state.machines)
@@ -266,7 +266,7 @@ public sealed partial class GameState
     /// Day step at a quarter's end: makes the quarter's report, settles the money, and turns the bonus
     /// earned during the quarter into the next quarter's. Returns the report for the report email.
     /// </summary>
-    public Report EndQuarter()
+    internal Report EndQuarter()
     {
         Report report = state.tracker.GenerateQuarterlyReport(state.currentDay, EmployeeCost, powerCost, state.moolah, state.unassignedJobs.Count);
         Budget budget = report.Budget;

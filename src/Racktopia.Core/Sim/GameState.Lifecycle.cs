@@ -32,7 +32,7 @@ public sealed partial class GameState
     /// Day step: the jobs newly running on active cabinets complete, are paid into the statistics, may send a
     /// "Job complete!" email, and are announced with the slot of their own cabinet.
     /// </summary>
-    public void CompleteJobs(List<Message> batch)
+    internal void CompleteJobs(List<Message> batch)
     {
         // The running jobs are walked where they are stored: only the few that complete today are copied.
         List<Job> completed = completedToday;
@@ -145,7 +145,7 @@ public sealed partial class GameState
     }
 
     /// <summary>Takes the given jobs off the machine (off whichever active node holds them, for a Korlix node).</summary>
-    public List<Job> RemoveAssignedJobFromMachine(List<Job> jobs, int machineIndex)
+    internal List<Job> RemoveAssignedJobFromMachine(List<Job> jobs, int machineIndex)
     {
         List<Job> removed = [];
         if (jobs is null)
@@ -206,7 +206,7 @@ public sealed partial class GameState
     /// Moves the jobs of a Korlix node that the cluster can take to the first other active node. A job for
     /// which no other active node exists stays on its node, so that no job is ever lost.
     /// </summary>
-    public void ReassignJobs(int machineIndex)
+    internal void ReassignJobs(int machineIndex)
     {
         List<Job>? jobs = OwnJobs(machineIndex);
         if (jobs is null || jobs.Count == 0)
@@ -267,7 +267,7 @@ public sealed partial class GameState
     }
 
     /// <summary>Appends the cabinet to the machine list and returns its index.</summary>
-    public int AddMachine(Machine machine)
+    internal int AddMachine(Machine machine)
     {
         state.machines.Add(machine);
         return state.machines.Count - 1;
@@ -276,7 +276,7 @@ public sealed partial class GameState
     public bool CanPlaceMachine(int rackPosition) => !state.rackPositionToMachineIndex.ContainsKey(rackPosition);
 
     /// <summary>Maps the slot to the machine, first removing a cabinet that stands there (its jobs are lost).</summary>
-    public void PlaceMachine(int machineIndex, int rackPosition)
+    internal void PlaceMachine(int machineIndex, int rackPosition)
     {
         if (machineIndex < 0 || machineIndex >= state.machines.Count)
         {
@@ -298,7 +298,7 @@ public sealed partial class GameState
     }
 
     /// <summary>Buys the cabinet into the slot: pays for it, counts its budget boost and announces it.</summary>
-    public void BuyMachine(Machine newPurchase, int rackPosition)
+    internal void BuyMachine(Machine newPurchase, int rackPosition)
     {
         if (rackPosition < 0)
         {
@@ -321,7 +321,7 @@ public sealed partial class GameState
     }
 
     /// <summary>Day step: counts down the set-up timers and switches on the cabinets whose set-up is over.</summary>
-    public void UpdateProvisioningTimers()
+    internal void UpdateProvisioningTimers()
     {
         if (state.machineProvisioningTimers.Count == 0)
         {
@@ -365,7 +365,7 @@ public sealed partial class GameState
     /// Removes the slot's cabinet: it stays in the machine list marked removed, its jobs are returned, the
     /// slot is emptied and its purchase boost is taken back. Null for an empty slot.
     /// </summary>
-    public List<Job>? RemoveMachine(int rackPosition)
+    internal List<Job>? RemoveMachine(int rackPosition)
     {
         if (!state.rackPositionToMachineIndex.TryGetValue(rackPosition, out int machineIndex))
         {
@@ -405,7 +405,7 @@ public sealed partial class GameState
         return types;
     }
 
-    public void ToggleMachinePower(int machineIndex, bool isPowered)
+    internal void ToggleMachinePower(int machineIndex, bool isPowered)
     {
         if (machineIndex < 0 || machineIndex >= state.machines.Count)
         {
@@ -435,7 +435,7 @@ public sealed partial class GameState
     /// Clears the update flag of the type's slotted cabinets and, unless a cabinet of another type still
     /// waits for its update, completes the type's event with its email, boost and satisfaction.
     /// </summary>
-    public void MarkMachineSoftwareUpdateAsComplete(MachineType machineType)
+    internal void MarkMachineSoftwareUpdateAsComplete(MachineType machineType)
     {
         bool otherTypeStillWaiting = false;
         foreach (KeyValuePair<int, int> entry in state.rackPositionToMachineIndex)

@@ -26,7 +26,7 @@ public sealed partial class GameState
     /// Places the starting cabinets of a new run and gives most of them a job sized to the cabinet. Ignored
     /// for a resumed run, whose rack map is already filled.
     /// </summary>
-    public void CreateInitialMachines(List<(MachineType type, MachineSubType subType, int rackPosition)>? machineData)
+    internal void CreateInitialMachines(List<(MachineType type, MachineSubType subType, int rackPosition)>? machineData)
     {
         MakeCurrent();
         if (machineData is null)
@@ -90,7 +90,7 @@ public sealed partial class GameState
     /// Makes up to <paramref name="numberOfJobs"/> jobs from the catalogue. Null when the catalogue runs out
     /// of eligible templates: then the whole call spawns nothing.
     /// </summary>
-    public Job[]? CreateJobs(int numberOfJobs)
+    internal Job[]? CreateJobs(int numberOfJobs)
     {
         var jobs = new List<Job>(Math.Max(0, numberOfJobs));
         return CreateJobsInto(jobs, numberOfJobs) ? jobs.ToArray() : null;

@@ -45,7 +45,8 @@ public sealed partial class GameState : IRespondsToGameStateEvents
     {
         this.queue = queue;
         this.services = services ?? new GameStateServices();
-        Random = this.services.Random ?? SimulationRandom.OfThisThread();
+        Random = this.services.Seed is ulong seed ? SimulationRandom.Seeded(seed) : SimulationRandom.OfThisThread();
+        StartRandom = Random.Capture();
         state = new PersistentGameState();
         MakeCurrent();
         IScenarioHolder? holder = this.services.ScenarioHolder;
@@ -60,6 +61,9 @@ public sealed partial class GameState : IRespondsToGameStateEvents
 
     /// <summary>The run's random sources: every draw of its rules comes from here.</summary>
     public SimulationRandom Random { get; }
+
+    /// <summary>Where the random sources stood before the game state drew anything (a new run's recording starts there).</summary>
+    public RandomState StartRandom { get; }
 
     /// <summary>The run. Replaced only while the game state is created.</summary>
     public PersistentGameState state { get; private set; }
@@ -118,7 +122,7 @@ public sealed partial class GameState : IRespondsToGameStateEvents
         services ??= new GameStateServices();
         if (seed is ulong s)
         {
-            services.Random = SimulationRandom.Seeded(s);
+            services.Seed = s;
         }
 
         services.ScenarioHolder = new FixedScenarioHolder(scenario, saveGame);
@@ -248,6 +252,11 @@ public sealed partial class GameState : IRespondsToGameStateEvents
         }
 
         // A resumed run keeps the money it carried over from its last quarter's end, as an unbroken run does.
+        if (isNewRun)
+        {
+            state.seed = services.Seed;
+        }
+
         if (isNewRun && scenario is not null)
         {
             state.moolah = scenario.GetBudgetFromQuarterIndex(CurrentQuarterIndex);

@@ -58,6 +58,9 @@ public sealed class PersistentGameState
     /// <summary>The simulation's random sources at the save, so that a resumed run draws on as it would have.</summary>
     public RandomState? random;
 
+    /// <summary>The seed the run's random sources started from; null for a run made before seeds were kept.</summary>
+    public ulong? seed;
+
     /// <summary>
     /// The run whose counters give ids to records made without naming a run (the template constructors).
     /// One per thread; the game state installs its run when it is created and whenever it acts.

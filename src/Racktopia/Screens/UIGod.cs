@@ -498,9 +498,9 @@ public sealed class UIGod : SingletonMono<UIGod>, IMachineTapHandler
         MenuController.showUI(MainMenuPanelName);
     }
 
-    private GameState? Game() => game ?? GameStateBridge.Game;
+    private GameState? Game() => game;
 
-    private MessageQueue? Bus() => queue ?? game?.queue ?? GameStateBridge.Queue;
+    private MessageQueue? Bus() => queue ?? game?.queue;
 
     /// <summary>Executes a command on the run; a refusal is logged and sounds the error.</summary>
     private bool Run(GameCommand command)

@@ -109,6 +109,31 @@ public sealed class GameJsonTests
         Assert.Equal(2, log.Errors.Count(e => e.StartsWith("[GameJson] Could not write", StringComparison.Ordinal)));
     }
 
+    [Fact]
+    public void Streams_and_buffers_get_the_text_of_the_string_form_and_nothing_of_a_failed_write()
+    {
+        var record = new Derived { tag = "é\"<", optional = new Point { x = 5 } };
+        record.byDay[3] = [1];
+        System.Text.Json.JsonSerializerOptions indented = GameJson.CreateOptions(indented: true);
+        foreach (System.Text.Json.JsonSerializerOptions options in new[] { GameJson.Options, indented })
+        {
+            string expected = GameJson.Serialize(record, options)!;
+            using var stream = new MemoryStream();
+            Assert.True(GameJson.Serialize(stream, record, options));
+            var buffer = new System.Buffers.ArrayBufferWriter<byte>(1);
+            Assert.True(GameJson.Serialize(buffer, record, options));
+
+            Assert.Equal(expected, System.Text.Encoding.UTF8.GetString(stream.ToArray()));
+            Assert.Equal(expected, System.Text.Encoding.UTF8.GetString(buffer.WrittenSpan));
+        }
+
+        using var log = new LogCapture();
+        using var failed = new MemoryStream();
+        Assert.False(GameJson.Serialize(failed, new FloatHolder { f = float.NaN }));
+        Assert.Equal(0, failed.Length);
+        Assert.Single(log.Errors);
+    }
+
     [Theory]
     [InlineData(double.NaN)]
     [InlineData(double.NegativeInfinity)]

@@ -150,6 +150,7 @@ public static class SaveFixtures
             ],
         };
 
+        run.seed = 18446744073709551615UL;
         run.random = new RandomState { platform = [1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15, 18446744073709551615, 3], tavro = null };
         run.tracker.TrackPower(7, 1);
         run.tracker.TrackJobsFinished([job], 5);

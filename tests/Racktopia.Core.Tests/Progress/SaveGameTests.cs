@@ -108,6 +108,26 @@ public sealed class SaveGameTests : IDisposable
         Assert.Equal("garbage", File.ReadAllText(temp.File("save.json")));
     }
 
+    /// <summary>A file that is not plain UTF-8 is read as its text, malformed bytes becoming replacement characters.</summary>
+    [Fact]
+    public void A_malformed_byte_inside_a_text_reads_as_the_replacement_character()
+    {
+        PersistentGameState run = SaveFixtures.SmallRun();
+        Email email = run.unreadMessages[0];
+        email.subject = "Caf\u00e9";
+        run.unreadMessages[0] = email;
+        byte[] bytes = System.Text.Encoding.UTF8.GetBytes(SaveGame.ToJson(run)!);
+        int at = bytes.AsSpan().IndexOf([(byte)0xC3, (byte)0xA9]);
+        bytes[at] = 0xFF;
+        bytes[at + 1] = (byte)'!';
+        File.WriteAllBytes(temp.File("save.json"), bytes);
+
+        SaveLoadResult loaded = SaveGame.Load(temp.Folder);
+
+        Assert.Equal(SaveLoadStatus.Loaded, loaded.Status);
+        Assert.Equal("Caf\uFFFD!", loaded.State!.unreadMessages[0].subject);
+    }
+
     [Fact]
     public void No_files_means_no_save()
     {

@@ -47,6 +47,8 @@ public sealed class CabinetStoreWorld : IRespondsToGameStateEvents
         MachineViewLayout.RegisterPanels();
         StoreViewLayout.RegisterPanels();
         Canvas canvas = ScreenTheme.CreateCanvas("MainCanvas");
+        RunScope scope = canvas.gameObject.AddComponent<RunScope>();
+        scope.Run = new RunContext(Game);
         Menu = MenuController.install(canvas.gameObject, UIGod.MainMenuPanelName);
 
         GameStateBridge bridge = new GameObject("GameStateBridge").AddComponent<GameStateBridge>();
@@ -57,6 +59,7 @@ public sealed class CabinetStoreWorld : IRespondsToGameStateEvents
         God.game = Game;
         God.queue = Queue;
         God.LoadScenario(Scenario);
+        scope.Controller = God;
         MenuController.showUI(UIGod.MainMenuPanelName);
         Step();
     }

@@ -14,8 +14,11 @@ public sealed class GameStateServices
 
     public ISettingsStore Settings { get; set; } = new MemorySettingsStore();
 
-    /// <summary>The run's random sources; null takes over the current thread's (as its maker seeded them).</summary>
-    public SimulationRandom? Random { get; set; }
+    /// <summary>
+    /// The seed of a new run's random sources, saved with the run. Null: the run takes over the current thread's
+    /// sources as its maker left them (seeded or fresh). A resumed run goes on from its saved sources either way.
+    /// </summary>
+    public ulong? Seed { get; set; }
 
     public ISoundEvents Sound { get; set; } = SilentSoundEvents.Instance;
 

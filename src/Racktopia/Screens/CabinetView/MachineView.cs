@@ -373,7 +373,7 @@ public sealed class MachineView : Behaviour, IPanelContextReceiver, IPanelWillMo
     public void CancelJobPressed(Job job)
     {
         SoundController.playSoundEvent(SoundKeys.WorkOrder);
-        UIGod.instance?.CancelJob(job, rackPosition);
+        RunScope.ControllerOf(this)?.CancelJob(job, rackPosition);
         HideJobPopup();
     }
 
@@ -460,13 +460,13 @@ public sealed class MachineView : Behaviour, IPanelContextReceiver, IPanelWillMo
 
     public void ProcessMachineRemoval()
     {
-        UIGod.instance?.RemoveMachine(rackPosition);
+        RunScope.ControllerOf(this)?.RemoveMachine(rackPosition);
         BackPressed();
     }
 
     public void ReturnJobsAndThenProcessRemoval()
     {
-        UIGod? god = UIGod.instance;
+        UIGod? god = RunScope.ControllerOf(this);
         Job[] returning = [.. jobs];
         for (int i = 0; i < returning.Length; i++)
         {
@@ -480,7 +480,7 @@ public sealed class MachineView : Behaviour, IPanelContextReceiver, IPanelWillMo
     {
         if (jobToAssign is Job job && machine is Machine shown)
         {
-            UIGod.instance?.AssignJobToMachine(job, rackPosition, shown.type);
+            RunScope.ControllerOf(this)?.AssignJobToMachine(job, rackPosition, shown.type);
         }
     }
 
@@ -488,7 +488,7 @@ public sealed class MachineView : Behaviour, IPanelContextReceiver, IPanelWillMo
     {
         if (machine is Machine shown)
         {
-            UIGod.instance?.UpdateMachine(shown.type);
+            RunScope.ControllerOf(this)?.UpdateMachine(shown.type);
         }
     }
 
@@ -496,13 +496,13 @@ public sealed class MachineView : Behaviour, IPanelContextReceiver, IPanelWillMo
     {
         if (machine is Machine shown)
         {
-            UIGod.instance?.RunZemraSteps(shown.type);
+            RunScope.ControllerOf(this)?.RunZemraSteps(shown.type);
         }
     }
 
-    public void ShopButtonPressed() => UIGod.instance?.StorePressed();
+    public void ShopButtonPressed() => RunScope.ControllerOf(this)?.StorePressed();
 
-    public void BackPressed() => UIGod.instance?.CancelTapped(!isInJobAssignMode());
+    public void BackPressed() => RunScope.ControllerOf(this)?.CancelTapped(!isInJobAssignMode());
 
     public void NextCabinetPressed() => CycleCabinetPressed(1);
 
@@ -629,9 +629,9 @@ public sealed class MachineView : Behaviour, IPanelContextReceiver, IPanelWillMo
 
     protected override void OnDestroy() => Unsubscribe();
 
-    private GameState? Game => game ?? UIGod.sharedInstance?.game ?? GameStateBridge.Game;
+    private GameState? Game => game ?? RunScope.GameOf(this);
 
-    private MessageQueue? Queue => queue ?? UIGod.sharedInstance?.queue ?? GameStateBridge.Queue ?? Game?.queue;
+    private MessageQueue? Queue => queue ?? RunScope.BusOf(this) ?? Game?.queue;
 
     private static void PopItem(Transform? item)
     {

@@ -24,6 +24,9 @@ public sealed class GameStateBridge : SingletonMono<GameStateBridge>, IGameplayP
     /// <summary>The run; null until <see cref="CreateGame"/>.</summary>
     public GameState? game;
 
+    /// <summary>The run with its bus and random sources; null until <see cref="CreateGame"/>.</summary>
+    public RunContext? Run { get; private set; }
+
     /// <summary>
     /// When true, the room hands the starting cabinets over itself; otherwise the bridge lays them out as a
     /// headless run does, when the scene starts.
@@ -48,7 +51,7 @@ public sealed class GameStateBridge : SingletonMono<GameStateBridge>, IGameplayP
     /// Creates the run from the holder's scenario and save, wired to this scene, and subscribes it to the bus
     /// first (so the game state handles each message before the screens see it).
     /// </summary>
-    public GameState CreateGame(IScenarioHolder holder, ISettingsStore settings, IGameSaver saver)
+    public GameState CreateGame(IScenarioHolder holder, ISettingsStore settings, IGameSaver saver, ulong? seed = null)
     {
         this.saver = saver ?? NoSaving.Instance;
         var services = new GameStateServices
@@ -58,13 +61,14 @@ public sealed class GameStateBridge : SingletonMono<GameStateBridge>, IGameplayP
             Saver = this,
             Sound = this,
             PanelPause = this,
+            Seed = seed ?? SimulationRandom.FreshSeed(),
         };
         bool resumed = holder?.SaveGame is not null;
         archive = saver as RunArchive;
-        archive?.BeforeRunCreated();
         // The user-group answer is read where the run keeps its other settings: the game's persistent store.
         ConvergedUserGroupEvent.Store = settings;
         game = new GameState(queue, services);
+        Run = new RunContext(game);
         game.Start();
         archive?.Open(game, settings, resumed);
         return game;

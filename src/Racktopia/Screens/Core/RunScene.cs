@@ -82,7 +82,7 @@ public static class RunScene
         var gameObject = new GameObject("GameState");
         GameStateBridge bridge = gameObject.AddComponent<GameStateBridge>();
         objects.Bridge = bridge;
-        objects.Game = bridge.CreateGame(holder, settings, saver);
+        objects.Game = bridge.CreateGame(holder, settings, saver, setup.Seed);
 
         RoomContext? room = null;
         if (setup.BuildRoom && objects.Game.CurrentScenario is Scenario scenario)
@@ -95,6 +95,10 @@ public static class RunScene
         }
 
         Canvas canvas = ScreenTheme.CreateCanvas("MainCanvas");
+
+        // Every screen built under the canvas finds its run (and, once made, the UI controller) here.
+        RunScope scope = canvas.gameObject.AddComponent<RunScope>();
+        scope.Run = bridge.Run;
         ColourPalette.Attach(settings);
         canvas.gameObject.AddComponent<ColorManager>();
         UIScaleSetting.Attach(settings);
@@ -136,6 +140,7 @@ public static class RunScene
         god.canvas = main;
         controller.SetActive(true);
         objects.UIGod = god;
+        scope.Controller = god;
         if (room != null)
         {
             room.pan.focus = CabinetView.MachineView.FreeRoomPoint;

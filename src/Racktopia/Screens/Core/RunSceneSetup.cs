@@ -18,6 +18,9 @@ public sealed class RunSceneSetup
     /// <summary>The data folder; the current one when null.</summary>
     public DataFolder? DataFolder { get; set; }
 
+    /// <summary>The seed of a new run's random sources; a fresh one when null.</summary>
+    public ulong? Seed { get; set; }
+
     /// <summary>Build the 3D room (off in tests that need only the screens).</summary>
     public bool BuildRoom { get; set; } = true;
 

@@ -191,7 +191,7 @@ public sealed class EndOfTimePeriodView : Behaviour, IPanelContextReceiver, IPan
     public void panelWillMoveIn()
     {
         SoundController.playSoundEvent(SoundKeys.Slide);
-        GameState? game = GameStateBridge.Game;
+        GameState? game = RunScope.GameOf(this);
         thresholds = ScenarioFacts.Thresholds(game?.CurrentScenario);
         annual = message.report.IsAnnual;
 
@@ -271,7 +271,7 @@ public sealed class EndOfTimePeriodView : Behaviour, IPanelContextReceiver, IPan
 
     public void panelDidMoveIn()
     {
-        GameState? game = GameStateBridge.Game;
+        GameState? game = RunScope.GameOf(this);
         Report report = message.report;
         float utilization = game?.DataCentreUsageAsPercent ?? 0f;
         int bonus = game?.state.BonusBudgetThisQuarter ?? 0;
@@ -320,7 +320,7 @@ public sealed class EndOfTimePeriodView : Behaviour, IPanelContextReceiver, IPan
             return;
         }
 
-        UIGod? god = UIGod.sharedInstance;
+        UIGod? god = RunScope.ControllerOf(this);
         if (god == null)
         {
             MDebug.LogError("[EndOfTimePeriodView] ContinuePressed found no UI controller in the room");

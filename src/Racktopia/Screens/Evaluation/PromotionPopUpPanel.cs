@@ -55,7 +55,7 @@ public sealed class PromotionPopUpPanel : Behaviour, IPanelContextReceiver, IPan
 
     public void ContinueButtonWasPressed()
     {
-        UIGod? god = UIGod.sharedInstance;
+        UIGod? god = RunScope.ControllerOf(this);
         if (god == null)
         {
             MDebug.LogError("[PromotionPopUpPanel] ContinueButtonWasPressed found no UI controller in the room");

@@ -27,7 +27,7 @@ public sealed class AboutPanel : Behaviour, IPanelWillMoveIn
         if (GetComponent<PanelMover>() is PanelMover mover)
         {
             // opened from the settings of a run, the clock keeps waiting
-            mover.isPausingGameplay = GameStateBridge.Game != null;
+            mover.isPausingGameplay = RunScope.GameOf(this) != null;
         }
     }
 

@@ -137,7 +137,7 @@ public sealed class SettingsPanel : Behaviour, IPanelContextReceiver, IPanelWill
     /// <summary>Leaves the run; the save written when the panel opened stays.</summary>
     public void MenuButtonWasPressed()
     {
-        GameStateBridge.Queue?.UnsubscribeAll();
+        RunScope.BusOf(this)?.UnsubscribeAll();
         OpeningScreen.instance?.QuitGame(false);
     }
 
@@ -155,9 +155,9 @@ public sealed class SettingsPanel : Behaviour, IPanelContextReceiver, IPanelWill
 
     public void PrivacyPolicyButtonPressed() => UrlOpener.Open(GameLinks.Links.PrivacyPolicyURL);
 
-    private static void SaveRunningGame()
+    private void SaveRunningGame()
     {
-        GameState? game = GameStateBridge.Game;
+        GameState? game = RunScope.GameOf(this);
         if (game == null)
         {
             MDebug.LogError("[SettingsPanel] No running game to save");

@@ -65,7 +65,7 @@ public sealed class EmailButton : Behaviour
     {
         if (emailViewed)
         {
-            UIGod.instance?.EmailRead(emailToShow);
+            RunScope.ControllerOf(this)?.EmailRead(emailToShow);
         }
     }
 

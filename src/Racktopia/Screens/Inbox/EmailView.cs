@@ -91,7 +91,7 @@ public sealed class EmailView : Behaviour, IPanelWillMoveIn, IPanelWillMoveOut
 
     public void BuildEmailList()
     {
-        GameState? g = game ?? RunAccess.Game();
+        GameState? g = game ?? RunAccess.Game(this);
         if (g == null)
         {
             MDebug.LogError("[EmailView] BuildEmailList found no game state");
@@ -159,7 +159,7 @@ public sealed class EmailView : Behaviour, IPanelWillMoveIn, IPanelWillMoveOut
 
         MDebug.Log("[EmailView] Desire to know more intensifies");
         LearnMoreView.ShowLearnMoreView(emailShowing.bundle);
-        UIGod.instance?.EmailAnsweredYes(emailShowing);
+        RunScope.ControllerOf(this)?.EmailAnsweredYes(emailShowing);
     }
 
     public void YesButtonWasPressed()
@@ -185,7 +185,7 @@ public sealed class EmailView : Behaviour, IPanelWillMoveIn, IPanelWillMoveOut
             }
         }
 
-        UIGod? god = UIGod.instance;
+        UIGod? god = RunScope.ControllerOf(this);
         if (god == null)
         {
             MDebug.LogError("[EmailView] DonePressed found no UIGod");

@@ -203,7 +203,7 @@ public sealed class EventDetailsView : Behaviour, IPanelContextReceiver, IPanelW
     {
         bool done = tapIndex == StepCount();
         tapIndex = 0;
-        UIGod? god = UIGod.instance;
+        UIGod? god = RunScope.ControllerOf(this);
         switch (note1)
         {
             case MachineError error:
@@ -354,7 +354,7 @@ public sealed class EventDetailsView : Behaviour, IPanelContextReceiver, IPanelW
 
     private void Complete()
     {
-        UIGod? god = UIGod.instance;
+        UIGod? god = RunScope.ControllerOf(this);
         if (god == null)
         {
             MDebug.LogError("[EventDetailsView] found no UIGod to complete " + note1);

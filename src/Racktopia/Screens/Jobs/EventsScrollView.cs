@@ -91,7 +91,7 @@ public sealed class EventsScrollView : Behaviour, IRespondsToGameStateEvents
         if (report is { } email)
         {
             MDebug.Log("[EventsScrollView] " + string.Format(CultureInfo.InvariantCulture, "Presenting {0}", email));
-            UIGod? god = UIGod.instance;
+            UIGod? god = RunScope.ControllerOf(this);
             if (god == null)
             {
                 MDebug.LogError("[EventsScrollView] found no UIGod to present " + email);
@@ -277,10 +277,10 @@ public sealed class EventsScrollView : Behaviour, IRespondsToGameStateEvents
 
     private void FindQueue()
     {
-        queue ??= RunAccess.Queue();
+        queue ??= RunAccess.Queue(this);
     }
 
-    private GameState? FindGame() => game ?? RunAccess.Game();
+    private GameState? FindGame() => game ?? RunAccess.Game(this);
 
     private static int CompareByDate(IGameEvent? a, IGameEvent? b)
     {

@@ -47,9 +47,9 @@ public sealed class JobDetailsPanel : Behaviour, IPanelContextReceiver, IPanelWi
 
     public void panelWillMoveIn() => UpdatePanelContents(false);
 
-    public void AssignJobButtonPressed() => UIGod.instance?.EnteredAssignmentMode(theJob);
+    public void AssignJobButtonPressed() => RunScope.ControllerOf(this)?.EnteredAssignmentMode(theJob);
 
-    public void AssignToCollectiveButtonPressed() => UIGod.instance?.KorlixGobbledJob(theJob);
+    public void AssignToCollectiveButtonPressed() => RunScope.ControllerOf(this)?.KorlixGobbledJob(theJob);
 
     public void LearnMoreButtonPressed() => LearnMoreView.ShowLearnMoreView(theJob.learnMoreBundle);
 
@@ -130,7 +130,7 @@ public sealed class JobDetailsPanel : Behaviour, IPanelContextReceiver, IPanelWi
         return string.IsNullOrEmpty(character?.Sprite) ? null : GameArt.Find(character.Sprite);
     }
 
-    private GameState? FindGame() => game ?? RunAccess.Game();
+    private GameState? FindGame() => game ?? RunAccess.Game(this);
 
     private static void SetText(Text? label, string value)
     {

@@ -25,14 +25,14 @@ public sealed class KorlixJobAssigner : Behaviour, IRespondsToGameStateEvents
 
     protected override void Awake()
     {
-        god ??= UIGod.sharedInstance;
-        queue ??= god?.queue ?? RunAccess.Queue();
+        god ??= RunScope.ControllerOf(this);
+        queue ??= god?.queue ?? RunAccess.Queue(this);
     }
 
     protected override void Start()
     {
-        god ??= UIGod.sharedInstance;
-        queue ??= god?.queue ?? RunAccess.Queue();
+        god ??= RunScope.ControllerOf(this);
+        queue ??= god?.queue ?? RunAccess.Queue(this);
         if (queue == null)
         {
             MDebug.LogError("[KorlixJobAssigner] found no message queue");
@@ -76,7 +76,7 @@ public sealed class KorlixJobAssigner : Behaviour, IRespondsToGameStateEvents
 
     public void ButtonClicked()
     {
-        UIGod? g = god ?? UIGod.instance;
+        UIGod? g = god ?? RunScope.ControllerOf(this);
         if (g == null)
         {
             MDebug.LogError("[KorlixJobAssigner] ButtonClicked found no UIGod");
@@ -101,7 +101,7 @@ public sealed class KorlixJobAssigner : Behaviour, IRespondsToGameStateEvents
                 continue;
             }
 
-            GameState? state = game ?? god?.game ?? RunAccess.Game();
+            GameState? state = game ?? god?.game ?? RunAccess.Game(this);
             if (messages[i].payload is List<Job> jobs && jobs.Count > 0 && state != null && state.CanAssignJobToKorlix(jobs[0]))
             {
                 MDebug.Log("[KorlixJobAssigner] Can assign job to the rail");

@@ -87,7 +87,7 @@ public sealed class RemovalKorlixPopup : Behaviour
         processRemovalCallback = null;
         gameObject.SetActive(false);
         removal?.Invoke();
-        MessageQueue? q = queue ?? RunAccess.Queue();
+        MessageQueue? q = queue ?? RunAccess.Queue(this);
         if (q == null)
         {
             MDebug.LogError("[RemovalKorlixPopup] found no message queue for the rebalance refresh");

@@ -1,11 +1,12 @@
 using Racktopia.Core.Sim;
+using Racktopia.Engine;
 
 namespace Racktopia.Screens.Jobs;
 
-/// <summary>The scene's run and bus as the job and inbox screens find them when not set on the component.</summary>
+/// <summary>The run and bus of a job or inbox screen not given them: those of the canvas it sits under.</summary>
 internal static class RunAccess
 {
-    public static GameState? Game() => GameStateBridge.Game ?? UIGod.instance?.game;
+    public static GameState? Game(Component screen) => RunScope.GameOf(screen);
 
-    public static MessageQueue? Queue() => GameStateBridge.Queue ?? UIGod.instance?.queue ?? UIGod.instance?.game?.queue;
+    public static MessageQueue? Queue(Component screen) => RunScope.BusOf(screen);
 }

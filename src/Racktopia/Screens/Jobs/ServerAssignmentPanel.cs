@@ -138,7 +138,7 @@ public sealed class ServerAssignmentPanel : Behaviour, IPanelContextReceiver, IP
     }
 
     /// <summary>The banner's cancel: back to the main screen, assignment over.</summary>
-    public void Back() => UIGod.instance?.CancelTapped(true);
+    public void Back() => RunScope.ControllerOf(this)?.CancelTapped(true);
 
     public void UpdateAssignmentOverlay(bool isShowing)
     {
@@ -162,7 +162,7 @@ public sealed class ServerAssignmentPanel : Behaviour, IPanelContextReceiver, IP
         }
         else
         {
-            Machine? machine = (game ?? RunAccess.Game())?.MachineAtPosition(position);
+            Machine? machine = (game ?? RunAccess.Game(this))?.MachineAtPosition(position);
             if (machine == null)
             {
                 MDebug.LogError("[ServerAssignmentPanel] attempted to get the machine for the rack position where job was just assigned but it was null!");
@@ -282,7 +282,7 @@ public sealed class ServerAssignmentPanel : Behaviour, IPanelContextReceiver, IP
         progressRunning = false;
         if (isKorlix)
         {
-            UIGod.instance?.KorlixJobAssignmentDone();
+            RunScope.ControllerOf(this)?.KorlixJobAssignmentDone();
         }
 
         SoundController.playSoundEvent("S_UI_complete");

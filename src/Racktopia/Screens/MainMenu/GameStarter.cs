@@ -17,7 +17,7 @@ public sealed class GameStarter : Behaviour
 
     protected override void Start()
     {
-        game ??= GameStateBridge.Game;
+        game ??= RunScope.GameOf(this);
         Text? label = button?.transform.Find("Label")?.GetComponent<Text>();
         if (label != null)
         {
@@ -27,7 +27,7 @@ public sealed class GameStarter : Behaviour
 
     public void StartPressed()
     {
-        GameState? g = game ?? GameStateBridge.Game;
+        GameState? g = game ?? RunScope.GameOf(this);
         if (g == null)
         {
             MDebug.LogError("[GameStarter] no game state to start");

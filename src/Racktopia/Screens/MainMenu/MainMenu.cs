@@ -30,7 +30,7 @@ public sealed class MainMenu : Behaviour, IRespondsToGameStateEvents, IPanelWill
 
     protected override void OnEnable()
     {
-        MessageQueue? bus = UIGod.sharedInstance?.queue ?? GameStateBridge.Queue;
+        MessageQueue? bus = RunScope.BusOf(this);
         if (bus != null)
         {
             bus.Subscribe(this);
@@ -72,7 +72,7 @@ public sealed class MainMenu : Behaviour, IRespondsToGameStateEvents, IPanelWill
 
     public void UpdateEmailState(bool pop)
     {
-        GameState? game = UIGod.sharedInstance?.game ?? GameStateBridge.Game;
+        GameState? game = RunScope.GameOf(this);
         int n = game?.inbox.Count ?? 0;
         if (emailCounterLabel != null)
         {

@@ -66,9 +66,10 @@ public sealed class StartOfGameNotification : Behaviour, IPanelContextReceiver, 
         }
     }
 
-    public static void PlayPressed()
+    /// <summary>Play on the panel under <paramref name="panel"/>: the run's UI controller begins the game.</summary>
+    public static void PlayPressed(Component panel)
     {
-        UIGod? god = UIGod.sharedInstance;
+        UIGod? god = RunScope.ControllerOf(panel);
         if (god == null)
         {
             MDebug.LogError("[StartOfGameNotification] Play pressed without a UI controller in the room");
@@ -109,7 +110,7 @@ public sealed class StartOfGameNotification : Behaviour, IPanelContextReceiver, 
         Button learn = ScreenTheme.At(ScreenTheme.CreateSecondaryButton(card.transform, LearnMoreButtonName, "Learn more", new Vector2(300, ScreenTheme.ButtonHeight), null), 60, H - 40 - ScreenTheme.ButtonHeight, 300, ScreenTheme.ButtonHeight);
         learn.onClick.AddListener(panel.LearnMorePressed);
         panel.learnMoreButton = learn.gameObject;
-        ScreenTheme.At(ScreenTheme.CreateButton(card.transform, PlayButtonName, "Play", new Vector2(360, ScreenTheme.ButtonHeight), PlayPressed, ScreenTheme.Good, ScreenTheme.HeadingSize), W - 60 - 360, H - 40 - ScreenTheme.ButtonHeight, 360, ScreenTheme.ButtonHeight);
+        ScreenTheme.At(ScreenTheme.CreateButton(card.transform, PlayButtonName, "Play", new Vector2(360, ScreenTheme.ButtonHeight), () => PlayPressed(root), ScreenTheme.Good, ScreenTheme.HeadingSize), W - 60 - 360, H - 40 - ScreenTheme.ButtonHeight, 360, ScreenTheme.ButtonHeight);
 
         mover.panelMover = PanelSlide.add(card.gameObject, new Vector2(0f, -140f), 0.4f);
         return root.gameObject;

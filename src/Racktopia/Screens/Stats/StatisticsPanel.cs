@@ -106,7 +106,7 @@ public sealed class StatisticsPanel : Behaviour, IPanelContextReceiver, IPanelWi
     /// <summary>Rebuilds the plots for a period (null: the year so far) from the room's run.</summary>
     public void Refresh(StatisticsContext? context)
     {
-        GameState? game = GameStateBridge.Game;
+        GameState? game = RunScope.GameOf(this);
         HistoryPeriod period = context?.Period ?? HistoryPeriod.WholeRun;
         history = game != null ? RunHistory.Build(game, period) : RunHistory.Build((PersistentGameState?)null, null, period);
         RunHistorySeries h = history;

@@ -68,8 +68,8 @@ public sealed class StatsBar : Behaviour, IRespondsToGameStateEvents, IPanelWill
 
     protected override void Awake()
     {
-        queue ??= GameStateBridge.Queue;
-        game ??= GameStateBridge.Game;
+        queue ??= RunScope.BusOf(this);
+        game ??= RunScope.GameOf(this);
     }
 
     protected override void OnEnable()
@@ -104,8 +104,8 @@ public sealed class StatsBar : Behaviour, IRespondsToGameStateEvents, IPanelWill
     /// <summary>Subscribes to the bus (finding it first when missing) and finds the game state when missing.</summary>
     public void Register()
     {
-        queue ??= GameStateBridge.Queue;
-        game ??= GameStateBridge.Game;
+        queue ??= RunScope.BusOf(this);
+        game ??= RunScope.GameOf(this);
         if (queue == null || ReferenceEquals(subscribedTo, queue))
         {
             return;
@@ -122,7 +122,7 @@ public sealed class StatsBar : Behaviour, IRespondsToGameStateEvents, IPanelWill
 
     public void UpdateStats()
     {
-        GameState? g = game ?? GameStateBridge.Game;
+        GameState? g = game ?? RunScope.GameOf(this);
         if (g == null)
         {
             return;

@@ -50,7 +50,7 @@ public sealed class CabinetPlacementPanel : Behaviour, IPanelContextReceiver, IP
     {
         if (theCanvasGroup != null && theCanvasGroup.alpha > 0f)
         {
-            UIGod.instance?.CancelTapped(true);
+            RunScope.ControllerOf(this)?.CancelTapped(true);
         }
     }
 

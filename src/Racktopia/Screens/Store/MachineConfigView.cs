@@ -115,7 +115,7 @@ public sealed class MachineConfigView : Behaviour
     {
         TrySaveSettings();
         MDebug.Log("buying machine " + machine.ToString());
-        UIGod.instance?.BuyMachine(machine);
+        RunScope.ControllerOf(this)?.BuyMachine(machine);
     }
 
     public void LearnMoreButtonPressed() => LearnMoreView.ShowLearnMoreView(new LearnMoreBundle(
@@ -126,7 +126,7 @@ public sealed class MachineConfigView : Behaviour
 
     private ISettingsStore? Settings => settings ?? Game?.Services.Settings;
 
-    private GameState? Game => game ?? UIGod.sharedInstance?.game ?? GameStateBridge.Game;
+    private GameState? Game => game ?? RunScope.GameOf(this);
 
     private void SetupSlider(Slider? slider, int min, int max, float startPosition)
     {

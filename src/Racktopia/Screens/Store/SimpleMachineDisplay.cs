@@ -45,7 +45,7 @@ public sealed class SimpleMachineDisplay : Behaviour
     {
         if (machine.type == MachineType.Cooler)
         {
-            UIGod.instance?.BuyMachine(machine);
+            RunScope.ControllerOf(this)?.BuyMachine(machine);
         }
     }
 
@@ -116,7 +116,7 @@ public sealed class SimpleMachineDisplay : Behaviour
         if (buyButton != null)
         {
             buyButton.gameObject.SetActive(true);
-            GameState? run = game ?? UIGod.sharedInstance?.game ?? GameStateBridge.Game;
+            GameState? run = game ?? RunScope.GameOf(this);
             bool affordable = run != null && run.CheckPurchase(machine.type, machine.compute, machine.storage).Done;
             buyButton.interactable = affordable;
             insufficientFundsMessage?.SetActive(!affordable);

@@ -89,7 +89,7 @@ public sealed class StoreView : Behaviour, IPanelContextReceiver, IPanelWillMove
             return;
         }
 
-        UIGod.instance?.StorePressed();
+        RunScope.ControllerOf(this)?.StorePressed();
     }
 
     public void ShowMachinesToSelect()
@@ -166,7 +166,7 @@ public sealed class StoreView : Behaviour, IPanelContextReceiver, IPanelWillMove
         }
     }
 
-    private GameState? Game => game ?? UIGod.sharedInstance?.game ?? GameStateBridge.Game;
+    private GameState? Game => game ?? RunScope.GameOf(this);
 
     private void SetHeader(string value)
     {

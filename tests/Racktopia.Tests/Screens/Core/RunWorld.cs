@@ -32,8 +32,6 @@ public sealed class RunWorld : IDisposable
         Folder = new DataFolder(Path.Combine(Path.GetTempPath(), "racktopia-run-" + Guid.NewGuid().ToString("N")));
         Folder.EnsureExists();
         Host = EngineHost.CreateHeadless(1920, 1080);
-        PlatformRandom.Init(11);
-        TavroRandom.Init(11);
 
         Scenario source = ScenarioCollection.Load().FindByAssetName(scenarioName) ?? throw new InvalidOperationException("no scenario " + scenarioName);
         Scenario = source.CloneAsRuntime();
@@ -51,6 +49,7 @@ public sealed class RunWorld : IDisposable
             DataFolder = Folder,
             BootSound = false,
             BuildRoom = withRoom,
+            Seed = 11,
         };
         SceneManager.Register("TestRoom", _ =>
         {

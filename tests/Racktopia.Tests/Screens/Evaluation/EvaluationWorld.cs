@@ -60,6 +60,9 @@ public sealed class EvaluationWorld : IDisposable
         God = new GameObject("UIGod").AddComponent<UIGod>();
         God.game = Game;
         God.queue = Bridge.queue;
+        RunScope scope = Ui.Canvas.AddComponent<RunScope>();
+        scope.Run = Bridge.Run;
+        scope.Controller = God;
         Opening = new GameObject("OpeningScreen").AddComponent<OpeningScreen>();
         Opening.dataFolder = new DataFolder(Folder);
     }

@@ -62,6 +62,11 @@ public sealed class RunScreensWorld : IRespondsToGameStateEvents, IDisposable
         Game.state.unassignedJobs.Clear();
         Game.state.unreadMessages.Clear();
         God = new GameObject("UIGod").AddComponent<UIGod>();
+        God.game = Game;
+        God.queue = Bridge.queue;
+        RunScope scope = canvas.gameObject.AddComponent<RunScope>();
+        scope.Run = Bridge.Run;
+        scope.Controller = God;
         JobQueue = JobQueueLayout.BuildJobQueue(canvas.transform);
         Shortcut = JobQueueLayout.BuildKorlixShortcut(canvas.transform);
         Bridge.queue.Subscribe(this);

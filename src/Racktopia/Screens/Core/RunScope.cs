@@ -1,0 +1,23 @@
+using Racktopia.Core.Sim;
+using Racktopia.Engine;
+
+namespace Racktopia.Screens;
+
+/// <summary>
+/// The run a canvas's screens belong to: the room scene puts one on its main canvas with the run and its UI
+/// controller, and every screen built under that canvas finds them here, through its own place in the scene.
+/// </summary>
+public sealed class RunScope : Behaviour
+{
+    public RunContext? Run;
+    public UIGod? Controller;
+
+    /// <summary>The scope of the canvas the component sits under, or null outside a run's canvas.</summary>
+    public static RunScope? Of(Component component) => component?.gameObject.GetComponentInParent<RunScope>();
+
+    public static GameState? GameOf(Component component) => Of(component)?.Run?.Game;
+
+    public static MessageQueue? BusOf(Component component) => Of(component)?.Run?.Bus;
+
+    public static UIGod? ControllerOf(Component component) => Of(component)?.Controller;
+}
