@@ -30,6 +30,10 @@ public sealed class RunAlerts : Behaviour, IRespondsToGameStateEvents
     public const float BannerWidth = 740f;
     public const float BannerHeight = 120f;
 
+    // The job queue's column on the left, the menu's on the right, each with a gap.
+    private const float LeftInset = JobScreens.QueueWidth + 48f;
+    private const float RightInset = 348f;
+
     /// <summary>What an alert is about, most urgent first.</summary>
     public enum Kind
     {
@@ -194,18 +198,19 @@ public sealed class RunAlerts : Behaviour, IRespondsToGameStateEvents
             speed.alerts = alerts;
         }
 
-        Image card = ScreenTheme.Place(
-            ScreenTheme.CreatePanelBackground(holder, BannerName, new Vector2(BannerWidth, BannerHeight)),
-            UIFactory.BottomCentre, new Vector2(ServerAssignmentPanelLayout.RoomCentreOffset, 24f), new Vector2(BannerWidth, BannerHeight));
+        // Along the bottom of the room, between the job queue and the menu column, at every window size.
+        Image card = ScreenTheme.CreatePanelBackground(holder, BannerName, new Vector2(BannerWidth, BannerHeight));
+        ((RectTransform)card.transform).Set(Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(LeftInset, 24f), new Vector2(-RightInset, 24f + BannerHeight));
         card.outlineColor = ScreenTheme.Danger;
         card.outlineThickness = 3f;
         card.occludes = true;
-        Text text = ScreenTheme.At(ScreenTheme.CreateLabel(card.transform, LabelName, string.Empty, ScreenTheme.SmallSize + 2f, ScreenTheme.Title), 24f, 12f, BannerWidth - 240f, BannerHeight - 24f);
+        Text text = ScreenTheme.CreateLabel(card.transform, LabelName, string.Empty, ScreenTheme.SmallSize + 2f, ScreenTheme.Title);
+        ((RectTransform)text.transform).Set(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), new Vector2(24f, 12f), new Vector2(-228f, -12f));
         text.wrap = true;
         text.bestFit = true;
         text.minSize = ScreenTheme.SmallSize - 4f;
         alerts.label = text;
-        Button open = ScreenTheme.At(ScreenTheme.CreateButton(card.transform, OpenButtonName, "Open", new Vector2(180f, 72f), alerts.OpenPressed, ScreenTheme.Danger), BannerWidth - 204f, (BannerHeight - 72f) / 2f, 180f, 72f);
+        Button open = ScreenTheme.Place(ScreenTheme.CreateButton(card.transform, OpenButtonName, "Open", new Vector2(180f, 72f), alerts.OpenPressed, ScreenTheme.Danger), new Vector2(1f, 0.5f), new Vector2(-24f, 0f), new Vector2(180f, 72f));
         open.tooltip = "Open what the alert names";
         alerts.openButton = open;
         alerts.openLabel = PanelParts.LabelOf(open);
