@@ -12,6 +12,13 @@ public sealed partial class RunStateWritesTests
     private static string GameSources([CallerFilePath] string here = "") =>
         Path.GetFullPath(Path.Combine(Path.GetDirectoryName(here)!, "..", "..", "..", "src", "Racktopia"));
 
+    private static string BotSources([CallerFilePath] string here = "") =>
+        Path.GetFullPath(Path.Combine(Path.GetDirectoryName(here)!, "..", "..", "..", "src", "Racktopia.Core", "Bots"));
+
+    /// <summary>A call of one of the run's internal operations that change it (the bots sit inside the core).</summary>
+    [GeneratedRegex(@"\.(?:BuyMachine|AddMachine|PlaceMachine|RemoveMachine|CreateInitialMachines|AssignJobToMachine|AssignJobsToMachine|AssignJobToKorlix|MarkMachineSoftwareUpdateAsComplete|ToggleMachinePower|AddEventEmailToInbox|RemoveAssignedJobFromMachine|ReassignJobs)\(")]
+    private static partial Regex MutatorCall();
+
     /// <summary>An assignment, compound assignment, increment or collection change through <c>.state.</c>.</summary>
     [GeneratedRegex(@"\.state\.[A-Za-z_]\w*(?:\[[^\]]*\])?(?:\.[A-Za-z_]\w*)*\s*(?:(?<![=!<>])=(?!=)|\+=|-=|\*=|/=|\+\+|--|\.(?:Add|AddRange|Remove|RemoveAt|RemoveAll|Clear|Insert|Sort|Reverse)\()")]
     private static partial Regex StateWrite();
@@ -66,6 +73,25 @@ public sealed partial class RunStateWritesTests
                 if (StateWrite().IsMatch(lines[i]))
                 {
                     writes.Add(Path.GetRelativePath(root, file) + ":" + (i + 1) + ": " + lines[i].Trim());
+                }
+            }
+        }
+
+        Assert.Empty(writes);
+    }
+
+    [Fact]
+    public void The_bots_change_a_run_only_through_commands()
+    {
+        var writes = new List<string>();
+        foreach (string file in Directory.EnumerateFiles(BotSources(), "*.cs"))
+        {
+            string[] lines = File.ReadAllLines(file);
+            for (int i = 0; i < lines.Length; i++)
+            {
+                if (StateWrite().IsMatch(lines[i]) || MutatorCall().IsMatch(lines[i]))
+                {
+                    writes.Add(Path.GetFileName(file) + ":" + (i + 1) + ": " + lines[i].Trim());
                 }
             }
         }
