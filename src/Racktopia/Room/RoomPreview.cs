@@ -129,7 +129,7 @@ internal static class RoomPreview
         {
             output.WriteLine(string.Create(
                 CultureInfo.InvariantCulture,
-                $"room-preview: {stats.averageMs:F2} ms a frame ({1000.0 / Math.Max(0.001, stats.averageMs):F0} fps, 3D pass {stats.average3DMs:F2} ms), slowest {stats.worstFrameMs:F1} ms, {stats.bytesPerFrame:F0} managed bytes a frame over {stats.measuredFrames} frames ({stats.quietShare * 100:F0}% of them allocating nothing), {drawCalls} draw calls, {stats.triangles} triangles, cabinet shader {(shader ? "on" : "off")}"));
+                $"room-preview: {stats.averageMs:F2} ms a frame ({1000.0 / Math.Max(0.001, stats.averageMs):F0} fps, 3D pass {stats.average3DMs:F2} ms), p50 {stats.PercentileMs(0.5):F2} ms, p99 {stats.PercentileMs(0.99):F2} ms, slowest {stats.worstFrameMs:F1} ms, {stats.bytesPerFrame:F0} managed bytes a frame over {stats.measuredFrames} frames ({stats.quietShare * 100:F0}% of them allocating nothing, the most in one frame {stats.worstFrameAllocated} bytes), {drawCalls} draw calls, {stats.triangles} triangles, cabinet shader {(shader ? "on" : "off")}"));
         }
 
         if (options.Panels)

@@ -30,6 +30,8 @@ internal sealed class RoomPreviewStats : Behaviour
     private long allocated;
     private long lastAllocated;
     private int quietFrames;
+    private long worstFrameBytes;
+    private double[] frameMs = [];
 
     public double averageMs => measured > 0 ? totalMs / measured : 0;
 
@@ -59,6 +61,25 @@ internal sealed class RoomPreviewStats : Behaviour
 
     public double bytesPerFrame => measured > 0 ? allocated / (double)measured : 0;
 
+    /// <summary>Managed bytes of the frame that allocated most.</summary>
+    public long worstFrameAllocated => worstFrameBytes;
+
+    /// <summary>The frame time below which the given share (0 to 1) of the measured frames lie.</summary>
+    public double PercentileMs(double share)
+    {
+        int recorded = Math.Min(measured, frameMs.Length);
+        if (recorded == 0)
+        {
+            return 0;
+        }
+
+        var sorted = new double[recorded];
+        Array.Copy(frameMs, sorted, recorded);
+        Array.Sort(sorted);
+        int index = (int)Math.Ceiling(share * recorded) - 1;
+        return sorted[Math.Clamp(index, 0, recorded - 1)];
+    }
+
     /// <summary>Share of the measured frames that allocated nothing (the frames without a day tick or a pop).</summary>
     public double quietShare => measured > 0 ? quietFrames / (double)measured : 0;
 
@@ -79,6 +100,9 @@ internal sealed class RoomPreviewStats : Behaviour
 
         if (frames == warmUpFrames)
         {
+            // Sized once for every frame to come, so that recording a frame allocates nothing.
+            // (an open-ended run keeps its first ten minutes at 60 frames a second).
+            frameMs = new double[lastFrame > 0 ? Math.Max(lastFrame - warmUpFrames, 0) + 1 : 36_000];
             cpuAtStart = ThreadCpuSnapshot.Take();
             clock.Restart();
             allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
@@ -91,9 +115,15 @@ internal sealed class RoomPreviewStats : Behaviour
             totalMs += ms;
             total3DMs += renderer?.lastDrawMilliseconds ?? 0;
             worstMs = Math.Max(worstMs, ms);
+            if (measured < frameMs.Length)
+            {
+                frameMs[measured] = ms;
+            }
+
             measured++;
             long now = GC.GetAllocatedBytesForCurrentThread();
             quietFrames += now == lastAllocated ? 1 : 0;
+            worstFrameBytes = Math.Max(worstFrameBytes, now - lastAllocated);
             lastAllocated = now;
             allocated = now - allocatedAtStart;
         }

@@ -33,6 +33,8 @@ public class RoomPreviewPanelsTests
             Assert.True(exit == 0, printed + error);
             Assert.Contains("room-preview: panels: status bar, job queue, machinepanel on top", printed, StringComparison.Ordinal);
             Assert.Contains("headless", printed, StringComparison.Ordinal);
+            Assert.Matches(@"p50 (\d+\.\d\d) ms, p99 (\d+\.\d\d) ms, slowest \d+\.\d ms", printed);
+            Assert.Matches(@"the most in one frame \d+ bytes", printed);
             Assert.DoesNotContain("   at ", error.ToString(), StringComparison.Ordinal);
         }
         finally
