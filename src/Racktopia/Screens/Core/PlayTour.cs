@@ -76,6 +76,7 @@ internal static class PlayTour
         god.StorePressed();
         yield return PlayScript.Wait(40);
         script.Shot("04-store");
+        yield return PlayScript.Wait(2); // the picture is taken at the end of the frame
         if (GameObject.Find("ConfigureButton") is GameObject configure)
         {
             configure.GetComponent<Engine.UI.Button>()?.onClick.Invoke();
