@@ -111,7 +111,7 @@ public sealed partial class GameState
                     else
                     {
                         AssignJobToKorlix(clusterJob, -1);
-                        Tutorials?.SendKorlixJobAssignmentEmail(state);
+                        Tutorials?.SendKorlixJobAssignmentEmail(state, Random);
                     }
                 }
 
