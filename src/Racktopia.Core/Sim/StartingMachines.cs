@@ -35,6 +35,15 @@ public static class StartingMachines
             }
         }
 
+        // Checked before anything is made: a huge total would otherwise fill memory one entry at a time.
+        long wanted = (long)Math.Max(0, scenario.FerronexStartingTotal) + Math.Max(0, scenario.KorlixStartingTotal)
+            + Math.Max(0, scenario.TraditionalStartingTotal) + Math.Max(0, scenario.CoolerStartingTotal);
+        if (wanted > capacity)
+        {
+            MDebug.LogWarning("Attempting to spawn more machines than cabinets");
+            return result;
+        }
+
         var variants = new List<(MachineType type, MachineSubType subType)?>(capacity);
         AddKind(variants, MachineType.Ferronex, scenario.FerronexStartingTotal, scenario, MachineSubType.Balanced);
         AddKind(variants, MachineType.Korlix, scenario.KorlixStartingTotal, scenario, MachineSubType.HighCompute);
@@ -76,8 +85,9 @@ public static class StartingMachines
         Scenario scenario,
         MachineSubType restSubType)
     {
-        int highCompute = (int)(scenario.HighComputeRatio * count);
-        int highStorage = (int)(scenario.HighStorageRatio * count);
+        // Ratios outside 0 to 1 (only an unchecked scenario has them) never make more than the kind's count.
+        int highCompute = (int)Math.Clamp(scenario.HighComputeRatio * count, 0f, count);
+        int highStorage = (int)Math.Clamp(scenario.HighStorageRatio * count, 0f, count - highCompute);
         for (int i = 0; i < highCompute; i++)
         {
             variants.Add((type, MachineSubType.HighCompute));

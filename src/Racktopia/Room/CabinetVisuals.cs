@@ -39,10 +39,10 @@ public sealed class CabinetVisuals : Behaviour
     public Vector4 selectedColour = new(0.1897472f, 0.9811321f, 0.9588013f, 0.8f);
     public Vector4 connectedColour = new(0.8672312f, 0.4089979f, 0.9528302f, 0.8f);
     public Vector4 availableColour = new(0.991815f, 1f, 0.04245281f, 0.8f);
-    public Vector4 unavailableColour = new(0.05f, 0.06f, 0.08f, 1f);
+    public Vector4 unavailableColour = new(0.1f, 0.12f, 0.16f, 1f);
 
     /// <summary>How far a dimmed cabinet is darkened.</summary>
-    public const float dimmedAlpha = 0.6f;
+    public const float dimmedAlpha = 0.3f;
     public GameObject? workingLight;
     public AnimationCurve fadeCurve = AnimationCurve.Linear(0f, 0f, 1f, 1f);
     public AnimationCurve selectedFlashCurve = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f);

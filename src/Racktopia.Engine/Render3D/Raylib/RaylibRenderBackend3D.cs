@@ -523,6 +523,20 @@ internal sealed unsafe class RaylibRenderBackend3D : IRenderBackend3D
         SetVec3(u.loadHigh, l.loadHighColor);
     }
 
+    /// <summary>Per property id, the value an object that sets none is drawn with (NaN: left as it is).</summary>
+    private static readonly float[] NeutralValues = MakeNeutralValues();
+
+    private static float[] MakeNeutralValues()
+    {
+        var values = new float[ShaderProperty.count];
+        Array.Fill(values, float.NaN);
+        values[ShaderProperty.OverlayLerpAlpha] = 0f;
+        values[ShaderProperty.PowerTint] = 1f;
+        values[ShaderProperty.EmissionPower] = 1f;
+        values[ShaderProperty.Load] = 0f;
+        return values;
+    }
+
     private static void ApplyProperties(int[] locs, MaterialPropertyBlock? defaults, MaterialPropertyBlock block)
     {
         int n = ShaderProperty.count;
@@ -541,6 +555,13 @@ internal sealed unsafe class RaylibRenderBackend3D : IRenderBackend3D
             MaterialPropertyBlock? source = (set & bit) != 0 ? block : (fallback & bit) != 0 ? defaults : null;
             if (source == null)
             {
+                // an object that sets nothing does not keep the last object's tint, glow or overlay
+                float neutral = id < NeutralValues.Length ? NeutralValues[id] : float.NaN;
+                if (!float.IsNaN(neutral))
+                {
+                    Rlgl.SetUniform(loc, &neutral, (int)ShaderUniformDataType.Float, 1);
+                }
+
                 continue;
             }
 

@@ -77,7 +77,8 @@ public sealed class TooltipPresenter : UIBehaviour
             tip = !hovered.interactable && hovered.enabled && CanvasGroup.AllowsInteraction(hovered.transform) ? hovered.disabledTooltip : null;
         }
 
-        bool show = hoveredIsMine && hovered != null && Time.unscaledTime - movedAt >= delay && !string.IsNullOrEmpty(tip)
+        // (a control hidden since the pointer's hit test this frame takes its tooltip with it at once)
+        bool show = hoveredIsMine && hovered != null && hovered.gameObject.activeInHierarchy && Time.unscaledTime - movedAt >= delay && !string.IsNullOrEmpty(tip)
             && events.hoverTime >= delay && !events.isPointerDown;
         if (!show)
         {

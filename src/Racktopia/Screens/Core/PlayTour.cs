@@ -47,9 +47,12 @@ internal static class PlayTour
             script.Shot("02-job-details");
             MenuController.clearToMain();
             yield return PlayScript.Wait(30);
-            ServerAssignmentPanel.ShowAssignmentPanel(game.availableJobs[0]);
+            god.EnteredAssignmentMode(game.availableJobs[0]);
             yield return PlayScript.Wait(40);
             script.Shot("02-assigning");
+            god.MachineTapped(0);
+            yield return PlayScript.Wait(40);
+            script.Shot("02-assigning-cabinet");
             god.CancelTapped(true);
             MenuController.clearToMain();
             yield return PlayScript.Wait(30);
@@ -73,6 +76,7 @@ internal static class PlayTour
         god.StorePressed();
         yield return PlayScript.Wait(40);
         script.Shot("04-store");
+        yield return PlayScript.Wait(2); // the picture is taken at the end of the frame
         if (GameObject.Find("ConfigureButton") is GameObject configure)
         {
             configure.GetComponent<Engine.UI.Button>()?.onClick.Invoke();
@@ -81,6 +85,15 @@ internal static class PlayTour
         }
 
         MenuController.clearToMain();
+        yield return PlayScript.Wait(30);
+
+        god.state = UIGod.State.Waiting;
+        god.StorePressed();
+        yield return PlayScript.Wait(40);
+        god.BuyMachine(god.AvailableMachines.Find(m => m.type == MachineType.Cooler));
+        yield return PlayScript.Wait(40);
+        script.Shot("05-placement");
+        god.CancelTapped(true);
         yield return PlayScript.Wait(30);
 
         EmailView.ShowEmailView();

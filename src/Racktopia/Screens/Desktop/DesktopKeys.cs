@@ -25,6 +25,9 @@ public sealed class DesktopKeys : Behaviour
     public HelpOverlay? help;
     public ISettingsStore? settings;
 
+    /// <summary>The run and UI controller of the room these keys drive.</summary>
+    public RunScope? scope;
+
     private bool pausedByFocus;
     private bool tooltipsApplied;
     private Room.PanPan? pan;
@@ -174,7 +177,7 @@ public sealed class DesktopKeys : Behaviour
         // B for "buy": S belongs to the room camera's WASD panning.
         if (Input.GetKeyDown(Key.B))
         {
-            MainMenu.StoreButtonPressed();
+            scope?.Controller?.StorePressed();
         }
         else if (Input.GetKeyDown(Key.I) || Input.GetKeyDown(Key.E))
         {
@@ -219,7 +222,7 @@ public sealed class DesktopKeys : Behaviour
         }
         else if (string.Equals(key, UIGod.CabinetPlacementPanelName, StringComparison.OrdinalIgnoreCase))
         {
-            UIGod? god = UIGod.sharedInstance;
+            UIGod? god = scope?.Controller;
             if (god != null && god.state == UIGod.State.PlacingMachine)
             {
                 UIHelpers.ConsumeBackPressed();
@@ -299,13 +302,13 @@ public sealed class DesktopKeys : Behaviour
             || string.Equals(key, JobDetailsPanel.PanelName, StringComparison.OrdinalIgnoreCase) ? top : null;
     }
 
-    private static bool HomeOnTop()
+    private bool HomeOnTop()
     {
         MenuController? menu = MenuController.sharedInstance;
         PanelMover? top = menu?.topPanel();
         // The home panel sliding back in after a closed panel is home already: a shortcut pressed then is not lost.
         return top != null && top.isShowing() && string.Equals(top.panelKey(), MainMenu.PanelName, StringComparison.OrdinalIgnoreCase)
-            && UIGod.sharedInstance?.state == UIGod.State.Waiting;
+            && scope?.Controller?.state == UIGod.State.Waiting;
     }
 
     private static void OpenFirstJob()

@@ -248,6 +248,12 @@ public sealed class OpeningScreen : SingletonMono<OpeningScreen>
             return;
         }
 
+        if (ScenarioValidation.FirstProblem(generated) is string problem)
+        {
+            MDebug.LogErrorAlways("[OpeningScreen] The generated scenario is out of range and is not played: " + problem);
+            return;
+        }
+
         LoadScenario(generated, null);
     }
 

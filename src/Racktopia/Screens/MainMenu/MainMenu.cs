@@ -101,7 +101,8 @@ public sealed class MainMenu : Behaviour, IRespondsToGameStateEvents, IPanelWill
     /// <summary>The front end's settings panel, which saves the run as it opens.</summary>
     public static void SettingsButtonPressed() => SettingsPanel.ShowPanel(true);
 
-    public static void StoreButtonPressed() => UIGod.sharedInstance?.StorePressed();
+    /// <summary>The store button of the home panel under <paramref name="panel"/>.</summary>
+    public static void StoreButtonPressed(Component panel) => RunScope.ControllerOf(panel)?.StorePressed();
 
     public static void MailButtonPressed() => EmailView.ShowEmailView();
 

@@ -26,7 +26,7 @@ public static class MainMenuLayout
         root.gameObject.AddComponent<PanelMover>();
         MainMenu menu = root.gameObject.AddComponent<MainMenu>();
 
-        Button store = ScreenTheme.At(ScreenTheme.CreateButton(root, StoreButtonName, "Store", new Vector2(Width, ButtonHeight), MainMenu.StoreButtonPressed, ScreenTheme.Good, ScreenTheme.HeadingSize), 0, 0, Width, ButtonHeight);
+        Button store = ScreenTheme.At(ScreenTheme.CreateButton(root, StoreButtonName, "Store", new Vector2(Width, ButtonHeight), () => MainMenu.StoreButtonPressed(root), ScreenTheme.Good, ScreenTheme.HeadingSize), 0, 0, Width, ButtonHeight);
         SetLabelColour(store, ScreenTheme.DarkText);
         Button mail = ScreenTheme.At(ScreenTheme.CreateButton(root, MailButtonName, "Inbox", new Vector2(Width, ButtonHeight), MainMenu.MailButtonPressed, ScreenTheme.Accent, ScreenTheme.HeadingSize), 0, ButtonHeight + Gap, Width, ButtonHeight);
         ScreenTheme.At(ScreenTheme.CreateSecondaryButton(root, SettingsButtonName, "Settings", new Vector2(Width, ButtonHeight), MainMenu.SettingsButtonPressed, ScreenTheme.BodySize), 0, (ButtonHeight + Gap) * 2f, Width, ButtonHeight);

@@ -459,9 +459,9 @@ public sealed class RunAlerts : Behaviour, IRespondsToGameStateEvents
         return panel != null && panel.GetComponent<MachineView>() is MachineView view && view.ShownMachine != null ? view.RackPosition : -1;
     }
 
-    private static void OpenCabinet(int rack)
+    private void OpenCabinet(int rack)
     {
-        UIGod? god = UIGod.sharedInstance;
+        UIGod? god = RunScope.ControllerOf(this);
         if (god == null || rack < 0)
         {
             return;

@@ -26,7 +26,10 @@ public sealed class TooltipLifecycleTests
         Rest(world, ((RectTransform)tile.transform).screenRect.center);
         Assert.Equal(MachineTips.For(MachineType.Korlix), ShownTip(world));
 
-        tile.ConfigureButtonWasPressed();
+        // pressed in the frame's update, after the pointer's hit test: the tile is gone by this frame's drawing
+        new GameObject("Presser").AddComponent<OnceInUpdate>().action = tile.ConfigureButtonWasPressed;
+        world.Step(0.05f);
+        Assert.Null(ShownTip(world));
         world.Step(0.05f, 3);
 
         string? shown = ShownTip(world);
@@ -61,5 +64,17 @@ public sealed class TooltipLifecycleTests
     {
         Transform? box = world.Objects.Canvas!.transform.Find("Tooltip");
         return box != null && box.gameObject.activeInHierarchy ? box.Find("Text")!.GetComponent<Text>()!.text : null;
+    }
+
+    /// <summary>Runs its action in one frame's update, as a click handled by the event system would.</summary>
+    private sealed class OnceInUpdate : Behaviour
+    {
+        public Action? action;
+
+        protected override void Update()
+        {
+            action?.Invoke();
+            action = null;
+        }
     }
 }
