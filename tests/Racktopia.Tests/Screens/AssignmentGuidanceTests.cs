@@ -4,6 +4,7 @@ using Racktopia.Engine.UI;
 using Racktopia.Room;
 using Racktopia.Screens;
 using Racktopia.Screens.CabinetView;
+using Racktopia.Screens.Store;
 using Racktopia.Tests.Anim;
 
 namespace Racktopia.Tests.Screens;
@@ -148,5 +149,57 @@ public sealed class CabinetFramingTests
             world.God.CancelTapped(true);
             world.Wait(0.5f);
         }
+    }
+}
+
+/// <summary>The placement banner asks for an empty space and never hides the last one left.</summary>
+[Collection(EngineCollection.Name)]
+public sealed class PlacementBannerTests
+{
+    [Theory]
+    [InlineData("first_room", 1024, 600)]
+    [InlineData("first_room", 1920, 1080)]
+    [InlineData("large_room", 1024, 600)]
+    public void The_last_free_space_is_in_view_clear_of_the_banner_and_cancel_gives_up_the_purchase(string scenario, int width, int height)
+    {
+        using var world = new RunWorld(scenario, withRoom: true);
+        world.Host.headless!.Resize(width, height);
+        world.PressPlay();
+        world.Objects.Keys!.speed!.SetSpeed(0);
+        Racktopia.Engine.Render3D.Camera camera = world.Objects.Room!.camera;
+
+        // Fill the room but for the free space seen highest on the screen (the one a top banner would hide).
+        List<Rack> free = world.Objects.Room.god.racks.FindAll(r => world.Game.CanPlaceMachine(r.rackNumber));
+        Rack last = free[0];
+        foreach (Rack rack in free)
+        {
+            if (camera.WorldToScreenPoint(rack.transform.position).Y < camera.WorldToScreenPoint(last.transform.position).Y)
+            {
+                last = rack;
+            }
+        }
+
+        foreach (Rack rack in free)
+        {
+            if (rack != last)
+            {
+                world.Game.PlaceMachine(world.Game.AddMachine(new Machine(0, 0, MachineType.Cooler)), rack.rackNumber);
+            }
+        }
+
+        world.God.StorePressed();
+        world.Wait(0.6f);
+        world.God.BuyMachine(world.God.AvailableMachines.Find(m => m.type == MachineType.Cooler));
+        world.Wait(0.8f);
+
+        RectF banner = ((RectTransform)GameObject.Find("CabinetPlacementPanel")!.transform.Find("Banner")!).screenRect;
+        System.Numerics.Vector3 seen = camera.WorldToScreenPoint(last.transform.position);
+        Assert.InRange(seen.X, 0f, width);
+        Assert.InRange(seen.Y, banner.yMax, height);
+
+        world.Click("CancelButton");
+        world.Wait(0.6f);
+        Assert.Equal(UIGod.State.Waiting, world.God.state);
+        Assert.DoesNotContain(CabinetPlacementPanel.PanelName.ToLowerInvariant(), world.Stack().ConvertAll(n => n.ToLowerInvariant()));
     }
 }

@@ -1,5 +1,6 @@
 using Racktopia.Audio;
 using Racktopia.Core.Foundation;
+using Racktopia.Core.Sim;
 using Racktopia.Engine;
 using Racktopia.Engine.UI;
 using Racktopia.Panels;
@@ -36,6 +37,7 @@ public sealed class CabinetPlacementPanel : Behaviour, IPanelContextReceiver, IP
     {
         SoundController.playSoundEvent(SoundKeys.Slide);
         ShowVisuals(true);
+        ShowLastFreeSlot();
         SoundController.instance?.crossfadeToMusic(SoundKeys.MusicStartGood, SoundKeys.ScreenMusicDelay);
         hideVisualsAction ??= HideVisuals;
         NotificationServer.instance.removeObserver(this, NotificationServer.MachineWasBought);
@@ -44,6 +46,33 @@ public sealed class CabinetPlacementPanel : Behaviour, IPanelContextReceiver, IP
     }
 
     public void HideVisuals() => ShowVisuals(false);
+
+    /// <summary>With one free space left, the room turns to it: it is in view and clear of this banner.</summary>
+    private static void ShowLastFreeSlot()
+    {
+        UIGod? god = UIGod.sharedInstance;
+        GameState? run = god?.game ?? GameStateBridge.Game;
+        MessageQueue? queue = god?.queue ?? run?.queue;
+        if (run == null || queue == null)
+        {
+            return;
+        }
+
+        var (total, _, free) = run.CabinetUse;
+        if (free != 1)
+        {
+            return;
+        }
+
+        for (int slot = 0; slot < total; slot++)
+        {
+            if (run.CanPlaceMachine(slot))
+            {
+                queue.AddOneShotMessage(new Message(MessageType.JumpViewToPosition, null, slot));
+                return;
+            }
+        }
+    }
 
     /// <summary>The banner's Cancel, like Back: gives up the placement, the cabinet is not bought.</summary>
     public void CancelPressed()
