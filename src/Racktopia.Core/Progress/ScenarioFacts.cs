@@ -16,8 +16,20 @@ public static class ScenarioFacts
         TutorialEmails = GameTutorialEmails.Instance,
     };
 
-    /// <summary>The cabinet types the store offers; null means every type.</summary>
-    public static List<MachineType>? AllowedMachines(Scenario? scenario) => scenario?.AllowedMachines;
+    /// <summary>Whether the scenario's store offers the type; a scenario without a list offers every type.</summary>
+    public static bool Offers(Scenario? scenario, MachineType type)
+    {
+        List<MachineType>? allowed = scenario?.AllowedMachines;
+        return allowed is null || allowed.Contains(type);
+    }
+
+    /// <summary>The store's stock: the default cabinet of each type the scenario offers, in the store's order.</summary>
+    public static List<Machine> StoreStock(Scenario? scenario)
+    {
+        List<Machine> stock = Machine.AllDefaults();
+        stock.RemoveAll(m => !Offers(scenario, m.type));
+        return stock;
+    }
 
     /// <summary>The evaluation thresholds of a scenario (the defaults of a fresh scenario for null).</summary>
     public static EvaluationThresholds Thresholds(Scenario? scenario)

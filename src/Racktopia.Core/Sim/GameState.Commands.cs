@@ -473,11 +473,7 @@ public sealed partial class GameState
     }
 
     /// <summary>Whether the scenario's store offers the type.</summary>
-    public bool IsOffered(MachineType type)
-    {
-        List<MachineType>? allowed = ScenarioFacts.AllowedMachines(CurrentScenario);
-        return allowed is null || allowed.Contains(type);
-    }
+    public bool IsOffered(MachineType type) => ScenarioFacts.Offers(CurrentScenario, type);
 
     private CommandResult CheckSoftwareUpdate(MachineType type)
     {

@@ -5,6 +5,7 @@ using Racktopia.Core.Commands;
 using Racktopia.Core.Content;
 using Racktopia.Core.Content.Events;
 using Racktopia.Core.Foundation;
+using Racktopia.Core.Progress;
 using Racktopia.Core.Sim;
 using Racktopia.Engine;
 using Racktopia.Panels;
@@ -44,8 +45,6 @@ public sealed class UIGod : SingletonMono<UIGod>, IMachineTapHandler
         ReadingEmails = 5,
         Blocking = 6,
     }
-
-    private static readonly MachineType[] ConsideredTypes = [MachineType.Cooler, MachineType.Ferronex, MachineType.Traditional, MachineType.Korlix];
 
     public MessageQueue? queue;
     public MainCanvas? canvas;
@@ -128,14 +127,8 @@ public sealed class UIGod : SingletonMono<UIGod>, IMachineTapHandler
             return;
         }
 
-        List<MachineType>? allowed = currentScenario.AllowedMachines;
-        foreach (MachineType type in ConsideredTypes)
-        {
-            if (allowed == null || !allowed.Contains(type))
-            {
-                AvailableMachines.RemoveAll(m => m.type == type);
-            }
-        }
+        AvailableMachines.Clear();
+        AvailableMachines.AddRange(ScenarioFacts.StoreStock(currentScenario));
     }
 
     public void BeginGame()

@@ -485,8 +485,9 @@ public class UIGodTests
         Assert.False(SaveGame.Exists(world.Folder));
     }
 
-    public static TheoryData<MachineType[], MachineType[]> Offers => new()
+    public static TheoryData<MachineType[]?, MachineType[]> Offers => new()
     {
+        { null, [MachineType.Traditional, MachineType.Ferronex, MachineType.Korlix, MachineType.Cooler] },
         { [MachineType.Cooler, MachineType.Traditional, MachineType.Korlix], [MachineType.Traditional, MachineType.Korlix, MachineType.Cooler] },
         { [MachineType.Ferronex], [MachineType.Ferronex] },
         { [], [] },
@@ -494,9 +495,9 @@ public class UIGodTests
 
     [Theory]
     [MemberData(nameof(Offers))]
-    public void The_store_offers_only_the_scenarios_cabinet_types(MachineType[] allowed, MachineType[] offered)
+    public void The_store_offers_only_the_scenarios_cabinet_types(MachineType[]? allowed, MachineType[] offered)
     {
-        using var world = new RunWorld(tune: s => s.AllowedMachines = [.. allowed]);
+        using var world = new RunWorld(tune: s => s.AllowedMachines = allowed is null ? null! : [.. allowed]);
         var types = new List<MachineType>();
         foreach (Machine m in world.God.AvailableMachines)
         {
