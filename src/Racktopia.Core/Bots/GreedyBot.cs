@@ -33,6 +33,9 @@ public sealed class GreedyBot : IPlayerBot
     private readonly List<MachineError> errors = [];
     private readonly List<Job> jobs = [];
 
+    // Sizes of queued jobs that found no room since the last command was done.
+    private readonly List<(int Compute, int Storage)> noRoomFor = [];
+
     // The occupied slots at the start of one search; the searches never nest.
     private readonly List<int> slots = [];
 
@@ -107,11 +110,21 @@ public sealed class GreedyBot : IPlayerBot
     {
         jobs.Clear();
         jobs.AddRange(game.state.unassignedJobs);
+        noRoomFor.Clear();
         foreach (Job job in jobs)
         {
-            // The cluster's own check first: a refused command would spell out its reason for nobody.
-            if (game.CanAssignJobToKorlix(job) && PlayerActions.AssignJobToCluster(game, job))
+            // Whether a job fits anywhere depends only on its size and the room, and the room changes only
+            // when a command is done: a job no smaller than one that found no room since then finds none.
+            if (FoundNoRoomBefore(job))
             {
+                continue;
+            }
+
+            // The cluster's own check first: a refused command would spell out its reason for nobody.
+            bool clusterHasRoom = game.CanAssignJobToKorlix(job);
+            if (clusterHasRoom && PlayerActions.AssignJobToCluster(game, job))
+            {
+                noRoomFor.Clear();
                 continue;
             }
 
@@ -119,8 +132,37 @@ public sealed class GreedyBot : IPlayerBot
             if (best >= 0)
             {
                 PlayerActions.AssignJob(game, job, best);
+                noRoomFor.Clear();
+            }
+            else if (!clusterHasRoom && IsPlainSize(job))
+            {
+                noRoomFor.Add((job.computeNeeds, job.storageNeeds));
             }
         }
+    }
+
+    // Sizes far below where sums of them could overflow, so that a larger need never fits where a smaller did not.
+    private const int PlainSizeLimit = 1 << 20;
+
+    private static bool IsPlainSize(Job job) =>
+        job.computeNeeds is >= 0 and < PlainSizeLimit && job.storageNeeds is >= 0 and < PlainSizeLimit;
+
+    private bool FoundNoRoomBefore(Job job)
+    {
+        if (!IsPlainSize(job))
+        {
+            return false;
+        }
+
+        foreach ((int compute, int storage) in noRoomFor)
+        {
+            if (job.computeNeeds >= compute && job.storageNeeds >= storage)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>The active non-cluster cabinet that the job fits most tightly, or -1.</summary>

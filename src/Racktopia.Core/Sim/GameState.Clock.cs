@@ -397,8 +397,7 @@ public sealed partial class GameState
             else
             {
                 Email first = cug.firstEmail;
-                ConvergedUserGroupEvent invitation = cug;
-                first.callbackOnLearnMore = () => PlayerSaidYesToUserGroup(invitation);
+                first.callbackOnLearnMore = YesToUserGroupCallback(cug);
                 cug.firstEmail = first;
                 AddEventEmailToInbox(first);
             }
@@ -433,6 +432,9 @@ public sealed partial class GameState
             }
         }
     }
+
+    // A method of its own, so that the closure is built only on the day the invitation goes out.
+    private Action YesToUserGroupCallback(ConvergedUserGroupEvent cug) => () => PlayerSaidYesToUserGroup(cug);
 
     /// <summary>The yes to the first invitation: remembered for good, and the follow-up moved if it is overdue.</summary>
     private void PlayerSaidYesToUserGroup(ConvergedUserGroupEvent cug)

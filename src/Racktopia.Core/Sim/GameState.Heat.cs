@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Racktopia.Core.Content;
 using Racktopia.Core.Content.Events;
 using Racktopia.Core.Foundation;
@@ -153,7 +154,7 @@ public sealed partial class GameState
             }
 
             float efficiency = machine.jobRunningEfficiency;
-            foreach (Job job in jobs)
+            foreach (ref readonly Job job in CollectionsMarshal.AsSpan(jobs))
             {
                 if (countedJobIds.Add(job.id))
                 {
@@ -194,7 +195,7 @@ public sealed partial class GameState
                     continue;
                 }
 
-                foreach (Job job in entry.Value)
+                foreach (ref readonly Job job in CollectionsMarshal.AsSpan(entry.Value))
                 {
                     sum += efficiency * job.satisfactionPerDay;
                 }
@@ -207,7 +208,7 @@ public sealed partial class GameState
         List<Job>? jobs = OwnJobs(machineIndex);
         if (jobs is not null)
         {
-            foreach (Job job in jobs)
+            foreach (ref readonly Job job in CollectionsMarshal.AsSpan(jobs))
             {
                 sum += efficiency * job.satisfactionPerDay;
             }

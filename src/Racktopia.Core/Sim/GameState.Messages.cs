@@ -1,10 +1,15 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 using Racktopia.Core.Foundation;
 
 namespace Racktopia.Core.Sim;
 
 public sealed partial class GameState
 {
+    private readonly List<List<Message>> scratchReplies = [];
+    private readonly List<List<int>> scratchHandled = [];
+    private int handlingDepth;
+
     /// <summary>
     /// Applies the player's intents that arrive on the bus. Handled assignments and cancellations are taken
     /// out of the held list so that a later delivery of it does not apply them twice; replies go out at once.
@@ -23,34 +28,59 @@ public sealed partial class GameState
         }
 
         MakeCurrent();
-        List<Message>? replies = null;
-        List<int>? handled = null;
-        for (int i = 0; i < messages.Length; i++)
+
+        // A delivery can start another inside it (the replies are delivered at once), so each depth has
+        // its own pair of scratch lists.
+        int depth = handlingDepth++;
+        try
         {
-            Message message = messages[i];
-            try
+            if (depth == scratchReplies.Count)
             {
-                HandleMessage(message, i, ref replies, ref handled);
+                scratchReplies.Add([]);
+                scratchHandled.Add([]);
             }
-            catch (Exception ex)
+
+            List<Message> replies = scratchReplies[depth];
+            List<int> handled = scratchHandled[depth];
+            replies.Clear();
+            handled.Clear();
+            for (int i = 0; i < messages.Length; i++)
             {
-                MDebug.LogException(ex, "[GameState] handling " + message + " failed");
+                Message message = messages[i];
+                try
+                {
+                    // Never null, so the handlers add to these very lists.
+                    List<Message>? addReplies = replies;
+                    List<int>? addHandled = handled;
+                    HandleMessage(message, i, ref addReplies, ref addHandled);
+                }
+                catch (Exception ex)
+                {
+                    MDebug.LogException(ex, "[GameState] handling " + message + " failed");
+                }
             }
+
+            if (handled.Count > 0)
+            {
+                foreach (int position in handled)
+                {
+                    queue?.RemoveMessage(messages[position]);
+                }
+
+                replies.Add(new Message(MessageType.JobsUpdated, state.unassignedJobs, 0));
+            }
+
+            if (replies.Count > 0)
+            {
+                queue?.AddOneShotMessage(replies);
+            }
+
+            replies.Clear();
+            handled.Clear();
         }
-
-        if (handled is not null)
+        finally
         {
-            foreach (int position in handled)
-            {
-                queue?.RemoveMessage(messages[position]);
-            }
-
-            (replies ??= []).Add(new Message(MessageType.JobsUpdated, state.unassignedJobs, 0));
-        }
-
-        if (replies is not null && replies.Count > 0)
-        {
-            queue?.AddOneShotMessage(replies);
+            handlingDepth--;
         }
     }
 
@@ -306,7 +336,7 @@ public sealed partial class GameState
                 continue;
             }
 
-            foreach (Job job in jobs)
+            foreach (ref readonly Job job in CollectionsMarshal.AsSpan(jobs))
             {
                 if (job.id == jobId)
                 {

@@ -155,6 +155,19 @@ public sealed class MessageQueue
         }
     }
 
+    private bool AnyObserverBetween(int start, int end)
+    {
+        for (int i = start; i < end; i++)
+        {
+            if (observers[i] is not null)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     private void Deliver(Message[] messages, bool copyPerObserver)
     {
         int count = observers.Count;
@@ -174,8 +187,9 @@ public sealed class MessageQueue
                     continue;
                 }
 
-                // Each observer of a one-shot list gets its own copy of the list as it was sent.
-                Message[] delivered = copyPerObserver ? (Message[])messages.Clone() : messages;
+                // Each observer of a one-shot list gets its own copy of the list as it was sent; the last one
+                // gets the sent array itself (already a copy), once no copy is to be taken from it.
+                Message[] delivered = copyPerObserver && AnyObserverBetween(i + 1, count) ? (Message[])messages.Clone() : messages;
                 try
                 {
                     observer.GameStateChanged(delivered);
