@@ -101,6 +101,7 @@ internal static class RoomPreview
             stats.warmUpFrames = Math.Min(120, Math.Max(1, options.Frames / 3));
             stats.renderer = room?.renderer;
             stats.showCabinetView = options.Panels;
+            stats.run = run;
         });
         SceneManager.LoadScene(SceneName, LoadSceneMode.Single);
         if (run?.UIGod is { } god)

@@ -15,6 +15,9 @@ internal sealed class RoomPreviewStats : Behaviour
     /// <summary>Opens the cabinet view of the first slot a few frames in (the run scene's panels are up).</summary>
     public bool showCabinetView;
 
+    /// <summary>The run scene with its panels, when the preview built one (the cabinet view opens through its controller).</summary>
+    public Screens.RunSceneObjects? run;
+
     private const int OpenCabinetViewFrame = 10;
 
     private readonly Stopwatch clock = new();
@@ -88,7 +91,7 @@ internal sealed class RoomPreviewStats : Behaviour
         frames++;
         if (showCabinetView && frames == OpenCabinetViewFrame)
         {
-            Screens.UIGod.instance?.ShowMachine(0);
+            run?.UIGod?.ShowMachine(0);
         }
 
         if (renderer?.backend is { } device)

@@ -79,7 +79,16 @@ internal static class PlayApp
         });
         var archive = new RunArchive(folder);
         DataFolderSaver saver = archive.Journal.Saver;
+        RunSceneObjects? built = null;
         RunScene.Setup = new RunSceneSetup { DataFolder = folder, Settings = settings, Saver = archive };
+        RunScene.Setup.Built = objects =>
+        {
+            built = objects;
+            if (script != null)
+            {
+                script.run = objects;
+            }
+        };
         string roomScene = RunScene.Register(scenario);
 
         SceneManager.LoadScene(OpeningSceneName, LoadSceneMode.Single);
@@ -89,7 +98,7 @@ internal static class PlayApp
             SceneManager.SetActiveScene(room);
         }
 
-        GameState? game = GameStateBridge.Game;
+        GameState? game = built?.Game;
         int frames = host.Run(options.Frames);
         int day = game?.state.currentDay ?? 0;
         host.Dispose();

@@ -35,6 +35,9 @@ public sealed partial class PlayScript : Behaviour
     private const int CoverFrames = 60;
 
     public ScriptedPointerBackend? pointer;
+
+    /// <summary>The room scene the script plays, handed over each time it is built.</summary>
+    public RunSceneObjects? run;
     public string? screenshotDir;
     public string script = SmokeScript;
 
@@ -417,7 +420,7 @@ public sealed partial class PlayScript : Behaviour
     }
 
     /// <summary>What the last room click met: the collider under it and whether the room took taps.</summary>
-    private static string RoomClickSeen(Vector2 at)
+    private string RoomClickSeen(Vector2 at)
     {
         CabinetGod? layout = UIGod.FindInScenes<CabinetGod>();
         Camera? camera = layout?.panningCamera;
@@ -431,7 +434,7 @@ public sealed partial class PlayScript : Behaviour
             : "no collider";
         PanPan? pan = camera.GetComponent<PanPan>();
         return "at " + At(at) + ": " + hit + (pan != null && !pan.canTapACabinet ? ", taps blocked" : string.Empty)
-            + ", state " + UIGod.sharedInstance?.state;
+            + ", state " + run?.UIGod?.state;
     }
 
     /// <summary>Where the slot shows in the window, clear of the interface; null when it is out of view.</summary>

@@ -25,7 +25,7 @@ public sealed partial class PlayScript
         Shot("01-start");
         yield return Click(StartOfGameNotification.PlayButtonName);
         yield return Until(HomeAtRest, ScreenFrames);
-        GameState? game = GameStateBridge.Game;
+        GameState? game = run?.Game;
         if (!stepOk || game == null)
         {
             Fail("the start panel's Play button did not start the run (top panel: " + TopPanelKey() + ")");
@@ -97,7 +97,7 @@ public sealed partial class PlayScript
         }
 
         yield return PressKey(Key.Digit2);
-        if (speed.speedIndex != 2 || GameStateBridge.sharedInstance?.clockScale != 2f)
+        if (speed.speedIndex != 2 || run?.Bridge?.clockScale != 2f)
         {
             Fail("2 did not set double speed");
         }

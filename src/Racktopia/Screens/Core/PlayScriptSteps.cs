@@ -76,7 +76,7 @@ public sealed partial class PlayScript
     }
 
     /// <summary>True when the home screen is back and taking taps again.</summary>
-    private static bool HomeAtRest() => PanelOnTop(MainPanel) && UIGod.sharedInstance?.state == UIGod.State.Waiting;
+    private bool HomeAtRest() => PanelOnTop(MainPanel) && run?.UIGod?.state == UIGod.State.Waiting;
 
     /// <summary>
     /// Assigns the job by clicks: its queue row, the job details, then either a cabinet that has room (the
@@ -142,7 +142,7 @@ public sealed partial class PlayScript
         }
 
         yield return ClickInTopPanel("AssignButton");
-        yield return Until(() => PanelOnTop(ServerAssignmentPanel.PanelName) && UIGod.sharedInstance?.state == UIGod.State.JobAssignment, ScreenFrames);
+        yield return Until(() => PanelOnTop(ServerAssignmentPanel.PanelName) && run?.UIGod?.state == UIGod.State.JobAssignment, ScreenFrames);
         if (!stepOk)
         {
             Fail("the job details' assign button did not start an assignment (top panel: " + TopPanelKey() + ")");
@@ -331,7 +331,7 @@ public sealed partial class PlayScript
             yield break;
         }
 
-        yield return Until(() => PanelOnTop(CabinetPlacementPanel.PanelName) && UIGod.sharedInstance?.state == UIGod.State.PlacingMachine, ScreenFrames);
+        yield return Until(() => PanelOnTop(CabinetPlacementPanel.PanelName) && run?.UIGod?.state == UIGod.State.PlacingMachine, ScreenFrames);
         if (!stepOk)
         {
             Fail("buying a " + type + " did not ask for a place (top panel: " + TopPanelKey() + ")");
@@ -354,7 +354,7 @@ public sealed partial class PlayScript
         if (!stepOk)
         {
             // Escape gives up the placement, as the banner says nothing else.
-            if (UIGod.sharedInstance?.state == UIGod.State.PlacingMachine)
+            if (run?.UIGod?.state == UIGod.State.PlacingMachine)
             {
                 yield return PressKey(Key.Escape);
                 yield return Until(HomeAtRest, ScreenFrames);

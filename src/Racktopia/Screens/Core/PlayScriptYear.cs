@@ -37,7 +37,7 @@ public sealed partial class PlayScript
         yield return Frames(30);
         yield return Click(StartOfGameNotification.PlayButtonName);
         yield return Until(HomeAtRest, ScreenFrames);
-        GameState? game = GameStateBridge.Game;
+        GameState? game = run?.Game;
         if (!stepOk || game == null)
         {
             Fail("the start panel's Play button did not start the run (top panel: " + TopPanelKey() + ")");
@@ -83,7 +83,7 @@ public sealed partial class PlayScript
                 continue;
             }
 
-            if (PanelOnTop(MainPanel) && UIGod.sharedInstance?.state == UIGod.State.ViewingMachine)
+            if (PanelOnTop(MainPanel) && run?.UIGod?.state == UIGod.State.ViewingMachine)
             {
                 // Steps started from the cabinet view leave the controller "viewing": a player's next
                 // cabinet click is swallowed to end that, so the script makes that click.
@@ -95,7 +95,7 @@ public sealed partial class PlayScript
             {
                 if (++offHome > StallFrames)
                 {
-                    Fail("stuck on the " + TopPanelKey() + " panel on day " + game.state.currentDay + " (state " + UIGod.sharedInstance?.state + ")");
+                    Fail("stuck on the " + TopPanelKey() + " panel on day " + game.state.currentDay + " (state " + run?.UIGod?.state + ")");
                     offHome = 0;
                     yield return PressKey(Engine.Key.Escape);
                 }
@@ -166,7 +166,7 @@ public sealed partial class PlayScript
             }
         }
 
-        GameStateBridge? bridge = GameStateBridge.sharedInstance;
+        GameStateBridge? bridge = run?.Bridge;
         if (bridge != null)
         {
             bridge.clockScale = SpeedControls.Speeds[^1] * YearClockFactor;
@@ -213,7 +213,7 @@ public sealed partial class PlayScript
         }
 
         yield return ClickSlot(game, rack);
-        yield return Until(() => UIGod.sharedInstance?.state != UIGod.State.ViewingMachine && PanelsAtRest(), ScreenFrames);
+        yield return Until(() => run?.UIGod?.state != UIGod.State.ViewingMachine && PanelsAtRest(), ScreenFrames);
         if (!stepOk)
         {
             Fail("a cabinet click did not end the cabinet viewing (" + RoomClickSeen(lastRoomPoint) + ")");
@@ -595,9 +595,9 @@ public sealed partial class PlayScript
         return false;
     }
 
-    private static bool Offered(MachineType type)
+    private bool Offered(MachineType type)
     {
-        UIGod? god = UIGod.sharedInstance;
+        UIGod? god = run?.UIGod;
         if (god == null)
         {
             return false;

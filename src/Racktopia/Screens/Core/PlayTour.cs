@@ -22,11 +22,11 @@ internal static class PlayTour
     {
         yield return PlayScript.Wait(45);
         script.Shot("00-start");
-        UIGod.sharedInstance?.BeginGame();
+        script.run?.UIGod?.BeginGame();
         yield return PlayScript.Wait(60);
         script.Shot("01-room");
-        GameState? game = GameStateBridge.Game;
-        UIGod? god = UIGod.sharedInstance;
+        GameState? game = script.run?.Game;
+        UIGod? god = script.run?.UIGod;
         if (game == null || god == null)
         {
             script.problems.Add("the tour found no running game");

@@ -151,6 +151,7 @@ public static class RunScene
             }
         }
 
+        setup.Built?.Invoke(objects);
         return objects;
     }
 }

@@ -26,4 +26,7 @@ public sealed class RunSceneSetup
 
     /// <summary>Boot the sound controller when the scene must create one (off in tests: no audio device).</summary>
     public bool BootSound { get; set; } = true;
+
+    /// <summary>Told the scene's objects each time the scene is built, for drivers that play the run.</summary>
+    public Action<RunSceneObjects>? Built { get; set; }
 }
