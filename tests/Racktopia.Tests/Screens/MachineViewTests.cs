@@ -6,6 +6,7 @@ using Racktopia.Screens;
 using Racktopia.Screens.CabinetView;
 using Racktopia.Tests.Anim;
 using static Racktopia.Tests.Screens.CabinetStoreWorld;
+using Racktopia.Tests.Support;
 
 namespace Racktopia.Tests.Screens;
 
@@ -400,9 +401,7 @@ public sealed class MachineViewTests
         MachineView view = w.OpenCabinet(0, w.NewJob(50, 50));
         w.Step(1f / 60f, 30);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        w.Step(1f / 60f, 240); // two full cycles
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = SteadyAllocations.Measure(() => w.Step(1f / 60f, 240)); // two full cycles a stretch
 
         Assert.Equal(0, allocated);
 

@@ -1,5 +1,6 @@
 using Racktopia.Tests.Anim;
 using Xunit.Abstractions;
+using Racktopia.Tests.Support;
 
 namespace Racktopia.Tests.Screens;
 
@@ -20,9 +21,7 @@ public class RunFrameAllocationTests
         // Frames between two day ticks: the clock fills, the status bar and menu stay as they are.
         world.Game.tickLength = 1000f;
         world.Step(1f / 60f, 120);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        world.Step(1f / 60f, 120);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = SteadyAllocations.Measure(() => world.Step(1f / 60f, 120));
 
         output.WriteLine("bytes allocated in 120 frames: " + allocated);
         Assert.Equal(0, allocated);

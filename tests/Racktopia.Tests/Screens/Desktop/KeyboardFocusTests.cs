@@ -10,6 +10,7 @@ using Racktopia.Screens.Desktop;
 using Racktopia.Screens.Jobs;
 using Racktopia.Tests.Anim;
 using Racktopia.Tests.Screens.FrontEnd;
+using Racktopia.Tests.Support;
 
 namespace Racktopia.Tests.Screens;
 
@@ -122,9 +123,7 @@ public class KeyboardFocusTests
         Assert.NotNull(UIEventSystem.current.GetComponent<FocusRing>()!.lastRingRect);
 
         world.Step(1f / 60f, 60);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        world.Step(1f / 60f, 120);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyAllocations.Measure(() => world.Step(1f / 60f, 120)));
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using Racktopia.Core.Sim;
 using Racktopia.Screens;
 using Racktopia.Screens.Evaluation;
 using Racktopia.Tests.Anim;
+using Racktopia.Tests.Support;
 
 namespace Racktopia.Tests.Screens.Evaluation;
 
@@ -35,9 +36,7 @@ public sealed class EvaluationInRunTests : IDisposable
         Assert.Equal(report.report.JobsUnallocated.ToString(System.Globalization.CultureInfo.InvariantCulture), view.stat2Field!.text);
         Assert.Equal(view.starsLit, view.performanceRatingStars.Count(s => s.activeSelf));
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        world.Step(1f / 60f, 120);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyAllocations.Measure(() => world.Step(1f / 60f, 120)));
 
         world.Click(EndOfTimePeriodLayout.ContinueButtonName);
         world.Wait(1f);

@@ -1,4 +1,5 @@
 using Racktopia.Tests.Anim;
+using Racktopia.Tests.Support;
 
 namespace Racktopia.Tests.Screens.FrontEnd;
 
@@ -19,8 +20,6 @@ public sealed class FrontEndFrameAllocationTests
 
         fe.Step(0.25f, 8); // slides finish
         fe.Step(1f / 60f, 240); // one-off work (hover and tooltip timers of a pointer left by earlier tests) is done
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        fe.Step(1f / 60f, 120);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyAllocations.Measure(() => fe.Step(1f / 60f, 120)));
     }
 }

@@ -6,6 +6,7 @@ using Racktopia.Engine.UI;
 using Racktopia.Screens.Evaluation;
 using Racktopia.Screens.Stats;
 using Racktopia.Tests.Anim;
+using Racktopia.Tests.Support;
 
 namespace Racktopia.Tests.Screens.Stats;
 
@@ -118,9 +119,7 @@ public class StatisticsPanelTests
         world.Step(0.05f, 10);
         Assert.True(chart.hoverIndex >= 0);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        world.Step(0.05f, 60);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyAllocations.Measure(() => world.Step(0.05f, 60)));
     }
 
     [Fact]

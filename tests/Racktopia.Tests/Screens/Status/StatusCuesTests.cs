@@ -6,6 +6,7 @@ using Racktopia.Screens;
 using Racktopia.Screens.CabinetView;
 using Racktopia.Screens.Comfort;
 using Racktopia.Tests.Anim;
+using Racktopia.Tests.Support;
 
 namespace Racktopia.Tests.Screens.Status;
 
@@ -99,10 +100,7 @@ public sealed class StatusCuesTests
         world.Step(1f / 60f, 120);
         Assert.True(world.Objects.Canvas!.GetComponent<TooltipPresenter>()!.isShowing);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        world.Step(1f / 60f, 120);
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyAllocations.Measure(() => world.Step(1f / 60f, 120)));
     }
 
     [Theory]
