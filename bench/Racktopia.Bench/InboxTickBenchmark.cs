@@ -38,7 +38,7 @@ public class InboxTickBenchmark
         template.senders.Add(CharacterName.Boss);
         for (int e = 0; e < Emails; e++)
         {
-            s.unreadMessages.Add(new Email(template, 1, s));
+            s.unreadMessages.Add(new Email(template, 1, s, SimulationRandom.OfThisThread()));
         }
 
         for (int i = 0; i < Impacts; i++)

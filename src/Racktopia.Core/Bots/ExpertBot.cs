@@ -200,7 +200,7 @@ public sealed class ExpertBot : IPlayerBot
             return;
         }
 
-        Machine cooler = Machine.Default(MachineType.Cooler, false, 1f);
+        Machine cooler = Machine.Default(MachineType.Cooler, null, 1f);
         int rack = PlayerActions.FirstFreeSlot(game);
         if (rack >= 0)
         {
@@ -267,7 +267,7 @@ public sealed class ExpertBot : IPlayerBot
         }
 
         // The most valuable queued work that this quarter's funds can house.
-        int funds = game.AvailableFunds - (PlayerActions.IsOffered(game, MachineType.Cooler) ? Machine.Default(MachineType.Cooler, false, 1f).Cost : 0);
+        int funds = game.AvailableFunds - (PlayerActions.IsOffered(game, MachineType.Cooler) ? Machine.Default(MachineType.Cooler, null, 1f).Cost : 0);
         int needCompute = 0;
         int needStorage = 0;
         int counted = 0;
@@ -327,7 +327,7 @@ public sealed class ExpertBot : IPlayerBot
             return false;
         }
 
-        int funds = game.AvailableFunds - (PlayerActions.IsOffered(game, MachineType.Cooler) ? Machine.Default(MachineType.Cooler, false, 1f).Cost : 0);
+        int funds = game.AvailableFunds - (PlayerActions.IsOffered(game, MachineType.Cooler) ? Machine.Default(MachineType.Cooler, null, 1f).Cost : 0);
         var usage = game.DataCentreUsage;
         if (funds <= 0 || usage.CurrentComputeUse <= 0 || usage.CurrentStorageUse <= 0)
         {

@@ -316,7 +316,7 @@ public sealed class GreedyBot : IPlayerBot
         }
 
         bool canCool = PlayerActions.IsOffered(game, MachineType.Cooler);
-        Machine cooler = Machine.Default(MachineType.Cooler, false, 1f);
+        Machine cooler = Machine.Default(MachineType.Cooler, null, 1f);
         int rack = PlayerActions.FirstFreeSlot(game);
         if (canCool && rack >= 0 && PlayerActions.Buy(game, cooler, rack))
         {

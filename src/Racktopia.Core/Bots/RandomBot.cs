@@ -118,7 +118,7 @@ public sealed class RandomBot : IPlayerBot
 
         var type = (MachineType)random.Range(0, 4);
         Machine machine = type == MachineType.Cooler
-            ? Machine.Default(MachineType.Cooler, false, 1f)
+            ? Machine.Default(MachineType.Cooler, null, 1f)
             : new Machine(
                 random.Range(Machine.MinimumComputeFor(type), Machine.MaximumComputeFor(type) + 1),
                 random.Range(Machine.MinimumStorageFor(type), Machine.MaximumStorageFor(type) + 1),

@@ -93,16 +93,16 @@ public sealed class ContentCatalogue : IEventCatalogue
 
     public int EmailTemplateCount() => emailTemplates.Count;
 
-    JobTemplate? IEventCatalogue.GetRandomJobTemplate(HashSet<int> completedJobIDs, bool includeHard, bool applyWeighting) =>
-        GetRandomJobTemplate(completedJobIDs, includeHard, applyWeighting);
+    JobTemplate? IEventCatalogue.GetRandomJobTemplate(HashSet<int> completedJobIDs, bool includeHard, bool applyWeighting, SimulationRandom random) =>
+        GetRandomJobTemplate(completedJobIDs, includeHard, applyWeighting, random);
 
-    EmailTemplate? IEventCatalogue.GetRandomEmailTemplate(HashSet<int> completedEmailIDs) => GetRandomEmailTemplate(completedEmailIDs);
+    EmailTemplate? IEventCatalogue.GetRandomEmailTemplate(HashSet<int> completedEmailIDs, SimulationRandom random) => GetRandomEmailTemplate(completedEmailIDs, random);
 
     /// <summary>
     /// An eligible email template (not a read one-shot, every prerequisite read), each equally likely; null
     /// (logged) when none is eligible. The caller tests the other prerequisites.
     /// </summary>
-    public EmailTemplate? GetRandomEmailTemplate(IReadOnlyCollection<int>? completedEmailIDs)
+    public EmailTemplate? GetRandomEmailTemplate(IReadOnlyCollection<int>? completedEmailIDs, SimulationRandom random)
     {
         if (completedEmailIDs == null)
         {
@@ -124,7 +124,7 @@ public sealed class ContentCatalogue : IEventCatalogue
             return null;
         }
 
-        int pick = PlatformRandom.Range(0, count);
+        int pick = random.PlatformRange(0, count);
         foreach (EmailTemplate t in emailTemplates)
         {
             if (IsEligible(t.id, t.oneShot, t.prerequisiteJobs, false, true, completedEmailIDs) && pick-- == 0)
@@ -141,7 +141,7 @@ public sealed class ContentCatalogue : IEventCatalogue
     /// job 55% of the time, a small one 15%, a special one 30%. Null (logged) when no special job is eligible.
     /// Only the chosen archetype is made, so a draw allocates one template at most.
     /// </summary>
-    public JobTemplate? GetRandomJobTemplate(IReadOnlyCollection<int>? completedJobIDs, bool includeHard, bool applyWeighting)
+    public JobTemplate? GetRandomJobTemplate(IReadOnlyCollection<int>? completedJobIDs, bool includeHard, bool applyWeighting, SimulationRandom random)
     {
         if (completedJobIDs == null)
         {
@@ -154,7 +154,7 @@ public sealed class ContentCatalogue : IEventCatalogue
             return null;
         }
 
-        int? wanted = applyWeighting ? WantedSatisfactionPerDay(PlatformRandom.Range(0f, 1f)) : null;
+        int? wanted = applyWeighting ? WantedSatisfactionPerDay(random.PlatformRange(0f, 1f)) : null;
         int count = CountJobCandidates(completedJobIDs, includeHard, wanted, countGeneric: true);
         if (count == 0)
         {
@@ -162,7 +162,7 @@ public sealed class ContentCatalogue : IEventCatalogue
             count = CountJobCandidates(completedJobIDs, includeHard, null, countGeneric: true);
         }
 
-        int pick = PlatformRandom.Range(0, count);
+        int pick = random.PlatformRange(0, count);
         foreach (JobTemplate t in jobTemplates)
         {
             if (IsJobCandidate(t, completedJobIDs, includeHard, wanted) && pick-- == 0)
@@ -182,7 +182,7 @@ public sealed class ContentCatalogue : IEventCatalogue
             {
                 if (size != null && (wanted == null || size.satisfactionPerDay == wanted) && pick-- == 0)
                 {
-                    return CreateArchetype(kind, size);
+                    return CreateArchetype(kind, size, random);
                 }
             }
         }
@@ -191,7 +191,7 @@ public sealed class ContentCatalogue : IEventCatalogue
     }
 
     /// <summary>A uniform pick from a fresh generic pool (the jobs placed on starting cabinets); null (logged) when there is none.</summary>
-    public JobTemplate? GetRandomGenericJobTemplate()
+    public JobTemplate? GetRandomGenericJobTemplate(SimulationRandom random)
     {
         int count = CountGeneric(null);
         if (count <= 0)
@@ -200,7 +200,7 @@ public sealed class ContentCatalogue : IEventCatalogue
             return null;
         }
 
-        int pick = PlatformRandom.Range(0, count);
+        int pick = random.PlatformRange(0, count);
         foreach (JobArchetypeKind kind in archetypeKinds)
         {
             if (kind?.sizes == null)
@@ -212,7 +212,7 @@ public sealed class ContentCatalogue : IEventCatalogue
             {
                 if (size != null && pick-- == 0)
                 {
-                    return CreateArchetype(kind, size);
+                    return CreateArchetype(kind, size, random);
                 }
             }
         }
@@ -221,7 +221,7 @@ public sealed class ContentCatalogue : IEventCatalogue
     }
 
     /// <summary>An eligible error template, each equally likely; null (logged) when none is eligible.</summary>
-    public MachineErrorTemplate? GetRandomMachineErrorTemplate(IReadOnlyCollection<int>? completedErrorIDs)
+    public MachineErrorTemplate? GetRandomMachineErrorTemplate(IReadOnlyCollection<int>? completedErrorIDs, SimulationRandom random)
     {
         var eligible = new List<MachineErrorTemplate>();
         foreach (MachineErrorTemplate t in machineErrorTemplates)
@@ -238,11 +238,11 @@ public sealed class ContentCatalogue : IEventCatalogue
             return null;
         }
 
-        return eligible[PlatformRandom.Range(0, eligible.Count)];
+        return eligible[random.PlatformRange(0, eligible.Count)];
     }
 
     /// <summary>The generic pool: every size of every kind, in file order, each a fresh template with drawn names.</summary>
-    public List<JobTemplate> CreateGenericPool()
+    public List<JobTemplate> CreateGenericPool(SimulationRandom random)
     {
         var pool = new List<JobTemplate>(15);
         foreach (JobArchetypeKind kind in archetypeKinds)
@@ -256,7 +256,7 @@ public sealed class ContentCatalogue : IEventCatalogue
             {
                 if (size != null)
                 {
-                    pool.Add(CreateArchetype(kind, size));
+                    pool.Add(CreateArchetype(kind, size, random));
                 }
             }
         }
@@ -264,8 +264,8 @@ public sealed class ContentCatalogue : IEventCatalogue
         return pool;
     }
 
-    private static JobTemplate CreateArchetype(JobArchetypeKind kind, JobArchetypeSize size) =>
-        ArchetypeCreator(kind.names, kind.shortNames, size.computeNeeded, size.storageNeeded, size.satisfactionReward, kind.jobType, size.satisfactionPerDay);
+    private static JobTemplate CreateArchetype(JobArchetypeKind kind, JobArchetypeSize size, SimulationRandom random) =>
+        ArchetypeCreator(kind.names, kind.shortNames, size.computeNeeded, size.storageNeeded, size.satisfactionReward, kind.jobType, size.satisfactionPerDay, random);
 
     /// <summary>
     /// A fresh generic job template: id -1, payment 1 to 100, the co-workers as senders, and a name and a
@@ -278,7 +278,8 @@ public sealed class ContentCatalogue : IEventCatalogue
         Sim.Range storage,
         Sim.Range reward,
         JobType jobType,
-        int satisfactionPerDayReward)
+        int satisfactionPerDayReward,
+        SimulationRandom random)
     {
         var template = new JobTemplate
         {
@@ -293,12 +294,12 @@ public sealed class ContentCatalogue : IEventCatalogue
         };
         if (names != null && names.Count > 0)
         {
-            template.name = names[PlatformRandom.Range(0, names.Count)];
+            template.name = names[random.PlatformRange(0, names.Count)];
         }
 
         if (shortNames != null && shortNames.Count > 0)
         {
-            template.shortName = shortNames[PlatformRandom.Range(0, shortNames.Count)];
+            template.shortName = shortNames[random.PlatformRange(0, shortNames.Count)];
         }
 
         return template;

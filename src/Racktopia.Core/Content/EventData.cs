@@ -1,3 +1,4 @@
+using Racktopia.Core.Foundation;
 using Racktopia.Core.Sim;
 using Range = Racktopia.Core.Sim.Range;
 
@@ -28,16 +29,16 @@ public static class EventData
 
     public static int EmailTemplateCount() => Catalogue.EmailTemplateCount();
 
-    public static EmailTemplate? GetRandomEmailTemplate(IReadOnlyCollection<int>? completedEmailIDs) =>
-        Catalogue.GetRandomEmailTemplate(completedEmailIDs);
+    public static EmailTemplate? GetRandomEmailTemplate(IReadOnlyCollection<int>? completedEmailIDs, SimulationRandom random) =>
+        Catalogue.GetRandomEmailTemplate(completedEmailIDs, random);
 
-    public static JobTemplate? GetRandomJobTemplate(IReadOnlyCollection<int>? completedJobIDs, bool includeHard, bool applyWeighting) =>
-        Catalogue.GetRandomJobTemplate(completedJobIDs, includeHard, applyWeighting);
+    public static JobTemplate? GetRandomJobTemplate(IReadOnlyCollection<int>? completedJobIDs, bool includeHard, bool applyWeighting, SimulationRandom random) =>
+        Catalogue.GetRandomJobTemplate(completedJobIDs, includeHard, applyWeighting, random);
 
-    public static JobTemplate? GetRandomGenericJobTemplate() => Catalogue.GetRandomGenericJobTemplate();
+    public static JobTemplate? GetRandomGenericJobTemplate(SimulationRandom random) => Catalogue.GetRandomGenericJobTemplate(random);
 
-    public static MachineErrorTemplate? GetRandomMachineErrorTemplate(IReadOnlyCollection<int>? completedErrorIDs) =>
-        Catalogue.GetRandomMachineErrorTemplate(completedErrorIDs);
+    public static MachineErrorTemplate? GetRandomMachineErrorTemplate(IReadOnlyCollection<int>? completedErrorIDs, SimulationRandom random) =>
+        Catalogue.GetRandomMachineErrorTemplate(completedErrorIDs, random);
 
     public static JobTemplate ArchetypeCreator(
         IReadOnlyList<string> names,
@@ -46,6 +47,7 @@ public static class EventData
         Range storage,
         Range reward,
         JobType jobType,
-        int satisfactionPerDayReward) =>
-        ContentCatalogue.ArchetypeCreator(names, shortNames, compute, storage, reward, jobType, satisfactionPerDayReward);
+        int satisfactionPerDayReward,
+        SimulationRandom random) =>
+        ContentCatalogue.ArchetypeCreator(names, shortNames, compute, storage, reward, jobType, satisfactionPerDayReward, random);
 }

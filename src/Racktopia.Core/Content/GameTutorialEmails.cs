@@ -1,3 +1,4 @@
+using Racktopia.Core.Foundation;
 using Racktopia.Core.Sim;
 
 namespace Racktopia.Core.Content;
@@ -7,9 +8,9 @@ public sealed class GameTutorialEmails : ITutorialEmails
 {
     public static readonly GameTutorialEmails Instance = new();
 
-    public void SendGameIntroEmail(PersistentGameState state) => TutorialEmails.SendGameIntroEmail(state);
+    public void SendGameIntroEmail(PersistentGameState state, SimulationRandom random) => TutorialEmails.SendGameIntroEmail(state, random);
 
-    public void SendKorlixJobAssignmentEmail(PersistentGameState state) => TutorialEmails.SendKorlixJobAssignmentEmail(state);
+    public void SendKorlixJobAssignmentEmail(PersistentGameState state, SimulationRandom random) => TutorialEmails.SendKorlixJobAssignmentEmail(state, random);
 
-    public void SendTraditionalCabinetBoughtEmail(PersistentGameState state) => TutorialEmails.SendTraditionalCabinetBoughtEmail(state);
+    public void SendTraditionalCabinetBoughtEmail(PersistentGameState state, SimulationRandom random) => TutorialEmails.SendTraditionalCabinetBoughtEmail(state, random);
 }

@@ -44,31 +44,31 @@ public static class TutorialEmails
     public static EmailTemplate Promotions() => DefaultSet.Value.Create(nameof(Promotions));
 
     /// <summary>The welcome email, once per run.</summary>
-    public static void SendGameIntroEmail(PersistentGameState? state)
+    public static void SendGameIntroEmail(PersistentGameState? state, SimulationRandom random)
     {
         if (Guard(state, nameof(SendGameIntroEmail)) && !state!.HasGeneratedGameStartEvents)
         {
-            Deliver(state, GameIntroEmailTemplate());
+            Deliver(state, GameIntroEmailTemplate(), random);
             state.HasGeneratedGameStartEvents = true;
         }
     }
 
     /// <summary>The email on the first job assigned to the Korlix cluster, once per run.</summary>
-    public static void SendKorlixJobAssignmentEmail(PersistentGameState? state)
+    public static void SendKorlixJobAssignmentEmail(PersistentGameState? state, SimulationRandom random)
     {
         if (Guard(state, nameof(SendKorlixJobAssignmentEmail)) && !state!.HasSentFirstKorlixJobAssignEmail)
         {
-            Deliver(state, KorlixJobAssignEmail());
+            Deliver(state, KorlixJobAssignEmail(), random);
             state.HasSentFirstKorlixJobAssignEmail = true;
         }
     }
 
     /// <summary>The email on the first traditional cabinet bought, once per run.</summary>
-    public static void SendTraditionalCabinetBoughtEmail(PersistentGameState? state)
+    public static void SendTraditionalCabinetBoughtEmail(PersistentGameState? state, SimulationRandom random)
     {
         if (Guard(state, nameof(SendTraditionalCabinetBoughtEmail)) && !state!.HasSentTraditionalPurchaseEmail)
         {
-            Deliver(state, TraditionalCabinetPurchaseEmail());
+            Deliver(state, TraditionalCabinetPurchaseEmail(), random);
             state.HasSentTraditionalPurchaseEmail = true;
         }
     }
@@ -98,6 +98,6 @@ public static class TutorialEmails
         return true;
     }
 
-    private static void Deliver(PersistentGameState state, EmailTemplate template) =>
-        state.unreadMessages.Add(new Email(template, state.currentDay, state));
+    private static void Deliver(PersistentGameState state, EmailTemplate template, SimulationRandom random) =>
+        state.unreadMessages.Add(new Email(template, state.currentDay, state, random));
 }

@@ -1,6 +1,6 @@
 namespace Racktopia.Core.Foundation;
 
-/// <summary>List helpers; random picks draw from the shared source <see cref="TavroRandom"/>.</summary>
+/// <summary>List helpers; random picks draw from a run's shared source.</summary>
 public static class ListExtensions
 {
     /// <summary>Removes and returns the first element; the default value (logged) for an empty or null list.</summary>
@@ -32,7 +32,7 @@ public static class ListExtensions
     }
 
     /// <summary>An element at a uniform index; the default value (logged) for an empty or null list.</summary>
-    public static T? PickRandom<T>(this IList<T>? list)
+    public static T? PickRandom<T>(this IList<T>? list, SimulationRandom random)
     {
         if (list is null || list.Count == 0)
         {
@@ -40,25 +40,10 @@ public static class ListExtensions
             return default;
         }
 
-        return list[TavroRandom.Range(0, list.Count)];
+        return list[random.TavroRange(0, list.Count)];
     }
 
-    /// <summary>Shuffles in place: for n from the count down to 2, swaps element n - 1 with a uniform k below n.</summary>
-    public static void Shuffle<T>(this IList<T>? list)
-    {
-        if (list is null)
-        {
-            return;
-        }
-
-        for (int n = list.Count; n > 1; n--)
-        {
-            int k = TavroRandom.Range(0, n);
-            (list[k], list[n - 1]) = (list[n - 1], list[k]);
-        }
-    }
-
-    /// <summary>Shuffles in place as <see cref="Shuffle{T}(IList{T})"/> does, drawing from a run's shared source.</summary>
+    /// <summary>Shuffles in place: for n from the count down to 2, swaps element n - 1 with a uniform k below n (the run's shared source).</summary>
     public static void Shuffle<T>(this IList<T>? list, SimulationRandom random)
     {
         ArgumentNullException.ThrowIfNull(random);

@@ -52,9 +52,6 @@ public static class PlatformRandom
         seeded = true;
     }
 
-    /// <summary>Points the current thread at a run's generator (the run acting now); the seeded flag is kept.</summary>
-    internal static void UseRunGenerator(PRNG g) => generator = g;
-
     /// <summary>Returns the current thread to fresh, unseeded randomness.</summary>
     public static void Clear()
     {

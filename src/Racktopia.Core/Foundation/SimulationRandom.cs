@@ -44,17 +44,6 @@ public sealed class SimulationRandom
 
     public float TavroRange(float minInclusive, float maxInclusive) => (tavro ?? platform).Range(minInclusive, maxInclusive);
 
-    /// <summary>
-    /// Makes this run's generators the ones the current thread's <see cref="PlatformRandom"/> and
-    /// <see cref="TavroRandom"/> draw from, for the content code a rule calls (templates, event makers) while
-    /// this run acts. Allocates nothing.
-    /// </summary>
-    public void UseOnThisThread()
-    {
-        PlatformRandom.UseRunGenerator(platform);
-        TavroRandom.UseRunGenerator(tavro);
-    }
-
     /// <summary>Where both sources stand now, for the save.</summary>
     public RandomState Capture() => new() { platform = platform.SaveState(), tavro = tavro?.SaveState() };
 

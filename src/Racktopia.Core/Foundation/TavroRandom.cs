@@ -57,9 +57,6 @@ public static class TavroRandom
         generator = g;
     }
 
-    /// <summary>Points the current thread at a run's generator (or none), without closing the one it replaces.</summary>
-    internal static void UseRunGenerator(PRNG? g) => generator = g;
-
     /// <summary>Removes the generator; later draws come from <see cref="PlatformRandom"/>.</summary>
     public static void Clear()
     {

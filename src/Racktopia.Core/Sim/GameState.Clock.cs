@@ -302,7 +302,7 @@ public sealed partial class GameState
     private void SendQuarterReportEmail(Report report)
     {
         IEventCatalogue? events = Catalogue;
-        var email = new Email(events?.MonthOverEmailTemplate ?? FallbackMonthOverEmailTemplate, state.currentDay, state)
+        var email = new Email(events?.MonthOverEmailTemplate ?? FallbackMonthOverEmailTemplate, state.currentDay, state, Random)
         {
             isReport = true,
             report = report,
@@ -324,7 +324,7 @@ public sealed partial class GameState
         }
 
         Report annual = state.tracker.GenerateAnnualReport(EmployeeCost, powerCost, state.moolah, state.unassignedJobs.Count);
-        var email = new Email(Catalogue?.GameOverEmailTemplate ?? FallbackGameOverEmailTemplate, state.currentDay, state)
+        var email = new Email(Catalogue?.GameOverEmailTemplate ?? FallbackGameOverEmailTemplate, state.currentDay, state, Random)
         {
             isReport = true,
             report = annual,

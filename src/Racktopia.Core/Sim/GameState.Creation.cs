@@ -193,7 +193,7 @@ public sealed partial class GameState
 
         int a = RoundedUniform(scenario.CUGFirstEmailDayRange.X, scenario.CUGFirstEmailDayRange.Y);
         int b = RoundedUniform(scenario.CUGSecondEmailDayRange.X, scenario.CUGSecondEmailDayRange.Y);
-        state.cugEvent = ConvergedUserGroupEvent.GenerateConvergedUserGroupEvent(state.currentDay + a, state.currentDay + a + b);
+        state.cugEvent = ConvergedUserGroupEvent.GenerateConvergedUserGroupEvent(state.currentDay + a, state.currentDay + a + b, Random);
     }
 
     private void ScheduleZemraEvent()
@@ -205,7 +205,7 @@ public sealed partial class GameState
         }
 
         int a = RoundedUniform(scenario.ZemraStartDayRange.X, scenario.ZemraStartDayRange.Y);
-        state.zemraEvent = ZemraEvent.GenerateRandomZemraEvent(state.currentDay + a);
+        state.zemraEvent = ZemraEvent.GenerateRandomZemraEvent(state.currentDay + a, Random);
     }
 
     /// <summary>A uniform float in [min, max] from the shared source, rounded half to even.</summary>

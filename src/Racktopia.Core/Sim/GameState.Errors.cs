@@ -203,7 +203,7 @@ public sealed partial class GameState
             {
                 if (impact.resolvedEmail is not null)
                 {
-                    state.unreadMessages.Add(new Email(impact.resolvedEmail, state.currentDay, state));
+                    state.unreadMessages.Add(new Email(impact.resolvedEmail, state.currentDay, state, Random));
                 }
 
                 if (impact.DominoIDs is not { Length: > 0 } chain)
@@ -435,7 +435,7 @@ public sealed partial class GameState
     {
         MachineErrorTemplate template = HeatFailureEvent.GetMachineHeatFailureErrorTemplate(machineType);
         List<int> machines = GetMachineIndicesForImpact(template.maxMachineTypesImpacted);
-        return new MachineError(template, state.currentDay, machines, state);
+        return new MachineError(template, state.currentDay, machines, state, Random);
     }
 
     private static bool AnyImpactEndsToday(Dictionary<int, List<ImpactDetails>> table)

@@ -96,7 +96,7 @@ public sealed partial class GameState
         {
             state.needsToWarnAboutHeatLevels = false;
             EmailTemplate warning = HeatFailureEvent.HeatWarning(state.timesHeatHasGoneOver);
-            Email email = new(warning, state.currentDay, state);
+            Email email = new(warning, state.currentDay, state, Random);
             state.timesHeatHasGoneOver++;
             state.unreadMessages.Add(email);
         }
@@ -120,7 +120,7 @@ public sealed partial class GameState
             // A type without a failure email (Ferronex) still fails, but sends no empty email.
             if (failureEmail is not null)
             {
-                state.unreadMessages.Add(new Email(failureEmail, state.currentDay, state));
+                state.unreadMessages.Add(new Email(failureEmail, state.currentDay, state, Random));
             }
 
             PlaySound("S_UI_warning");

@@ -79,7 +79,7 @@ public sealed partial class GameState
                     learnMore = job.learnMoreBundle,
                 };
                 template.senders.Add(CharacterName.Boss);
-                state.unreadMessages.Add(new Email(template, state.currentDay, state));
+                state.unreadMessages.Add(new Email(template, state.currentDay, state, Random));
             }
         }
 
@@ -310,7 +310,7 @@ public sealed partial class GameState
         {
             newPurchase.isPowered = false;
             state.machineProvisioningTimers[rackPosition] = TraditionalProvisioningDays;
-            Tutorials?.SendTraditionalCabinetBoughtEmail(state);
+            Tutorials?.SendTraditionalCabinetBoughtEmail(state, Random);
         }
 
         PlaceMachine(AddMachine(newPurchase), rackPosition);

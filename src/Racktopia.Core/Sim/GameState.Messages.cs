@@ -141,7 +141,7 @@ public sealed partial class GameState
                     else
                     {
                         AssignJobToKorlix(clusterJob, -1);
-                        Tutorials?.SendKorlixJobAssignmentEmail(state);
+                        Tutorials?.SendKorlixJobAssignmentEmail(state, Random);
                     }
                 }
 

@@ -45,7 +45,7 @@ public sealed partial class GameState
         var candidates = new List<(MachineType type, MachineSubType subType, int rackPosition)>();
         foreach (var entry in machineData)
         {
-            Machine machine = Machine.Default(entry.type, true, nerf);
+            Machine machine = Machine.Default(entry.type, Random, nerf);
             state.machines.Add(machine);
             state.rackPositionToMachineIndex[entry.rackPosition] = state.machines.Count - 1;
             if (entry.type != MachineType.Cooler)
@@ -68,7 +68,7 @@ public sealed partial class GameState
                 continue;
             }
 
-            JobTemplate? template = events?.GetRandomGenericJobTemplate();
+            JobTemplate? template = events?.GetRandomGenericJobTemplate(Random);
             if (template is null)
             {
                 MDebug.LogError("[GameState] CreateInitialMachines found no generic job template; the starting cabinets stay idle");
@@ -76,7 +76,7 @@ public sealed partial class GameState
             }
 
             Machine machine = state.machines[machineIndex];
-            Job job = new Job(template, state.currentDay, state);
+            Job job = new Job(template, state.currentDay, state, Random);
             CountJobKind(ref job);
             float storageShare = Random.PlatformRange(StoragePercentageForInitialJobs.X, StoragePercentageForInitialJobs.Y);
             float computeShare = Random.PlatformRange(ComputePercentageForInitialJobs.X, ComputePercentageForInitialJobs.Y);
@@ -111,7 +111,7 @@ public sealed partial class GameState
         int day = state.currentDay;
         for (int i = 0; i < numberOfJobs; i++)
         {
-            JobTemplate? template = events.GetRandomJobTemplate(state.completedJobTemplateIDs, day > daysInQuarter * 2, true);
+            JobTemplate? template = events.GetRandomJobTemplate(state.completedJobTemplateIDs, day > daysInQuarter * 2, true, Random);
             if (template is null)
             {
                 return false;
@@ -122,7 +122,7 @@ public sealed partial class GameState
                 continue;
             }
 
-            Job job = new Job(template, day, state);
+            Job job = new Job(template, day, state, Random);
             CountJobKind(ref job);
             jobs.Add(job);
         }
@@ -147,14 +147,14 @@ public sealed partial class GameState
         var errors = new MachineError[Math.Max(0, numberOfErrors)];
         for (int i = 0; i < errors.Length; i++)
         {
-            MachineErrorTemplate? template = events.GetRandomMachineErrorTemplate(state.completedErrorIDs);
+            MachineErrorTemplate? template = events.GetRandomMachineErrorTemplate(state.completedErrorIDs, Random);
             if (template is null)
             {
                 return null;
             }
 
             List<int> machines = GetMachineIndicesForImpact(template.maxMachineTypesImpacted);
-            errors[i] = new MachineError(template, state.currentDay, machines, state);
+            errors[i] = new MachineError(template, state.currentDay, machines, state, Random);
         }
 
         return errors;
@@ -197,13 +197,13 @@ public sealed partial class GameState
         var emails = new Email[Math.Max(0, numberOfEmails)];
         for (int i = 0; i < emails.Length; i++)
         {
-            EmailTemplate? template = events.GetRandomEmailTemplate(state.completedEmailIDs);
+            EmailTemplate? template = events.GetRandomEmailTemplate(state.completedEmailIDs, Random);
             if (template is null || (template.otherPrerequisites && !CheckEmailPrerequisites(template.id)))
             {
                 return null;
             }
 
-            emails[i] = new Email(template, state.currentDay, state);
+            emails[i] = new Email(template, state.currentDay, state, Random);
         }
 
         return emails;

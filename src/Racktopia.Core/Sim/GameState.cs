@@ -144,7 +144,7 @@ public sealed partial class GameState : IRespondsToGameStateEvents
     {
         MakeCurrent();
         queue?.Subscribe(this);
-        Tutorials?.SendGameIntroEmail(state);
+        Tutorials?.SendGameIntroEmail(state, Random);
     }
 
     /// <summary>Runs the clock over a span of real time in frames of <paramref name="frameSeconds"/>.</summary>
@@ -182,7 +182,6 @@ public sealed partial class GameState : IRespondsToGameStateEvents
     public void MakeCurrent()
     {
         PersistentGameState.Current = state;
-        Random.UseOnThisThread();
     }
 
     /// <summary>Writes the run through the save seam (autosave, focus changes, quit, settings panel).</summary>

@@ -24,10 +24,17 @@ public sealed class RunRandomTests
     public void Runs_on_one_thread_draw_from_their_own_sources()
     {
         GameState alone = NewRun(11);
+        GameState otherAlone = NewRun(12);
         var aloneBot = new GreedyBot();
+        var otherAloneBot = new GreedyBot();
         for (int day = 0; day < 120; day++)
         {
             Day(alone, aloneBot);
+        }
+
+        for (int day = 0; day < 120; day++)
+        {
+            Day(otherAlone, otherAloneBot);
         }
 
         // The same seed again, its days interleaved with another run's and with draws made on the thread.
@@ -44,6 +51,7 @@ public sealed class RunRandomTests
         }
 
         Assert.Equal(SaveGame.ToJson(alone.state), SaveGame.ToJson(first.state));
+        Assert.Equal(SaveGame.ToJson(otherAlone.state), SaveGame.ToJson(other.state));
         Assert.NotEqual(SaveGame.ToJson(alone.state), SaveGame.ToJson(other.state));
     }
 }

@@ -26,7 +26,7 @@ public sealed class StoreOfferTests
         Assert.Equal(stocked, stock);
         foreach (MachineType type in Enum.GetValues<MachineType>())
         {
-            Machine cabinet = Machine.Default(type, false, 1f);
+            Machine cabinet = Machine.Default(type, null, 1f);
             bool refusedAsNotOffered = run.Game.CheckPurchase(type, cabinet.compute, cabinet.storage).Reason == GameState.NotOffered;
             Assert.Equal(stock.Contains(type), run.Game.IsOffered(type));
             Assert.Equal(!stock.Contains(type), refusedAsNotOffered);

@@ -54,7 +54,7 @@ public sealed class ContentCatalogueTests
         var drawn = new HashSet<int>();
         for (int i = 0; i < 400; i++)
         {
-            drawn.Add(Real.GetRandomEmailTemplate(read)!.id);
+            drawn.Add(Real.GetRandomEmailTemplate(read, SimulationRandom.OfThisThread())!.id);
         }
 
         Assert.Equal(Enumerable.Range(1014, 8), drawn.Order());
@@ -66,7 +66,7 @@ public sealed class ContentCatalogueTests
         var read = new HashSet<int> { 2001 };
         for (int i = 0; i < 400; i++)
         {
-            Assert.NotEqual(2001, Real.GetRandomEmailTemplate(read)!.id);
+            Assert.NotEqual(2001, Real.GetRandomEmailTemplate(read, SimulationRandom.OfThisThread())!.id);
         }
     }
 
@@ -77,7 +77,7 @@ public sealed class ContentCatalogueTests
         var specials = new HashSet<int>();
         for (int i = 0; i < 600; i++)
         {
-            JobTemplate t = Real.GetRandomJobTemplate(done, includeHard: false, applyWeighting: true)!;
+            JobTemplate t = Real.GetRandomJobTemplate(done, includeHard: false, applyWeighting: true, SimulationRandom.OfThisThread())!;
             if (t.id != -1)
             {
                 specials.Add(t.id);
@@ -106,7 +106,7 @@ public sealed class ContentCatalogueTests
             var counts = new int[4];
             for (int i = 0; i < 4000; i++)
             {
-                counts[Real.GetRandomJobTemplate(new HashSet<int>(), false, true)!.satisfactionPerDay]++;
+                counts[Real.GetRandomJobTemplate(new HashSet<int>(), false, true, SimulationRandom.OfThisThread())!.satisfactionPerDay]++;
             }
 
             Assert.InRange(counts[2], 2000, 2400);
@@ -122,7 +122,7 @@ public sealed class ContentCatalogueTests
     [Fact]
     public void The_generic_pool_is_fifteen_fresh_archetypes_in_table_order()
     {
-        List<JobTemplate> pool = Real.CreateGenericPool();
+        List<JobTemplate> pool = Real.CreateGenericPool(SimulationRandom.OfThisThread());
 
         Assert.Equal(15, pool.Count);
         Assert.All(pool, t => Assert.Equal(-1, t.id));
@@ -134,7 +134,7 @@ public sealed class ContentCatalogueTests
         Assert.Equal(new SimRange(12, 14), pool[5].computeNeeded);
         Assert.Equal(new SimRange(3, 10), pool[10].storageNeeded);
         Assert.Equal(new SimRange(1, 1), pool[0].satisfactionReward);
-        Assert.NotSame(pool[0], Real.CreateGenericPool()[0]);
+        Assert.NotSame(pool[0], Real.CreateGenericPool(SimulationRandom.OfThisThread())[0]);
     }
 
     [Fact]
@@ -143,7 +143,7 @@ public sealed class ContentCatalogueTests
         var kinds = new HashSet<(JobType, int, SimRange)>();
         for (int i = 0; i < 800; i++)
         {
-            JobTemplate t = Real.GetRandomGenericJobTemplate()!;
+            JobTemplate t = Real.GetRandomGenericJobTemplate(SimulationRandom.OfThisThread())!;
             Assert.Equal(-1, t.id);
             kinds.Add((t.jobType, t.satisfactionPerDay, t.computeNeeded));
         }
@@ -159,7 +159,7 @@ public sealed class ContentCatalogueTests
         var pairs = new HashSet<(string, string)>();
         for (int i = 0; i < 400; i++)
         {
-            JobTemplate t = EventData.ArchetypeCreator(names, shorts, new SimRange(6, 8), new SimRange(20, 25), new SimRange(1, 2), JobType.ERP, 2);
+            JobTemplate t = EventData.ArchetypeCreator(names, shorts, new SimRange(6, 8), new SimRange(20, 25), new SimRange(1, 2), JobType.ERP, 2, SimulationRandom.OfThisThread());
             Assert.Contains(t.name, names);
             Assert.Contains(t.shortName, shorts);
             Assert.Equal("Coworker1,Coworker2,Coworker3", string.Join(',', t.senders));
@@ -195,11 +195,11 @@ public sealed class ContentCatalogueTests
         using var log = new LogCapture();
         var empty = new ContentCatalogue([new EmailTemplate { id = 5, prerequisiteJobs = [1] }], [], [], new EmailTemplate(), new EmailTemplate(), []);
 
-        Assert.Null(empty.GetRandomEmailTemplate(null));
-        Assert.Null(empty.GetRandomJobTemplate(new HashSet<int>(), true, true));
-        Assert.Null(empty.GetRandomMachineErrorTemplate(new HashSet<int>()));
-        Assert.Null(empty.GetRandomGenericJobTemplate());
-        Assert.NotNull(Real.GetRandomJobTemplate(null, false, false));
+        Assert.Null(empty.GetRandomEmailTemplate(null, SimulationRandom.OfThisThread()));
+        Assert.Null(empty.GetRandomJobTemplate(new HashSet<int>(), true, true, SimulationRandom.OfThisThread()));
+        Assert.Null(empty.GetRandomMachineErrorTemplate(new HashSet<int>(), SimulationRandom.OfThisThread()));
+        Assert.Null(empty.GetRandomGenericJobTemplate(SimulationRandom.OfThisThread()));
+        Assert.NotNull(Real.GetRandomJobTemplate(null, false, false, SimulationRandom.OfThisThread()));
         Assert.Equal(
             [
                 "[EventData] GetRandomEmailTemplate was passed a null completed email collection",

@@ -53,7 +53,7 @@ public sealed class DeployEventTests
             TavroRandom.Init(3UL);
             for (int i = 0; i < 40; i++)
             {
-                kinds.Add(ZemraEvent.GenerateRandomZemraEvent(5)!.type);
+                kinds.Add(ZemraEvent.GenerateRandomZemraEvent(5, SimulationRandom.OfThisThread())!.type);
             }
 
             Assert.Equal(2, kinds.Count);
@@ -134,7 +134,7 @@ public sealed class DeployEventTests
             TavroRandom.Init(1UL);
             for (int i = 0; i < 30; i++)
             {
-                ConvergedUserGroupEvent cug = ConvergedUserGroupEvent.GenerateConvergedUserGroupEvent(20, 60);
+                ConvergedUserGroupEvent cug = ConvergedUserGroupEvent.GenerateConvergedUserGroupEvent(20, 60, SimulationRandom.OfThisThread());
                 Assert.Equal((20, 60, false, false), (cug.firstEmailDay, cug.secondEmailDay, cug.saidYesToFirstEmail, cug.saidYesToSecondEmail));
                 Email first = cug.firstEmail;
                 Assert.Equal(("Join the ZEVUVIDUR User Group", CharacterName.Boss, true, false, 0), (first.subject, first.from, first.isYesNoEmail, first.isReport, first.id));
@@ -163,7 +163,7 @@ public sealed class DeployEventTests
         var cug = new ConvergedUserGroupEvent { firstEmailDay = 20, secondEmailDay = secondDay };
         Assert.False(ConvergedUserGroupEvent.GetPlayerHasSaidYesToCUG(store));
 
-        cug.SayYesToFirstEmail(today, new Vector2(80, 110), store);
+        cug.SayYesToFirstEmail(today, new Vector2(80, 110), SimulationRandom.OfThisThread(), store);
 
         Assert.True(cug.saidYesToFirstEmail);
         Assert.Equal(1, store.GetInt(ConvergedUserGroupEvent.SaveKey));

@@ -1,3 +1,4 @@
+using Racktopia.Core.Foundation;
 using Racktopia.Core.Content;
 using Racktopia.Core.Sim;
 using Racktopia.Core.Tests.Foundation;
@@ -41,7 +42,7 @@ public sealed class TutorialEmailsTests
     public void A_loaded_run_with_its_flag_set_gets_no_second_welcome()
     {
         var run = new PersistentGameState { HasGeneratedGameStartEvents = true };
-        TutorialEmails.SendGameIntroEmail(run);
+        TutorialEmails.SendGameIntroEmail(run, SimulationRandom.OfThisThread());
         Assert.Empty(run.unreadMessages);
     }
 
@@ -49,7 +50,7 @@ public sealed class TutorialEmailsTests
     public void A_null_run_is_logged_and_ignored()
     {
         using var log = new LogCapture();
-        TutorialEmails.SendKorlixJobAssignmentEmail(null);
+        TutorialEmails.SendKorlixJobAssignmentEmail(null, SimulationRandom.OfThisThread());
         Assert.Equal(["[TutorialEmails] SendKorlixJobAssignmentEmail was passed a null state"], log.Errors);
     }
 
@@ -102,13 +103,13 @@ public sealed class TutorialEmailsTests
         switch (trigger)
         {
             case "intro":
-                TutorialEmails.SendGameIntroEmail(run);
+                TutorialEmails.SendGameIntroEmail(run, SimulationRandom.OfThisThread());
                 break;
             case "korlix":
-                TutorialEmails.SendKorlixJobAssignmentEmail(run);
+                TutorialEmails.SendKorlixJobAssignmentEmail(run, SimulationRandom.OfThisThread());
                 break;
             default:
-                TutorialEmails.SendTraditionalCabinetBoughtEmail(run);
+                TutorialEmails.SendTraditionalCabinetBoughtEmail(run, SimulationRandom.OfThisThread());
                 break;
         }
     }

@@ -19,13 +19,10 @@ public sealed class ListExtensionsTests
     [Fact]
     public void Shuffle_is_a_seeded_permutation()
     {
-        TavroRandom.Init(17);
         var a = Enumerable.Range(0, 20).ToList();
-        a.Shuffle();
-        TavroRandom.Init(17);
+        a.Shuffle(SimulationRandom.Seeded(17));
         var b = Enumerable.Range(0, 20).ToList();
-        b.Shuffle();
-        TavroRandom.Clear();
+        b.Shuffle(SimulationRandom.Seeded(17));
 
         Assert.Equal(a, b);
         Assert.NotEqual(Enumerable.Range(0, 20), a);
@@ -35,10 +32,9 @@ public sealed class ListExtensionsTests
     [Fact]
     public void PickRandom_only_returns_members()
     {
-        TavroRandom.Init(5);
+        SimulationRandom random = SimulationRandom.Seeded(5);
         var items = new List<string> { "a", "b", "c" };
-        var picked = Enumerable.Range(0, 60).Select(_ => items.PickRandom()!).ToHashSet();
-        TavroRandom.Clear();
+        var picked = Enumerable.Range(0, 60).Select(_ => items.PickRandom(random)!).ToHashSet();
         Assert.Equal(["a", "b", "c"], picked.Order());
     }
 }

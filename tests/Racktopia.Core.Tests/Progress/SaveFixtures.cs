@@ -53,8 +53,8 @@ public static class SaveFixtures
             learnMore = new LearnMoreBundle("https://example.invalid/render", null, "Rendering", "Frames"),
             senders = [CharacterName.TeamLeader],
         };
-        var job = new Job(jobTemplate, 4, run);
-        var queued = new Job(jobTemplate, 11, run);
+        var job = new Job(jobTemplate, 4, run, SimulationRandom.OfThisThread());
+        var queued = new Job(jobTemplate, 11, run, SimulationRandom.OfThisThread());
         run.assignedJobs[0] = [job];
         run.unassignedJobs.Add(queued);
         run.completedJobInstanceIDs.Add(job.id);
@@ -78,7 +78,7 @@ public static class SaveFixtures
             resolvedImpactType = MachineErrorType.None,
             senders = [CharacterName.Coworker2],
         };
-        var error = new MachineError(errorTemplate, 9, [0, 1], run);
+        var error = new MachineError(errorTemplate, 9, [0, 1], run, SimulationRandom.OfThisThread());
         run.currentErrors.Add(error);
         run.ImpactedMachines[0] =
         [
@@ -118,7 +118,7 @@ public static class SaveFixtures
             Errors = 1,
             MachinesImpacted = 2,
         };
-        var email = new Email(emailTemplate, 10, run) { isReport = true, report = report, imageResourceName = "chart" };
+        var email = new Email(emailTemplate, 10, run, SimulationRandom.OfThisThread()) { isReport = true, report = report, imageResourceName = "chart" };
         run.unreadMessages.Add(email);
 
         run.softwareUpdateEvents.Add(new SoftwareUpdateEvent
@@ -129,7 +129,7 @@ public static class SaveFixtures
             machineTypeImpacted = MachineType.Traditional,
             satisfactionGainForSuccess = 10,
             satisfactionLostForFailure = 20,
-            emailOnStart = new Email(emailTemplate, 40, run),
+            emailOnStart = new Email(emailTemplate, 40, run, SimulationRandom.OfThisThread()),
             updateStages = [("Download", 1f), ("Install", 2.5f)],
         });
         run.cugEvent = new ConvergedUserGroupEvent { firstEmailDay = 20, secondEmailDay = 60, saidYesToFirstEmail = true };

@@ -1,3 +1,4 @@
+using Racktopia.Core.Foundation;
 using Racktopia.Core.Sim;
 
 namespace Racktopia.Core.Tests.Rules;
@@ -27,7 +28,7 @@ public class ErrorTests
             resolveActionText = "Call the vendor",
             satisfactionReward = 4,
         };
-        return new MachineError(template, room.State.currentDay, [.. machines], room.State);
+        return new MachineError(template, room.State.currentDay, [.. machines], room.State, SimulationRandom.OfThisThread());
     }
 
     [Fact]
@@ -115,7 +116,7 @@ public class ErrorTests
             satisfactionReward = 3,
             resolvedEmailTemplate = new EmailTemplate { name = "All better" },
         };
-        MachineError error = new(template, 0, [a, b, c], room.State);
+        MachineError error = new(template, 0, [a, b, c], room.State, SimulationRandom.OfThisThread());
         List<(int machineIndex, ImpactDetails impact)> impacts = room.Game.ExtractImpactsFromErrors([error], resolved: true);
         Assert.Equal(a, Assert.Single(impacts).machineIndex);
         Assert.Equal([b, c], impacts[0].impact.DominoIDs!);
@@ -193,7 +194,7 @@ public class ErrorTests
         RulesFixture room = new();
         int cabinet = room.Place(MachineType.Traditional, 20, 40, rack: 0);
         MachineErrorTemplate template = new() { ignoredImpactType = MachineErrorType.BudgetChange, impactSeverity = 500, impactDuration = 1 };
-        room.State.currentErrors.Add(new MachineError(template, 0, [cabinet], room.State));
+        room.State.currentErrors.Add(new MachineError(template, 0, [cabinet], room.State, SimulationRandom.OfThisThread()));
         Machine before = room.State.machines[cabinet];
 
         List<Message> batch = Tick(room);

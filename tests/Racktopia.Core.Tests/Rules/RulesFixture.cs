@@ -84,11 +84,11 @@ internal sealed class RulesFixture : IRespondsToGameStateEvents
     {
         public List<string> Sent { get; } = [];
 
-        public void SendGameIntroEmail(PersistentGameState state) => Sent.Add("intro");
+        public void SendGameIntroEmail(PersistentGameState state, SimulationRandom random) => Sent.Add("intro");
 
-        public void SendKorlixJobAssignmentEmail(PersistentGameState state) => Sent.Add("korlix job");
+        public void SendKorlixJobAssignmentEmail(PersistentGameState state, SimulationRandom random) => Sent.Add("korlix job");
 
-        public void SendTraditionalCabinetBoughtEmail(PersistentGameState state) => Sent.Add("traditional bought");
+        public void SendTraditionalCabinetBoughtEmail(PersistentGameState state, SimulationRandom random) => Sent.Add("traditional bought");
     }
 
     internal sealed class SoundRecorder : ISoundEvents

@@ -1,3 +1,4 @@
+using Racktopia.Core.Foundation;
 using Racktopia.Core.Sim;
 
 namespace Racktopia.Core.Tests.Sim;
@@ -171,12 +172,12 @@ public sealed class ClockTests
 
         public EmailTemplate GameOverEmailTemplate => throw new InvalidOperationException("broken");
 
-        public JobTemplate? GetRandomGenericJobTemplate() => throw new InvalidOperationException("broken");
+        public JobTemplate? GetRandomGenericJobTemplate(SimulationRandom random) => throw new InvalidOperationException("broken");
 
-        public JobTemplate? GetRandomJobTemplate(HashSet<int> completedJobIDs, bool includeHard, bool applyWeighting) =>
+        public JobTemplate? GetRandomJobTemplate(HashSet<int> completedJobIDs, bool includeHard, bool applyWeighting, SimulationRandom random) =>
             throw new InvalidOperationException("broken");
 
-        public EmailTemplate? GetRandomEmailTemplate(HashSet<int> completedEmailIDs) => throw new InvalidOperationException("broken");
+        public EmailTemplate? GetRandomEmailTemplate(HashSet<int> completedEmailIDs, SimulationRandom random) => throw new InvalidOperationException("broken");
 
         public int EmailTemplateCount() => throw new InvalidOperationException("broken");
     }

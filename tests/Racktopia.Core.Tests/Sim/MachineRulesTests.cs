@@ -1,3 +1,4 @@
+using Racktopia.Core.Foundation;
 using Racktopia.Core.Sim;
 
 namespace Racktopia.Core.Tests.Sim;
@@ -87,7 +88,7 @@ public sealed class MachineRulesTests
     [InlineData(MachineType.Cooler, 1f, 0, 0)]
     public void Fixed_defaults_apply_the_nerf_to_traditional_only(MachineType type, float nerf, int compute, int storage)
     {
-        Machine m = Machine.Default(type, false, nerf);
+        Machine m = Machine.Default(type, null, nerf);
         Assert.Equal((compute, storage, type), (m.compute, m.storage, m.type));
         Assert.True(m.isPowered);
         Assert.False(m.damaged || m.turfed || m.requiresSoftwareUpdate);
@@ -101,9 +102,10 @@ public sealed class MachineRulesTests
     public void Random_defaults_never_reach_the_type_maximum(
         MachineType type, float nerf, int minC, int maxC, int minS, int maxS)
     {
+        SimulationRandom random = SimulationRandom.Seeded(11);
         for (int i = 0; i < 2000; i++)
         {
-            Machine m = Machine.Default(type, true, nerf);
+            Machine m = Machine.Default(type, random, nerf);
             Assert.InRange(m.compute, minC, maxC);
             Assert.InRange(m.storage, minS, maxS);
         }

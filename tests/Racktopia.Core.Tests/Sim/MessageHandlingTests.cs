@@ -1,3 +1,4 @@
+using Racktopia.Core.Foundation;
 using Racktopia.Core.Sim;
 
 namespace Racktopia.Core.Tests.Sim;
@@ -172,8 +173,8 @@ public sealed class MessageHandlingTests
     public void Reading_an_email_retires_it_and_reading_again_only_repeats_the_notice()
     {
         var f = new SimFixture();
-        var email = new Email(new EmailTemplate { id = 1004 }, 0, f.State);
-        var other = new Email(new EmailTemplate { id = 1005 }, 0, f.State);
+        var email = new Email(new EmailTemplate { id = 1004 }, 0, f.State, SimulationRandom.OfThisThread());
+        var other = new Email(new EmailTemplate { id = 1005 }, 0, f.State, SimulationRandom.OfThisThread());
         f.State.unreadMessages.AddRange([email, other]);
         f.Queue.AddOneShotMessage(new Message(MessageType.EmailRead, email, 0));
         f.Queue.AddOneShotMessage(new Message(MessageType.EmailRead, email, 0));
@@ -196,7 +197,7 @@ public sealed class MessageHandlingTests
             impactDuration = MachineErrorTemplate.ForeverDuration,
             satisfactionReward = 5,
         };
-        var error = new MachineError(template, 0, [index], f.State);
+        var error = new MachineError(template, 0, [index], f.State, SimulationRandom.OfThisThread());
         f.State.currentErrors.Add(error);
         f.Queue.AddOneShotMessage(new Message(MessageType.ErrorResolvedByUser, error, -1));
         Assert.Empty(f.State.currentErrors);
@@ -214,7 +215,7 @@ public sealed class MessageHandlingTests
         var f = new SimFixture();
         int index = f.Place(MachineType.Traditional, 60, 60, 0);
         var template = new MachineErrorTemplate { id = 4001, resolvedImpactType = MachineErrorType.Degraded, impactDuration = 3 };
-        var error = new MachineError(template, 0, [index], f.State);
+        var error = new MachineError(template, 0, [index], f.State, SimulationRandom.OfThisThread());
         f.State.currentErrors.Add(error);
         f.Queue.AddOneShotMessage(new Message(MessageType.ErrorResolvedByUser, error, -1));
         ImpactDetails impact = Assert.Single(f.State.ImpactedMachines[index]);

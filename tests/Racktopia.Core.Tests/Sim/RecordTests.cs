@@ -1,3 +1,4 @@
+using Racktopia.Core.Foundation;
 using Racktopia.Core.Sim;
 using Range = Racktopia.Core.Sim.Range;
 
@@ -26,7 +27,7 @@ public sealed class RecordTests
         var run = new PersistentGameState { jobIdCounter = 7 };
         for (int i = 0; i < 200; i++)
         {
-            var job = new Job(Template(), 12, run);
+            var job = new Job(Template(), 12, run, SimulationRandom.OfThisThread());
             Assert.Equal(7 + i, job.id);
             Assert.Equal(42, job.templateID);
             Assert.Equal("Big Data Job", job.name);
@@ -48,8 +49,8 @@ public sealed class RecordTests
     public void Jobs_are_equal_by_id_and_describe_themselves()
     {
         var run = new PersistentGameState();
-        var a = new Job(Template(), 1, run);
-        var b = new Job(Template(), 1, run);
+        var a = new Job(Template(), 1, run, SimulationRandom.OfThisThread());
+        var b = new Job(Template(), 1, run, SimulationRandom.OfThisThread());
         Assert.NotEqual(a, b);
         var copy = a;
         copy.name = "changed";
@@ -65,9 +66,9 @@ public sealed class RecordTests
     {
         using var log = new LogCapture();
         var run = new PersistentGameState();
-        var job = new Job(null, 5, run);
-        var error = new MachineError(null, 6, null, run);
-        var email = new Email(null, 7, run);
+        var job = new Job(null, 5, run, SimulationRandom.OfThisThread());
+        var error = new MachineError(null, 6, null, run, SimulationRandom.OfThisThread());
+        var email = new Email(null, 7, run, SimulationRandom.OfThisThread());
         Assert.Equal((0, 5), (job.id, job.dateCreated));
         Assert.Equal((0, 6), (error.ID, error.dateCreated));
         Assert.Equal((0, 7), (email.id, email.dateCreated));
@@ -90,8 +91,8 @@ public sealed class RecordTests
         PersistentGameState.Current = run;
         try
         {
-            Assert.Equal(30, new Email(new EmailTemplate(), 1).id);
-            Assert.Equal(4, new MachineError(new MachineErrorTemplate(), 1, []).ID);
+            Assert.Equal(30, new Email(new EmailTemplate(), 1, SimulationRandom.OfThisThread()).id);
+            Assert.Equal(4, new MachineError(new MachineErrorTemplate(), 1, [], SimulationRandom.OfThisThread()).ID);
             Assert.Equal((31, 5), (run.emailIdCounter, run.errorIdCounter));
         }
         finally
@@ -122,7 +123,7 @@ public sealed class RecordTests
             displayAs = GameEventType.Email,
             senders = [CharacterName.Coworker3],
         };
-        var error = new MachineError(template, 20, [4, 2, 9], new PersistentGameState());
+        var error = new MachineError(template, 20, [4, 2, 9], new PersistentGameState(), SimulationRandom.OfThisThread());
         Assert.Equal(77, error.templateID);
         Assert.Equal((3, 8, 2, 5), (error.impactDuration, error.ignoredImpactDuration, error.impactSeverity, error.satisfactionReward));
         Assert.Equal((MachineErrorType.None, MachineErrorType.Halted), (error.resolvedImpactType, error.ignoredImpactType));
@@ -152,8 +153,8 @@ public sealed class RecordTests
             senders = [CharacterName.TeamLeader],
         };
         var run = new PersistentGameState();
-        var a = new Email(template, 3, run);
-        var b = new Email(template, 3, run);
+        var a = new Email(template, 3, run, SimulationRandom.OfThisThread());
+        var b = new Email(template, 3, run, SimulationRandom.OfThisThread());
         Assert.NotEqual(a, b);
         Assert.Equal((1003, "Subject", "Body", CharacterName.TeamLeader), (a.templateID, a.subject, a.body, a.from));
         Assert.True(a.learnMore);
@@ -192,7 +193,7 @@ public sealed class RecordTests
     {
         using var log = new LogCapture();
         var t = new JobTemplate { name = "Lonely", senders = [] };
-        Assert.Equal(CharacterName.Boss, t.GetRandomSender());
+        Assert.Equal(CharacterName.Boss, t.GetRandomSender(SimulationRandom.Seeded(1)));
         Assert.Contains("JobTemplate Lonely has no senders to choose from", log.Errors[0], StringComparison.Ordinal);
     }
 
@@ -219,10 +220,11 @@ public sealed class RecordTests
     public void Range_draws_exclude_the_maximum()
     {
         var r = new Range(3, 5);
+        SimulationRandom random = SimulationRandom.Seeded(3);
         var seen = new HashSet<int>();
         for (int i = 0; i < 500; i++)
         {
-            seen.Add(r.RandomValue);
+            seen.Add(r.Draw(random));
         }
 
         Assert.Equal([3, 4], seen.Order());

@@ -122,22 +122,22 @@ internal sealed class SimFixture : IRespondsToGameStateEvents
 
         public EmailTemplate GameOverEmailTemplate { get; } = new() { id = -1, name = "Game Over!" };
 
-        public JobTemplate? GetRandomGenericJobTemplate() => DefaultJob;
+        public JobTemplate? GetRandomGenericJobTemplate(SimulationRandom random) => DefaultJob;
 
-        public JobTemplate? GetRandomJobTemplate(HashSet<int> completedJobIDs, bool includeHard, bool applyWeighting)
+        public JobTemplate? GetRandomJobTemplate(HashSet<int> completedJobIDs, bool includeHard, bool applyWeighting, SimulationRandom random)
         {
             IncludeHardRequests.Add(includeHard);
             return Jobs.Count > 0 ? Jobs.Dequeue() : DefaultJob;
         }
 
-        public EmailTemplate? GetRandomEmailTemplate(HashSet<int> completedEmailIDs) =>
+        public EmailTemplate? GetRandomEmailTemplate(HashSet<int> completedEmailIDs, SimulationRandom random) =>
             Emails.Count > 0 ? Emails.Dequeue() : DefaultEmail;
 
         public int EmailTemplateCount() => EmailCount;
 
         public MachineErrorTemplate? ErrorTemplate { get; set; }
 
-        public MachineErrorTemplate? GetRandomMachineErrorTemplate(HashSet<int> completedErrorIDs) => ErrorTemplate;
+        public MachineErrorTemplate? GetRandomMachineErrorTemplate(HashSet<int> completedErrorIDs, SimulationRandom random) => ErrorTemplate;
     }
 
     internal sealed class RecordingSaver : IGameSaver
@@ -153,9 +153,9 @@ internal sealed class SimFixture : IRespondsToGameStateEvents
 
         public int KorlixCalls { get; private set; }
 
-        public void SendGameIntroEmail(PersistentGameState state) => IntroCalls++;
+        public void SendGameIntroEmail(PersistentGameState state, SimulationRandom random) => IntroCalls++;
 
-        public void SendKorlixJobAssignmentEmail(PersistentGameState state) => KorlixCalls++;
+        public void SendKorlixJobAssignmentEmail(PersistentGameState state, SimulationRandom random) => KorlixCalls++;
     }
 
     internal sealed class SwitchablePause : IGameplayPauseSource

@@ -1,3 +1,4 @@
+using Racktopia.Core.Foundation;
 using Racktopia.Core.Sim;
 using Racktopia.Engine.Render3D;
 using Racktopia.Room;
@@ -35,7 +36,7 @@ public class RackTests
     {
         using var world = new RoomWorld();
         world.Sounds.played.Clear();
-        world.Game.BuyMachine(Machine.Default(MachineType.Ferronex, false, 0f), 5);
+        world.Game.BuyMachine(Machine.Default(MachineType.Ferronex, null, 0f), 5);
         world.Send(MessageType.MachineAdded, 5);
         Assert.StartsWith("Ferronex", world.Slot(5).activeRackModel!.name, StringComparison.Ordinal); // switched at once
         Assert.True(world.Slot(5).EmptyRack!.activeSelf); // while the marker breaks down
@@ -100,7 +101,7 @@ public class RackTests
         using var world = new RoomWorld();
         int machine = world.Game.rackPositionToMachineIndex[1];
         var template = new MachineErrorTemplate { id = 9, name = "Disk failure", ignoredImpactType = MachineErrorType.Halted, resolvedImpactType = MachineErrorType.None };
-        MachineError error = new(template, 0, [machine], world.Game.state);
+        MachineError error = new(template, 0, [machine], world.Game.state, SimulationRandom.OfThisThread());
         world.Send(MessageType.SoftwareUpdateRequired, 1, MachineType.Traditional);
         world.Game.state.currentErrors.Add(error);
         world.Send(MessageType.ErrorUpdated, -1);

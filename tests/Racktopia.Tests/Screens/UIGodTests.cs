@@ -143,7 +143,7 @@ public class UIGodTests
         world.Game.Paused = true; // no day batches in between
         int empty = world.EmptyRack();
         world.God.StorePressed();
-        world.God.BuyMachine(Machine.Default(MachineType.Traditional, false, 1f));
+        world.God.BuyMachine(Machine.Default(MachineType.Traditional, null, 1f));
         world.God.MachineTapped(empty);
         world.Wait(1.5f);
         Assert.True(world.Game.IsMachineProvisioning(empty));
@@ -243,7 +243,7 @@ public class UIGodTests
         world.PressPlay();
         int empty = world.EmptyRack();
         int machines = world.Game.state.machines.Count;
-        Machine bought = Machine.Default(MachineType.Traditional, false, 1f);
+        Machine bought = Machine.Default(MachineType.Traditional, null, 1f);
 
         world.God.StorePressed();
         Assert.Equal(UIGod.State.Shopping, world.God.state);
@@ -281,7 +281,7 @@ public class UIGodTests
         world.God.state = state;
         world.Recorder.Clear();
 
-        world.God.BuyMachine(Machine.Default(MachineType.Cooler, false, 1f));
+        world.God.BuyMachine(Machine.Default(MachineType.Cooler, null, 1f));
 
         Assert.Equal(state, world.God.state);
         Assert.Null(world.God.newPurchase);
@@ -312,7 +312,7 @@ public class UIGodTests
         world.PressPlay();
         Job job = new() { id = 31, computeNeeds = 1, storageNeeds = 1 };
         world.God.EnteredAssignmentMode(job);
-        world.God.newPurchase = Machine.Default(MachineType.Cooler, false, 1f);
+        world.God.newPurchase = Machine.Default(MachineType.Cooler, null, 1f);
 
         world.God.CancelTapped(false);
         Assert.Equal(UIGod.State.JobAssignment, world.God.state);

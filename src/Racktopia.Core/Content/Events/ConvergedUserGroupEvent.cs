@@ -62,17 +62,17 @@ public sealed class ConvergedUserGroupEvent
     }
 
     /// <summary>A new event with its two emails; the second's variant is drawn from the shared random source.</summary>
-    public static ConvergedUserGroupEvent GenerateConvergedUserGroupEvent(int firstEmailDay, int secondEmailDay) =>
-        GenerateConvergedUserGroupEvent(firstEmailDay, secondEmailDay, DefaultTexts.Value);
+    public static ConvergedUserGroupEvent GenerateConvergedUserGroupEvent(int firstEmailDay, int secondEmailDay, SimulationRandom random) =>
+        GenerateConvergedUserGroupEvent(firstEmailDay, secondEmailDay, DefaultTexts.Value, random);
 
-    public static ConvergedUserGroupEvent GenerateConvergedUserGroupEvent(int firstEmailDay, int secondEmailDay, UserGroupTexts? texts)
+    public static ConvergedUserGroupEvent GenerateConvergedUserGroupEvent(int firstEmailDay, int secondEmailDay, UserGroupTexts? texts, SimulationRandom random)
     {
         if (texts == null)
         {
             MDebug.LogError("[ConvergedUserGroupEvent] GenerateConvergedUserGroupEvent was passed no texts; using the game's");
             texts = DefaultTexts.Value;
         }
-        int variant = TavroRandom.Range(0, 2);
+        int variant = random.TavroRange(0, 2);
         UserGroupEmailText? second = texts.secondEmails != null && variant < texts.secondEmails.Count ? texts.secondEmails[variant] : null;
         if (second == null)
         {
@@ -93,13 +93,13 @@ public sealed class ConvergedUserGroupEvent
     /// second email's day has already come, move it to a drawn later day (next day at the soonest, day 359 at
     /// the latest).
     /// </summary>
-    public void SayYesToFirstEmail(int currentDay, Vector2 secondEmailDayRange, ISettingsStore? settings = null)
+    public void SayYesToFirstEmail(int currentDay, Vector2 secondEmailDayRange, SimulationRandom random, ISettingsStore? settings = null)
     {
         saidYesToFirstEmail = true;
         SetPlayerHasSaidYesToCUG(settings ?? store, true);
         if (currentDay >= secondEmailDay)
         {
-            int offset = (int)MathF.Round(TavroRandom.Range(secondEmailDayRange.X, secondEmailDayRange.Y), MidpointRounding.ToEven);
+            int offset = (int)MathF.Round(random.TavroRange(secondEmailDayRange.X, secondEmailDayRange.Y), MidpointRounding.ToEven);
             secondEmailDay = Math.Clamp(currentDay + offset, currentDay + 1, Math.Max(currentDay + 1, LastDay));
         }
     }

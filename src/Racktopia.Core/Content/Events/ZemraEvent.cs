@@ -99,10 +99,10 @@ public sealed class ZemraEvent
         }
     }
 
-    /// <summary>A KVX or a Lumora event, with equal chance (shared random source).</summary>
-    public static ZemraEvent? GenerateRandomZemraEvent(int stage1StartDay)
+    /// <summary>A KVX or a Lumora event, with equal chance (the run's shared random source).</summary>
+    public static ZemraEvent? GenerateRandomZemraEvent(int stage1StartDay, SimulationRandom random)
     {
-        int draw = TavroRandom.Range(0, 2);
+        int draw = random.TavroRange(0, 2);
         switch (draw)
         {
             case 1:

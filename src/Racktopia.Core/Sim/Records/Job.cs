@@ -20,27 +20,27 @@ public struct Job : IGameEvent, IEquatable<Job>
     public CharacterName sender;
 
     /// <summary>A job made from a template on a day, with the next id of the current run.</summary>
-    public Job(JobTemplate? template, int dayCreated)
-        : this(template, dayCreated, PersistentGameState.Current)
+    public Job(JobTemplate? template, int dayCreated, SimulationRandom random)
+        : this(template, dayCreated, PersistentGameState.Current, random)
     {
     }
 
     /// <summary>A job made from a template on a day, with the next id of the given run.</summary>
-    public Job(JobTemplate? template, int dayCreated, PersistentGameState? run)
+    public Job(JobTemplate? template, int dayCreated, PersistentGameState? run, SimulationRandom random)
     {
         this = default;
         if (template is not null)
         {
             templateID = template.id;
             name = template.name;
-            computeNeeds = template.computeNeeded.RandomValue;
-            storageNeeds = template.storageNeeded.RandomValue;
-            payment = template.paymentReward.RandomValue;
-            satisfaction = template.satisfactionReward.RandomValue;
+            computeNeeds = template.computeNeeded.Draw(random);
+            storageNeeds = template.storageNeeded.Draw(random);
+            payment = template.paymentReward.Draw(random);
+            satisfaction = template.satisfactionReward.Draw(random);
             satisfactionPerDay = template.satisfactionPerDay;
             learnMoreBundle = template.learnMore;
             displayName = template.shortName;
-            sender = template.GetRandomSender();
+            sender = template.GetRandomSender(random);
         }
         else
         {

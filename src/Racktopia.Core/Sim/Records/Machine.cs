@@ -158,8 +158,11 @@ public struct Machine : IEquatable<Machine>
         _ => 100,
     };
 
-    /// <summary>The starting configuration of a type; random draws exclude the type's maximum.</summary>
-    public static Machine Default(MachineType type, bool random, float nerfPercentage)
+    /// <summary>
+    /// The starting configuration of a type, or with a run's random a configuration drawn from its platform
+    /// generator (draws exclude the type's maximum).
+    /// </summary>
+    public static Machine Default(MachineType type, SimulationRandom? random, float nerfPercentage)
     {
         switch (type)
         {
@@ -167,29 +170,29 @@ public struct Machine : IEquatable<Machine>
             {
                 int c = 14;
                 int s = 32;
-                if (random)
+                if (random != null)
                 {
-                    c = PlatformRandom.Range(14, 74);
-                    s = PlatformRandom.Range(32, 72);
+                    c = random.PlatformRange(14, 74);
+                    s = random.PlatformRange(32, 72);
                 }
 
                 return new Machine((int)Math.Floor(c * (double)nerfPercentage), (int)Math.Floor(s * (double)nerfPercentage), type);
             }
 
             case MachineType.Korlix:
-                if (random)
+                if (random != null)
                 {
-                    int c = PlatformRandom.Range(14, 112);
-                    int s = PlatformRandom.Range(60, 480);
+                    int c = random.PlatformRange(14, 112);
+                    int s = random.PlatformRange(60, 480);
                     return new Machine(c, s, type);
                 }
 
                 return new Machine(14, 60, type);
             case MachineType.Ferronex:
-                if (random)
+                if (random != null)
                 {
-                    int c = PlatformRandom.Range(200, 5000);
-                    int s = PlatformRandom.Range(100, 550);
+                    int c = random.PlatformRange(200, 5000);
+                    int s = random.PlatformRange(100, 550);
                     return new Machine(c, s, type);
                 }
 
@@ -202,10 +205,10 @@ public struct Machine : IEquatable<Machine>
     /// <summary>The store's offer: traditional, Ferronex, Korlix and the cooler, not random.</summary>
     public static List<Machine> AllDefaults() =>
     [
-        Default(MachineType.Traditional, false, 1f),
-        Default(MachineType.Ferronex, false, 1f),
-        Default(MachineType.Korlix, false, 1f),
-        Default(MachineType.Cooler, false, 1f),
+        Default(MachineType.Traditional, null, 1f),
+        Default(MachineType.Ferronex, null, 1f),
+        Default(MachineType.Korlix, null, 1f),
+        Default(MachineType.Cooler, null, 1f),
     ];
 
     /// <summary>Heat added to the room at the given load (clamped to 0..1); 0 when not active.</summary>

@@ -30,13 +30,13 @@ public struct MachineError : IGameEvent, IEquatable<MachineError>
     private string? displayName;
 
     /// <summary>An error made from a template on a day, with the next id of the current run.</summary>
-    public MachineError(MachineErrorTemplate? template, int dayCreated, List<int>? impactedMachines)
-        : this(template, dayCreated, impactedMachines, PersistentGameState.Current)
+    public MachineError(MachineErrorTemplate? template, int dayCreated, List<int>? impactedMachines, SimulationRandom random)
+        : this(template, dayCreated, impactedMachines, PersistentGameState.Current, random)
     {
     }
 
     /// <summary>An error made from a template on a day, with the next id of the given run.</summary>
-    public MachineError(MachineErrorTemplate? template, int dayCreated, List<int>? impactedMachines, PersistentGameState? run)
+    public MachineError(MachineErrorTemplate? template, int dayCreated, List<int>? impactedMachines, PersistentGameState? run, SimulationRandom random)
     {
         this = default;
         if (template is not null)
@@ -53,7 +53,7 @@ public struct MachineError : IGameEvent, IEquatable<MachineError>
             Title = template.name;
             satisfactionReward = template.satisfactionReward;
             resolvedEmailTemplate = template.resolvedEmailTemplate;
-            sender = template.GetRandomSender();
+            sender = template.GetRandomSender(random);
             displayName = template.shortName;
             displayAs = template.displayAs;
         }

@@ -15,8 +15,8 @@ public struct Range : IEquatable<Range>
         this.max = max;
     }
 
-    /// <summary>A uniform integer from min to max - 1, from the platform generator.</summary>
-    public readonly int RandomValue => PlatformRandom.Range(min, max);
+    /// <summary>A uniform integer from min to max - 1, from the run's platform generator.</summary>
+    public readonly int Draw(SimulationRandom random) => random.PlatformRange(min, max);
 
     public readonly bool Equals(Range other) => min == other.min && max == other.max;
 

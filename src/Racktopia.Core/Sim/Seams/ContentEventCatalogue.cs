@@ -1,3 +1,4 @@
+using Racktopia.Core.Foundation;
 using Racktopia.Core.Content;
 
 namespace Racktopia.Core.Sim;
@@ -19,15 +20,15 @@ public sealed class ContentEventCatalogue : IEventCatalogue
 
     public EmailTemplate GameOverEmailTemplate => Source.GameOverEmailTemplate;
 
-    public JobTemplate? GetRandomGenericJobTemplate() => Source.GetRandomGenericJobTemplate();
+    public JobTemplate? GetRandomGenericJobTemplate(SimulationRandom random) => Source.GetRandomGenericJobTemplate(random);
 
-    public JobTemplate? GetRandomJobTemplate(HashSet<int> completedJobIDs, bool includeHard, bool applyWeighting) =>
-        Source.GetRandomJobTemplate(completedJobIDs, includeHard, applyWeighting);
+    public JobTemplate? GetRandomJobTemplate(HashSet<int> completedJobIDs, bool includeHard, bool applyWeighting, SimulationRandom random) =>
+        Source.GetRandomJobTemplate(completedJobIDs, includeHard, applyWeighting, random);
 
-    public EmailTemplate? GetRandomEmailTemplate(HashSet<int> completedEmailIDs) => Source.GetRandomEmailTemplate(completedEmailIDs);
+    public EmailTemplate? GetRandomEmailTemplate(HashSet<int> completedEmailIDs, SimulationRandom random) => Source.GetRandomEmailTemplate(completedEmailIDs, random);
 
     public int EmailTemplateCount() => Source.EmailTemplateCount();
 
-    public MachineErrorTemplate? GetRandomMachineErrorTemplate(HashSet<int> completedErrorIDs) =>
-        Source.GetRandomMachineErrorTemplate(completedErrorIDs);
+    public MachineErrorTemplate? GetRandomMachineErrorTemplate(HashSet<int> completedErrorIDs, SimulationRandom random) =>
+        Source.GetRandomMachineErrorTemplate(completedErrorIDs, random);
 }

@@ -1,3 +1,4 @@
+using Racktopia.Core.Foundation;
 namespace Racktopia.Core.Sim;
 
 /// <summary>
@@ -6,18 +7,18 @@ namespace Racktopia.Core.Sim;
 /// </summary>
 public interface IEventCatalogue
 {
-    JobTemplate? GetRandomGenericJobTemplate();
+    JobTemplate? GetRandomGenericJobTemplate(SimulationRandom random);
 
     /// <summary>An eligible job template, or null when none is eligible.</summary>
-    JobTemplate? GetRandomJobTemplate(HashSet<int> completedJobIDs, bool includeHard, bool applyWeighting);
+    JobTemplate? GetRandomJobTemplate(HashSet<int> completedJobIDs, bool includeHard, bool applyWeighting, SimulationRandom random);
 
     /// <summary>An eligible email template, or null when none is eligible.</summary>
-    EmailTemplate? GetRandomEmailTemplate(HashSet<int> completedEmailIDs);
+    EmailTemplate? GetRandomEmailTemplate(HashSet<int> completedEmailIDs, SimulationRandom random);
 
     int EmailTemplateCount();
 
     /// <summary>An eligible error template, or null when none is eligible (or the catalogue has none).</summary>
-    MachineErrorTemplate? GetRandomMachineErrorTemplate(HashSet<int> completedErrorIDs) => null;
+    MachineErrorTemplate? GetRandomMachineErrorTemplate(HashSet<int> completedErrorIDs, SimulationRandom random) => null;
 
     EmailTemplate MonthOverEmailTemplate { get; }
 

@@ -24,13 +24,13 @@ public struct Email : IGameEvent, IEquatable<Email>
     public Action? callbackOnLearnMore;
 
     /// <summary>An email made from a template on a day, with the next id of the current run.</summary>
-    public Email(EmailTemplate? template, int dayCreated)
-        : this(template, dayCreated, PersistentGameState.Current)
+    public Email(EmailTemplate? template, int dayCreated, SimulationRandom random)
+        : this(template, dayCreated, PersistentGameState.Current, random)
     {
     }
 
     /// <summary>An email made from a template on a day, with the next id of the given run.</summary>
-    public Email(EmailTemplate? template, int dayCreated, PersistentGameState? run)
+    public Email(EmailTemplate? template, int dayCreated, PersistentGameState? run, SimulationRandom random)
     {
         this = default;
         if (template is not null)
@@ -40,7 +40,7 @@ public struct Email : IGameEvent, IEquatable<Email>
             body = template.body;
             bundle = template.learnMore;
             imageResourceName = template.imageResourceName;
-            from = template.GetRandomSender();
+            from = template.GetRandomSender(random);
         }
         else
         {

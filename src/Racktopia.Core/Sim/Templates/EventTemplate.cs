@@ -14,7 +14,7 @@ public abstract class EventTemplate
     /// One of the senders, each equally likely. A template without senders logs an error and names the
     /// boss, so that a faulty template never stops a record from being made.
     /// </summary>
-    public CharacterName GetRandomSender()
+    public CharacterName GetRandomSender(SimulationRandom random)
     {
         if (senders is null || senders.Count == 0)
         {
@@ -22,6 +22,6 @@ public abstract class EventTemplate
             return CharacterName.Boss;
         }
 
-        return senders[PlatformRandom.Range(0, senders.Count)];
+        return senders[random.PlatformRange(0, senders.Count)];
     }
 }

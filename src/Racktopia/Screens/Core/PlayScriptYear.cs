@@ -580,7 +580,7 @@ public sealed partial class PlayScript
 
     /// <summary>The room is within a few degrees of its heat threshold and a cooler can be paid.</summary>
     private static bool NeedsCooling(GameState game) =>
-        game.CurrentHeatLevel() >= game.HeatThreshold - 3 && game.AvailableFunds >= Machine.Default(MachineType.Cooler, false, 0f).Cost;
+        game.CurrentHeatLevel() >= game.HeatThreshold - 3 && game.AvailableFunds >= Machine.Default(MachineType.Cooler, null, 0f).Cost;
 
     private static bool AnyProvisioning(GameState game)
     {

@@ -1,3 +1,4 @@
+using Racktopia.Core.Foundation;
 using Racktopia.Core.Content;
 using Racktopia.Core.Content.Events;
 using Racktopia.Core.Progress;
@@ -78,7 +79,7 @@ public sealed class EmailViewTests : IDisposable
     [Fact]
     public void Yes_to_the_user_group_invitation_is_stored_and_opens_its_link()
     {
-        ConvergedUserGroupEvent cug = ConvergedUserGroupEvent.GenerateConvergedUserGroupEvent(run.Game.state.currentDay + 1, run.Game.state.currentDay + 40);
+        ConvergedUserGroupEvent cug = ConvergedUserGroupEvent.GenerateConvergedUserGroupEvent(run.Game.state.currentDay + 1, run.Game.state.currentDay + 40, SimulationRandom.OfThisThread());
         run.Game.state.cugEvent = cug;
         run.Tick(); // the invitation arrives
         EmailView.ShowEmailView();

@@ -1,3 +1,4 @@
+using Racktopia.Core.Foundation;
 using Racktopia.Core.Content.Events;
 using Racktopia.Core.Sim;
 using Racktopia.Engine;
@@ -206,7 +207,7 @@ public sealed class EventDetailsViewTests : IDisposable
             descriptionStages = [("Open the cabinet", 0f), ("Replace the fan", 0.5f)],
         };
         template.maxMachineTypesImpacted.Add(new MachineTypeCount(MachineType.Korlix, 1));
-        return new MachineError(template, run.Game.state.currentDay, [0], run.Game.state);
+        return new MachineError(template, run.Game.state.currentDay, [0], run.Game.state, SimulationRandom.OfThisThread());
     }
 
     private SoftwareUpdateEvent Update(bool withLink)

@@ -1,3 +1,4 @@
+using Racktopia.Core.Foundation;
 using Racktopia.Core.Progress;
 using Racktopia.Core.Sim;
 using Racktopia.Engine;
@@ -129,7 +130,7 @@ public sealed class RunAlertsTests : IDisposable
     private MachineError RaiseError(int rack, string shortName, MachineErrorType ignored)
     {
         var template = new MachineErrorTemplate { id = 77, name = shortName, shortName = shortName, ignoredImpactType = ignored, resolvedImpactType = MachineErrorType.None };
-        var error = new MachineError(template, world.Game.state.currentDay, [world.Game.rackPositionToMachineIndex[rack]], world.Game.state);
+        var error = new MachineError(template, world.Game.state.currentDay, [world.Game.rackPositionToMachineIndex[rack]], world.Game.state, SimulationRandom.OfThisThread());
         world.Game.state.currentErrors.Add(error);
         world.Queue.AddOneShotMessage(new Message(MessageType.ErrorUpdated, null, -1));
         world.Step();
