@@ -11,6 +11,18 @@ internal static class BenchScenarios
     /// <summary>The standard scenario the command line plays by default.</summary>
     public static Scenario Standard() => Racktopia.Cli.ScenarioSource.ByName(null);
 
+    /// <summary>A started run in a room of the given rows of slots, without cabinets, too cool to overheat.</summary>
+    public static GameState EmptyRoom(params int[] rows)
+    {
+        PlatformRandom.Init(3);
+        TavroRandom.Init(3);
+        var scenario = new Scenario { name = "BenchRoom", RoomCapacity = [.. rows], HeatThreshold = 100000 };
+        var game = new GameState(new MessageQueue(), new GameStateServices { ScenarioHolder = new FixedScenarioHolder(scenario), Catalogue = EventData.Catalogue });
+        game.Start();
+        game.gameStarted = true;
+        return game;
+    }
+
     /// <summary>A year of the greedy bot, played to its end.</summary>
     public static HeadlessRun PlayedYear(ulong seed)
     {

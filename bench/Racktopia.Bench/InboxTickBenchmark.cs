@@ -23,12 +23,7 @@ public class InboxTickBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        PlatformRandom.Init(3);
-        TavroRandom.Init(3);
-        var scenario = new Scenario { name = "BenchRoom", RoomCapacity = [100], HeatThreshold = 100000 };
-        game = new GameState(new MessageQueue(), new GameStateServices { ScenarioHolder = new FixedScenarioHolder(scenario), Catalogue = EventData.Catalogue });
-        game.Start();
-        game.gameStarted = true;
+        game = BenchScenarios.EmptyRoom(100);
         PersistentGameState s = game.state;
         int id = s.jobIdCounter + 1000;
         for (int rack = 0; rack < 100; rack++)

@@ -23,12 +23,7 @@ public class TickBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        PlatformRandom.Init(3);
-        TavroRandom.Init(3);
-        var scenario = new Scenario { name = "BenchRoom", RoomCapacity = [250, 250], HeatThreshold = 100000 };
-        game = new GameState(new MessageQueue(), new GameStateServices { ScenarioHolder = new FixedScenarioHolder(scenario), Catalogue = EventData.Catalogue });
-        game.Start();
-        game.gameStarted = true;
+        game = BenchScenarios.EmptyRoom(250, 250);
         PersistentGameState s = game.state;
         int id = s.jobIdCounter + 1000;
         for (int rack = 0; rack < Cabinets; rack++)
