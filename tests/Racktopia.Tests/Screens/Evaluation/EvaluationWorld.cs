@@ -62,6 +62,7 @@ public sealed class EvaluationWorld : IDisposable
         God.queue = Bridge.queue;
         RunScope scope = Ui.Canvas.AddComponent<RunScope>();
         scope.Run = Bridge.Run;
+        scope.Bridge = Bridge;
         scope.Controller = God;
         Opening = new GameObject("OpeningScreen").AddComponent<OpeningScreen>();
         Opening.dataFolder = new DataFolder(Folder);

@@ -66,6 +66,7 @@ public sealed class RunScreensWorld : IRespondsToGameStateEvents, IDisposable
         God.queue = Bridge.queue;
         RunScope scope = canvas.gameObject.AddComponent<RunScope>();
         scope.Run = Bridge.Run;
+        scope.Bridge = Bridge;
         scope.Controller = God;
         JobQueue = JobQueueLayout.BuildJobQueue(canvas.transform);
         Shortcut = JobQueueLayout.BuildKorlixShortcut(canvas.transform);
