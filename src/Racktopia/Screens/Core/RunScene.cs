@@ -138,6 +138,7 @@ public static class RunScene
         god.holster = holder;
         god.queue = bridge.queue;
         god.game = objects.Game;
+        god.bridge = bridge;
         god.canvas = main;
         controller.SetActive(true);
         objects.UIGod = god;

@@ -60,6 +60,7 @@ public sealed class EvaluationWorld : IDisposable
         God = new GameObject("UIGod").AddComponent<UIGod>();
         God.game = Game;
         God.queue = Bridge.queue;
+        God.bridge = Bridge;
         RunScope scope = Ui.Canvas.AddComponent<RunScope>();
         scope.Run = Bridge.Run;
         scope.Bridge = Bridge;

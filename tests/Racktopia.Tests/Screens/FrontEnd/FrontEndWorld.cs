@@ -69,6 +69,9 @@ public sealed class FrontEndWorld : IDisposable
 
     public string ActiveScene => SceneManager.GetActiveScene().name;
 
+    /// <summary>The objects of the room last built.</summary>
+    public RunSceneObjects? Room => room;
+
     /// <summary>The run of the room on screen.</summary>
     public GameState? Game => room?.Bridge is GameStateBridge bridge && !bridge.isDestroyed ? bridge.game : null;
 

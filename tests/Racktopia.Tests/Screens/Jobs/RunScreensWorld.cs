@@ -64,6 +64,7 @@ public sealed class RunScreensWorld : IRespondsToGameStateEvents, IDisposable
         God = new GameObject("UIGod").AddComponent<UIGod>();
         God.game = Game;
         God.queue = Bridge.queue;
+        God.bridge = Bridge;
         RunScope scope = canvas.gameObject.AddComponent<RunScope>();
         scope.Run = Bridge.Run;
         scope.Bridge = Bridge;
