@@ -98,6 +98,31 @@ public class EventSystemTests
         Assert.True(box.yMin >= subject.yMax || box.yMax <= subject.yMin, "tooltip " + box + " over " + subject);
     }
 
+    [Theory]
+    [InlineData(100f)] // room below the list: under all of it
+    [InlineData(330f)] // the list reaches the bottom of the screen: above all of it
+    public void A_row_of_a_list_keeps_its_tooltip_clear_of_every_value_of_the_list(float listTop)
+    {
+        var scene = new UIScene();
+        scene.canvas.gameObject.AddComponent<TooltipPresenter>();
+        RectTransform list = UIFactory.CreateRect(scene.root, "list");
+        UIFactory.Place(list, UIFactory.TopLeft, new(50f, -listTop), new(900f, 170f));
+        Button first = UIFactory.CreateButton(list, "first", "Capacity 16%", new(900f, 80f), anchor: UIFactory.TopLeft);
+        Button second = UIFactory.CreateButton(list, "second", "Budget boost $200", new(900f, 80f), anchor: UIFactory.TopLeft, position: new(0f, -90f));
+        first.tooltip = "How much of your data centre's capacity is in use now, from 0% to 95%.";
+        first.tooltipKeepsClearOf = list;
+        second.tooltipKeepsClearOf = list;
+        scene.MoveTo(500f, listTop + 40f);
+        scene.Step(50);
+
+        RectF box = ((RectTransform)scene.root.Find("Tooltip")!).screenRect;
+        foreach (Button row in new[] { first, second })
+        {
+            RectF subject = ((RectTransform)row.transform).screenRect;
+            Assert.True(box.yMin >= subject.yMax || box.yMax <= subject.yMin, "tooltip " + box + " over " + row.name + " " + subject);
+        }
+    }
+
     [Fact]
     public void A_press_remembers_whether_it_began_over_the_ui()
     {

@@ -51,6 +51,12 @@ public class Selectable : UIBehaviour, IPointerEnterHandler, IPointerExitHandler
     /// <summary>Text shown after the pointer rests on the control (see <see cref="UIEventSystem.hoverTime"/>).</summary>
     public string? tooltip { get; set; }
 
+    /// <summary>
+    /// The region that the tooltip keeps clear of, below or above it, in place of the control alone: a row of
+    /// a list of values names the list, so its tooltip hides none of the other values. Null: the control.
+    /// </summary>
+    public RectTransform? tooltipKeepsClearOf { get; set; }
+
     /// <summary>Text shown instead of <see cref="tooltip"/> while the control itself is switched off (why it is); null shows nothing then.</summary>
     public string? disabledTooltip { get; set; }
 

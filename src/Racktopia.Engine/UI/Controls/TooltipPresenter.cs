@@ -109,8 +109,11 @@ public sealed class TooltipPresenter : UIBehaviour
             float x = Math.Clamp(local.X - r.xMin + 16f, 0f, MathF.Max(0f, r.width - size.X));
             float y = Math.Clamp(local.Y - r.yMin - 24f, size.Y, r.height);
 
-            // Below the control it explains, or above it: never over it (its value stays readable).
-            if (hovered!.transform is RectTransform subject && SubjectSpan(subject, out float subjectTop, out float subjectBottom))
+            // Below the control it explains (or the region the control keeps its tooltip clear of), or above
+            // it: never over it (its value stays readable).
+            RectTransform? clearOf = hovered!.tooltipKeepsClearOf != null && hovered.tooltipKeepsClearOf.gameObject.activeInHierarchy
+                ? hovered.tooltipKeepsClearOf : hovered.transform as RectTransform;
+            if (clearOf is RectTransform subject && SubjectSpan(subject, out float subjectTop, out float subjectBottom))
             {
                 float below = subjectBottom - r.yMin - gap;
                 float above = subjectTop - r.yMin + gap + size.Y;

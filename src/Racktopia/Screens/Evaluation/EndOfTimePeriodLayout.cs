@@ -23,6 +23,7 @@ public static class EndOfTimePeriodLayout
     public const string PlayerTitleName = "PlayerTitle";
     public const string BudgetNextQuarterLabel = "Next Quarter's Budget";
     public const string PlayerTitleLabel = "Your Title";
+    public const string ValuesName = "Values";
 
     private const float W = 1240f;
     private const float H = 940f;
@@ -93,6 +94,17 @@ public static class EndOfTimePeriodLayout
         (view.playerTitleParent, view.playerTitleField) = FooterRow(c, PlayerTitleName, PlayerTitleLabel, GameIcon.Promotion, footerTop);
         view.budgetNextQuarterTip = TipOf(c, BudgetNextQuarterName);
         view.playerTitleTip = TipOf(c, PlayerTitleName);
+
+        // Every explained row keeps its tooltip clear of the whole list of values, so no tip hides the next row.
+        Image values = ScreenTheme.At(UIFactory.CreateImage(c, ValuesName, Color32.clear, default), RowX, StatsTop, RowW, footerTop + RowH - StatsTop);
+        values.raycastTarget = false;
+        foreach (TooltipArea? tip in new[] { view.stat1Tip, view.stat2Tip, view.stat3Tip, view.stat4Tip, view.stat5Tip, view.starsTip, view.budgetNextQuarterTip, view.playerTitleTip })
+        {
+            if (tip != null)
+            {
+                tip.tooltipKeepsClearOf = (RectTransform)values.transform;
+            }
+        }
 
         float buttonsTop = H - 34f - ScreenTheme.ButtonHeight;
         Button share = ScreenTheme.At(ScreenTheme.CreateSecondaryButton(c, ShareButtonName, "Share", new Vector2(260, ScreenTheme.ButtonHeight), view.SharePressed), RowX, buttonsTop, 260, ScreenTheme.ButtonHeight);

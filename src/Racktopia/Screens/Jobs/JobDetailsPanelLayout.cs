@@ -30,6 +30,17 @@ internal static class JobDetailsPanelLayout
         panel.satisfactionLabel = PanelParts.IconLine(card, "Satisfaction", GameIcon.Satisfaction, 252f, 316f, 660f, 52f, ScreenTheme.BodySize, "Customer satisfaction points the job earns every day once it runs");
         panel.paymentLabel = PanelParts.IconLine(card, "Payment", GameIcon.Budget, 252f, 374f, 660f, 52f, ScreenTheme.BodySize, "What the job pays when it completes: revenue in the quarter's report");
 
+        // Each line's tooltip keeps clear of all four lines, so none hides the next line's figure.
+        Image figures = ScreenTheme.At(UIFactory.CreateImage(card, "Figures", Color32.clear, default), 252f, 200f, 660f, 226f);
+        figures.raycastTarget = false;
+        foreach (string line in new[] { "Compute", "Storage", "Satisfaction", "Payment" })
+        {
+            if (card.Find(line + "Icon")?.GetComponent<TooltipArea>() is TooltipArea tip)
+            {
+                tip.tooltipKeepsClearOf = (RectTransform)figures.transform;
+            }
+        }
+
         panel.action = ScreenTheme.At(ScreenTheme.CreateButton(card, "AssignButton", "Assign to Cabinet", new Vector2(300f, ScreenTheme.ButtonHeight), panel.AssignJobButtonPressed), 40f, 470f, 300f, ScreenTheme.ButtonHeight);
         panel.AssignToRailButton = ScreenTheme.At(ScreenTheme.CreateButton(card, "AssignToClusterButton", "Send to Korlix Cluster", new Vector2(360f, ScreenTheme.ButtonHeight), panel.AssignToCollectiveButtonPressed, ScreenTheme.Korlix), 360f, 470f, 360f, ScreenTheme.ButtonHeight);
         panel.learnMoreButton = ScreenTheme.At(ScreenTheme.CreateSecondaryButton(card, "LearnMoreButton", "Learn More", new Vector2(200f, ScreenTheme.ButtonHeight), panel.LearnMoreButtonPressed), 740f, 470f, 200f, ScreenTheme.ButtonHeight);

@@ -59,7 +59,7 @@ public sealed class ScreenLayoutTests : IDisposable
         ClippedTexts(world, screenRect, problems);
         foreach (var (control, rect) in controls)
         {
-            TooltipOf(world, control, rect, problems);
+            TooltipOf(world, control, rect, controls, problems);
         }
 
         Assert.True(problems.Count == 0, screen + " at " + width + "x" + height + ":\n" + string.Join("\n", problems));
@@ -184,7 +184,7 @@ public sealed class ScreenLayoutTests : IDisposable
     }
 
     /// <summary>Rests the pointer on the control: its tooltip (if it has one) shows clear of it, and goes when the pointer leaves.</summary>
-    private static void TooltipOf(RunWorld world, Selectable control, RectF rect, List<string> problems)
+    private static void TooltipOf(RunWorld world, Selectable control, RectF rect, List<(Selectable control, RectF rect)> controls, List<string> problems)
     {
         string? tip = control.IsInteractable() ? control.tooltip ?? Selectable.defaultTooltips?.Invoke(control) : control.disabledTooltip;
         if (string.IsNullOrEmpty(tip))
@@ -206,6 +206,16 @@ public sealed class ScreenLayoutTests : IDisposable
             if (Overlap(b, subject))
             {
                 problems.Add("the tooltip of " + control.name + " " + b + " covers it " + subject);
+            }
+
+            // nor the rows beside it that explain values of their own (the next row of a list)
+            foreach (var (other, otherRect) in controls)
+            {
+                if (!ReferenceEquals(other, control) && ReferenceEquals(other.transform.parent, control.transform.parent)
+                    && control is TooltipArea && other is TooltipArea && Overlap(b, otherRect))
+                {
+                    problems.Add("the tooltip of " + control.name + " " + b + " covers " + other.name + " " + otherRect);
+                }
             }
         }
 
