@@ -140,6 +140,13 @@ public sealed class RackNotification : Behaviour
         return currentNotifications.Contains(NotificationType.Warning) ? NotificationType.Warning : null;
     }
 
+    /// <summary>Whether the icon shown is an error or a waiting error (drawn full size on the centre line).</summary>
+    public bool showsAlarm =>
+        currentShowingNotification is NotificationType.Error or NotificationType.Warning && RackNotificationRenderer is { } r && r.gameObject.activeSelf;
+
+    /// <summary>The world radius of the shown icon with its rim.</summary>
+    public float iconReach => RackNotificationRenderer is { } r ? r.size * 0.5f * 1.08f * r.transform.lossyScale.Y : 0f;
+
     /// <summary>Whether the icon is an update arrow or the updating spinner (drawn smaller than the alarms).</summary>
     public static bool IsUpdateIcon(NotificationSprite sprite) => sprite is NotificationSprite.Update or NotificationSprite.Updating;
 

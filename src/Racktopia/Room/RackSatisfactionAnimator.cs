@@ -18,6 +18,9 @@ public sealed class RackSatisfactionAnimator : Behaviour
     public WorldText? satisfactiionText;
     public WorldText? canvas;
 
+    /// <summary>The cabinet's icon: while it shows an error the pop rises beside it, not through it.</summary>
+    public RackNotification? notification;
+
     // The delay is counted here rather than in a timed sequence: a full room pops hundreds of these a day.
     private float delayLeft = -1f;
     private int pendingValue;
@@ -63,6 +66,7 @@ public sealed class RackSatisfactionAnimator : Behaviour
         if (satisfactiionText != null)
         {
             satisfactiionText.text = PointsText(pendingValue);
+            satisfactiionText.clearOfCentre = notification is { showsAlarm: true } alarm ? alarm.iconReach * 1.15f : 0f;
         }
 
         satisfactiionAnimator?.CrossFade(TextPopAnimator.PopState, 0.05f);

@@ -33,6 +33,7 @@ public static class RackTemplateFactory
         rack.TraditionalStorageRack = CabinetModel(root.transform, "TraditionalStorageRack", MachineType.Traditional, MachineSubType.HighStorage);
         rack.RackNotification = Notification(root.transform);
         rack.RackSatiscationAnimator = Satisfaction(root.transform);
+        rack.RackSatiscationAnimator.notification = rack.RackNotification;
         return root;
     }
 

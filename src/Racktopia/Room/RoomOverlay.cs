@@ -114,7 +114,8 @@ public sealed class RoomOverlay : Behaviour, IDrawable2D
             }
 
             Vector2 extent = t.measuredExtent;
-            var at = new Vector2(screen.X - (extent.X / 2f), screen.Y - (extent.Y / 2f));
+            float left = t.clearOfCentre > 0f ? screen.X - (t.clearOfCentre * pixelsPerUnitAtOne / screen.Z) - extent.X : screen.X - (extent.X / 2f);
+            var at = new Vector2(left, screen.Y - (extent.Y / 2f));
             if (at.X > width || at.X + extent.X < 0f || UIOccluders.Hides(panels, covering, at.X, at.Y, extent.X, extent.Y + (size * 0.06f)))
             {
                 continue;

@@ -19,6 +19,12 @@ public sealed class WorldText : Behaviour
     /// <summary>Letter height in world units.</summary>
     public float size = 0.55f;
 
+    /// <summary>
+    /// 0: the text is centred on its position. Above 0: it stands left of its position, its right edge this
+    /// many world units from it (clear of an icon drawn there).
+    /// </summary>
+    public float clearOfCentre;
+
     /// <summary>The camera the text faces (the main camera once started).</summary>
     public Camera? worldCamera;
 

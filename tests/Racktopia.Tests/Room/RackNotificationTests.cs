@@ -1,3 +1,4 @@
+using Racktopia.Engine;
 using Racktopia.Room;
 using Racktopia.Tests.Anim;
 using static Racktopia.Room.RackNotification.NotificationType;
@@ -73,5 +74,56 @@ public class RackNotificationTests
 
         icons.PopCSPoints(12);
         Assert.Equal("+12", icons.points);
+    }
+
+    [Theory]
+    [InlineData(Warning, true)]
+    [InlineData(Error, true)]
+    [InlineData(Update, false)] // the arrow stands aside itself: the pop keeps the centre line
+    [InlineData(None, false)]
+    public void A_satisfaction_pop_rises_beside_an_error_icon_never_through_it(RackNotification.NotificationType icon, bool beside)
+    {
+        using var world = new RoomWorld();
+        Rack rack = world.Slot(0);
+        if (icon != None)
+        {
+            rack.RackNotification!.AddNotification(icon);
+        }
+
+        world.Run(0.5f);
+        rack.RackSatiscationAnimator!.AnimateRackSatisfaction(12);
+        float centre = world.PixelOf(0).X;
+        int framesDrawn = 0;
+        for (int frame = 0; frame < 90; frame++)
+        {
+            world.Step();
+            Engine.Backends.HeadlessGraphics2D drawn = world.Host.recordedGraphics!;
+            RectF? pop = null;
+            foreach (Engine.Backends.DrawCall call in drawn.drawCalls)
+            {
+                if (call.kind == Engine.Backends.DrawCallKind.DrawText && drawn.TextOf(call) == "+12")
+                {
+                    pop = call.rect;
+                }
+            }
+
+            if (pop is not RectF text)
+            {
+                continue;
+            }
+
+            framesDrawn++;
+            Assert.Equal(!beside, text.x < centre && text.x + text.width > centre);
+            foreach (Engine.Backends.DrawCall call in drawn.drawCalls)
+            {
+                if (beside && call.kind == Engine.Backends.DrawCallKind.FillCircleSector)
+                {
+                    var badge = new RectF(call.a.X - call.radius, call.a.Y - call.radius, call.radius * 2f, call.radius * 2f);
+                    Assert.False(text.Overlaps(badge), "the pop " + text + " covers the icon " + badge);
+                }
+            }
+        }
+
+        Assert.True(framesDrawn > 30);
     }
 }
