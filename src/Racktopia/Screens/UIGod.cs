@@ -49,6 +49,9 @@ public sealed class UIGod : SingletonMono<UIGod>, IMachineTapHandler
     public MessageQueue? queue;
     public MainCanvas? canvas;
     public GameState? game;
+
+    /// <summary>The scene's host of the run, left when the year is over.</summary>
+    public GameStateBridge? bridge;
     public State state = State.Waiting;
     public Machine? newPurchase;
     public IScenarioHolder? holster;
@@ -456,7 +459,7 @@ public sealed class UIGod : SingletonMono<UIGod>, IMachineTapHandler
         }
     }
 
-    public static void ExitGame() => OpeningScreen.QuitGame(true);
+    public void ExitGame() => OpeningScreen.QuitGame(true, bridge);
 
     // ---- helpers ----
 

@@ -54,6 +54,7 @@ public sealed class CabinetStoreWorld : IRespondsToGameStateEvents
         GameStateBridge bridge = new GameObject("GameStateBridge").AddComponent<GameStateBridge>();
         bridge.queue = Queue;
         bridge.game = Game; // the clock stays still: the run is never started
+        scope.Bridge = bridge;
 
         God = new GameObject("UIGod").AddComponent<UIGod>();
         God.game = Game;

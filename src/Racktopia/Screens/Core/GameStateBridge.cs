@@ -10,8 +10,8 @@ using Racktopia.Panels;
 namespace Racktopia.Screens;
 
 /// <summary>
-/// Hosts the run's <see cref="GameState"/> in the room scene and gives every screen the scene's game state
-/// and message bus (<see cref="Game"/>, <see cref="Queue"/>). It runs the clock each frame with the scaled
+/// Hosts the run's <see cref="GameState"/> and its message bus in the room scene; screens reach it through
+/// the canvas's <see cref="RunScope"/>. It runs the clock each frame with the scaled
 /// frame time and saves on focus changes and on quit. It is also the game state's seam to the scene: the
 /// panel stack's pause, the sound controller and the UI controller's job assignment, each looked up when
 /// used so that the order of creation in the scene does not matter.
@@ -40,12 +40,6 @@ public sealed class GameStateBridge : SingletonMono<GameStateBridge>, IGameplayP
     private IGameSaver saver = NoSaving.Instance;
     private RunArchive? archive;
     private bool savingStopped;
-
-    /// <summary>The scene's game state, or null outside a run.</summary>
-    public static GameState? Game => sharedInstance?.game;
-
-    /// <summary>The scene's message bus, or null outside a run.</summary>
-    public static MessageQueue? Queue => sharedInstance?.queue;
 
     /// <summary>
     /// Creates the run from the holder's scenario and save, wired to this scene, and subscribes it to the bus

@@ -22,13 +22,13 @@ public sealed class OpeningScreen : SingletonMono<OpeningScreen>
     /// <summary>Set when the last quit deleted the save.</summary>
     public bool saveWasDeleted;
 
-    /// <summary>Leaves the run; the front end's stand-in closes the window.</summary>
-    public static void QuitGame(bool deleteSave)
+    /// <summary>Leaves the run hosted by <paramref name="bridge"/>; the front end's stand-in closes the window.</summary>
+    public static void QuitGame(bool deleteSave, GameStateBridge? bridge)
     {
         // With the front end loaded, the run returns to its landing page.
         if (FrontEnd.OpeningScreen.sharedInstance is FrontEnd.OpeningScreen frontEnd)
         {
-            frontEnd.QuitGame(deleteSave);
+            frontEnd.QuitGame(deleteSave, bridge);
             return;
         }
 
@@ -36,23 +36,22 @@ public sealed class OpeningScreen : SingletonMono<OpeningScreen>
         if (screen == null)
         {
             MDebug.LogError("[OpeningScreen] QuitGame found no opening screen; leaving the run by closing the window");
-            LeaveRun(null, deleteSave);
+            LeaveRun(null, deleteSave, bridge);
             return;
         }
 
-        screen.Quit(deleteSave);
+        screen.Quit(deleteSave, bridge);
     }
 
-    public void Quit(bool deleteSave)
+    public void Quit(bool deleteSave, GameStateBridge? bridge)
     {
         quitRequested = true;
         saveWasDeleted = deleteSave;
-        LeaveRun(dataFolder, deleteSave);
+        LeaveRun(dataFolder, deleteSave, bridge);
     }
 
-    private static void LeaveRun(DataFolder? folder, bool deleteSave)
+    private static void LeaveRun(DataFolder? folder, bool deleteSave, GameStateBridge? bridge)
     {
-        GameStateBridge? bridge = GameStateBridge.sharedInstance;
         if (deleteSave)
         {
             // The run is over: nothing may write it back after the deletion.

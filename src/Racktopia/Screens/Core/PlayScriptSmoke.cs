@@ -54,7 +54,7 @@ public sealed partial class PlayScript
         ReleasePointer();
         yield return Frames(5);
         finished = true;
-        OpeningScreen.QuitGame(false);
+        OpeningScreen.QuitGame(false, run?.Bridge);
     }
 
     /// <summary>Space pauses (the day stays put over more than a day's time), Space resumes, 2 doubles the speed.</summary>

@@ -132,7 +132,7 @@ public sealed partial class PlayScript
     {
         ReleasePointer();
         yield return Frames(2);
-        OpeningScreen.QuitGame(false);
+        OpeningScreen.QuitGame(false, run?.Bridge);
     }
 
     /// <summary>The 4x button, then the script's factor on top.</summary>

@@ -175,6 +175,6 @@ internal static class PlayTour
         }
 
         script.finished = true;
-        OpeningScreen.QuitGame(false);
+        OpeningScreen.QuitGame(false, script.run?.Bridge);
     }
 }

@@ -99,6 +99,7 @@ public static class RunScene
         // Every screen built under the canvas finds its run (and, once made, the UI controller) here.
         RunScope scope = canvas.gameObject.AddComponent<RunScope>();
         scope.Run = bridge.Run;
+        scope.Bridge = bridge;
         ColourPalette.Attach(settings);
         canvas.gameObject.AddComponent<ColorManager>();
         UIScaleSetting.Attach(settings);
@@ -137,6 +138,7 @@ public static class RunScene
         god.holster = holder;
         god.queue = bridge.queue;
         god.game = objects.Game;
+        god.bridge = bridge;
         god.canvas = main;
         controller.SetActive(true);
         objects.UIGod = god;

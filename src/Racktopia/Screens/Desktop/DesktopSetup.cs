@@ -22,7 +22,7 @@ public static class DesktopSetup
         keys.speed = speed;
         keys.settings = settings;
         keys.scope = canvas.gameObject.GetComponent<RunScope>();
-        keys.help = HelpOverlay.Build(canvas.transform, keys);
+        keys.help = HelpOverlay.Build(canvas.transform, keys, bridge);
         Button helpButton = ScreenTheme.At(ScreenTheme.CreateSecondaryButton(speed.transform, HelpButtonName, "?", new Vector2(64f, 64f), keys.ToggleHelp, ScreenTheme.BodySize), -72f, 0f, 64f, 64f);
         helpButton.tooltip = "Keyboard shortcuts (F1)";
 

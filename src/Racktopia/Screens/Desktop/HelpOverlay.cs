@@ -37,6 +37,9 @@ public sealed class HelpOverlay : Behaviour
     private const string FocusPauseOff = "Pause when the window loses focus: Off";
 
     public DesktopKeys? keys;
+
+    /// <summary>The run's clock, held while the card is open.</summary>
+    public GameStateBridge? bridge;
     public Text? focusPauseLabel;
 
     public bool isShowing => gameObject.activeSelf;
@@ -47,12 +50,12 @@ public sealed class HelpOverlay : Behaviour
         RefreshFocusPause();
         transform.SetAsLastSibling();
         gameObject.SetActive(true);
-        GameStateBridge.sharedInstance?.HoldPause(this);
+        bridge?.HoldPause(this);
     }
 
     public void Hide() => gameObject.SetActive(false);
 
-    protected override void OnDisable() => GameStateBridge.sharedInstance?.ReleasePause(this);
+    protected override void OnDisable() => bridge?.ReleasePause(this);
 
     public void RefreshFocusPause()
     {
@@ -67,7 +70,7 @@ public sealed class HelpOverlay : Behaviour
     }
 
     /// <summary>Builds the overlay, hidden, over everything on the canvas.</summary>
-    public static HelpOverlay Build(Transform canvas, DesktopKeys keys)
+    public static HelpOverlay Build(Transform canvas, DesktopKeys keys, GameStateBridge? bridge)
     {
         const float width = 1120f;
         const float rowHeight = 44f;
@@ -75,6 +78,7 @@ public sealed class HelpOverlay : Behaviour
         Image back = ScreenTheme.CreateBackdrop(canvas, OverlayName);
         back.raycastTarget = true;
         HelpOverlay overlay = back.gameObject.AddComponent<HelpOverlay>();
+        overlay.bridge = bridge;
         overlay.keys = keys;
 
         Image card = ScreenTheme.CreatePanelBackground(back.transform, "HelpCard", new Vector2(width, height), new Vector2(0.5f, 0.5f), Vector2.Zero);

@@ -87,10 +87,9 @@ public sealed class SpeedControls : Behaviour
         }
 
         current = index;
-        GameStateBridge? b = bridge ?? GameStateBridge.sharedInstance;
-        if (b != null)
+        if (bridge != null)
         {
-            b.clockScale = Speeds[index];
+            bridge.clockScale = Speeds[index];
         }
 
         Paint();

@@ -345,7 +345,7 @@ public sealed class EndOfTimePeriodView : Behaviour, IPanelContextReceiver, IPan
     /// <summary>Writes the run's recording so far to a file of its own and says where (or that there is none).</summary>
     public void SaveReplayPressed()
     {
-        string? path = GameStateBridge.sharedInstance?.Archive?.SaveReplayCopy();
+        string? path = RunScope.BridgeOf(this)?.Archive?.SaveReplayCopy();
         SetText(shareDialogTitle, "Replay");
         SetText(shareDialogBody, path is null
             ? "This run has no recording to save: it was not recorded from its first day."

@@ -44,11 +44,19 @@ public static class FrontEndApp
         Racktopia.Room.CabinetSnapshots.Start(); // the store's and cabinet view's pictures, once the window exists
         FrontEndScene.RegisterScenes(setup);
         RegisterRoomScenes(setup, data);
+        FrontEndDriver? driver = null;
+        RunScene.Setup.Built = objects =>
+        {
+            if (driver != null)
+            {
+                driver.room = objects;
+            }
+        };
         SceneManager.sceneLoaded += (scene, _) =>
         {
             if (scene.name == OpeningScreen.SceneName)
             {
-                AddDriver(options, data);
+                driver = AddDriver(options, data);
             }
         };
         SceneManager.LoadScene(OpeningScreen.SceneName, LoadSceneMode.Single);
@@ -87,12 +95,13 @@ public static class FrontEndApp
         }
     }
 
-    private static void AddDriver(FrontEndOptions options, DataFolder data)
+    private static FrontEndDriver AddDriver(FrontEndOptions options, DataFolder data)
     {
         FrontEndDriver driver = new GameObject("FrontEndDriver").AddComponent<FrontEndDriver>();
         driver.frames = options.Frames;
         driver.showPanel = options.ShowPanel;
         driver.screenshotPath = options.Screenshot;
         driver.screenshotFolder = Path.Combine(data.Path, "screenshots");
+        return driver;
     }
 }

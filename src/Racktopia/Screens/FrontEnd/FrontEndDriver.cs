@@ -13,6 +13,9 @@ public sealed class FrontEndDriver : Behaviour
     public int framesRun;
     public string? showPanel;
 
+    /// <summary>The room last built, left again in the "replay" run.</summary>
+    public RunSceneObjects? room;
+
     /// <summary>The names <see cref="showPanel"/> takes (ignoring case).</summary>
     public static readonly IReadOnlyList<string> ShowNames =
     [
@@ -40,7 +43,7 @@ public sealed class FrontEndDriver : Behaviour
         {
             if (framesRun == ReplayLeaveFrame)
             {
-                OpeningScreen.instance?.QuitGame(false);
+                OpeningScreen.instance?.QuitGame(false, room?.Bridge);
             }
             else if (framesRun == ReplayPlayFrame)
             {

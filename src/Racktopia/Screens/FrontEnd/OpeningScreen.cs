@@ -295,7 +295,7 @@ public sealed class OpeningScreen : SingletonMono<OpeningScreen>
     }
 
     /// <summary>Leaves the run: deletes the save when asked (the year is over), unloads the room, back to the landing page.</summary>
-    public void QuitGame(bool deleteSave)
+    public void QuitGame(bool deleteSave, GameStateBridge? bridge)
     {
         if (switchingScenes && roomSceneName == null)
         {
@@ -303,7 +303,6 @@ public sealed class OpeningScreen : SingletonMono<OpeningScreen>
             return;
         }
 
-        GameStateBridge? bridge = GameStateBridge.sharedInstance;
         if (deleteSave)
         {
             // The run is over: nothing may write it back after the deletion.

@@ -138,7 +138,7 @@ public sealed class SettingsPanel : Behaviour, IPanelContextReceiver, IPanelWill
     public void MenuButtonWasPressed()
     {
         RunScope.BusOf(this)?.UnsubscribeAll();
-        OpeningScreen.instance?.QuitGame(false);
+        OpeningScreen.instance?.QuitGame(false, RunScope.BridgeOf(this));
     }
 
     public void ResetButtonWasPressed() => FrontEndUI.SetShown(resetGamePopup, true);

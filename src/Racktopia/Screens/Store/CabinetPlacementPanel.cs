@@ -48,11 +48,10 @@ public sealed class CabinetPlacementPanel : Behaviour, IPanelContextReceiver, IP
     public void HideVisuals() => ShowVisuals(false);
 
     /// <summary>With one free space left, the room turns to it: it is in view and clear of this banner.</summary>
-    private static void ShowLastFreeSlot()
+    private void ShowLastFreeSlot()
     {
-        UIGod? god = UIGod.sharedInstance;
-        GameState? run = god?.game ?? GameStateBridge.Game;
-        MessageQueue? queue = god?.queue ?? run?.queue;
+        GameState? run = RunScope.GameOf(this);
+        MessageQueue? queue = RunScope.BusOf(this);
         if (run == null || queue == null)
         {
             return;

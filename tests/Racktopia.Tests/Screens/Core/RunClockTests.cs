@@ -39,7 +39,7 @@ public class RunClockTests
         }
 
         Assert.Contains(10, world.Saver.SavedDays); // the autosave
-        world.Opening.Quit(false);
+        world.Opening.Quit(false, world.Objects.Bridge);
 
         SaveLoadResult saved = SaveGame.Load(world.Folder);
         Assert.Equal(12, saved.State!.currentDay);

@@ -60,8 +60,10 @@ public sealed class EvaluationWorld : IDisposable
         God = new GameObject("UIGod").AddComponent<UIGod>();
         God.game = Game;
         God.queue = Bridge.queue;
+        God.bridge = Bridge;
         RunScope scope = Ui.Canvas.AddComponent<RunScope>();
         scope.Run = Bridge.Run;
+        scope.Bridge = Bridge;
         scope.Controller = God;
         Opening = new GameObject("OpeningScreen").AddComponent<OpeningScreen>();
         Opening.dataFolder = new DataFolder(Folder);

@@ -54,7 +54,7 @@ public sealed class FrontEndSettingsTests
         using FrontEndWorld fe = InRun();
         fe.Game!.SaveTheGame();
         Assert.True(File.Exists(fe.SavePath));
-        UIGod.ExitGame();
+        fe.Room!.UIGod!.ExitGame();
         fe.WaitForSwitch();
         Assert.False(SaveGame.Exists(fe.Folder));
         Assert.Equal(["landingpage"], fe.Stack());

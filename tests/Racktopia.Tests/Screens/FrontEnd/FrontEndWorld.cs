@@ -20,6 +20,7 @@ public sealed class FrontEndWorld : IDisposable
 {
     private readonly DataFolder? previousFolder;
     private readonly ISettingsStore previousTitleStore;
+    private RunSceneObjects? room;
 
     public FrontEndWorld(Action<DataFolder>? beforeStart = null)
     {
@@ -44,7 +45,7 @@ public sealed class FrontEndWorld : IDisposable
         };
         FrontEndScene.RegisterScenes(Setup);
         FrontEndApp.RegisterRoomScenes(Setup, Folder);
-        RunScene.Setup = new RunSceneSetup { DataFolder = Folder, Settings = Settings, BootSound = false };
+        RunScene.Setup = new RunSceneSetup { DataFolder = Folder, Settings = Settings, BootSound = false, Built = objects => room = objects };
 
         SceneManager.LoadScene(OpeningScreen.SceneName, LoadSceneMode.Single);
         Step(frames: 2);
@@ -68,8 +69,11 @@ public sealed class FrontEndWorld : IDisposable
 
     public string ActiveScene => SceneManager.GetActiveScene().name;
 
+    /// <summary>The objects of the room last built.</summary>
+    public RunSceneObjects? Room => room;
+
     /// <summary>The run of the room on screen.</summary>
-    public GameState? Game => GameStateBridge.Game;
+    public GameState? Game => room?.Bridge is GameStateBridge bridge && !bridge.isDestroyed ? bridge.game : null;
 
     public void Step(float seconds = 0.25f, int frames = 1) => World.Step(seconds, frames);
 

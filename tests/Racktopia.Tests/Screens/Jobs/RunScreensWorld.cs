@@ -64,8 +64,10 @@ public sealed class RunScreensWorld : IRespondsToGameStateEvents, IDisposable
         God = new GameObject("UIGod").AddComponent<UIGod>();
         God.game = Game;
         God.queue = Bridge.queue;
+        God.bridge = Bridge;
         RunScope scope = canvas.gameObject.AddComponent<RunScope>();
         scope.Run = Bridge.Run;
+        scope.Bridge = Bridge;
         scope.Controller = God;
         JobQueue = JobQueueLayout.BuildJobQueue(canvas.transform);
         Shortcut = JobQueueLayout.BuildKorlixShortcut(canvas.transform);
