@@ -114,13 +114,17 @@ public sealed partial class GameState
             MachineType failing = types[Random.TavroRange(0, types.Count)];
             MachineError error = GetHeatFailureMachineError(failing);
             state.currentErrors.Add(error);
-            int firstMachine = error.impactedMachines is { Length: > 0 } hit ? hit[0] : -1;
-            EmailTemplate? failureEmail = HeatFailureEvent.GetMachineHeatFailureEmailTemplate(failing, RackIndexForMachineIndex(firstMachine));
 
-            // A type without a failure email (Ferronex) still fails, but sends no empty email.
-            if (failureEmail is not null)
+            // A type without a failure email (Ferronex) still fails: its error is the player's notice, and
+            // asking the factory would only log an unhandled type and leave an empty email.
+            if (HeatFailureEvent.HasHeatFailureEmail(failing))
             {
-                state.unreadMessages.Add(new Email(failureEmail, state.currentDay, state, Random));
+                int firstMachine = error.impactedMachines is { Length: > 0 } hit ? hit[0] : -1;
+                EmailTemplate? failureEmail = HeatFailureEvent.GetMachineHeatFailureEmailTemplate(failing, RackIndexForMachineIndex(firstMachine));
+                if (failureEmail is not null)
+                {
+                    state.unreadMessages.Add(new Email(failureEmail, state.currentDay, state, Random));
+                }
             }
 
             PlaySound("S_UI_warning");

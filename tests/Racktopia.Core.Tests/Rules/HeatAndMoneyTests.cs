@@ -134,11 +134,13 @@ public class HeatAndMoneyTests
         RulesFixture room = new(s => s.HeatThreshold = 50);
         room.Place(MachineType.Ferronex, 200, 100, rack: 0);
         room.State.needsToWarnAboutHeatLevels = false;
+        using var log = new Foundation.LogCapture();
 
         room.Game.CheckHeat();
 
         Assert.Single(room.State.currentErrors);
         Assert.Empty(room.State.unreadMessages);
+        Assert.Empty(log.Errors);
     }
 
     public static TheoryData<MachineType, bool, int, int> Efficiencies => new()

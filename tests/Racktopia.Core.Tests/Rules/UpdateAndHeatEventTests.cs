@@ -79,6 +79,7 @@ public class UpdateAndHeatEventTests
     {
         EmailTemplate email = HeatFailureEvent.GetMachineHeatFailureEmailTemplate(type, rack)!;
 
+        Assert.True(HeatFailureEvent.HasHeatFailureEmail(type));
         Assert.Equal((id, subject), (email.id, email.name));
         Assert.Equal(firstLine, email.body.Split('\n')[0]);
         Assert.Equal(CharacterName.Boss, email.senders[^1]);
@@ -91,6 +92,7 @@ public class UpdateAndHeatEventTests
     public void Other_types_have_no_failure_email(MachineType type)
     {
         Assert.Null(HeatFailureEvent.GetMachineHeatFailureEmailTemplate(type, 0));
+        Assert.False(HeatFailureEvent.HasHeatFailureEmail(type));
     }
 
     [Fact]

@@ -39,6 +39,10 @@ public static class HeatFailureEvent
         return template;
     }
 
+    /// <summary>Whether a heat failure of the cabinet type is announced by email; Ferronex and coolers have none.</summary>
+    public static bool HasHeatFailureEmail(MachineType machine) =>
+        machine is MachineType.Korlix or MachineType.Traditional;
+
     /// <summary>The failure email of a cabinet type at a rack position (counted from 0), or null for a type without one.</summary>
     public static EmailTemplate? GetMachineHeatFailureEmailTemplate(MachineType machine, int rackPosition)
     {

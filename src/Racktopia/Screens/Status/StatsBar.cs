@@ -213,7 +213,9 @@ public sealed class StatsBar : Behaviour, IRespondsToGameStateEvents, IPanelWill
     private void UpdateDaysLeft(GameState g)
     {
         int day = g.state.currentDay;
-        int daysLeft = GameState.daysInQuarter - (((day % GameState.daysInQuarter) + GameState.daysInQuarter) % GameState.daysInQuarter);
+        // Once the year is over no quarter is left to count down.
+        int daysLeft = day >= GameState.daysInYear ? 0
+            : GameState.daysInQuarter - (((day % GameState.daysInQuarter) + GameState.daysInQuarter) % GameState.daysInQuarter);
         daysText.Set(daysToEndOfQuarter, daysLeft);
         StatusLevel level = daysLeft <= daysInQuarterToShowBad ? StatusLevel.Bad
             : daysLeft <= daysInQuarterToShowWarning ? StatusLevel.Warning

@@ -34,7 +34,8 @@ public class StatsBarTests
     [InlineData(90, "90", StatusLevel.Good, "Days to end of Q2")]
     [InlineData(200, "70", StatusLevel.Good, "Days to end of Q3")]
     [InlineData(359, "1", StatusLevel.Bad, "Days to end of Q4")]
-    [InlineData(360, "90", StatusLevel.Good, "Days to end of Q")]
+    [InlineData(360, "0", StatusLevel.Bad, "Days to end of Q")]
+    [InlineData(365, "0", StatusLevel.Bad, "Days to end of Q")]
     public void Days_left_in_the_quarter(int day, string shown, StatusLevel level, string label)
     {
         using var world = new RunWorld();
