@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Globalization;
 using Racktopia.Core.Foundation;
 using Racktopia.Core.Sim;
@@ -30,6 +31,10 @@ public sealed class EventsScrollView : Behaviour, IRespondsToGameStateEvents
     public readonly List<IGameEvent?> events = new(16);
 
     private static readonly Comparison<IGameEvent?> ByDateCreated = CompareByDate;
+
+    /// <summary>The boxes <see cref="events"/> holds, one a place, refilled in place at each refresh.</summary>
+    private readonly List<IGameEvent> jobBoxes = new(16);
+    private readonly List<IGameEvent> errorBoxes = new(4);
     private readonly List<Transform> scratchChildren = new(16);
     private MessageQueue? subscribedTo;
     private Action<int>? rowClicked;
@@ -139,13 +144,13 @@ public sealed class EventsScrollView : Behaviour, IRespondsToGameStateEvents
         IReadOnlyList<Job> jobs = g.availableJobs;
         for (int i = 0; i < jobs.Count; i++)
         {
-            events.Add(jobs[i]);
+            events.Add(Boxed(jobBoxes, i, jobs[i]));
         }
 
         IReadOnlyList<MachineError> errors = g.currentErrors;
         for (int i = 0; i < errors.Count; i++)
         {
-            events.Add(errors[i]);
+            events.Add(Boxed(errorBoxes, i, errors[i]));
         }
 
         Email? report = null;
@@ -273,6 +278,22 @@ public sealed class EventsScrollView : Behaviour, IRespondsToGameStateEvents
         jobQueueHeader.text = events.Count == 0
             ? EmptyHeader
             : string.Format(CultureInfo.InvariantCulture, CountedHeader, events.Count);
+    }
+
+    /// <summary>The box at that place in the pool, holding the value: a refresh boxes no job or error anew.</summary>
+    private static IGameEvent Boxed<T>(List<IGameEvent> pool, int place, T value)
+        where T : struct, IGameEvent
+    {
+        if (place == pool.Count)
+        {
+            pool.Add(value);
+        }
+        else
+        {
+            Unsafe.Unbox<T>(pool[place]) = value;
+        }
+
+        return pool[place];
     }
 
     private void FindQueue()

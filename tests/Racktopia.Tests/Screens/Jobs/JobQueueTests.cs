@@ -5,6 +5,7 @@ using Racktopia.Screens;
 using Racktopia.Screens.Inbox;
 using Racktopia.Screens.Jobs;
 using Racktopia.Tests.Anim;
+using Racktopia.Tests.Support;
 
 namespace Racktopia.Tests.Screens.Jobs;
 
@@ -143,6 +144,42 @@ public sealed class JobQueueTests : IDisposable
         run.Game.state.unreadMessages.Add(Report(7, "Year"));
         run.Queue.AddOneShotMessage(new Message(MessageType.EmailUpdated, run.Game.state.unreadMessages, 0));
         Assert.Single(run.Log.Lines, l => l.Contains("Presenting Email #7", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_refresh_of_the_same_queue_allocates_nothing_and_shows_each_record_as_it_now_is()
+    {
+        run.AddCabinet(MachineType.Traditional, 2);
+        run.Game.state.currentDay = 6;
+        MachineError error = run.Game.GetHeatFailureMachineError(MachineType.Traditional);
+        run.AddJob("Payroll", 2, 10, day: 1);
+        run.AddJob("Analytics", 6, 30, day: 9);
+        run.Game.state.currentErrors.Add(error);
+        run.Queue.AddOneShotMessage(new Message(MessageType.ErrorUpdated, null, -1));
+        run.Step();
+
+        EventsScrollView queue = run.JobQueue;
+        long allocated = SteadyAllocations.Measure(() =>
+        {
+            for (int i = 0; i < 50; i++)
+            {
+                queue.Sort();
+                queue.UpdateButtonsInView();
+            }
+        });
+        Assert.Equal(0, allocated);
+
+        // The rows' records are refilled in place: a changed job shows its new value, not the one first listed.
+        List<Job> jobs = run.Game.state.unassignedJobs;
+        Job renamed = jobs[0];
+        renamed.displayName = "Payroll run";
+        renamed.dateCreated = 8;
+        jobs[0] = renamed;
+        run.Queue.AddOneShotMessage(new Message(MessageType.JobsUpdated, jobs, 0));
+        run.Step();
+        Assert.Equal([error.DisplayTitle, "Payroll run", "Analytics"], Labels());
+        Assert.Equal(renamed, Assert.IsType<Job>(queue.events[1]));
+        Assert.Equal(8, queue.events[1]!.dateCreated);
     }
 
     private static Email Report(int id, string period) => new() { id = id, subject = "Report", body = period, isReport = true };
