@@ -96,7 +96,7 @@ public sealed class ScreenLayoutTests : IDisposable
         Transform? modal = TopModalPanel(world);
         foreach (Selectable s in all)
         {
-            if (!s.gameObject.activeInHierarchy || s is Scrollbar || FadedOut(s.transform) || s.transform is not RectTransform rt
+            if (!s.gameObject.activeInHierarchy || s is Scrollbar || UiVisibility.FadedOut(s.transform) || s.transform is not RectTransform rt
                 || (modal != null && !IsUnder(s.transform, modal)))
             {
                 continue;
@@ -159,7 +159,7 @@ public sealed class ScreenLayoutTests : IDisposable
         Transform? modal = TopModalPanel(world);
         foreach (Text t in texts)
         {
-            if ((modal != null && !IsUnder(t.transform, modal)) || !t.gameObject.activeInHierarchy || string.IsNullOrWhiteSpace(t.text) || t.color.a == 0 || FadedOut(t.transform)
+            if ((modal != null && !IsUnder(t.transform, modal)) || !t.gameObject.activeInHierarchy || string.IsNullOrWhiteSpace(t.text) || t.color.a == 0 || UiVisibility.FadedOut(t.transform)
                 || t.transform is not RectTransform rt || Masked(t.transform) || t.transform.parent?.name == "Tooltip")
             {
                 continue;
@@ -314,32 +314,5 @@ public sealed class ScreenLayoutTests : IDisposable
     }
 
     private static bool Masked(Transform t) => Clip(((RectTransform)t).screenRect, t) is var r && !(r.width > 1f && r.height > 1f)
-        || HasMask(t);
-
-    private static bool HasMask(Transform t)
-    {
-        for (Transform? p = t.parent; p != null; p = p.parent)
-        {
-            if (p.gameObject.GetComponent<RectMask>() != null || p.gameObject.GetComponent<Mask>() != null)
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
-
-    /// <summary>Panels parked off screen are faded out and take no clicks.</summary>
-    private static bool FadedOut(Transform t)
-    {
-        for (Transform? p = t; p != null; p = p.parent)
-        {
-            if (p.gameObject.GetComponent<CanvasGroup>() is CanvasGroup g && (g.alpha <= 0.01f || !g.interactable))
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
+        || UiVisibility.UnderMask(t);
 }

@@ -162,7 +162,7 @@ public sealed class SmallWindowLayoutTests : IDisposable
         world.Objects.Canvas!.gameObject.GetComponentsInChildren(buttons);
         foreach (Selectable s in buttons)
         {
-            if (s.gameObject.activeInHierarchy && s.transform is RectTransform rt && !Masked(rt) && !FadedOut(rt))
+            if (s.gameObject.activeInHierarchy && s.transform is RectTransform rt && !UiVisibility.UnderMask(rt) && !UiVisibility.FadedOut(rt))
             {
                 parts.Add(rt);
             }
@@ -180,32 +180,5 @@ public sealed class SmallWindowLayoutTests : IDisposable
         }
 
         return parts;
-    }
-
-    private static bool Masked(Transform t)
-    {
-        for (Transform? p = t.parent; p != null; p = p.parent)
-        {
-            if (p.gameObject.GetComponent<RectMask>() != null || p.gameObject.GetComponent<Mask>() != null)
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
-
-    /// <summary>Panels parked off screen are faded out and take no clicks.</summary>
-    private static bool FadedOut(Transform t)
-    {
-        for (Transform? p = t; p != null; p = p.parent)
-        {
-            if (p.gameObject.GetComponent<CanvasGroup>() is CanvasGroup g && (g.alpha <= 0.01f || !g.interactable))
-            {
-                return true;
-            }
-        }
-
-        return false;
     }
 }
