@@ -24,6 +24,9 @@ public sealed class EngineHost : IDisposable
     private readonly List<Behaviour> pendingStart = new(64);
     private readonly List<Coroutine?> coroutines = new(64);
     private int coroutineHoles;
+    private const int MaxSpareCoroutines = 256;
+    private readonly Stack<Coroutine> spareCoroutines = new(32);
+    private readonly List<Coroutine> releasedCoroutines = new(32);
     private readonly List<GameObject> destroyQueue = new(32);
     private readonly List<Component> componentDestroyQueue = new(8);
     private readonly List<IDrawable2D> drawables2D = new(16);
@@ -728,6 +731,17 @@ public sealed class EngineHost : IDisposable
         coroutines.Add(c);
     }
 
+    /// <summary>A spare recycled coroutine set to run the routine for the owner, else a new one.</summary>
+    internal Coroutine RentCoroutine(Behaviour owner, System.Collections.IEnumerator routine)
+    {
+        Coroutine c = spareCoroutines.Count > 0 ? spareCoroutines.Pop() : new Coroutine(owner, routine) { recycled = true };
+        c.Reuse(owner, routine);
+        return c;
+    }
+
+    /// <summary>A recycled coroutine that is over becomes spare at the end of the frame, once nothing steps it.</summary>
+    internal void ReleaseCoroutine(Coroutine c) => releasedCoroutines.Add(c);
+
     internal void RemoveCoroutine(Coroutine c)
     {
         int i = c.listIndex;
@@ -759,6 +773,17 @@ public sealed class EngineHost : IDisposable
             behaviourHoles = 0;
         }
 
+        for (int i = 0; i < releasedCoroutines.Count; i++)
+        {
+            Coroutine c = releasedCoroutines[i];
+            c.owner = null;
+            if (spareCoroutines.Count < MaxSpareCoroutines)
+            {
+                spareCoroutines.Push(c);
+            }
+        }
+
+        releasedCoroutines.Clear();
         if (coroutineHoles > 0)
         {
             int w = 0;
