@@ -87,7 +87,7 @@ public sealed class CurveLibraryTests : IDisposable
     [Fact]
     public void Missing_file_is_logged_and_served_by_built_in_curves()
     {
-        using var log = new LogRecorder();
+        using var log = new LogCapture();
         CurveLibrary library = CurveLibrary.Load(Path.Combine(folder, "none.json"));
         Assert.False(library.loadedFromFile);
         Assert.Equal(0.15625f, library.curveWithType(AnimationCurveType.easeInEaseOut).Evaluate(0.25f), 4);
@@ -100,7 +100,7 @@ public sealed class CurveLibraryTests : IDisposable
     [InlineData("{\"curves\": 4}")]
     public void Unreadable_file_falls_back_whole(string content)
     {
-        using var log = new LogRecorder();
+        using var log = new LogCapture();
         string path = Path.Combine(folder, "bad.json");
         File.WriteAllText(path, content);
         CurveLibrary library = CurveLibrary.Load(path);
@@ -112,7 +112,7 @@ public sealed class CurveLibraryTests : IDisposable
     [Fact]
     public void A_bad_entry_falls_back_alone_and_is_named()
     {
-        using var log = new LogRecorder();
+        using var log = new LogCapture();
         string path = Path.Combine(folder, "partial.json");
         File.WriteAllText(path, """
             {"curves": {

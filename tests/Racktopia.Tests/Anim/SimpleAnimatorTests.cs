@@ -7,7 +7,7 @@ namespace Racktopia.Tests.Anim;
 [Collection(EngineCollection.Name)]
 public sealed class SimpleAnimatorTests
 {
-    private readonly HeadlessWorld world = new();
+    private readonly AnimationWorld world = new();
 
     /// <summary>An animator of one second moving its own object's x from 0 to 100 in a straight line.</summary>
     private (SimpleAnimator Animator, Transform Target) Slider(float duration = 1f)
@@ -26,7 +26,7 @@ public sealed class SimpleAnimatorTests
         var xs = new List<float>();
         for (int i = 0; i < frames; i++)
         {
-            world.Step(0.25f);
+            world.Run(0.25f);
             xs.Add(target.localPosition.X);
         }
 
@@ -92,7 +92,7 @@ public sealed class SimpleAnimatorTests
         animator.loops = true;
         bool completed = false;
         animator.goForward(() => completed = true);
-        world.Step(0.25f, 5); // clock 1.25 wraps to -0.25
+        world.Run(1.25f); // clock 1.25 wraps to -0.25
         Assert.Equal(-0.25f, animator.theTime);
         Assert.Equal([0f, 0f, 25f], Record(target, 3)); // the time curve holds its start below 0
         Assert.False(completed);
@@ -140,7 +140,7 @@ public sealed class SimpleAnimatorTests
         scale.yScale = new AnimationCurve(new Keyframe(0f, 5f));
 
         animator.goForward(null);
-        world.Step(0.25f, 6);
+        world.Run(1.5f);
         Assert.Equal(new Vector3(7f, 10f, 9f), go.transform.localPosition);
         Assert.Equal(0f, go.transform.localEulerAngles.Z, 3);
         Assert.Equal(new Vector3(2f, 2f, 2f), go.transform.localScale);
@@ -176,12 +176,12 @@ public sealed class SimpleAnimatorTests
         action.reverseAction = () => fired.Add("reverse");
 
         animator.goForward(null);
-        world.Step(0.25f, 6);
+        world.Run(1.5f);
         animator.goReverse(null);
-        world.Step(0.25f, 6);
+        world.Run(1.5f);
         action.triggerReverse = true;
         animator.goReverse(null);
-        world.Step(0.25f, 6);
+        world.Run(1.5f);
         Assert.Equal(["forward", "reverse"], fired);
     }
 
@@ -213,14 +213,14 @@ public sealed class SimpleAnimatorTests
         Assert.False(shown.activeSelf);
         Assert.False(swapA.activeSelf);
         Assert.True(swapB.activeSelf);
-        world.Step(0.25f, 6);
+        world.Run(1.5f);
         Assert.True(shown.activeSelf);
         Assert.True(swapA.activeSelf);
         Assert.False(swapB.activeSelf);
         Assert.True(extra.activeSelf);
 
         animator.goReverse(null);
-        world.Step(0.25f, 6);
+        world.Run(1.5f);
         Assert.False(shown.activeSelf);
         Assert.True(swapB.activeSelf);
         Assert.True(extra.activeSelf); // never turned off
@@ -260,8 +260,8 @@ public sealed class SimpleAnimatorTests
     {
         world.Helper.gameObject.SetActive(false);
         GameObject.Destroy(world.Helper.gameObject);
-        world.Step(0.01f);
-        using var log = new LogRecorder();
+        world.Run(0.01f);
+        using var log = new LogCapture();
         var go = new GameObject("mover");
         SimpleAnimationMoveToPositionWithCurveType move = go.AddComponent<SimpleAnimationMoveToPositionWithCurveType>();
         move.setDirection(true);
@@ -279,7 +279,7 @@ public sealed class SimpleAnimatorTests
         relative.getMyTransform = true;
         relative.scaleAll = AnimationCurve.Linear(0f, 0f, 1f, 1.5f);
         animator.goForward(null);
-        world.Step(0.25f, 6);
+        world.Run(1.5f);
         Assert.Equal(new Vector3(3f, 6f, 1.5f), go.transform.localScale);
     }
 
@@ -293,7 +293,7 @@ public sealed class SimpleAnimatorTests
         try
         {
             animator.goForward(null);
-            world.Step(0.25f, 12);
+            world.Run(3f);
             Assert.Equal(0.25f, Time.timeScale, 4);
         }
         finally
@@ -312,9 +312,9 @@ public sealed class SimpleAnimatorTests
         gate.otherAnimator = other;
         gate.pauseCurve = new AnimationCurve(new Keyframe(0f, 1f), new Keyframe(0.5f, 1f), new Keyframe(0.51f, 0f), new Keyframe(1f, 0f));
         animator.goForward(null);
-        world.Step(0.25f, 2);
+        world.Run(0.5f);
         Assert.True(other.animationIsPlaying());
-        world.Step(0.25f, 2);
+        world.Run(0.5f);
         Assert.False(other.animationIsPlaying());
         Assert.Equal(0f, otherTarget.localPosition.X);
     }
@@ -328,11 +328,11 @@ public sealed class SimpleAnimatorTests
         var effect = new AnimationHelperTests.FakeParticles(new GameObject("fx"), 1f) { isLooping = true };
         particles.effect = effect;
         animator.goForward(null);
-        world.Step(0.25f, 2);
+        world.Run(0.5f);
         Assert.Equal(0, effect.plays);
-        world.Step(0.25f);
+        world.Run(0.25f);
         Assert.Equal(1, effect.plays); // t reached 0.5
-        world.Step(0.25f, 4);
+        world.Run(1f);
         Assert.Equal(1, effect.plays);
         particles.enabled = false;
         Assert.Equal(1, effect.stops);
@@ -354,7 +354,7 @@ public sealed class SimpleAnimatorTests
         tint.startColour = new Color32(0, 0, 0);
         tint.endColour = new Color32(200, 100, 50);
         animator.goForward(null);
-        world.Step(0.25f, 6);
+        world.Run(1.5f);
         Assert.Equal(0.8f, block.floats["Load"], 5);
         Assert.Equal(new Color32(200, 100, 50), block.colors["PowerTint"]);
     }
@@ -375,7 +375,7 @@ public sealed class SimpleAnimatorTests
         animator.childAnimations.Add(null);
         animator.CollectAllChildrenAnimations = true;
 
-        using var log = new LogRecorder();
+        using var log = new LogCapture();
         animator.collectAnimations();
         Assert.Equal(4, animator.animations.Count); // own, listed, then own again and the child
         Assert.Contains(log.Errors, e => e.StartsWith("[SimpleAnimator] Missing child animation: root parent:", StringComparison.Ordinal));

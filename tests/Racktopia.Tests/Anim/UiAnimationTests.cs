@@ -9,7 +9,7 @@ namespace Racktopia.Tests.Anim;
 [Collection(EngineCollection.Name)]
 public sealed class UiAnimationTests
 {
-    private readonly HeadlessWorld world = new(1920, 1080);
+    private readonly AnimationWorld world = new(1920, 1080);
     private readonly Canvas canvas = UIFactory.CreateCanvas("UICanvas");
 
     [Fact]
@@ -28,12 +28,12 @@ public sealed class UiAnimationTests
         textAlpha.alpha = fadeOut;
 
         animator.goForward(null);
-        world.Step(0.25f, 3); // the member time is 0.5 at the third frame
+        world.Run(0.75f); // the member time is 0.5 at the third frame
         Assert.Equal(0.5f, group.alpha, 4);
         Assert.Equal(128, image.color.a);
         Assert.Equal(128, label.color.a);
         Assert.Equal(new Color32(10, 20, 30, 128), image.color);
-        world.Step(0.25f, 3);
+        world.Run(0.75f);
         Assert.Equal(1f, group.alpha);
         Assert.Equal(0, image.color.a);
     }
@@ -60,9 +60,9 @@ public sealed class UiAnimationTests
         slide.goForward(null);
         Assert.Equal(new Vector2(100f, -550f), rect.anchoredPosition);
         Assert.Equal(0f, group.alpha);
-        world.Step(0.25f, 3);
+        world.Run(0.75f);
         Assert.Equal(new Vector2(100f, -250f), rect.anchoredPosition);
-        world.Step(0.25f, 3);
+        world.Run(0.75f);
         Assert.Equal(new Vector2(100f, 50f), rect.anchoredPosition);
         Assert.Equal(1f, group.alpha);
     }

@@ -28,12 +28,9 @@ public sealed class FailingDiskTests : IDisposable
     {
         using var output = new StringWriter();
         using var error = new StringWriter();
-        var log = new Lines();
         int code;
-        using (MDebug.Capture(log))
-        {
-            code = CliRunner.Run(Program.BuildRootCommand(), args, output, error);
-        }
+        using var log = new LogCapture();
+        code = CliRunner.Run(Program.BuildRootCommand(), args, output, error);
 
         return (code, output.ToString(), error.ToString(), log.Errors);
     }
@@ -167,22 +164,6 @@ public sealed class FailingDiskTests : IDisposable
         catch (IOException)
         {
             // full
-        }
-    }
-
-    private sealed class Lines : ILogConsole
-    {
-        public List<string> Errors { get; } = [];
-
-        public void Write(LogSeverity severity, string text, object? context)
-        {
-            if (severity >= LogSeverity.Error)
-            {
-                lock (Errors)
-                {
-                    Errors.Add(text);
-                }
-            }
         }
     }
 }

@@ -18,7 +18,7 @@ public sealed class FrontEndSettingsTests
     {
         var fe = new FrontEndWorld(folder => File.WriteAllText(folder.FilePath("settings.json"), SeenOnboarding));
         fe.Click("StartButton");
-        fe.Click("PlayButton", under: "Scenario0");
+        fe.Click("PlayButton", under: fe.Object("Scenario0"));
         fe.WaitForSwitch();
         Assert.Equal("SmallRoom", fe.ActiveScene);
         return fe;
@@ -78,7 +78,7 @@ public sealed class FrontEndSettingsTests
         Assert.False(fe.IsShown("ResetGamePopup"));
         fe.Click("ResetButton");
         fe.Click("ConfirmResetButton");
-        fe.Step(frames: 6);
+        fe.Step(6);
 
         Assert.Equal(OpeningScreen.SceneName, fe.ActiveScene);
         Assert.False(SaveGame.Exists(fe.Folder));
