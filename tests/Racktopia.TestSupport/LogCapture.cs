@@ -34,6 +34,15 @@ public sealed partial class LogCapture : IDisposable, ILogConsole
         }
     }
 
+    /// <summary>Forgets the lines captured so far.</summary>
+    public void Clear()
+    {
+        lock (gate)
+        {
+            entries.Clear();
+        }
+    }
+
     public void Write(LogSeverity severity, string text, object? context)
     {
         string bare = ColourTag().Replace(text, string.Empty);

@@ -16,14 +16,15 @@ public sealed class AnimationHelperTests
 
         Assert.NotNull(handle);
         Assert.Equal([0f], values); // the first step runs within the call
-        world.Run(1.25f);
-        Assert.Equal([0f, 0.15625f, 0.5f, 0.84375f, 1f, 1f], values);
+        world.Step(61); // frame k reports the curve at k/60 s; the 61st passes one
+        Assert.Equal(62, values.Count);
+        Assert.Equal([0f, 0.15625f, 0.5f, 0.84375f, 1f, 1f], [values[0], values[15], values[30], values[45], values[60], values[61]], new Near(1e-6f));
         Assert.Equal(0, completed);
-        world.Run(0.25f);
+        world.Step();
         Assert.Equal(1, completed);
         world.Run(0.75f);
         Assert.Equal(1, completed);
-        Assert.Equal(6, values.Count);
+        Assert.Equal(62, values.Count);
     }
 
     [Fact]
@@ -35,14 +36,15 @@ public sealed class AnimationHelperTests
         Time.timeScale = 0.5f;
         try
         {
-            world.Run(0.5f);
+            world.Step(30);
         }
         finally
         {
             Time.timeScale = 1f;
         }
 
-        Assert.Equal([0f, 0.125f, 0.25f], values);
+        Assert.Equal(31, values.Count);
+        Assert.Equal([0f, 0.125f, 0.25f], [values[0], values[15], values[30]], new Near(1e-6f));
     }
 
     [Fact]
@@ -63,11 +65,11 @@ public sealed class AnimationHelperTests
         int values = 0;
         bool completed = false;
         AnimationHelper.lerpMe(runner, 1f, _ => values++, () => completed = true);
-        world.Run(0.5f);
+        world.Step(30);
         runner.enabled = false;
         world.Run(1.5f);
         Assert.False(completed);
-        Assert.Equal(3, values);
+        Assert.Equal(31, values); // the call's and the 30 frames' before the runner stopped
     }
 
     [Fact]
@@ -107,7 +109,7 @@ public sealed class AnimationHelperTests
         Coroutine? handle = AnimationHelper.playAfterDelay(null, delay, () => ran = true);
         Assert.Equal(immediate, ran);
         Assert.Equal(immediate, handle == null);
-        world.Run(0.01f);
+        world.Step();
         Assert.True(ran);
     }
 
@@ -143,7 +145,7 @@ public sealed class AnimationHelperTests
             }
 
             stepped++;
-            world.Run(0.01f);
+            world.Step();
         }
 
         Assert.Equal(framesUntilRun, ranAfter);
@@ -159,15 +161,15 @@ public sealed class AnimationHelperTests
         int whenFalse = 0;
         AnimationHelper.playWhenTrue(null, () => { checks++; return flag; }, () => whenTrue++);
         AnimationHelper.playWhenFalse(null, () => !flag, () => whenFalse++);
-        world.Run(0.3f);
+        world.Step(3);
         Assert.Equal(4, checks); // at the call and in each of three frames
         Assert.Equal(0, whenTrue + whenFalse);
 
         flag = true;
-        world.Run(0.1f);
+        world.Step();
         Assert.Equal(1, whenTrue);
         Assert.Equal(1, whenFalse);
-        world.Run(0.3f);
+        world.Step(3);
         Assert.Equal(5, checks);
         Assert.Equal(1, whenTrue);
     }
@@ -198,9 +200,9 @@ public sealed class AnimationHelperTests
         producer.Join();
 
         Assert.Equal(0, ran);
-        world.Run(0.01f);
+        world.Step();
         Assert.Equal(9, ran);
-        world.Run(0.01f);
+        world.Step();
         Assert.Equal(15, ran);
         Assert.Equal(0, AnimationHelper.pendingMainThreadActions);
     }
@@ -213,7 +215,7 @@ public sealed class AnimationHelperTests
         bool second = false;
         AnimationHelper.executeOnMainThread(() => throw new InvalidOperationException("boom"));
         AnimationHelper.executeOnMainThread(() => second = true);
-        world.Run(0.01f);
+        world.Step();
         Assert.True(second);
         Assert.Contains(log.Errors, e => e.Contains("boom", StringComparison.Ordinal));
     }

@@ -14,9 +14,9 @@ public sealed class EffectComponentTests
     {
         Pulsate pulse = new GameObject("badge").AddComponent<Pulsate>();
         pulse.scaleMagnitude = AnimationCurve.Linear(0f, 1f, 1f, 2f);
-        world.Run(0.75f); // applies 0, 0.25, 0.5
+        world.Step(31); // frame k applies (k - 1) / 60: the 31st applies 0.5
         Assert.Equal(1.5f, pulse.transform.localScale.X, 4);
-        world.Run(0.75f); // applies 0.75 and 1; the running value 1.25 wraps to 0.25, which is applied next
+        world.Step(45); // the running value 61/60 wraps to 1/60 after the 61st frame; the 76th applies 15/60
         Assert.Equal(1.25f, pulse.transform.localScale.X, 4);
         pulse.stopAnimation();
         world.Run(0.25f);
@@ -31,7 +31,7 @@ public sealed class EffectComponentTests
         shake.StartAnimation();
         for (int i = 0; i < 10; i++)
         {
-            world.Run(0.02f);
+            world.Step();
             Vector3 p = shake.transform.localPosition;
             Assert.True(Vector2.Distance(new Vector2(p.X, p.Y), new Vector2(5f, 6f)) <= 0.15f + 1e-5f);
         }
@@ -45,8 +45,10 @@ public sealed class EffectComponentTests
     {
         AttentionAnimation bob = new GameObject("arrow").AddComponent<AttentionAnimation>();
         bob.yOffset = AnimationCurve.Linear(0f, 0f, 1f, 20f);
-        world.Run(0.75f);
-        Assert.Equal(new Vector3(0f, 10f, 0f), bob.transform.localPosition);
+        world.Step(31); // the 31st frame applies 0.5
+        Assert.Equal(0f, bob.transform.localPosition.X);
+        Assert.Equal(10f, bob.transform.localPosition.Y, 4);
+        Assert.Equal(0f, bob.transform.localPosition.Z);
         bob.enabled = false;
         bob.enabled = true;
         Assert.Equal(Vector3.Zero, bob.transform.localPosition);

@@ -21,12 +21,24 @@ public sealed class SimpleAnimatorTests
         return (animator, go.transform);
     }
 
-    private List<float> Record(Transform target, int frames)
+    /// <summary>
+    /// The target's x after the next frame (which applies the animator's time before it advances), then after
+    /// every further quarter second.
+    /// </summary>
+    private List<float> Record(Transform target, int samples)
     {
         var xs = new List<float>();
-        for (int i = 0; i < frames; i++)
+        for (int i = 0; i < samples; i++)
         {
-            world.Run(0.25f);
+            if (i == 0)
+            {
+                world.Step();
+            }
+            else
+            {
+                world.Run(0.25f);
+            }
+
             xs.Add(target.localPosition.X);
         }
 
@@ -41,7 +53,8 @@ public sealed class SimpleAnimatorTests
         animator.goForward(() => completed++);
         Assert.Equal(0f, target.localPosition.X);
 
-        Assert.Equal([0f, 25f, 50f, 75f, 100f, 100f], Record(target, 6));
+        Assert.Equal([0f, 25f, 50f, 75f, 100f, 100f], Record(target, 6), new Near());
+        Assert.Equal(100f, target.localPosition.X);
         Assert.Equal(1, completed);
         Assert.False(animator.animationIsPlaying());
         Assert.Equal(1f, animator.theTime);
@@ -54,7 +67,8 @@ public sealed class SimpleAnimatorTests
         int completed = 0;
         animator.goReverse(() => completed++);
         Assert.Equal(100f, target.localPosition.X);
-        Assert.Equal([100f, 75f, 50f, 25f, 0f, 0f], Record(target, 6));
+        Assert.Equal([100f, 75f, 50f, 25f, 0f, 0f], Record(target, 6), new Near());
+        Assert.Equal(0f, target.localPosition.X);
         Assert.Equal(1, completed);
         Assert.True(animator.isAtFront());
     }
@@ -66,10 +80,10 @@ public sealed class SimpleAnimatorTests
         var done = new List<string>();
         animator.goForward(() => done.Add("forward"));
         Record(target, 2);
-        Assert.Equal(25f, target.localPosition.X);
+        Assert.Equal(25f, target.localPosition.X, 3);
 
         animator.restartAnimation(false, () => done.Add("reverse"));
-        Assert.Equal([100f, 75f, 50f, 25f, 0f], Record(target, 5));
+        Assert.Equal([100f, 75f, 50f, 25f, 0f], Record(target, 5), new Near());
         Assert.Equal(["reverse"], done);
     }
 
@@ -80,9 +94,9 @@ public sealed class SimpleAnimatorTests
         animator.forwardSpeed = 2f;
         animator.reverseSpeed = 0.5f;
         animator.goForward(null);
-        Assert.Equal([0f, 50f, 100f], Record(target, 3));
+        Assert.Equal([0f, 50f, 100f], Record(target, 3), new Near());
         animator.goReverse(null);
-        Assert.Equal([100f, 87.5f, 75f], Record(target, 3));
+        Assert.Equal([100f, 87.5f, 75f], Record(target, 3), new Near());
     }
 
     [Fact]
@@ -92,9 +106,16 @@ public sealed class SimpleAnimatorTests
         animator.loops = true;
         bool completed = false;
         animator.goForward(() => completed = true);
-        world.Run(1.25f); // clock 1.25 wraps to -0.25
-        Assert.Equal(-0.25f, animator.theTime);
-        Assert.Equal([0f, 0f, 25f], Record(target, 3)); // the time curve holds its start below 0
+        world.Step(61); // the 61st frame takes the clock to 61/60 s, past the end: it wraps to 1 - 61/60
+        Assert.Equal(-ScreenWorld.FrameSeconds, animator.theTime, 4);
+        var xs = new List<float>();
+        foreach (int frames in new[] { 1, 1, 15 }) // applies -1/60, then 0, then 15/60
+        {
+            world.Step(frames);
+            xs.Add(target.localPosition.X);
+        }
+
+        Assert.Equal([0f, 0f, 25f], xs, new Near()); // the time curve holds its start below 0
         Assert.False(completed);
         Assert.True(animator.animationIsPlaying());
     }
@@ -105,7 +126,7 @@ public sealed class SimpleAnimatorTests
         (SimpleAnimator animator, Transform target) = Slider();
         animator.timeCurve = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f);
         animator.goForward(null);
-        Assert.Equal([0f, 15.625f, 50f, 84.375f, 100f], Record(target, 5));
+        Assert.Equal([0f, 15.625f, 50f, 84.375f, 100f], Record(target, 5), new Near());
     }
 
     [Fact]
@@ -113,9 +134,10 @@ public sealed class SimpleAnimatorTests
     {
         (SimpleAnimator animator, Transform target) = Slider();
         animator.goForward(null);
-        Record(target, 3);
+        float stopped = Record(target, 3)[^1];
+        Assert.Equal(50f, stopped, 3);
         animator.stop();
-        Assert.Equal([50f, 50f], Record(target, 2));
+        Assert.Equal([stopped, stopped], Record(target, 2));
         animator.stopAndMoveToFront();
         Assert.Equal(0f, target.localPosition.X);
         Assert.True(animator.isAtFront());
@@ -260,7 +282,7 @@ public sealed class SimpleAnimatorTests
     {
         world.Helper.gameObject.SetActive(false);
         GameObject.Destroy(world.Helper.gameObject);
-        world.Run(0.01f);
+        world.Step();
         using var log = new LogCapture();
         var go = new GameObject("mover");
         SimpleAnimationMoveToPositionWithCurveType move = go.AddComponent<SimpleAnimationMoveToPositionWithCurveType>();

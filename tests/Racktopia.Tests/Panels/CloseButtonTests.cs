@@ -43,10 +43,11 @@ public sealed class CloseButtonTests
         ui.Run(0.5f); // t = 0.75
         close.closeButtonWasPressed();
         Assert.Equal(["mainmenupanel"], ui.Stack());
-        Assert.Equal(0.75f, close.timeSinceCloseButtonLastPressed);
+        Assert.Equal(0.75000006f, close.timeSinceCloseButtonLastPressed); // 45 frames of 1/60 s
 
         MenuController.showUI("InboxPanel");
-        ui.Run(0.5f); // t = 1.25: exactly 0.5 later is still too soon
+        ui.Run(0.5f); // t = 1.25, a hair past 0.75 + 0.5 on the frame clock
+        close.timeSinceCloseButtonLastPressed = Time.time - 0.5f; // the last accepted press exactly 0.5 ago is still too soon
         close.closeButtonWasPressed();
         Assert.Equal(["inboxpanel"], ui.Stack());
         ui.Run(0.25f); // t = 1.5

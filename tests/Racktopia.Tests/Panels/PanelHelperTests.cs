@@ -59,7 +59,7 @@ public sealed class PanelHelperTests
             Assert.Equal(PanelMoverState.offscreen, panel.panelState);
             Assert.Equal([panel], created);
             Assert.Same(panel, menu.panelWithName("storepanel"));
-            world.Run(0.01f);
+            world.Step();
             Assert.True(proxy.gameObject.isDestroyed);
 
             MenuController.showUI("StorePanel");
@@ -160,7 +160,7 @@ public sealed class PanelHelperTests
         try
         {
             menu.bootstrap(); // "pleasewait" and "mappanel" are among the keys created at once
-            world.Run(0.01f);
+            world.Step();
             Assert.NotNull(menu.panelWithName("pleasewait"));
             Assert.NotNull(menu.panelWithName("mappanel"));
 
@@ -170,7 +170,7 @@ public sealed class PanelHelperTests
             Assert.True(MenuController.panelIsShowing("PleaseWait"));
             Assert.Equal(["pleasewait"], Keys());
 
-            world.Run(0.01f);
+            world.Step();
             Assert.False(MenuController.panelIsShowing("PleaseWait"));
             Assert.True(MenuController.panelIsShowing("StorePanel"));
             Assert.Equal(["storepanel"], Keys());
@@ -185,7 +185,7 @@ public sealed class PanelHelperTests
     public void Canvas_measures_come_from_the_scaler_and_the_root_rectangle()
     {
         world.Host.headless!.Resize(960, 540);
-        world.Run(0.01f);
+        world.Step();
         Assert.Equal(1f, menu.verticalScaleFactor(), 3); // the canvas spans the reference height
         Assert.Equal(0.5f, menu.rectScale(), 3);
     }
@@ -194,7 +194,7 @@ public sealed class PanelHelperTests
     public void Screen_world_and_canvas_points_convert_both_ways()
     {
         world.Host.headless!.Resize(960, 540);
-        world.Run(0.01f);
+        world.Step();
         Assert.Equal(new Vector3(200f, 1000f, 0f), menu.uiPositionForScreenPosition(new Vector2(100f, 40f)));
         Assert.Equal(new Vector3(100f, 40f, 0f), menu.screenPositionForUIPosition(new Vector3(200f, 1000f, 0f)));
 

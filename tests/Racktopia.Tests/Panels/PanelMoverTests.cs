@@ -19,12 +19,21 @@ public sealed class PanelMoverTests
 
     private float X(string panel) => ui.PanelMover(panel).transform.localPosition.X;
 
-    private List<float> Slide(string panel, int frames)
+    /// <summary>The panel's x after the next frame (which applies its animator's time), then after every further quarter second.</summary>
+    private List<float> Slide(string panel, int samples)
     {
         var xs = new List<float>();
-        for (int i = 0; i < frames; i++)
+        for (int i = 0; i < samples; i++)
         {
-            ui.Run(0.25f);
+            if (i == 0)
+            {
+                ui.Step();
+            }
+            else
+            {
+                ui.Run(0.25f);
+            }
+
             xs.Add(X(panel));
         }
 
@@ -40,7 +49,7 @@ public sealed class PanelMoverTests
         Assert.Equal(["Cabinet: setPanelContext 7", "Cabinet: panelWillMoveIn"], ui.TakeSteps());
         Assert.True(ui.Menu.panelIsMoving());
 
-        Assert.Equal([1000f, 750f, 500f, 250f, 0f], Slide("Cabinet", 5));
+        Assert.Equal([1000f, 750f, 500f, 250f, 0f], Slide("Cabinet", 5), new Near());
         Assert.Equal(PanelMoverState.onscreen, cabinet.panelState);
         Assert.Equal(["Cabinet: panelDidMoveIn"], ui.TakeSteps());
         Assert.False(ui.Menu.panelIsMoving());
@@ -54,7 +63,7 @@ public sealed class PanelMoverTests
         ui.TakeSteps();
         MenuController.popUI();
         Assert.Equal(0f, X("Cabinet")); // no jump before the reverse run
-        Assert.Equal([0f, 250f, 500f, 750f, 1000f], Slide("Cabinet", 5));
+        Assert.Equal([0f, 250f, 500f, 750f, 1000f], Slide("Cabinet", 5), new Near());
         PanelMover cabinet = ui.PanelMover("Cabinet");
         Assert.False(cabinet.gameObject.activeSelf);
         Assert.Equal(PanelMoverState.offscreen, cabinet.panelState);
@@ -69,7 +78,7 @@ public sealed class PanelMoverTests
         MenuController.showUI("Cabinet");
         Slide("Cabinet", 2);
         MenuController.showUI("Settings");
-        Assert.Equal([1000f, 750f, 500f, 250f, 0f], Slide("Settings", 5));
+        Assert.Equal([1000f, 750f, 500f, 250f, 0f], Slide("Settings", 5), new Near());
         Assert.Equal(1000f, X("Cabinet"));
         Assert.DoesNotContain("Cabinet: panelDidMoveIn", ui.Steps);
         Assert.Contains("Cabinet: panelDidMoveOut", ui.Steps);

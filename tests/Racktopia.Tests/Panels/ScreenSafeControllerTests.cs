@@ -23,7 +23,7 @@ public sealed class ScreenSafeControllerTests : IDisposable
         RectTransform background = UIFactory.CreateRect(holder, "Backdrop");
         background.StretchToParent();
         background.gameObject.AddComponent<OffsetScreenSafe>();
-        world.Run(0.01f);
+        world.Step();
         return (holder, controller, background);
     }
 

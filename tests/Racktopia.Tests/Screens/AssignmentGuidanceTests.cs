@@ -139,7 +139,7 @@ public sealed class CabinetFramingTests
             world.God.MachineTapped(rack.rackNumber);
             world.Run(0.8f);
             MachineView? view = GameObject.FindObjectOfType<MachineView>();
-            Assert.True(view != null, rack.name + " opened no view: " + world.God.state + " " + string.Join(",", world.Stack()));
+            Assert.True(view != null, rack.name + " opened no view: " + world.God.state + " " + string.Join(",", world.StackNames()));
             RectF card = ((RectTransform)view.transform.Find("Card")!).screenRect;
             System.Numerics.Vector3 seen = camera.WorldToScreenPoint(rack.transform.position);
 
@@ -200,6 +200,6 @@ public sealed class PlacementBannerTests
         world.Click("CancelButton");
         world.Run(0.6f);
         Assert.Equal(UIGod.State.Waiting, world.God.state);
-        Assert.DoesNotContain(CabinetPlacementPanel.PanelName.ToLowerInvariant(), world.Stack().ConvertAll(n => n.ToLowerInvariant()));
+        Assert.DoesNotContain(CabinetPlacementPanel.PanelName.ToLowerInvariant(), world.StackNames().ConvertAll(n => n.ToLowerInvariant()));
     }
 }

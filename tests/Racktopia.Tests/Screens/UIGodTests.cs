@@ -24,7 +24,7 @@ public class UIGodTests
 
         Assert.True(world.Game.gameStarted);
         Assert.False(world.Game.Paused);
-        Assert.Equal([MainMenu.PanelName], world.Stack());
+        Assert.Equal([MainMenu.PanelName], world.StackNames());
         world.Run(world.Game.tickLength * 2.5f);
         Assert.True(world.Game.state.currentDay >= 2, "day " + world.Game.state.currentDay);
     }
@@ -44,7 +44,7 @@ public class UIGodTests
         using var world = new RunWorld(save: saved);
         world.Run(0.6f);
         Assert.True(world.Game.gameStarted);
-        Assert.Equal([MainMenu.PanelName], world.Stack());
+        Assert.Equal([MainMenu.PanelName], world.StackNames());
         Assert.Equal(1, world.Game.state.currentDay);
     }
 

@@ -22,6 +22,9 @@ public class GameWorld : ScreenWorld
 
     public AnimationHelper? AnimationHelper { get; }
 
+    /// <summary>Lets the panels' slides (at most half a second) finish.</summary>
+    public void Settle() => Run(0.5f);
+
     /// <summary>The stack's controller; the one installed last unless a builder holds its own.</summary>
     public virtual MenuController Menu => MenuController.instance ?? throw new InvalidOperationException("no menu controller");
 

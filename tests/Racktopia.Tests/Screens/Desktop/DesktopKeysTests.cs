@@ -148,7 +148,7 @@ public class DesktopKeysTests
     {
         Press(world, Key.B);
         world.Run(0.6f);
-        Assert.True("StorePanel" == world.Top(), world.God.state + " " + string.Join(",", world.Stack()));
+        Assert.True("StorePanel" == world.Top(), world.God.state + " " + string.Join(",", world.StackNames()));
     }
 
     [Fact]

@@ -279,13 +279,13 @@ public sealed class EndOfTimePeriodViewTests : IDisposable
         Assert.Equal(["[EndOfTimePeriodView] ShowEndOfTimePeriodView was passed a message that isn't a report"], log.Errors);
         Assert.False(MenuController.panelIsShowing(EndOfTimePeriodView.PanelName));
 
-        log.Errors.Clear();
+        log.Clear();
         EndOfTimePeriodView.ShowEndOfTimePeriodView(world.Report("Quarter 1", 0, 0), string.Empty);
         world.Run(0.5f);
         Assert.Equal(["[EndOfTimePeriodView] ShowEndOfTimePeriodView was passed a null or empty timePeriodName"], log.Errors);
         Assert.True(MenuController.panelIsShowing(EndOfTimePeriodView.PanelName));
 
-        log.Errors.Clear();
+        log.Clear();
         world.View.setPanelContext(null!);
         Assert.Equal(["[EndOfTimePeriodView] setPanelContext was passed a null context"], log.Errors);
     }

@@ -102,12 +102,14 @@ public sealed class FrontEndFlowTests
         }
 
         fe.Click("PreviousPageButton");
+        fe.Settle();
         Assert.Equal("3 / 4", fe.TextOf("PageNumber"));
         Assert.True(FrontEndBackKey.HandleBack()); // Escape steps back a page
-        fe.Step(2);
+        fe.Settle();
         Assert.Equal("2 / 4", fe.TextOf("PageNumber"));
         fe.Click("PreviousPageButton");
         fe.Click("MenuButton");
+        fe.Settle();
         Assert.Equal("landingpage", fe.TopPanel);
         Assert.False(FrontEndBackKey.HandleBack());
         Assert.Equal(0, fe.Settings.GetInt("Onboarding_Seen"));

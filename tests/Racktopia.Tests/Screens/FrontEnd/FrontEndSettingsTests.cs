@@ -140,6 +140,7 @@ public sealed class FrontEndSettingsTests
         Assert.Equal(1, fe.Settings.GetInt(SoundController.SoundSettingKey, 0));
 
         fe.Click("BackButton");
+        fe.Settle();
         Assert.Equal("landingpage", fe.TopPanel);
     }
 
@@ -165,15 +166,24 @@ public sealed class FrontEndSettingsTests
         try
         {
             fe.Click("AboutButton");
+            fe.Settle();
             fe.Click("EmailButton");
+            fe.Settle();
             fe.Click("AboutVantorButton");
+            fe.Settle();
             fe.Click("BackButton");
+            fe.Settle();
             fe.Click("SettingsButton");
+            fe.Settle();
             fe.Click("TermsOfUseButton");
+            fe.Settle();
             fe.Click("PrivacyPolicyButton");
+            fe.Settle();
             fe.Click("AboutVantorButton");
+            fe.Settle();
             Assert.Equal(["aboutvantorpanel", "settingspanel"], fe.Stack());
             fe.Click("BackButton");
+            fe.Settle();
             Assert.Equal(["settingspanel"], fe.Stack());
         }
         finally
