@@ -232,12 +232,11 @@ public sealed class AnimationHelperTests
     [Fact]
     public void A_helper_is_created_when_the_scene_has_none()
     {
-        EngineHost host = EngineHost.CreateHeadless(320, 200);
+        using var world = new ScreenWorld(320, 200);
         bool ran = false;
         AnimationHelper.playAfterDelay(null, 0.5f, () => ran = true);
         Assert.NotNull(AnimationHelper.sharedInstance);
-        host.Step(0.25f);
-        host.Step(0.25f);
+        world.Run(0.5f);
         Assert.True(ran);
     }
 

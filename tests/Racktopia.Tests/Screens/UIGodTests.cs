@@ -26,7 +26,7 @@ public class UIGodTests
         Assert.False(world.Game.Paused);
         Assert.Equal([MainMenu.PanelName], world.StackNames());
         world.Run(world.Game.tickLength * 2.5f);
-        Assert.True(world.Game.state.currentDay >= 2, "day " + world.Game.state.currentDay);
+        Assert.Equal(2, world.Game.state.currentDay); // two and a half days of frames after the play button
     }
 
     [Fact]
@@ -393,14 +393,14 @@ public class UIGodTests
         ZemraEvent zemra = ZemraEvent.GenerateLumoraZemraEvent(20);
         world.Game.state.zemraEvent = zemra;
         world.Game.state.currentDay = 100;
-        Assert.True(zemra.stages!.Count >= 2);
+        Assert.Equal(2, zemra.stages!.Count);
 
         world.God.FinishZemraSteps(MachineType.Korlix);
         Assert.Equal(0, zemra.currentStageIndex); // the traditional side is still to do
         world.God.FinishZemraSteps(MachineType.Traditional);
 
         Assert.Equal(1, zemra.currentStageIndex);
-        Assert.InRange(zemra.stages[1].startDay, 190, 259); // days 10 to 79 of the third quarter
+        Assert.Equal(243, zemra.stages[1].startDay); // day 63 of the third quarter (10 to 79 allowed) // days 10 to 79 of the third quarter
         Assert.True(world.Game.state.lumoraORKVXEventCompleted);
         Assert.Equal(2, world.Recorder.OfType(MessageType.MachineZemraFinished).Count);
     }

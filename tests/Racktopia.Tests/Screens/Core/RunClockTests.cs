@@ -24,7 +24,7 @@ public class RunClockTests
 
         MenuController.popUI();
         world.Run(world.Game.tickLength * 2.5f);
-        Assert.True(world.Game.state.currentDay >= day + 2, "day " + world.Game.state.currentDay);
+        Assert.Equal(2, world.Game.state.currentDay - day); // two and a half days of frames
     }
 
     [Fact]
@@ -68,7 +68,7 @@ public class RunClockTests
 
         close();
         world.Run(world.Game.tickLength * 2.5f);
-        Assert.True(world.Game.state.currentDay >= day + 2, opened + " closed, day " + world.Game.state.currentDay);
+        Assert.Equal(2, world.Game.state.currentDay - day); // two and a half days of frames
     }
 
     [Fact]

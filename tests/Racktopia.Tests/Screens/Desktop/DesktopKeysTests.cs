@@ -36,7 +36,7 @@ public class DesktopKeysTests
         Press(world, Key.Space);
         Assert.Equal(2f, world.Objects.Bridge!.clockScale);
         world.Run(world.Game.tickLength * 3f);
-        Assert.True(world.Game.state.currentDay > day, "day " + world.Game.state.currentDay);
+        Assert.Equal(6, world.Game.state.currentDay - day); // three days of frames at twice the speed
     }
 
     [Theory]
@@ -73,9 +73,9 @@ public class DesktopKeysTests
         world.Run(world.Game.tickLength * 8f);
         int atFast = world.Game.state.currentDay - start;
 
-        Assert.True(atFast >= atNormal * 3, $"1x: {atNormal} days, 4x: {atFast} days");
+        Assert.Equal((8, 30), (atNormal, atFast)); // 4x: the first days of the stretch still at the speed before the click
         Assert.Equal(1f, Time.timeScale);
-        Assert.InRange(Time.time - before, world.Game.tickLength * 8f, (world.Game.tickLength * 8f) + 0.2f);
+        Assert.Equal(10.000001f, Time.time - before); // the interface ran the 8 ticks (10 s) of frames unscaled
 
         world.Click(SpeedControls.PauseButtonName);
         Assert.Equal(0f, world.Objects.Bridge!.clockScale);

@@ -87,7 +87,7 @@ public sealed class EndOfTimePeriodViewTests : IDisposable
 
         world.Run(1f);
         int midway = int.Parse(view.budgetNextQuarterField.text.TrimStart('$'), System.Globalization.CultureInfo.InvariantCulture);
-        Assert.InRange(midway, 7001, 8499);
+        Assert.Equal(7372, midway); // a second into the count-up from 7000 to 8500
         Assert.Equal("$" + (midway - 7000), view.stat4Field.text);
         Assert.False(view.stat4GoodImage.activeSelf || view.stat4BadImage!.activeSelf, "the judgement shows only at the end");
 

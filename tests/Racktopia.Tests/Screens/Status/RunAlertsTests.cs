@@ -156,6 +156,6 @@ public sealed class RunAlertsTests : IDisposable
     {
         int day = world.Game.state.currentDay;
         world.Run(world.Game.tickLength * 2.5f);
-        Assert.True(world.Game.state.currentDay >= day + 2, "day " + world.Game.state.currentDay);
+        Assert.Equal(2, world.Game.state.currentDay - day); // two and a half days of frames
     }
 }
