@@ -13,15 +13,9 @@ namespace Racktopia.Engine.Tests.UI;
 /// </summary>
 public sealed class HighDpiTests : IDisposable
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "racktopia-dpi-" + Guid.NewGuid().ToString("N"));
+    private readonly TempDataFolder temp = new();
 
-    public void Dispose()
-    {
-        if (Directory.Exists(folder))
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-    }
+    public void Dispose() => temp.Dispose();
 
     private sealed class Fixture
     {
@@ -80,7 +74,7 @@ public sealed class HighDpiTests : IDisposable
 
         // The screenshot has the framebuffer's pixels: button green at the physical centre, the strip red
         // beside it, the background outside the clip.
-        string path = Path.Combine(folder, "shot-" + pixelRatio + ".png");
+        string path = Path.Combine(temp.Path, "shot-" + pixelRatio + ".png");
         Assert.True(f.Scene.Backend.CaptureScreen(path));
         (int w, int h, byte[] rgba) = ReadPng(path);
         Assert.Equal((2048, 1200), (w, h));

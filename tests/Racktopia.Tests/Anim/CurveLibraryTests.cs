@@ -5,11 +5,9 @@ namespace Racktopia.Tests.Anim;
 [Collection(EngineCollection.Name)]
 public sealed class CurveLibraryTests : IDisposable
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "racktopia-curves-" + Guid.NewGuid().ToString("N"));
+    private readonly TempDataFolder temp = new();
 
-    public CurveLibraryTests() => Directory.CreateDirectory(folder);
-
-    public void Dispose() => Directory.Delete(folder, true);
+    public void Dispose() => temp.Dispose();
 
     [Theory]
     [InlineData(AnimationCurveType.linear, 0f, 0f)]
@@ -88,7 +86,7 @@ public sealed class CurveLibraryTests : IDisposable
     public void Missing_file_is_logged_and_served_by_built_in_curves()
     {
         using var log = new LogCapture();
-        CurveLibrary library = CurveLibrary.Load(Path.Combine(folder, "none.json"));
+        CurveLibrary library = CurveLibrary.Load(Path.Combine(temp.Path, "none.json"));
         Assert.False(library.loadedFromFile);
         Assert.Equal(0.15625f, library.curveWithType(AnimationCurveType.easeInEaseOut).Evaluate(0.25f), 4);
         Assert.Contains(log.Errors, e => e.StartsWith("[CurveLibrary] Curve library not found", StringComparison.Ordinal));
@@ -101,7 +99,7 @@ public sealed class CurveLibraryTests : IDisposable
     public void Unreadable_file_falls_back_whole(string content)
     {
         using var log = new LogCapture();
-        string path = Path.Combine(folder, "bad.json");
+        string path = Path.Combine(temp.Path, "bad.json");
         File.WriteAllText(path, content);
         CurveLibrary library = CurveLibrary.Load(path);
         Assert.False(library.loadedFromFile);
@@ -113,7 +111,7 @@ public sealed class CurveLibraryTests : IDisposable
     public void A_bad_entry_falls_back_alone_and_is_named()
     {
         using var log = new LogCapture();
-        string path = Path.Combine(folder, "partial.json");
+        string path = Path.Combine(temp.Path, "partial.json");
         File.WriteAllText(path, """
             {"curves": {
               "linear": "{0.0000,0.0000,2.0000,2.0000},{1.0000,2.0000,2.0000,2.0000}",

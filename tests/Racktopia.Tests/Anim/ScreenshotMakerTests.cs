@@ -7,15 +7,9 @@ namespace Racktopia.Tests.Anim;
 [Collection(EngineCollection.Name)]
 public sealed class ScreenshotMakerTests : IDisposable
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "racktopia-shots-" + Guid.NewGuid().ToString("N"));
+    private readonly TempDataFolder temp = new();
 
-    public void Dispose()
-    {
-        if (Directory.Exists(folder))
-        {
-            Directory.Delete(folder, true);
-        }
-    }
+    public void Dispose() => temp.Dispose();
 
     [Fact]
     public void Key_p_captures_a_series_of_three_with_the_interface_hidden_meanwhile()
@@ -24,7 +18,7 @@ public sealed class ScreenshotMakerTests : IDisposable
         Canvas canvas = UIFactory.CreateCanvas("UICanvas");
         CanvasGroup group = canvas.gameObject.AddComponent<CanvasGroup>();
         ScreenshotMaker maker = new GameObject("ScreenshotMaker").AddComponent<ScreenshotMaker>();
-        maker.folderOverride = folder;
+        maker.folderOverride = temp.Path;
         maker.frames = 3;
         world.Run(0.1f);
 
@@ -35,8 +29,8 @@ public sealed class ScreenshotMakerTests : IDisposable
         world.Run(1.4f);
 
         Assert.Equal(3, maker.capturedFiles.Count);
-        Assert.StartsWith(Path.Combine(folder, "Screenshot_(2208x1242)_"), maker.capturedFiles[0], StringComparison.Ordinal);
-        Assert.StartsWith(Path.Combine(folder, "Screenshot_(2732x2048)_"), maker.capturedFiles[2], StringComparison.Ordinal);
+        Assert.StartsWith(Path.Combine(temp.Path, "Screenshot_(2208x1242)_"), maker.capturedFiles[0], StringComparison.Ordinal);
+        Assert.StartsWith(Path.Combine(temp.Path, "Screenshot_(2732x2048)_"), maker.capturedFiles[2], StringComparison.Ordinal);
         Assert.All(maker.capturedFiles, f => Assert.True(File.Exists(f), f));
         Assert.Equal(0f, group.alpha); // the interface returns after frames + 2 seconds
         world.Run(5f);
