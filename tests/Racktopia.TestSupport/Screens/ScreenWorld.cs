@@ -1,7 +1,11 @@
 using System.Numerics;
-using Racktopia.Engine;
-using Racktopia.Engine.Backends;
-using Racktopia.Engine.UI;
+using Racktopia.Engine.Backends.Headless;
+using Racktopia.Engine.Host;
+using Racktopia.Engine.Objects;
+using Racktopia.Engine.PlayerInput;
+using Racktopia.Engine.Scenes;
+using Racktopia.Engine.UI.Controls;
+using Racktopia.Engine.UI.Typography;
 
 namespace Racktopia.TestSupport.Screens;
 
