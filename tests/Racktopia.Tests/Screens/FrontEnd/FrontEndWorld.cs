@@ -7,6 +7,7 @@ using Racktopia.Engine.UI;
 using Racktopia.Panels;
 using Racktopia.Screens;
 using Racktopia.Screens.FrontEnd;
+using Racktopia.Screens.Run;
 using Racktopia.Tests.Anim;
 using OpeningScreen = Racktopia.Screens.FrontEnd.OpeningScreen;
 
