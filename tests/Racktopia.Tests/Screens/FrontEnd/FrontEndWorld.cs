@@ -163,6 +163,9 @@ public sealed class FrontEndWorld : IDisposable
         DataFolder.Current = previousFolder;
         PlayerTitle.Store = previousTitleStore;
         OpeningScreen.Settings = new MemorySettingsStore();
+        // The front end picks runs on the process-wide holder; a later world must not start with this one's run.
+        ScenarioHolder.instance.CurrentScenario = null;
+        ScenarioHolder.instance.SaveGame = null;
         try
         {
             Directory.Delete(Root, recursive: true);
