@@ -82,11 +82,15 @@ public sealed class TypeDependencyGraph
     }
 
     /// <summary>
-    /// The first namespace segment below the root: Racktopia.Core.Sim.Records is "Sim"; a type in the root
+    /// The first namespace segment below the root: Racktopia.Core.Records is "Sim"; a type in the root
     /// namespace itself is "(root)".
     /// </summary>
-    public string GroupOf(Type type)
+    public string GroupOf(Type type) => GroupOf(rootNamespace, type);
+
+    /// <inheritdoc cref="GroupOf(Type)"/>
+    public static string GroupOf(string rootNamespace, Type type)
     {
+        ArgumentNullException.ThrowIfNull(type);
         var ns = type.Namespace ?? "";
         if (ns == rootNamespace) return "(root)";
         var rest = ns[(rootNamespace.Length + 1)..];
@@ -109,13 +113,22 @@ public sealed class TypeDependencyGraph
 
     void Scan(Type type, HashSet<Type> used)
     {
+        AddAttributes(type, used);
         AddType(type.BaseType, used);
         foreach (var face in type.GetInterfaces()) AddType(face, used);
         if (type.IsGenericTypeDefinition)
             foreach (var parameter in type.GetGenericArguments())
                 foreach (var constraint in parameter.GetGenericParameterConstraints()) AddType(constraint, used);
-        foreach (var field in type.GetFields(Declared)) AddType(field.FieldType, used);
-        foreach (var property in type.GetProperties(Declared)) AddType(property.PropertyType, used);
+        foreach (var field in type.GetFields(Declared))
+        {
+            AddAttributes(field, used);
+            AddType(field.FieldType, used);
+        }
+        foreach (var property in type.GetProperties(Declared))
+        {
+            AddAttributes(property, used);
+            AddType(property.PropertyType, used);
+        }
         foreach (var evt in type.GetEvents(Declared)) AddType(evt.EventHandlerType, used);
         foreach (var method in type.GetMethods(Declared)) ScanMethod(type, method, used);
         foreach (var ctor in type.GetConstructors(Declared)) ScanMethod(type, ctor, used);
@@ -123,6 +136,7 @@ public sealed class TypeDependencyGraph
 
     void ScanMethod(Type type, MethodBase method, HashSet<Type> used)
     {
+        AddAttributes(method, used);
         if (method is MethodInfo info) AddType(info.ReturnType, used);
         foreach (var parameter in method.GetParameters()) AddType(parameter.ParameterType, used);
         if (method.IsGenericMethodDefinition)
@@ -163,6 +177,17 @@ public sealed class TypeDependencyGraph
         OperandType.InlineSwitch => 4 + (4 * BitConverter.ToInt32(il, at)),
         _ => 4,
     };
+
+    /// <summary>An attribute's type and every type named in its arguments (<c>[JsonDerivedType(typeof(X))]</c>).</summary>
+    void AddAttributes(MemberInfo member, HashSet<Type> used)
+    {
+        foreach (var attribute in member.GetCustomAttributesData())
+        {
+            AddType(attribute.AttributeType, used);
+            foreach (var argument in attribute.ConstructorArguments.Concat(attribute.NamedArguments.Select(a => a.TypedValue)))
+                if (argument.Value is Type named) AddType(named, used);
+        }
+    }
 
     void AddMember(MemberInfo? member, HashSet<Type> used)
     {
