@@ -70,7 +70,7 @@ internal static class PlayApp
             }
 
             sound.bootstrap(null);
-            RunExit screen = new GameObject("OpeningScreen").AddComponent<RunExit>();
+            RunExit screen = new GameObject("RunExit").AddComponent<RunExit>();
             screen.dataFolder = folder;
             if (!string.IsNullOrEmpty(options.Script))
             {

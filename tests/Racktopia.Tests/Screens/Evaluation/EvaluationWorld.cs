@@ -69,7 +69,7 @@ public sealed class EvaluationWorld : IDisposable
         scope.Run = Bridge.Run;
         scope.Bridge = Bridge;
         scope.Controller = God;
-        Opening = new GameObject("OpeningScreen").AddComponent<RunExit>();
+        Opening = new GameObject("RunExit").AddComponent<RunExit>();
         Opening.dataFolder = new DataFolder(Folder);
     }
 

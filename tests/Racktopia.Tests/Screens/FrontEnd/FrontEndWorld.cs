@@ -11,7 +11,6 @@ using Racktopia.Screens;
 using Racktopia.Screens.FrontEnd;
 using Racktopia.Screens.Run;
 using Racktopia.Tests.Anim;
-using OpeningScreen = Racktopia.Screens.FrontEnd.OpeningScreen;
 
 namespace Racktopia.Tests.Screens.FrontEnd;
 

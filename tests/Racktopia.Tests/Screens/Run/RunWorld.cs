@@ -44,7 +44,7 @@ public sealed class RunWorld : IDisposable
         Holder = new FixedScenarioHolder(Scenario, save);
         Saver = new DataFolderSaver(Folder);
 
-        Opening = new GameObject("OpeningScreen").AddComponent<RunExit>();
+        Opening = new GameObject("RunExit").AddComponent<RunExit>();
         Opening.dataFolder = Folder;
         var setup = new RunSceneSetup
         {
