@@ -1,8 +1,8 @@
 using System.Collections;
 using System.Globalization;
+using Racktopia.Core.Records;
+using Racktopia.Core.Records.Templates;
 using Racktopia.Core.Sim;
-using Racktopia.Core.Sim.Records;
-using Racktopia.Core.Sim.Templates;
 using Racktopia.Engine.UI;
 using Racktopia.Screens;
 using Racktopia.Screens.CabinetView;
@@ -446,7 +446,7 @@ public sealed partial class PlayScript
             return true;
         }
 
-        Core.Content.Events.ZemraEvent? deploy = game.state.zemraEvent;
+        Core.Sim.Events.ZemraEvent? deploy = game.state.zemraEvent;
         List<int> deploys = deploy == null ? [] : Cabinets(game, (m, _) => m.isActive && deploy.IsActiveForMachineType(m.type));
         rack = deploys.Count > 0 ? deploys[0] : -1;
         isUpdate = false;

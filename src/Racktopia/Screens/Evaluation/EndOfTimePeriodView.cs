@@ -4,11 +4,12 @@ using Racktopia.Anim;
 using Racktopia.Art;
 using Racktopia.Audio;
 using Racktopia.Core.Commands;
-using Racktopia.Core.Content;
 using Racktopia.Core.Foundation;
 using Racktopia.Core.Progress;
+using Racktopia.Core.Records;
+using Racktopia.Core.Records.Templates;
 using Racktopia.Core.Sim;
-using Racktopia.Core.Sim.Templates;
+using Racktopia.Core.Sim.Scoring;
 using Racktopia.Engine;
 using Racktopia.Engine.UI;
 using Racktopia.Panels;
@@ -16,7 +17,7 @@ using Racktopia.Room;
 using Racktopia.Screens.Run;
 using Racktopia.Screens.Status;
 using Racktopia.Theme;
-using Judge = Racktopia.Core.Progress.Evaluation;
+using Judge = Racktopia.Core.Sim.Scoring.Evaluation;
 
 namespace Racktopia.Screens.Evaluation;
 

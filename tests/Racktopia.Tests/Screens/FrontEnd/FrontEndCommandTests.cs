@@ -32,7 +32,7 @@ public sealed class FrontEndCommandTests
         finally
         {
             PanelTemplates.clear();
-            Racktopia.Core.Progress.PlayerTitle.Store = new MemorySettingsStore();
+            Racktopia.Core.Sim.Scoring.PlayerTitle.Store = new MemorySettingsStore();
             Racktopia.Screens.FrontEnd.OpeningScreen.Settings = new MemorySettingsStore();
         }
     }
