@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
 using Racktopia.Core.Foundation;
 
-namespace Racktopia.Core.Sim;
+namespace Racktopia.Core.Sim.Bus;
 
 /// <summary>
 /// The message bus of the room. Holds a list of messages between deliveries and delivers to its observers
