@@ -5,8 +5,11 @@ using Racktopia.Core.Bots;
 using Racktopia.Core.Content;
 using Racktopia.Core.Foundation;
 using Racktopia.Core.Progress;
+using Racktopia.Core.Records;
 using Racktopia.Core.Sim;
+using Racktopia.Core.Sim.Seams;
 using Racktopia.Core.Tests.Soak;
+using Racktopia.TestSupport;
 
 namespace Racktopia.Core.Tests.Progress;
 
@@ -107,7 +110,7 @@ public sealed class ContractWriterTests
     [Fact]
     public void A_saved_day_360_file_holds_exactly_the_serializers_text_and_the_scenario_text_follows_its_changes()
     {
-        using var temp = new TempFolder();
+        using var temp = new TempDataFolder();
         PersistentGameState state = Played("standard_room", "greedy", 360);
         Scenario scenario = ScenarioCollection.Load().FindByAssetName("standard_room")!.CloneAsRuntime();
 
