@@ -17,9 +17,9 @@ using Racktopia.Screens.Jobs;
 namespace Racktopia.Screens.CabinetView;
 
 /// <summary>
-/// The cabinet inspection panel: one slot's kind, compute and storage fill, heat, jobs, the cluster totals
-/// of a Korlix node, and the power, remove, update, deploy, store and next/previous buttons. Opened with a
-/// job it previews the job's load and offers the assign button.
+/// The cabinet inspection panel: one slot's kind, compute and storage fill, heat, jobs (<see cref="jobList"/>),
+/// the cluster totals of a Korlix node, and the power, remove, update, deploy, store and next/previous
+/// buttons. Opened with a job it previews the job's load and offers the assign button (<see cref="assignment"/>).
 /// </summary>
 public sealed class MachineView : Behaviour, IPanelContextReceiver, IPanelWillMoveIn, IPanelWillReShow, IPanelWillMoveOut, IRespondsToGameStateEvents
 {
@@ -28,35 +28,20 @@ public sealed class MachineView : Behaviour, IPanelContextReceiver, IPanelWillMo
     public const string RackPositionKey = "rackPosition";
     public const string JobToAssignKey = "jobToAssign";
 
-    private const float PreviewSeconds = 2f;
-
     public GameObject? machineViewParent;
     public Text? title;
     public GameObject? topLevelJobHeader;
     public Button? power;
     public Button? discard;
-    public Button? assignNewJobButton;
     public Button? updateSoftwareButton;
     public Button? zemraEventButton;
     public GameObject[] nextPreviousButtons = [];
     public GameObject[] errorIcons = [];
     public GameObject? removeTraditionalPopup;
     public RemovalKorlixPopup? removeKorlixPopup;
-    public Text? assignNewJobButtonLabel;
-    public GameObject? jobLabelHeader;
-    public Text? jobLabel;
-    public GameObject? jobView;
-    public Button? cancelJobButton;
-    public Text? jobHeaderLabel;
-    public Text? jobComputeLabel;
-    public Text? jobStorageLabel;
-    public Text? jobSatisfactionLabel;
     public GameObject? noCabinetView;
     public GameObject? shopButton;
     public Text? noCabinetMessage;
-    public GameObject? jobContainer;
-    public RectTransform? jobScrollView;
-    public MachineJobButton? jobButtonTemplate;
     public Image? preview;
     public Sprite? FerronexSprite;
     public Sprite? KorlixSprite;
@@ -79,12 +64,6 @@ public sealed class MachineView : Behaviour, IPanelContextReceiver, IPanelWillMo
     public Text? korlixComputeLabel;
     public Text? temperatureLabel;
     public Text? temperatureTypeLabel;
-    public Image? computePreviewFill;
-    public Shadow? computePreviewFillShadow;
-    public Image? storagePreviewFill;
-    public Shadow? storagePreviewFillShadow;
-    public Color32 overrunFillColor = new(255, 140, 60);
-    public Color32 overrunFillShadowColor = new(150, 70, 20);
 
     /// <summary>The cabinet picture's tooltip: what this kind of cabinet is.</summary>
     public TooltipArea? previewTip;
@@ -98,8 +77,7 @@ public sealed class MachineView : Behaviour, IPanelContextReceiver, IPanelWillMo
     public float jobSectionTop;
     public float jobSectionTopWithoutUpdateRow;
 
-    /// <summary>Why the assign button is off, beside it; the rows below move down by <see cref="refusalLineHeight"/> while assigning.</summary>
-    public Text? assignRefusalLabel;
+    /// <summary>While assigning, the rows below the assign button move down by this, for the line that says why it is off.</summary>
     public float refusalLineHeight;
     public float updateRowTop;
 
@@ -112,22 +90,38 @@ public sealed class MachineView : Behaviour, IPanelContextReceiver, IPanelWillMo
     /// <summary>The message bus; the UI controller's when not set.</summary>
     public MessageQueue? queue;
 
-    private TypedObjectPool<MachineJobButton>? jobButtonPool;
     private Job? jobToAssign;
-    private IReadOnlyList<Job> jobs = [];
     private Machine? machine;
     private int rackPosition;
-    private Coroutine? previewRoutine;
     private MessageQueue? subscribedTo;
-    private Job popupJob;
-    private Action<Job>? showJobPopupAction;
     private PanelMover? panel;
+
+    public MachineView()
+    {
+        jobList = new MachineJobList(this);
+        assignment = new AssignmentPreview(this);
+    }
+
+    /// <summary>The jobs running here and the pop-up of one.</summary>
+    public MachineJobList jobList { get; }
+
+    /// <summary>The banner, assign button and preview fills of the job being assigned.</summary>
+    public AssignmentPreview assignment { get; }
+
+    public Button? assignNewJobButton => assignment.assignButton;
+
+    /// <summary>Why the assign button is off, beside it.</summary>
+    public Text? assignRefusalLabel => assignment.refusalLabel;
+
+    public Image? computePreviewFill => assignment.computeFill;
+
+    public Color32 overrunFillColor => assignment.overrunFillColor;
 
     public Machine? ShownMachine => machine;
 
     public int RackPosition => rackPosition;
 
-    public IReadOnlyList<Job> Jobs => jobs;
+    public IReadOnlyList<Job> Jobs => jobList.jobs;
 
     public static void ShowMachineView(Machine? machine, int rackPosition, Job? job = null)
     {
@@ -259,7 +253,7 @@ public sealed class MachineView : Behaviour, IPanelContextReceiver, IPanelWillMo
 
         machineViewParent?.SetActive(true);
         topLevelJobHeader?.SetActive(true);
-        jobContainer?.SetActive(true);
+        jobList.container?.SetActive(true);
         preview?.gameObject.SetActive(true);
         power?.gameObject.SetActive(true);
         discard?.gameObject.SetActive(true);
@@ -284,10 +278,10 @@ public sealed class MachineView : Behaviour, IPanelContextReceiver, IPanelWillMo
 
         if (shown.type == MachineType.Cooler)
         {
-            jobContainer?.SetActive(false);
+            jobList.container?.SetActive(false);
             topLevelJobHeader?.SetActive(false);
             SetText(temperatureTypeLabel, "Cooling output");
-            jobs = [];
+            jobList.Clear();
         }
         else
         {
@@ -300,7 +294,7 @@ public sealed class MachineView : Behaviour, IPanelContextReceiver, IPanelWillMo
             float storageLoad = run.StorageLoad(rackPosition, null);
             SetText(storageLabel, LoadText(storageLoad, shown.storage, " TB"));
             UpdateFillBarColors(storageLoad, storageFillBar, storageFillBarShadow);
-            UpdateJobsDisplay();
+            jobList.Show(run.JobsOnRack(rackPosition) ?? []);
         }
 
         UpdateKorlixStats(run, shown);
@@ -353,22 +347,9 @@ public sealed class MachineView : Behaviour, IPanelContextReceiver, IPanelWillMo
         }
     }
 
-    public void ShowJobPopup(Job job)
-    {
-        popupJob = job;
-        jobView?.SetActive(true);
-        SetText(jobHeaderLabel, job.displayName ?? string.Empty);
-        SetText(jobComputeLabel, job.computeNeeds.ToString(CultureInfo.InvariantCulture) + " VMs");
-        SetText(jobStorageLabel, job.storageNeeds.ToString(CultureInfo.InvariantCulture) + " TB");
-        SetText(jobSatisfactionLabel, job.satisfactionPerDay.ToString(CultureInfo.InvariantCulture) + " Customer Satisfaction Point(s) / Day");
-        if (cancelJobButton != null)
-        {
-            cancelJobButton.onClick.RemoveAllListeners();
-            cancelJobButton.onClick.AddListener(CancelPopupJob);
-        }
-    }
+    public void ShowJobPopup(Job job) => jobList.ShowPopup(job);
 
-    public void HideJobPopup() => jobView?.SetActive(false);
+    public void HideJobPopup() => jobList.HidePopup();
 
     public void CancelJobPressed(Job job)
     {
@@ -417,6 +398,7 @@ public sealed class MachineView : Behaviour, IPanelContextReceiver, IPanelWillMo
             return;
         }
 
+        IReadOnlyList<Job> jobs = jobList.jobs;
         bool hasJobs = jobs.Count > 0;
         if (hasJobs && shown.type == MachineType.Traditional)
         {
@@ -467,7 +449,7 @@ public sealed class MachineView : Behaviour, IPanelContextReceiver, IPanelWillMo
     public void ReturnJobsAndThenProcessRemoval()
     {
         UIGod? god = RunScope.ControllerOf(this);
-        Job[] returning = [.. jobs];
+        Job[] returning = [.. jobList.jobs];
         for (int i = 0; i < returning.Length; i++)
         {
             god?.CancelJob(returning[i], rackPosition);
@@ -600,7 +582,7 @@ public sealed class MachineView : Behaviour, IPanelContextReceiver, IPanelWillMo
             return;
         }
 
-        if (jobView != null && jobView.activeSelf)
+        if (jobList.isPopupShown)
         {
             HideJobPopup();
         }
@@ -661,9 +643,9 @@ public sealed class MachineView : Behaviour, IPanelContextReceiver, IPanelWillMo
     private void ShowEmptySlot()
     {
         machineViewParent?.SetActive(false);
-        jobLabelHeader?.SetActive(false);
+        assignment.banner?.SetActive(false);
         noCabinetView?.SetActive(true);
-        jobs = [];
+        jobList.Clear();
         if (isInJobAssignMode())
         {
             SetText(noCabinetMessage, "This is an empty space!\nSelect another cabinet to assign job.");
@@ -675,9 +657,7 @@ public sealed class MachineView : Behaviour, IPanelContextReceiver, IPanelWillMo
             shopButton?.SetActive(true);
         }
 
-        SetPreviewFillsActive(false);
-        assignNewJobButton?.gameObject.SetActive(false);
-        assignRefusalLabel?.gameObject.SetActive(false);
+        assignment.HideFillsAndButton();
     }
 
     private void UpdateKorlixStats(GameState run, Machine shown)
@@ -753,141 +733,16 @@ public sealed class MachineView : Behaviour, IPanelContextReceiver, IPanelWillMo
     {
         if (jobToAssign is not Job job)
         {
-            SetPreviewFillsActive(false);
-            assignNewJobButton?.gameObject.SetActive(false);
-            assignRefusalLabel?.gameObject.SetActive(false);
-            jobLabelHeader?.SetActive(false);
+            assignment.HideFillsAndButton();
+            assignment.banner?.SetActive(false);
             return;
         }
 
         discard?.gameObject.SetActive(false);
-        assignNewJobButton?.gameObject.SetActive(true);
-        SetText(assignNewJobButtonLabel, shown.type == MachineType.Korlix ? "Assign to Korlix" : "Assign Job");
-        string? refusal = AssignmentCheck.Refusal(run, job, rackPosition);
-        SetInteractable(assignNewJobButton, refusal == null);
-        if (assignNewJobButton != null)
-        {
-            assignNewJobButton.disabledTooltip = refusal == null ? null : "Cannot assign here: " + refusal;
-        }
-
-        if (assignRefusalLabel != null)
-        {
-            assignRefusalLabel.gameObject.SetActive(refusal != null);
-            assignRefusalLabel.text = refusal ?? string.Empty;
-        }
-
-        jobLabelHeader?.SetActive(true);
-        SetText(jobLabel, string.Format(CultureInfo.InvariantCulture, "Assign {0}. Requires {1} VMs and {2} TBs", job.displayName, job.computeNeeds, job.storageNeeds));
-        SetPreviewFillsActive(true);
-        // One preview loop at a time: a day's quiet redraw restarts it with that day's loads.
-        StopPreview();
-        if (gameObject.activeInHierarchy)
-        {
-            previewRoutine = StartCoroutine(jobFillLoop(run.ComputeLoad(rackPosition, job), run.StorageLoad(rackPosition, job)));
-        }
+        assignment.Show(run, shown, job, rackPosition, computeFillBar, storageFillBar);
     }
 
-    private void UpdateJobsDisplay()
-    {
-        GameState? run = Game;
-        jobs = run?.JobsOnRack(rackPosition) ?? [];
-        jobContainer?.SetActive(true);
-        if (jobButtonTemplate == null)
-        {
-            return;
-        }
-
-        jobButtonPool ??= new TypedObjectPool<MachineJobButton>(jobButtonTemplate, 10);
-        jobButtonPool.reset();
-        showJobPopupAction ??= ShowJobPopup;
-        for (int i = 0; i < jobs.Count; i++)
-        {
-            MachineJobButton? row = jobButtonPool.nextItem();
-            if (row == null)
-            {
-                break;
-            }
-
-            row.UpdateButton(jobs[i], showJobPopupAction);
-            if (jobScrollView != null)
-            {
-                row.transform.SetParent(jobScrollView, false);
-                row.transform.SetAsLastSibling();
-            }
-
-            row.gameObject.SetActive(true);
-        }
-    }
-
-    /// <summary>Grows the preview fills from the current load to the load with the job, over and over.</summary>
-    private IEnumerator jobFillLoop(float computePreviewLoad, float storagePreviewLoad)
-    {
-        float computeStart = computeFillBar?.fillAmount ?? 0f;
-        float storageStart = storageFillBar?.fillAmount ?? 0f;
-        AnimationCurve curve = AnimationHelper.curve(AnimationCurveType.easeOut);
-        Color32 bad = ColorManager.theBadColor(false);
-        Color32 badShadow = ColorManager.theBadColor(true);
-        while (true)
-        {
-            float timer = 0f;
-            SetFillColours(computePreviewFill, computePreviewFillShadow, overrunFillColor, overrunFillShadowColor);
-            SetFillColours(storagePreviewFill, storagePreviewFillShadow, overrunFillColor, overrunFillShadowColor);
-            while (timer < PreviewSeconds)
-            {
-                float e = curve.Evaluate(timer / PreviewSeconds);
-                StepPreview(computePreviewFill, computePreviewFillShadow, computeStart, computePreviewLoad, e, bad, badShadow);
-                StepPreview(storagePreviewFill, storagePreviewFillShadow, storageStart, storagePreviewLoad, e, bad, badShadow);
-                timer += Time.deltaTime;
-                yield return null;
-            }
-        }
-    }
-
-    private void StepPreview(Image? fill, Shadow? shadow, float start, float target, float e, Color32 bad, Color32 badShadow)
-    {
-        if (fill == null)
-        {
-            return;
-        }
-
-        fill.fillAmount = start + ((target - start) * e);
-        if (target >= 1f)
-        {
-            fill.color = Color32.Lerp(overrunFillColor, bad, e);
-            if (shadow != null)
-            {
-                shadow.effectColor = Color32.Lerp(overrunFillShadowColor, badShadow, e);
-            }
-        }
-    }
-
-    private static void SetFillColours(Image? fill, Shadow? shadow, Color32 colour, Color32 shadowColour)
-    {
-        if (fill != null)
-        {
-            fill.color = colour;
-        }
-
-        if (shadow != null)
-        {
-            shadow.effectColor = shadowColour;
-        }
-    }
-
-    private void SetPreviewFillsActive(bool active)
-    {
-        computePreviewFill?.gameObject.SetActive(active);
-        storagePreviewFill?.gameObject.SetActive(active);
-    }
-
-    private void StopPreview()
-    {
-        if (previewRoutine != null)
-        {
-            StopCoroutine(previewRoutine);
-            previewRoutine = null;
-        }
-    }
+    private void StopPreview() => assignment.Stop();
 
     private void Subscribe()
     {
@@ -907,8 +762,6 @@ public sealed class MachineView : Behaviour, IPanelContextReceiver, IPanelWillMo
         subscribedTo?.Unsubscribe(this);
         subscribedTo = null;
     }
-
-    private void CancelPopupJob() => CancelJobPressed(popupJob);
 
     private Sprite? SpriteFor(MachineType type) => type switch
     {

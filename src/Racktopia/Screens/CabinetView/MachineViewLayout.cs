@@ -91,8 +91,8 @@ public static class MachineViewLayout
         Text jobLabel = ScreenTheme.CreateLabel(assignHeader.transform, "JobLabel", string.Empty, ScreenTheme.SmallSize, ScreenTheme.Title, TextAnchor.MiddleCenter, true);
         jobLabel.bestFit = true;
         jobLabel.minSize = ScreenTheme.TinySize;
-        view.jobLabelHeader = assignHeader.gameObject;
-        view.jobLabel = jobLabel;
+        view.assignment.banner = assignHeader.gameObject;
+        view.assignment.bannerLabel = jobLabel;
 
         // Picture.
         Image frame = ScreenTheme.CreateCard(part, "PreviewFrame", new Vector2(190f, 290f));
@@ -121,8 +121,8 @@ public static class MachineViewLayout
         view.temperatureLabel = heat;
 
         // Compute and storage of this cabinet.
-        view.computeParent = BuildBar(part, "Compute", "Compute", 210f, out view.computeFillBar, out view.computeFillBarShadow, out view.computeLabel, out view.computePreviewFill, out view.computePreviewFillShadow);
-        view.storageParent = BuildBar(part, "Storage", "Storage", 290f, out view.storageFillBar, out view.storageFillBarShadow, out view.storageLabel, out view.storagePreviewFill, out view.storagePreviewFillShadow);
+        view.computeParent = BuildBar(part, "Compute", "Compute", 210f, out view.computeFillBar, out view.computeFillBarShadow, out view.computeLabel, out view.assignment.computeFill, out view.assignment.computeFillShadow);
+        view.storageParent = BuildBar(part, "Storage", "Storage", 290f, out view.storageFillBar, out view.storageFillBarShadow, out view.storageLabel, out view.assignment.storageFill, out view.assignment.storageFillShadow);
 
         // Cluster totals of a Korlix node.
         RectTransform cluster = UIFactory.CreateRect(part, "KorlixStatsParent");
@@ -150,15 +150,15 @@ public static class MachineViewLayout
 
         Button assign = ScreenTheme.CreateButton(part, "AssignJobButton", "Assign Job", new Vector2(half, 64f), view.AssignJobToMachinePressed, ScreenTheme.Good, ScreenTheme.SmallSize);
         ScreenTheme.At(assign, (2f * Pad) + half, buttonsY, half, 64f);
-        view.assignNewJobButton = assign;
-        view.assignNewJobButtonLabel = LabelOf(assign);
+        view.assignment.assignButton = assign;
+        view.assignment.assignButtonLabel = LabelOf(assign);
         Text refusal = ScreenTheme.CreateLabel(part, "AssignRefusalLabel", string.Empty, ScreenTheme.TinySize, ScreenTheme.Bad, TextAnchor.MiddleCenter, true);
         ScreenTheme.At(refusal, (2f * Pad) + half, buttonsY + 68f, half, RefusalLine - 6f);
         refusal.overflow = TextOverflowMode.Ellipsis;
         refusal.bestFit = true;
         refusal.minSize = ScreenTheme.TinySize - 4f;
         refusal.gameObject.SetActive(false);
-        view.assignRefusalLabel = refusal;
+        view.assignment.refusalLabel = refusal;
         view.refusalLineHeight = RefusalLine;
         view.updateRowTop = buttonsY + 80f;
 
@@ -190,14 +190,14 @@ public static class MachineViewLayout
         Image jobs = ScreenTheme.CreateCard(section, "JobContainer", default);
         UIFactory.Stretch((RectTransform)jobs.transform, Pad, Pad, Pad, 40f);
         jobs.color = ScreenTheme.Track;
-        view.jobContainer = jobs.gameObject;
+        view.jobList.container = jobs.gameObject;
         ScrollRect scroll = UIFactory.CreateScrollView(jobs.transform, "JobScrollView", 8f);
         UIFactory.Stretch((RectTransform)scroll.transform, 8f, 8f, 8f, 8f);
         if (scroll.content is RectTransform content)
         {
             content.GetComponent<StackLayout>()?.SetPadding(4f);
-            view.jobScrollView = content;
-            view.jobButtonTemplate = BuildJobRow(content);
+            view.jobList.content = content;
+            view.jobList.rowTemplate = BuildJobRow(content);
         }
     }
 
@@ -299,7 +299,7 @@ public static class MachineViewLayout
     {
         Image dim = UIFactory.CreatePanel(card, "JobView", ScreenTheme.Backdrop, ScreenTheme.CornerRadius);
         dim.raycastTarget = true;
-        view.jobView = dim.gameObject;
+        view.jobList.popup = dim.gameObject;
         Image box = ScreenTheme.CreatePanelBackground(dim.transform, "JobBox", new Vector2(Width - 120f, 420f));
         Transform b = box.transform;
         float w = Width - 120f;
@@ -307,13 +307,13 @@ public static class MachineViewLayout
         ScreenTheme.At(header, Pad, 24f, w - (2f * Pad), 56f);
         header.bestFit = true;
         header.minSize = ScreenTheme.SmallSize;
-        view.jobHeaderLabel = header;
-        view.jobComputeLabel = PopupLine(b, "JobComputeLabel", 100f, w);
-        view.jobStorageLabel = PopupLine(b, "JobStorageLabel", 150f, w);
-        view.jobSatisfactionLabel = PopupLine(b, "JobSatisfactionLabel", 200f, w);
+        view.jobList.headerLabel = header;
+        view.jobList.computeLabel = PopupLine(b, "JobComputeLabel", 100f, w);
+        view.jobList.storageLabel = PopupLine(b, "JobStorageLabel", 150f, w);
+        view.jobList.satisfactionLabel = PopupLine(b, "JobSatisfactionLabel", 200f, w);
         Button cancel = ScreenTheme.CreateButton(b, "CancelJobButton", "Cancel job", new Vector2(260f, ScreenTheme.ButtonHeight), null, ScreenTheme.Danger);
         ScreenTheme.At(cancel, Pad, 300f, 260f, ScreenTheme.ButtonHeight);
-        view.cancelJobButton = cancel;
+        view.jobList.cancelButton = cancel;
         Button back = ScreenTheme.CreateSecondaryButton(b, "CloseJobButton", "Close", new Vector2(260f, ScreenTheme.ButtonHeight), view.HideJobPopup);
         ScreenTheme.At(back, w - Pad - 260f, 300f, 260f, ScreenTheme.ButtonHeight);
         dim.gameObject.SetActive(false);
