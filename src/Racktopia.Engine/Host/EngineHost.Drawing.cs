@@ -1,7 +1,8 @@
 using Racktopia.Core.Foundation;
 using Racktopia.Engine.Backends;
+using Racktopia.Engine.Platform;
 
-namespace Racktopia.Engine;
+namespace Racktopia.Engine.Host;
 
 // Drawing: the 3D pass, then every 2D drawable in draw order, the after-draw overlays and the present.
 public sealed partial class EngineHost
@@ -43,7 +44,7 @@ public sealed partial class EngineHost
 
         try
         {
-            UI.UIOccluders.BeginFrame();
+            UI.Graphics.UIOccluders.BeginFrame();
         }
         catch (Exception ex)
         {

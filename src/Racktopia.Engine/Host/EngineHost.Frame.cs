@@ -1,6 +1,8 @@
 using Racktopia.Core.Foundation;
+using Racktopia.Engine.Objects;
+using Racktopia.Engine.Timing;
 
-namespace Racktopia.Engine;
+namespace Racktopia.Engine.Host;
 
 // The frame: one step of the clock, the Start of new behaviours, the guarded Update and LateUpdate passes and
 // the timed sequences.

@@ -1,6 +1,7 @@
 using Racktopia.Core.Foundation;
+using Racktopia.Engine.Objects;
 
-namespace Racktopia.Engine;
+namespace Racktopia.Engine.Host;
 
 // Input: polled at the start of every frame; losing the window focus lets go of every key and button and tells
 // the behaviours.

@@ -1,6 +1,8 @@
 using Racktopia.Core.Foundation;
+using Racktopia.Engine.Objects;
+using Racktopia.Engine.Timing;
 
-namespace Racktopia.Engine;
+namespace Racktopia.Engine.Host;
 
 // The objects' lifecycle: behaviours added, awakened, enabled and disabled as their objects turn active or not,
 // destroys run at the end of a frame and the lists compacted.

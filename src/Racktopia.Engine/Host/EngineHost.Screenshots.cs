@@ -1,6 +1,6 @@
 using Racktopia.Core.Foundation;
 
-namespace Racktopia.Engine;
+namespace Racktopia.Engine.Host;
 
 // Screenshots: asked for at any time, taken at the end of a frame's drawing.
 public sealed partial class EngineHost

@@ -1,7 +1,13 @@
 using Racktopia.Core.Foundation;
 using Racktopia.Engine.Backends;
+using Racktopia.Engine.Backends.Headless;
+using Racktopia.Engine.Objects;
+using Racktopia.Engine.Platform;
+using Racktopia.Engine.PlayerInput;
+using Racktopia.Engine.Scenes;
+using Racktopia.Engine.Timing;
 
-namespace Racktopia.Engine;
+namespace Racktopia.Engine.Host;
 
 // This file: making a host, the current host, running until quit and shutting down. The frame, input,
 // drawing, screenshots and the objects' lifecycle are in EngineHost.*.cs beside it.

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Racktopia.Engine.Backends;
+using Racktopia.Engine.Primitives;
+using Racktopia.Engine.UI.Typography;
 
 namespace Racktopia.Engine.UI.Charts;
 

@@ -1,5 +1,12 @@
 using System.Numerics;
 using Racktopia.Core.Foundation;
+using Racktopia.Engine.Objects;
+using Racktopia.Engine.PlayerInput;
+using Racktopia.Engine.Primitives;
+using Racktopia.Engine.UI.Controls;
+using Racktopia.Engine.UI.Core;
+using Racktopia.Engine.UI.Graphics;
+using Racktopia.Engine.UI.Layout;
 
 namespace Racktopia.Engine.UI.Events;
 

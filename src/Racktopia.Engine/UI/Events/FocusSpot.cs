@@ -1,3 +1,7 @@
+using Racktopia.Engine.Primitives;
+using Racktopia.Engine.UI.Controls;
+using Racktopia.Engine.UI.Layout;
+
 namespace Racktopia.Engine.UI.Events;
 
 /// <summary>
