@@ -41,8 +41,6 @@ public sealed class MachineView : Behaviour, IPanelContextReceiver, IPanelWillMo
     public Button? zemraEventButton;
     public GameObject[] nextPreviousButtons = [];
     public GameObject[] errorIcons = [];
-    public GameObject? removeTraditionalPopup;
-    public RemovalKorlixPopup? removeKorlixPopup;
     public GameObject? noCabinetView;
     public GameObject? shopButton;
     public Text? noCabinetMessage;
@@ -52,19 +50,15 @@ public sealed class MachineView : Behaviour, IPanelContextReceiver, IPanelWillMo
     public Sprite? ThreeTierSprite;
     public Sprite? CoolerSprite;
     public GameObject? computeParent;
-    public Image? computeFillBar;
-    public Shadow? computeFillBarShadow;
+    public LoadBar? computeBar;
     public Text? computeLabel;
     public GameObject? storageParent;
-    public Image? storageFillBar;
-    public Shadow? storageFillBarShadow;
+    public LoadBar? storageBar;
     public Text? storageLabel;
     public GameObject? korlixStatsParent;
-    public Image? korlixStorageFillBar;
-    public Shadow? korlixStorageFillBarShadow;
+    public LoadBar? korlixStorageBar;
     public Text? korlixStorageLabel;
-    public Image? korlixComputeFillBar;
-    public Shadow? korlixComputeFillBarShadow;
+    public LoadBar? korlixComputeBar;
     public Text? korlixComputeLabel;
     public Text? temperatureLabel;
     public Text? temperatureTypeLabel;
@@ -104,7 +98,11 @@ public sealed class MachineView : Behaviour, IPanelContextReceiver, IPanelWillMo
     {
         jobList = new MachineJobList(this);
         assignment = new AssignmentPreview(this);
+        removal = new CabinetRemoval(this);
     }
+
+    /// <summary>The remove button's pop-ups.</summary>
+    public CabinetRemoval removal { get; }
 
     /// <summary>The jobs running here and the pop-up of one.</summary>
     public MachineJobList jobList { get; }
@@ -118,6 +116,18 @@ public sealed class MachineView : Behaviour, IPanelContextReceiver, IPanelWillMo
     public Text? assignRefusalLabel => assignment.refusalLabel;
 
     public Image? computePreviewFill => assignment.computeFill;
+
+    public Image? computeFillBar => computeBar?.fill;
+
+    public Shadow? computeFillBarShadow => computeBar?.shadow;
+
+    public Image? storageFillBar => storageBar?.fill;
+
+    public Shadow? storageFillBarShadow => storageBar?.shadow;
+
+    public Image? korlixComputeFillBar => korlixComputeBar?.fill;
+
+    public Image? korlixStorageFillBar => korlixStorageBar?.fill;
 
     public Color32 overrunFillColor => assignment.overrunFillColor;
 
@@ -232,8 +242,7 @@ public sealed class MachineView : Behaviour, IPanelContextReceiver, IPanelWillMo
         if (!quietRedraw)
         {
             StopPreview();
-            removeTraditionalPopup?.SetActive(false);
-            removeKorlixPopup?.gameObject.SetActive(false);
+            removal.HidePopups();
         }
 
         GameState? run = Game;
@@ -293,11 +302,11 @@ public sealed class MachineView : Behaviour, IPanelContextReceiver, IPanelWillMo
             computeParent?.SetActive(true);
             float computeLoad = run.ComputeLoad(rackPosition, null);
             SetText(computeLabel, LoadText(computeLoad, shown.compute, " VMs"));
-            UpdateFillBarColors(computeLoad, computeFillBar, computeFillBarShadow);
+            computeBar?.Show(computeLoad, levelToShowWarning, levelToShowBad);
             storageParent?.SetActive(true);
             float storageLoad = run.StorageLoad(rackPosition, null);
             SetText(storageLabel, LoadText(storageLoad, shown.storage, " TB"));
-            UpdateFillBarColors(storageLoad, storageFillBar, storageFillBarShadow);
+            storageBar?.Show(storageLoad, levelToShowWarning, levelToShowBad);
             jobList.Show(run.JobsOnRack(rackPosition) ?? []);
         }
 
@@ -314,40 +323,9 @@ public sealed class MachineView : Behaviour, IPanelContextReceiver, IPanelWillMo
     /// <summary>Sets a bar's fill and gives it and its shadow the good, warning or bad pair.</summary>
     public void UpdateFillBarColors(float fillAmount, Image? bar, Shadow? shadow)
     {
-        if (bar == null)
+        if (bar != null)
         {
-            return;
-        }
-
-        bar.fillAmount = fillAmount;
-        Color32 main;
-        Color32 dark;
-        StatusLevel level;
-        if (fillAmount >= levelToShowBad)
-        {
-            main = ColorManager.theBadColor(false);
-            dark = ColorManager.theBadColor(true);
-            level = StatusLevel.Bad;
-        }
-        else if (fillAmount >= levelToShowWarning)
-        {
-            main = ColorManager.theWarningColor(false);
-            dark = ColorManager.theWarningColor(true);
-            level = StatusLevel.Warning;
-        }
-        else
-        {
-            main = ColorManager.theGoodColor(false);
-            dark = ColorManager.theGoodColor(true);
-            level = StatusLevel.Good;
-        }
-
-        // The level is also spelled out beside the bar, not told by the colour alone.
-        StatusCue.ShowFor(bar, level, fillAmount);
-        bar.color = main;
-        if (shadow != null)
-        {
-            shadow.effectColor = dark;
+            LoadBar.Paint(fillAmount, LoadBar.LevelOf(fillAmount, levelToShowWarning, levelToShowBad), bar, shadow, null);
         }
     }
 
@@ -402,46 +380,7 @@ public sealed class MachineView : Behaviour, IPanelContextReceiver, IPanelWillMo
             return;
         }
 
-        IReadOnlyList<Job> jobs = jobList.jobs;
-        bool hasJobs = jobs.Count > 0;
-        if (hasJobs && shown.type == MachineType.Traditional)
-        {
-            SoundController.playSoundEvent(SoundKeys.Error);
-            removeTraditionalPopup?.SetActive(true);
-            return;
-        }
-
-        if (hasJobs && shown.type == MachineType.Korlix)
-        {
-            SoundController.playSoundEvent(SoundKeys.Slide);
-            GameState? run = Game;
-            int machineIndex = -1;
-            if (run == null || !run.rackPositionToMachineIndex.TryGetValue(rackPosition, out machineIndex))
-            {
-                MDebug.LogError("[MachineView] DiscardPressed found no cabinet at slot " + rackPosition.ToString(CultureInfo.InvariantCulture));
-                return;
-            }
-
-            if (removeKorlixPopup == null)
-            {
-                MDebug.LogError("[MachineView] DiscardPressed has no cluster removal pop-up");
-                return;
-            }
-
-            removeKorlixPopup.gameObject.SetActive(true);
-            if (run.CanReassignJobsToRemainingKorlixCapacity(machineIndex))
-            {
-                removeKorlixPopup.ShowRebalanceAnimation(ProcessMachineRemoval);
-            }
-            else
-            {
-                removeKorlixPopup.ShowReturnToQueuePrompt(ReturnJobsAndThenProcessRemoval);
-            }
-
-            return;
-        }
-
-        ProcessMachineRemoval();
+        removal.Begin(Game, shown, rackPosition, jobList.jobs);
     }
 
     public void ProcessMachineRemoval()
@@ -506,30 +445,7 @@ public sealed class MachineView : Behaviour, IPanelContextReceiver, IPanelWillMo
             return;
         }
 
-        int lowest = int.MaxValue;
-        int highest = int.MinValue;
-        foreach (int slot in run.rackPositionToMachineIndex.Keys)
-        {
-            lowest = Math.Min(lowest, slot);
-            highest = Math.Max(highest, slot);
-        }
-
-        int attempts = highest - lowest + 2;
-        int position = rackPosition;
-        Machine? candidate = null;
-        bool found = false;
-        for (int i = 0; i < attempts; i++)
-        {
-            position = run.LoopRackPosition(position + direction);
-            candidate = run.MachineAtPosition(position);
-            if (!MustSkip(run, position, candidate))
-            {
-                found = true;
-                break;
-            }
-        }
-
-        if (!found)
+        if (!CabinetRound.TryStep(run, rackPosition, direction, isInJobAssignMode(), out int position, out Machine? candidate))
         {
             MDebug.Log("[MachineView] no other cabinet to step to");
             return;
@@ -547,28 +463,7 @@ public sealed class MachineView : Behaviour, IPanelContextReceiver, IPanelWillMo
     /// The middle of the room left free by the open cabinet view (between the job queue and the card as it
     /// stands once slid in), in screen pixels; null while the view is not on screen.
     /// </summary>
-    public static Vector2? FreeRoomPoint()
-    {
-        if (!MenuController.panelIsShowing(PanelName)
-            || MenuController.sharedInstance?.panelWithName(PanelName) is not PanelMover panel
-            || panel.transform is not RectTransform root || root.parent is not RectTransform area
-            || root.GetComponent<FitBelowStatusBar>()?.card is not RectTransform card)
-        {
-            return null;
-        }
-
-        RectF screen = area.screenRect;
-        float units = area.rect.width > 0f ? screen.width / area.rect.width : 0f;
-        if (!(units > 0f))
-        {
-            return null;
-        }
-
-        float cardLeft = screen.xMax - ((MachineViewLayout.RightMargin + (card.sizeDelta.X * card.localScale.X)) * units);
-        float left = screen.x + (RoomBannerFit.Left * units);
-        float top = screen.y + (FitBelowStatusBar.ReservedTop * units);
-        return new Vector2((left + MathF.Max(left, cardLeft)) * 0.5f, (top + screen.yMax) * 0.5f);
-    }
+    public static Vector2? FreeRoomPoint() => RoomBesideCard.FreePoint();
 
     internal static string KindName(MachineType type) => type switch
     {
@@ -590,18 +485,7 @@ public sealed class MachineView : Behaviour, IPanelContextReceiver, IPanelWillMo
         {
             HideJobPopup();
         }
-        else if (removeTraditionalPopup != null && removeTraditionalPopup.activeSelf)
-        {
-            removeTraditionalPopup.SetActive(false);
-        }
-        else if (removeKorlixPopup != null && removeKorlixPopup.gameObject.activeSelf)
-        {
-            if (removeKorlixPopup.promptParent == null || removeKorlixPopup.promptParent.activeSelf)
-            {
-                removeKorlixPopup.gameObject.SetActive(false); // the rebalance animation runs to its end
-            }
-        }
-        else
+        else if (!removal.CloseOnBack())
         {
             BackPressed();
         }
@@ -638,11 +522,6 @@ public sealed class MachineView : Behaviour, IPanelContextReceiver, IPanelWillMo
 
     private static string LoadText(float load, int capacity, string unit) =>
         ((int)MathF.Floor(load * capacity)).ToString(CultureInfo.InvariantCulture) + "/" + capacity.ToString(CultureInfo.InvariantCulture) + unit;
-
-    private bool MustSkip(GameState run, int position, Machine? candidate) =>
-        candidate is not Machine found
-        || (isInJobAssignMode() && found.type == MachineType.Cooler)
-        || run.IsMachineProvisioning(position);
 
     private void ShowEmptySlot()
     {
@@ -682,8 +561,8 @@ public sealed class MachineView : Behaviour, IPanelContextReceiver, IPanelWillMo
         SetText(korlixStorageLabel, storageLoad <= 0f
             ? "0/" + totalStorage.ToString(CultureInfo.InvariantCulture) + " TB"
             : usedStorage.ToString(CultureInfo.InvariantCulture) + "/" + totalStorage.ToString(CultureInfo.InvariantCulture) + " TB");
-        UpdateFillBarColors(computeLoad, korlixComputeFillBar, korlixComputeFillBarShadow);
-        UpdateFillBarColors(storageLoad, korlixStorageFillBar, korlixStorageFillBarShadow);
+        korlixComputeBar?.Show(computeLoad, levelToShowWarning, levelToShowBad);
+        korlixStorageBar?.Show(storageLoad, levelToShowWarning, levelToShowBad);
     }
 
     private void UpdateErrorDisplay(GameState run)

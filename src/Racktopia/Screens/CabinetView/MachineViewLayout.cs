@@ -124,8 +124,8 @@ public static class MachineViewLayout
         view.temperatureLabel = heat;
 
         // Compute and storage of this cabinet.
-        view.computeParent = BuildBar(part, "Compute", "Compute", 210f, out view.computeFillBar, out view.computeFillBarShadow, out view.computeLabel, out view.assignment.computeFill, out view.assignment.computeFillShadow);
-        view.storageParent = BuildBar(part, "Storage", "Storage", 290f, out view.storageFillBar, out view.storageFillBarShadow, out view.storageLabel, out view.assignment.storageFill, out view.assignment.storageFillShadow);
+        view.computeParent = BuildBar(part, "Compute", "Compute", 210f, out view.computeBar, out view.computeLabel, out view.assignment.computeFill, out view.assignment.computeFillShadow);
+        view.storageParent = BuildBar(part, "Storage", "Storage", 290f, out view.storageBar, out view.storageLabel, out view.assignment.storageFill, out view.assignment.storageFillShadow);
 
         // Cluster totals of a Korlix node.
         RectTransform cluster = UIFactory.CreateRect(part, "KorlixStatsParent");
@@ -133,8 +133,8 @@ public static class MachineViewLayout
         view.korlixStatsParent = cluster.gameObject;
         Text clusterHeading = ScreenTheme.CreateLabel(cluster, "KorlixHeading", "Korlix cluster", ScreenTheme.SmallSize, ScreenTheme.Korlix, TextAnchor.MiddleLeft, true);
         ScreenTheme.At(clusterHeading, 0f, 0f, BarWidth, 28f);
-        BuildClusterBar(cluster, "KorlixCompute", 30f, out view.korlixComputeFillBar, out view.korlixComputeFillBarShadow, out view.korlixComputeLabel);
-        BuildClusterBar(cluster, "KorlixStorage", 74f, out view.korlixStorageFillBar, out view.korlixStorageFillBarShadow, out view.korlixStorageLabel);
+        BuildClusterBar(cluster, "KorlixCompute", 30f, out view.korlixComputeBar, out view.korlixComputeLabel);
+        BuildClusterBar(cluster, "KorlixStorage", 74f, out view.korlixStorageBar, out view.korlixStorageLabel);
 
         // Actions.
         float buttonsY = 500f;
@@ -204,7 +204,7 @@ public static class MachineViewLayout
         }
     }
 
-    private static GameObject BuildBar(Transform part, string name, string heading, float y, out Image? fill, out Shadow? shadow, out Text? label, out Image? previewFill, out Shadow? previewShadow)
+    private static GameObject BuildBar(Transform part, string name, string heading, float y, out LoadBar? load, out Text? label, out Image? previewFill, out Shadow? previewShadow)
     {
         RectTransform group = UIFactory.CreateRect(part, name + "Parent");
         ScreenTheme.At(group, StatsX, y, BarWidth, 70f);
@@ -214,8 +214,8 @@ public static class MachineViewLayout
         ScreenTheme.At(amount, BarWidth - 240f, 0f, 240f, 32f);
         label = amount;
 
-        Image bar = ScreenTheme.CreateFillBar(group, name + "FillBar", new Vector2(BarWidth, BarHeight), ScreenTheme.Good, UIFactory.TopLeft, new Vector2(0f, -38f));
-        Transform track = bar.transform.parent!;
+        LoadBar bar = LoadBar.Build(group, name + "FillBar", new Vector2(BarWidth, BarHeight), new Vector2(0f, -38f));
+        Transform track = bar.fill.transform.parent!;
         Image preview = UIFactory.CreateImage(track, name + "PreviewFill", ScreenTheme.Warning, new Vector2(BarWidth, BarHeight));
         UIFactory.Stretch((RectTransform)preview.transform);
         preview.cornerRadius = BarHeight * 0.5f;
@@ -228,26 +228,20 @@ public static class MachineViewLayout
         previewFill = preview;
         Text cue = ScreenTheme.CreateLabel(group, name + "Cue", string.Empty, ScreenTheme.SmallSize, ScreenTheme.Good, TextAnchor.MiddleLeft, true);
         ScreenTheme.At(cue, 104f, 0f, 130f, 32f);
-        StatusCue.Attach(bar, cue, StatusCue.Style.MarkAndPercent);
-        fill = bar;
-        shadow = bar.gameObject.AddComponent<Shadow>();
-        shadow.effectDistance = new Vector2(0f, -3f);
+        load = bar.WithCue(cue).WithShadow(3f);
         previewShadow.effectDistance = new Vector2(0f, -3f);
         return group.gameObject;
     }
 
-    private static void BuildClusterBar(Transform cluster, string name, float y, out Image? fill, out Shadow? shadow, out Text? label)
+    private static void BuildClusterBar(Transform cluster, string name, float y, out LoadBar? load, out Text? label)
     {
         Text amount = ScreenTheme.CreateLabel(cluster, name + "Label", string.Empty, ScreenTheme.TinySize, ScreenTheme.Text, TextAnchor.MiddleRight);
         ScreenTheme.At(amount, 0f, y, BarWidth, 24f);
         label = amount;
-        Image bar = ScreenTheme.CreateFillBar(cluster, name + "FillBar", new Vector2(BarWidth, 12f), ScreenTheme.Good, UIFactory.TopLeft, new Vector2(0f, -(y + 26f)));
+        LoadBar bar = LoadBar.Build(cluster, name + "FillBar", new Vector2(BarWidth, 12f), new Vector2(0f, -(y + 26f)));
         Text cue = ScreenTheme.CreateLabel(cluster, name + "Cue", string.Empty, ScreenTheme.TinySize, ScreenTheme.Good, TextAnchor.MiddleLeft, true);
         ScreenTheme.At(cue, 0f, y, 130f, 24f);
-        StatusCue.Attach(bar, cue, StatusCue.Style.MarkAndPercent);
-        fill = bar;
-        shadow = bar.gameObject.AddComponent<Shadow>();
-        shadow.effectDistance = new Vector2(0f, -2f);
+        load = bar.WithCue(cue).WithShadow(2f);
     }
 
     private static MachineJobButton BuildJobRow(Transform content)
@@ -333,7 +327,7 @@ public static class MachineViewLayout
     {
         Image dim = UIFactory.CreatePanel(card, "RemoveTraditionalPopup", ScreenTheme.Backdrop, ScreenTheme.CornerRadius);
         dim.raycastTarget = true;
-        view.removeTraditionalPopup = dim.gameObject;
+        view.removal.traditionalPopup = dim.gameObject;
         float w = Width - 120f;
         Image box = ScreenTheme.CreatePanelBackground(dim.transform, "Box", new Vector2(w, 360f));
         Text heading = ScreenTheme.CreateLabel(box.transform, "Heading", "This cabinet is still running jobs", ScreenTheme.HeadingSize, ScreenTheme.Bad, TextAnchor.MiddleCenter, true);
@@ -353,7 +347,7 @@ public static class MachineViewLayout
         Image dim = UIFactory.CreatePanel(card, "RemoveKorlixPopup", ScreenTheme.Backdrop, ScreenTheme.CornerRadius);
         dim.raycastTarget = true;
         RemovalKorlixPopup popup = dim.gameObject.AddComponent<RemovalKorlixPopup>();
-        view.removeKorlixPopup = popup;
+        view.removal.korlixPopup = popup;
         float w = Width - 120f;
         Image box = ScreenTheme.CreatePanelBackground(dim.transform, "Box", new Vector2(w, 380f));
         Transform b = box.transform;
