@@ -2,7 +2,6 @@ using Racktopia.Core.Foundation;
 using Racktopia.Engine.Backends;
 using Racktopia.Engine.Backends.Headless;
 using Racktopia.Engine.Objects;
-using Racktopia.Engine.Platform;
 using Racktopia.Engine.PlayerInput;
 using Racktopia.Engine.Scenes;
 using Racktopia.Engine.Timing;

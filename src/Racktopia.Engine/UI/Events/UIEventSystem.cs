@@ -9,7 +9,6 @@ using Racktopia.Engine.Timing;
 using Racktopia.Engine.UI.Controls;
 using Racktopia.Engine.UI.Core;
 using Racktopia.Engine.UI.Graphics;
-using Racktopia.Engine.UI.Layout;
 
 namespace Racktopia.Engine.UI.Events;
 

@@ -3,7 +3,6 @@ using System.Globalization;
 using Racktopia.Anim;
 using Racktopia.Core.Sim.Records;
 using Racktopia.Core.Sim;
-using Racktopia.Engine;
 using Racktopia.Engine.UI;
 using Racktopia.Screens.Jobs;
 using Racktopia.Screens.Status;

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Racktopia.Core.Sim.Records;
-using Racktopia.Core.Sim;
 using Racktopia.Engine;
 using Racktopia.Engine.UI;
 

@@ -1,7 +1,6 @@
 using System.Collections;
 using Racktopia.Anim;
 using Racktopia.Core.Foundation;
-using Racktopia.Engine;
 using Racktopia.Engine.UI;
 using Racktopia.Panels;
 

@@ -1,4 +1,3 @@
-using Racktopia.Engine.UI.Charts;
 
 namespace Racktopia.Engine.Tests.UI.Charts;
 

@@ -1,4 +1,3 @@
-using Racktopia.Engine.UI;
 using Racktopia.Engine.UI.Events;
 
 namespace Racktopia.Engine.Tests.UI.Events;
