@@ -1,10 +1,9 @@
 using Racktopia.Core.Content;
 using Racktopia.Core.Foundation;
-using Racktopia.Core.Sim;
-using Racktopia.Core.Sim.Records;
-using Racktopia.Core.Sim.Templates;
+using Racktopia.Core.Records;
+using Racktopia.Core.Records.Templates;
 using Racktopia.Core.Tests.Foundation;
-using SimRange = Racktopia.Core.Sim.Records.Range;
+using SimRange = Racktopia.Core.Records.Range;
 
 namespace Racktopia.Core.Tests.Content;
 

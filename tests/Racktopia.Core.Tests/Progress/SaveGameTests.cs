@@ -1,8 +1,9 @@
 using System.Runtime.CompilerServices;
 using Racktopia.Core.Content;
 using Racktopia.Core.Progress;
+using Racktopia.Core.Records.Templates;
 using Racktopia.Core.Sim;
-using Racktopia.Core.Sim.Templates;
+using Racktopia.Core.Sim.Scoring;
 
 namespace Racktopia.Core.Tests.Progress;
 

@@ -1,6 +1,6 @@
 using Racktopia.Core.Content;
+using Racktopia.Core.Records;
 using Racktopia.Core.Sim;
-using Racktopia.Core.Sim.Records;
 
 namespace Racktopia.Core.Tests.Rules;
 

@@ -1,10 +1,8 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
 using Racktopia.Core.Bots;
-using Racktopia.Core.Content;
 using Racktopia.Core.Foundation;
 using Racktopia.Core.Progress;
-using Racktopia.Core.Sim;
 using Racktopia.Core.Sim.Seams;
 using Racktopia.Core.Tests.Progress;
 

@@ -1,9 +1,8 @@
 using System.Numerics;
 using Racktopia.Core.Content;
-using Racktopia.Core.Sim;
-using Racktopia.Core.Sim.Records;
-using Racktopia.Tests.Anim;
+using Racktopia.Core.Records;
 using Racktopia.Room;
+using Racktopia.Tests.Anim;
 using static Racktopia.Room.CabinetGod.CabinetTypes;
 
 namespace Racktopia.Tests.Room;

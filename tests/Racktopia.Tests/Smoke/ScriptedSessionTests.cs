@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
-using Racktopia.Core.Progress;
+using Racktopia.Core.Records;
 using Racktopia.Core.Replay;
 
 namespace Racktopia.Tests.Smoke;

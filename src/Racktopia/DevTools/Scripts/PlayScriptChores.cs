@@ -1,7 +1,7 @@
 using System.Collections;
+using Racktopia.Core.Records;
+using Racktopia.Core.Records.Templates;
 using Racktopia.Core.Sim;
-using Racktopia.Core.Sim.Records;
-using Racktopia.Core.Sim.Templates;
 using Racktopia.Screens;
 using Racktopia.Screens.CabinetView;
 using Racktopia.Screens.Evaluation;
@@ -163,7 +163,7 @@ public sealed partial class PlayScript
             return true;
         }
 
-        Core.Content.Events.ZemraEvent? deploy = game.state.zemraEvent;
+        Core.Sim.Events.ZemraEvent? deploy = game.state.zemraEvent;
         List<int> deploys = deploy == null ? [] : Cabinets(game, (m, _) => m.isActive && deploy.IsActiveForMachineType(m.type));
         rack = deploys.Count > 0 ? deploys[0] : -1;
         isUpdate = false;

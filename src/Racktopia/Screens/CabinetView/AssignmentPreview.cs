@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Racktopia.Anim;
-using Racktopia.Core.Sim.Records;
+using Racktopia.Core.Records;
 using Racktopia.Core.Sim;
 using Racktopia.Engine.UI;
 using Racktopia.Screens.Jobs;

@@ -1,8 +1,8 @@
 using System.Globalization;
 using Racktopia.Audio;
 using Racktopia.Core.Foundation;
+using Racktopia.Core.Records;
 using Racktopia.Core.Sim;
-using Racktopia.Core.Sim.Records;
 using Racktopia.Screens.Jobs;
 
 namespace Racktopia.Screens.CabinetView;

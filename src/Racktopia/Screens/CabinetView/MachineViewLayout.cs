@@ -1,6 +1,7 @@
 using System.Numerics;
 using Racktopia.Art;
-using Racktopia.Core.Sim.Records;
+using Racktopia.Core.Records;
+using Racktopia.Engine;
 using Racktopia.Engine.UI;
 using Racktopia.Panels;
 using Racktopia.Screens.Jobs;

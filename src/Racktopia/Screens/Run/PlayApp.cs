@@ -1,17 +1,18 @@
 using System.Globalization;
 using Racktopia.Anim;
 using Racktopia.Audio;
+using Racktopia.Cli;
 using Racktopia.Core.Content;
 using Racktopia.Core.Foundation;
 using Racktopia.Core.Progress;
 using Racktopia.Core.Replay;
 using Racktopia.Core.Sim;
+using Racktopia.Core.Sim.Seams;
 using Racktopia.DevTools.Scripts;
 using Racktopia.Engine;
 using Racktopia.Engine.Backends;
 using Racktopia.Engine.Backends.Headless;
 using Racktopia.Engine.Backends.Raylib;
-using Racktopia.Cli;
 
 namespace Racktopia.Screens.Run;
 
@@ -69,7 +70,7 @@ internal static class PlayApp
             }
 
             sound.bootstrap(null);
-            RunExit screen = new GameObject("OpeningScreen").AddComponent<RunExit>();
+            RunExit screen = new GameObject("RunExit").AddComponent<RunExit>();
             screen.dataFolder = folder;
             if (!string.IsNullOrEmpty(options.Script))
             {

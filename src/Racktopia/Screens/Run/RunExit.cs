@@ -35,7 +35,7 @@ public sealed class RunExit : SingletonMono<RunExit>
         RunExit? screen = sharedInstance;
         if (screen == null)
         {
-            MDebug.LogError("[OpeningScreen] QuitGame found no opening screen; leaving the run by closing the window");
+            MDebug.LogError("[RunExit] QuitGame found no run exit in the scene; leaving the run by closing the window");
             LeaveRun(null, deleteSave, bridge);
             return;
         }
@@ -66,7 +66,7 @@ public sealed class RunExit : SingletonMono<RunExit>
             }
             catch (Exception ex)
             {
-                MDebug.LogException(ex, "[OpeningScreen] deleting the save failed");
+                MDebug.LogException(ex, "[RunExit] deleting the save failed");
             }
         }
         else

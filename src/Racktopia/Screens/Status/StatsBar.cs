@@ -231,7 +231,7 @@ public sealed class StatsBar : Behaviour, IRespondsToGameStateEvents, IPanelWill
             tipQuarter = quarter;
             int shownQuarter = Math.Min(quarter + 1, 4);
             daysTip.tooltip = StatusTips.DaysLeft(shownQuarter, daysInQuarterToShowWarning, daysInQuarterToShowBad)
-                + " " + Evaluation.EvaluationTips.GoodQuarter(shownQuarter, Core.Progress.ScenarioFacts.Thresholds(g.CurrentScenario));
+                + " " + Evaluation.EvaluationTips.GoodQuarter(shownQuarter, Core.Sim.ScenarioFacts.Thresholds(g.CurrentScenario));
         }
 
         if (daysToEndOfQuarterLabel != null)

@@ -1,5 +1,5 @@
-using Racktopia.Core.Content;
 using Racktopia.Core.Foundation;
+using Racktopia.Core.Sim.Seams;
 using Racktopia.Engine;
 using Racktopia.Engine.UI;
 using Racktopia.Screens;

@@ -1,5 +1,5 @@
+using Racktopia.Core.Records.Templates;
 using Racktopia.Core.Sim;
-using Racktopia.Core.Sim.Templates;
 using Racktopia.Screens;
 using Racktopia.Screens.Evaluation;
 using Racktopia.Tests.Anim;

@@ -1,11 +1,11 @@
 using System.Numerics;
 using Racktopia.Core.Content;
 using Racktopia.Core.Foundation;
-using Racktopia.Core.Progress;
+using Racktopia.Core.Records;
+using Racktopia.Core.Records.Templates;
 using Racktopia.Core.Sim;
-using Racktopia.Core.Sim.Records;
+using Racktopia.Core.Sim.Scoring;
 using Racktopia.Core.Sim.Seams;
-using Racktopia.Core.Sim.Templates;
 using Racktopia.Engine;
 using Racktopia.Engine.UI;
 using Racktopia.Panels;
@@ -69,7 +69,7 @@ public sealed class EvaluationWorld : IDisposable
         scope.Run = Bridge.Run;
         scope.Bridge = Bridge;
         scope.Controller = God;
-        Opening = new GameObject("OpeningScreen").AddComponent<RunExit>();
+        Opening = new GameObject("RunExit").AddComponent<RunExit>();
         Opening.dataFolder = new DataFolder(Folder);
     }
 

@@ -33,7 +33,7 @@ public sealed class FrontEndCommandTests
         {
             DataFolder.Current = previous;
             PanelTemplates.clear();
-            Racktopia.Core.Progress.PlayerTitle.Store = new MemorySettingsStore();
+            Racktopia.Core.Sim.Scoring.PlayerTitle.Store = new MemorySettingsStore();
             Racktopia.Screens.FrontEnd.OpeningScreen.Settings = new MemorySettingsStore();
             Directory.Delete(dir, true);
         }

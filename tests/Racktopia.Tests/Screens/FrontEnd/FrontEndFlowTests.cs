@@ -1,6 +1,7 @@
 using Racktopia.Core.Content;
 using Racktopia.Core.Progress;
 using Racktopia.Core.Sim;
+using Racktopia.Core.Sim.Seams;
 using Racktopia.Screens.FrontEnd;
 using Racktopia.Tests.Anim;
 

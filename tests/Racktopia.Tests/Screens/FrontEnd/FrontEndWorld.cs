@@ -2,6 +2,8 @@ using Racktopia.Core.Content;
 using Racktopia.Core.Foundation;
 using Racktopia.Core.Progress;
 using Racktopia.Core.Sim;
+using Racktopia.Core.Sim.Scoring;
+using Racktopia.Core.Sim.Seams;
 using Racktopia.Engine;
 using Racktopia.Engine.UI;
 using Racktopia.Panels;
@@ -9,7 +11,6 @@ using Racktopia.Screens;
 using Racktopia.Screens.FrontEnd;
 using Racktopia.Screens.Run;
 using Racktopia.Tests.Anim;
-using OpeningScreen = Racktopia.Screens.FrontEnd.OpeningScreen;
 
 namespace Racktopia.Tests.Screens.FrontEnd;
 

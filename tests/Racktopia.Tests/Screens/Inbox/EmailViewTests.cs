@@ -1,11 +1,11 @@
 using Racktopia.Art;
-using Racktopia.Core.Foundation;
 using Racktopia.Core.Content;
-using Racktopia.Core.Content.Events;
-using Racktopia.Core.Progress;
+using Racktopia.Core.Foundation;
+using Racktopia.Core.Records.Templates;
 using Racktopia.Core.Sim;
 using Racktopia.Core.Sim.Bus;
-using Racktopia.Core.Sim.Templates;
+using Racktopia.Core.Sim.Events;
+using Racktopia.Core.Sim.Scoring;
 using Racktopia.Engine;
 using Racktopia.Engine.UI;
 using Racktopia.Screens;

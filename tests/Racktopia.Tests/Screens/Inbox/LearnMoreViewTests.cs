@@ -1,5 +1,4 @@
-using Racktopia.Core.Sim;
-using Racktopia.Core.Sim.Templates;
+using Racktopia.Core.Records.Templates;
 using Racktopia.Engine;
 using Racktopia.Screens.Inbox;
 using Racktopia.Tests.Anim;

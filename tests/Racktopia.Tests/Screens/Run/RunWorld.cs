@@ -1,9 +1,9 @@
 using Racktopia.Core.Content;
 using Racktopia.Core.Foundation;
 using Racktopia.Core.Progress;
+using Racktopia.Core.Records;
 using Racktopia.Core.Sim;
 using Racktopia.Core.Sim.Bus;
-using Racktopia.Core.Sim.Records;
 using Racktopia.Core.Sim.Seams;
 using Racktopia.Engine;
 using Racktopia.Engine.UI;
@@ -44,7 +44,7 @@ public sealed class RunWorld : IDisposable
         Holder = new FixedScenarioHolder(Scenario, save);
         Saver = new DataFolderSaver(Folder);
 
-        Opening = new GameObject("OpeningScreen").AddComponent<RunExit>();
+        Opening = new GameObject("RunExit").AddComponent<RunExit>();
         Opening.dataFolder = Folder;
         var setup = new RunSceneSetup
         {

@@ -1,6 +1,5 @@
 using Racktopia.Audio;
-using Racktopia.Core.Sim;
-using Racktopia.Core.Sim.Records;
+using Racktopia.Core.Records;
 using Racktopia.Panels;
 using Racktopia.Screens;
 using Racktopia.Screens.Jobs;

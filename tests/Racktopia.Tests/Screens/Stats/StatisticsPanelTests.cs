@@ -1,7 +1,7 @@
 using System.Numerics;
-using Racktopia.Core.Progress;
 using Racktopia.Core.Progress.History;
 using Racktopia.Core.Sim;
+using Racktopia.Core.Sim.Scoring;
 using Racktopia.Engine;
 using Racktopia.Engine.UI;
 using Racktopia.Screens.Evaluation;
