@@ -71,7 +71,7 @@ public class ChartTicksTests
         using var capture = new LogCapture();
 
         Assert.Equal(label, ChartTicks.Label(format, value));
-        Assert.Equal(logged, capture.lines.Any(l => l.Contains("Bad value format '" + format + "'", StringComparison.Ordinal)));
+        Assert.Equal(logged, capture.Lines.Any(l => l.Contains("Bad value format '" + format + "'", StringComparison.Ordinal)));
     }
 
     [Theory]
@@ -83,6 +83,6 @@ public class ChartTicksTests
         using var capture = new LogCapture();
 
         Assert.Equal(label, ChartTicks.Label(format, value));
-        Assert.Equal(logged, capture.lines.Any(l => l.Contains("Bad x format '" + format + "'", StringComparison.Ordinal)));
+        Assert.Equal(logged, capture.Lines.Any(l => l.Contains("Bad x format '" + format + "'", StringComparison.Ordinal)));
     }
 }

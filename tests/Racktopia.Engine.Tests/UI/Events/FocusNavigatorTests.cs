@@ -44,16 +44,16 @@ public class FocusNavigatorTests
         image.raycastTarget = true;
         Mover mover = image.gameObject.AddComponent<Mover>();
         scene.Step();
-        scene.Key(Key.Tab);
+        scene.PressKey(Key.Tab);
         Assert.Same(mover, UIEventSystem.current.focused);
 
         using var capture = new LogCapture();
-        scene.Key(Key.Up);
-        scene.Key(Key.Left);
-        scene.Key(Key.Down);
+        scene.PressKey(Key.Up);
+        scene.PressKey(Key.Left);
+        scene.PressKey(Key.Down);
 
         Assert.Equal([MoveDirection.Left, MoveDirection.Down], mover.moves);
-        Assert.Contains(capture.lines, l => l.Contains("Keyboard handler of", StringComparison.Ordinal));
+        Assert.Contains(capture.Lines, l => l.Contains("Keyboard handler of", StringComparison.Ordinal));
         Assert.Same(mover, UIEventSystem.current.focused);
     }
 
