@@ -50,6 +50,7 @@ public sealed class DeployEventTests
         try
         {
             var kinds = new HashSet<ZemraEventType>();
+            PlatformRandom.Init(3UL);
             TavroRandom.Init(3UL);
             for (int i = 0; i < 40; i++)
             {
@@ -60,6 +61,7 @@ public sealed class DeployEventTests
         }
         finally
         {
+            PlatformRandom.Clear();
             TavroRandom.Clear();
         }
     }
@@ -131,6 +133,7 @@ public sealed class DeployEventTests
         try
         {
             var seconds = new HashSet<string?>();
+            PlatformRandom.Init(1UL);
             TavroRandom.Init(1UL);
             for (int i = 0; i < 30; i++)
             {
@@ -149,6 +152,7 @@ public sealed class DeployEventTests
         }
         finally
         {
+            PlatformRandom.Clear();
             TavroRandom.Clear();
         }
     }

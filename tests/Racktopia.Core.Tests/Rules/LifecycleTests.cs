@@ -324,7 +324,7 @@ public class LifecycleTests
     public void Refused_operations_log_their_texts()
     {
         RulesFixture room = new();
-        using var log = new Foundation.LogCapture();
+        using var log = new LogCapture();
 
         room.Game.ToggleMachinePower(3, true);
         room.Game.MarkMachineSoftwareUpdateAsComplete(MachineType.Ferronex);

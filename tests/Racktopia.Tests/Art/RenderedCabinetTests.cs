@@ -52,7 +52,7 @@ public sealed class RenderedCabinetTests : IDisposable
     [Fact]
     public void Pixels_that_do_not_fill_the_picture_are_logged_and_keep_the_painted_one()
     {
-        using var log = new LogRecorder();
+        using var log = new LogCapture();
         GameArt.UseRenderedCabinet(MachineType.Traditional, MachineSubType.Balanced, 4, 6, new Color32[23]);
 
         Assert.Equal("cabinet_traditional", GameArt.Cabinet(MachineType.Traditional).name);
