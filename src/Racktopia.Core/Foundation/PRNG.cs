@@ -173,10 +173,10 @@ public sealed class PRNG : IDisposable
         p = 0;
     }
 
-    /// <summary>The generator's whole state: its sixteen words, then its position.</summary>
-    internal ulong[] SaveState()
+    /// <summary>The generator's whole state: its sixteen words, then its position (into the given array when it has the length).</summary>
+    internal ulong[] SaveState(ulong[]? into = null)
     {
-        var words = new ulong[StateLength];
+        ulong[] words = into is { Length: StateLength } ? into : new ulong[StateLength];
         s.CopyTo(words, 0);
         words[16] = (ulong)p;
         return words;
