@@ -6,6 +6,7 @@ using Racktopia.Core.Sim;
 using Racktopia.Engine.UI;
 using Racktopia.Screens.Jobs;
 using Racktopia.Screens.Status;
+using Racktopia.Theme;
 
 namespace Racktopia.Screens.CabinetView;
 

@@ -12,8 +12,10 @@ using Racktopia.Core.Sim.Events;
 using Racktopia.Engine;
 using Racktopia.Engine.UI;
 using Racktopia.Panels;
+using Racktopia.Room;
 using Racktopia.Screens.Run;
 using Racktopia.Screens.Status;
+using Racktopia.Theme;
 
 namespace Racktopia.Screens.CabinetView;
 
@@ -275,7 +277,7 @@ public sealed class MachineView : Behaviour, IPanelContextReceiver, IPanelWillMo
         int heat = run.MachineHeatGenerated(rackPosition);
         SetText(temperatureLabel, heat > 0 ? "+" + heat.ToString(CultureInfo.InvariantCulture) : heat.ToString(CultureInfo.InvariantCulture));
 
-        SetText(title, string.Format(CultureInfo.InvariantCulture, "Cabinet #{0} - {1}", rackPosition + 1, KindName(shown.type)));
+        SetText(title, string.Format(CultureInfo.InvariantCulture, "Cabinet #{0} - {1}", rackPosition + 1, CabinetKindName.Of(shown.type)));
         if (preview != null)
         {
             preview.sprite = GameArt.RenderedCabinet(shown.type, shown.subtype) ?? SpriteFor(shown.type);
@@ -461,14 +463,6 @@ public sealed class MachineView : Behaviour, IPanelContextReceiver, IPanelWillMo
     /// stands once slid in), in screen pixels; null while the view is not on screen.
     /// </summary>
     public static Vector2? FreeRoomPoint() => RoomBesideCard.FreePoint();
-
-    internal static string KindName(MachineType type) => type switch
-    {
-        MachineType.Cooler => "Cooling Unit",
-        MachineType.Ferronex => "Ferronex",
-        MachineType.Korlix => "Korlix",
-        _ => "Traditional 3-tier infrastructure",
-    };
 
     protected override void Update()
     {

@@ -4,8 +4,8 @@ using Racktopia.Core.Sim;
 using Racktopia.Core.Sim.Bus;
 using Racktopia.Engine.UI;
 using Racktopia.Panels;
-using Racktopia.Screens.Comfort;
 using Racktopia.Screens.Run;
+using Racktopia.Theme;
 
 namespace Racktopia.Screens.Status;
 
