@@ -5,6 +5,7 @@ using Racktopia.Core.Foundation;
 using Racktopia.Core.Progress;
 using Racktopia.Core.Sim;
 using Racktopia.Engine;
+using Racktopia.Engine.Backends;
 
 namespace Racktopia.Room;
 
@@ -77,6 +78,7 @@ internal static class RoomPreview
                     Settings = new MemorySettingsStore(),
                     Saver = NoSaving.Instance,
                     BootSound = false,
+                    Seed = options.Seed,
                 });
                 room = run.Room;
                 game = run.Game ?? game;
@@ -100,6 +102,8 @@ internal static class RoomPreview
             stats.screenshot = options.Screenshot;
             stats.warmUpFrames = Math.Min(120, Math.Max(1, options.Frames / 3));
             stats.renderer = room?.renderer;
+            stats.pan = room?.pan;
+            stats.zoomSteps = options.Zoom;
             stats.showCabinetView = options.Panels;
             stats.run = run;
         });
@@ -114,7 +118,7 @@ internal static class RoomPreview
             game.gameStarted = true;
         }
 
-        int frames = host.Run(options.Frames);
+        int frames = options.Step > 0f ? RunFixed(host, options.Frames, options.Step) : host.Run(options.Frames);
         bool window = host.headless == null;
         bool shader = stats?.cabinetShader ?? false;
         int drawCalls = stats?.drawCalls ?? 0;
@@ -157,8 +161,34 @@ internal static class RoomPreview
             }
 
             output.WriteLine("room-preview: screenshot " + Path.GetFullPath(options.Screenshot));
+            if (!string.IsNullOrEmpty(options.Compare))
+            {
+                Color32[]? shot = PngReader.Read(options.Screenshot, out int w, out int h);
+                Color32[]? reference = PngReader.Read(options.Compare, out int rw, out int rh);
+                if (shot == null || reference == null)
+                {
+                    error.WriteLine("room-preview: the screenshot or " + options.Compare + " could not be read as a PNG file");
+                    return 1;
+                }
+
+                output.WriteLine("room-preview: against " + options.Compare + ": " + ImageDiff.Compare(shot, w, h, reference, rw, rh));
+            }
         }
 
         return 0;
+    }
+
+    /// <summary>Runs frames with a fixed clock step until the window closes or the frames are done; then shuts down.</summary>
+    private static int RunFixed(EngineHost host, int maxFrames, float step)
+    {
+        int frames = 0;
+        while (host.isRunning && !host.quitting && !host.platform.closeRequested && (maxFrames <= 0 || frames < maxFrames))
+        {
+            host.Step(step);
+            frames++;
+        }
+
+        host.Shutdown();
+        return frames;
     }
 }
