@@ -41,7 +41,7 @@ internal static class RoomPreviewCommand
             "room-preview",
             "Open the 3D data-centre room of a scenario with a run going. To see what each piece costs to draw, set "
             + "RACKTOPIA_RENDER_DEBUG to a comma-separated list of: no3d, nofloor, nowalls, nocabinets, nostaff, nooutline, "
-            + "noparticles, notransparent, nooverlay, notext, noshapes, noocclusion, flat, blend, finish, noflush.")
+            + "noparticles, notransparent, nooverlay, notext, noshapes, noocclusion, flat, blend, finish, earlyflush.")
         {
             scenario, frames, screenshot, bot, speed, fill, panels, uncapped, noMsaa, seed, width, height, headless, step, zoom, compare, dataDir,
         };

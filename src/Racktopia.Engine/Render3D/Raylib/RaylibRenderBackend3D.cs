@@ -256,9 +256,9 @@ internal sealed unsafe class RaylibRenderBackend3D : IRenderBackend3D
 
             Array.Clear(gpu.materials, 0, n);
             Array.Clear(gpu.blocks, 0, n);
-            if (!RenderDebug.NoEarlyFlush)
+            if (RenderDebug.EarlyFlush)
             {
-                GlSync.Flush(); // the software rasteriser starts on this kind while the next ones are queued
+                GlSync.Flush();
             }
         }
 
@@ -448,7 +448,7 @@ internal sealed unsafe class RaylibRenderBackend3D : IRenderBackend3D
         {
             GlSync.Finish();
         }
-        else if (!RenderDebug.NoEarlyFlush)
+        else if (RenderDebug.EarlyFlush)
         {
             GlSync.Flush();
         }
