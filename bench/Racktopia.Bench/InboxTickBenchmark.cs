@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
-using Racktopia.Core.Content;
 using Racktopia.Core.Foundation;
+using Racktopia.Core.Records;
+using Racktopia.Core.Records.Templates;
 using Racktopia.Core.Sim;
 
 namespace Racktopia.Bench;

@@ -1,4 +1,6 @@
 using Racktopia.Core.Commands;
+using Racktopia.Core.Records;
+using Racktopia.Core.Records.Templates;
 using Racktopia.Core.Sim;
 
 namespace Racktopia.Core.Bots;

@@ -1,5 +1,6 @@
 using Racktopia.Core.Foundation;
-using Racktopia.Core.Sim;
+using Racktopia.Core.Records;
+using Racktopia.Core.Records.Templates;
 
 namespace Racktopia.Core.Content;
 
@@ -274,9 +275,9 @@ public sealed class ContentCatalogue : IEventCatalogue
     public static JobTemplate ArchetypeCreator(
         IReadOnlyList<string>? names,
         IReadOnlyList<string>? shortNames,
-        Sim.Range compute,
-        Sim.Range storage,
-        Sim.Range reward,
+        Records.Range compute,
+        Records.Range storage,
+        Records.Range reward,
         JobType jobType,
         int satisfactionPerDayReward,
         SimulationRandom random)
@@ -284,7 +285,7 @@ public sealed class ContentCatalogue : IEventCatalogue
         var template = new JobTemplate
         {
             id = -1,
-            paymentReward = new Sim.Range(1, 100),
+            paymentReward = new Records.Range(1, 100),
             senders = [.. CoWorkers],
             computeNeeded = compute,
             storageNeeded = storage,

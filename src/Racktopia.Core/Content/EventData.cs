@@ -1,6 +1,7 @@
 using Racktopia.Core.Foundation;
-using Racktopia.Core.Sim;
-using Range = Racktopia.Core.Sim.Range;
+using Racktopia.Core.Records;
+using Racktopia.Core.Records.Templates;
+using Range = Racktopia.Core.Records.Range;
 
 namespace Racktopia.Core.Content;
 

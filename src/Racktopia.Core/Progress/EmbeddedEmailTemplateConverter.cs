@@ -1,6 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
-using Racktopia.Core.Sim;
+using Racktopia.Core.Records.Templates;
 
 namespace Racktopia.Core.Progress;
 

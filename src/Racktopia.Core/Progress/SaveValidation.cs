@@ -1,5 +1,6 @@
 using System.Globalization;
 using Racktopia.Core.Content;
+using Racktopia.Core.Records;
 using Racktopia.Core.Sim;
 
 namespace Racktopia.Core.Progress;

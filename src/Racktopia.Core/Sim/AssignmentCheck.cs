@@ -1,4 +1,5 @@
 using System.Globalization;
+using Racktopia.Core.Records;
 
 namespace Racktopia.Core.Sim;
 

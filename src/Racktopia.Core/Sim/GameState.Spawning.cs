@@ -1,6 +1,10 @@
 using System.Globalization;
-using Racktopia.Core.Content.Events;
+using Racktopia.Core.Content;
 using Racktopia.Core.Foundation;
+using Racktopia.Core.Records;
+using Racktopia.Core.Records.Templates;
+using Racktopia.Core.Sim.Events;
+using Racktopia.Core.Sim.Seams;
 
 namespace Racktopia.Core.Sim;
 

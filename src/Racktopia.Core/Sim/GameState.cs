@@ -3,6 +3,10 @@ using System.Numerics;
 using Racktopia.Core.Commands;
 using Racktopia.Core.Content;
 using Racktopia.Core.Foundation;
+using Racktopia.Core.Records;
+using Racktopia.Core.Records.Templates;
+using Racktopia.Core.Sim.Bus;
+using Racktopia.Core.Sim.Seams;
 
 namespace Racktopia.Core.Sim;
 

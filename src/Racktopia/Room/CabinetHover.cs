@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text;
+using Racktopia.Core.Records;
 using Racktopia.Core.Sim;
 using Racktopia.Engine;
 using Racktopia.Engine.Render3D;

@@ -3,10 +3,13 @@ using Racktopia.Anim;
 using Racktopia.Audio;
 using Racktopia.Core.Commands;
 using Racktopia.Core.Content;
-using Racktopia.Core.Content.Events;
 using Racktopia.Core.Foundation;
-using Racktopia.Core.Progress;
+using Racktopia.Core.Records;
+using Racktopia.Core.Records.Templates;
 using Racktopia.Core.Sim;
+using Racktopia.Core.Sim.Bus;
+using Racktopia.Core.Sim.Events;
+using Racktopia.Core.Sim.Seams;
 using Racktopia.Engine;
 using Racktopia.Panels;
 using Racktopia.Room;
@@ -14,6 +17,9 @@ using Racktopia.Screens.CabinetView;
 using Racktopia.Screens.Evaluation;
 using Racktopia.Screens.Inbox;
 using Racktopia.Screens.Jobs;
+using Racktopia.Screens.MainMenuPanel;
+using Racktopia.Screens.Run;
+using Racktopia.Screens.Status;
 using Racktopia.Screens.Store;
 
 namespace Racktopia.Screens;
@@ -459,7 +465,7 @@ public sealed class UIGod : SingletonMono<UIGod>, IMachineTapHandler
         }
     }
 
-    public void ExitGame() => OpeningScreen.QuitGame(true, bridge);
+    public void ExitGame() => RunExit.QuitGame(true, bridge);
 
     // ---- helpers ----
 

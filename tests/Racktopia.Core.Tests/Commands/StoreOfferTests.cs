@@ -1,4 +1,4 @@
-using Racktopia.Core.Progress;
+using Racktopia.Core.Records;
 using Racktopia.Core.Sim;
 
 namespace Racktopia.Core.Tests.Commands;

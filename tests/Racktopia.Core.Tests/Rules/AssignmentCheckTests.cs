@@ -1,3 +1,4 @@
+using Racktopia.Core.Records;
 using Racktopia.Core.Sim;
 
 namespace Racktopia.Core.Tests.Rules;

@@ -1,4 +1,4 @@
-using Racktopia.Core.Sim;
+using Racktopia.Core.Records;
 
 namespace Racktopia.Core.Tests.Rules;
 

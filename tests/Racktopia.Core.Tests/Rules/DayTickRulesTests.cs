@@ -1,4 +1,5 @@
-using Racktopia.Core.Sim;
+using Racktopia.Core.Records;
+using Racktopia.Core.Sim.Bus;
 
 namespace Racktopia.Core.Tests.Rules;
 

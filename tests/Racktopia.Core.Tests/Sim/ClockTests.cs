@@ -1,5 +1,8 @@
+using Racktopia.Core.Content;
 using Racktopia.Core.Foundation;
-using Racktopia.Core.Sim;
+using Racktopia.Core.Records;
+using Racktopia.Core.Records.Templates;
+using Racktopia.Core.Sim.Bus;
 
 namespace Racktopia.Core.Tests.Sim;
 

@@ -1,5 +1,7 @@
 using Racktopia.Core.Foundation;
-using Racktopia.Core.Sim;
+using Racktopia.Core.Records;
+using Racktopia.Core.Records.Templates;
+using Racktopia.Core.Sim.Bus;
 
 namespace Racktopia.Core.Tests.Sim;
 

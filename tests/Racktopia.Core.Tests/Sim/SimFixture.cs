@@ -1,7 +1,11 @@
 using Racktopia.Core.Content;
 using Racktopia.Core.Foundation;
+using Racktopia.Core.Records;
+using Racktopia.Core.Records.Templates;
 using Racktopia.Core.Sim;
-using Range = Racktopia.Core.Sim.Range;
+using Racktopia.Core.Sim.Bus;
+using Racktopia.Core.Sim.Seams;
+using Range = Racktopia.Core.Records.Range;
 
 namespace Racktopia.Core.Tests.Sim;
 

@@ -1,5 +1,7 @@
 using Racktopia.Core.Bots;
 using Racktopia.Core.Progress;
+using Racktopia.Core.Records;
+using Racktopia.Core.Records.Templates;
 using Racktopia.Core.Sim;
 
 namespace Racktopia.Core.Tests.Soak;

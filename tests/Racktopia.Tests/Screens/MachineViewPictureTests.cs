@@ -1,6 +1,6 @@
-using Racktopia.Core.Sim;
+using Racktopia.Art;
+using Racktopia.Core.Records;
 using Racktopia.Engine;
-using Racktopia.Screens.Art;
 using Racktopia.Screens.CabinetView;
 using Racktopia.Tests.Anim;
 

@@ -1,8 +1,9 @@
 using Racktopia.Core.Content;
 using Racktopia.Core.Foundation;
 using Racktopia.Core.Sim;
+using Racktopia.Core.Sim.Scoring;
 
-namespace Racktopia.Core.Progress;
+namespace Racktopia.Core.Progress.History;
 
 /// <summary>Turns a run's statistics into day series for the history graphs. Built once when a panel opens.</summary>
 public static class RunHistory

@@ -1,10 +1,12 @@
 using System.Numerics;
-using Racktopia.Core.Sim;
+using Racktopia.Art;
+using Racktopia.Core.Records;
 using Racktopia.Engine;
 using Racktopia.Engine.UI;
 using Racktopia.Panels;
-using Racktopia.Screens.Art;
 using Racktopia.Screens.Jobs;
+using Racktopia.Screens.Status;
+using Racktopia.Theme;
 
 namespace Racktopia.Screens.CabinetView;
 

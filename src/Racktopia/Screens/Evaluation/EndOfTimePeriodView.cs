@@ -1,18 +1,23 @@
 using System.Collections;
 using System.Globalization;
 using Racktopia.Anim;
+using Racktopia.Art;
 using Racktopia.Audio;
 using Racktopia.Core.Commands;
-using Racktopia.Core.Content;
 using Racktopia.Core.Foundation;
 using Racktopia.Core.Progress;
+using Racktopia.Core.Records;
+using Racktopia.Core.Records.Templates;
 using Racktopia.Core.Sim;
+using Racktopia.Core.Sim.Scoring;
 using Racktopia.Engine;
 using Racktopia.Engine.UI;
 using Racktopia.Panels;
 using Racktopia.Room;
-using Racktopia.Screens.Art;
-using Judge = Racktopia.Core.Progress.Evaluation;
+using Racktopia.Screens.Run;
+using Racktopia.Screens.Status;
+using Racktopia.Theme;
+using Judge = Racktopia.Core.Sim.Scoring.Evaluation;
 
 namespace Racktopia.Screens.Evaluation;
 

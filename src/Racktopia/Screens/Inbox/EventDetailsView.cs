@@ -3,13 +3,15 @@ using System.Numerics;
 using Racktopia.Anim;
 using Racktopia.Audio;
 using Racktopia.Core.Content;
-using Racktopia.Core.Content.Events;
 using Racktopia.Core.Foundation;
-using Racktopia.Core.Sim;
+using Racktopia.Core.Records;
+using Racktopia.Core.Records.Templates;
+using Racktopia.Core.Sim.Events;
 using Racktopia.Engine;
 using Racktopia.Engine.UI;
 using Racktopia.Panels;
 using Racktopia.Screens.Jobs;
+using Racktopia.Screens.Run;
 
 namespace Racktopia.Screens.Inbox;
 

@@ -1,7 +1,9 @@
 using Racktopia.Core.Foundation;
-using Racktopia.Core.Sim;
+using Racktopia.Core.Records;
+using Racktopia.Core.Records.Templates;
 using Racktopia.Engine;
 using Racktopia.Engine.UI;
+using Racktopia.Theme;
 
 namespace Racktopia.Screens.Jobs;
 

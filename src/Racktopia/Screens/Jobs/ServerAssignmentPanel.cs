@@ -2,10 +2,12 @@ using System.Globalization;
 using Racktopia.Anim;
 using Racktopia.Audio;
 using Racktopia.Core.Foundation;
+using Racktopia.Core.Records;
 using Racktopia.Core.Sim;
 using Racktopia.Engine;
 using Racktopia.Engine.UI;
 using Racktopia.Panels;
+using Racktopia.Screens.Run;
 
 namespace Racktopia.Screens.Jobs;
 

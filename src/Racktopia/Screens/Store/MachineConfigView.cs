@@ -3,10 +3,13 @@ using System.Numerics;
 using Racktopia.Anim;
 using Racktopia.Core.Content;
 using Racktopia.Core.Foundation;
+using Racktopia.Core.Records;
+using Racktopia.Core.Records.Templates;
 using Racktopia.Core.Sim;
 using Racktopia.Engine;
 using Racktopia.Engine.UI;
 using Racktopia.Screens.Inbox;
+using Racktopia.Screens.Run;
 
 namespace Racktopia.Screens.Store;
 

@@ -1,3 +1,4 @@
+using Racktopia.Core.Records;
 using Racktopia.Core.Sim;
 using Racktopia.Engine;
 using Racktopia.Screens;
@@ -6,6 +7,7 @@ using Racktopia.Screens.Evaluation;
 using Racktopia.Screens.Inbox;
 using Racktopia.Screens.Jobs;
 using Racktopia.Screens.Stats;
+using Racktopia.Tests.Screens.Run;
 
 namespace Racktopia.Tests.Screens.Comfort;
 
@@ -42,12 +44,12 @@ internal static class RunScreenTour
                 break;
             case "Configuration":
                 world.God.StorePressed();
-                world.Wait(0.6f);
+                world.Run(0.6f);
                 world.Click("ConfigureButton");
                 break;
             case "Placement":
                 world.God.StorePressed();
-                world.Wait(0.6f);
+                world.Run(0.6f);
                 world.God.BuyMachine(world.God.AvailableMachines.Find(m => m.type == MachineType.Cooler));
                 break;
             case "Statistics":
@@ -58,7 +60,7 @@ internal static class RunScreenTour
                 break;
             case "Email":
                 EmailView.ShowEmailView();
-                world.Wait(0.6f);
+                world.Run(0.6f);
                 GameObject.FindObjectOfType<EmailView>()!.ShowEmail(world.Game.inbox[0]);
                 break;
             case "JobDetails":
@@ -69,7 +71,7 @@ internal static class RunScreenTour
                 break;
             case "AssigningCabinet":
                 world.God.EnteredAssignmentMode(FirstQueuedJob(world));
-                world.Wait(0.6f);
+                world.Run(0.6f);
                 world.God.MachineTapped(world.RackOf(MachineType.Traditional));
                 break;
             case "LearnMore":
@@ -92,14 +94,14 @@ internal static class RunScreenTour
                 world.God.EndOfTimeReport(world.Game.inbox.First(e => e.isReport));
                 if (screen == "EvaluationGraphs")
                 {
-                    world.Wait(1.2f);
+                    world.Run(1.2f);
                     StatisticsPanel.ShowForEvaluation(GameObject.FindObjectOfType<EndOfTimePeriodView>());
                 }
 
                 break;
         }
 
-        world.Wait(1.2f);
+        world.Run(1.2f);
     }
 
     /// <summary>The oldest queued job, after running days until one arrives.</summary>

@@ -1,7 +1,9 @@
 using Racktopia.Core.Foundation;
+using Racktopia.Core.Records;
 using Racktopia.Core.Sim;
 using Racktopia.Engine;
 using Racktopia.Engine.Backends;
+using Racktopia.Engine.Backends.Headless;
 using Racktopia.Engine.UI;
 using Racktopia.Screens;
 using Racktopia.Screens.Comfort;
@@ -9,7 +11,9 @@ using Racktopia.Screens.Desktop;
 using Racktopia.Screens.Inbox;
 using Racktopia.Screens.Jobs;
 using Racktopia.Screens.Stats;
+using Racktopia.Screens.Status;
 using Racktopia.Tests.Anim;
+using Racktopia.Tests.Screens.Run;
 
 namespace Racktopia.Tests.Screens.Comfort;
 
@@ -59,7 +63,7 @@ public sealed class SmallWindowLayoutTests : IDisposable
                 break;
             case "Configuration":
                 world.God.StorePressed();
-                world.Wait(0.6f);
+                world.Run(0.6f);
                 world.Click("ConfigureButton");
                 break;
             case "Statistics":
@@ -102,7 +106,7 @@ public sealed class SmallWindowLayoutTests : IDisposable
                 break;
         }
 
-        world.Wait(1.2f);
+        world.Run(1.2f);
         return world;
     }
 

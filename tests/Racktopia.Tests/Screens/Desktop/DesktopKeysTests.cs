@@ -1,12 +1,16 @@
-using Racktopia.Core.Sim;
+using Racktopia.Core.Records;
+using Racktopia.Core.Sim.Bus;
 using Racktopia.Engine;
 using Racktopia.Engine.UI;
 using Racktopia.Panels;
 using Racktopia.Screens;
 using Racktopia.Screens.Desktop;
+using Racktopia.Screens.MainMenuPanel;
 using Racktopia.Tests.Anim;
+using Racktopia.Tests.Screens.Run;
+using Racktopia.Theme;
 
-namespace Racktopia.Tests.Screens;
+namespace Racktopia.Tests.Screens.Desktop;
 
 [Collection(EngineCollection.Name)]
 public class DesktopKeysTests
@@ -30,13 +34,13 @@ public class DesktopKeysTests
         Press(world, Key.Space);
         Assert.True(Keys(world).speed!.isPaused);
         int day = world.Game.state.currentDay;
-        world.Wait(world.Game.tickLength * 4f);
+        world.Run(world.Game.tickLength * 4f);
         Assert.Equal(day, world.Game.state.currentDay);
 
         Press(world, Key.Space);
         Assert.Equal(2f, world.Objects.Bridge!.clockScale);
-        world.Wait(world.Game.tickLength * 3f);
-        Assert.True(world.Game.state.currentDay > day, "day " + world.Game.state.currentDay);
+        world.Run(world.Game.tickLength * 3f);
+        Assert.Equal(6, world.Game.state.currentDay - day); // three days of frames at twice the speed
     }
 
     [Theory]
@@ -64,18 +68,18 @@ public class DesktopKeysTests
         using var world = new RunWorld();
         world.PressPlay();
         int start = world.Game.state.currentDay;
-        world.Wait(world.Game.tickLength * 8f);
+        world.Run(world.Game.tickLength * 8f);
         int atNormal = world.Game.state.currentDay - start;
 
         world.Click("Speed4x");
         float before = Time.time;
         start = world.Game.state.currentDay;
-        world.Wait(world.Game.tickLength * 8f);
+        world.Run(world.Game.tickLength * 8f);
         int atFast = world.Game.state.currentDay - start;
 
-        Assert.True(atFast >= atNormal * 3, $"1x: {atNormal} days, 4x: {atFast} days");
+        Assert.Equal((8, 30), (atNormal, atFast)); // 4x: the first days of the stretch still at the speed before the click
         Assert.Equal(1f, Time.timeScale);
-        Assert.InRange(Time.time - before, world.Game.tickLength * 8f, (world.Game.tickLength * 8f) + 0.2f);
+        Assert.Equal(10.000001f, Time.time - before); // the interface ran the 8 ticks (10 s) of frames unscaled
 
         world.Click(SpeedControls.PauseButtonName);
         Assert.Equal(0f, world.Objects.Bridge!.clockScale);
@@ -91,7 +95,7 @@ public class DesktopKeysTests
         world.PressPlay();
         Press(world, Key.Space);
         Press(world, key);
-        world.Step(0.5f);
+        world.Run(0.5f);
         Assert.Equal(panel, world.Top());
     }
 
@@ -118,37 +122,37 @@ public class DesktopKeysTests
                     break;
                 case "cabinet view's store":
                     world.God.MachineTapped(world.EmptyRack());
-                    world.Wait(0.6f);
+                    world.Run(0.6f);
                     world.Click("ShopButton");
-                    world.Wait(0.6f);
+                    world.Run(0.6f);
                     Press(world, Key.Escape);
                     break;
                 case "statistics":
                     Racktopia.Screens.Stats.StatisticsPanel.ShowStatistics();
-                    world.Wait(0.6f);
+                    world.Run(0.6f);
                     Press(world, Key.Escape);
                     break;
                 default:
                     OpenWithB(world);
                     world.God.BuyMachine(Machine.AllDefaults().Find(m => m.type == MachineType.Cooler));
-                    world.Wait(0.6f);
+                    world.Run(0.6f);
                     Press(world, Key.Escape);
                     break;
             }
 
-            world.Wait(0.6f);
+            world.Run(0.6f);
             Assert.Equal(MainMenu.PanelName, world.Top());
             OpenWithB(world);
             Press(world, Key.Escape);
-            world.Wait(0.6f);
+            world.Run(0.6f);
         }
     }
 
     private static void OpenWithB(RunWorld world)
     {
         Press(world, Key.B);
-        world.Wait(0.6f);
-        Assert.True("StorePanel" == world.Top(), world.God.state + " " + string.Join(",", world.Stack()));
+        world.Run(0.6f);
+        Assert.True("StorePanel" == world.Top(), world.God.state + " " + string.Join(",", world.StackNames()));
     }
 
     [Fact]
@@ -162,7 +166,7 @@ public class DesktopKeysTests
         world.Queue.AddOneShotMessage(new Message(MessageType.ErrorUpdated, null, -1));
         world.Step();
         Press(world, Key.J);
-        world.Step(0.5f);
+        world.Run(0.5f);
         Assert.Equal(MainMenu.PanelName, world.Top());
 
         var job = new Job { id = 901, dateCreated = 1, displayName = "Payroll", name = "Payroll", computeNeeds = 2, storageNeeds = 10, satisfactionPerDay = 2 };
@@ -170,7 +174,7 @@ public class DesktopKeysTests
         world.Game.Tick();
         world.Step();
         Press(world, Key.J);
-        world.Step(0.5f);
+        world.Run(0.5f);
         Assert.Equal("JobDetailsPanel", world.Top());
     }
 
@@ -180,7 +184,7 @@ public class DesktopKeysTests
         using var world = new RunWorld();
         world.PressPlay();
         Press(world, Key.Escape);
-        world.Step(0.5f);
+        world.Run(0.5f);
         Assert.Equal("SettingsPanel", world.Top());
         Assert.False(world.Opening.quitRequested);
     }
@@ -193,11 +197,11 @@ public class DesktopKeysTests
         using var world = new RunWorld();
         world.PressPlay();
         Press(world, key);
-        world.Step(0.5f, 2);
+        world.Run(1f);
         Assert.NotEqual(MainMenu.PanelName, world.Top());
 
         Press(world, Key.Escape);
-        world.Step(0.5f, 2);
+        world.Run(1f);
         Assert.Equal(MainMenu.PanelName, world.Top());
         Assert.Equal(UIGod.State.Waiting, world.God.state);
     }

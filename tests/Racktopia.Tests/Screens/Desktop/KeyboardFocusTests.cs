@@ -1,18 +1,21 @@
 using System.Numerics;
-using Racktopia.Core.Sim;
+using Racktopia.Core.Records;
 using Racktopia.Engine;
 using Racktopia.Engine.Backends;
+using Racktopia.Engine.Backends.Headless;
 using Racktopia.Engine.UI;
 using Racktopia.Panels;
 using Racktopia.Screens;
 using Racktopia.Screens.CabinetView;
 using Racktopia.Screens.Desktop;
 using Racktopia.Screens.Jobs;
+using Racktopia.Screens.MainMenuPanel;
 using Racktopia.Tests.Anim;
 using Racktopia.Tests.Screens.FrontEnd;
+using Racktopia.Tests.Screens.Run;
 using Racktopia.Tests.Support;
 
-namespace Racktopia.Tests.Screens;
+namespace Racktopia.Tests.Screens.Desktop;
 
 [Collection(EngineCollection.Name)]
 public class KeyboardFocusTests
@@ -118,12 +121,12 @@ public class KeyboardFocusTests
         world.PressPlay();
         world.Game.tickLength = 1000f;
         MachineView.ShowMachineView(world.Game.MachineAtPosition(0), 0);
-        world.Wait(1f);
+        world.Run(1f);
         TabThrough(world.Host, 2);
         Assert.NotNull(UIEventSystem.current.GetComponent<FocusRing>()!.lastRingRect);
 
-        world.Step(1f / 60f, 60);
-        Assert.Equal(0, SteadyAllocations.Measure(() => world.Step(1f / 60f, 120)));
+        world.Step(60);
+        Assert.Equal(0, SteadyAllocations.Measure(() => world.Step(120)));
     }
 
     [Fact]
@@ -135,7 +138,7 @@ public class KeyboardFocusTests
         Assert.Equal("SpeedPause", Focused());
 
         Press(world.Host, Key.B);
-        world.Step(0.5f, 2);
+        world.Run(1f);
         Assert.Equal("StorePanel", world.Top());
         Assert.Null(Focused());
 
@@ -179,7 +182,7 @@ public class KeyboardFocusTests
         Assert.Equal(MainMenu.PanelName, world.Top());
 
         Press(world.Host, Key.Enter);
-        world.Step(0.5f, 2);
+        world.Run(1f);
         Assert.Equal("StorePanel", world.Top());
     }
 
@@ -189,7 +192,7 @@ public class KeyboardFocusTests
         using var world = new RunWorld();
         world.PressPlay();
         MachineView.ShowMachineView(world.Game.MachineAtPosition(0), 0);
-        world.Step(0.5f, 2);
+        world.Run(1f);
         MachineView view = world.Menu.topPanel()!.GetComponent<MachineView>()!;
 
         var seen = new List<int>();
@@ -209,7 +212,7 @@ public class KeyboardFocusTests
         world.PressPlay();
         AddJobs(world, 901, 902, 903);
         Press(world.Host, Key.J);
-        world.Step(0.5f, 2);
+        world.Run(1f);
         JobDetailsPanel details = world.Menu.topPanel()!.GetComponent<JobDetailsPanel>()!;
         Assert.Equal(901, details.theJob.id);
 
@@ -232,11 +235,11 @@ public class KeyboardFocusTests
         world.PressPlay();
         AddJobs(world, 901);
         Press(world.Host, open == "job" ? Key.J : Key.Escape);
-        world.Step(0.5f, 2);
+        world.Run(1f);
         Assert.Equal(panel, world.Top());
 
         Press(world.Host, Key.Escape);
-        world.Wait(1f);
+        world.Run(1f);
         Assert.Equal(MainMenu.PanelName, world.Top());
         Assert.False(world.Opening.quitRequested);
     }
@@ -268,12 +271,12 @@ public class KeyboardFocusTests
             Press(world.Host, Key.J);
         }
 
-        world.Step(0.5f, 2);
+        world.Run(1f);
         Transform camera = world.Objects.Room!.pan.panningCamera!.transform;
         world.Host.headless!.SetKey(key, true);
         world.Step();
         Vector3 before = camera.position; // after any step the key press made
-        world.Step(1f / 30f, 15);
+        world.Run(0.5f);
         world.Host.headless!.SetKey(key, false);
         world.Step();
 
@@ -288,16 +291,16 @@ public class KeyboardFocusTests
         Assert.Equal("Keyboard shortcuts (F1)", GameObject.Find(DesktopSetup.HelpButtonName)!.GetComponent<Button>()!.tooltip);
 
         MachineView.ShowMachineView(world.Game.MachineAtPosition(0), 0);
-        world.Step(0.5f, 2);
+        world.Run(1f);
         Assert.Equal("Show the previous cabinet (Left arrow)", GameObject.Find("PreviousButton")!.GetComponent<Button>()!.tooltip);
         Assert.Equal("Show the next cabinet (Right arrow)", GameObject.Find("NextButton")!.GetComponent<Button>()!.tooltip);
         Assert.Equal("Back (Esc)", GameObject.Find("BackButton")!.GetComponent<Button>()!.tooltip);
 
         world.God.CancelTapped(true);
-        world.Wait(1f);
+        world.Run(1f);
         AddJobs(world, 901);
         Press(world.Host, Key.J);
-        world.Step(0.5f, 2);
+        world.Run(1f);
         Assert.Equal(JobDetailsPanel.PanelName, world.Top());
         Assert.Equal("Show the previous job in the queue (Left arrow)", GameObject.Find("PreviousJobButton")!.GetComponent<Button>()!.tooltip);
         Assert.Equal("Show the next job in the queue (Right arrow)", GameObject.Find("NextJobButton")!.GetComponent<Button>()!.tooltip);
@@ -316,7 +319,7 @@ public class KeyboardFocusTests
     {
         using var fe = new FrontEndWorld(folder => File.WriteAllText(folder.FilePath("settings.json"), "{\"ints\":{\"Onboarding_Seen\":1}}"));
         fe.Click("StartButton");
-        fe.Step(0.25f, 4);
+        fe.Run(1f);
         Assert.Equal("scenariopanel", fe.TopPanel);
         ScrollRect list = fe.Find<ScrollRect>("ScenarioList")!;
         int cards = list.content!.childCount;
@@ -326,7 +329,7 @@ public class KeyboardFocusTests
         Selectable? last = null;
         for (int i = 0; i < (cards * 2) + 3; i++)
         {
-            Press(fe.World.Host, Key.Tab);
+            Press(fe.Host, Key.Tab);
             Selectable focused = UIEventSystem.current.focused!;
             if (focused.gameObject.name == "PlayButton")
             {
@@ -337,14 +340,14 @@ public class KeyboardFocusTests
 
         Assert.Equal(cards, plays.Count);
         UIEventSystem.current.SetFocus(last, showRing: true);
-        fe.Step(0.05f, 2);
-        Press(fe.World.Host, Key.Enter);
+        fe.Run(0.1f);
+        Press(fe.Host, Key.Enter);
         fe.WaitForSwitch();
         Assert.NotNull(fe.Game);
 
         // The room's panel stack now keeps the focus: the start-of-game card is on top.
-        fe.Step(0.25f, 4);
-        Assert.Equal([StartOfGameNotification.LearnMoreButtonName, StartOfGameNotification.PlayButtonName], TabThrough(fe.World.Host, 2));
+        fe.Run(1f);
+        Assert.Equal([StartOfGameNotification.LearnMoreButtonName, StartOfGameNotification.PlayButtonName], TabThrough(fe.Host, 2));
     }
 
     [Fact]
@@ -352,17 +355,17 @@ public class KeyboardFocusTests
     {
         using var fe = new FrontEndWorld(folder => File.WriteAllText(folder.FilePath("settings.json"), "{\"ints\":{\"Onboarding_Seen\":1}}"));
         fe.WriteSave();
-        fe.Step(0.25f, 4);
-        EngineHost host = fe.World.Host;
+        fe.Run(1f);
+        EngineHost host = fe.Host;
         Assert.Equal(["StartButton", "SettingsButton", "AboutButton", "StartButton"], TabThrough(host, 4));
         Press(host, Key.Enter);
-        fe.Step(0.25f, 2);
+        fe.Run(0.5f);
         Assert.True(fe.IsShown("DeleteSavePopup"));
         Assert.Equal(["PopupContinueButton", "ConfirmSaveDeletionButton", "CancelSaveDeletionButton", "PopupContinueButton"], TabThrough(host, 4));
 
         TabThrough(host, 2);
         Press(host, Key.KeypadEnter);
-        fe.Step(0.25f, 2);
+        fe.Run(0.5f);
         Assert.False(fe.IsShown("DeleteSavePopup"));
         Assert.True(File.Exists(fe.SavePath));
         Assert.Equal("StartButton", TabThrough(host, 1)[0]);
