@@ -1,3 +1,5 @@
+using Racktopia.Engine.Primitives;
+
 namespace Racktopia.Engine.Backends;
 
 /// <summary>How two images of one size differ: the pixels whose colour differs in any channel, the largest

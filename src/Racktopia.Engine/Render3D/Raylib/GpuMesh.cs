@@ -1,4 +1,5 @@
 using System.Numerics;
+using Racktopia.Engine.Primitives;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Racktopia.Engine;
+using Racktopia.Room;
 
 namespace Racktopia.DevTools.Preview;
 
