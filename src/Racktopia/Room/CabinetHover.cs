@@ -365,7 +365,7 @@ public sealed class CabinetHover : Behaviour
     private static void Append(StringBuilder sb, MachineType type, int status, int load, int heat, int jobs, MachineErrorType error, int notes)
     {
         CultureInfo c = CultureInfo.InvariantCulture;
-        sb.Append(MachineView.KindName(type));
+        sb.Append(CabinetKindName.Of(type));
         switch (status)
         {
             case 1:

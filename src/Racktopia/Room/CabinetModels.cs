@@ -1,4 +1,5 @@
 using System.Numerics;
+using Racktopia.Art;
 using Racktopia.Core.Records;
 using Racktopia.Engine;
 using Racktopia.Engine.Render3D;

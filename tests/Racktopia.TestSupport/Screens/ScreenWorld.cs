@@ -126,8 +126,17 @@ public class ScreenWorld : IDisposable
     public string TextOf(string name, GameObject? under = null) =>
         Find<Text>(name, under)?.text ?? throw new InvalidOperationException("no shown text " + name + Where(under));
 
-    /// <summary>The first object of the name at or below <paramref name="root"/>, depth first, shown or not.</summary>
-    public static GameObject? FindAnywhere(GameObject root, string name) => Below(root, name, null, activeOnly: false);
+    /// <summary>The first object of the name (with a component of the type) at or below <paramref name="root"/>, depth first, shown or not.</summary>
+    public static GameObject? FindAnywhere(GameObject root, string name, Type? withComponent = null) =>
+        Below(root, name, withComponent, activeOnly: false);
+
+    /// <summary>The component of the first object of the name with one, at or below <paramref name="root"/>, shown or not.</summary>
+    public static T? FindAnywhere<T>(GameObject root, string name)
+        where T : Component
+    {
+        GameObject? found = FindAnywhere(root, name, typeof(T));
+        return found == null ? null : found.transform as T ?? found.GetComponent<T>();
+    }
 
     public virtual void Dispose()
     {

@@ -158,7 +158,7 @@ public sealed class CabinetStoreWorld : GameWorld, IRespondsToGameStateEvents
 
     /// <summary>The object of a name under the root, searched depth first (inactive ones included).</summary>
     public static GameObject Find(Component root, string name) =>
-        FindIn(root.transform, name) ?? throw new InvalidOperationException("no object " + name + " under " + root.name);
+        FindAnywhere(root.gameObject, name) ?? throw new InvalidOperationException("no object " + name + " under " + root.name);
 
     /// <summary>Whether the named object and all its parents are active.</summary>
     public static bool Shown(Component root, string name) => Find(root, name).activeInHierarchy;
@@ -169,26 +169,6 @@ public sealed class CabinetStoreWorld : GameWorld, IRespondsToGameStateEvents
     public static string LabelOf(Component root, string buttonName) => TextOf(Find(root, buttonName).GetComponent<Button>()!, "Label");
 
     public static bool Usable(Component root, string buttonName) => Find(root, buttonName).GetComponent<Button>()!.IsInteractable();
-
-    private static GameObject? FindIn(Transform parent, string name)
-    {
-        for (int i = 0; i < parent.childCount; i++)
-        {
-            Transform child = parent.GetChild(i);
-            if (child.gameObject.name == name)
-            {
-                return child.gameObject;
-            }
-
-            GameObject? deeper = FindIn(child, name);
-            if (deeper != null)
-            {
-                return deeper;
-            }
-        }
-
-        return null;
-    }
 
     private static GameObject BuildMainMenu(Transform parent)
     {

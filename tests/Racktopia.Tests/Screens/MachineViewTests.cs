@@ -3,12 +3,13 @@ using Racktopia.Core.Sim.Bus;
 using Racktopia.Core.Sim.Events;
 using Racktopia.Engine;
 using Racktopia.Engine.UI;
+using Racktopia.Room;
 using Racktopia.Screens;
 using Racktopia.Screens.CabinetView;
 using Racktopia.Tests.Anim;
-using static Racktopia.Tests.Screens.CabinetStoreWorld;
 using Racktopia.Tests.Support;
 using Racktopia.Theme;
+using static Racktopia.Tests.Screens.CabinetStoreWorld;
 
 namespace Racktopia.Tests.Screens;
 
@@ -150,7 +151,7 @@ public sealed class MachineViewTests
 
         Assert.Equal(expected, visited);
         Assert.Equal(expected, w.Delivered.FindAll(m => m.type == MessageType.JumpViewToPosition).ConvertAll(m => m.machineIndex));
-        Assert.Equal(MachineView.KindName(w.Game.MachineAtPosition(expected[^1])!.Value.type), TextOf(view, "Title").Split(" - ")[1]);
+        Assert.Equal(CabinetKindName.Of(w.Game.MachineAtPosition(expected[^1])!.Value.type), TextOf(view, "Title").Split(" - ")[1]);
     }
 
     [Fact]

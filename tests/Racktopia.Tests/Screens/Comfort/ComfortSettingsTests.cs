@@ -4,9 +4,9 @@ using Racktopia.Engine;
 using Racktopia.Engine.UI;
 using Racktopia.Screens;
 using Racktopia.Screens.Comfort;
-using Racktopia.Screens.Status;
 using Racktopia.Tests.Anim;
 using Racktopia.Tests.Screens.FrontEnd;
+using Racktopia.Theme;
 
 namespace Racktopia.Tests.Screens.Comfort;
 

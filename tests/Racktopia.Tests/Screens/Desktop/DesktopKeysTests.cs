@@ -15,14 +15,6 @@ namespace Racktopia.Tests.Screens.Desktop;
 [Collection(EngineCollection.Name)]
 public class DesktopKeysTests
 {
-    private static void Press(RunWorld world, Key key)
-    {
-        world.Host.headless!.SetKey(key, true);
-        world.Step();
-        world.Host.headless!.SetKey(key, false);
-        world.Step();
-    }
-
     private static DesktopKeys Keys(RunWorld world) => world.Objects.Keys!;
 
     [Fact]
@@ -30,14 +22,14 @@ public class DesktopKeysTests
     {
         using var world = new RunWorld();
         world.PressPlay();
-        Press(world, Key.Digit2);
-        Press(world, Key.Space);
+        world.PressKey(Key.Digit2);
+        world.PressKey(Key.Space);
         Assert.True(Keys(world).speed!.isPaused);
         int day = world.Game.state.currentDay;
         world.Run(world.Game.tickLength * 4f);
         Assert.Equal(day, world.Game.state.currentDay);
 
-        Press(world, Key.Space);
+        world.PressKey(Key.Space);
         Assert.Equal(2f, world.Objects.Bridge!.clockScale);
         world.Run(world.Game.tickLength * 3f);
         Assert.Equal(6, world.Game.state.currentDay - day); // three days of frames at twice the speed
@@ -51,8 +43,8 @@ public class DesktopKeysTests
     {
         using var world = new RunWorld();
         world.PressPlay();
-        Press(world, Key.Space);
-        Press(world, key);
+        world.PressKey(Key.Space);
+        world.PressKey(key);
         Assert.Equal(expected, world.Objects.Bridge!.clockScale);
         SpeedControls speed = Keys(world).speed!;
         for (int i = 0; i < speed.backgrounds.Length; i++)
@@ -93,8 +85,8 @@ public class DesktopKeysTests
     {
         using var world = new RunWorld();
         world.PressPlay();
-        Press(world, Key.Space);
-        Press(world, key);
+        world.PressKey(Key.Space);
+        world.PressKey(key);
         world.Run(0.5f);
         Assert.Equal(panel, world.Top());
     }
@@ -107,14 +99,14 @@ public class DesktopKeysTests
     {
         using var world = new RunWorld();
         world.PressPlay();
-        Press(world, Key.Space);
+        world.PressKey(Key.Space);
         for (int round = 0; round < 3; round++)
         {
             switch (way)
             {
                 case "escape":
                     OpenWithB(world);
-                    Press(world, Key.Escape);
+                    world.PressKey(Key.Escape);
                     break;
                 case "close button":
                     OpenWithB(world);
@@ -125,32 +117,32 @@ public class DesktopKeysTests
                     world.Run(0.6f);
                     world.Click("ShopButton");
                     world.Run(0.6f);
-                    Press(world, Key.Escape);
+                    world.PressKey(Key.Escape);
                     break;
                 case "statistics":
                     Racktopia.Screens.Stats.StatisticsPanel.ShowStatistics();
                     world.Run(0.6f);
-                    Press(world, Key.Escape);
+                    world.PressKey(Key.Escape);
                     break;
                 default:
                     OpenWithB(world);
                     world.God.BuyMachine(Machine.AllDefaults().Find(m => m.type == MachineType.Cooler));
                     world.Run(0.6f);
-                    Press(world, Key.Escape);
+                    world.PressKey(Key.Escape);
                     break;
             }
 
             world.Run(0.6f);
             Assert.Equal(MainMenu.PanelName, world.Top());
             OpenWithB(world);
-            Press(world, Key.Escape);
+            world.PressKey(Key.Escape);
             world.Run(0.6f);
         }
     }
 
     private static void OpenWithB(RunWorld world)
     {
-        Press(world, Key.B);
+        world.PressKey(Key.B);
         world.Run(0.6f);
         Assert.True("StorePanel" == world.Top(), world.God.state + " " + string.Join(",", world.StackNames()));
     }
@@ -160,12 +152,12 @@ public class DesktopKeysTests
     {
         using var world = new RunWorld();
         world.PressPlay();
-        Press(world, Key.Space);
+        world.PressKey(Key.Space);
         world.Game.state.unassignedJobs.Clear();
         world.Game.Tick();
         world.Queue.AddOneShotMessage(new Message(MessageType.ErrorUpdated, null, -1));
         world.Step();
-        Press(world, Key.J);
+        world.PressKey(Key.J);
         world.Run(0.5f);
         Assert.Equal(MainMenu.PanelName, world.Top());
 
@@ -173,7 +165,7 @@ public class DesktopKeysTests
         world.Game.state.unassignedJobs.Add(job);
         world.Game.Tick();
         world.Step();
-        Press(world, Key.J);
+        world.PressKey(Key.J);
         world.Run(0.5f);
         Assert.Equal("JobDetailsPanel", world.Top());
     }
@@ -183,7 +175,7 @@ public class DesktopKeysTests
     {
         using var world = new RunWorld();
         world.PressPlay();
-        Press(world, Key.Escape);
+        world.PressKey(Key.Escape);
         world.Run(0.5f);
         Assert.Equal("SettingsPanel", world.Top());
         Assert.False(world.Opening.quitRequested);
@@ -196,11 +188,11 @@ public class DesktopKeysTests
     {
         using var world = new RunWorld();
         world.PressPlay();
-        Press(world, key);
+        world.PressKey(key);
         world.Run(1f);
         Assert.NotEqual(MainMenu.PanelName, world.Top());
 
-        Press(world, Key.Escape);
+        world.PressKey(Key.Escape);
         world.Run(1f);
         Assert.Equal(MainMenu.PanelName, world.Top());
         Assert.Equal(UIGod.State.Waiting, world.God.state);
@@ -212,7 +204,7 @@ public class DesktopKeysTests
         using var world = new RunWorld();
         world.PressPlay();
         HelpOverlay help = Keys(world).help!;
-        Press(world, Key.F1);
+        world.PressKey(Key.F1);
         Assert.True(help.isShowing);
 
         var labels = new List<Text>();
@@ -229,10 +221,10 @@ public class DesktopKeysTests
         }
 
         // Shortcuts to screens wait while the help is up.
-        Press(world, Key.B);
+        world.PressKey(Key.B);
         Assert.Equal(MainMenu.PanelName, world.Top());
 
-        Press(world, Key.Escape);
+        world.PressKey(Key.Escape);
         Assert.False(help.isShowing);
         Assert.Equal(MainMenu.PanelName, world.Top());
 

@@ -26,28 +26,21 @@ public class KeyboardFocusTests
         "StatisticsButton", "StoreButton", "MailButton", "SettingsButton",
     ];
 
-    private static void Press(EngineHost host, Key key, bool shift = false)
+    private static void Press(ScreenWorld world, Key key, bool shift = false)
     {
-        if (shift)
-        {
-            host.headless!.SetKey(Key.LeftShift, true);
-        }
-
-        host.headless!.SetKey(key, true);
-        host.Step(1f / 60f);
-        host.headless!.SetKey(key, false);
-        host.headless!.SetKey(Key.LeftShift, false);
-        host.Step(1f / 60f);
+        world.Backend.SetKey(Key.LeftShift, shift);
+        world.PressKey(key);
+        world.Backend.SetKey(Key.LeftShift, false);
     }
 
     private static string? Focused() => UIEventSystem.current.focused?.gameObject.name;
 
-    private static List<string?> TabThrough(EngineHost host, int count, bool shift = false)
+    private static List<string?> TabThrough(ScreenWorld world, int count, bool shift = false)
     {
         var seen = new List<string?>();
         for (int i = 0; i < count; i++)
         {
-            Press(host, Key.Tab, shift);
+            Press(world, Key.Tab, shift);
             seen.Add(Focused());
         }
 
@@ -85,10 +78,10 @@ public class KeyboardFocusTests
         using var world = new RunWorld();
         world.PressPlay();
 
-        Assert.Equal([.. HomeOrder, HomeOrder[0]], TabThrough(world.Host, HomeOrder.Length + 1));
+        Assert.Equal([.. HomeOrder, HomeOrder[0]], TabThrough(world, HomeOrder.Length + 1));
 
         UIEventSystem.current.SetFocus(null);
-        Assert.Equal(["SettingsButton", "MailButton", "StoreButton"], TabThrough(world.Host, 3, shift: true));
+        Assert.Equal(["SettingsButton", "MailButton", "StoreButton"], TabThrough(world, 3, shift: true));
     }
 
     [Fact]
@@ -96,7 +89,7 @@ public class KeyboardFocusTests
     {
         using var world = new RunWorld();
         world.PressPlay();
-        TabThrough(world.Host, 7); // the store button at (1596, 760), 300 x 88
+        TabThrough(world, 7); // the store button at (1596, 760), 300 x 88
 
         HeadlessGraphics2D drawn = world.Host.headless!.recorded;
         DrawCall ring = drawn.drawCalls[^1];
@@ -122,7 +115,7 @@ public class KeyboardFocusTests
         world.Game.tickLength = 1000f;
         MachineView.ShowMachineView(world.Game.MachineAtPosition(0), 0);
         world.Run(1f);
-        TabThrough(world.Host, 2);
+        TabThrough(world, 2);
         Assert.NotNull(UIEventSystem.current.GetComponent<FocusRing>()!.lastRingRect);
 
         world.Step(60);
@@ -134,10 +127,10 @@ public class KeyboardFocusTests
     {
         using var world = new RunWorld();
         world.PressPlay();
-        TabThrough(world.Host, 2);
+        TabThrough(world, 2);
         Assert.Equal("SpeedPause", Focused());
 
-        Press(world.Host, Key.B);
+        Press(world, Key.B);
         world.Run(1f);
         Assert.Equal("StorePanel", world.Top());
         Assert.Null(Focused());
@@ -146,7 +139,7 @@ public class KeyboardFocusTests
         var seen = new HashSet<string>();
         for (int i = 0; i < 12; i++)
         {
-            Press(world.Host, Key.Tab);
+            Press(world, Key.Tab);
             Selectable focused = UIEventSystem.current.focused!;
             Assert.True(IsUnder(focused, store), focused.gameObject.name + " is not on the store");
             seen.Add(focused.gameObject.name);
@@ -161,12 +154,12 @@ public class KeyboardFocusTests
     {
         using var world = new RunWorld();
         world.PressPlay();
-        Press(world.Host, Key.F1);
-        Assert.Equal([HelpOverlay.FocusPauseButtonName, HelpOverlay.CloseButtonName, HelpOverlay.FocusPauseButtonName], TabThrough(world.Host, 3));
+        Press(world, Key.F1);
+        Assert.Equal([HelpOverlay.FocusPauseButtonName, HelpOverlay.CloseButtonName, HelpOverlay.FocusPauseButtonName], TabThrough(world, 3));
 
-        Press(world.Host, Key.Escape);
+        Press(world, Key.Escape);
         Assert.Null(Focused());
-        Assert.Equal(HomeOrder[0], TabThrough(world.Host, 1)[0]);
+        Assert.Equal(HomeOrder[0], TabThrough(world, 1)[0]);
     }
 
     [Fact]
@@ -174,14 +167,14 @@ public class KeyboardFocusTests
     {
         using var world = new RunWorld();
         world.PressPlay();
-        TabThrough(world.Host, 7);
+        TabThrough(world, 7);
         Assert.Equal("StoreButton", Focused());
 
-        Press(world.Host, Key.Space);
+        Press(world, Key.Space);
         Assert.True(world.Objects.Keys!.speed!.isPaused);
         Assert.Equal(MainMenu.PanelName, world.Top());
 
-        Press(world.Host, Key.Enter);
+        Press(world, Key.Enter);
         world.Run(1f);
         Assert.Equal("StorePanel", world.Top());
     }
@@ -198,7 +191,7 @@ public class KeyboardFocusTests
         var seen = new List<int>();
         foreach (Key key in new[] { Key.Right, Key.Down, Key.Left, Key.Up, Key.Left })
         {
-            Press(world.Host, key);
+            Press(world, key);
             seen.Add(view.RackPosition);
         }
 
@@ -211,7 +204,7 @@ public class KeyboardFocusTests
         using var world = new RunWorld();
         world.PressPlay();
         AddJobs(world, 901, 902, 903);
-        Press(world.Host, Key.J);
+        Press(world, Key.J);
         world.Run(1f);
         JobDetailsPanel details = world.Menu.topPanel()!.GetComponent<JobDetailsPanel>()!;
         Assert.Equal(901, details.theJob.id);
@@ -219,7 +212,7 @@ public class KeyboardFocusTests
         var seen = new List<int>();
         foreach (Key key in new[] { Key.Right, Key.Right, Key.Right, Key.Left, Key.Up, Key.Down })
         {
-            Press(world.Host, key);
+            Press(world, key);
             seen.Add(details.theJob.id);
         }
 
@@ -234,11 +227,11 @@ public class KeyboardFocusTests
         using var world = new RunWorld();
         world.PressPlay();
         AddJobs(world, 901);
-        Press(world.Host, open == "job" ? Key.J : Key.Escape);
+        Press(world, open == "job" ? Key.J : Key.Escape);
         world.Run(1f);
         Assert.Equal(panel, world.Top());
 
-        Press(world.Host, Key.Escape);
+        Press(world, Key.Escape);
         world.Run(1f);
         Assert.Equal(MainMenu.PanelName, world.Top());
         Assert.False(world.Opening.quitRequested);
@@ -268,7 +261,7 @@ public class KeyboardFocusTests
         else if (open == "job")
         {
             AddJobs(world, 901, 902);
-            Press(world.Host, Key.J);
+            Press(world, Key.J);
         }
 
         world.Run(1f);
@@ -299,7 +292,7 @@ public class KeyboardFocusTests
         world.God.CancelTapped(true);
         world.Run(1f);
         AddJobs(world, 901);
-        Press(world.Host, Key.J);
+        Press(world, Key.J);
         world.Run(1f);
         Assert.Equal(JobDetailsPanel.PanelName, world.Top());
         Assert.Equal("Show the previous job in the queue (Left arrow)", GameObject.Find("PreviousJobButton")!.GetComponent<Button>()!.tooltip);
@@ -329,7 +322,7 @@ public class KeyboardFocusTests
         Selectable? last = null;
         for (int i = 0; i < (cards * 2) + 3; i++)
         {
-            Press(fe.Host, Key.Tab);
+            Press(fe, Key.Tab);
             Selectable focused = UIEventSystem.current.focused!;
             if (focused.gameObject.name == "PlayButton")
             {
@@ -341,13 +334,13 @@ public class KeyboardFocusTests
         Assert.Equal(cards, plays.Count);
         UIEventSystem.current.SetFocus(last, showRing: true);
         fe.Run(0.1f);
-        Press(fe.Host, Key.Enter);
+        Press(fe, Key.Enter);
         fe.WaitForSwitch();
         Assert.NotNull(fe.Game);
 
         // The room's panel stack now keeps the focus: the start-of-game card is on top.
         fe.Run(1f);
-        Assert.Equal([StartOfGameNotification.LearnMoreButtonName, StartOfGameNotification.PlayButtonName], TabThrough(fe.Host, 2));
+        Assert.Equal([StartOfGameNotification.LearnMoreButtonName, StartOfGameNotification.PlayButtonName], TabThrough(fe, 2));
     }
 
     [Fact]
@@ -356,18 +349,17 @@ public class KeyboardFocusTests
         using var fe = new FrontEndWorld(folder => File.WriteAllText(folder.FilePath("settings.json"), "{\"ints\":{\"Onboarding_Seen\":1}}"));
         fe.WriteSave();
         fe.Run(1f);
-        EngineHost host = fe.Host;
-        Assert.Equal(["StartButton", "SettingsButton", "AboutButton", "StartButton"], TabThrough(host, 4));
-        Press(host, Key.Enter);
+        Assert.Equal(["StartButton", "SettingsButton", "AboutButton", "StartButton"], TabThrough(fe, 4));
+        Press(fe, Key.Enter);
         fe.Run(0.5f);
         Assert.True(fe.IsShown("DeleteSavePopup"));
-        Assert.Equal(["PopupContinueButton", "ConfirmSaveDeletionButton", "CancelSaveDeletionButton", "PopupContinueButton"], TabThrough(host, 4));
+        Assert.Equal(["PopupContinueButton", "ConfirmSaveDeletionButton", "CancelSaveDeletionButton", "PopupContinueButton"], TabThrough(fe, 4));
 
-        TabThrough(host, 2);
-        Press(host, Key.KeypadEnter);
+        TabThrough(fe, 2);
+        Press(fe, Key.KeypadEnter);
         fe.Run(0.5f);
         Assert.False(fe.IsShown("DeleteSavePopup"));
         Assert.True(File.Exists(fe.SavePath));
-        Assert.Equal("StartButton", TabThrough(host, 1)[0]);
+        Assert.Equal("StartButton", TabThrough(fe, 1)[0]);
     }
 }

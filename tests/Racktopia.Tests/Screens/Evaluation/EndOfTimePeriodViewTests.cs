@@ -146,7 +146,7 @@ public sealed class EndOfTimePeriodViewTests : IDisposable
             Assert.Equal(Good, view.stat1Field!.color);
             Assert.Equal(Bad, view.stat2Field!.color);
 
-            Racktopia.Screens.Comfort.ColourPalette.Set(true);
+            Racktopia.Theme.ColourPalette.Set(true);
             world.Run(0.05f);
 
             Assert.Equal(new Color32(0, 158, 115), view.stat1Field.color);
@@ -155,7 +155,7 @@ public sealed class EndOfTimePeriodViewTests : IDisposable
         }
         finally
         {
-            Racktopia.Screens.Comfort.ColourPalette.Set(false);
+            Racktopia.Theme.ColourPalette.Set(false);
         }
     }
 

@@ -1,3 +1,4 @@
+using Racktopia.Cli;
 using Racktopia.Core.Content;
 using Racktopia.Core.Foundation;
 using Racktopia.Core.Progress;

@@ -168,11 +168,11 @@ public sealed class RunScreensWorld : GameWorld, IRespondsToGameStateEvents
 
     public static T Find<T>(GameObject root, string name)
         where T : Component =>
-        FindOrNull<T>(root.transform, name) ?? throw new InvalidOperationException("no " + typeof(T).Name + " named " + name + " under " + root.name);
+        FindAnywhere<T>(root, name) ?? throw new InvalidOperationException("no " + typeof(T).Name + " named " + name + " under " + root.name);
 
     public static bool IsShown(GameObject root, string name)
     {
-        Transform? t = FindOrNull<Transform>(root.transform, name);
+        Transform? t = FindAnywhere<Transform>(root, name);
         return t != null && t.gameObject.activeInHierarchy;
     }
 
@@ -184,34 +184,6 @@ public sealed class RunScreensWorld : GameWorld, IRespondsToGameStateEvents
         CanvasObject.SetActive(false); // stops the panels' notification observers
         Log.Dispose();
         GC.SuppressFinalize(this);
-    }
-
-    private static T? FindOrNull<T>(Transform parent, string name)
-        where T : Component
-    {
-        if (parent.gameObject.name == name)
-        {
-            if (parent is T asTransform)
-            {
-                return asTransform;
-            }
-
-            if (parent.gameObject.GetComponent<T>() is T self)
-            {
-                return self;
-            }
-        }
-
-        for (int i = 0; i < parent.childCount; i++)
-        {
-            T? found = FindOrNull<T>(parent.GetChild(i), name);
-            if (found != null)
-            {
-                return found;
-            }
-        }
-
-        return null;
     }
 
     /// <summary>Registers a bare panel under a name (before its first show).</summary>

@@ -4,12 +4,12 @@ using Racktopia.Engine;
 using Racktopia.Engine.UI;
 using Racktopia.Screens;
 using Racktopia.Screens.CabinetView;
-using Racktopia.Screens.Comfort;
 using Racktopia.Screens.MainMenuPanel;
 using Racktopia.Screens.Status;
 using Racktopia.Tests.Anim;
 using Racktopia.Tests.Screens.Run;
 using Racktopia.Tests.Support;
+using Racktopia.Theme;
 
 namespace Racktopia.Tests.Screens.Status;
 

@@ -2,7 +2,7 @@ using Racktopia.Core.Foundation;
 using Racktopia.Engine;
 using Racktopia.Engine.UI;
 
-namespace Racktopia.Screens.Comfort;
+namespace Racktopia.Theme;
 
 /// <summary>
 /// Carries a palette switch into screens that are already built: every colour of a graphic, outline, shadow

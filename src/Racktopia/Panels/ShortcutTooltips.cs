@@ -1,7 +1,7 @@
 using Racktopia.Engine;
 using Racktopia.Engine.UI;
 
-namespace Racktopia.Screens.Desktop;
+namespace Racktopia.Panels;
 
 /// <summary>
 /// The keys that press a panel's buttons, by button name: Escape for the buttons that close or step back,

@@ -1,4 +1,4 @@
-namespace Racktopia.Screens.Run;
+namespace Racktopia.Cli;
 
 /// <summary>How <c>racktopia play</c> runs.</summary>
 public sealed class PlayOptions

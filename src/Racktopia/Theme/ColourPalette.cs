@@ -2,7 +2,7 @@ using Racktopia.Core.Foundation;
 using Racktopia.Engine;
 using Racktopia.Screens.Status;
 
-namespace Racktopia.Screens.Comfort;
+namespace Racktopia.Theme;
 
 /// <summary>
 /// The good/warning/bad colours of every screen: the standard green/amber/red, or a colour-blind-safe

@@ -2,10 +2,11 @@ using Racktopia.Art;
 using Racktopia.Core.Content;
 using Racktopia.Core.Foundation;
 using Racktopia.Engine;
+using Racktopia.Screens.FrontEnd;
 using Racktopia.Screens.Run;
 
 
-namespace Racktopia.Screens.FrontEnd;
+namespace Racktopia.Cli;
 
 /// <summary>Opens the game on the landing page of "OpeningScene" and runs it until the window closes.</summary>
 public static class FrontEndApp

@@ -2,7 +2,7 @@ using Racktopia.Engine;
 using Racktopia.Engine.UI;
 using Racktopia.Panels;
 
-namespace Racktopia.Screens.Desktop;
+namespace Racktopia.Panels;
 
 /// <summary>
 /// Keeps the keyboard focus on the panel on top of the stack: Tab visits only its controls (and those of the

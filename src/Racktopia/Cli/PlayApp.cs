@@ -1,7 +1,6 @@
 using System.Globalization;
 using Racktopia.Anim;
 using Racktopia.Audio;
-using Racktopia.Cli;
 using Racktopia.Core.Content;
 using Racktopia.Core.Foundation;
 using Racktopia.Core.Progress;
@@ -13,8 +12,9 @@ using Racktopia.Engine;
 using Racktopia.Engine.Backends;
 using Racktopia.Engine.Backends.Headless;
 using Racktopia.Engine.Backends.Raylib;
+using Racktopia.Screens.Run;
 
-namespace Racktopia.Screens.Run;
+namespace Racktopia.Cli;
 
 /// <summary>
 /// Starts a run straight into the room: resumes the saved run of the data folder, or starts the named (or
@@ -50,7 +50,7 @@ internal static class PlayApp
         IPlatformBackend? window = options.Headless ? null : RaylibBackend.TryOpen(new WindowOptions { width = options.Width, height = options.Height });
         if (window == null && !options.Headless && options.Frames <= 0)
         {
-            error.WriteLine(Racktopia.Screens.FrontEnd.FrontEndApp.NoWindowMessage.Replace("racktopia:", "play:", StringComparison.Ordinal));
+            error.WriteLine(Racktopia.Cli.FrontEndApp.NoWindowMessage.Replace("racktopia:", "play:", StringComparison.Ordinal));
             return 1;
         }
 

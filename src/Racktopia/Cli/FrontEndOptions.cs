@@ -1,4 +1,4 @@
-namespace Racktopia.Screens.FrontEnd;
+namespace Racktopia.Cli;
 
 /// <summary>How the game runs from the command line's default action.</summary>
 public sealed class FrontEndOptions

@@ -1,6 +1,6 @@
 using Racktopia.Engine;
 
-namespace Racktopia.Room;
+namespace Racktopia.Art;
 
 /// <summary>The colours of the room: one identity colour per cabinet type and one accent per subtype.</summary>
 internal static class RoomPalette
