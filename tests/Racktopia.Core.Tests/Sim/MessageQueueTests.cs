@@ -37,8 +37,8 @@ public sealed class MessageQueueTests
         queue.AddOneShotMessage(M(MessageType.MachineAdded, 2));
         queue.AddOneShotMessage([M(MessageType.MachineRepaired, 1), M(MessageType.EmailExpired)]);
         Assert.Equal(["MachineAdded:2", "MachineRepaired:1,EmailExpired:0"], a.Deliveries.ConvertAll(Names));
-        Assert.NotSame(a.Deliveries[1], b.Deliveries[1]);
-        Assert.Same(a.Deliveries[0], b.Deliveries[0]);
+        Assert.NotSame(a.Arrays[1], b.Arrays[1]);
+        Assert.Same(a.Arrays[0], b.Arrays[0]);
         Assert.Equal(1, queue.Count);
     }
 
@@ -46,7 +46,7 @@ public sealed class MessageQueueTests
     public void Each_observer_gets_the_one_shot_list_as_it_was_sent()
     {
         var queue = new MessageQueue();
-        Recorder Changer() => new() { OnDelivery = (_, self) => self.Deliveries[^1][0] = M(MessageType.GameOverMan, 9) };
+        Recorder Changer() => new() { OnDelivery = (_, self) => self.Arrays[^1][0] = M(MessageType.GameOverMan, 9) };
         Recorder a = Changer();
         Recorder b = Changer();
         var c = new Recorder();
@@ -71,7 +71,83 @@ public sealed class MessageQueueTests
         queue.Subscribe(b);
         queue.NotifyObservers();
         Assert.Empty(a.Deliveries[0]);
-        Assert.Same(a.Deliveries[0], b.Deliveries[0]);
+        Assert.Same(a.Arrays[0], b.Arrays[0]);
+    }
+
+    [Fact]
+    public void Deliveries_reuse_their_arrays_and_a_nested_one_never_shares_the_running_array()
+    {
+        var queue = new MessageQueue();
+        var outer = new Recorder();
+        outer.OnDelivery = (q, self) =>
+        {
+            if (self.Deliveries.Count == 1)
+            {
+                q.AddOneShotMessage(M(MessageType.EmailRead, 5)); // same length as the running delivery
+                Assert.Equal("MachineAdded:2", Names(self.Arrays[0]));
+            }
+        };
+        outer.Queue = queue;
+        queue.Subscribe(outer);
+        queue.AddOneShotMessage(M(MessageType.MachineAdded, 2));
+        Assert.Equal(["MachineAdded:2", "EmailRead:5"], outer.Deliveries.ConvertAll(Names));
+        Assert.NotSame(outer.Arrays[0], outer.Arrays[1]);
+
+        // Once warmed up, a day's batch delivered again and again takes no new array.
+        queue.Unsubscribe(outer);
+        var quiet = new Counter();
+        queue.Subscribe(quiet);
+        queue.AddMessages([M(MessageType.JobsUpdated), M(MessageType.ErrorUpdated, -1), M(MessageType.EmailUpdated)], false);
+        queue.NotifyObservers();
+        queue.AddOneShotMessage(M(MessageType.MachineAdded, 2));
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            queue.NotifyObservers();
+            queue.AddOneShotMessage(M(MessageType.MachineAdded, 2));
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(101 * 4, quiet.Messages);
+    }
+
+    [Fact]
+    public void Lent_payload_boxes_hold_their_value_for_the_day_and_are_reused_once_the_held_list_is_cleared()
+    {
+        var queue = new MessageQueue();
+        Job first = new() { id = 1, displayName = "Payroll" };
+        object box = queue.Lend(first);
+        queue.AddMessage(M(MessageType.JobCompleted, 3, box), false);
+        Assert.Equal(first, Assert.IsType<Job>(queue.HeldMessages[0].payload));
+
+        // lent again before the list is cleared: a box of its own
+        object second = queue.Lend(new Job { id = 2 });
+        Assert.NotSame(box, second);
+        Assert.Equal(1, ((Job)box).id);
+
+        queue.RemoveAllMessages();
+        object reused = queue.Lend(new Job { id = 3, displayName = "Backup" });
+        Assert.True(ReferenceEquals(reused, box) || ReferenceEquals(reused, second));
+        Assert.Equal("Backup", ((Job)reused).displayName);
+
+        // warmed up, a day of lent payloads allocates nothing; enum payloads share one box per value
+        void Day()
+        {
+            queue.RemoveAllMessages();
+            for (int i = 0; i < 3; i++)
+            {
+                queue.AddMessage(new Message(MessageType.JobCompleted, queue.Lend(new Job { id = i }), i), false);
+            }
+        }
+
+        Day();
+        object traditional = Message.Boxed(MachineType.Traditional);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Day();
+        object again = Message.Boxed(MachineType.Traditional);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Same(traditional, again);
+        Assert.Equal(MachineType.Korlix, Message.Boxed(MachineType.Korlix));
     }
 
     [Fact]
@@ -201,9 +277,19 @@ public sealed class MessageQueueTests
         Assert.Equal(0, queue.ObserverCount);
     }
 
+    private sealed class Counter : IRespondsToGameStateEvents
+    {
+        public int Messages { get; private set; }
+
+        public void GameStateChanged(Message[] messages) => Messages += messages.Length;
+    }
+
+    /// <summary>Records a copy of each delivery (the bus may reuse the array afterwards) and the array itself.</summary>
     private sealed class Recorder : IRespondsToGameStateEvents
     {
         public List<Message[]> Deliveries { get; } = [];
+
+        public List<Message[]> Arrays { get; } = [];
 
         public MessageQueue? Queue { get; set; }
 
@@ -215,7 +301,8 @@ public sealed class MessageQueueTests
 
         public void GameStateChanged(Message[] messages)
         {
-            Deliveries.Add(messages);
+            Deliveries.Add((Message[])messages.Clone());
+            Arrays.Add(messages);
             Order?.Add(Name + ":" + string.Join(",", Array.ConvertAll(messages, m => m.type.ToString())));
             OnDelivery?.Invoke(Queue!, this);
         }

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Racktopia.Core.Foundation;
 
 namespace Racktopia.Core.Sim.Bus;
@@ -13,6 +14,15 @@ public sealed class MessageQueue
     private readonly List<IRespondsToGameStateEvents?> observers = [];
     private int deliveryDepth;
     private bool hasTombstones;
+
+    // Delivery arrays of the shorter lengths, by length, each kept while no delivery holds it: a day's batch
+    // is delivered without a new array once a batch of its length has been.
+    private const int SpareArrayLengths = 64;
+    private readonly Message[]?[] spareArrays = new Message[]?[SpareArrayLengths];
+
+    // Payload boxes lent since the held list was last cleared, and the spare ones by payload type.
+    private readonly List<object> lentBoxes = [];
+    private readonly Dictionary<Type, Stack<object>> spareBoxes = [];
 
     /// <summary>Number of held messages.</summary>
     public int Count => internalMessages.Count;
@@ -108,7 +118,12 @@ public sealed class MessageQueue
     }
 
     /// <summary>Delivers the message at once; the held list is untouched.</summary>
-    public void AddOneShotMessage(Message message) => Deliver([message], copyPerObserver: false);
+    public void AddOneShotMessage(Message message)
+    {
+        Message[] one = RentArray(1);
+        one[0] = message;
+        DeliverRented(one);
+    }
 
     /// <summary>Delivers the list at once, a fresh array for each observer; the held list is untouched.</summary>
     public void AddOneShotMessage(List<Message>? messages)
@@ -122,8 +137,14 @@ public sealed class MessageQueue
         Deliver(messages.ToArray(), copyPerObserver: true);
     }
 
-    /// <summary>Delivers the held list as one array shared by every observer; the list is kept.</summary>
-    public void NotifyObservers() => Deliver(internalMessages.ToArray(), copyPerObserver: false);
+    /// <summary>Delivers the held list as one array shared by every observer; the list is kept. The array is
+    /// the observers' only for the call: a later delivery reuses it.</summary>
+    public void NotifyObservers()
+    {
+        Message[] held = RentArray(internalMessages.Count);
+        internalMessages.CopyTo(held);
+        DeliverRented(held);
+    }
 
     /// <summary>Removes the first held message equal to the given one.</summary>
     public bool RemoveMessage(Message message)
@@ -140,7 +161,48 @@ public sealed class MessageQueue
         return false;
     }
 
-    public void RemoveAllMessages() => internalMessages.Clear();
+    /// <summary>Clears the held list; the payload boxes lent for it are the queue's again.</summary>
+    public void RemoveAllMessages()
+    {
+        internalMessages.Clear();
+        for (int i = 0; i < lentBoxes.Count; i++)
+        {
+            object box = lentBoxes[i];
+            Type type = box.GetType();
+            if (!spareBoxes.TryGetValue(type, out Stack<object>? spare))
+            {
+                spare = new Stack<object>(8);
+                spareBoxes[type] = spare;
+            }
+
+            spare.Push(box);
+        }
+
+        lentBoxes.Clear();
+    }
+
+    /// <summary>
+    /// A payload for a held message: a box holding a copy of the value, reused once the held list is cleared
+    /// (at the next day's start), so a day's messages box no record anew. Observers read it during deliveries
+    /// and keep the value, not the box.
+    /// </summary>
+    public object Lend<T>(T value)
+        where T : struct
+    {
+        object box;
+        if (spareBoxes.TryGetValue(typeof(T), out Stack<object>? spare) && spare.Count > 0)
+        {
+            box = spare.Pop();
+            Unsafe.Unbox<T>(box) = value;
+        }
+        else
+        {
+            box = value;
+        }
+
+        lentBoxes.Add(box);
+        return box;
+    }
 
     private void RemoveObserverAt(int index)
     {
@@ -166,6 +228,38 @@ public sealed class MessageQueue
         }
 
         return false;
+    }
+
+    private Message[] RentArray(int length)
+    {
+        if (length == 0)
+        {
+            return [];
+        }
+
+        if (length < SpareArrayLengths && spareArrays[length] is Message[] spare)
+        {
+            spareArrays[length] = null;
+            return spare;
+        }
+
+        return new Message[length];
+    }
+
+    private void DeliverRented(Message[] messages)
+    {
+        try
+        {
+            Deliver(messages, copyPerObserver: false);
+        }
+        finally
+        {
+            if (messages.Length is > 0 and < SpareArrayLengths)
+            {
+                Array.Clear(messages); // holds no payload until the next delivery
+                spareArrays[messages.Length] = messages;
+            }
+        }
     }
 
     private void Deliver(Message[] messages, bool copyPerObserver)

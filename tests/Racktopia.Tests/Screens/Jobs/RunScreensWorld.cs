@@ -118,7 +118,7 @@ public sealed class RunScreensWorld : GameWorld, IRespondsToGameStateEvents
 
     public List<string> Opened { get; } = [];
 
-    public void GameStateChanged(Message[] messages) => Deliveries.Add(messages);
+    public void GameStateChanged(Message[] messages) => Deliveries.Add((Message[])messages.Clone()); // the bus reuses its arrays
 
     /// <summary>Every message delivered so far, in order.</summary>
     public List<Message> Delivered()
