@@ -36,8 +36,8 @@ public sealed class MessageQueueTests
         queue.AddOneShotMessage(M(MessageType.MachineAdded, 2));
         queue.AddOneShotMessage([M(MessageType.MachineRepaired, 1), M(MessageType.EmailExpired)]);
         Assert.Equal(["MachineAdded:2", "MachineRepaired:1,EmailExpired:0"], a.Deliveries.ConvertAll(Names));
-        Assert.NotSame(a.Deliveries[1], b.Deliveries[1]);
-        Assert.Same(a.Deliveries[0], b.Deliveries[0]);
+        Assert.NotSame(a.Arrays[1], b.Arrays[1]);
+        Assert.Same(a.Arrays[0], b.Arrays[0]);
         Assert.Equal(1, queue.Count);
     }
 
@@ -45,7 +45,7 @@ public sealed class MessageQueueTests
     public void Each_observer_gets_the_one_shot_list_as_it_was_sent()
     {
         var queue = new MessageQueue();
-        Recorder Changer() => new() { OnDelivery = (_, self) => self.Deliveries[^1][0] = M(MessageType.GameOverMan, 9) };
+        Recorder Changer() => new() { OnDelivery = (_, self) => self.Arrays[^1][0] = M(MessageType.GameOverMan, 9) };
         Recorder a = Changer();
         Recorder b = Changer();
         var c = new Recorder();
@@ -70,7 +70,44 @@ public sealed class MessageQueueTests
         queue.Subscribe(b);
         queue.NotifyObservers();
         Assert.Empty(a.Deliveries[0]);
-        Assert.Same(a.Deliveries[0], b.Deliveries[0]);
+        Assert.Same(a.Arrays[0], b.Arrays[0]);
+    }
+
+    [Fact]
+    public void Deliveries_reuse_their_arrays_and_a_nested_one_never_shares_the_running_array()
+    {
+        var queue = new MessageQueue();
+        var outer = new Recorder();
+        outer.OnDelivery = (q, self) =>
+        {
+            if (self.Deliveries.Count == 1)
+            {
+                q.AddOneShotMessage(M(MessageType.EmailRead, 5)); // same length as the running delivery
+                Assert.Equal("MachineAdded:2", Names(self.Arrays[0]));
+            }
+        };
+        outer.Queue = queue;
+        queue.Subscribe(outer);
+        queue.AddOneShotMessage(M(MessageType.MachineAdded, 2));
+        Assert.Equal(["MachineAdded:2", "EmailRead:5"], outer.Deliveries.ConvertAll(Names));
+        Assert.NotSame(outer.Arrays[0], outer.Arrays[1]);
+
+        // Once warmed up, a day's batch delivered again and again takes no new array.
+        queue.Unsubscribe(outer);
+        var quiet = new Counter();
+        queue.Subscribe(quiet);
+        queue.AddMessages([M(MessageType.JobsUpdated), M(MessageType.ErrorUpdated, -1), M(MessageType.EmailUpdated)], false);
+        queue.NotifyObservers();
+        queue.AddOneShotMessage(M(MessageType.MachineAdded, 2));
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            queue.NotifyObservers();
+            queue.AddOneShotMessage(M(MessageType.MachineAdded, 2));
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(101 * 4, quiet.Messages);
     }
 
     [Fact]
@@ -200,9 +237,19 @@ public sealed class MessageQueueTests
         Assert.Equal(0, queue.ObserverCount);
     }
 
+    private sealed class Counter : IRespondsToGameStateEvents
+    {
+        public int Messages { get; private set; }
+
+        public void GameStateChanged(Message[] messages) => Messages += messages.Length;
+    }
+
+    /// <summary>Records a copy of each delivery (the bus may reuse the array afterwards) and the array itself.</summary>
     private sealed class Recorder : IRespondsToGameStateEvents
     {
         public List<Message[]> Deliveries { get; } = [];
+
+        public List<Message[]> Arrays { get; } = [];
 
         public MessageQueue? Queue { get; set; }
 
@@ -214,7 +261,8 @@ public sealed class MessageQueueTests
 
         public void GameStateChanged(Message[] messages)
         {
-            Deliveries.Add(messages);
+            Deliveries.Add((Message[])messages.Clone());
+            Arrays.Add(messages);
             Order?.Add(Name + ":" + string.Join(",", Array.ConvertAll(messages, m => m.type.ToString())));
             OnDelivery?.Invoke(Queue!, this);
         }

@@ -71,7 +71,7 @@ internal sealed class SimFixture : IRespondsToGameStateEvents
 
     public List<Message[]> Deliveries { get; } = [];
 
-    public void GameStateChanged(Message[] messages) => Deliveries.Add(messages);
+    public void GameStateChanged(Message[] messages) => Deliveries.Add((Message[])messages.Clone()); // the bus reuses its arrays
 
     public List<MessageType> LastDeliveryTypes() => Array.ConvertAll(Deliveries[^1], m => m.type).ToList();
 

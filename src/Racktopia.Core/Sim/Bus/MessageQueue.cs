@@ -14,6 +14,11 @@ public sealed class MessageQueue
     private int deliveryDepth;
     private bool hasTombstones;
 
+    // Delivery arrays of the shorter lengths, by length, each kept while no delivery holds it: a day's batch
+    // is delivered without a new array once a batch of its length has been.
+    private const int SpareArrayLengths = 64;
+    private readonly Message[]?[] spareArrays = new Message[]?[SpareArrayLengths];
+
     /// <summary>Number of held messages.</summary>
     public int Count => internalMessages.Count;
 
@@ -108,7 +113,12 @@ public sealed class MessageQueue
     }
 
     /// <summary>Delivers the message at once; the held list is untouched.</summary>
-    public void AddOneShotMessage(Message message) => Deliver([message], copyPerObserver: false);
+    public void AddOneShotMessage(Message message)
+    {
+        Message[] one = RentArray(1);
+        one[0] = message;
+        DeliverRented(one);
+    }
 
     /// <summary>Delivers the list at once, a fresh array for each observer; the held list is untouched.</summary>
     public void AddOneShotMessage(List<Message>? messages)
@@ -122,8 +132,14 @@ public sealed class MessageQueue
         Deliver(messages.ToArray(), copyPerObserver: true);
     }
 
-    /// <summary>Delivers the held list as one array shared by every observer; the list is kept.</summary>
-    public void NotifyObservers() => Deliver(internalMessages.ToArray(), copyPerObserver: false);
+    /// <summary>Delivers the held list as one array shared by every observer; the list is kept. The array is
+    /// the observers' only for the call: a later delivery reuses it.</summary>
+    public void NotifyObservers()
+    {
+        Message[] held = RentArray(internalMessages.Count);
+        internalMessages.CopyTo(held);
+        DeliverRented(held);
+    }
 
     /// <summary>Removes the first held message equal to the given one.</summary>
     public bool RemoveMessage(Message message)
@@ -166,6 +182,38 @@ public sealed class MessageQueue
         }
 
         return false;
+    }
+
+    private Message[] RentArray(int length)
+    {
+        if (length == 0)
+        {
+            return [];
+        }
+
+        if (length < SpareArrayLengths && spareArrays[length] is Message[] spare)
+        {
+            spareArrays[length] = null;
+            return spare;
+        }
+
+        return new Message[length];
+    }
+
+    private void DeliverRented(Message[] messages)
+    {
+        try
+        {
+            Deliver(messages, copyPerObserver: false);
+        }
+        finally
+        {
+            if (messages.Length is > 0 and < SpareArrayLengths)
+            {
+                Array.Clear(messages); // holds no payload until the next delivery
+                spareArrays[messages.Length] = messages;
+            }
+        }
     }
 
     private void Deliver(Message[] messages, bool copyPerObserver)

@@ -114,7 +114,7 @@ public sealed class RunScreensWorld : IRespondsToGameStateEvents, IDisposable
 
     public List<string> Opened { get; } = [];
 
-    public void GameStateChanged(Message[] messages) => Deliveries.Add(messages);
+    public void GameStateChanged(Message[] messages) => Deliveries.Add((Message[])messages.Clone()); // the bus reuses its arrays
 
     /// <summary>Every message delivered so far, in order.</summary>
     public List<Message> Delivered()
