@@ -85,7 +85,7 @@ public sealed partial class GameState
 
         for (int i = 0; i < completed.Count; i++)
         {
-            batch?.Add(new Message(MessageType.JobCompleted, completed[i], RackIndexForMachineIndex(completedOn[i])));
+            batch?.Add(new Message(MessageType.JobCompleted, CompletedJobBox(i, completed[i]), RackIndexForMachineIndex(completedOn[i])));
         }
     }
 

@@ -197,16 +197,27 @@ public sealed partial class GameState
         var emails = new Email[Math.Max(0, numberOfEmails)];
         for (int i = 0; i < emails.Length; i++)
         {
-            EmailTemplate? template = events.GetRandomEmailTemplate(state.completedEmailIDs, Random);
-            if (template is null || (template.otherPrerequisites && !CheckEmailPrerequisites(template.id)))
+            if (!TryMakeEmail(events, out emails[i]))
             {
                 return null;
             }
-
-            emails[i] = new Email(template, state.currentDay, state, Random);
         }
 
         return emails;
+    }
+
+    /// <summary>One email from the catalogue; false when none can be made.</summary>
+    private bool TryMakeEmail(IEventCatalogue events, out Email email)
+    {
+        EmailTemplate? template = events.GetRandomEmailTemplate(state.completedEmailIDs, Random);
+        if (template is null || (template.otherPrerequisites && !CheckEmailPrerequisites(template.id)))
+        {
+            email = default;
+            return false;
+        }
+
+        email = new Email(template, state.currentDay, state, Random);
+        return true;
     }
 
     /// <summary>The extra condition of the emails that speak of the Korlix cluster.</summary>
@@ -265,10 +276,15 @@ public sealed partial class GameState
             return;
         }
 
-        Email[]? emails = GetEmail(1);
-        if (emails is not null)
+        MakeCurrent();
+        IEventCatalogue? events = Catalogue;
+        if (events is null)
         {
-            state.unreadMessages.AddRange(emails);
+            ReportMissingCatalogue();
+        }
+        else if (TryMakeEmail(events, out Email email))
+        {
+            state.unreadMessages.Add(email);
         }
 
         state.daysUntilNextEmail = GetNextIntervalBetweenEmails();
@@ -294,6 +310,6 @@ public sealed partial class GameState
         state.jobTypeCount.TryGetValue(key, out int count);
         count++;
         state.jobTypeCount[key] = count;
-        job.displayName = key + string.Format(CultureInfo.InvariantCulture, " {0}", count);
+        job.displayName = string.Create(CultureInfo.InvariantCulture, $"{key} {count}");
     }
 }
