@@ -2,6 +2,8 @@ using Racktopia.Core.Bots;
 using Racktopia.Core.Content;
 using Racktopia.Core.Foundation;
 using Racktopia.Core.Sim;
+using Racktopia.Core.Sim.Bus;
+using Racktopia.Core.Sim.Seams;
 
 namespace Racktopia.Bench;
 

@@ -1,7 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
+using Racktopia.DevTools.Gallery;
 using Racktopia.Engine;
-using Racktopia.Gallery;
 
 namespace Racktopia.Bench;
 

@@ -2,6 +2,8 @@ using BenchmarkDotNet.Attributes;
 using Racktopia.Core.Content;
 using Racktopia.Core.Foundation;
 using Racktopia.Core.Sim;
+using Racktopia.Core.Sim.Records;
+using Racktopia.Core.Sim.Templates;
 
 namespace Racktopia.Bench;
 

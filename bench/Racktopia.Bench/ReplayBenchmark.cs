@@ -4,6 +4,7 @@ using Racktopia.Core.Content;
 using Racktopia.Core.Foundation;
 using Racktopia.Core.Replay;
 using Racktopia.Core.Sim;
+using Racktopia.Core.Sim.Seams;
 
 namespace Racktopia.Bench;
 

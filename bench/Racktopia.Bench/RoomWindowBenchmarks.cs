@@ -3,9 +3,12 @@ using BenchmarkDotNet.Engines;
 using Racktopia.Core.Content;
 using Racktopia.Core.Foundation;
 using Racktopia.Core.Sim;
+using Racktopia.Core.Sim.Bus;
+using Racktopia.Core.Sim.Seams;
 using Racktopia.Engine;
 using Racktopia.Room;
 using Racktopia.Screens;
+using Racktopia.Screens.Run;
 
 namespace Racktopia.Bench;
 

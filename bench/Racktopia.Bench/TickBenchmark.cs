@@ -2,6 +2,7 @@ using BenchmarkDotNet.Attributes;
 using Racktopia.Core.Content;
 using Racktopia.Core.Foundation;
 using Racktopia.Core.Sim;
+using Racktopia.Core.Sim.Records;
 
 namespace Racktopia.Bench;
 

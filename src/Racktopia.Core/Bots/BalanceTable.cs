@@ -1,6 +1,7 @@
 using Racktopia.Core.Foundation;
 using Racktopia.Core.Progress;
 using Racktopia.Core.Sim;
+using Racktopia.Core.Sim.Seams;
 
 namespace Racktopia.Core.Bots;
 

@@ -1,6 +1,8 @@
 using Racktopia.Core.Content;
 using Racktopia.Core.Content.Events;
 using Racktopia.Core.Sim;
+using Racktopia.Core.Sim.Records;
+using Racktopia.Core.Sim.Templates;
 
 namespace Racktopia.Core.Bots;
 

@@ -1,4 +1,5 @@
 using Racktopia.Core.Sim;
+using Racktopia.Core.Sim.Records;
 
 namespace Racktopia.Core.Commands;
 

@@ -1,5 +1,8 @@
 using Racktopia.Core.Foundation;
 using Racktopia.Core.Sim;
+using Racktopia.Core.Sim.Records;
+using Racktopia.Core.Sim.Seams;
+using Racktopia.Core.Sim.Templates;
 
 namespace Racktopia.Core.Content;
 
@@ -274,9 +277,9 @@ public sealed class ContentCatalogue : IEventCatalogue
     public static JobTemplate ArchetypeCreator(
         IReadOnlyList<string>? names,
         IReadOnlyList<string>? shortNames,
-        Sim.Range compute,
-        Sim.Range storage,
-        Sim.Range reward,
+        Sim.Records.Range compute,
+        Sim.Records.Range storage,
+        Sim.Records.Range reward,
         JobType jobType,
         int satisfactionPerDayReward,
         SimulationRandom random)
@@ -284,7 +287,7 @@ public sealed class ContentCatalogue : IEventCatalogue
         var template = new JobTemplate
         {
             id = -1,
-            paymentReward = new Sim.Range(1, 100),
+            paymentReward = new Sim.Records.Range(1, 100),
             senders = [.. CoWorkers],
             computeNeeded = compute,
             storageNeeded = storage,

@@ -1,5 +1,5 @@
 using Racktopia.Core.Sim;
-using Range = Racktopia.Core.Sim.Range;
+using Range = Racktopia.Core.Sim.Records.Range;
 
 namespace Racktopia.Core.Content;
 

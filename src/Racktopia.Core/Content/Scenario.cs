@@ -3,6 +3,8 @@ using System.Numerics;
 using System.Text.Json.Serialization;
 using Racktopia.Core.Foundation;
 using Racktopia.Core.Sim;
+using Racktopia.Core.Sim.Records;
+using Racktopia.Core.Sim.Templates;
 
 namespace Racktopia.Core.Content;
 

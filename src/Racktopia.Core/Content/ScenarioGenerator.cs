@@ -3,6 +3,7 @@ using System.Numerics;
 using Racktopia.Core.Foundation;
 using Racktopia.Core.Progress;
 using Racktopia.Core.Sim;
+using Racktopia.Core.Sim.Records;
 
 namespace Racktopia.Core.Content;
 

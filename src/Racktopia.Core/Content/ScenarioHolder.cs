@@ -1,4 +1,5 @@
 using Racktopia.Core.Sim;
+using Racktopia.Core.Sim.Seams;
 
 namespace Racktopia.Core.Content;
 

@@ -1,5 +1,6 @@
 using Racktopia.Core.Foundation;
 using Racktopia.Core.Sim;
+using Racktopia.Core.Sim.Templates;
 
 namespace Racktopia.Core.Content;
 

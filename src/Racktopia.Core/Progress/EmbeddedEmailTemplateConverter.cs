@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Racktopia.Core.Sim;
+using Racktopia.Core.Sim.Templates;
 
 namespace Racktopia.Core.Progress;
 

@@ -4,6 +4,7 @@ using Racktopia.Core.Content;
 using Racktopia.Core.Foundation;
 using Racktopia.Core.Progress;
 using Racktopia.Core.Sim;
+using Racktopia.Core.Sim.Seams;
 
 namespace Racktopia.Core.Replay;
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Racktopia.Core.Sim.Records;
 
 namespace Racktopia.Core.Sim;
 

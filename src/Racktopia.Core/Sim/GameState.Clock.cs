@@ -3,6 +3,10 @@ using System.Runtime.InteropServices;
 using Racktopia.Core.Content.Events;
 using Racktopia.Core.Foundation;
 using Racktopia.Core.Progress;
+using Racktopia.Core.Sim.Bus;
+using Racktopia.Core.Sim.Records;
+using Racktopia.Core.Sim.Seams;
+using Racktopia.Core.Sim.Templates;
 
 namespace Racktopia.Core.Sim;
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Racktopia.Core.Content.Events;
 using Racktopia.Core.Foundation;
+using Racktopia.Core.Sim.Records;
 
 namespace Racktopia.Core.Sim;
 

@@ -1,6 +1,9 @@
 using System.Globalization;
 using Racktopia.Core.Content.Events;
 using Racktopia.Core.Foundation;
+using Racktopia.Core.Sim.Bus;
+using Racktopia.Core.Sim.Records;
+using Racktopia.Core.Sim.Templates;
 
 namespace Racktopia.Core.Sim;
 

@@ -1,6 +1,8 @@
 using Racktopia.Core.Content.Events;
 using Racktopia.Core.Foundation;
 using Racktopia.Core.Progress;
+using Racktopia.Core.Sim.Records;
+using Racktopia.Core.Sim.Templates;
 
 namespace Racktopia.Core.Sim;
 

@@ -1,4 +1,5 @@
 using Racktopia.Core.Foundation;
+using Racktopia.Core.Sim.Bus;
 
 namespace Racktopia.Core.Sim;
 

@@ -1,5 +1,6 @@
 using Racktopia.Core.Content;
 using Racktopia.Core.Foundation;
+using Racktopia.Core.Sim.Records;
 
 namespace Racktopia.Core.Sim;
 

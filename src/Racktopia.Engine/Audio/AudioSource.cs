@@ -1,3 +1,5 @@
+using Racktopia.Engine.Objects;
+
 namespace Racktopia.Engine.Audio;
 
 /// <summary>

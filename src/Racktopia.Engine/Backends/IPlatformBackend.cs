@@ -1,3 +1,5 @@
+using Racktopia.Engine.PlayerInput;
+
 namespace Racktopia.Engine.Backends;
 
 /// <summary>What the host needs of a platform: a surface to draw on, input, and a few desktop services.</summary>

@@ -1,3 +1,5 @@
+using Racktopia.Engine.Primitives;
+
 namespace Racktopia.Engine.Backends;
 
 /// <summary>

@@ -1,3 +1,5 @@
+using Racktopia.Engine.Primitives;
+
 namespace Racktopia.Engine.Backends;
 
 /// <summary>Saves pixels (rows top to bottom) as an 8-bit RGBA PNG file.</summary>

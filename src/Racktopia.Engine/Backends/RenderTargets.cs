@@ -1,6 +1,7 @@
 using Racktopia.Core.Foundation;
 using Racktopia.Engine.Backends.Headless;
 using Racktopia.Engine.Backends.Raylib;
+using Racktopia.Engine.Host;
 
 namespace Racktopia.Engine.Backends;
 

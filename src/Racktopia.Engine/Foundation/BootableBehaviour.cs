@@ -1,4 +1,6 @@
-namespace Racktopia.Engine;
+using Racktopia.Engine.Objects;
+
+namespace Racktopia.Engine.Foundation;
 
 /// <summary>A component with a start step that may finish later. By default both steps complete at once.</summary>
 public abstract class BootableBehaviour : Behaviour

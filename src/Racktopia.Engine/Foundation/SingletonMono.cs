@@ -1,6 +1,8 @@
 using Racktopia.Core.Foundation;
+using Racktopia.Engine.Host;
+using Racktopia.Engine.Objects;
 
-namespace Racktopia.Engine;
+namespace Racktopia.Engine.Foundation;
 
 /// <summary>
 /// Base of components of which the game keeps one instance. <see cref="instance"/> gives the registered one

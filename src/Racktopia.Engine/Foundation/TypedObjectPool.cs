@@ -1,6 +1,7 @@
 using Racktopia.Core.Foundation;
+using Racktopia.Engine.Objects;
 
-namespace Racktopia.Engine;
+namespace Racktopia.Engine.Foundation;
 
 /// <summary>Reusable copies of a template component (rows of a list on screen). The template stays hidden;
 /// copies are made under the template's parent.</summary>

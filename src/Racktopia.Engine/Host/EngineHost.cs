@@ -1,7 +1,13 @@
 using Racktopia.Core.Foundation;
 using Racktopia.Engine.Backends;
+using Racktopia.Engine.Backends.Headless;
+using Racktopia.Engine.Objects;
+using Racktopia.Engine.Platform;
+using Racktopia.Engine.PlayerInput;
+using Racktopia.Engine.Scenes;
+using Racktopia.Engine.Timing;
 
-namespace Racktopia.Engine;
+namespace Racktopia.Engine.Host;
 
 /// <summary>
 /// Runs frames: poll input, Start of new behaviours, Update, timed sequences, LateUpdate, deferred destroys,
@@ -372,7 +378,7 @@ public sealed class EngineHost : IDisposable
 
         try
         {
-            UI.UIOccluders.BeginFrame();
+            UI.Graphics.UIOccluders.BeginFrame();
         }
         catch (Exception ex)
         {

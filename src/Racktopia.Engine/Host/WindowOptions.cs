@@ -1,4 +1,6 @@
-namespace Racktopia.Engine;
+using Racktopia.Engine.Primitives;
+
+namespace Racktopia.Engine.Host;
 
 /// <summary>How the desktop window opens.</summary>
 public sealed class WindowOptions

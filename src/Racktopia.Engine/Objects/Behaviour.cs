@@ -1,7 +1,9 @@
 using System.Collections;
 using Racktopia.Core.Foundation;
+using Racktopia.Engine.Host;
+using Racktopia.Engine.Timing;
 
-namespace Racktopia.Engine;
+namespace Racktopia.Engine.Objects;
 
 /// <summary>
 /// A component with a lifecycle. The host calls Awake when the component is created on an active object

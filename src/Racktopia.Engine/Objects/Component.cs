@@ -1,4 +1,4 @@
-namespace Racktopia.Engine;
+namespace Racktopia.Engine.Objects;
 
 /// <summary>Something attached to a <see cref="GameObject"/>. Plain components have no lifecycle; see <see cref="Behaviour"/>.</summary>
 public abstract class Component

@@ -1,6 +1,8 @@
 using Racktopia.Core.Foundation;
+using Racktopia.Engine.Host;
+using Racktopia.Engine.Scenes;
 
-namespace Racktopia.Engine;
+namespace Racktopia.Engine.Objects;
 
 /// <summary>A scene object: a name, a layer, an active flag, a transform and a list of components.</summary>
 public sealed class GameObject

@@ -2,7 +2,7 @@ using System.Collections;
 using System.Reflection;
 using Racktopia.Core.Foundation;
 
-namespace Racktopia.Engine;
+namespace Racktopia.Engine.Objects;
 
 /// <summary>
 /// Copies an object hierarchy: every object with its name, layer and active flag, every transform's local

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Racktopia.Core.Foundation;
+using Racktopia.Engine.Scenes;
 
-namespace Racktopia.Engine;
+namespace Racktopia.Engine.Objects;
 
 /// <summary>Position, rotation and scale of an object relative to its parent, and its place among its siblings.</summary>
 public class Transform : Component

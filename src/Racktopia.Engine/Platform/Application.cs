@@ -1,6 +1,7 @@
 using System.Reflection;
+using Racktopia.Engine.Host;
 
-namespace Racktopia.Engine;
+namespace Racktopia.Engine.Platform;
 
 /// <summary>The running application: focus, quitting and version.</summary>
 public static class Application

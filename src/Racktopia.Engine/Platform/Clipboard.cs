@@ -1,4 +1,6 @@
-namespace Racktopia.Engine;
+using Racktopia.Engine.Host;
+
+namespace Racktopia.Engine.Platform;
 
 /// <summary>The system clipboard (a private buffer on the headless backend).</summary>
 public static class Clipboard

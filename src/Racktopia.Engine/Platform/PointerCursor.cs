@@ -1,4 +1,7 @@
-namespace Racktopia.Engine;
+using Racktopia.Engine.Host;
+using Racktopia.Engine.Timing;
+
+namespace Racktopia.Engine.Platform;
 
 /// <summary>
 /// The mouse pointer's shape: the pointing hand while something under it can be clicked, the arrow otherwise.

@@ -1,4 +1,7 @@
-namespace Racktopia.Engine;
+using Racktopia.Engine.Host;
+using Racktopia.Engine.Primitives;
+
+namespace Racktopia.Engine.Platform;
 
 /// <summary>The window of the running host.</summary>
 public static class Screen

@@ -1,4 +1,6 @@
-namespace Racktopia.Engine;
+using Racktopia.Engine.Host;
+
+namespace Racktopia.Engine.Platform;
 
 /// <summary>Saves what the window shows.</summary>
 public static class ScreenCapture

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Racktopia.Core.Foundation;
 
-namespace Racktopia.Engine;
+namespace Racktopia.Engine.Platform;
 
 /// <summary>
 /// Hands web addresses and mail links to the system. Only absolute http, https and mailto addresses are

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Racktopia.Engine.Objects;
 
 namespace Racktopia.Engine.Render3D;
 

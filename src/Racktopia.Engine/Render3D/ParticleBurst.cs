@@ -1,5 +1,8 @@
 using System.Numerics;
 using Racktopia.Core.Foundation;
+using Racktopia.Engine.Objects;
+using Racktopia.Engine.Primitives;
+using Racktopia.Engine.Timing;
 
 namespace Racktopia.Engine.Render3D;
 

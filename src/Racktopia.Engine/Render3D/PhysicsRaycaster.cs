@@ -1,4 +1,6 @@
 using System.Numerics;
+using Racktopia.Engine.Objects;
+using Racktopia.Engine.PlayerInput;
 
 namespace Racktopia.Engine.Render3D;
 

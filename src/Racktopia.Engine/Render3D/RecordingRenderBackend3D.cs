@@ -1,4 +1,5 @@
 using System.Numerics;
+using Racktopia.Engine.Primitives;
 
 namespace Racktopia.Engine.Render3D;
 

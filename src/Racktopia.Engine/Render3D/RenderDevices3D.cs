@@ -1,4 +1,6 @@
 using System.Numerics;
+using Racktopia.Engine.Host;
+using Racktopia.Engine.Primitives;
 using Racktopia.Engine.Render3D.Raylib;
 
 namespace Racktopia.Engine.Render3D;

@@ -1,6 +1,10 @@
 using System.Numerics;
 using Racktopia.Core.Foundation;
+using Racktopia.Engine.Host;
+using Racktopia.Engine.Objects;
+using Racktopia.Engine.Primitives;
 using Racktopia.Engine.Render3D.Raylib;
+using Racktopia.Engine.Timing;
 
 namespace Racktopia.Engine.Render3D;
 
@@ -22,7 +26,7 @@ public sealed class SceneRenderer3D : Behaviour, IDrawable3D
     private readonly Vector4[] planes = new Vector4[6];
     private int culled;
     private int hidden;
-    private readonly RectF[] panels = new RectF[UI.UIOccluders.MaxPerFrame];
+    private readonly RectF[] panels = new RectF[UI.Graphics.UIOccluders.MaxPerFrame];
     private int covering;
     private Matrix4x4 clipFromWorld;
     private const int MaxUncovered = 24;
@@ -81,7 +85,7 @@ public sealed class SceneRenderer3D : Behaviour, IDrawable3D
         clipFromWorld = viewProjection;
         viewWidth = cam.pixelWidth;
         viewHeight = cam.pixelHeight;
-        covering = RenderDebug.NoOcclusion ? 0 : UI.UIOccluders.Current(panels);
+        covering = RenderDebug.NoOcclusion ? 0 : UI.Graphics.UIOccluders.Current(panels);
         uncoveredCount = -1;
         List<MeshRenderer> list = RenderRegistry.Renderers;
         int count = list.Count;
@@ -254,7 +258,7 @@ public sealed class SceneRenderer3D : Behaviour, IDrawable3D
         }
 
         // a pixel of margin for the rasteriser's rounding
-        return UI.UIOccluders.Hides(panels, covering, x0 - 1f, y0 - 1f, x1 - x0 + 2f, y1 - y0 + 2f);
+        return UI.Graphics.UIOccluders.Hides(panels, covering, x0 - 1f, y0 - 1f, x1 - x0 + 2f, y1 - y0 + 2f);
     }
 
     /// <summary>The screen minus this frame's hiding panels, as rectangles in <see cref="uncovered"/>; -1 when

@@ -1,4 +1,4 @@
-namespace Racktopia.Engine;
+namespace Racktopia.Engine.Scenes;
 
 public enum LoadSceneMode
 {

@@ -1,4 +1,6 @@
-namespace Racktopia.Engine;
+using Racktopia.Engine.Objects;
+
+namespace Racktopia.Engine.Scenes;
 
 /// <summary>A loaded scene: a named set of root objects.</summary>
 public sealed class Scene

@@ -1,4 +1,6 @@
-namespace Racktopia.Engine;
+using Racktopia.Engine.Host;
+
+namespace Racktopia.Engine.Scenes;
 
 /// <summary>Scenes of the running host: registered builders, loaded scenes and the active one.</summary>
 public static class SceneManager

@@ -1,6 +1,8 @@
 using Racktopia.Core.Foundation;
+using Racktopia.Engine.Host;
+using Racktopia.Engine.Objects;
 
-namespace Racktopia.Engine;
+namespace Racktopia.Engine.Scenes;
 
 /// <summary>The scene state of one host.</summary>
 internal sealed class SceneRegistry

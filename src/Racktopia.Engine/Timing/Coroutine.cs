@@ -1,7 +1,9 @@
 using System.Collections;
 using Racktopia.Core.Foundation;
+using Racktopia.Engine.Host;
+using Racktopia.Engine.Objects;
 
-namespace Racktopia.Engine;
+namespace Racktopia.Engine.Timing;
 
 /// <summary>A running timed sequence: a stack of iterators resumed once per frame by the host.</summary>
 public sealed class Coroutine

@@ -1,4 +1,4 @@
-namespace Racktopia.Engine;
+namespace Racktopia.Engine.Timing;
 
 /// <summary>The clock of one host: advanced once per frame with the raw frame time.</summary>
 public sealed class FrameClock

@@ -1,4 +1,6 @@
-namespace Racktopia.Engine;
+using Racktopia.Engine.Host;
+
+namespace Racktopia.Engine.Timing;
 
 /// <summary>Frame time of the running host.</summary>
 public static class Time

@@ -1,4 +1,4 @@
-namespace Racktopia.Engine;
+namespace Racktopia.Engine.Timing;
 
 /// <summary>Suspends a timed sequence for a span of scaled time. The instance holds no state of the wait, so
 /// one instance can be yielded again and again.</summary>

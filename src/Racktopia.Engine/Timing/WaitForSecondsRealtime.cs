@@ -1,4 +1,4 @@
-namespace Racktopia.Engine;
+namespace Racktopia.Engine.Timing;
 
 /// <summary>Suspends a timed sequence for a span of unscaled time (unaffected by the time scale). Reusable.</summary>
 public sealed class WaitForSecondsRealtime

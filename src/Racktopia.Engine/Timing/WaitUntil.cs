@@ -1,4 +1,4 @@
-namespace Racktopia.Engine;
+namespace Racktopia.Engine.Timing;
 
 /// <summary>Suspends a timed sequence until the predicate is true; it is checked once per frame from the next frame on.</summary>
 public sealed class WaitUntil

@@ -3,7 +3,7 @@ using Racktopia.Core.Foundation;
 namespace Racktopia.Anim;
 
 /// <summary>Plays a particle effect with its children when an animation event calls it.</summary>
-public sealed class AnimationEventParticle : Engine.Behaviour
+public sealed class AnimationEventParticle : Engine.Objects.Behaviour
 {
     public IParticleEffect? particleSystemToPlay;
 

@@ -3,7 +3,7 @@ using Racktopia.Core.Foundation;
 namespace Racktopia.Anim;
 
 /// <summary>Runs one of its bound calls by index (for events placed on an animation's timeline).</summary>
-public sealed class AnimatorCallBack : Engine.Behaviour
+public sealed class AnimatorCallBack : Engine.Objects.Behaviour
 {
     public readonly List<Action?> triggerEvent = new(2);
 

@@ -32,7 +32,7 @@ internal sealed class HelperRoutine : IEnumerator
     private int framesLeft;
     private bool first;
 
-    private readonly Engine.WaitForSeconds wait = new(0f);
+    private readonly Engine.Timing.WaitForSeconds wait = new(0f);
     private object? current;
 
     public object? Current => current;
@@ -48,7 +48,7 @@ internal sealed class HelperRoutine : IEnumerator
         r.duration = time;
         r.lerpAction = action;
         r.shape = curve;
-        r.startTime = Engine.Time.time;
+        r.startTime = Engine.Timing.Time.time;
         r.lastT = 0f;
         return r;
     }
@@ -84,7 +84,7 @@ internal sealed class HelperRoutine : IEnumerator
             case Kind.Lerp:
                 if (lastT <= 1f)
                 {
-                    float t = isFirst ? 0f : (Engine.Time.time - startTime) / duration;
+                    float t = isFirst ? 0f : (Engine.Timing.Time.time - startTime) / duration;
                     lastT = t;
                     lerpAction!(shape!.Evaluate(t));
                     return true;

@@ -3,7 +3,7 @@ using Racktopia.Core.Foundation;
 namespace Racktopia.Anim;
 
 /// <summary>When it starts, plays its object's animator forward from the front after a (slightly varied) delay.</summary>
-public sealed class SimpleAnimatorPlayOnAwake : Engine.Behaviour
+public sealed class SimpleAnimatorPlayOnAwake : Engine.Objects.Behaviour
 {
     public float delayTime;
     public float delayTimeTweakageRange;

@@ -3,7 +3,7 @@ using Racktopia.Core.Foundation;
 namespace Racktopia.Anim;
 
 /// <summary>On every enable, parks its object's animator at the front and plays it forward after a (varied) delay.</summary>
-public sealed class SimpleAnimatorPlayOnEnable : Engine.Behaviour
+public sealed class SimpleAnimatorPlayOnEnable : Engine.Objects.Behaviour
 {
     public float delayTime;
     public float delayTimeTweakageRange;

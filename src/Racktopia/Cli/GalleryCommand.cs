@@ -1,5 +1,5 @@
 using System.CommandLine;
-using Racktopia.Gallery;
+using Racktopia.DevTools.Gallery;
 
 namespace Racktopia.Cli;
 

@@ -1,6 +1,6 @@
 using System.CommandLine;
+using Racktopia.Art;
 using Racktopia.Engine.Backends;
-using Racktopia.Screens.Art;
 
 namespace Racktopia.Cli;
 

@@ -1,5 +1,7 @@
 using System.CommandLine;
+using Racktopia.DevTools.Scripts;
 using Racktopia.Screens;
+using Racktopia.Screens.Run;
 
 namespace Racktopia.Cli;
 

@@ -90,7 +90,7 @@ public sealed class PanelHelper : Behaviour
             return null;
         }
 
-        var proxyObject = new GameObject(panelName + "Proxy", new Engine.UI.RectTransform());
+        var proxyObject = new GameObject(panelName + "Proxy", new Engine.UI.Layout.RectTransform());
         proxyObject.transform.SetParent(transform, false);
         proxyObject.SetActive(false);
         PanelProxy proxy = proxyObject.AddComponent<PanelProxy>();

@@ -3,6 +3,8 @@ using System.Numerics;
 using Racktopia.Core.Content;
 using Racktopia.Core.Foundation;
 using Racktopia.Core.Sim;
+using Racktopia.Core.Sim.Records;
+using Racktopia.Core.Sim.Seams;
 using Racktopia.Engine;
 using Racktopia.Engine.Render3D;
 

@@ -1,11 +1,12 @@
 using System.Diagnostics;
 using System.Numerics;
+using Racktopia.Art;
 using Racktopia.Core.Foundation;
 using Racktopia.Core.Sim;
+using Racktopia.Core.Sim.Records;
 using Racktopia.Engine;
 using Racktopia.Engine.Backends;
 using Racktopia.Engine.Render3D;
-using Racktopia.Screens.Art;
 
 namespace Racktopia.Room;
 

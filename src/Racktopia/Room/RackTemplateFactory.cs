@@ -1,6 +1,7 @@
 using System.Numerics;
 using Racktopia.Anim;
 using Racktopia.Core.Sim;
+using Racktopia.Core.Sim.Records;
 using Racktopia.Engine;
 using Racktopia.Engine.Render3D;
 

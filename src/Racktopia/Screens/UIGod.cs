@@ -7,6 +7,10 @@ using Racktopia.Core.Content.Events;
 using Racktopia.Core.Foundation;
 using Racktopia.Core.Progress;
 using Racktopia.Core.Sim;
+using Racktopia.Core.Sim.Bus;
+using Racktopia.Core.Sim.Records;
+using Racktopia.Core.Sim.Seams;
+using Racktopia.Core.Sim.Templates;
 using Racktopia.Engine;
 using Racktopia.Panels;
 using Racktopia.Room;
@@ -14,6 +18,9 @@ using Racktopia.Screens.CabinetView;
 using Racktopia.Screens.Evaluation;
 using Racktopia.Screens.Inbox;
 using Racktopia.Screens.Jobs;
+using Racktopia.Screens.MainMenuPanel;
+using Racktopia.Screens.Run;
+using Racktopia.Screens.Status;
 using Racktopia.Screens.Store;
 
 namespace Racktopia.Screens;
@@ -459,7 +466,7 @@ public sealed class UIGod : SingletonMono<UIGod>, IMachineTapHandler
         }
     }
 
-    public void ExitGame() => OpeningScreen.QuitGame(true, bridge);
+    public void ExitGame() => RunExit.QuitGame(true, bridge);
 
     // ---- helpers ----
 

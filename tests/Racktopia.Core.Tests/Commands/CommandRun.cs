@@ -2,6 +2,9 @@ using Racktopia.Core.Commands;
 using Racktopia.Core.Foundation;
 using Racktopia.Core.Progress;
 using Racktopia.Core.Sim;
+using Racktopia.Core.Sim.Bus;
+using Racktopia.Core.Sim.Records;
+using Racktopia.Core.Sim.Seams;
 using Racktopia.Core.Tests.Soak;
 
 namespace Racktopia.Core.Tests.Commands;

@@ -2,6 +2,9 @@ using System.Text.Json;
 using Racktopia.Core.Commands;
 using Racktopia.Core.Content.Events;
 using Racktopia.Core.Sim;
+using Racktopia.Core.Sim.Bus;
+using Racktopia.Core.Sim.Records;
+using Racktopia.Core.Sim.Templates;
 
 namespace Racktopia.Core.Tests.Commands;
 

@@ -2,6 +2,7 @@ using Racktopia.Core.Bots;
 using Racktopia.Core.Foundation;
 using Racktopia.Core.Progress;
 using Racktopia.Core.Sim;
+using Racktopia.Core.Sim.Seams;
 using Racktopia.Core.Tests.Soak;
 
 namespace Racktopia.Core.Tests.Commands;

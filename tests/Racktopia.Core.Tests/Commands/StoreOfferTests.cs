@@ -1,5 +1,6 @@
 using Racktopia.Core.Progress;
 using Racktopia.Core.Sim;
+using Racktopia.Core.Sim.Records;
 
 namespace Racktopia.Core.Tests.Commands;
 

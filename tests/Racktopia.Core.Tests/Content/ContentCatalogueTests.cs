@@ -1,8 +1,10 @@
 using Racktopia.Core.Content;
 using Racktopia.Core.Foundation;
 using Racktopia.Core.Sim;
+using Racktopia.Core.Sim.Records;
+using Racktopia.Core.Sim.Templates;
 using Racktopia.Core.Tests.Foundation;
-using SimRange = Racktopia.Core.Sim.Range;
+using SimRange = Racktopia.Core.Sim.Records.Range;
 
 namespace Racktopia.Core.Tests.Content;
 

@@ -3,6 +3,8 @@ using Racktopia.Core.Content;
 using Racktopia.Core.Content.Events;
 using Racktopia.Core.Foundation;
 using Racktopia.Core.Sim;
+using Racktopia.Core.Sim.Records;
+using Racktopia.Core.Sim.Templates;
 using Racktopia.Core.Tests.Foundation;
 
 namespace Racktopia.Core.Tests.Content;

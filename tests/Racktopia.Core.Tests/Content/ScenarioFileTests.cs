@@ -41,7 +41,7 @@ public sealed class ScenarioFileTests : IDisposable
         Write("b.json", """{ "AllowedMachines": ["Korlix", 2], "RacksPerRow": 5, "RoomCapacity": [10] }""");
 
         Assert.Equal(3, ScenarioCollection.LoadScenarioFile(Path.Combine(folder, "a.json"))!.AllowedMachines.Count);
-        Assert.Equal([Racktopia.Core.Sim.MachineType.Korlix, Racktopia.Core.Sim.MachineType.Ferronex], ScenarioCollection.LoadScenarioFile(Path.Combine(folder, "b.json"))!.AllowedMachines);
+        Assert.Equal([Racktopia.Core.Sim.Records.MachineType.Korlix, Racktopia.Core.Sim.Records.MachineType.Ferronex], ScenarioCollection.LoadScenarioFile(Path.Combine(folder, "b.json"))!.AllowedMachines);
     }
 
     [Fact]

@@ -2,6 +2,8 @@ using System.Numerics;
 using Racktopia.Core.Content;
 using Racktopia.Core.Foundation;
 using Racktopia.Core.Sim;
+using Racktopia.Core.Sim.Records;
+using Racktopia.Core.Sim.Templates;
 using Racktopia.Core.Tests.Foundation;
 
 namespace Racktopia.Core.Tests.Content;

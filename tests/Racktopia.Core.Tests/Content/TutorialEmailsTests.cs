@@ -1,6 +1,7 @@
 using Racktopia.Core.Foundation;
 using Racktopia.Core.Content;
 using Racktopia.Core.Sim;
+using Racktopia.Core.Sim.Templates;
 using Racktopia.Core.Tests.Foundation;
 
 namespace Racktopia.Core.Tests.Content;

@@ -2,6 +2,7 @@ using System.Runtime.CompilerServices;
 using Racktopia.Core.Content;
 using Racktopia.Core.Progress;
 using Racktopia.Core.Sim;
+using Racktopia.Core.Sim.Templates;
 
 namespace Racktopia.Core.Tests.Progress;
 

@@ -3,6 +3,8 @@ using Racktopia.Core.Content;
 using Racktopia.Core.Foundation;
 using Racktopia.Core.Progress;
 using Racktopia.Core.Sim;
+using Racktopia.Core.Sim.Records;
+using Racktopia.Core.Sim.Seams;
 using Racktopia.Core.Tests.Soak;
 
 namespace Racktopia.Core.Tests.Progress;

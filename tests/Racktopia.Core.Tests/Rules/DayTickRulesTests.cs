@@ -1,4 +1,6 @@
 using Racktopia.Core.Sim;
+using Racktopia.Core.Sim.Bus;
+using Racktopia.Core.Sim.Records;
 
 namespace Racktopia.Core.Tests.Rules;
 

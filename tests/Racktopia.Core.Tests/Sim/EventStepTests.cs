@@ -1,5 +1,8 @@
 using Racktopia.Core.Content.Events;
 using Racktopia.Core.Sim;
+using Racktopia.Core.Sim.Bus;
+using Racktopia.Core.Sim.Records;
+using Racktopia.Core.Sim.Templates;
 
 namespace Racktopia.Core.Tests.Sim;
 

@@ -2,6 +2,10 @@ using Racktopia.Core.Content.Events;
 using Racktopia.Core.Progress;
 using Racktopia.Core.Replay;
 using Racktopia.Core.Sim;
+using Racktopia.Core.Sim.Bus;
+using Racktopia.Core.Sim.Records;
+using Racktopia.Core.Sim.Seams;
+using Racktopia.Core.Sim.Templates;
 
 namespace Racktopia.Core.Tests.Sim;
 

@@ -1,6 +1,8 @@
 using Racktopia.Core.Foundation;
 using Racktopia.Core.Sim;
-using Range = Racktopia.Core.Sim.Range;
+using Racktopia.Core.Sim.Records;
+using Racktopia.Core.Sim.Templates;
+using Range = Racktopia.Core.Sim.Records.Range;
 
 namespace Racktopia.Core.Tests.Sim;
 

@@ -1,7 +1,11 @@
 using Racktopia.Core.Content;
 using Racktopia.Core.Foundation;
 using Racktopia.Core.Sim;
-using Range = Racktopia.Core.Sim.Range;
+using Racktopia.Core.Sim.Bus;
+using Racktopia.Core.Sim.Records;
+using Racktopia.Core.Sim.Seams;
+using Racktopia.Core.Sim.Templates;
+using Range = Racktopia.Core.Sim.Records.Range;
 
 namespace Racktopia.Core.Tests.Sim;
 

@@ -2,6 +2,8 @@ using Racktopia.Core.Bots;
 using Racktopia.Core.Foundation;
 using Racktopia.Core.Progress;
 using Racktopia.Core.Sim;
+using Racktopia.Core.Sim.Records;
+using Racktopia.Core.Sim.Seams;
 
 namespace Racktopia.Core.Tests.Soak;
 

@@ -5,6 +5,7 @@ using Racktopia.Core.Foundation;
 using Racktopia.Core.Progress;
 using Racktopia.Core.Replay;
 using Racktopia.Core.Sim;
+using Racktopia.Core.Sim.Seams;
 
 namespace Racktopia.Core.Tests.Soak;
 

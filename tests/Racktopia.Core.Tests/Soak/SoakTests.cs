@@ -5,6 +5,7 @@ using Racktopia.Core.Content;
 using Racktopia.Core.Foundation;
 using Racktopia.Core.Progress;
 using Racktopia.Core.Sim;
+using Racktopia.Core.Sim.Seams;
 using Racktopia.Core.Tests.Progress;
 
 namespace Racktopia.Core.Tests.Soak;

@@ -83,7 +83,7 @@ public class ButtonTests
         button.interactable = false;
         scene.Step();
         Assert.Equal((SelectionState.Disabled, (byte)128), (button.currentState, target.stateTint.a));
-        Assert.Equal(new Color32(40, 110, 200, 128), Assert.Single(scene.Calls(Racktopia.Engine.Backends.DrawCallKind.FillRoundedRect)).color);
+        Assert.Equal(new Color32(40, 110, 200, 128), Assert.Single(scene.Calls(Racktopia.Engine.Backends.Headless.DrawCallKind.FillRoundedRect)).color);
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Numerics;
 using Racktopia.Engine.Backends;
+using Racktopia.Engine.Backends.Headless;
 using Racktopia.Engine.UI;
 
 namespace Racktopia.Engine.Tests.UI;

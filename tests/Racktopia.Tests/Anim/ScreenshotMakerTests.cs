@@ -46,7 +46,7 @@ public sealed class ScreenshotMakerTests : IDisposable
     [Fact]
     public void The_room_scene_takes_the_series_into_its_data_folder()
     {
-        using var run = new Racktopia.Tests.Screens.RunWorld();
+        using var run = new Racktopia.Tests.Screens.Run.RunWorld();
         var makers = new List<ScreenshotMaker>();
         GameObject.FindObjectsOfType(makers);
         ScreenshotMaker maker = Assert.Single(makers);

@@ -211,7 +211,7 @@ public class SoundControllerEffectTests
     [Fact]
     public void Setup_BuildsAControllerThatBootsThroughItsBooter()
     {
-        using var host = Racktopia.Engine.EngineHost.CreateHeadless(64, 64);
+        using var host = Racktopia.Engine.Host.EngineHost.CreateHeadless(64, 64);
         var settings = new Racktopia.Core.Foundation.MemorySettingsStore();
         settings.SetInt(SoundController.MusicSettingKey, 0);
         AudioSystem.UseDevice(new RecordingAudioDevice(8000));
@@ -250,7 +250,7 @@ public class SoundControllerEffectTests
     [Fact]
     public void NoInstance_StaticEntryPointsDoNothing()
     {
-        using var host = Racktopia.Engine.EngineHost.CreateHeadless(64, 64);
+        using var host = Racktopia.Engine.Host.EngineHost.CreateHeadless(64, 64);
 
         Assert.Null(SoundController.playSoundEvent("S_UI_beep"));
         Assert.Null(SoundController.playLoopingEvent("S_UI_loop", "x"));

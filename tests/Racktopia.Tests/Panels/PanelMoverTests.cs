@@ -163,7 +163,7 @@ public sealed class PanelMoverTests
         Assert.Contains(log.Errors, e => e.Contains("panel callback", StringComparison.Ordinal));
     }
 
-    private sealed class Thrower : Engine.Behaviour, IPanelWillMoveIn
+    private sealed class Thrower : Engine.Objects.Behaviour, IPanelWillMoveIn
     {
         public void panelWillMoveIn() => throw new InvalidOperationException("broken panel");
     }

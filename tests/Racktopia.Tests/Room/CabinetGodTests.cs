@@ -1,6 +1,7 @@
 using System.Numerics;
 using Racktopia.Core.Content;
 using Racktopia.Core.Sim;
+using Racktopia.Core.Sim.Records;
 using Racktopia.Tests.Anim;
 using Racktopia.Room;
 using static Racktopia.Room.CabinetGod.CabinetTypes;

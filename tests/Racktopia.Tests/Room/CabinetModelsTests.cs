@@ -1,4 +1,5 @@
 using Racktopia.Core.Sim;
+using Racktopia.Core.Sim.Records;
 using Racktopia.Engine.Render3D;
 using Racktopia.Room;
 

@@ -1,9 +1,10 @@
 using System.Numerics;
+using Racktopia.Art;
 using Racktopia.Core.Sim;
+using Racktopia.Core.Sim.Records;
 using Racktopia.Engine;
 using Racktopia.Engine.Render3D;
 using Racktopia.Room;
-using Racktopia.Screens.Art;
 using Racktopia.Tests.Anim;
 
 namespace Racktopia.Tests.Room;

@@ -105,7 +105,7 @@ public class PanPanTests
         pan.SetBounds(-100f, 100f, -100f, 100f);
         Vector3 target = world.Slot(4).transform.position;
         float height = world.Room.camera.transform.position.Y;
-        world.Send(Racktopia.Core.Sim.MessageType.JumpViewToPosition, 4);
+        world.Send(Racktopia.Core.Sim.Bus.MessageType.JumpViewToPosition, 4);
 
         Ray ray = world.Room.camera.ViewportPointToRay(new Vector2(0.5f, 0.4f));
         Assert.True(ray.IntersectHorizontalPlane(target.Y, out Vector3 seen));

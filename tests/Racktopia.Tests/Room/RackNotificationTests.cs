@@ -97,11 +97,11 @@ public class RackNotificationTests
         for (int frame = 0; frame < 90; frame++)
         {
             world.Step();
-            Engine.Backends.HeadlessGraphics2D drawn = world.Host.recordedGraphics!;
+            Engine.Backends.Headless.HeadlessGraphics2D drawn = world.Host.recordedGraphics!;
             RectF? pop = null;
-            foreach (Engine.Backends.DrawCall call in drawn.drawCalls)
+            foreach (Engine.Backends.Headless.DrawCall call in drawn.drawCalls)
             {
-                if (call.kind == Engine.Backends.DrawCallKind.DrawText && drawn.TextOf(call) == "+12")
+                if (call.kind == Engine.Backends.Headless.DrawCallKind.DrawText && drawn.TextOf(call) == "+12")
                 {
                     pop = call.rect;
                 }
@@ -114,9 +114,9 @@ public class RackNotificationTests
 
             framesDrawn++;
             Assert.Equal(!beside, text.x < centre && text.x + text.width > centre);
-            foreach (Engine.Backends.DrawCall call in drawn.drawCalls)
+            foreach (Engine.Backends.Headless.DrawCall call in drawn.drawCalls)
             {
-                if (beside && call.kind == Engine.Backends.DrawCallKind.FillCircleSector)
+                if (beside && call.kind == Engine.Backends.Headless.DrawCallKind.FillCircleSector)
                 {
                     var badge = new RectF(call.a.X - call.radius, call.a.Y - call.radius, call.radius * 2f, call.radius * 2f);
                     Assert.False(text.Overlaps(badge), "the pop " + text + " covers the icon " + badge);

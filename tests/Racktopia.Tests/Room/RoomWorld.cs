@@ -2,6 +2,8 @@ using System.Numerics;
 using Racktopia.Core.Content;
 using Racktopia.Core.Foundation;
 using Racktopia.Core.Sim;
+using Racktopia.Core.Sim.Bus;
+using Racktopia.Core.Sim.Seams;
 using Racktopia.Engine;
 using Racktopia.Room;
 

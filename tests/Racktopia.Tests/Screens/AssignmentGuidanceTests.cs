@@ -1,4 +1,5 @@
 using Racktopia.Core.Sim;
+using Racktopia.Core.Sim.Records;
 using Racktopia.Engine;
 using Racktopia.Engine.UI;
 using Racktopia.Room;
@@ -6,6 +7,7 @@ using Racktopia.Screens;
 using Racktopia.Screens.CabinetView;
 using Racktopia.Screens.Store;
 using Racktopia.Tests.Anim;
+using Racktopia.Tests.Screens.Run;
 
 namespace Racktopia.Tests.Screens;
 

@@ -1,13 +1,18 @@
 using Racktopia.Core.Content;
 using Racktopia.Core.Foundation;
 using Racktopia.Core.Sim;
+using Racktopia.Core.Sim.Bus;
+using Racktopia.Core.Sim.Records;
+using Racktopia.Core.Sim.Seams;
 using Racktopia.Engine;
 using Racktopia.Engine.UI;
 using Racktopia.Panels;
 using Racktopia.Screens;
 using Racktopia.Screens.CabinetView;
+using Racktopia.Screens.Run;
 using Racktopia.Screens.Store;
 using Racktopia.Tests.Anim;
+using Racktopia.Theme;
 
 namespace Racktopia.Tests.Screens;
 

@@ -1,6 +1,7 @@
+using Racktopia.Art;
 using Racktopia.Core.Sim;
+using Racktopia.Core.Sim.Records;
 using Racktopia.Engine;
-using Racktopia.Screens.Art;
 using Racktopia.Screens.CabinetView;
 using Racktopia.Tests.Anim;
 

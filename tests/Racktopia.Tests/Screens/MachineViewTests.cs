@@ -1,5 +1,7 @@
 using Racktopia.Core.Content.Events;
 using Racktopia.Core.Sim;
+using Racktopia.Core.Sim.Bus;
+using Racktopia.Core.Sim.Records;
 using Racktopia.Engine;
 using Racktopia.Engine.UI;
 using Racktopia.Screens;
@@ -7,6 +9,7 @@ using Racktopia.Screens.CabinetView;
 using Racktopia.Tests.Anim;
 using static Racktopia.Tests.Screens.CabinetStoreWorld;
 using Racktopia.Tests.Support;
+using Racktopia.Theme;
 
 namespace Racktopia.Tests.Screens;
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using Racktopia.Core.Content.Events;
 using Racktopia.Core.Sim;
+using Racktopia.Core.Sim.Records;
 using Racktopia.Screens;
 using Racktopia.Screens.CabinetView;
 using Racktopia.Screens.Store;

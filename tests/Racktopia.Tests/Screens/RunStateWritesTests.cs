@@ -46,13 +46,14 @@ public sealed partial class RunStateWritesTests
     /// The screenshot tour stages a heat failure on its own throwaway run (started with --script tour) to
     /// photograph the alert; no played run reaches that code.
     /// </summary>
-    private static readonly string[] Staging = [Path.Combine("Screens", "Core", "PlayTour.cs")];
+    private static readonly string[] Staging = [Path.Combine("DevTools", "Scripts", "PlayTour.cs")];
 
     [Fact]
     public void No_game_source_writes_to_a_runs_saved_state()
     {
         string root = GameSources();
         Assert.True(Directory.Exists(root), root);
+        Assert.All(Staging, path => Assert.True(File.Exists(Path.Combine(root, path)), "exempted file moved: " + path));
         var writes = new List<string>();
         foreach (string file in Directory.EnumerateFiles(root, "*.cs", SearchOption.AllDirectories))
         {

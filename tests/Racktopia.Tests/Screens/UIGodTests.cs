@@ -2,8 +2,13 @@ using Racktopia.Core.Content.Events;
 using Racktopia.Core.Foundation;
 using Racktopia.Core.Progress;
 using Racktopia.Core.Sim;
+using Racktopia.Core.Sim.Bus;
+using Racktopia.Core.Sim.Records;
+using Racktopia.Core.Sim.Templates;
 using Racktopia.Screens;
+using Racktopia.Screens.MainMenuPanel;
 using Racktopia.Tests.Anim;
+using Racktopia.Tests.Screens.Run;
 
 namespace Racktopia.Tests.Screens;
 

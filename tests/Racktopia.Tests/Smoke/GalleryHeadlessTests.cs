@@ -1,6 +1,7 @@
+using Racktopia.DevTools.Gallery;
 using Racktopia.Engine;
 using Racktopia.Engine.Backends;
-using Racktopia.Gallery;
+using Racktopia.Engine.Backends.Headless;
 
 namespace Racktopia.Tests.Smoke;
 
@@ -35,7 +36,7 @@ public class GalleryHeadlessTests
     }
 
     private static System.Numerics.Vector2 CentreOf(string name) =>
-        GameObject.Find(name)!.GetComponent<Racktopia.Engine.UI.RectTransform>()!.screenRect.center;
+        GameObject.Find(name)!.GetComponent<Racktopia.Engine.UI.Layout.RectTransform>()!.screenRect.center;
 
     private static void Click(EngineHost host, System.Numerics.Vector2 at)
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Racktopia.Core.Foundation;
 using Racktopia.Core.Sim;
+using Racktopia.Core.Sim.Templates;
 
 namespace Racktopia.Core.Content.Events;
 

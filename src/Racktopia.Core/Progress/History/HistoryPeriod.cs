@@ -1,7 +1,7 @@
 using System.Globalization;
 using Racktopia.Core.Foundation;
 
-namespace Racktopia.Core.Progress;
+namespace Racktopia.Core.Progress.History;
 
 /// <summary>A span of run days, both ends included: a quarter (days 1-90, 91-180, ...) or the whole year.</summary>
 public readonly struct HistoryPeriod : IEquatable<HistoryPeriod>

@@ -2,7 +2,7 @@ using Racktopia.Core.Content;
 using Racktopia.Core.Foundation;
 using Racktopia.Core.Sim;
 
-namespace Racktopia.Core.Progress;
+namespace Racktopia.Core.Progress.History;
 
 /// <summary>Turns a run's statistics into day series for the history graphs. Built once when a panel opens.</summary>
 public static class RunHistory

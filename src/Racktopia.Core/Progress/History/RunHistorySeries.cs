@@ -1,4 +1,4 @@
-namespace Racktopia.Core.Progress;
+namespace Racktopia.Core.Progress.History;
 
 /// <summary>
 /// A run's day series over one period, one value a day from <see cref="FirstDay"/>. A day whose figure was

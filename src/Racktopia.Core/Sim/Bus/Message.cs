@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Runtime.CompilerServices;
 
-namespace Racktopia.Core.Sim;
+namespace Racktopia.Core.Sim.Bus;
 
 /// <summary>
 /// One bus message. <see cref="machineIndex"/> carries a rack position. Equal when type and index are equal

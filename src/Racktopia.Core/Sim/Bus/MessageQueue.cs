@@ -1,6 +1,6 @@
 using Racktopia.Core.Foundation;
 
-namespace Racktopia.Core.Sim;
+namespace Racktopia.Core.Sim.Bus;
 
 /// <summary>
 /// The message bus of the room. Holds a list of messages between deliveries and delivers to its observers

@@ -1,4 +1,4 @@
-namespace Racktopia.Core.Sim;
+namespace Racktopia.Core.Sim.Bus;
 
 /// <summary>Kinds of bus message. The numbers are fixed.</summary>
 public enum MessageType

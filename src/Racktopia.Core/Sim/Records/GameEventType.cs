@@ -1,4 +1,4 @@
-namespace Racktopia.Core.Sim;
+namespace Racktopia.Core.Sim.Records;
 
 /// <summary>The three kinds of entry the job queue lists.</summary>
 public enum GameEventType

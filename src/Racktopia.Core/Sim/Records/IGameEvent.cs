@@ -1,4 +1,4 @@
-namespace Racktopia.Core.Sim;
+namespace Racktopia.Core.Sim.Records;
 
 /// <summary>Anything the job queue lists: jobs, errors and emails.</summary>
 public interface IGameEvent

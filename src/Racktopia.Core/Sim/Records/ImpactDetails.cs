@@ -1,4 +1,6 @@
-namespace Racktopia.Core.Sim;
+using Racktopia.Core.Sim.Templates;
+
+namespace Racktopia.Core.Sim.Records;
 
 /// <summary>The effect of an error on one cabinet, kept per machine index in the impact table.</summary>
 public struct ImpactDetails

@@ -1,4 +1,4 @@
-namespace Racktopia.Core.Sim;
+namespace Racktopia.Core.Sim.Records;
 
 /// <summary>Kind of workload of a job.</summary>
 public enum JobType

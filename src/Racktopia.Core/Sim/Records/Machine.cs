@@ -1,7 +1,8 @@
 using System.Globalization;
 using Racktopia.Core.Foundation;
+using Racktopia.Core.Sim.Templates;
 
-namespace Racktopia.Core.Sim;
+namespace Racktopia.Core.Sim.Records;
 
 /// <summary>A cabinet of the room. A plain value: change one in a list by writing a modified copy back.</summary>
 public struct Machine : IEquatable<Machine>

@@ -1,7 +1,8 @@
 using System.Globalization;
 using Racktopia.Core.Foundation;
+using Racktopia.Core.Sim.Templates;
 
-namespace Racktopia.Core.Sim;
+namespace Racktopia.Core.Sim.Records;
 
 /// <summary>An error or event raised on cabinets. A plain value; equal by id.</summary>
 public struct MachineError : IGameEvent, IEquatable<MachineError>

@@ -1,4 +1,4 @@
-namespace Racktopia.Core.Sim;
+namespace Racktopia.Core.Sim.Records;
 
 /// <summary>
 /// What an error does to a cabinet. Severity for display: TotalBorkage above Halted above Degraded above None.

@@ -1,4 +1,4 @@
-namespace Racktopia.Core.Sim;
+namespace Racktopia.Core.Sim.Records;
 
 /// <summary>Shape of a cabinet's capacity, derived from where it sits between its type's limits.</summary>
 public enum MachineSubType

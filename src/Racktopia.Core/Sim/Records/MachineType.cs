@@ -1,4 +1,4 @@
-namespace Racktopia.Core.Sim;
+namespace Racktopia.Core.Sim.Records;
 
 /// <summary>Kind of cabinet. Saved as its number.</summary>
 public enum MachineType

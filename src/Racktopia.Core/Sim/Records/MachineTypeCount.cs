@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Racktopia.Core.Sim;
+namespace Racktopia.Core.Sim.Records;
 
 /// <summary>At most <see cref="count"/> cabinets of <see cref="type"/> (error templates).</summary>
 public struct MachineTypeCount : IEquatable<MachineTypeCount>

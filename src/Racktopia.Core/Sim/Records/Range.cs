@@ -1,7 +1,7 @@
 using System.Globalization;
 using Racktopia.Core.Foundation;
 
-namespace Racktopia.Core.Sim;
+namespace Racktopia.Core.Sim.Records;
 
 /// <summary>An integer range of a template; draws exclude <see cref="max"/>.</summary>
 public struct Range : IEquatable<Range>

@@ -1,7 +1,9 @@
 using System.Globalization;
 using Racktopia.Core.Foundation;
+using Racktopia.Core.Sim.Bus;
+using Racktopia.Core.Sim.Records;
 
-namespace Racktopia.Core.Sim;
+namespace Racktopia.Core.Sim.Seams;
 
 /// <summary>
 /// Headless job assignment: posts what the UI controller posts. A Korlix job goes to the cluster as a

@@ -1,7 +1,8 @@
 using Racktopia.Core.Foundation;
 using Racktopia.Core.Content;
+using Racktopia.Core.Sim.Templates;
 
-namespace Racktopia.Core.Sim;
+namespace Racktopia.Core.Sim.Seams;
 
 /// <summary>The game's content catalogue behind the spawning rules' seam.</summary>
 public sealed class ContentEventCatalogue : IEventCatalogue

@@ -1,6 +1,6 @@
 using Racktopia.Core.Content;
 
-namespace Racktopia.Core.Sim;
+namespace Racktopia.Core.Sim.Seams;
 
 /// <summary>A holder of one scenario and an optional loaded run, for headless runs and tests.</summary>
 public sealed class FixedScenarioHolder : IScenarioHolder

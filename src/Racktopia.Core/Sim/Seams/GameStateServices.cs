@@ -1,7 +1,7 @@
 using Racktopia.Core.Content;
 using Racktopia.Core.Foundation;
 
-namespace Racktopia.Core.Sim;
+namespace Racktopia.Core.Sim.Seams;
 
 /// <summary>
 /// Everything outside the simulation that the game state reaches. Defaults are the headless ones: no

@@ -1,5 +1,6 @@
 using Racktopia.Core.Foundation;
-namespace Racktopia.Core.Sim;
+using Racktopia.Core.Sim.Templates;
+namespace Racktopia.Core.Sim.Seams;
 
 /// <summary>
 /// The template catalogue as the spawning rules see it. The game wires the static content catalogue; tests

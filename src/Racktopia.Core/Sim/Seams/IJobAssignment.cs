@@ -1,4 +1,6 @@
-namespace Racktopia.Core.Sim;
+using Racktopia.Core.Sim.Records;
+
+namespace Racktopia.Core.Sim.Seams;
 
 /// <summary>The UI controller's job assignment, through which the starting jobs of a run are placed.</summary>
 public interface IJobAssignment

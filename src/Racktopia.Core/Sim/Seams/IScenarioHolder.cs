@@ -1,6 +1,6 @@
 using Racktopia.Core.Content;
 
-namespace Racktopia.Core.Sim;
+namespace Racktopia.Core.Sim.Seams;
 
 /// <summary>What the game state takes from the scenario holder: the scenario and any loaded run.</summary>
 public interface IScenarioHolder

@@ -1,5 +1,5 @@
 using Racktopia.Core.Foundation;
-namespace Racktopia.Core.Sim;
+namespace Racktopia.Core.Sim.Seams;
 
 /// <summary>The tutorial emails the game state sends itself (each at most once per run).</summary>
 public interface ITutorialEmails

@@ -1,4 +1,4 @@
-namespace Racktopia.Core.Sim;
+namespace Racktopia.Core.Sim.Seams;
 
 /// <summary>Headless runs have no panels, so nothing pauses the clock.</summary>
 public sealed class NeverPausedByPanels : IGameplayPauseSource

@@ -1,6 +1,6 @@
 using Racktopia.Core.Content;
 
-namespace Racktopia.Core.Sim;
+namespace Racktopia.Core.Sim.Seams;
 
 /// <summary>Saves nothing: tests and runs that must not touch the data folder.</summary>
 public sealed class NoSaving : IGameSaver

@@ -1,4 +1,4 @@
-namespace Racktopia.Core.Sim;
+namespace Racktopia.Core.Sim.Templates;
 
 /// <summary>One sender of the character collection: its id, the name the inbox shows and its portrait.</summary>
 public sealed class Character

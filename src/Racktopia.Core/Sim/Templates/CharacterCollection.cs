@@ -1,7 +1,7 @@
 using System.Globalization;
 using Racktopia.Core.Foundation;
 
-namespace Racktopia.Core.Sim;
+namespace Racktopia.Core.Sim.Templates;
 
 /// <summary>The cast of email senders (content data).</summary>
 public sealed class CharacterCollection

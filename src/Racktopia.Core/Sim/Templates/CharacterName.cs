@@ -1,4 +1,4 @@
-namespace Racktopia.Core.Sim;
+namespace Racktopia.Core.Sim.Templates;
 
 /// <summary>The senders of jobs, errors and emails. Saved as its number.</summary>
 public enum CharacterName

@@ -1,8 +1,9 @@
 using System.Globalization;
 using Racktopia.Core.Foundation;
 using Racktopia.Core.Progress;
+using Racktopia.Core.Sim.Records;
 
-namespace Racktopia.Core.Sim;
+namespace Racktopia.Core.Sim.Templates;
 
 /// <summary>An inbox email. A plain value; equal by id. The two callbacks live only in memory.</summary>
 public struct Email : IGameEvent, IEquatable<Email>

@@ -1,4 +1,4 @@
-namespace Racktopia.Core.Sim;
+namespace Racktopia.Core.Sim.Templates;
 
 /// <summary>Description of an inbox email.</summary>
 public sealed class EmailTemplate : EventTemplate

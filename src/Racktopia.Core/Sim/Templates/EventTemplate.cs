@@ -1,6 +1,6 @@
 using Racktopia.Core.Foundation;
 
-namespace Racktopia.Core.Sim;
+namespace Racktopia.Core.Sim.Templates;
 
 /// <summary>Common part of the job, email and error templates.</summary>
 public abstract class EventTemplate

@@ -1,4 +1,7 @@
-namespace Racktopia.Core.Sim;
+using Racktopia.Core.Sim.Records;
+using Range = Racktopia.Core.Sim.Records.Range;
+
+namespace Racktopia.Core.Sim.Templates;
 
 /// <summary>Description of a job kind; jobs draw their demands and rewards from its ranges.</summary>
 public sealed class JobTemplate : EventTemplate

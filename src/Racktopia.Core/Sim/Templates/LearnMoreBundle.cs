@@ -1,4 +1,4 @@
-namespace Racktopia.Core.Sim;
+namespace Racktopia.Core.Sim.Templates;
 
 /// <summary>A learn-more link. All fields null means no link. <see cref="URLExtra"/> takes no part in equality.</summary>
 public struct LearnMoreBundle : IEquatable<LearnMoreBundle>

@@ -1,4 +1,6 @@
-namespace Racktopia.Core.Sim;
+using Racktopia.Core.Sim.Records;
+
+namespace Racktopia.Core.Sim.Templates;
 
 /// <summary>Description of an error or event raised on cabinets.</summary>
 public sealed class MachineErrorTemplate : EventTemplate

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Racktopia.Engine.Primitives;
 
-namespace Racktopia.Engine.Backends;
+namespace Racktopia.Engine.Backends.Headless;
 
 /// <summary>One recorded draw call of the headless backend. Fields a call does not use stay default.</summary>
 public readonly struct DrawCall

@@ -1,4 +1,4 @@
-namespace Racktopia.Engine.Backends;
+namespace Racktopia.Engine.Backends.Headless;
 
 public enum DrawCallKind
 {

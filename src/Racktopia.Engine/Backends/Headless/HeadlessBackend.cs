@@ -1,7 +1,9 @@
 using System.Numerics;
 using Racktopia.Core.Foundation;
+using Racktopia.Engine.PlayerInput;
+using Racktopia.Engine.Primitives;
 
-namespace Racktopia.Engine.Backends;
+namespace Racktopia.Engine.Backends.Headless;
 
 /// <summary>A platform without a window: fixed size, input injected by tests, draw calls recorded.</summary>
 public sealed class HeadlessBackend : IPlatformBackend, IWindowPlacement

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Racktopia.Core.Foundation;
+using Racktopia.Engine.Primitives;
 
-namespace Racktopia.Engine.Backends;
+namespace Racktopia.Engine.Backends.Headless;
 
 /// <summary>
 /// Draws nothing; records every call of the current frame for tests. Text is measured deterministically:

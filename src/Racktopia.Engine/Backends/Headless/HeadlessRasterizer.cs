@@ -1,6 +1,7 @@
 using System.Numerics;
+using Racktopia.Engine.Primitives;
 
-namespace Racktopia.Engine.Backends;
+namespace Racktopia.Engine.Backends.Headless;
 
 /// <summary>
 /// Paints recorded draw calls into pixels, for screenshots of a headless run: shapes with their clips and

@@ -1,3 +1,5 @@
+using Racktopia.Engine.Primitives;
+
 namespace Racktopia.Engine.Backends.Headless;
 
 /// <summary>The render target where there is no graphics device: it keeps its size and draws nothing.</summary>

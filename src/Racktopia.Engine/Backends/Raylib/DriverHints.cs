@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Racktopia.Engine.Host;
 
 namespace Racktopia.Engine.Backends.Raylib;
 

@@ -2,6 +2,7 @@ using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Text;
 using Racktopia.Core.Foundation;
+using Racktopia.Engine.Host;
 using Raylib_cs;
 
 namespace Racktopia.Engine.Backends.Raylib;

@@ -1,5 +1,8 @@
 using System.Numerics;
 using Racktopia.Core.Foundation;
+using Racktopia.Engine.Host;
+using Racktopia.Engine.PlayerInput;
+using Racktopia.Engine.Primitives;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text;
 using Racktopia.Core.Foundation;
+using Racktopia.Engine.Primitives;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -337,7 +338,7 @@ internal sealed class RaylibGraphics2D : IGraphics2D, IDisposable
         }
 
         list.AddRange([0x2030, 0x2039, 0x203A, 0x20AC, 0x2122, 0x2190, 0x2191, 0x2192, 0x2193, 0x2212, 0x2605, 0x2606, 0x2713, 0x2715, 0x25B2, 0x25BC, 0x25CF]);
-        foreach (int cp in Racktopia.Engine.UI.UIFont.gameCodepoints)
+        foreach (int cp in Racktopia.Engine.UI.Typography.UIFont.gameCodepoints)
         {
             if (!list.Contains(cp))
             {

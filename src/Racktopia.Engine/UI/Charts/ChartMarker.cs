@@ -1,4 +1,4 @@
-namespace Racktopia.Engine.UI;
+namespace Racktopia.Engine.UI.Charts;
 
 /// <summary>The shape drawn on a chart line's sample points.</summary>
 public enum ChartMarker

@@ -1,6 +1,7 @@
 using Racktopia.Engine.Backends;
+using Racktopia.Engine.Primitives;
 
-namespace Racktopia.Engine.UI;
+namespace Racktopia.Engine.UI.Charts;
 
 /// <summary>
 /// One line of a <see cref="LineChart"/>: a value per x step (NaN leaves a gap), its name, colour, line

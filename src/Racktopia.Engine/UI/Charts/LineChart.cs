@@ -2,8 +2,13 @@ using System.Globalization;
 using System.Numerics;
 using Racktopia.Core.Foundation;
 using Racktopia.Engine.Backends;
+using Racktopia.Engine.PlayerInput;
+using Racktopia.Engine.Primitives;
+using Racktopia.Engine.UI.Events;
+using Racktopia.Engine.UI.Graphics;
+using Racktopia.Engine.UI.Typography;
 
-namespace Racktopia.Engine.UI;
+namespace Racktopia.Engine.UI.Charts;
 
 /// <summary>
 /// A line chart of one or more series over x steps (days): y axis with a few round ticks, x axis with round

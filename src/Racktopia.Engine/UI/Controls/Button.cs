@@ -1,4 +1,7 @@
-namespace Racktopia.Engine.UI;
+using Racktopia.Engine.Objects;
+using Racktopia.Engine.UI.Events;
+
+namespace Racktopia.Engine.UI.Controls;
 
 /// <summary>A selectable that raises <see cref="onClick"/> when clicked or activated from the keyboard.</summary>
 public sealed class Button : Selectable, IPointerClickHandler, ISubmitHandler

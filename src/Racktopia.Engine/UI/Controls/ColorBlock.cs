@@ -1,4 +1,6 @@
-namespace Racktopia.Engine.UI;
+using Racktopia.Engine.Primitives;
+
+namespace Racktopia.Engine.UI.Controls;
 
 /// <summary>The tints of a selectable's looks, multiplied with its target graphic's colour.</summary>
 public struct ColorBlock

@@ -1,6 +1,13 @@
 using Racktopia.Engine.Backends;
+using Racktopia.Engine.Host;
+using Racktopia.Engine.Objects;
+using Racktopia.Engine.Primitives;
+using Racktopia.Engine.UI.Core;
+using Racktopia.Engine.UI.Events;
+using Racktopia.Engine.UI.Graphics;
+using Racktopia.Engine.UI.Layout;
 
-namespace Racktopia.Engine.UI;
+namespace Racktopia.Engine.UI.Controls;
 
 /// <summary>
 /// Draws the keyboard focus of the host's event system over everything else: a bright rounded ring on a dark

@@ -1,4 +1,10 @@
-namespace Racktopia.Engine.UI;
+using Racktopia.Engine.Objects;
+using Racktopia.Engine.Primitives;
+using Racktopia.Engine.UI.Core;
+using Racktopia.Engine.UI.Events;
+using Racktopia.Engine.UI.Graphics;
+
+namespace Racktopia.Engine.UI.Controls;
 
 /// <summary>
 /// Shows that a control can be clicked: while the pointer is over it and its selectable is interactable, its

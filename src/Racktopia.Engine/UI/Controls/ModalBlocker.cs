@@ -1,4 +1,8 @@
-namespace Racktopia.Engine.UI;
+using Racktopia.Engine.Objects;
+using Racktopia.Engine.UI.Core;
+using Racktopia.Engine.UI.Events;
+
+namespace Racktopia.Engine.UI.Controls;
 
 /// <summary>
 /// Swallows the pointer behind a modal panel. Its image takes every hit; presses, clicks, drags and the

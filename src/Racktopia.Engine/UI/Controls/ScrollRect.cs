@@ -1,7 +1,14 @@
 using System.Numerics;
 using Racktopia.Core.Foundation;
+using Racktopia.Engine.Objects;
+using Racktopia.Engine.Primitives;
+using Racktopia.Engine.Timing;
+using Racktopia.Engine.UI.Canvases;
+using Racktopia.Engine.UI.Core;
+using Racktopia.Engine.UI.Events;
+using Racktopia.Engine.UI.Layout;
 
-namespace Racktopia.Engine.UI;
+namespace Racktopia.Engine.UI.Controls;
 
 /// <summary>
 /// Scrolls <see cref="content"/> (a direct child of <see cref="viewport"/>) inside the viewport, which clips

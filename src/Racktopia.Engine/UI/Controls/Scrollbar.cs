@@ -1,6 +1,10 @@
 using System.Numerics;
+using Racktopia.Engine.Objects;
+using Racktopia.Engine.Primitives;
+using Racktopia.Engine.UI.Events;
+using Racktopia.Engine.UI.Layout;
 
-namespace Racktopia.Engine.UI;
+namespace Racktopia.Engine.UI.Controls;
 
 /// <summary>
 /// A scroll bar: a handle of relative length <see cref="size"/> inside its track (this rectangle) at position

@@ -1,4 +1,13 @@
-namespace Racktopia.Engine.UI;
+using Racktopia.Engine.Objects;
+using Racktopia.Engine.Primitives;
+using Racktopia.Engine.Timing;
+using Racktopia.Engine.UI.Canvases;
+using Racktopia.Engine.UI.Core;
+using Racktopia.Engine.UI.Events;
+using Racktopia.Engine.UI.Graphics;
+using Racktopia.Engine.UI.Layout;
+
+namespace Racktopia.Engine.UI.Controls;
 
 /// <summary>
 /// The base of interactive controls: tracks hover, press and keyboard focus, shows a look per state by tinting

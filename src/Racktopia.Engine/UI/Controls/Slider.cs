@@ -1,7 +1,11 @@
 using System.Numerics;
 using Racktopia.Core.Foundation;
+using Racktopia.Engine.Objects;
+using Racktopia.Engine.Primitives;
+using Racktopia.Engine.UI.Events;
+using Racktopia.Engine.UI.Layout;
 
-namespace Racktopia.Engine.UI;
+namespace Racktopia.Engine.UI.Controls;
 
 /// <summary>
 /// A value between <see cref="minValue"/> and <see cref="maxValue"/>, in whole steps when

@@ -1,6 +1,10 @@
 using System.Numerics;
+using Racktopia.Engine.Objects;
+using Racktopia.Engine.UI.Events;
+using Racktopia.Engine.UI.Graphics;
+using Racktopia.Engine.UI.Layout;
 
-namespace Racktopia.Engine.UI;
+namespace Racktopia.Engine.UI.Controls;
 
 /// <summary>
 /// An on/off switch: a click or Enter flips <see cref="isOn"/> and raises <see cref="onValueChanged"/>.

@@ -1,4 +1,4 @@
-namespace Racktopia.Engine.UI;
+namespace Racktopia.Engine.UI.Controls;
 
 /// <summary>
 /// A region that is not a control but explains itself: resting the pointer on it shows its

@@ -1,6 +1,16 @@
 using System.Numerics;
+using Racktopia.Engine.Objects;
+using Racktopia.Engine.PlayerInput;
+using Racktopia.Engine.Primitives;
+using Racktopia.Engine.Timing;
+using Racktopia.Engine.UI.Canvases;
+using Racktopia.Engine.UI.Core;
+using Racktopia.Engine.UI.Events;
+using Racktopia.Engine.UI.Graphics;
+using Racktopia.Engine.UI.Layout;
+using Racktopia.Engine.UI.Typography;
 
-namespace Racktopia.Engine.UI;
+namespace Racktopia.Engine.UI.Controls;
 
 /// <summary>
 /// Shows the hovered selectable's <see cref="Selectable.tooltip"/> in a small box next to the pointer once the

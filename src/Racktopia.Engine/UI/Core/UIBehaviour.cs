@@ -1,4 +1,7 @@
-namespace Racktopia.Engine.UI;
+using Racktopia.Engine.Objects;
+using Racktopia.Engine.UI.Layout;
+
+namespace Racktopia.Engine.UI.Core;
 
 /// <summary>The base of UI components: they live on objects whose transform is a <see cref="RectTransform"/>.</summary>
 public abstract class UIBehaviour : Behaviour

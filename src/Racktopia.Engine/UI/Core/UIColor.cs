@@ -1,4 +1,6 @@
-namespace Racktopia.Engine.UI;
+using Racktopia.Engine.Primitives;
+
+namespace Racktopia.Engine.UI.Core;
 
 /// <summary>Colour arithmetic for UI drawing.</summary>
 public static class UIColor

@@ -1,7 +1,15 @@
 using System.Numerics;
 using Racktopia.Core.Foundation;
+using Racktopia.Engine.Objects;
+using Racktopia.Engine.Primitives;
+using Racktopia.Engine.UI.Canvases;
+using Racktopia.Engine.UI.Controls;
+using Racktopia.Engine.UI.Events;
+using Racktopia.Engine.UI.Graphics;
+using Racktopia.Engine.UI.Layout;
+using Racktopia.Engine.UI.Typography;
 
-namespace Racktopia.Engine.UI;
+namespace Racktopia.Engine.UI.Core;
 
 /// <summary>
 /// Terse builders for UI trees in code. Every builder parents the new object under <c>parent</c> keeping

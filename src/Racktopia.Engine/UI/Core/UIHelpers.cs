@@ -1,6 +1,12 @@
 using System.Numerics;
+using Racktopia.Engine.Platform;
+using Racktopia.Engine.Primitives;
+using Racktopia.Engine.UI.Canvases;
+using Racktopia.Engine.UI.Events;
+using Racktopia.Engine.UI.Graphics;
+using Racktopia.Engine.UI.Layout;
 
-namespace Racktopia.Engine.UI;
+namespace Racktopia.Engine.UI.Core;
 
 /// <summary>Screen-space questions about the UI of the running host.</summary>
 public static class UIHelpers

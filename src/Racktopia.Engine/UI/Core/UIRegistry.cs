@@ -1,6 +1,10 @@
 using System.Runtime.CompilerServices;
+using Racktopia.Engine.Host;
+using Racktopia.Engine.UI.Canvases;
+using Racktopia.Engine.UI.Controls;
+using Racktopia.Engine.UI.Events;
 
-namespace Racktopia.Engine.UI;
+namespace Racktopia.Engine.UI.Core;
 
 /// <summary>The UI state of one engine host: its enabled canvases (in enable order) and its event system.</summary>
 internal sealed class UIRegistry

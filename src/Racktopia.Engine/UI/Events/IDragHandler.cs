@@ -1,4 +1,4 @@
-namespace Racktopia.Engine.UI;
+namespace Racktopia.Engine.UI.Events;
 
 /// <summary>Told every frame the pointer moves during a drag that started on this object.</summary>
 public interface IDragHandler

@@ -1,4 +1,4 @@
-namespace Racktopia.Engine.UI;
+namespace Racktopia.Engine.UI.Events;
 
 /// <summary>Told when a drag that started on this object ends.</summary>
 public interface IEndDragHandler

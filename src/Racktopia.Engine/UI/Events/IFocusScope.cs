@@ -1,4 +1,6 @@
-namespace Racktopia.Engine.UI;
+using Racktopia.Engine.UI.Controls;
+
+namespace Racktopia.Engine.UI.Events;
 
 /// <summary>Limits the keyboard focus to part of the UI (for example the panel on top). Asked every frame about
 /// the focused control and on every Tab about each candidate, so it must be cheap and allocate nothing.</summary>

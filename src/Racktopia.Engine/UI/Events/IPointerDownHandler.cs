@@ -1,4 +1,4 @@
-namespace Racktopia.Engine.UI;
+namespace Racktopia.Engine.UI.Events;
 
 /// <summary>Told when a press starts on this object.</summary>
 public interface IPointerDownHandler

@@ -1,4 +1,4 @@
-namespace Racktopia.Engine.UI;
+namespace Racktopia.Engine.UI.Events;
 
 /// <summary>Told when the pointer leaves this object and its children.</summary>
 public interface IPointerExitHandler

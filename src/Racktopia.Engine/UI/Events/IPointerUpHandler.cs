@@ -1,4 +1,4 @@
-namespace Racktopia.Engine.UI;
+namespace Racktopia.Engine.UI.Events;
 
 /// <summary>Told when a press that started on this object ends, wherever the pointer is.</summary>
 public interface IPointerUpHandler

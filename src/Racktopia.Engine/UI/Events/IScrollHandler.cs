@@ -1,4 +1,4 @@
-namespace Racktopia.Engine.UI;
+namespace Racktopia.Engine.UI.Events;
 
 /// <summary>Told when the mouse wheel turns over this object.</summary>
 public interface IScrollHandler

@@ -1,4 +1,4 @@
-namespace Racktopia.Engine.UI;
+namespace Racktopia.Engine.UI.Events;
 
 /// <summary>Told when the focused object is activated from the keyboard (Enter or Space).</summary>
 public interface ISubmitHandler

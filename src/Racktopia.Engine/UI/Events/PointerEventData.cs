@@ -1,6 +1,7 @@
 using System.Numerics;
+using Racktopia.Engine.Objects;
 
-namespace Racktopia.Engine.UI;
+namespace Racktopia.Engine.UI.Events;
 
 /// <summary>The pointer's state handed to handlers. One instance per event system, reused every event.</summary>
 public sealed class PointerEventData

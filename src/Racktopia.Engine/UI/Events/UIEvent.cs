@@ -1,6 +1,6 @@
 using Racktopia.Core.Foundation;
 
-namespace Racktopia.Engine.UI;
+namespace Racktopia.Engine.UI.Events;
 
 /// <summary>
 /// A list of parameterless listeners, called in the order added. A failing listener is logged and the rest

@@ -1,6 +1,6 @@
 using Racktopia.Core.Foundation;
 
-namespace Racktopia.Engine.UI;
+namespace Racktopia.Engine.UI.Events;
 
 /// <summary>A list of listeners taking one value (a slider's value, a toggle's state); see <see cref="UIEvent"/>.</summary>
 public sealed class UIEvent<T>

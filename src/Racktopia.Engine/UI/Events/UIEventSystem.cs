@@ -1,7 +1,17 @@
 using System.Numerics;
 using Racktopia.Core.Foundation;
+using Racktopia.Engine.Host;
+using Racktopia.Engine.Objects;
+using Racktopia.Engine.Platform;
+using Racktopia.Engine.PlayerInput;
+using Racktopia.Engine.Primitives;
+using Racktopia.Engine.Timing;
+using Racktopia.Engine.UI.Controls;
+using Racktopia.Engine.UI.Core;
+using Racktopia.Engine.UI.Graphics;
+using Racktopia.Engine.UI.Layout;
 
-namespace Racktopia.Engine.UI;
+namespace Racktopia.Engine.UI.Events;
 
 /// <summary>
 /// Turns the mouse (playing the finger) and the keyboard into UI events: enter and exit as the pointer moves

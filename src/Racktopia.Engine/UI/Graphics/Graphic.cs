@@ -1,7 +1,9 @@
 using System.Numerics;
 using Racktopia.Engine.Backends;
+using Racktopia.Engine.Primitives;
+using Racktopia.Engine.UI.Core;
 
-namespace Racktopia.Engine.UI;
+namespace Racktopia.Engine.UI.Graphics;
 
 /// <summary>A visible UI element with a colour that can be the target of pointer hits.</summary>
 public abstract class Graphic : UIBehaviour

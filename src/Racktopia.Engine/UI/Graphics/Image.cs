@@ -1,7 +1,12 @@
 using System.Numerics;
 using Racktopia.Engine.Backends;
+using Racktopia.Engine.Objects;
+using Racktopia.Engine.Primitives;
+using Racktopia.Engine.UI.Canvases;
+using Racktopia.Engine.UI.Core;
+using Racktopia.Engine.UI.Layout;
 
-namespace Racktopia.Engine.UI;
+namespace Racktopia.Engine.UI.Graphics;
 
 /// <summary>
 /// A rectangle of colour, a rounded rectangle (<see cref="cornerRadius"/>), or a sprite tinted by the colour;

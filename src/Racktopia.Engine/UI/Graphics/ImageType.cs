@@ -1,4 +1,4 @@
-namespace Racktopia.Engine.UI;
+namespace Racktopia.Engine.UI.Graphics;
 
 public enum ImageType
 {

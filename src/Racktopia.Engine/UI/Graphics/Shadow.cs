@@ -1,6 +1,8 @@
 using System.Numerics;
+using Racktopia.Engine.Primitives;
+using Racktopia.Engine.UI.Core;
 
-namespace Racktopia.Engine.UI;
+namespace Racktopia.Engine.UI.Graphics;
 
 /// <summary>Draws the graphics of its object once more, offset and in a flat colour, underneath them.</summary>
 public sealed class Shadow : UIBehaviour

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Racktopia.Engine.Backends;
+using Racktopia.Engine.Primitives;
 
-namespace Racktopia.Engine.UI;
+namespace Racktopia.Engine.UI.Graphics;
 
 /// <summary>
 /// A picture for images: a texture and the part of it to draw (in texture pixels, y down). A sprite made from

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Racktopia.Engine.Primitives;
 
-namespace Racktopia.Engine.UI;
+namespace Racktopia.Engine.UI.Graphics;
 
 /// <summary>What a graphic needs to draw itself: its rectangle on screen and the scale and alpha above it.</summary>
 public readonly struct UIDrawContext

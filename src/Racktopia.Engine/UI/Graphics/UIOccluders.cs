@@ -1,4 +1,6 @@
-namespace Racktopia.Engine.UI;
+using Racktopia.Engine.Primitives;
+
+namespace Racktopia.Engine.UI.Graphics;
 
 /// <summary>
 /// The opaque panel backgrounds (<see cref="Image.occludes"/>) as drawn in the last UI pass, for what is drawn

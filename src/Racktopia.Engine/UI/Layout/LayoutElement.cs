@@ -1,4 +1,6 @@
-namespace Racktopia.Engine.UI;
+using Racktopia.Engine.UI.Core;
+
+namespace Racktopia.Engine.UI.Layout;
 
 /// <summary>Tells a <see cref="StackLayout"/> how big this child wants to be, or to leave it alone.</summary>
 public sealed class LayoutElement : UIBehaviour

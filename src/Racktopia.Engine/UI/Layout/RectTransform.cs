@@ -1,6 +1,10 @@
 using System.Numerics;
+using Racktopia.Engine.Objects;
+using Racktopia.Engine.Primitives;
+using Racktopia.Engine.UI.Canvases;
+using Racktopia.Engine.UI.Core;
 
-namespace Racktopia.Engine.UI;
+namespace Racktopia.Engine.UI.Layout;
 
 /// <summary>
 /// A transform that is a rectangle laid out against its parent's rectangle. UI space has y pointing up:

@@ -1,6 +1,9 @@
 using System.Numerics;
+using Racktopia.Engine.Objects;
+using Racktopia.Engine.Primitives;
+using Racktopia.Engine.UI.Core;
 
-namespace Racktopia.Engine.UI;
+namespace Racktopia.Engine.UI.Layout;
 
 /// <summary>
 /// Lines up the active children one after another: top to bottom (vertical) or left to right, with padding

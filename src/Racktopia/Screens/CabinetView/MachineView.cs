@@ -2,17 +2,21 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Racktopia.Anim;
+using Racktopia.Art;
 using Racktopia.Audio;
 using Racktopia.Core.Commands;
 using Racktopia.Core.Content;
 using Racktopia.Core.Content.Events;
 using Racktopia.Core.Foundation;
 using Racktopia.Core.Sim;
+using Racktopia.Core.Sim.Bus;
+using Racktopia.Core.Sim.Records;
 using Racktopia.Engine;
 using Racktopia.Engine.UI;
 using Racktopia.Panels;
-using Racktopia.Screens.Art;
 using Racktopia.Screens.Jobs;
+using Racktopia.Screens.Run;
+using Racktopia.Screens.Status;
 
 namespace Racktopia.Screens.CabinetView;
 

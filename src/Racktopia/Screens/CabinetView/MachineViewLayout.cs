@@ -1,10 +1,13 @@
 using System.Numerics;
+using Racktopia.Art;
 using Racktopia.Core.Sim;
+using Racktopia.Core.Sim.Records;
 using Racktopia.Engine;
 using Racktopia.Engine.UI;
 using Racktopia.Panels;
-using Racktopia.Screens.Art;
 using Racktopia.Screens.Jobs;
+using Racktopia.Screens.Status;
+using Racktopia.Theme;
 
 namespace Racktopia.Screens.CabinetView;
 

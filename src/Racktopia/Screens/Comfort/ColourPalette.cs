@@ -1,5 +1,6 @@
 using Racktopia.Core.Foundation;
 using Racktopia.Engine;
+using Racktopia.Screens.Status;
 
 namespace Racktopia.Screens.Comfort;
 

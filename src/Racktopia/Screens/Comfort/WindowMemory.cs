@@ -1,5 +1,6 @@
 using System.Globalization;
 using Racktopia.Core.Foundation;
+using Racktopia.DevTools.Scripts;
 using Racktopia.Engine;
 using Racktopia.Engine.Backends;
 

@@ -1,10 +1,13 @@
 using Racktopia.Core.Foundation;
 using Racktopia.Core.Sim;
+using Racktopia.Core.Sim.Records;
 using Racktopia.Engine;
 using Racktopia.Engine.UI;
 using Racktopia.Panels;
 using Racktopia.Screens.Inbox;
 using Racktopia.Screens.Jobs;
+using Racktopia.Screens.MainMenuPanel;
+using Racktopia.Screens.Run;
 
 namespace Racktopia.Screens.Desktop;
 

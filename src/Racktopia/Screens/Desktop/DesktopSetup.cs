@@ -2,6 +2,9 @@ using System.Numerics;
 using Racktopia.Core.Foundation;
 using Racktopia.Engine;
 using Racktopia.Engine.UI;
+using Racktopia.Screens.MainMenuPanel;
+using Racktopia.Screens.Run;
+using Racktopia.Theme;
 
 namespace Racktopia.Screens.Desktop;
 

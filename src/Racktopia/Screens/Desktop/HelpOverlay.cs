@@ -1,6 +1,8 @@
 using System.Numerics;
 using Racktopia.Engine;
 using Racktopia.Engine.UI;
+using Racktopia.Screens.Run;
+using Racktopia.Theme;
 
 namespace Racktopia.Screens.Desktop;
 

@@ -1,10 +1,11 @@
 using System.Numerics;
+using Racktopia.Art;
 using Racktopia.Core.Progress;
 using Racktopia.Engine;
 using Racktopia.Engine.UI;
 using Racktopia.Panels;
-using Racktopia.Screens.Art;
 using Racktopia.Screens.CabinetView;
+using Racktopia.Theme;
 
 namespace Racktopia.Screens.Evaluation;
 

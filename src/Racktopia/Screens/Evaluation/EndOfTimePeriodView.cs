@@ -1,17 +1,21 @@
 using System.Collections;
 using System.Globalization;
 using Racktopia.Anim;
+using Racktopia.Art;
 using Racktopia.Audio;
 using Racktopia.Core.Commands;
 using Racktopia.Core.Content;
 using Racktopia.Core.Foundation;
 using Racktopia.Core.Progress;
 using Racktopia.Core.Sim;
+using Racktopia.Core.Sim.Templates;
 using Racktopia.Engine;
 using Racktopia.Engine.UI;
 using Racktopia.Panels;
 using Racktopia.Room;
-using Racktopia.Screens.Art;
+using Racktopia.Screens.Run;
+using Racktopia.Screens.Status;
+using Racktopia.Theme;
 using Judge = Racktopia.Core.Progress.Evaluation;
 
 namespace Racktopia.Screens.Evaluation;

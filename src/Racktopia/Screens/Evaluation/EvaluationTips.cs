@@ -1,5 +1,6 @@
 using System.Globalization;
 using Racktopia.Core.Progress;
+using Racktopia.Screens.Status;
 using Judge = Racktopia.Core.Progress.Evaluation;
 
 namespace Racktopia.Screens.Evaluation;

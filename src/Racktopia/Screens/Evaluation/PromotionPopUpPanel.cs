@@ -1,13 +1,16 @@
 using System.Numerics;
 using Racktopia.Anim;
+using Racktopia.Art;
 using Racktopia.Audio;
 using Racktopia.Core.Foundation;
 using Racktopia.Core.Progress;
 using Racktopia.Core.Sim;
+using Racktopia.Core.Sim.Templates;
 using Racktopia.Engine;
 using Racktopia.Engine.UI;
 using Racktopia.Panels;
-using Racktopia.Screens.Art;
+using Racktopia.Screens.Run;
+using Racktopia.Theme;
 
 namespace Racktopia.Screens.Evaluation;
 

@@ -4,6 +4,7 @@ using Racktopia.Core.Foundation;
 using Racktopia.Engine;
 using Racktopia.Engine.UI;
 using Racktopia.Panels;
+using Racktopia.Screens.Run;
 
 namespace Racktopia.Screens.FrontEnd;
 

@@ -1,8 +1,9 @@
+using Racktopia.Art;
 using Racktopia.Core.Content;
 using Racktopia.Core.Foundation;
 using Racktopia.Engine;
+using Racktopia.Screens.Run;
 
-using Racktopia.Screens.Art;
 
 namespace Racktopia.Screens.FrontEnd;
 

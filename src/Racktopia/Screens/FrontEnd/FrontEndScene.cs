@@ -8,6 +8,7 @@ using Racktopia.Engine.UI;
 using Racktopia.Panels;
 using Racktopia.Screens.Comfort;
 using Racktopia.Screens.Inbox;
+using Racktopia.Theme;
 
 namespace Racktopia.Screens.FrontEnd;
 

@@ -7,6 +7,7 @@ using Racktopia.Core.Progress;
 using Racktopia.Core.Sim;
 using Racktopia.Engine;
 using Racktopia.Panels;
+using Racktopia.Screens.Run;
 
 namespace Racktopia.Screens.FrontEnd;
 

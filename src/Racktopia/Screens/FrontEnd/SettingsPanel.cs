@@ -6,6 +6,7 @@ using Racktopia.Engine;
 using Racktopia.Engine.Audio;
 using Racktopia.Engine.UI;
 using Racktopia.Panels;
+using Racktopia.Screens.Run;
 
 namespace Racktopia.Screens.FrontEnd;
 

@@ -1,7 +1,9 @@
 using Racktopia.Anim;
 using Racktopia.Core.Sim;
+using Racktopia.Core.Sim.Templates;
 using Racktopia.Engine;
 using Racktopia.Engine.UI;
+using Racktopia.Screens.Run;
 using Vector3 = System.Numerics.Vector3;
 
 namespace Racktopia.Screens.Inbox;

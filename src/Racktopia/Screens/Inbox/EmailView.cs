@@ -2,16 +2,18 @@ using System.Globalization;
 using System.Numerics;
 using System.Text;
 using Racktopia.Anim;
+using Racktopia.Art;
 using Racktopia.Audio;
 using Racktopia.Core.Content;
 using Racktopia.Core.Foundation;
 using Racktopia.Core.Progress;
 using Racktopia.Core.Sim;
+using Racktopia.Core.Sim.Templates;
 using Racktopia.Engine;
 using Racktopia.Engine.UI;
 using Racktopia.Panels;
-using Racktopia.Screens.Art;
 using Racktopia.Screens.Jobs;
+using Racktopia.Screens.Run;
 
 namespace Racktopia.Screens.Inbox;
 

@@ -6,10 +6,13 @@ using Racktopia.Core.Content;
 using Racktopia.Core.Content.Events;
 using Racktopia.Core.Foundation;
 using Racktopia.Core.Sim;
+using Racktopia.Core.Sim.Records;
+using Racktopia.Core.Sim.Templates;
 using Racktopia.Engine;
 using Racktopia.Engine.UI;
 using Racktopia.Panels;
 using Racktopia.Screens.Jobs;
+using Racktopia.Screens.Run;
 
 namespace Racktopia.Screens.Inbox;
 

@@ -1,8 +1,9 @@
 using System.Numerics;
+using Racktopia.Art;
 using Racktopia.Engine;
 using Racktopia.Engine.UI;
-using Racktopia.Screens.Art;
 using Racktopia.Screens.Jobs;
+using Racktopia.Theme;
 
 namespace Racktopia.Screens.Inbox;
 

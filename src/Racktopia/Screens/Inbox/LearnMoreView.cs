@@ -1,6 +1,7 @@
 using Racktopia.Audio;
 using Racktopia.Core.Foundation;
 using Racktopia.Core.Sim;
+using Racktopia.Core.Sim.Templates;
 using Racktopia.Engine;
 using Racktopia.Engine.UI;
 using Racktopia.Panels;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Racktopia.Engine;
 using Racktopia.Engine.UI;
 using Racktopia.Screens.Jobs;
+using Racktopia.Theme;
 
 namespace Racktopia.Screens.Inbox;
 

@@ -1,7 +1,10 @@
 using Racktopia.Core.Foundation;
 using Racktopia.Core.Sim;
+using Racktopia.Core.Sim.Records;
+using Racktopia.Core.Sim.Templates;
 using Racktopia.Engine;
 using Racktopia.Engine.UI;
+using Racktopia.Theme;
 
 namespace Racktopia.Screens.Jobs;
 

@@ -2,8 +2,12 @@ using System.Runtime.CompilerServices;
 using System.Globalization;
 using Racktopia.Core.Foundation;
 using Racktopia.Core.Sim;
+using Racktopia.Core.Sim.Bus;
+using Racktopia.Core.Sim.Records;
+using Racktopia.Core.Sim.Templates;
 using Racktopia.Engine;
 using Racktopia.Engine.UI;
+using Racktopia.Screens.Run;
 
 namespace Racktopia.Screens.Jobs;
 

@@ -1,15 +1,18 @@
 using System.Globalization;
 using System.Numerics;
 using Racktopia.Anim;
+using Racktopia.Art;
 using Racktopia.Audio;
 using Racktopia.Core.Content;
 using Racktopia.Core.Foundation;
 using Racktopia.Core.Sim;
+using Racktopia.Core.Sim.Records;
+using Racktopia.Core.Sim.Templates;
 using Racktopia.Engine;
 using Racktopia.Engine.UI;
 using Racktopia.Panels;
-using Racktopia.Screens.Art;
 using Racktopia.Screens.Inbox;
+using Racktopia.Screens.Run;
 
 namespace Racktopia.Screens.Jobs;
 

@@ -1,7 +1,8 @@
 using System.Numerics;
+using Racktopia.Art;
 using Racktopia.Engine;
 using Racktopia.Engine.UI;
-using Racktopia.Screens.Art;
+using Racktopia.Theme;
 
 namespace Racktopia.Screens.Jobs;
 

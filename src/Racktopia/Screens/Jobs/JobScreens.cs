@@ -3,6 +3,7 @@ using Racktopia.Core.Foundation;
 using Racktopia.Engine;
 using Racktopia.Engine.UI;
 using Racktopia.Panels;
+using Racktopia.Screens.MainMenuPanel;
 
 namespace Racktopia.Screens.Jobs;
 

@@ -1,7 +1,10 @@
 using Racktopia.Core.Foundation;
 using Racktopia.Core.Sim;
+using Racktopia.Core.Sim.Bus;
+using Racktopia.Core.Sim.Records;
 using Racktopia.Engine;
 using Racktopia.Engine.UI;
+using Racktopia.Screens.Run;
 
 namespace Racktopia.Screens.Jobs;
 

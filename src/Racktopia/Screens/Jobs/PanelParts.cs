@@ -1,9 +1,10 @@
 using System.Numerics;
 using Racktopia.Anim;
+using Racktopia.Art;
 using Racktopia.Engine;
 using Racktopia.Engine.UI;
 using Racktopia.Panels;
-using Racktopia.Screens.Art;
+using Racktopia.Theme;
 
 namespace Racktopia.Screens.Jobs;
 

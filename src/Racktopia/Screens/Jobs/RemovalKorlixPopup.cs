@@ -2,6 +2,7 @@ using Racktopia.Anim;
 using Racktopia.Audio;
 using Racktopia.Core.Foundation;
 using Racktopia.Core.Sim;
+using Racktopia.Core.Sim.Bus;
 using Racktopia.Engine;
 using Racktopia.Engine.UI;
 

@@ -1,5 +1,7 @@
 using Racktopia.Core.Sim;
+using Racktopia.Core.Sim.Bus;
 using Racktopia.Engine;
+using Racktopia.Screens.Run;
 
 namespace Racktopia.Screens.Jobs;
 

@@ -3,9 +3,11 @@ using Racktopia.Anim;
 using Racktopia.Audio;
 using Racktopia.Core.Foundation;
 using Racktopia.Core.Sim;
+using Racktopia.Core.Sim.Records;
 using Racktopia.Engine;
 using Racktopia.Engine.UI;
 using Racktopia.Panels;
+using Racktopia.Screens.Run;
 
 namespace Racktopia.Screens.Jobs;
 

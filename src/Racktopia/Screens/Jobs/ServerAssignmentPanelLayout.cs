@@ -1,6 +1,7 @@
 using System.Numerics;
 using Racktopia.Engine;
 using Racktopia.Engine.UI;
+using Racktopia.Theme;
 
 namespace Racktopia.Screens.Jobs;
 

@@ -1,4 +1,5 @@
 using Racktopia.Core.Progress;
+using Racktopia.Core.Progress.History;
 
 namespace Racktopia.Screens.Stats;
 

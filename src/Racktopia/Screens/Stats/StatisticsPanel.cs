@@ -2,12 +2,15 @@ using System.Globalization;
 using Racktopia.Audio;
 using Racktopia.Core.Foundation;
 using Racktopia.Core.Progress;
+using Racktopia.Core.Progress.History;
 using Racktopia.Core.Sim;
 using Racktopia.Engine;
 using Racktopia.Engine.UI;
 using Racktopia.Panels;
 using Racktopia.Screens.CabinetView;
 using Racktopia.Screens.Evaluation;
+using Racktopia.Screens.Run;
+using Racktopia.Theme;
 
 namespace Racktopia.Screens.Stats;
 

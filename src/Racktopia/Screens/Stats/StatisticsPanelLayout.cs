@@ -3,6 +3,7 @@ using Racktopia.Engine;
 using Racktopia.Engine.UI;
 using Racktopia.Screens.Comfort;
 using Racktopia.Screens.Jobs;
+using Racktopia.Theme;
 
 namespace Racktopia.Screens.Stats;
 

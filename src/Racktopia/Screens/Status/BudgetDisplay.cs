@@ -5,7 +5,7 @@ using Racktopia.Core.Sim;
 using Racktopia.Engine;
 using Racktopia.Engine.UI;
 
-namespace Racktopia.Screens;
+namespace Racktopia.Screens.Status;
 
 /// <summary>
 /// The budget box: money left in the quarter on a backing coloured by how much is left, and the quarter's

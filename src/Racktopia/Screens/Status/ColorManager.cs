@@ -1,7 +1,7 @@
 using Racktopia.Engine;
 using Racktopia.Screens.Comfort;
 
-namespace Racktopia.Screens;
+namespace Racktopia.Screens.Status;
 
 /// <summary>
 /// The three colour pairs (good, warning, bad, each with its shadow) of every screen. Without an instance in

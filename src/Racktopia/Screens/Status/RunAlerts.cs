@@ -3,6 +3,9 @@ using System.Numerics;
 using Racktopia.Audio;
 using Racktopia.Core.Foundation;
 using Racktopia.Core.Sim;
+using Racktopia.Core.Sim.Bus;
+using Racktopia.Core.Sim.Records;
+using Racktopia.Core.Sim.Templates;
 using Racktopia.Engine;
 using Racktopia.Engine.UI;
 using Racktopia.Panels;
@@ -12,8 +15,10 @@ using Racktopia.Screens.Desktop;
 using Racktopia.Screens.Evaluation;
 using Racktopia.Screens.Inbox;
 using Racktopia.Screens.Jobs;
+using Racktopia.Screens.Run;
+using Racktopia.Theme;
 
-namespace Racktopia.Screens;
+namespace Racktopia.Screens.Status;
 
 /// <summary>
 /// Tells the player at once when something needs them: a new error (it waits only until the next day), a

@@ -2,8 +2,9 @@ using System.Numerics;
 using Racktopia.Core.Progress;
 using Racktopia.Engine;
 using Racktopia.Engine.UI;
+using Racktopia.Theme;
 
-namespace Racktopia.Screens;
+namespace Racktopia.Screens.Status;
 
 /// <summary>
 /// One quiet line at the foot of the room while the latest autosave failed ("Progress could not be saved:

@@ -1,12 +1,14 @@
 using System.Globalization;
 using Racktopia.Anim;
 using Racktopia.Core.Sim;
+using Racktopia.Core.Sim.Bus;
 using Racktopia.Engine;
 using Racktopia.Engine.UI;
 using Racktopia.Panels;
 using Racktopia.Screens.Comfort;
+using Racktopia.Screens.Run;
 
-namespace Racktopia.Screens;
+namespace Racktopia.Screens.Status;
 
 /// <summary>
 /// The status strip of the main screen: compute and storage in use, days left in the quarter, satisfaction,
@@ -185,7 +187,7 @@ public sealed class StatsBar : Behaviour, IRespondsToGameStateEvents, IPanelWill
         }
     }
 
-    public static Engine.Color32 Colour(StatusLevel level, bool isShadow) => level switch
+    public static Engine.Primitives.Color32 Colour(StatusLevel level, bool isShadow) => level switch
     {
         StatusLevel.Bad => ColorManager.theBadColor(isShadow),
         StatusLevel.Warning => ColorManager.theWarningColor(isShadow),

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Racktopia.Engine;
 using Racktopia.Engine.UI;
+using Racktopia.Theme;
 
-namespace Racktopia.Screens;
+namespace Racktopia.Screens.Status;
 
 /// <summary>Builds the status strip across the top of the main canvas and wires its <see cref="StatsBar"/>.</summary>
 public static class StatsBarLayout

@@ -2,7 +2,7 @@ using System.Globalization;
 using Racktopia.Engine;
 using Racktopia.Engine.UI;
 
-namespace Racktopia.Screens;
+namespace Racktopia.Screens.Status;
 
 /// <summary>
 /// Says a status value's level in text as well as in colour: a mark (▲ warning, ✕ bad) with the fill's

@@ -1,4 +1,4 @@
-namespace Racktopia.Screens;
+namespace Racktopia.Screens.Status;
 
 /// <summary>The three levels of a status value, each shown in its colour pair.</summary>
 public enum StatusLevel

@@ -3,7 +3,7 @@ using Racktopia.Engine;
 using Racktopia.Engine.UI;
 using Racktopia.Screens.Comfort;
 
-namespace Racktopia.Screens;
+namespace Racktopia.Screens.Status;
 
 /// <summary>
 /// Keeps the status strip's boxes inside a canvas narrower than the reference: the boxes share the width

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Racktopia.Screens;
+namespace Racktopia.Screens.Status;
 
 /// <summary>The tooltips of the status bar: what each value is, where it turns to a warning, and what helps.</summary>
 public static class StatusTips

@@ -4,9 +4,12 @@ using Racktopia.Anim;
 using Racktopia.Core.Content;
 using Racktopia.Core.Foundation;
 using Racktopia.Core.Sim;
+using Racktopia.Core.Sim.Records;
+using Racktopia.Core.Sim.Templates;
 using Racktopia.Engine;
 using Racktopia.Engine.UI;
 using Racktopia.Screens.Inbox;
+using Racktopia.Screens.Run;
 
 namespace Racktopia.Screens.Store;
 

@@ -1,8 +1,11 @@
 using System.Globalization;
 using Racktopia.Core.Sim;
+using Racktopia.Core.Sim.Records;
+using Racktopia.Core.Sim.Templates;
 using Racktopia.Engine;
 using Racktopia.Engine.UI;
 using Racktopia.Screens.Inbox;
+using Racktopia.Screens.Run;
 
 namespace Racktopia.Screens.Store;
 

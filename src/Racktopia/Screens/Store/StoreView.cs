@@ -1,10 +1,13 @@
 using Racktopia.Audio;
 using Racktopia.Core.Foundation;
 using Racktopia.Core.Sim;
+using Racktopia.Core.Sim.Records;
 using Racktopia.Engine;
 using Racktopia.Engine.UI;
 using Racktopia.Panels;
 using Racktopia.Screens.CabinetView;
+using Racktopia.Screens.Run;
+using Racktopia.Screens.Status;
 
 namespace Racktopia.Screens.Store;
 

@@ -1,6 +1,8 @@
 using Racktopia.Core.Content;
 using Racktopia.Core.Progress;
+using Racktopia.Core.Progress.History;
 using Racktopia.Core.Sim;
+using Racktopia.Core.Sim.Records;
 using Racktopia.Core.Tests.Rules;
 
 namespace Racktopia.Core.Tests.Progress.History;

@@ -4,6 +4,7 @@ using Racktopia.Engine;
 using Racktopia.Engine.UI;
 using Racktopia.Screens;
 using Racktopia.Screens.Comfort;
+using Racktopia.Screens.Status;
 using Racktopia.Tests.Anim;
 using Racktopia.Tests.Screens.FrontEnd;
 

@@ -4,6 +4,7 @@ using Racktopia.Screens.Comfort;
 using Racktopia.Screens.FrontEnd;
 using Racktopia.Tests.Anim;
 using Racktopia.Tests.Screens.FrontEnd;
+using Racktopia.Tests.Screens.Run;
 
 namespace Racktopia.Tests.Screens.Comfort;
 

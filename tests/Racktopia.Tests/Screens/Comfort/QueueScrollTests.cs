@@ -1,8 +1,11 @@
 using System.Numerics;
 using Racktopia.Core.Sim;
+using Racktopia.Core.Sim.Bus;
+using Racktopia.Core.Sim.Records;
 using Racktopia.Engine;
 using Racktopia.Engine.UI;
 using Racktopia.Tests.Anim;
+using Racktopia.Tests.Screens.Run;
 
 namespace Racktopia.Tests.Screens.Comfort;
 

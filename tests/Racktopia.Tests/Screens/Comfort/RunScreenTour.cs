@@ -1,4 +1,5 @@
 using Racktopia.Core.Sim;
+using Racktopia.Core.Sim.Records;
 using Racktopia.Engine;
 using Racktopia.Screens;
 using Racktopia.Screens.Desktop;
@@ -6,6 +7,7 @@ using Racktopia.Screens.Evaluation;
 using Racktopia.Screens.Inbox;
 using Racktopia.Screens.Jobs;
 using Racktopia.Screens.Stats;
+using Racktopia.Tests.Screens.Run;
 
 namespace Racktopia.Tests.Screens.Comfort;
 

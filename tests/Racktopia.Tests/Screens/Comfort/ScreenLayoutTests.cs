@@ -4,6 +4,7 @@ using Racktopia.Engine;
 using Racktopia.Engine.UI;
 using Racktopia.Screens.Comfort;
 using Racktopia.Tests.Anim;
+using Racktopia.Tests.Screens.Run;
 
 namespace Racktopia.Tests.Screens.Comfort;
 

@@ -1,7 +1,9 @@
 using Racktopia.Core.Foundation;
 using Racktopia.Core.Sim;
+using Racktopia.Core.Sim.Records;
 using Racktopia.Engine;
 using Racktopia.Engine.Backends;
+using Racktopia.Engine.Backends.Headless;
 using Racktopia.Engine.UI;
 using Racktopia.Screens;
 using Racktopia.Screens.Comfort;
@@ -9,7 +11,9 @@ using Racktopia.Screens.Desktop;
 using Racktopia.Screens.Inbox;
 using Racktopia.Screens.Jobs;
 using Racktopia.Screens.Stats;
+using Racktopia.Screens.Status;
 using Racktopia.Tests.Anim;
+using Racktopia.Tests.Screens.Run;
 
 namespace Racktopia.Tests.Screens.Comfort;
 

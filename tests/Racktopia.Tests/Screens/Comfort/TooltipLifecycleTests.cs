@@ -1,11 +1,13 @@
 using System.Numerics;
 using Racktopia.Core.Sim;
+using Racktopia.Core.Sim.Records;
 using Racktopia.Engine;
 using Racktopia.Engine.UI;
 using Racktopia.Panels;
 using Racktopia.Screens.Jobs;
 using Racktopia.Screens.Store;
 using Racktopia.Tests.Anim;
+using Racktopia.Tests.Screens.Run;
 
 namespace Racktopia.Tests.Screens.Comfort;
 

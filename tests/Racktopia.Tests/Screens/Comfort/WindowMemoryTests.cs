@@ -1,6 +1,7 @@
 using Racktopia.Core.Foundation;
 using Racktopia.Engine;
 using Racktopia.Engine.Backends;
+using Racktopia.Engine.Backends.Headless;
 using Racktopia.Screens.Comfort;
 using Racktopia.Tests.Anim;
 

@@ -1,12 +1,17 @@
 using Racktopia.Core.Sim;
+using Racktopia.Core.Sim.Bus;
+using Racktopia.Core.Sim.Records;
 using Racktopia.Engine;
 using Racktopia.Engine.UI;
 using Racktopia.Panels;
 using Racktopia.Screens;
 using Racktopia.Screens.Desktop;
+using Racktopia.Screens.MainMenuPanel;
 using Racktopia.Tests.Anim;
+using Racktopia.Tests.Screens.Run;
+using Racktopia.Theme;
 
-namespace Racktopia.Tests.Screens;
+namespace Racktopia.Tests.Screens.Desktop;
 
 [Collection(EngineCollection.Name)]
 public class DesktopKeysTests

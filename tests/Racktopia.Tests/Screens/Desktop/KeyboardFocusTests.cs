@@ -1,18 +1,22 @@
 using System.Numerics;
 using Racktopia.Core.Sim;
+using Racktopia.Core.Sim.Records;
 using Racktopia.Engine;
 using Racktopia.Engine.Backends;
+using Racktopia.Engine.Backends.Headless;
 using Racktopia.Engine.UI;
 using Racktopia.Panels;
 using Racktopia.Screens;
 using Racktopia.Screens.CabinetView;
 using Racktopia.Screens.Desktop;
 using Racktopia.Screens.Jobs;
+using Racktopia.Screens.MainMenuPanel;
 using Racktopia.Tests.Anim;
 using Racktopia.Tests.Screens.FrontEnd;
+using Racktopia.Tests.Screens.Run;
 using Racktopia.Tests.Support;
 
-namespace Racktopia.Tests.Screens;
+namespace Racktopia.Tests.Screens.Desktop;
 
 [Collection(EngineCollection.Name)]
 public class KeyboardFocusTests

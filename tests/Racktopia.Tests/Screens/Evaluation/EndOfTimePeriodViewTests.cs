@@ -1,11 +1,13 @@
 using Racktopia.Core.Progress;
 using Racktopia.Core.Sim;
+using Racktopia.Core.Sim.Templates;
 using Racktopia.Engine;
 using Racktopia.Engine.UI;
 using Racktopia.Panels;
 using Racktopia.Screens;
 using Racktopia.Screens.Evaluation;
 using Racktopia.Tests.Anim;
+using Racktopia.Theme;
 
 namespace Racktopia.Tests.Screens.Evaluation;
 

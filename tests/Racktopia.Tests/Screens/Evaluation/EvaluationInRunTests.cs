@@ -1,7 +1,9 @@
 using Racktopia.Core.Sim;
+using Racktopia.Core.Sim.Templates;
 using Racktopia.Screens;
 using Racktopia.Screens.Evaluation;
 using Racktopia.Tests.Anim;
+using Racktopia.Tests.Screens.Run;
 using Racktopia.Tests.Support;
 
 namespace Racktopia.Tests.Screens.Evaluation;

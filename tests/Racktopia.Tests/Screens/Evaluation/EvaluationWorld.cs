@@ -3,11 +3,15 @@ using Racktopia.Core.Content;
 using Racktopia.Core.Foundation;
 using Racktopia.Core.Progress;
 using Racktopia.Core.Sim;
+using Racktopia.Core.Sim.Records;
+using Racktopia.Core.Sim.Seams;
+using Racktopia.Core.Sim.Templates;
 using Racktopia.Engine;
 using Racktopia.Engine.UI;
 using Racktopia.Panels;
 using Racktopia.Screens;
 using Racktopia.Screens.Evaluation;
+using Racktopia.Screens.Run;
 using Racktopia.Tests.Panels;
 
 namespace Racktopia.Tests.Screens.Evaluation;
@@ -65,7 +69,7 @@ public sealed class EvaluationWorld : IDisposable
         scope.Run = Bridge.Run;
         scope.Bridge = Bridge;
         scope.Controller = God;
-        Opening = new GameObject("OpeningScreen").AddComponent<OpeningScreen>();
+        Opening = new GameObject("RunExit").AddComponent<RunExit>();
         Opening.dataFolder = new DataFolder(Folder);
     }
 
@@ -83,7 +87,7 @@ public sealed class EvaluationWorld : IDisposable
 
     public UIGod God { get; }
 
-    public OpeningScreen Opening { get; }
+    public RunExit Opening { get; }
 
     public EndOfTimePeriodView View => Ui.Panel(EndOfTimePeriodView.PanelName).GetComponent<EndOfTimePeriodView>()!;
 

@@ -5,7 +5,6 @@ using Racktopia.Engine;
 using Racktopia.Screens;
 using Racktopia.Screens.FrontEnd;
 using Racktopia.Tests.Anim;
-using OpeningScreen = Racktopia.Screens.FrontEnd.OpeningScreen;
 
 namespace Racktopia.Tests.Screens.FrontEnd;
 

@@ -7,8 +7,8 @@ using Racktopia.Engine.UI;
 using Racktopia.Panels;
 using Racktopia.Screens;
 using Racktopia.Screens.FrontEnd;
+using Racktopia.Screens.Run;
 using Racktopia.Tests.Anim;
-using OpeningScreen = Racktopia.Screens.FrontEnd.OpeningScreen;
 
 namespace Racktopia.Tests.Screens.FrontEnd;
 
@@ -162,6 +162,9 @@ public sealed class FrontEndWorld : IDisposable
         DataFolder.Current = previousFolder;
         PlayerTitle.Store = previousTitleStore;
         OpeningScreen.Settings = new MemorySettingsStore();
+        // The front end picks runs on the process-wide holder; a later world must not start with this one's run.
+        ScenarioHolder.instance.CurrentScenario = null;
+        ScenarioHolder.instance.SaveGame = null;
         try
         {
             Directory.Delete(Root, recursive: true);

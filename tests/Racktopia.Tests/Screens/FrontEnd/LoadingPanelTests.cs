@@ -10,7 +10,7 @@ public sealed class LoadingPanelTests
     private static (LoadingPanel Panel, HeadlessWorld World) Make(params string[] draws)
     {
         var world = new HeadlessWorld();
-        GameObject root = LoadingPanel.Build(new GameObject("Parent", new Racktopia.Engine.UI.RectTransform()).transform);
+        GameObject root = LoadingPanel.Build(new GameObject("Parent", new Racktopia.Engine.UI.Layout.RectTransform()).transform);
         LoadingPanel panel = root.GetComponent<LoadingPanel>()!;
         int next = 0;
         panel.nextTooltip = () => draws[Math.Min(next++, draws.Length - 1)];

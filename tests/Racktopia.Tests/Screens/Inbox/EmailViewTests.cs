@@ -1,12 +1,14 @@
+using Racktopia.Art;
 using Racktopia.Core.Foundation;
 using Racktopia.Core.Content;
 using Racktopia.Core.Content.Events;
 using Racktopia.Core.Progress;
 using Racktopia.Core.Sim;
+using Racktopia.Core.Sim.Bus;
+using Racktopia.Core.Sim.Templates;
 using Racktopia.Engine;
 using Racktopia.Engine.UI;
 using Racktopia.Screens;
-using Racktopia.Screens.Art;
 using Racktopia.Screens.Inbox;
 using Racktopia.Tests.Anim;
 using Racktopia.Tests.Screens.Jobs;

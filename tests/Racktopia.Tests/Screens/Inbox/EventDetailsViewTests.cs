@@ -1,6 +1,9 @@
 using Racktopia.Core.Foundation;
 using Racktopia.Core.Content.Events;
 using Racktopia.Core.Sim;
+using Racktopia.Core.Sim.Bus;
+using Racktopia.Core.Sim.Records;
+using Racktopia.Core.Sim.Templates;
 using Racktopia.Engine;
 using Racktopia.Engine.UI;
 using Racktopia.Screens;

@@ -1,8 +1,10 @@
+using Racktopia.Art;
 using Racktopia.Core.Sim;
+using Racktopia.Core.Sim.Records;
+using Racktopia.Core.Sim.Templates;
 using Racktopia.Engine;
 using Racktopia.Engine.UI;
 using Racktopia.Screens;
-using Racktopia.Screens.Art;
 using Racktopia.Screens.Inbox;
 using Racktopia.Screens.Jobs;
 using Racktopia.Tests.Anim;

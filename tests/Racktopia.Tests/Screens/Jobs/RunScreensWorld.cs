@@ -2,6 +2,10 @@ using System.Diagnostics;
 using Racktopia.Core.Content;
 using Racktopia.Core.Foundation;
 using Racktopia.Core.Sim;
+using Racktopia.Core.Sim.Bus;
+using Racktopia.Core.Sim.Records;
+using Racktopia.Core.Sim.Seams;
+using Racktopia.Core.Sim.Templates;
 using Racktopia.Engine;
 using Racktopia.Engine.UI;
 using Racktopia.Panels;
@@ -10,7 +14,9 @@ using Racktopia.Screens.CabinetView;
 using Racktopia.Screens.Evaluation;
 using Racktopia.Screens.Inbox;
 using Racktopia.Screens.Jobs;
+using Racktopia.Screens.Run;
 using Racktopia.Tests.Anim;
+using Racktopia.Theme;
 
 namespace Racktopia.Tests.Screens.Jobs;
 

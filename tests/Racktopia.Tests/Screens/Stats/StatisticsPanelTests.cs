@@ -1,11 +1,13 @@
 using System.Numerics;
 using Racktopia.Core.Progress;
+using Racktopia.Core.Progress.History;
 using Racktopia.Core.Sim;
 using Racktopia.Engine;
 using Racktopia.Engine.UI;
 using Racktopia.Screens.Evaluation;
 using Racktopia.Screens.Stats;
 using Racktopia.Tests.Anim;
+using Racktopia.Tests.Screens.Run;
 using Racktopia.Tests.Support;
 
 namespace Racktopia.Tests.Screens.Stats;

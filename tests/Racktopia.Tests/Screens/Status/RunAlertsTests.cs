@@ -1,6 +1,9 @@
 using Racktopia.Core.Foundation;
 using Racktopia.Core.Progress;
 using Racktopia.Core.Sim;
+using Racktopia.Core.Sim.Bus;
+using Racktopia.Core.Sim.Records;
+using Racktopia.Core.Sim.Templates;
 using Racktopia.Engine;
 using Racktopia.Panels;
 using Racktopia.Screens;
@@ -10,9 +13,12 @@ using Racktopia.Screens.Desktop;
 using Racktopia.Screens.Evaluation;
 using Racktopia.Screens.Inbox;
 using Racktopia.Screens.Jobs;
+using Racktopia.Screens.Status;
 using Racktopia.Tests.Anim;
+using Racktopia.Tests.Screens.Run;
+using Racktopia.Theme;
 
-namespace Racktopia.Tests.Screens;
+namespace Racktopia.Tests.Screens.Status;
 
 /// <summary>Errors, failed cabinets and evaluations call the player: sound, banner, a marked row, a held clock.</summary>
 [Collection(EngineCollection.Name)]

@@ -1,5 +1,7 @@
 using Racktopia.Screens;
+using Racktopia.Screens.Status;
 using Racktopia.Tests.Anim;
+using Racktopia.Tests.Screens.Run;
 
 namespace Racktopia.Tests.Screens.Status;
 

@@ -1,9 +1,13 @@
 using Racktopia.Anim;
 using Racktopia.Core.Sim;
+using Racktopia.Core.Sim.Records;
 using Racktopia.Engine;
 using Racktopia.Engine.UI;
 using Racktopia.Screens;
+using Racktopia.Screens.Status;
 using Racktopia.Tests.Anim;
+using Racktopia.Tests.Screens.Run;
+using Racktopia.Theme;
 
 namespace Racktopia.Tests.Screens.Status;
 

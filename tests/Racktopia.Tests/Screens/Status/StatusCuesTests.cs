@@ -1,11 +1,15 @@
 using System.Numerics;
 using Racktopia.Core.Sim;
+using Racktopia.Core.Sim.Records;
 using Racktopia.Engine;
 using Racktopia.Engine.UI;
 using Racktopia.Screens;
 using Racktopia.Screens.CabinetView;
 using Racktopia.Screens.Comfort;
+using Racktopia.Screens.MainMenuPanel;
+using Racktopia.Screens.Status;
 using Racktopia.Tests.Anim;
+using Racktopia.Tests.Screens.Run;
 using Racktopia.Tests.Support;
 
 namespace Racktopia.Tests.Screens.Status;

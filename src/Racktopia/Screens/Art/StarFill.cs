@@ -1,9 +1,0 @@
-namespace Racktopia.Screens.Art;
-
-/// <summary>How much of a rating star is lit.</summary>
-public enum StarFill
-{
-    Empty,
-    Half,
-    Full,
-}
