@@ -1,4 +1,7 @@
 using System.Runtime.CompilerServices;
+using Racktopia.Core.Sim.Bus;
+using Racktopia.Core.Sim.Records;
+using Racktopia.Core.Sim.Templates;
 
 namespace Racktopia.Core.Sim;
 

@@ -1,5 +1,7 @@
 using Racktopia.Core.Commands;
-using Racktopia.Core.Sim;
+using Racktopia.Core.Sim.Bus;
+using Racktopia.Core.Sim.Records;
+using Racktopia.Core.Sim.Templates;
 
 namespace Racktopia.Core.Tests.Commands;
 
