@@ -11,6 +11,9 @@ public sealed partial class GameState
 {
     private readonly List<Job> spawnedJobs = [];
 
+    // The generic archetype each spawned job is drawn from: a job copies what it needs of its template.
+    private readonly JobTemplate archetypeScratch = new();
+
     /// <summary>
     /// Lays out a new run's starting cabinets as the scenario decides (<see cref="StartingMachines"/>), with
     /// their starting jobs. Does nothing for a run that has cabinets already; the room draws what this placed.
@@ -114,7 +117,7 @@ public sealed partial class GameState
         int day = state.currentDay;
         for (int i = 0; i < numberOfJobs; i++)
         {
-            JobTemplate? template = events.GetRandomJobTemplate(state.completedJobTemplateIDs, day > daysInQuarter * 2, true, Random);
+            JobTemplate? template = events.GetRandomJobTemplate(state.completedJobTemplateIDs, day > daysInQuarter * 2, true, Random, archetypeScratch);
             if (template is null)
             {
                 return false;
