@@ -1,8 +1,7 @@
 using BenchmarkDotNet.Attributes;
-using Racktopia.Core.Content;
 using Racktopia.Core.Foundation;
+using Racktopia.Core.Records;
 using Racktopia.Core.Sim;
-using Racktopia.Core.Sim.Records;
 
 namespace Racktopia.Bench;
 

@@ -1,7 +1,7 @@
-using Racktopia.Core.Content.Events;
+using Racktopia.Core.Records;
+using Racktopia.Core.Records.Templates;
 using Racktopia.Core.Sim;
-using Racktopia.Core.Sim.Records;
-using Racktopia.Core.Sim.Templates;
+using Racktopia.Core.Sim.Events;
 
 namespace Racktopia.Core.Bots;
 

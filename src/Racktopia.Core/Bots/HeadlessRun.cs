@@ -1,10 +1,10 @@
 using Racktopia.Core.Content;
 using Racktopia.Core.Foundation;
 using Racktopia.Core.Progress;
+using Racktopia.Core.Records.Templates;
 using Racktopia.Core.Sim;
 using Racktopia.Core.Sim.Bus;
 using Racktopia.Core.Sim.Seams;
-using Racktopia.Core.Sim.Templates;
 
 namespace Racktopia.Core.Bots;
 

@@ -1,7 +1,7 @@
 using Racktopia.Core.Commands;
+using Racktopia.Core.Records;
+using Racktopia.Core.Records.Templates;
 using Racktopia.Core.Sim;
-using Racktopia.Core.Sim.Records;
-using Racktopia.Core.Sim.Templates;
 
 namespace Racktopia.Core.Bots;
 

@@ -1,5 +1,5 @@
+using Racktopia.Core.Records;
 using Racktopia.Core.Sim;
-using Racktopia.Core.Sim.Records;
 
 namespace Racktopia.Core.Bots;
 

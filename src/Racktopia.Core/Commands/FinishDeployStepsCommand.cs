@@ -1,5 +1,4 @@
-using Racktopia.Core.Sim;
-using Racktopia.Core.Sim.Records;
+using Racktopia.Core.Records;
 
 namespace Racktopia.Core.Commands;
 

@@ -1,8 +1,6 @@
 using Racktopia.Core.Foundation;
-using Racktopia.Core.Sim;
-using Racktopia.Core.Sim.Records;
-using Racktopia.Core.Sim.Seams;
-using Racktopia.Core.Sim.Templates;
+using Racktopia.Core.Records;
+using Racktopia.Core.Records.Templates;
 
 namespace Racktopia.Core.Content;
 
@@ -282,9 +280,9 @@ public sealed class ContentCatalogue : IEventCatalogue
     public static JobTemplate ArchetypeCreator(
         IReadOnlyList<string>? names,
         IReadOnlyList<string>? shortNames,
-        Sim.Records.Range compute,
-        Sim.Records.Range storage,
-        Sim.Records.Range reward,
+        Records.Range compute,
+        Records.Range storage,
+        Records.Range reward,
         JobType jobType,
         int satisfactionPerDayReward,
         SimulationRandom random,
@@ -292,7 +290,7 @@ public sealed class ContentCatalogue : IEventCatalogue
     {
         JobTemplate template = into ?? new JobTemplate();
         template.id = -1;
-        template.paymentReward = new Sim.Records.Range(1, 100);
+        template.paymentReward = new Records.Range(1, 100);
         template.senders ??= [];
         template.senders.Clear();
         template.senders.AddRange(CoWorkers);

@@ -1,8 +1,7 @@
 using Racktopia.Core.Foundation;
-using Racktopia.Core.Sim;
-using Racktopia.Core.Sim.Records;
-using Racktopia.Core.Sim.Templates;
-using Range = Racktopia.Core.Sim.Records.Range;
+using Racktopia.Core.Records;
+using Racktopia.Core.Records.Templates;
+using Range = Racktopia.Core.Records.Range;
 
 namespace Racktopia.Core.Content;
 

@@ -1,5 +1,4 @@
-using Racktopia.Core.Sim;
-using Range = Racktopia.Core.Sim.Records.Range;
+using Range = Racktopia.Core.Records.Range;
 
 namespace Racktopia.Core.Content;
 

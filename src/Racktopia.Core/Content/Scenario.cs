@@ -2,9 +2,8 @@ using System.Globalization;
 using System.Numerics;
 using System.Text.Json.Serialization;
 using Racktopia.Core.Foundation;
-using Racktopia.Core.Sim;
-using Racktopia.Core.Sim.Records;
-using Racktopia.Core.Sim.Templates;
+using Racktopia.Core.Records;
+using Racktopia.Core.Records.Templates;
 
 namespace Racktopia.Core.Content;
 

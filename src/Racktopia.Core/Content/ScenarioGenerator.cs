@@ -1,9 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Racktopia.Core.Foundation;
-using Racktopia.Core.Progress;
-using Racktopia.Core.Sim;
-using Racktopia.Core.Sim.Records;
+using Racktopia.Core.Records;
 
 namespace Racktopia.Core.Content;
 
@@ -99,9 +97,6 @@ public sealed class ScenarioGenerator
         copy.Scenes = scenes ?? [];
         return copy;
     }
-
-    /// <summary>A new scenario fitted to the title stored in <see cref="PlayerTitle.Store"/>.</summary>
-    public Scenario? GenerateNewScenario() => GenerateNewScenario(PlayerTitle.GetPlayerTitleInt() + 1);
 
     /// <summary>
     /// A new scenario with the asset name "RandomlyGeneratedScenario" and the run-time flag set, drawn for a

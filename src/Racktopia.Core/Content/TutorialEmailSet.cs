@@ -1,6 +1,5 @@
 using Racktopia.Core.Foundation;
-using Racktopia.Core.Sim;
-using Racktopia.Core.Sim.Templates;
+using Racktopia.Core.Records.Templates;
 
 namespace Racktopia.Core.Content;
 

@@ -1,7 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
-using Racktopia.Core.Sim;
-using Racktopia.Core.Sim.Templates;
+using Racktopia.Core.Records.Templates;
 
 namespace Racktopia.Core.Progress;
 

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Racktopia.Core.Content;
+using Racktopia.Core.Records;
 using Racktopia.Core.Sim;
-using Racktopia.Core.Sim.Records;
 
 namespace Racktopia.Core.Progress;
 

@@ -2,8 +2,8 @@ using System.Globalization;
 using System.Text.Json;
 using Racktopia.Core.Content;
 using Racktopia.Core.Foundation;
-using Racktopia.Core.Progress;
 using Racktopia.Core.Sim;
+using Racktopia.Core.Sim.Scoring;
 
 namespace Racktopia.Core.Replay;
 

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Racktopia.Core.Sim.Records;
+using Racktopia.Core.Records;
 
 namespace Racktopia.Core.Sim;
 

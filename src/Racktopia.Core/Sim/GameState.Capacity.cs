@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Runtime.InteropServices;
 using Racktopia.Core.Foundation;
-using Racktopia.Core.Sim.Records;
+using Racktopia.Core.Records;
 
 namespace Racktopia.Core.Sim;
 

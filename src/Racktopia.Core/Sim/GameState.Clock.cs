@@ -1,12 +1,11 @@
 using System.Globalization;
 using System.Runtime.InteropServices;
-using Racktopia.Core.Content.Events;
+using Racktopia.Core.Content;
 using Racktopia.Core.Foundation;
-using Racktopia.Core.Progress;
+using Racktopia.Core.Records;
+using Racktopia.Core.Records.Templates;
 using Racktopia.Core.Sim.Bus;
-using Racktopia.Core.Sim.Records;
-using Racktopia.Core.Sim.Seams;
-using Racktopia.Core.Sim.Templates;
+using Racktopia.Core.Sim.Events;
 
 namespace Racktopia.Core.Sim;
 

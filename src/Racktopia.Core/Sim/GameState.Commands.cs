@@ -1,11 +1,11 @@
 using System.Runtime.InteropServices;
 using Racktopia.Core.Commands;
-using Racktopia.Core.Content.Events;
 using Racktopia.Core.Foundation;
-using Racktopia.Core.Progress;
+using Racktopia.Core.Records;
+using Racktopia.Core.Records.Templates;
 using Racktopia.Core.Sim.Bus;
-using Racktopia.Core.Sim.Records;
-using Racktopia.Core.Sim.Templates;
+using Racktopia.Core.Sim.Events;
+using Racktopia.Core.Sim.Scoring;
 
 namespace Racktopia.Core.Sim;
 

@@ -1,7 +1,7 @@
 using System.Globalization;
-using Racktopia.Core.Content.Events;
 using Racktopia.Core.Foundation;
-using Racktopia.Core.Sim.Records;
+using Racktopia.Core.Records;
+using Racktopia.Core.Sim.Events;
 
 namespace Racktopia.Core.Sim;
 

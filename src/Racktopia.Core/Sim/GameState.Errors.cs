@@ -1,9 +1,9 @@
 using System.Globalization;
-using Racktopia.Core.Content.Events;
 using Racktopia.Core.Foundation;
+using Racktopia.Core.Records;
+using Racktopia.Core.Records.Templates;
 using Racktopia.Core.Sim.Bus;
-using Racktopia.Core.Sim.Records;
-using Racktopia.Core.Sim.Templates;
+using Racktopia.Core.Sim.Events;
 
 namespace Racktopia.Core.Sim;
 

@@ -1,9 +1,10 @@
 using System.Globalization;
-using Racktopia.Core.Content.Events;
+using Racktopia.Core.Content;
 using Racktopia.Core.Foundation;
-using Racktopia.Core.Sim.Records;
+using Racktopia.Core.Records;
+using Racktopia.Core.Records.Templates;
+using Racktopia.Core.Sim.Events;
 using Racktopia.Core.Sim.Seams;
-using Racktopia.Core.Sim.Templates;
 
 namespace Racktopia.Core.Sim;
 

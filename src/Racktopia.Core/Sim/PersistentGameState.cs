@@ -1,20 +1,17 @@
-using Racktopia.Core.Content.Events;
 using Racktopia.Core.Foundation;
-using Racktopia.Core.Progress;
-using Racktopia.Core.Sim.Records;
-using Racktopia.Core.Sim.Templates;
+using Racktopia.Core.Records;
+using Racktopia.Core.Records.Templates;
+using Racktopia.Core.Sim.Events;
+using Racktopia.Core.Sim.Scoring;
 
 namespace Racktopia.Core.Sim;
 
 /// <summary>
 /// The whole state of a run. Saved field by field in declaration order, so the order below is the file's.
 /// </summary>
-public sealed class PersistentGameState
+public sealed class PersistentGameState : IRecordIds
 {
     public const int minSaveGameVersionSupported = 3;
-
-    [ThreadStatic]
-    private static PersistentGameState? current;
 
     public int saveGameVersion = 3;
 
@@ -69,40 +66,13 @@ public sealed class PersistentGameState
     /// </summary>
     public static PersistentGameState? Current
     {
-        get => current;
-        set => current = value;
+        get => RecordIds.Current as PersistentGameState;
+        set => RecordIds.Current = value;
     }
 
-    internal static int TakeJobId(PersistentGameState? run)
-    {
-        if (run is null)
-        {
-            MDebug.LogError("[PersistentGameState] a job was made with no run loaded; it gets id -1");
-            return -1;
-        }
+    int IRecordIds.TakeJobId() => jobIdCounter++;
 
-        return run.jobIdCounter++;
-    }
+    int IRecordIds.TakeErrorId() => errorIdCounter++;
 
-    internal static int TakeErrorId(PersistentGameState? run)
-    {
-        if (run is null)
-        {
-            MDebug.LogError("[PersistentGameState] an error was made with no run loaded; it gets id -1");
-            return -1;
-        }
-
-        return run.errorIdCounter++;
-    }
-
-    internal static int TakeEmailId(PersistentGameState? run)
-    {
-        if (run is null)
-        {
-            MDebug.LogError("[PersistentGameState] an email was made with no run loaded; it gets id -1");
-            return -1;
-        }
-
-        return run.emailIdCounter++;
-    }
+    int IRecordIds.TakeEmailId() => emailIdCounter++;
 }

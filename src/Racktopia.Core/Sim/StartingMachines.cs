@@ -1,6 +1,6 @@
 using Racktopia.Core.Content;
 using Racktopia.Core.Foundation;
-using Racktopia.Core.Sim.Records;
+using Racktopia.Core.Records;
 
 namespace Racktopia.Core.Sim;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
-using Racktopia.Core.Sim;
-using Racktopia.Core.Sim.Templates;
+using Racktopia.Core.Records.Templates;
 using Racktopia.Engine;
 
 namespace Racktopia.Art;

@@ -1,15 +1,13 @@
-using System.Collections;
-using System.Globalization;
 using Racktopia.Core.Foundation;
-using Racktopia.Engine;
 using Racktopia.Engine.Audio;
 
 namespace Racktopia.Audio;
 
 /// <summary>
-/// All game audio: keyed events on a pool of sources, loops by identifier, compound ambiences, the music
-/// track changed by cross-fades through a queue, an optional music layer, and the sound and music switches
-/// kept in the settings store.
+/// All game audio: keyed events on a pool of sources (<see cref="SoundSourcePool"/>), loops by identifier,
+/// compound ambiences, the music track changed by cross-fades through a queue (<see cref="MusicCrossfader"/>),
+/// an optional music layer, and the sound and music switches kept in the settings store. The static methods
+/// are the front the game calls.
 /// </summary>
 public sealed class SoundController : SingletonMono<SoundController>, ISoundEvents
 {
@@ -22,23 +20,61 @@ public sealed class SoundController : SingletonMono<SoundController>, ISoundEven
     public SoundLibraryAsset? soundLibraryAsset;
     public int sourceCount = 10;
     public int maxConcurrentPlaysPerEvent = 3;
-    public int currentIndex;
     public bool booted;
     public SoundLibrary? library;
-    public List<AudioSourceController?> effectSources = new();
-    public Dictionary<string, AudioSourceController> loopControllers = new(32, StringComparer.OrdinalIgnoreCase);
     public List<CompoundSoundEvent> compoundControllers = new();
-    public bool musicEventQueueActive;
-    public AudioSourceController? musicController;
     public AudioSourceController? musicLayerController;
-    public float crossfadeTime = 1f;
-    public Queue<string> crossfadeQueue = new();
-
-    private int delayedCrossfades;
     public AudioMixer? gameAudioMixer;
     public AudioMixerSnapshot? standardMix;
-    public string currentMusicTrack = string.Empty;
     public string currentAmbientEventKey = string.Empty;
+
+    private readonly SoundSourcePool pool = new();
+    private readonly MusicCrossfader music;
+
+    public SoundController() => music = new MusicCrossfader(this);
+
+    /// <summary>Where the pool's round-robin search starts next.</summary>
+    public int currentIndex
+    {
+        get => pool.currentIndex;
+        set => pool.currentIndex = value;
+    }
+
+    /// <summary>The pool's sources.</summary>
+    public List<AudioSourceController?> effectSources => pool.sources;
+
+    /// <summary>The source of each playing loop, by loop identifier.</summary>
+    public Dictionary<string, AudioSourceController> loopControllers => pool.loops;
+
+    /// <summary>Whether music requests are processed yet.</summary>
+    public bool musicEventQueueActive
+    {
+        get => music.active;
+        set => music.active = value;
+    }
+
+    /// <summary>The source playing the current music track, or null.</summary>
+    public AudioSourceController? musicController
+    {
+        get => music.music;
+        set => music.music = value;
+    }
+
+    public float crossfadeTime
+    {
+        get => music.crossfadeTime;
+        set => music.crossfadeTime = value;
+    }
+
+    /// <summary>The music requests waiting their turn.</summary>
+    public Queue<string> crossfadeQueue => music.queue;
+
+    /// <summary>The music track last asked for.</summary>
+    public string currentMusicTrack
+    {
+        get => music.currentTrack;
+        set => music.currentTrack = value;
+    }
 
     /// <summary>Where the switches are kept; the game sets its persistent store before boot.</summary>
     public ISettingsStore settingsStore = new MemorySettingsStore();
@@ -49,11 +85,6 @@ public sealed class SoundController : SingletonMono<SoundController>, ISoundEven
     private const string MusicPrefix = "music_";
     private const string MusicLayerPrefix = "music_layer_";
     private const string VoiceOverPrefix = "vo_";
-    private const string AmbientPrefix = "ambient_";
-    private const string LoopSuffix = "loop";
-
-    // The key each loop identifier started, so a stolen source is never stopped for its old loop.
-    private readonly Dictionary<string, string> loopKeys = new(32, StringComparer.OrdinalIgnoreCase);
     private readonly Dictionary<string, string> lowerKeys = new(64, StringComparer.Ordinal);
     private readonly List<SoundEvent> arrivedEvents = new();
     private readonly List<string> pendingCompounds = new();
@@ -149,7 +180,7 @@ public sealed class SoundController : SingletonMono<SoundController>, ISoundEven
             AudioSystem.Initialize(EngineHost.Current.headless != null ? AudioBackend.Silent : audioBackend);
         }
 
-        CreatePool();
+        pool.Create(transform, AudioSourceControllerTemplate, sourceCount);
         if (settingsStore.GetInt(SoundSettingKey, 1) == 1)
         {
             turnSoundOn();
@@ -217,142 +248,28 @@ public sealed class SoundController : SingletonMono<SoundController>, ISoundEven
     {
         soundIsOn = true;
         settingsStore.SetInt(SoundSettingKey, 1);
-        foreach (KeyValuePair<string, AudioSourceController> loop in loopControllers)
-        {
-            AudioSourceController c = loop.Value;
-            if (c != null && !StartsWith(c.CurrentKey, MusicPrefix) && HoldsLoop(loop.Key, c))
-            {
-                c.SoundIsOn = true;
-                c.restartSource();
-            }
-        }
+        pool.RestartLoops();
     }
 
     public void turnSoundOff()
     {
         soundIsOn = false;
         settingsStore.SetInt(SoundSettingKey, 0);
-        foreach (AudioSourceController? c in effectSources)
-        {
-            if (c != null && !StartsWith(c.CurrentKey, MusicPrefix) && c != musicController && c != musicLayerController)
-            {
-                c.stopSource();
-            }
-        }
+        pool.StopEffects(musicController, musicLayerController);
     }
 
     /// <summary>Asks for a music track: it cross-fades in after <paramref name="crossfadeDelay"/> seconds, or after the tracks queued before it.</summary>
-    public void crossfadeToMusic(string eventKey, float crossfadeDelay)
-    {
-        eventKey ??= string.Empty;
-        currentMusicTrack = eventKey;
-        if (!musicEventQueueActive)
-        {
-            crossfadeQueue.Clear();
-        }
-
-        if (musicController != null && string.Equals(musicController.CurrentKey, eventKey, StringComparison.OrdinalIgnoreCase))
-        {
-            crossfadeQueue.Clear();
-        }
-        else
-        {
-            crossfadeQueue.Enqueue(eventKey);
-        }
-
-        if (crossfadeQueue.Count != 1)
-        {
-            return;
-        }
-
-        if (crossfadeDelay > 0f && isActiveAndEnabled)
-        {
-            StartCoroutine(ProcessQueueAfter(crossfadeDelay));
-        }
-        else
-        {
-            processCrossfadeQueue();
-        }
-    }
+    public void crossfadeToMusic(string eventKey, float crossfadeDelay) => music.Request(eventKey, crossfadeDelay);
 
     /// <summary>Whether a music request waits out its delay before the queue is processed.</summary>
-    public bool isCrossfadeDelayed => delayedCrossfades > 0;
+    public bool isCrossfadeDelayed => music.isDelayed;
 
     /// <summary>Whether music requests are processed yet (from the first <see cref="activateMusicEventQueue"/> on).</summary>
-    public bool isMusicEventQueueActive => musicEventQueueActive;
+    public bool isMusicEventQueueActive => music.active;
 
-    public void activateMusicEventQueue()
-    {
-        musicEventQueueActive = true;
-        processCrossfadeQueue();
-    }
+    public void activateMusicEventQueue() => music.Activate();
 
-    public void processCrossfadeQueue()
-    {
-        if (!musicEventQueueActive || crossfadeQueue.Count == 0)
-        {
-            return;
-        }
-
-        string key = crossfadeQueue.Peek();
-        if (musicController != null && string.Equals(musicController.CurrentKey, key, StringComparison.OrdinalIgnoreCase))
-        {
-            crossfadeQueue.Clear();
-            return;
-        }
-
-        if (library == null)
-        {
-            return;
-        }
-
-        SoundEvent? theEvent = library.eventForKey(key);
-        if (theEvent is { clipList.Count: > 0 })
-        {
-            AudioSourceController? source = nextController(effectSources);
-            if (source == null)
-            {
-                MDebug.LogError("[SoundController] cant find controller for crossfade");
-                return;
-            }
-
-            source.SoundIsOn = musicIsOn;
-            if (musicController != null)
-            {
-                theEvent.playOnSourceWithVolume(source, 0f, null);
-                if (musicIsOn)
-                {
-                    source.fadeToFullVolume(crossfadeTime, null);
-                    source.restartSource();
-                }
-
-                AudioSourceController old = musicController;
-                musicController = source;
-                FadeOutOldMusic(old);
-            }
-            else
-            {
-                musicController = source;
-                theEvent.playOnSourceWithVolume(source, musicIsOn ? 1f : 0f, null);
-                crossfadeQueue.Dequeue();
-                processCrossfadeQueue();
-            }
-
-            return;
-        }
-
-        if (musicController != null)
-        {
-            AudioSourceController old = musicController;
-            musicController = null;
-            FadeOutOldMusic(old);
-        }
-        else
-        {
-            crossfadeQueue.Dequeue();
-            processCrossfadeQueue();
-        }
-    }
+    public void processCrossfadeQueue() => music.Process();
 
     /// <summary>The standard mix, scaled by the player's music and effects volumes.</summary>
     public void setAudioMixToStandard()
@@ -401,7 +318,7 @@ public sealed class SoundController : SingletonMono<SoundController>, ISoundEven
             return previous;
         }
 
-        if (StartsWith(key, VoiceOverPrefix) && AnyPlayingWithPrefix(VoiceOverPrefix))
+        if (StartsWith(key, VoiceOverPrefix) && pool.AnyPlayingWithPrefix(VoiceOverPrefix))
         {
             return null;
         }
@@ -439,61 +356,8 @@ public sealed class SoundController : SingletonMono<SoundController>, ISoundEven
     }
 
     /// <summary>The next source to play on: a free one in round-robin order, else the oldest that may be culled.</summary>
-    public AudioSourceController? nextController(List<AudioSourceController?> controllers)
-    {
-        int n = controllers?.Count ?? 0;
-        if (n == 0)
-        {
-            MDebug.LogError("[SoundController] We're somehow asking for the next controller before we've actually created any controllers. WAT?");
-            return null;
-        }
-
-        for (int k = 0; k < n; k++)
-        {
-            int index = (currentIndex + k) % n;
-            AudioSourceController? c = controllers![index];
-            if (c == null)
-            {
-                MDebug.LogError(string.Format(CultureInfo.InvariantCulture, "[SoundController] controllers has a null entry at index: {0}", index));
-                continue;
-            }
-
-            if (!c.isPlaying() && !StartsWith(c.CurrentKey, MusicPrefix) && !IsMusicSource(c) && !IsHeldLoop(c))
-            {
-                c.SoundIsOn = soundIsOn;
-                currentIndex = (index + 1) % n;
-                return c;
-            }
-        }
-
-        AudioSourceController? oldest = null;
-        for (int i = 0; i < n; i++)
-        {
-            AudioSourceController? c = controllers![i];
-            if (c != null && MayCull(c) && (oldest == null || c.StartTime < oldest.StartTime))
-            {
-                oldest = c;
-            }
-        }
-
-        if (oldest != null)
-        {
-            oldest.stopSource();
-            oldest.SoundIsOn = soundIsOn;
-            return oldest;
-        }
-
-        AudioSourceController? first = controllers![0];
-        if (first == null)
-        {
-            MDebug.LogError("[SoundController] Failed to find any valid AudioSourceControllers");
-            return null;
-        }
-
-        first.stopSource();
-        first.SoundIsOn = soundIsOn;
-        return first;
-    }
+    public AudioSourceController? nextController(List<AudioSourceController?> controllers) =>
+        pool.Next(controllers, soundIsOn, musicController, musicLayerController);
 
     protected override void Update()
     {
@@ -539,8 +403,7 @@ public sealed class SoundController : SingletonMono<SoundController>, ISoundEven
         AudioSourceController? source = playEvent(eventKey, location);
         if (source != null)
         {
-            loopControllers[loopID] = source;
-            loopKeys[loopID] = source.CurrentKey;
+            pool.HoldLoop(loopID, source);
         }
 
         return source;
@@ -553,14 +416,7 @@ public sealed class SoundController : SingletonMono<SoundController>, ISoundEven
             return;
         }
 
-        if (loopControllers.Remove(loopID, out AudioSourceController? source))
-        {
-            if (loopKeys.Remove(loopID, out string? key) && source != null
-                && string.Equals(source.CurrentKey, key, StringComparison.Ordinal))
-            {
-                source.stopSource();
-            }
-        }
+        pool.ReleaseLoop(loopID);
 
         if (musicLayerController != null && string.Equals(musicLayerController.CurrentKey, loopID, StringComparison.OrdinalIgnoreCase))
         {
@@ -619,74 +475,6 @@ public sealed class SoundController : SingletonMono<SoundController>, ISoundEven
         }
     }
 
-    private void FadeOutOldMusic(AudioSourceController old)
-    {
-        old.fadeTo(0f, crossfadeTime, () =>
-        {
-            if (crossfadeQueue.Count > 0)
-            {
-                crossfadeQueue.Dequeue();
-                processCrossfadeQueue();
-            }
-
-            old.stopSource();
-            old.setCurrentKey(string.Empty, true);
-        });
-    }
-
-    private IEnumerator ProcessQueueAfter(float seconds)
-    {
-        delayedCrossfades++;
-        float elapsed = 0f;
-        try
-        {
-            while (elapsed < seconds)
-            {
-                yield return null;
-                elapsed += Time.unscaledDeltaTime;
-            }
-        }
-        finally
-        {
-            delayedCrossfades--;
-        }
-
-        processCrossfadeQueue();
-    }
-
-    private void CreatePool()
-    {
-        Transform parent = PersistentListener.current?.transform ?? transform;
-        if (PersistentListener.current == null)
-        {
-            MDebug.LogWarning("[SoundController] No PersistentListener; the sources are kept under the controller");
-        }
-
-        for (int i = 0; i < sourceCount; i++)
-        {
-            AudioSourceController? source = null;
-            if (AudioSourceControllerTemplate != null)
-            {
-                GameObject? copy = GameObject.Instantiate(AudioSourceControllerTemplate.gameObject, parent);
-                source = copy?.GetComponent<AudioSourceController>();
-            }
-            else
-            {
-                var go = new GameObject("AudioSource" + i.ToString(CultureInfo.InvariantCulture));
-                go.transform.SetParent(parent, false);
-                go.AddComponent<AudioSource>();
-                source = go.AddComponent<AudioSourceController>();
-            }
-
-            if (source != null)
-            {
-                source.transform.localPosition = System.Numerics.Vector3.Zero;
-            }
-
-            effectSources.Add(source);
-        }
-    }
-
     private void PollLibrary()
     {
         SoundLibraryLoad? load = pendingLoad;
@@ -717,7 +505,7 @@ public sealed class SoundController : SingletonMono<SoundController>, ISoundEven
         }
         else if (arrivedEvents.Count > 0)
         {
-            OnClipsArrived();
+            music.ClipsArrived(arrivedEvents);
         }
 
         if (complete)
@@ -755,78 +543,6 @@ public sealed class SoundController : SingletonMono<SoundController>, ISoundEven
         pendingCompounds.Clear();
     }
 
-    // A music track asked for before its clip was synthesised starts now.
-    private void OnClipsArrived()
-    {
-        foreach (SoundEvent e in arrivedEvents)
-        {
-            if (string.Equals(e.eventKey, currentMusicTrack, StringComparison.OrdinalIgnoreCase)
-                && (musicController == null || !string.Equals(musicController.CurrentKey, currentMusicTrack, StringComparison.OrdinalIgnoreCase))
-                && crossfadeQueue.Count == 0)
-            {
-                crossfadeToMusic(currentMusicTrack, 0f);
-            }
-        }
-    }
-
-    private bool IsKeyAtMaxPlayCount(string key)
-    {
-        int count = 0;
-        foreach (AudioSourceController? c in effectSources)
-        {
-            if (c != null && c.isPlaying() && string.Equals(c.CurrentKey, key, StringComparison.OrdinalIgnoreCase))
-            {
-                count++;
-            }
-        }
-
-        return count >= maxConcurrentPlaysPerEvent;
-    }
-
-    private bool AnyPlayingWithPrefix(string prefix)
-    {
-        foreach (AudioSourceController? c in effectSources)
-        {
-            if (c != null && c.isPlaying() && StartsWith(c.CurrentKey, prefix))
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
-
-    private bool IsMusicSource(AudioSourceController c) => c == musicController || c == musicLayerController;
-
-    // The current music and layer are never culled, whatever their keys; neither are "music_" keys and
-    // ambient loops.
-    private bool MayCull(AudioSourceController c) =>
-        !IsMusicSource(c)
-        && !StartsWith(c.CurrentKey, MusicPrefix)
-        && !(StartsWith(c.CurrentKey, AmbientPrefix) && c.CurrentKey.EndsWith(LoopSuffix, StringComparison.OrdinalIgnoreCase));
-
-    // While sound is off, a source holding a recorded loop is not free: turning sound on restarts it.
-    private bool IsHeldLoop(AudioSourceController c)
-    {
-        if (soundIsOn)
-        {
-            return false;
-        }
-
-        foreach (KeyValuePair<string, AudioSourceController> loop in loopControllers)
-        {
-            if (loop.Value == c && HoldsLoop(loop.Key, c))
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
-
-    private bool HoldsLoop(string loopID, AudioSourceController c) =>
-        loopKeys.TryGetValue(loopID, out string? key) && string.Equals(c.CurrentKey, key, StringComparison.Ordinal);
-
     private string Lower(string key)
     {
         if (!lowerKeys.TryGetValue(key, out string? lower))
@@ -841,8 +557,9 @@ public sealed class SoundController : SingletonMono<SoundController>, ISoundEven
         return lower;
     }
 
-    private static bool StartsWith(string? key, string prefix) =>
-        key is not null && key.StartsWith(prefix, StringComparison.OrdinalIgnoreCase);
+    private bool IsKeyAtMaxPlayCount(string key) => pool.IsKeyAtMaxPlayCount(key, maxConcurrentPlaysPerEvent);
+
+    private static bool StartsWith(string? key, string prefix) => SoundSourcePool.StartsWith(key, prefix);
 
     private static bool ContainsIgnoringCase(List<string> list, string value)
     {

@@ -3,6 +3,7 @@ using System.Text;
 using System.Text.Json;
 using Racktopia.Core.Foundation;
 using Racktopia.Core.Progress;
+using Racktopia.Core.Records;
 
 namespace Racktopia.Cli;
 

@@ -1,6 +1,6 @@
 using Racktopia.Core.Content;
 using Racktopia.Core.Foundation;
-using Racktopia.Core.Progress;
+using Racktopia.Core.Sim.Scoring;
 
 namespace Racktopia.Cli;
 

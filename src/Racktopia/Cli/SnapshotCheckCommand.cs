@@ -57,7 +57,7 @@ internal static class SnapshotCheckCommand
                 CultureInfo.InvariantCulture,
                 $"snapshots {outcome.pictures} in {outcome.milliseconds:F1} ms (drawing {outcome.drawMilliseconds:F1}, reading {outcome.readMilliseconds:F1}) over {frames} frames, {(outcome.withShader ? "cabinet shader" : "plain colours")}"));
             var pixels = new Color32[CabinetSnapshots.Width * CabinetSnapshots.Height];
-            foreach ((Core.Sim.Records.MachineType type, Core.Sim.Records.MachineSubType subType) in CabinetSnapshots.Models)
+            foreach ((Core.Records.MachineType type, Core.Records.MachineSubType subType) in CabinetSnapshots.Models)
             {
                 string name = GameArt.RenderedCabinetName(type, subType);
                 if (!GameArt.TryCopyRenderedCabinet(type, subType, pixels))

@@ -292,7 +292,7 @@ public sealed class MenuController : SingletonMono<MenuController>, IGameplayPau
         panelHelper ??= GetComponent<PanelHelper>();
 
         // Tab and Enter work on the panel on top.
-        Screens.Desktop.PanelFocusScope.Attach(this);
+        PanelFocusScope.Attach(this);
     }
 
     private void StackedShow(string? uiName, PanelMover? panel, object? context)

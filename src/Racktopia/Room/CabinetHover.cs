@@ -1,8 +1,8 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text;
+using Racktopia.Core.Records;
 using Racktopia.Core.Sim;
-using Racktopia.Core.Sim.Records;
 using Racktopia.Engine;
 using Racktopia.Engine.Render3D;
 using Racktopia.Engine.UI;
@@ -365,7 +365,7 @@ public sealed class CabinetHover : Behaviour
     private static void Append(StringBuilder sb, MachineType type, int status, int load, int heat, int jobs, MachineErrorType error, int notes)
     {
         CultureInfo c = CultureInfo.InvariantCulture;
-        sb.Append(MachineView.KindName(type));
+        sb.Append(CabinetKindName.Of(type));
         switch (status)
         {
             case 1:

@@ -2,7 +2,7 @@ using System.Numerics;
 using Racktopia.Core.Foundation;
 using Racktopia.Engine;
 using Racktopia.Engine.Render3D;
-using Racktopia.Screens.Comfort;
+using Racktopia.Theme;
 
 namespace Racktopia.Room;
 

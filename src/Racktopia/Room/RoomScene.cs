@@ -1,4 +1,5 @@
 using System.Numerics;
+using Racktopia.Art;
 using Racktopia.Core.Content;
 using Racktopia.Engine;
 using Racktopia.Engine.Render3D;

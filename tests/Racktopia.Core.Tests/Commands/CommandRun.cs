@@ -1,9 +1,9 @@
 using Racktopia.Core.Commands;
 using Racktopia.Core.Foundation;
 using Racktopia.Core.Progress;
+using Racktopia.Core.Records;
 using Racktopia.Core.Sim;
 using Racktopia.Core.Sim.Bus;
-using Racktopia.Core.Sim.Records;
 using Racktopia.Core.Sim.Seams;
 using Racktopia.Core.Tests.Soak;
 

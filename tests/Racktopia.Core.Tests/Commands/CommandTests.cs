@@ -1,10 +1,10 @@
 using System.Text.Json;
 using Racktopia.Core.Commands;
-using Racktopia.Core.Content.Events;
+using Racktopia.Core.Records;
+using Racktopia.Core.Records.Templates;
 using Racktopia.Core.Sim;
 using Racktopia.Core.Sim.Bus;
-using Racktopia.Core.Sim.Records;
-using Racktopia.Core.Sim.Templates;
+using Racktopia.Core.Sim.Events;
 
 namespace Racktopia.Core.Tests.Commands;
 

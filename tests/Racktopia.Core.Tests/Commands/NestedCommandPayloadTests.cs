@@ -1,7 +1,7 @@
 using Racktopia.Core.Commands;
 using Racktopia.Core.Sim.Bus;
-using Racktopia.Core.Sim.Records;
-using Racktopia.Core.Sim.Templates;
+using Racktopia.Core.Records;
+using Racktopia.Core.Records.Templates;
 
 namespace Racktopia.Core.Tests.Commands;
 

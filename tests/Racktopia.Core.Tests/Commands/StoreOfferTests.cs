@@ -1,6 +1,5 @@
-using Racktopia.Core.Progress;
+using Racktopia.Core.Records;
 using Racktopia.Core.Sim;
-using Racktopia.Core.Sim.Records;
 
 namespace Racktopia.Core.Tests.Commands;
 

@@ -1,11 +1,12 @@
 using Racktopia.Core.Commands;
 using Racktopia.Core.Foundation;
 using Racktopia.Core.Progress;
+using Racktopia.Core.Records;
+using Racktopia.Core.Records.Templates;
 using Racktopia.Core.Sim;
 using Racktopia.Core.Sim.Bus;
-using Racktopia.Core.Sim.Records;
+using Racktopia.Core.Sim.Scoring;
 using Racktopia.Core.Sim.Seams;
-using Racktopia.Core.Sim.Templates;
 using Racktopia.Core.Tests.Soak;
 
 namespace Racktopia.Core.Tests.Commands;

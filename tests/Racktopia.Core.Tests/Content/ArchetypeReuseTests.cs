@@ -1,8 +1,8 @@
 using Racktopia.Core.Content;
 using Racktopia.Core.Foundation;
-using Racktopia.Core.Sim.Records;
-using Racktopia.Core.Sim.Templates;
-using SimRange = Racktopia.Core.Sim.Records.Range;
+using Racktopia.Core.Records;
+using Racktopia.Core.Records.Templates;
+using SimRange = Racktopia.Core.Records.Range;
 
 namespace Racktopia.Core.Tests.Content;
 

@@ -1,10 +1,9 @@
 using Racktopia.Core.Content;
 using Racktopia.Core.Foundation;
-using Racktopia.Core.Sim;
-using Racktopia.Core.Sim.Records;
-using Racktopia.Core.Sim.Templates;
+using Racktopia.Core.Records;
+using Racktopia.Core.Records.Templates;
 using Racktopia.Core.Tests.Foundation;
-using SimRange = Racktopia.Core.Sim.Records.Range;
+using SimRange = Racktopia.Core.Records.Range;
 
 namespace Racktopia.Core.Tests.Content;
 
@@ -54,9 +53,10 @@ public sealed class ContentCatalogueTests
     {
         var read = new HashSet<int>(Real.EmailTemplates.Where(t => t.oneShot).Select(t => t.id));
         var drawn = new HashSet<int>();
+        SimulationRandom random = SimulationRandom.Seeded(1UL);
         for (int i = 0; i < 400; i++)
         {
-            drawn.Add(Real.GetRandomEmailTemplate(read, SimulationRandom.OfThisThread())!.id);
+            drawn.Add(Real.GetRandomEmailTemplate(read, random)!.id);
         }
 
         Assert.Equal(Enumerable.Range(1014, 8), drawn.Order());
@@ -66,9 +66,10 @@ public sealed class ContentCatalogueTests
     public void Reading_a_heat_email_with_a_shared_id_retires_the_tutorial_email()
     {
         var read = new HashSet<int> { 2001 };
+        SimulationRandom random = SimulationRandom.Seeded(2UL);
         for (int i = 0; i < 400; i++)
         {
-            Assert.NotEqual(2001, Real.GetRandomEmailTemplate(read, SimulationRandom.OfThisThread())!.id);
+            Assert.NotEqual(2001, Real.GetRandomEmailTemplate(read, random)!.id);
         }
     }
 
@@ -77,9 +78,10 @@ public sealed class ContentCatalogueTests
     {
         var done = new HashSet<int> { 3001, 3002, 3003, 3004 };
         var specials = new HashSet<int>();
+        SimulationRandom random = SimulationRandom.Seeded(3UL);
         for (int i = 0; i < 600; i++)
         {
-            JobTemplate t = Real.GetRandomJobTemplate(done, includeHard: false, applyWeighting: true, SimulationRandom.OfThisThread())!;
+            JobTemplate t = Real.GetRandomJobTemplate(done, includeHard: false, applyWeighting: true, random)!;
             if (t.id != -1)
             {
                 specials.Add(t.id);
@@ -143,9 +145,10 @@ public sealed class ContentCatalogueTests
     public void Starting_jobs_are_drawn_uniformly_from_the_generic_pool()
     {
         var kinds = new HashSet<(JobType, int, SimRange)>();
+        SimulationRandom random = SimulationRandom.Seeded(4UL);
         for (int i = 0; i < 800; i++)
         {
-            JobTemplate t = Real.GetRandomGenericJobTemplate(SimulationRandom.OfThisThread())!;
+            JobTemplate t = Real.GetRandomGenericJobTemplate(random)!;
             Assert.Equal(-1, t.id);
             kinds.Add((t.jobType, t.satisfactionPerDay, t.computeNeeded));
         }
@@ -159,9 +162,10 @@ public sealed class ContentCatalogueTests
         string[] names = ["HR Payroll conversion", "Point-of-sale hosting", "Financial accounting system upgrade"];
         string[] shorts = ["ERP Job", "Payroll Proc", "POS Hosting", "Bank Processor"];
         var pairs = new HashSet<(string, string)>();
+        SimulationRandom random = SimulationRandom.Seeded(5UL);
         for (int i = 0; i < 400; i++)
         {
-            JobTemplate t = EventData.ArchetypeCreator(names, shorts, new SimRange(6, 8), new SimRange(20, 25), new SimRange(1, 2), JobType.ERP, 2, SimulationRandom.OfThisThread());
+            JobTemplate t = EventData.ArchetypeCreator(names, shorts, new SimRange(6, 8), new SimRange(20, 25), new SimRange(1, 2), JobType.ERP, 2, random);
             Assert.Contains(t.name, names);
             Assert.Contains(t.shortName, shorts);
             Assert.Equal("Coworker1,Coworker2,Coworker3", string.Join(',', t.senders));

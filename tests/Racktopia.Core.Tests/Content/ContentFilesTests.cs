@@ -1,10 +1,9 @@
 using System.Numerics;
 using System.Text.Json;
 using Racktopia.Core.Content;
-using Racktopia.Core.Content.Events;
-using Racktopia.Core.Sim;
-using Racktopia.Core.Sim.Records;
-using Racktopia.Core.Sim.Templates;
+using Racktopia.Core.Records;
+using Racktopia.Core.Records.Templates;
+using Racktopia.Core.Sim.Events;
 using Racktopia.Core.Tests.Foundation;
 
 namespace Racktopia.Core.Tests.Content;

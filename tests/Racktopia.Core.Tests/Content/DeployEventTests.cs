@@ -1,10 +1,8 @@
 using System.Numerics;
-using Racktopia.Core.Content;
-using Racktopia.Core.Content.Events;
 using Racktopia.Core.Foundation;
-using Racktopia.Core.Sim;
-using Racktopia.Core.Sim.Records;
-using Racktopia.Core.Sim.Templates;
+using Racktopia.Core.Records;
+using Racktopia.Core.Records.Templates;
+using Racktopia.Core.Sim.Events;
 using Racktopia.Core.Tests.Foundation;
 
 namespace Racktopia.Core.Tests.Content;
@@ -52,6 +50,7 @@ public sealed class DeployEventTests
         try
         {
             var kinds = new HashSet<ZemraEventType>();
+            PlatformRandom.Init(3UL);
             TavroRandom.Init(3UL);
             for (int i = 0; i < 40; i++)
             {
@@ -62,6 +61,7 @@ public sealed class DeployEventTests
         }
         finally
         {
+            PlatformRandom.Clear();
             TavroRandom.Clear();
         }
     }
@@ -133,6 +133,7 @@ public sealed class DeployEventTests
         try
         {
             var seconds = new HashSet<string?>();
+            PlatformRandom.Init(1UL);
             TavroRandom.Init(1UL);
             for (int i = 0; i < 30; i++)
             {
@@ -151,6 +152,7 @@ public sealed class DeployEventTests
         }
         finally
         {
+            PlatformRandom.Clear();
             TavroRandom.Clear();
         }
     }

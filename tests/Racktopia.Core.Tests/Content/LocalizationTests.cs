@@ -1,5 +1,5 @@
 using Racktopia.Core.Content;
-using Racktopia.Core.Content.Events;
+using Racktopia.Core.Sim.Events;
 
 namespace Racktopia.Core.Tests.Content;
 

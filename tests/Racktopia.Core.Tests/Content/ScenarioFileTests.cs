@@ -6,11 +6,10 @@ namespace Racktopia.Core.Tests.Content;
 [Collection("MDebug")]
 public sealed class ScenarioFileTests : IDisposable
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "racktopia-scenarios-" + Guid.NewGuid().ToString("N"));
+    private readonly TempDataFolder temp = new();
 
-    public ScenarioFileTests() => Directory.CreateDirectory(folder);
 
-    public void Dispose() => Directory.Delete(folder, true);
+    public void Dispose() => temp.Dispose();
 
     [Fact]
     public void Lint_names_the_file_and_the_member()
@@ -19,8 +18,8 @@ public sealed class ScenarioFileTests : IDisposable
         Write("typo.json", """{ "ScenarioName": "A", "HeatTreshold": 80, "RacksPerRow": 5, "RoomCapacity": [10] }""");
         Write("wrong.json", """{ "ScenarioName": "B", "RacksPerRow": "six" }""");
 
-        Scenario? typo = ScenarioCollection.LoadScenarioFile(Path.Combine(folder, "typo.json"));
-        Scenario? wrong = ScenarioCollection.LoadScenarioFile(Path.Combine(folder, "wrong.json"));
+        Scenario? typo = ScenarioCollection.LoadScenarioFile(Path.Combine(temp.Path, "typo.json"));
+        Scenario? wrong = ScenarioCollection.LoadScenarioFile(Path.Combine(temp.Path, "wrong.json"));
 
         Assert.NotNull(typo);
         Assert.Equal("typo", typo.name);
@@ -40,8 +39,8 @@ public sealed class ScenarioFileTests : IDisposable
         Write("a.json", """{ "ScenarioName": "A", "RacksPerRow": 5, "RoomCapacity": [10] }""");
         Write("b.json", """{ "AllowedMachines": ["Korlix", 2], "RacksPerRow": 5, "RoomCapacity": [10] }""");
 
-        Assert.Equal(3, ScenarioCollection.LoadScenarioFile(Path.Combine(folder, "a.json"))!.AllowedMachines.Count);
-        Assert.Equal([Racktopia.Core.Sim.Records.MachineType.Korlix, Racktopia.Core.Sim.Records.MachineType.Ferronex], ScenarioCollection.LoadScenarioFile(Path.Combine(folder, "b.json"))!.AllowedMachines);
+        Assert.Equal(3, ScenarioCollection.LoadScenarioFile(Path.Combine(temp.Path, "a.json"))!.AllowedMachines.Count);
+        Assert.Equal([Racktopia.Core.Records.MachineType.Korlix, Racktopia.Core.Records.MachineType.Ferronex], ScenarioCollection.LoadScenarioFile(Path.Combine(temp.Path, "b.json"))!.AllowedMachines);
     }
 
     [Fact]
@@ -53,7 +52,7 @@ public sealed class ScenarioFileTests : IDisposable
         Write("second.json", """{ "ScenarioName": "Two", "RacksPerRow": 5, "RoomCapacity": [10] }""");
         Write("broken.json", """{ "ScenarioName": "Three", """);
 
-        ScenarioCollection collection = ScenarioCollection.Load(folder);
+        ScenarioCollection collection = ScenarioCollection.Load(temp.Path);
 
         Assert.Equal(["second", "first"], collection.scenarios.Select(s => s.name));
         Assert.Same(collection.scenarios[1], collection.FindByAssetName("FIRST"));
@@ -65,9 +64,9 @@ public sealed class ScenarioFileTests : IDisposable
     public void A_missing_collection_is_empty()
     {
         using var log = new LogCapture();
-        Assert.Empty(ScenarioCollection.Load(Path.Combine(folder, "nowhere")).scenarios);
+        Assert.Empty(ScenarioCollection.Load(Path.Combine(temp.Path, "nowhere")).scenarios);
         Assert.NotEmpty(log.Errors);
     }
 
-    private void Write(string name, string text) => File.WriteAllText(Path.Combine(folder, name), text);
+    private void Write(string name, string text) => File.WriteAllText(Path.Combine(temp.Path, name), text);
 }

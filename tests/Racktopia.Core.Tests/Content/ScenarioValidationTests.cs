@@ -26,7 +26,7 @@ public sealed class ScenarioValidationTests
     [Fact]
     public void Problems_lists_each_member_out_of_range_in_member_order()
     {
-        var s = new Scenario { RacksPerRow = 0, RoomCapacity = [10, -1], DaysBetweenSpawn = 0, AllowedMachines = [(Racktopia.Core.Sim.Records.MachineType)9] };
+        var s = new Scenario { RacksPerRow = 0, RoomCapacity = [10, -1], DaysBetweenSpawn = 0, AllowedMachines = [(Racktopia.Core.Records.MachineType)9] };
 
         Assert.Equal(
             [

@@ -6,7 +6,7 @@ namespace Racktopia.Core.Tests.Foundation;
 [Collection("MDebug")]
 public sealed class JsonSettingsStoreTests : IDisposable
 {
-    private readonly TempFolder temp = new();
+    private readonly TempDataFolder temp = new();
 
     public void Dispose() => temp.Dispose();
 
@@ -50,7 +50,7 @@ public sealed class JsonSettingsStoreTests : IDisposable
         store.SetInt("PlayerTitle", 3);
         File.WriteAllText(temp.File("settings.json"), garbage);
 
-        using var log = new LogRecorder();
+        using var log = new LogCapture();
         var reopened = new JsonSettingsStore(temp.Folder);
 
         Assert.Equal(2, reopened.GetInt("PlayerTitle"));

@@ -72,6 +72,8 @@ public sealed class RandomTests
     public void Integer_range_from_unit_value(float u, int min, int max, int expected) =>
         Assert.Equal(expected, PRNG.RangeFromUnit(u, min, max));
 
+    // Each source is seeded so that its 20,000 draws are the same on every run; "platform" and "tavro" stand for a
+    // thread nobody seeded (another seed, and no generator of TavroRandom's own, which falls back to the platform).
     public static TheoryData<string> Sources => new() { "platform", "platform-seeded", "tavro", "tavro-seeded", "cosmetic" };
 
     [Theory]
@@ -118,8 +120,7 @@ public sealed class RandomTests
             PlatformRandom.Init(42UL);
             TavroRandom.Init(42UL);
             int[] tavro = Draw(() => TavroRandom.Range(0, 1000));
-            var reference = new PRNG(false, 42UL);
-            Assert.Equal(Draw(() => reference.Range(0, 1000)), tavro);
+            Assert.Equal([210, 586, 265, 226, 686, 300, 672, 87, 450, 345, 647, 504, 795, 950, 473, 569], tavro); // the plain PRNG of seed 42
             Assert.Equal(first, Draw(() => PlatformRandom.Range(0, 1000)));
 
             // Cosmetic draws never move the simulation's sequences.
@@ -144,7 +145,7 @@ public sealed class RandomTests
         try
         {
             TavroRandom.Init("abc");
-            Assert.Equal(new PRNG(false, 18446744072335825277UL).value, TavroRandom.value);
+            Assert.Equal(0.6483656f, TavroRandom.value); // the first unit value of that seed
         }
         finally
         {
@@ -248,15 +249,19 @@ public sealed class RandomTests
         {
             case "platform-seeded":
                 PlatformRandom.Init(1UL);
-                goto case "platform";
+                return (PlatformRandom.Range, PlatformRandom.Range, () => PlatformRandom.value);
             case "platform":
+                PlatformRandom.Init(20270102UL);
                 return (PlatformRandom.Range, PlatformRandom.Range, () => PlatformRandom.value);
             case "tavro-seeded":
                 TavroRandom.Init(1UL);
-                goto case "tavro";
+                return (TavroRandom.Range, TavroRandom.Range, () => TavroRandom.value);
             case "tavro":
+                PlatformRandom.Init(20270102UL);
+                Assert.False(TavroRandom.HasGenerator);
                 return (TavroRandom.Range, TavroRandom.Range, () => TavroRandom.value);
             default:
+                CosmeticRandom.Init(20270102UL);
                 return (CosmeticRandom.Range, CosmeticRandom.Range, () => CosmeticRandom.value);
         }
     }

@@ -5,7 +5,7 @@ namespace Racktopia.Core.Tests.Foundation;
 
 public sealed class SafeFileWriterTests : IDisposable
 {
-    private readonly TempFolder temp = new();
+    private readonly TempDataFolder temp = new();
 
     public void Dispose() => temp.Dispose();
 

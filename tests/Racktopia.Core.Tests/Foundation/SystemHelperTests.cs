@@ -6,7 +6,7 @@ namespace Racktopia.Core.Tests.Foundation;
 [Collection("MDebug")]
 public sealed class SystemHelperTests : IDisposable
 {
-    private readonly TempFolder temp = new();
+    private readonly TempDataFolder temp = new();
     private readonly DataFolder? previous = DataFolder.Current;
 
     public SystemHelperTests() => DataFolder.Current = temp.Folder;
@@ -107,7 +107,7 @@ public sealed class SystemHelperTests : IDisposable
     [Fact]
     public void A_path_without_folder_is_refused_and_the_old_file_stays()
     {
-        using var log = new LogRecorder();
+        using var log = new LogCapture();
         string cwdFile = "racktopia-no-folder-" + Guid.NewGuid().ToString("N");
         Assert.False(SystemHelper.writeStringToFile(cwdFile, "data", false));
         Assert.False(File.Exists(cwdFile));
@@ -117,10 +117,10 @@ public sealed class SystemHelperTests : IDisposable
     [Fact]
     public void Missing_file_gives_null_with_an_information_line_not_an_error()
     {
-        using var log = new LogRecorder();
+        using var log = new LogCapture();
         Assert.Null(SystemHelper.stringWithContentsOfFile(temp.File("missing.txt")));
         Assert.True(log.Has("I:[SystemHelper] Did not find file (This message is harmless). Error: "));
-        Assert.DoesNotContain(log.Lines, l => l.StartsWith("E:[SystemHelper]", StringComparison.Ordinal));
+        Assert.DoesNotContain(log.Errors, l => l.StartsWith("[SystemHelper]", StringComparison.Ordinal));
         Assert.Equal(-1, SystemHelper.getFileSize(temp.File("missing.txt")));
         Assert.Equal(DateTime.MinValue, SystemHelper.getLastModifiedDate(temp.File("missing.txt")));
         Assert.False(SystemHelper.fileExists(temp.File("missing.txt")));

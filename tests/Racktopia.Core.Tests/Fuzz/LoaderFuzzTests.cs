@@ -5,6 +5,7 @@ using Racktopia.Core.Content;
 using Racktopia.Core.Foundation;
 using Racktopia.Core.Progress;
 using Racktopia.Core.Sim;
+using Racktopia.Core.Sim.Scoring;
 using Racktopia.Core.Sim.Seams;
 using Racktopia.Core.Tests.Progress;
 using Racktopia.Core.Tests.Soak;
@@ -31,7 +32,7 @@ public sealed class LoaderFuzzTests(ITestOutputHelper output)
     [Fact]
     public void Mutated_saves_are_refused_or_repaired_into_runs_that_keep_the_invariants()
     {
-        using var temp = new TempFolder();
+        using var temp = new TempDataFolder();
         string text = RealSave(temp);
         var mutator = new JsonMutator(text);
         Scenario fallback = SoakScenarios.Standard();
@@ -60,7 +61,7 @@ public sealed class LoaderFuzzTests(ITestOutputHelper output)
     [Fact]
     public void Mutated_scenario_files_are_refused_or_build_runs_that_keep_the_invariants()
     {
-        using var temp = new TempFolder();
+        using var temp = new TempDataFolder();
         string[] bases = ["first_room", "standard_room", "large_room"];
         JsonMutator[] mutators = [.. bases.Select(b => new JsonMutator(File.ReadAllText(Path.Combine(ScenarioCollection.DefaultFolder, b + ".json"))))];
         var figures = new Figures("scenario");
@@ -88,7 +89,7 @@ public sealed class LoaderFuzzTests(ITestOutputHelper output)
     [Fact]
     public void Mutated_settings_files_read_as_finite_values_or_are_set_aside()
     {
-        using var temp = new TempFolder();
+        using var temp = new TempDataFolder();
         var original = new JsonSettingsStore(temp.Folder);
         original.SetInt("PlayerLevel", 3);
         original.SetInt("Window_Width", 1600);
@@ -140,7 +141,7 @@ public sealed class LoaderFuzzTests(ITestOutputHelper output)
     }
 
     /// <summary>The save of a greedy run of the first room, 45 days in: every kind of record is in it.</summary>
-    private static string RealSave(TempFolder temp)
+    private static string RealSave(TempDataFolder temp)
     {
         HeadlessRun.Seed(5);
         Scenario scenario = ScenarioCollection.Load().FindByAssetName("first_room")!;
@@ -165,7 +166,7 @@ public sealed class LoaderFuzzTests(ITestOutputHelper output)
 
     private sealed class Figures(string name)
     {
-        private readonly LogRecorder log = new();
+        private readonly LogCapture log = new();
 
         public string Name => name;
 
@@ -259,7 +260,7 @@ public sealed class LoaderFuzzTests(ITestOutputHelper output)
 
         public override string ToString()
         {
-            int repaired = log.Lines.Count(l => l.StartsWith("W:save repaired", StringComparison.Ordinal));
+            int repaired = log.Warnings.Count(l => l.StartsWith("save repaired", StringComparison.Ordinal));
             return string.Create(
                 CultureInfo.InvariantCulture,
                 $"{name}: {Tried} mutations (seed {Seed}): {Loaded} loaded ({repaired} repaired), {Refused} refused; {Escapes} escapes, {Hangs} hangs, {ImpossibleStates} impossible states, {OverMemory} over {MaxAllocatedBytes >> 20} MB; slowest {Slowest.TotalMilliseconds:0} ms, most allocated {MostAllocated >> 20} MB");

@@ -11,7 +11,7 @@ namespace Racktopia.Core.Tests.Fuzz;
 public sealed partial class SaveFileFuzzTests : IDisposable
 {
     // Keeps the expected failure logs out of the test output.
-    private readonly LogRecorder quiet = new();
+    private readonly LogCapture quiet = new();
 
     public void Dispose() => quiet.Dispose();
 

@@ -1,4 +1,6 @@
-using Racktopia.Core.Progress;
+
+using Racktopia.Core.Records;
+using Racktopia.Core.Sim.Scoring;
 
 namespace Racktopia.Core.Tests.Progress;
 

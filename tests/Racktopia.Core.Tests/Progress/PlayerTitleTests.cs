@@ -1,5 +1,5 @@
 using Racktopia.Core.Foundation;
-using Racktopia.Core.Progress;
+using Racktopia.Core.Sim.Scoring;
 
 namespace Racktopia.Core.Tests.Progress;
 
@@ -29,7 +29,7 @@ public sealed class PlayerTitleTests
     [Fact]
     public void Promotion_climbs_to_the_top_and_stops_there()
     {
-        using var log = new LogRecorder();
+        using var log = new LogCapture();
         PlayerTitle.SetPlayerTitleInt(store, 8);
         PlayerTitle.PromotePlayer(store);
         Assert.Equal("CIO", PlayerTitle.GetPlayerTitle(store));
@@ -44,7 +44,7 @@ public sealed class PlayerTitleTests
     [InlineData(-1)]
     public void Invalid_value_is_logged_and_not_stored(int value)
     {
-        using var log = new LogRecorder();
+        using var log = new LogCapture();
         PlayerTitle.SetPlayerTitleInt(store, 3);
         PlayerTitle.SetPlayerTitleInt(store, value);
         Assert.Equal(3, store.GetInt("PlayerTitle"));
@@ -54,7 +54,7 @@ public sealed class PlayerTitleTests
     [Fact]
     public void Title_outlives_the_save_file_but_not_a_reset()
     {
-        using var temp = new TempFolder();
+        using var temp = new TempDataFolder();
         var settings = new JsonSettingsStore(temp.Folder);
         PlayerTitle.SetPlayerTitleInt(settings, 6);
         File.WriteAllText(temp.File("save.json"), "{}");

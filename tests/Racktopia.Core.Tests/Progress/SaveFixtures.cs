@@ -1,9 +1,8 @@
-using Racktopia.Core.Content.Events;
 using Racktopia.Core.Foundation;
-using Racktopia.Core.Progress;
+using Racktopia.Core.Records;
+using Racktopia.Core.Records.Templates;
 using Racktopia.Core.Sim;
-using Racktopia.Core.Sim.Records;
-using Racktopia.Core.Sim.Templates;
+using Racktopia.Core.Sim.Events;
 
 namespace Racktopia.Core.Tests.Progress;
 
@@ -47,10 +46,10 @@ public static class SaveFixtures
             id = 3001,
             name = "Render farm",
             shortName = "Render",
-            computeNeeded = new Racktopia.Core.Sim.Records.Range { min = 4, max = 5 },
-            storageNeeded = new Racktopia.Core.Sim.Records.Range { min = 8, max = 9 },
-            paymentReward = new Racktopia.Core.Sim.Records.Range { min = 300, max = 301 },
-            satisfactionReward = new Racktopia.Core.Sim.Records.Range { min = 20, max = 21 },
+            computeNeeded = new Racktopia.Core.Records.Range { min = 4, max = 5 },
+            storageNeeded = new Racktopia.Core.Records.Range { min = 8, max = 9 },
+            paymentReward = new Racktopia.Core.Records.Range { min = 300, max = 301 },
+            satisfactionReward = new Racktopia.Core.Records.Range { min = 20, max = 21 },
             satisfactionPerDay = 3,
             learnMore = new LearnMoreBundle("https://example.invalid/render", null, "Rendering", "Frames"),
             senders = [CharacterName.TeamLeader],

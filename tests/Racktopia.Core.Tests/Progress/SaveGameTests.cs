@@ -1,15 +1,16 @@
 using System.Runtime.CompilerServices;
 using Racktopia.Core.Content;
 using Racktopia.Core.Progress;
+using Racktopia.Core.Records.Templates;
 using Racktopia.Core.Sim;
-using Racktopia.Core.Sim.Templates;
+using Racktopia.Core.Sim.Scoring;
 
 namespace Racktopia.Core.Tests.Progress;
 
 [Collection("MDebug")]
 public sealed class SaveGameTests : IDisposable
 {
-    private readonly TempFolder temp = new();
+    private readonly TempDataFolder temp = new();
 
     public void Dispose() => temp.Dispose();
 
@@ -88,7 +89,7 @@ public sealed class SaveGameTests : IDisposable
         SaveGame.Save(second, null, temp.Folder);
         File.WriteAllText(temp.File("save.json"), "{\"moolah\":");
 
-        using var log = new LogRecorder();
+        using var log = new LogCapture();
         SaveLoadResult loaded = SaveGame.Load(temp.Folder);
 
         Assert.Equal(SaveLoadStatus.LoadedFromBackup, loaded.Status);
@@ -166,7 +167,7 @@ public sealed class SaveGameTests : IDisposable
     {
         SaveGame.Save(SaveFixtures.SmallRun(), null, temp.Folder);
         SaveGame.Save(SaveFixtures.SmallRun(), null, temp.Folder);
-        using var log = new LogRecorder();
+        using var log = new LogCapture();
         SaveGame.ClearSaveData(temp.Folder);
         Assert.Empty(temp.Names());
         SaveGame.ClearSaveData(temp.Folder);

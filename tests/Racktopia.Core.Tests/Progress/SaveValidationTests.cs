@@ -2,8 +2,8 @@ using Racktopia.Core.Bots;
 using Racktopia.Core.Content;
 using Racktopia.Core.Foundation;
 using Racktopia.Core.Progress;
+using Racktopia.Core.Records;
 using Racktopia.Core.Sim;
-using Racktopia.Core.Sim.Records;
 using Racktopia.Core.Sim.Seams;
 using Racktopia.Core.Tests.Soak;
 
@@ -89,8 +89,8 @@ public sealed class SaveValidationTests
     [Fact]
     public void A_repaired_file_logs_its_rules_once_when_loaded()
     {
-        using var temp = new TempFolder();
-        using var log = new LogRecorder();
+        using var temp = new TempDataFolder();
+        using var log = new LogCapture();
         PersistentGameState state = Fresh();
         state.rackPositionToMachineIndex[998] = 0;
         state.rackPositionToMachineIndex[999] = 0;
@@ -100,7 +100,7 @@ public sealed class SaveValidationTests
 
         Assert.Equal(SaveLoadStatus.Loaded, loaded.Status);
         Assert.DoesNotContain(998, loaded.State!.rackPositionToMachineIndex.Keys);
-        Assert.Single(log.Lines, l => l.StartsWith("W:save repaired: slot outside the room emptied (2)", StringComparison.Ordinal));
+        Assert.Single(log.Warnings, l => l.StartsWith("save repaired: slot outside the room emptied (2)", StringComparison.Ordinal));
     }
 
     private delegate void Change<T>(ref T value);

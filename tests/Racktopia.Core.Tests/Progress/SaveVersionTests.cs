@@ -8,7 +8,7 @@ namespace Racktopia.Core.Tests.Progress;
 [Collection("MDebug")]
 public sealed class SaveVersionTests : IDisposable
 {
-    private readonly TempFolder temp = new();
+    private readonly TempDataFolder temp = new();
 
     public void Dispose() => temp.Dispose();
 
@@ -80,7 +80,7 @@ public sealed class SaveVersionTests : IDisposable
         File.WriteAllText(temp.File("save.json"), newer);
         File.WriteAllText(temp.File("save.json.bak"), "{\"saveGameVersion\":3,\"currentDay\":5}");
 
-        using var log = new LogRecorder();
+        using var log = new LogCapture();
         SaveLoadResult loaded = SaveGame.Load(temp.Folder);
 
         Assert.Equal(SaveLoadStatus.TooNew, loaded.Status);

@@ -1,6 +1,6 @@
-using Racktopia.Core.Progress;
+using Racktopia.Core.Records;
 using Racktopia.Core.Sim;
-using Racktopia.Core.Sim.Records;
+using Racktopia.Core.Sim.Scoring;
 
 namespace Racktopia.Core.Tests.Progress;
 
@@ -64,7 +64,7 @@ public sealed class StatTrackerTests
     [InlineData("errors", "E:[GameState] TrackError was passed a null error list")]
     public void Bad_input_is_logged_and_records_nothing(string what, string logLine)
     {
-        using var log = new LogRecorder();
+        using var log = new LogCapture();
         switch (what)
         {
             case "bonus": tracker.TrackBonusSatisfaction(-1f, 1); break;

@@ -1,9 +1,8 @@
 using System.Runtime.CompilerServices;
-using Racktopia.Core.Foundation;
 
 namespace Racktopia.Core.Tests.Progress;
 
-/// <summary>Points the data folder of this process and its children at a temporary one before any test runs.</summary>
+/// <summary>Points this test process's data folder, and its children's, at a temporary one before any test runs.</summary>
 internal static class TestDataFolderGuard
 {
     public static string Path { get; private set; } = string.Empty;
@@ -11,10 +10,5 @@ internal static class TestDataFolderGuard
 #pragma warning disable CA2255 // a test assembly must never reach the user's real data folder
     [ModuleInitializer]
 #pragma warning restore CA2255
-    internal static void Install()
-    {
-        Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "racktopia-tests-" + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        Environment.SetEnvironmentVariable(DataFolder.EnvironmentVariable, Path);
-        DataFolder.Current = new DataFolder(Path);
-    }
+    internal static void Install() => Path = TempDataFolder.GuardProcess();
 }

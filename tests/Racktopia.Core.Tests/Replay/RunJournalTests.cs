@@ -15,7 +15,7 @@ namespace Racktopia.Core.Tests.Replay;
 public sealed class RunJournalTests
 {
     /// <summary>A greedy year on the folder, journaled, played to the end of the given day (after the bot acted).</summary>
-    private static (HeadlessRun Run, RunJournal Journal) Played(TempFolder temp, int toDay, ulong seed = 3)
+    private static (HeadlessRun Run, RunJournal Journal) Played(TempDataFolder temp, int toDay, ulong seed = 3)
     {
         HeadlessRun.Seed(seed);
         var journal = new RunJournal(temp.Folder, flushToDisk: false);
@@ -26,7 +26,7 @@ public sealed class RunJournalTests
     }
 
     /// <summary>The saved run, loaded as a new process would (the thread's random sources scrambled first).</summary>
-    private static (HeadlessRun Run, RunJournal Journal, JournalRecovery Recovery) Restarted(TempFolder temp)
+    private static (HeadlessRun Run, RunJournal Journal, JournalRecovery Recovery) Restarted(TempDataFolder temp)
     {
         HeadlessRun.Seed(999);
         SaveLoadResult loaded = SaveGame.Load(temp.Folder);
@@ -40,14 +40,14 @@ public sealed class RunJournalTests
     public void A_run_killed_between_two_autosaves_restarts_with_every_command_and_ends_as_the_unbroken_run()
     {
         ulong unbrokenEnd;
-        using (var other = new TempFolder())
+        using (var other = new TempDataFolder())
         {
             (HeadlessRun unbroken, RunJournal journal) = Played(other, 360);
             unbrokenEnd = StateHasher.Of(unbroken.Game.state);
             journal.Dispose();
         }
 
-        using var temp = new TempFolder();
+        using var temp = new TempDataFolder();
         (HeadlessRun killed, RunJournal first) = Played(temp, 57);
         ulong atKill = StateHasher.Of(killed.Game.state);
         int journaled = first.Lines;
@@ -71,7 +71,7 @@ public sealed class RunJournalTests
     [Fact]
     public void Each_save_starts_a_new_generation_in_place_of_the_old()
     {
-        using var temp = new TempFolder();
+        using var temp = new TempDataFolder();
         (HeadlessRun run, RunJournal journal) = Played(temp, 55);
         Assert.True(File.ReadAllLines(journal.FilePath).Length > 1);
 
@@ -86,7 +86,7 @@ public sealed class RunJournalTests
     [Fact]
     public void A_torn_last_line_is_dropped_logged_and_cut_off_and_the_lines_before_it_replay()
     {
-        using var temp = new TempFolder();
+        using var temp = new TempDataFolder();
         (HeadlessRun run, RunJournal journal) = Played(temp, 57);
         journal.Dispose();
         string[] lines = File.ReadAllLines(journal.FilePath);
@@ -120,7 +120,7 @@ public sealed class RunJournalTests
     [MemberData(nameof(BadJournals))]
     public void A_journal_line_that_is_refused_replays_nothing_leaves_the_hash_and_is_kept_aside(string what, string journalText, string keptAs)
     {
-        using var temp = new TempFolder();
+        using var temp = new TempDataFolder();
         (HeadlessRun run, RunJournal journal) = Played(temp, 50);
         journal.Dispose();
         string header = File.ReadAllLines(journal.FilePath)[0] + "\n";
@@ -141,7 +141,7 @@ public sealed class RunJournalTests
     [Fact]
     public void Commands_are_journaled_before_their_effect_is_visible()
     {
-        using var temp = new TempFolder();
+        using var temp = new TempDataFolder();
         (HeadlessRun run, RunJournal journal) = Played(temp, 20);
         int rack = run.Game.state.rackPositionToMachineIndex.Keys.Min();
         var seen = new List<int>();

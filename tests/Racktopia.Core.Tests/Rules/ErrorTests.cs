@@ -1,8 +1,7 @@
 using Racktopia.Core.Foundation;
-using Racktopia.Core.Sim;
+using Racktopia.Core.Records;
+using Racktopia.Core.Records.Templates;
 using Racktopia.Core.Sim.Bus;
-using Racktopia.Core.Sim.Records;
-using Racktopia.Core.Sim.Templates;
 
 namespace Racktopia.Core.Tests.Rules;
 

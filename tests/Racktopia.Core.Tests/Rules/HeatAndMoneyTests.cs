@@ -1,6 +1,6 @@
 using Racktopia.Core.Content;
+using Racktopia.Core.Records;
 using Racktopia.Core.Sim;
-using Racktopia.Core.Sim.Records;
 
 namespace Racktopia.Core.Tests.Rules;
 
@@ -135,7 +135,7 @@ public class HeatAndMoneyTests
         RulesFixture room = new(s => s.HeatThreshold = 50);
         room.Place(MachineType.Ferronex, 200, 100, rack: 0);
         room.State.needsToWarnAboutHeatLevels = false;
-        using var log = new Foundation.LogCapture();
+        using var log = new LogCapture();
 
         room.Game.CheckHeat();
 

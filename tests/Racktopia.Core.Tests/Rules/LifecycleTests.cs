@@ -1,8 +1,7 @@
-using Racktopia.Core.Content.Events;
-using Racktopia.Core.Sim;
+using Racktopia.Core.Records;
+using Racktopia.Core.Records.Templates;
 using Racktopia.Core.Sim.Bus;
-using Racktopia.Core.Sim.Records;
-using Racktopia.Core.Sim.Templates;
+using Racktopia.Core.Sim.Events;
 
 namespace Racktopia.Core.Tests.Rules;
 
@@ -325,7 +324,7 @@ public class LifecycleTests
     public void Refused_operations_log_their_texts()
     {
         RulesFixture room = new();
-        using var log = new Foundation.LogCapture();
+        using var log = new LogCapture();
 
         room.Game.ToggleMachinePower(3, true);
         room.Game.MarkMachineSoftwareUpdateAsComplete(MachineType.Ferronex);

@@ -1,7 +1,6 @@
-using Racktopia.Core.Content.Events;
-using Racktopia.Core.Sim;
-using Racktopia.Core.Sim.Records;
-using Racktopia.Core.Sim.Templates;
+using Racktopia.Core.Records;
+using Racktopia.Core.Records.Templates;
+using Racktopia.Core.Sim.Events;
 
 namespace Racktopia.Core.Tests.Rules;
 

@@ -1,9 +1,8 @@
+using Racktopia.Core.Content;
 using Racktopia.Core.Foundation;
-using Racktopia.Core.Sim;
+using Racktopia.Core.Records;
+using Racktopia.Core.Records.Templates;
 using Racktopia.Core.Sim.Bus;
-using Racktopia.Core.Sim.Records;
-using Racktopia.Core.Sim.Seams;
-using Racktopia.Core.Sim.Templates;
 
 namespace Racktopia.Core.Tests.Sim;
 

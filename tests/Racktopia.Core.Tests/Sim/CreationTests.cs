@@ -1,7 +1,7 @@
-using Racktopia.Core.Content.Events;
+using Racktopia.Core.Records;
 using Racktopia.Core.Sim;
 using Racktopia.Core.Sim.Bus;
-using Racktopia.Core.Sim.Records;
+using Racktopia.Core.Sim.Events;
 using Racktopia.Core.Sim.Seams;
 
 namespace Racktopia.Core.Tests.Sim;

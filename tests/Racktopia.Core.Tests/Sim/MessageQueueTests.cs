@@ -1,6 +1,5 @@
-using Racktopia.Core.Sim;
+using Racktopia.Core.Records;
 using Racktopia.Core.Sim.Bus;
-using Racktopia.Core.Sim.Records;
 
 namespace Racktopia.Core.Tests.Sim;
 

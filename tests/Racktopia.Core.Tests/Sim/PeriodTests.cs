@@ -1,11 +1,11 @@
-using Racktopia.Core.Content.Events;
 using Racktopia.Core.Progress;
+using Racktopia.Core.Records;
+using Racktopia.Core.Records.Templates;
 using Racktopia.Core.Replay;
 using Racktopia.Core.Sim;
 using Racktopia.Core.Sim.Bus;
-using Racktopia.Core.Sim.Records;
+using Racktopia.Core.Sim.Events;
 using Racktopia.Core.Sim.Seams;
-using Racktopia.Core.Sim.Templates;
 
 namespace Racktopia.Core.Tests.Sim;
 

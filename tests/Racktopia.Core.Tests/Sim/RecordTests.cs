@@ -1,8 +1,8 @@
 using Racktopia.Core.Foundation;
+using Racktopia.Core.Records;
+using Racktopia.Core.Records.Templates;
 using Racktopia.Core.Sim;
-using Racktopia.Core.Sim.Records;
-using Racktopia.Core.Sim.Templates;
-using Range = Racktopia.Core.Sim.Records.Range;
+using Range = Racktopia.Core.Records.Range;
 
 namespace Racktopia.Core.Tests.Sim;
 
@@ -27,9 +27,10 @@ public sealed class RecordTests
     public void Job_from_template_draws_inside_ranges_and_takes_the_next_id()
     {
         var run = new PersistentGameState { jobIdCounter = 7 };
+        SimulationRandom random = SimulationRandom.Seeded(1UL);
         for (int i = 0; i < 200; i++)
         {
-            var job = new Job(Template(), 12, run, SimulationRandom.OfThisThread());
+            var job = new Job(Template(), 12, run, random);
             Assert.Equal(7 + i, job.id);
             Assert.Equal(42, job.templateID);
             Assert.Equal("Big Data Job", job.name);

@@ -1,11 +1,11 @@
 using Racktopia.Core.Content;
 using Racktopia.Core.Foundation;
+using Racktopia.Core.Records;
+using Racktopia.Core.Records.Templates;
 using Racktopia.Core.Sim;
 using Racktopia.Core.Sim.Bus;
-using Racktopia.Core.Sim.Records;
 using Racktopia.Core.Sim.Seams;
-using Racktopia.Core.Sim.Templates;
-using Range = Racktopia.Core.Sim.Records.Range;
+using Range = Racktopia.Core.Records.Range;
 
 namespace Racktopia.Core.Tests.Sim;
 

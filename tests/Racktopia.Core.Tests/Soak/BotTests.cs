@@ -1,8 +1,7 @@
 using Racktopia.Core.Bots;
 using Racktopia.Core.Foundation;
-using Racktopia.Core.Progress;
+using Racktopia.Core.Records;
 using Racktopia.Core.Sim;
-using Racktopia.Core.Sim.Records;
 using Racktopia.Core.Sim.Seams;
 
 namespace Racktopia.Core.Tests.Soak;

@@ -1,8 +1,8 @@
 using Racktopia.Core.Bots;
 using Racktopia.Core.Foundation;
 using Racktopia.Core.Progress;
+using Racktopia.Core.Records;
 using Racktopia.Core.Sim;
-using Racktopia.Core.Sim.Records;
 using Racktopia.Core.Sim.Seams;
 using Racktopia.Core.Tests.Progress;
 
@@ -14,7 +14,7 @@ public sealed class ResumeTests
     [Fact]
     public void A_saved_run_resumes_where_it_stopped_and_finishes_the_year()
     {
-        using var temp = new TempFolder();
+        using var temp = new TempDataFolder();
         HeadlessRun.Seed(12);
         var first = new HeadlessRun(SoakScenarios.Standard(), new GreedyBot(), SoakScenarios.Services(new MemorySettingsStore(), new DataFolderSaver(temp.Folder)));
         first.RunToEnd(stopAfterDay: 100);

@@ -1,8 +1,8 @@
 using Racktopia.Core.Bots;
 using Racktopia.Core.Progress;
+using Racktopia.Core.Records;
+using Racktopia.Core.Records.Templates;
 using Racktopia.Core.Sim;
-using Racktopia.Core.Sim.Records;
-using Racktopia.Core.Sim.Templates;
 
 namespace Racktopia.Core.Tests.Soak;
 

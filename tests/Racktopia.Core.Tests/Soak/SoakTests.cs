@@ -1,10 +1,8 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
 using Racktopia.Core.Bots;
-using Racktopia.Core.Content;
 using Racktopia.Core.Foundation;
 using Racktopia.Core.Progress;
-using Racktopia.Core.Sim;
 using Racktopia.Core.Sim.Seams;
 using Racktopia.Core.Tests.Progress;
 
@@ -55,7 +53,7 @@ public sealed class SoakTests
     [Fact]
     public void A_played_year_saved_on_day_360_loads_back_equal()
     {
-        using var temp = new TempFolder();
+        using var temp = new TempDataFolder();
         var saver = new DataFolderSaver(temp.Folder);
         HeadlessRun.Seed(9);
         var run = new HeadlessRun(SoakScenarios.Standard(), new GreedyBot(), SoakScenarios.Services(new MemorySettingsStore(), saver));

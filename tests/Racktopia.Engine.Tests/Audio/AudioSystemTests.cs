@@ -17,7 +17,7 @@ public class AudioSystemTests
         try
         {
             Assert.True(watch.Elapsed < TimeSpan.FromSeconds(4));
-            int warnings = log.lines.Count(l => l.StartsWith("[AudioSystem] No audio device available", StringComparison.Ordinal));
+            int warnings = log.Lines.Count(l => l.StartsWith("[AudioSystem] No audio device available", StringComparison.Ordinal));
             if (AudioSystem.device.producesSound)
             {
                 Assert.Equal(0, warnings);
@@ -50,7 +50,7 @@ public class AudioSystemTests
             AudioSystem.Initialize(AudioBackend.Auto);
 
             Assert.False(AudioSystem.device.producesSound);
-            Assert.DoesNotContain(log.lines, l => l.StartsWith("[AudioSystem]", StringComparison.Ordinal));
+            Assert.DoesNotContain(log.Lines, l => l.StartsWith("[AudioSystem]", StringComparison.Ordinal));
         }
         finally
         {

@@ -21,7 +21,7 @@ public class RenderTargetTests
         pixels[0] = Color32.white;
         Assert.False(target.ReadPixels(pixels));
         Assert.Equal(Color32.white, pixels[0]); // untouched
-        Assert.Empty(log.lines); // headless is expected, not an error
+        Assert.Empty(log.Lines); // headless is expected, not an error
 
         Assert.IsType<RecordingRenderBackend3D>(RenderDevices3D.Create());
     }
@@ -40,7 +40,7 @@ public class RenderTargetTests
 
         Assert.False(target.isSupported);
         Assert.True(target.width >= 1 && target.height >= 1);
-        Assert.Contains(log.lines, l => l.StartsWith("[RenderTargets] Create was passed a bad size", StringComparison.Ordinal));
+        Assert.Contains(log.Lines, l => l.StartsWith("[RenderTargets] Create was passed a bad size", StringComparison.Ordinal));
     }
 
     public static TheoryData<Color32, Color32> Averages() => new()

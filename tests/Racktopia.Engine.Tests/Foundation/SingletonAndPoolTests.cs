@@ -23,7 +23,7 @@ public class SingletonAndPoolTests
         using (var capture = new LogCapture())
         {
             Assert.Same(hidden, Director.instance);
-            Assert.Contains("[SingletonMono] instance of Director is null, looking for one.", capture.lines);
+            Assert.Contains("[SingletonMono] instance of Director is null, looking for one.", capture.Lines);
         }
 
         EngineHost.CreateHeadless(800, 600);
@@ -42,7 +42,7 @@ public class SingletonAndPoolTests
             Assert.Null(Director.instance);
             Assert.Equal(
                 ["[SingletonMono] instance of Director is null, looking for one.", "[SingletonMono] Could not locate a Director. Add one to the scene."],
-                capture.lines);
+                capture.Lines);
         }
 
         new GameObject("d").AddComponent<Director>();
@@ -112,7 +112,7 @@ public class SingletonAndPoolTests
         using var capture = new LogCapture();
         var broken = new TypedObjectPool<Row>(null, 2, true);
         Assert.Null(broken.nextItem());
-        Assert.Contains("[TypedObjectPool] template object is null", capture.lines);
+        Assert.Contains("[TypedObjectPool] template object is null", capture.Lines);
     }
 
     public sealed class Booter : BootableBehaviour

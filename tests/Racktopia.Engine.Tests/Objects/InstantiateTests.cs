@@ -85,6 +85,6 @@ public class InstantiateTests
 
         using var capture = new LogCapture();
         Assert.Null(GameObject.Instantiate(null));
-        Assert.Single(capture.lines);
+        Assert.Single(capture.Lines);
     }
 }

@@ -168,7 +168,7 @@ public class LifecycleTests
         host.Step(Frame);
         host.Step(Frame);
         Assert.Equal(2, log.FindAll(l => l == "good:Update").Count);
-        Assert.Contains(capture.lines, l => l.Contains("boom", StringComparison.Ordinal));
+        Assert.Contains(capture.Lines, l => l.Contains("boom", StringComparison.Ordinal));
     }
 
     [Fact]

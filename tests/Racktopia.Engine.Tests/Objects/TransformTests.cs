@@ -48,7 +48,7 @@ public class TransformTests
         using var capture = new LogCapture();
         a.transform.SetParent(c.transform);
         Assert.Null(a.transform.parent);
-        Assert.Single(capture.lines);
+        Assert.Single(capture.Lines);
     }
 
     [Fact]

@@ -41,7 +41,7 @@ public class UrlOpenerTests
             Assert.False(info.UseShellExecute);
             Assert.Equal("https://example.com/a%20b", info.ArgumentList[^1]);
             Assert.Equal(string.Empty, info.Arguments);
-            Assert.Contains(capture.lines, l => l.StartsWith("[UrlOpener] Refused to open 'file:///etc/passwd'", StringComparison.Ordinal));
+            Assert.Contains(capture.Lines, l => l.StartsWith("[UrlOpener] Refused to open 'file:///etc/passwd'", StringComparison.Ordinal));
         }
         finally
         {

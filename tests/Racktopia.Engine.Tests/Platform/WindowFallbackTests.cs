@@ -21,7 +21,7 @@ public class WindowFallbackTests
             Assert.NotNull(host.headless);
             Assert.Equal((1280, 720), (Screen.width, Screen.height));
             host.Step(0.016f);
-            Assert.Contains(capture.lines, l => l.Contains(reason, StringComparison.Ordinal));
+            Assert.Contains(capture.Lines, l => l.Contains(reason, StringComparison.Ordinal));
         }
         finally
         {

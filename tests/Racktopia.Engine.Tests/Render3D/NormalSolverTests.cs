@@ -53,7 +53,7 @@ public class NormalSolverTests
         using var log = new LogCapture();
         Assert.Null(NormalSolver.SmoothNormals(null, 90f));
         Assert.Null(NormalSolver.RecalculateNormals(null, 90f));
-        Assert.Contains("[MeshOutlineModification] SmoothNormals was passed a null mesh", log.lines);
-        Assert.Contains("[NormalSolver] RecalculateNormals was passed a null mesh", log.lines);
+        Assert.Contains("[MeshOutlineModification] SmoothNormals was passed a null mesh", log.Lines);
+        Assert.Contains("[NormalSolver] RecalculateNormals was passed a null mesh", log.Lines);
     }
 }

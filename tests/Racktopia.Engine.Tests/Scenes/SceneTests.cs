@@ -49,8 +49,8 @@ public class SceneTests
         Assert.True(before.isDestroyed);
         Assert.Null(SceneManager.LoadScene("Missing", LoadSceneMode.Single));
         Assert.False(SceneManager.UnloadScene("Missing"));
-        Assert.Contains(capture.lines, l => l.Contains("build failed", StringComparison.Ordinal));
-        Assert.Contains(capture.lines, l => l.StartsWith("[SceneManager] LoadScene: no scene registered under 'Missing'", StringComparison.Ordinal));
+        Assert.Contains(capture.Lines, l => l.Contains("build failed", StringComparison.Ordinal));
+        Assert.Contains(capture.Lines, l => l.StartsWith("[SceneManager] LoadScene: no scene registered under 'Missing'", StringComparison.Ordinal));
     }
 
     [Fact]

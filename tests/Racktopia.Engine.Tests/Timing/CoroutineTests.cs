@@ -180,7 +180,7 @@ public class CoroutineTests
         Coroutine f = runner.StartCoroutine(Fails());
         host.Step(0.1f);
         Assert.True(f.isDone);
-        Assert.Contains(capture.lines, l => l.Contains("routine broke", StringComparison.Ordinal));
+        Assert.Contains(capture.Lines, l => l.Contains("routine broke", StringComparison.Ordinal));
 
         runner.enabled = false;
         Coroutine none = runner.StartCoroutine(Steps(log, null, "x"));

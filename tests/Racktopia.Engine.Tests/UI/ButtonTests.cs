@@ -44,18 +44,18 @@ public class ButtonTests
     {
         (UIScene scene, Button button, List<string> clicks) = Setup();
         button.interactable = false;
-        scene.Click(500f, 250f);
+        scene.ClickAt(500f, 250f);
         Assert.Equal(SelectionState.Disabled, button.currentState);
 
         button.interactable = true;
         CanvasGroup group = scene.root.gameObject.AddComponent<CanvasGroup>();
         group.interactable = false;
-        scene.Click(500f, 250f);
+        scene.ClickAt(500f, 250f);
         Assert.Empty(clicks);
         Assert.Equal(SelectionState.Disabled, button.currentState);
 
         group.interactable = true;
-        scene.Click(500f, 250f);
+        scene.ClickAt(500f, 250f);
         Assert.Equal(["click"], clicks);
     }
 
@@ -114,13 +114,13 @@ public class ButtonTests
         second.focusOrder = 2;
         scene.Step();
 
-        scene.Key(Key.Tab);
+        scene.PressKey(Key.Tab);
         Assert.True(first.isFocused);
-        scene.Key(Key.Enter);
-        scene.Key(Key.Tab);
+        scene.PressKey(Key.Enter);
+        scene.PressKey(Key.Tab);
         Assert.True(second.isFocused);
-        scene.Key(Key.KeypadEnter);
-        scene.Key(Key.Tab);
+        scene.PressKey(Key.KeypadEnter);
+        scene.PressKey(Key.Tab);
         Assert.True(first.isFocused); // wraps, never lands on the unfocusable one
         Assert.Equal(["first", "second"], clicks);
     }
@@ -133,9 +133,9 @@ public class ButtonTests
         button.onClick.RemoveAllListeners();
         button.onClick.AddListener(() => throw new InvalidOperationException("boom"));
         button.onClick.AddListener(() => clicks.Add("after"));
-        scene.Click(500f, 250f);
+        scene.ClickAt(500f, 250f);
         Assert.Equal(["after"], clicks);
-        Assert.Contains(log.lines, l => l.Contains("[UIEvent] A listener failed", StringComparison.Ordinal));
+        Assert.Contains(log.Lines, l => l.Contains("[UIEvent] A listener failed", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -149,8 +149,8 @@ public class ButtonTests
         ((RectTransform)copy.transform).anchoredPosition = new Vector2(0f, 150f);
         scene.Step();
 
-        scene.Click(500f, 250f);
-        scene.Click(500f, 100f);
+        scene.ClickAt(500f, 250f);
+        scene.ClickAt(500f, 100f);
         Assert.Equal(["click", "copy"], clicks);
         Assert.Equal("Buy", copy.transform.Find("Label")!.gameObject.GetComponent<Text>()!.text);
     }
@@ -159,7 +159,7 @@ public class ButtonTests
     public void Escape_is_a_back_press_that_one_consumer_takes()
     {
         var scene = new UIScene();
-        scene.backend.SetKey(Key.Escape, true);
+        scene.Backend.SetKey(Key.Escape, true);
         scene.Step();
         Assert.True(UIHelpers.backPressed);
         Assert.True(UIHelpers.ConsumeBackPressed());

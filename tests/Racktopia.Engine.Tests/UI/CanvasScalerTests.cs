@@ -65,7 +65,7 @@ public class CanvasScalerTests
         scaler.minimumLayoutSize = new Vector2(float.NaN, 5f);
         scaler.minimumLayoutSize = new Vector2(-1f, 5f);
         Assert.Equal(new Vector2(1280f, 720f), scaler.minimumLayoutSize);
-        Assert.Equal(2, log.lines.FindAll(l => l.Contains("[CanvasScaler] minimumLayoutSize", StringComparison.Ordinal)).Count);
+        Assert.Equal(2, log.Lines.FindAll(l => l.Contains("[CanvasScaler] minimumLayoutSize", StringComparison.Ordinal)).Count);
         scaler.minimumLayoutSize = Vector2.Zero;
         Assert.Equal(new Vector2(1920f, 1080f), scaler.minimumLayoutSize);
         scaler.minimumScale = float.NaN;
@@ -80,7 +80,7 @@ public class CanvasScalerTests
         scene.Step();
         Assert.Equal(new RectF(1700f, 20f, 200f, 100f), corner.screenRect);
 
-        scene.backend.Resize(960, 540);
+        scene.Backend.Resize(960, 540);
         scene.Step();
         Assert.Equal(new RectF(850f, 10f, 100f, 50f), corner.screenRect);
     }
@@ -92,7 +92,7 @@ public class CanvasScalerTests
         CanvasScaler scaler = scene.canvas.GetComponent<CanvasScaler>()!;
         scaler.uiScaleMode = ScaleMode.ConstantPixelSize;
         scaler.scaleFactor = 1.5f;
-        scene.backend.dpiScale = 2f;
+        scene.Backend.dpiScale = 2f;
         Assert.Equal(new Vector2(800f / 3f, 200f), scene.canvas.size);
         Assert.Equal(3f, scene.canvas.scaleFactor);
     }

@@ -86,7 +86,7 @@ public class DrawingTests
     public void Sprite_fill_cuts_the_source_rectangle_too()
     {
         var scene = new UIScene();
-        TextureHandle tex = scene.host.graphics.CreateTexture(2, 1, new Color32[] { Red, Green });
+        TextureHandle tex = scene.Host.graphics.CreateTexture(2, 1, new Color32[] { Red, Green });
         var sprite = new Sprite(tex, new RectF(0f, 0f, 2f, 1f));
         Image bar = UIFactory.CreateImage(scene.root, "bar", Color32.white, new(100f, 50f), sprite: sprite);
         bar.type = ImageType.Filled;
@@ -178,13 +178,13 @@ public class DrawingTests
         dial.type = ImageType.Filled;
         dial.fillMethod = FillMethod.Radial360;
         dial.fillAmount = 0.3f;
-        scene.backend.SetMousePosition(new Vector2(640f, 360f));
+        scene.Backend.SetMousePosition(new Vector2(640f, 360f));
         scene.Step(3);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 20; i++)
         {
-            scene.canvas.Draw(scene.host.graphics);
+            scene.canvas.Draw(scene.Host.graphics);
             _ = UIHelpers.DoesScreenPositionHitUI(new Vector2(640f, 360f));
         }
 

@@ -16,18 +16,18 @@ public class EventSystemTests
             UIFactory.CreateButton(canvas.transform, "go", "Go", new(400f, 200f), () => clicks.Add("go"));
         });
         SceneManager.LoadScene("First", LoadSceneMode.Single);
-        host.Step(UIScene.Frame);
+        host.Step(ScreenWorld.FrameSeconds);
         SceneManager.LoadScene("Second", LoadSceneMode.Additive);
-        host.Step(UIScene.Frame);
+        host.Step(ScreenWorld.FrameSeconds);
         SceneManager.UnloadScene("First");
-        host.Step(UIScene.Frame);
-        host.Step(UIScene.Frame);
+        host.Step(ScreenWorld.FrameSeconds);
+        host.Step(ScreenWorld.FrameSeconds);
 
         host.headless!.SetMousePosition(new System.Numerics.Vector2(500f, 250f));
         host.headless.SetMouseButton(0, true);
-        host.Step(UIScene.Frame);
+        host.Step(ScreenWorld.FrameSeconds);
         host.headless.SetMouseButton(0, false);
-        host.Step(UIScene.Frame);
+        host.Step(ScreenWorld.FrameSeconds);
         Assert.Equal(["go"], clicks);
     }
 

@@ -14,23 +14,17 @@ namespace Racktopia.Engine.Tests.UI;
 /// </summary>
 public sealed class HighDpiTests : IDisposable
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "racktopia-dpi-" + Guid.NewGuid().ToString("N"));
+    private readonly TempDataFolder temp = new();
 
-    public void Dispose()
-    {
-        if (Directory.Exists(folder))
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-    }
+    public void Dispose() => temp.Dispose();
 
     private sealed class Fixture
     {
         public Fixture(int width, int height, float dpi, float pixelRatio)
         {
             Scene = new UIScene(width, height, scaled: true);
-            Scene.backend.dpiScale = dpi;
-            Scene.backend.pixelRatio = pixelRatio;
+            Scene.Backend.dpiScale = dpi;
+            Scene.Backend.pixelRatio = pixelRatio;
             Scaler = Scene.canvas.GetComponent<CanvasScaler>()!;
             Scaler.minimumLayoutSize = new Vector2(1600f, 900f);
             Scaler.minimumScale = 0.62f;
@@ -61,8 +55,8 @@ public sealed class HighDpiTests : IDisposable
 
         // The floor of 0.62 logical pixels per unit, counted once: 0.62 window units or 1.24 pixels.
         Assert.Equal(0.62f * unitsPerLogical, f.Scene.canvas.scaleFactor, 4);
-        Assert.Equal(2048, f.Scene.backend.framebufferWidth);
-        Assert.Equal(1200, f.Scene.backend.framebufferHeight);
+        Assert.Equal(2048, f.Scene.Backend.framebufferWidth);
+        Assert.Equal(1200, f.Scene.Backend.framebufferHeight);
 
         // The strip's clip in window units: x 62..310 logical, bottom at 600 - 62 logical.
         DrawCall fill = f.Scene.Calls(DrawCallKind.FillRect).Find(c => c.color.r == 200 && c.color.g == 30);
@@ -74,15 +68,15 @@ public sealed class HighDpiTests : IDisposable
 
         // The button's centre (300, 200 canvas units) is at (186, 476) logical; a click there hits it and a
         // click beside it does not.
-        f.Scene.Click(186f * unitsPerLogical, 476f * unitsPerLogical);
-        f.Scene.Click(100f * unitsPerLogical, 476f * unitsPerLogical);
+        f.Scene.ClickAt(186f * unitsPerLogical, 476f * unitsPerLogical);
+        f.Scene.ClickAt(100f * unitsPerLogical, 476f * unitsPerLogical);
         Assert.Equal(1, f.Clicks);
         Assert.Equal(new Vector2(300f, 200f), f.Scene.canvas.ScreenToCanvasPoint(new Vector2(186f, 476f) * unitsPerLogical), new Vector2Comparer(0.5f));
 
         // The screenshot has the framebuffer's pixels: button green at the physical centre, the strip red
         // beside it, the background outside the clip.
-        string path = Path.Combine(folder, "shot-" + pixelRatio + ".png");
-        Assert.True(f.Scene.backend.CaptureScreen(path));
+        string path = Path.Combine(temp.Path, "shot-" + pixelRatio + ".png");
+        Assert.True(f.Scene.Backend.CaptureScreen(path));
         (int w, int h, byte[] rgba) = ReadPng(path);
         Assert.Equal((2048, 1200), (w, h));
         Assert.Equal((30, 200, 30), Pixel(rgba, w, 372, 952));

@@ -77,13 +77,13 @@ public class HitTestTests
         UIFactory.CreateButton(modal, "ok", "OK", new(100f, 50f), () => clicks.Add("ok"), position: new(0f, -100f));
         scene.Step();
 
-        scene.Click(500f, 250f); // on the button behind, covered by the blocker
-        scene.Click(500f, 350f); // on the modal's own button
+        scene.ClickAt(500f, 250f); // on the button behind, covered by the blocker
+        scene.ClickAt(500f, 350f); // on the modal's own button
         Assert.Equal(["outside", "ok"], clicks);
         Assert.True(UIHelpers.DoesScreenPositionHitUI(new Vector2(5f, 5f)));
 
         modal.gameObject.SetActive(false);
-        scene.Click(500f, 250f);
+        scene.ClickAt(500f, 250f);
         Assert.Equal(["outside", "ok", "behind"], clicks);
     }
 }

@@ -22,9 +22,9 @@ public sealed class HoverCueTests
 
         // No hover tint, never a Tab stop, and a press gives it no focus.
         Assert.Equal(Color32.white, box.stateTint);
-        scene.Key(Key.Tab);
+        scene.PressKey(Key.Tab);
         Assert.NotSame(area, UIEventSystem.current.focused);
-        scene.Click(500f, 250f);
+        scene.ClickAt(500f, 250f);
         Assert.Null(UIEventSystem.current.focused);
     }
 

@@ -13,9 +13,9 @@ public class KeyboardFocusTests
 
     private static void ShiftTab(UIScene scene)
     {
-        scene.backend.SetKey(Key.LeftShift, true);
-        scene.Key(Key.Tab);
-        scene.backend.SetKey(Key.LeftShift, false);
+        scene.Backend.SetKey(Key.LeftShift, true);
+        scene.PressKey(Key.Tab);
+        scene.Backend.SetKey(Key.LeftShift, false);
         scene.Step();
     }
 
@@ -41,7 +41,7 @@ public class KeyboardFocusTests
         var seen = new List<string?>();
         for (int i = 0; i < 6; i++)
         {
-            scene.Key(Key.Tab);
+            scene.PressKey(Key.Tab);
             seen.Add(Focused());
         }
 
@@ -59,7 +59,7 @@ public class KeyboardFocusTests
             seen.Add(Focused());
         }
 
-        scene.Key(Key.Tab);
+        scene.PressKey(Key.Tab);
         seen.Add(Focused());
         Assert.Equal(["bottomRight", "bottomLeft", "middle", "bottomLeft"], seen);
     }
@@ -76,22 +76,22 @@ public class KeyboardFocusTests
         Image dim = UIFactory.CreateImage(scene.root, "dim", new Color32(0, 0, 0, 120), new(300f, 300f), position: new(250f, 0f));
         scene.Step();
 
-        scene.Key(Key.Tab);
-        scene.Key(Key.Tab);
+        scene.PressKey(Key.Tab);
+        scene.PressKey(Key.Tab);
         Assert.Equal("outside", Focused()); // "covered" lies under the dim
 
         var scope = new UnderScope(panel);
         UIEventSystem.current.focusScope = scope;
         scene.Step();
         Assert.Null(Focused());
-        scene.Key(Key.Tab);
-        scene.Key(Key.Tab);
+        scene.PressKey(Key.Tab);
+        scene.PressKey(Key.Tab);
         Assert.Equal("inside", Focused());
 
         dim.gameObject.SetActive(false);
         scope.root = scene.root;
-        scene.Key(Key.Tab);
-        scene.Key(Key.Tab);
+        scene.PressKey(Key.Tab);
+        scene.PressKey(Key.Tab);
         Assert.Equal("covered", Focused());
     }
 
@@ -104,20 +104,20 @@ public class KeyboardFocusTests
         ClickCounter sound = button.gameObject.AddComponent<ClickCounter>();
         scene.Step();
 
-        scene.Key(Key.Space);
+        scene.PressKey(Key.Space);
         Assert.Empty(clicks);
-        scene.Key(Key.Tab);
-        scene.Key(Key.Space);
+        scene.PressKey(Key.Tab);
+        scene.PressKey(Key.Space);
         Assert.Empty(clicks);
 
-        scene.backend.SetKey(Key.Enter, true);
+        scene.Backend.SetKey(Key.Enter, true);
         scene.Step();
         Assert.Equal(SelectionState.Pressed, button.currentState);
-        scene.backend.SetKey(Key.Enter, false);
+        scene.Backend.SetKey(Key.Enter, false);
         scene.Step(10);
         Assert.Equal(SelectionState.Focused, button.currentState);
 
-        scene.Key(Key.KeypadEnter);
+        scene.PressKey(Key.KeypadEnter);
         Assert.Equal(["ok", "ok"], clicks);
         Assert.Equal(2, sound.clicks);
     }
@@ -132,11 +132,11 @@ public class KeyboardFocusTests
         UIEventSystem.current.SetFocus(button, showRing: true);
         Image dim = UIFactory.CreateImage(scene.root, "dim", new Color32(0, 0, 0, 120), new(300f, 300f));
         scene.Step();
-        scene.Key(Key.Enter);
+        scene.PressKey(Key.Enter);
 
         dim.gameObject.SetActive(false);
         button.interactable = false;
-        scene.Key(Key.Enter);
+        scene.PressKey(Key.Enter);
         Assert.Empty(clicks);
     }
 
@@ -150,7 +150,7 @@ public class KeyboardFocusTests
         Add(scene, scene.root, "small", 0f, 200f); // 100 x 50 px at (450, 25)
         scene.Step();
 
-        scene.Key(Key.Tab);
+        scene.PressKey(Key.Tab);
         Assert.Equal("small", Focused());
         List<DrawCall> rings = scene.Calls(DrawCallKind.StrokeRoundedRect);
         Assert.Equal(2, rings.Count);
@@ -161,7 +161,7 @@ public class KeyboardFocusTests
         Assert.Equal(19f, rings[1].radius);
         Assert.Equal(DrawCallKind.StrokeRoundedRect, scene.recorded.drawCalls[^1].kind);
 
-        scene.Key(Key.Tab);
+        scene.PressKey(Key.Tab);
         rings = scene.Calls(DrawCallKind.StrokeRoundedRect);
         Assert.Equal(new RectF(386f, 186f, 228f, 128f), rings[1].rect);
         Assert.Equal(6f, rings[1].thickness);
@@ -176,15 +176,15 @@ public class KeyboardFocusTests
         scene.Step();
         FocusRing ring = UIEventSystem.current.GetComponent<FocusRing>()!;
 
-        scene.Click(500f, 250f);
+        scene.ClickAt(500f, 250f);
         Assert.True(button.isFocused);
         Assert.Null(ring.lastRingRect);
 
-        scene.Key(Key.Tab);
-        scene.Key(Key.Tab);
+        scene.PressKey(Key.Tab);
+        scene.PressKey(Key.Tab);
         Assert.NotNull(ring.lastRingRect);
 
-        scene.Click(900f, 450f);
+        scene.ClickAt(900f, 450f);
         Assert.Null(UIEventSystem.current.focused);
         Assert.Null(ring.lastRingRect);
         Assert.Empty(scene.Calls(DrawCallKind.StrokeRoundedRect));
@@ -208,7 +208,7 @@ public class KeyboardFocusTests
         var seen = new List<string?>();
         for (int i = 0; i < 7; i++)
         {
-            scene.Key(Key.Tab);
+            scene.PressKey(Key.Tab);
             seen.Add(Focused());
             if (Focused() == "row4")
             {
@@ -228,19 +228,19 @@ public class KeyboardFocusTests
         Canvas second = UIFactory.CreateCanvas("second", 5);
         var clicks = new List<string>();
         Button button = UIFactory.CreateButton(second.transform, "ok", "ok", new(100f, 50f), () => clicks.Add("ok"));
-        host.Step(UIScene.Frame);
+        host.Step(ScreenWorld.FrameSeconds);
         var scope = new UnderScope(second.transform);
         UIEventSystem.current.focusScope = scope;
 
         first.gameObject.SetActive(false);
-        host.Step(UIScene.Frame);
+        host.Step(ScreenWorld.FrameSeconds);
         host.headless!.SetMousePosition(new Vector2(500f, 250f));
         host.headless.SetMouseButton(0, true);
-        host.Step(UIScene.Frame);
+        host.Step(ScreenWorld.FrameSeconds);
         host.headless.SetMouseButton(0, false);
-        host.Step(UIScene.Frame);
+        host.Step(ScreenWorld.FrameSeconds);
         host.headless.SetKey(Key.Tab, true);
-        host.Step(UIScene.Frame);
+        host.Step(ScreenWorld.FrameSeconds);
 
         Assert.Equal(["ok"], clicks);
         Assert.True(button.isFocused);

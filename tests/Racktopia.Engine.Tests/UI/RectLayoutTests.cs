@@ -126,7 +126,7 @@ public class RectLayoutTests
         rt.anchoredPosition = new Vector2(float.PositiveInfinity, 0f);
         Assert.Equal(new Vector2(10f, 10f), rt.sizeDelta);
         Assert.Equal(Vector2.Zero, rt.anchoredPosition);
-        Assert.Equal(2, log.lines.Count(l => l.StartsWith("[RectTransform]", StringComparison.Ordinal)));
+        Assert.Equal(2, log.Lines.Count(l => l.StartsWith("[RectTransform]", StringComparison.Ordinal)));
     }
 
     [Fact]
@@ -147,6 +147,6 @@ public class RectLayoutTests
         group.alpha = float.NaN;
         slider.value = float.PositiveInfinity;
         Assert.Equal((20f, 1f, 0.4f, 0.5f, 2f), (text.fontSize, text.lineSpacing, image.fillAmount, group.alpha, slider.value));
-        Assert.Equal(5, log.lines.Count(l => l.Contains("Ignored", StringComparison.Ordinal)));
+        Assert.Equal(5, log.Lines.Count(l => l.Contains("Ignored", StringComparison.Ordinal)));
     }
 }

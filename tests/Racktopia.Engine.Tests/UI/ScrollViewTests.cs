@@ -34,18 +34,18 @@ public class ScrollViewTests
         Assert.Equal(1f, scroll.verticalNormalizedPosition);
         Assert.Equal(new RectF(400f, 200f, 200f, 30f), first.screenRect);
 
-        scene.backend.SetMousePosition(new Vector2(500f, 250f));
-        scene.backend.Scroll(-1f);
+        scene.Backend.SetMousePosition(new Vector2(500f, 250f));
+        scene.Backend.Scroll(-1f);
         scene.Step();
         Assert.Equal(new RectF(400f, 140f, 200f, 30f), first.screenRect);
         Assert.Equal(0.7f, scroll.verticalNormalizedPosition, 4);
 
-        scene.backend.Scroll(-10f);
+        scene.Backend.Scroll(-10f);
         scene.Step();
         Assert.Equal(0f, scroll.verticalNormalizedPosition);
         Assert.Equal(new RectF(400f, 0f, 200f, 30f), first.screenRect);
 
-        scene.backend.Scroll(25f);
+        scene.Backend.Scroll(25f);
         scene.Step();
         Assert.Equal(1f, scroll.verticalNormalizedPosition);
     }
@@ -91,7 +91,7 @@ public class ScrollViewTests
         Assert.Equal(Vector2.Zero, scroll.velocity);
         Assert.InRange(scroll.verticalNormalizedPosition, 0f, 1f);
 
-        scene.Click(500f, 250f);
+        scene.ClickAt(500f, 250f);
         Assert.Single(clicks);
     }
 
@@ -99,8 +99,8 @@ public class ScrollViewTests
     public void Short_content_stays_at_the_top_and_hides_the_scroll_bar()
     {
         (UIScene scene, ScrollRect scroll, List<string> _) = Setup(rows: 2);
-        scene.backend.SetMousePosition(new Vector2(500f, 250f));
-        scene.backend.Scroll(-3f);
+        scene.Backend.SetMousePosition(new Vector2(500f, 250f));
+        scene.Backend.Scroll(-3f);
         scene.Step();
         Assert.Equal(new RectF(400f, 200f, 200f, 30f), ((RectTransform)scroll.content!.GetChild(0)).screenRect);
         Assert.False(scroll.verticalScrollbar!.gameObject.activeSelf);

@@ -33,7 +33,7 @@ public class SliderToggleTests
         Assert.Equal(expected / 9.8f, slider.normalizedValue, 5);
 
         scene.Step();
-        scene.Click(676f, 250f); // near the end of the track
+        scene.ClickAt(676f, 250f); // near the end of the track
         Assert.Equal(9.8f, slider.value);
         Assert.Equal(1f, slider.handleRect!.anchorMin.X);
     }
@@ -47,7 +47,7 @@ public class SliderToggleTests
         Slider slider = UIFactory.CreateSlider(scene.root, "compute", new(400f, 40f), 0f, 6f, 0f, onValueChanged: changes.Add);
         scene.Step();
 
-        scene.Click(500f, 250f);
+        scene.ClickAt(500f, 250f);
         Assert.Equal(3f, slider.value);
         scene.Press(400f, 250f);
         scene.MoveTo(560f, 250f);
@@ -57,7 +57,7 @@ public class SliderToggleTests
         Assert.Equal([3f, 1f, 4f, 6f], changes);
 
         slider.interactable = false;
-        scene.Click(320f, 250f);
+        scene.ClickAt(320f, 250f);
         Assert.Equal(6f, slider.value);
     }
 
@@ -67,10 +67,10 @@ public class SliderToggleTests
         var scene = new UIScene();
         Slider slider = UIFactory.CreateSlider(scene.root, "s", new(400f, 40f), 10f, 20f, 15f);
         scene.Step();
-        scene.Key(Key.Tab);
-        scene.Key(Key.Right);
-        scene.Key(Key.Right);
-        scene.Key(Key.Left);
+        scene.PressKey(Key.Tab);
+        scene.PressKey(Key.Right);
+        scene.PressKey(Key.Right);
+        scene.PressKey(Key.Left);
         Assert.Equal(16f, slider.value);
     }
 
@@ -85,14 +85,14 @@ public class SliderToggleTests
         Assert.Equal(new RectF(455f, 230f, 40f, 40f), knob.screenRect);
         Assert.False(toggle.graphic!.enabled);
 
-        scene.Click(500f, 250f);
+        scene.ClickAt(500f, 250f);
         Assert.True(toggle.isOn);
         Assert.True(toggle.graphic.enabled);
         Assert.Equal(new RectF(505f, 230f, 40f, 40f), knob.screenRect);
 
-        scene.Click(500f, 250f);
+        scene.ClickAt(500f, 250f);
         toggle.interactable = false;
-        scene.Click(500f, 250f);
+        scene.ClickAt(500f, 250f);
         toggle.SetIsOnWithoutNotify(true);
         Assert.Equal([true, false], changes);
     }

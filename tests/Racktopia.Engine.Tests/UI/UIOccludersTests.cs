@@ -77,7 +77,7 @@ public class UIOccludersTests
             case "canvas off": scene.canvas.enabled = false; break;
             case "parent moves": ((RectTransform)holder.transform).anchoredPosition += new System.Numerics.Vector2(-3f, 0f); break;
             case "ui scale": scene.canvas.GetComponent<CanvasScaler>()!.uiScale = 0.8f; break;
-            default: scene.backend.Resize(1600, 1080); break;
+            default: scene.Backend.Resize(1600, 1080); break;
         }
 
         // what the last draw noted is a frame old: the room drawn next, under this frame's panels, must not rely on it

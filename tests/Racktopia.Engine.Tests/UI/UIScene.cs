@@ -6,13 +6,11 @@ using Racktopia.Engine.UI;
 namespace Racktopia.Engine.Tests.UI;
 
 /// <summary>A headless host with one canvas, and helpers to drive the mouse and read the recorded drawing.</summary>
-internal sealed class UIScene
+internal sealed class UIScene : ScreenWorld
 {
-    public const float Frame = 1f / 60f;
-
     public UIScene(int width = 1000, int height = 500, bool scaled = false)
+        : base(width, height)
     {
-        host = EngineHost.CreateHeadless(width, height);
         if (scaled)
         {
             canvas = UIFactory.CreateCanvas("Canvas");
@@ -27,56 +25,36 @@ internal sealed class UIScene
         root = canvas.rectTransform!;
     }
 
-    public EngineHost host { get; }
-
     public Canvas canvas { get; }
 
     public RectTransform root { get; }
 
-    public HeadlessBackend backend => host.headless!;
-
-    public HeadlessGraphics2D recorded => host.recordedGraphics!;
-
-    public void Step(int frames = 1)
-    {
-        for (int i = 0; i < frames; i++)
-        {
-            host.Step(Frame);
-        }
-    }
+    public HeadlessGraphics2D recorded => Host.recordedGraphics!;
 
     public void MoveTo(float x, float y)
     {
-        backend.SetMousePosition(new Vector2(x, y));
+        Backend.SetMousePosition(new Vector2(x, y));
         Step();
     }
 
     public void Press(float x, float y)
     {
-        backend.SetMousePosition(new Vector2(x, y));
-        backend.SetMouseButton(0, true);
+        Backend.SetMousePosition(new Vector2(x, y));
+        Backend.SetMouseButton(0, true);
         Step();
     }
 
     public void Release(float x, float y)
     {
-        backend.SetMousePosition(new Vector2(x, y));
-        backend.SetMouseButton(0, false);
+        Backend.SetMousePosition(new Vector2(x, y));
+        Backend.SetMouseButton(0, false);
         Step();
     }
 
-    public void Click(float x, float y)
+    public void ClickAt(float x, float y)
     {
         Press(x, y);
         Release(x, y);
-    }
-
-    public void Key(Key key)
-    {
-        backend.SetKey(key, true);
-        Step();
-        backend.SetKey(key, false);
-        Step();
     }
 
     /// <summary>The recorded calls of one kind from the last frame, in drawing order.</summary>

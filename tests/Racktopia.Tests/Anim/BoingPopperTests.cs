@@ -7,15 +7,16 @@ namespace Racktopia.Tests.Anim;
 [Collection(EngineCollection.Name)]
 public sealed class BoingPopperTests
 {
-    private readonly HeadlessWorld world = new();
+    private readonly AnimationWorld world = new();
 
-    private List<float> Run(Transform item, float seconds, float dt = 0.01f)
+    /// <summary>The item's scale after every frame of a stretch.</summary>
+    private List<float> Run(Transform item, float seconds)
     {
         var xs = new List<float>();
-        int frames = (int)MathF.Round(seconds / dt);
+        int frames = ScreenWorld.FramesFor(seconds);
         for (int i = 0; i < frames; i++)
         {
-            world.Step(dt);
+            world.Step();
             xs.Add(item.localScale.X);
         }
 
@@ -119,7 +120,7 @@ public sealed class BoingPopperTests
     [InlineData("grow", "[BoingPopper] boingGrow was passed a null Transform")]
     public void A_missing_object_is_logged_and_completes_at_once(string effect, string message)
     {
-        using var log = new LogRecorder();
+        using var log = new LogCapture();
         bool completed = false;
         bool started = effect switch
         {

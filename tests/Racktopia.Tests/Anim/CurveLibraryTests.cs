@@ -5,11 +5,9 @@ namespace Racktopia.Tests.Anim;
 [Collection(EngineCollection.Name)]
 public sealed class CurveLibraryTests : IDisposable
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "racktopia-curves-" + Guid.NewGuid().ToString("N"));
+    private readonly TempDataFolder temp = new();
 
-    public CurveLibraryTests() => Directory.CreateDirectory(folder);
-
-    public void Dispose() => Directory.Delete(folder, true);
+    public void Dispose() => temp.Dispose();
 
     [Theory]
     [InlineData(AnimationCurveType.linear, 0f, 0f)]
@@ -87,8 +85,8 @@ public sealed class CurveLibraryTests : IDisposable
     [Fact]
     public void Missing_file_is_logged_and_served_by_built_in_curves()
     {
-        using var log = new LogRecorder();
-        CurveLibrary library = CurveLibrary.Load(Path.Combine(folder, "none.json"));
+        using var log = new LogCapture();
+        CurveLibrary library = CurveLibrary.Load(Path.Combine(temp.Path, "none.json"));
         Assert.False(library.loadedFromFile);
         Assert.Equal(0.15625f, library.curveWithType(AnimationCurveType.easeInEaseOut).Evaluate(0.25f), 4);
         Assert.Contains(log.Errors, e => e.StartsWith("[CurveLibrary] Curve library not found", StringComparison.Ordinal));
@@ -100,8 +98,8 @@ public sealed class CurveLibraryTests : IDisposable
     [InlineData("{\"curves\": 4}")]
     public void Unreadable_file_falls_back_whole(string content)
     {
-        using var log = new LogRecorder();
-        string path = Path.Combine(folder, "bad.json");
+        using var log = new LogCapture();
+        string path = Path.Combine(temp.Path, "bad.json");
         File.WriteAllText(path, content);
         CurveLibrary library = CurveLibrary.Load(path);
         Assert.False(library.loadedFromFile);
@@ -112,8 +110,8 @@ public sealed class CurveLibraryTests : IDisposable
     [Fact]
     public void A_bad_entry_falls_back_alone_and_is_named()
     {
-        using var log = new LogRecorder();
-        string path = Path.Combine(folder, "partial.json");
+        using var log = new LogCapture();
+        string path = Path.Combine(temp.Path, "partial.json");
         File.WriteAllText(path, """
             {"curves": {
               "linear": "{0.0000,0.0000,2.0000,2.0000},{1.0000,2.0000,2.0000,2.0000}",

@@ -7,19 +7,19 @@ namespace Racktopia.Tests.Anim;
 [Collection(EngineCollection.Name)]
 public sealed class EffectComponentTests
 {
-    private readonly HeadlessWorld world = new();
+    private readonly AnimationWorld world = new();
 
     [Fact]
     public void Pulsate_loops_over_its_curve_and_stop_resets_the_scale()
     {
         Pulsate pulse = new GameObject("badge").AddComponent<Pulsate>();
         pulse.scaleMagnitude = AnimationCurve.Linear(0f, 1f, 1f, 2f);
-        world.Step(0.25f, 3); // applies 0, 0.25, 0.5
+        world.Step(31); // frame k applies (k - 1) / 60: the 31st applies 0.5
         Assert.Equal(1.5f, pulse.transform.localScale.X, 4);
-        world.Step(0.25f, 3); // applies 0.75 and 1; the running value 1.25 wraps to 0.25, which is applied next
+        world.Step(45); // the running value 61/60 wraps to 1/60 after the 61st frame; the 76th applies 15/60
         Assert.Equal(1.25f, pulse.transform.localScale.X, 4);
         pulse.stopAnimation();
-        world.Step(0.25f);
+        world.Run(0.25f);
         Assert.Equal(Vector3.One, pulse.transform.localScale);
     }
 
@@ -31,7 +31,7 @@ public sealed class EffectComponentTests
         shake.StartAnimation();
         for (int i = 0; i < 10; i++)
         {
-            world.Step(0.02f);
+            world.Step();
             Vector3 p = shake.transform.localPosition;
             Assert.True(Vector2.Distance(new Vector2(p.X, p.Y), new Vector2(5f, 6f)) <= 0.15f + 1e-5f);
         }
@@ -45,8 +45,10 @@ public sealed class EffectComponentTests
     {
         AttentionAnimation bob = new GameObject("arrow").AddComponent<AttentionAnimation>();
         bob.yOffset = AnimationCurve.Linear(0f, 0f, 1f, 20f);
-        world.Step(0.25f, 3);
-        Assert.Equal(new Vector3(0f, 10f, 0f), bob.transform.localPosition);
+        world.Step(31); // the 31st frame applies 0.5
+        Assert.Equal(0f, bob.transform.localPosition.X);
+        Assert.Equal(10f, bob.transform.localPosition.Y, 4);
+        Assert.Equal(0f, bob.transform.localPosition.Z);
         bob.enabled = false;
         bob.enabled = true;
         Assert.Equal(Vector3.Zero, bob.transform.localPosition);
@@ -55,7 +57,7 @@ public sealed class EffectComponentTests
     [Fact]
     public void Spinning_fill_counts_only_taps_inside_its_window()
     {
-        using var log = new LogRecorder();
+        using var log = new LogCapture();
         SpinningFilledImage spinner = new GameObject("timing").AddComponent<SpinningFilledImage>();
         spinner.fill = 0.5f;
         spinner.tryTap();
@@ -86,7 +88,7 @@ public sealed class EffectComponentTests
         scroll.centerPoint = centre.transform;
 
         animator.goForward(null);
-        world.Step(0.25f, 6);
+        world.Run(1.5f);
         Assert.Equal(500f, container.transform.localPosition.Y, 3);
         Assert.Equal(-200f, item.transform.position.Y, 3);
     }
@@ -98,7 +100,7 @@ public sealed class EffectComponentTests
         int ran = 0;
         callbacks.triggerEvent.Add(() => ran++);
         callbacks.animatorCallBack(0);
-        using var log = new LogRecorder();
+        using var log = new LogCapture();
         callbacks.animatorCallBack(3);
         Assert.Equal(1, ran);
         Assert.Contains(log.Errors, e => e.StartsWith("[AnimatorCallBack] No bound call at index 3", StringComparison.Ordinal));

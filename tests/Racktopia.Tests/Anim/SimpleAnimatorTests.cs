@@ -7,7 +7,7 @@ namespace Racktopia.Tests.Anim;
 [Collection(EngineCollection.Name)]
 public sealed class SimpleAnimatorTests
 {
-    private readonly HeadlessWorld world = new();
+    private readonly AnimationWorld world = new();
 
     /// <summary>An animator of one second moving its own object's x from 0 to 100 in a straight line.</summary>
     private (SimpleAnimator Animator, Transform Target) Slider(float duration = 1f)
@@ -21,12 +21,24 @@ public sealed class SimpleAnimatorTests
         return (animator, go.transform);
     }
 
-    private List<float> Record(Transform target, int frames)
+    /// <summary>
+    /// The target's x after the next frame (which applies the animator's time before it advances), then after
+    /// every further quarter second.
+    /// </summary>
+    private List<float> Record(Transform target, int samples)
     {
         var xs = new List<float>();
-        for (int i = 0; i < frames; i++)
+        for (int i = 0; i < samples; i++)
         {
-            world.Step(0.25f);
+            if (i == 0)
+            {
+                world.Step();
+            }
+            else
+            {
+                world.Run(0.25f);
+            }
+
             xs.Add(target.localPosition.X);
         }
 
@@ -41,7 +53,8 @@ public sealed class SimpleAnimatorTests
         animator.goForward(() => completed++);
         Assert.Equal(0f, target.localPosition.X);
 
-        Assert.Equal([0f, 25f, 50f, 75f, 100f, 100f], Record(target, 6));
+        Assert.Equal([0f, 25f, 50f, 75f, 100f, 100f], Record(target, 6), new Near());
+        Assert.Equal(100f, target.localPosition.X);
         Assert.Equal(1, completed);
         Assert.False(animator.animationIsPlaying());
         Assert.Equal(1f, animator.theTime);
@@ -54,7 +67,8 @@ public sealed class SimpleAnimatorTests
         int completed = 0;
         animator.goReverse(() => completed++);
         Assert.Equal(100f, target.localPosition.X);
-        Assert.Equal([100f, 75f, 50f, 25f, 0f, 0f], Record(target, 6));
+        Assert.Equal([100f, 75f, 50f, 25f, 0f, 0f], Record(target, 6), new Near());
+        Assert.Equal(0f, target.localPosition.X);
         Assert.Equal(1, completed);
         Assert.True(animator.isAtFront());
     }
@@ -66,10 +80,10 @@ public sealed class SimpleAnimatorTests
         var done = new List<string>();
         animator.goForward(() => done.Add("forward"));
         Record(target, 2);
-        Assert.Equal(25f, target.localPosition.X);
+        Assert.Equal(25f, target.localPosition.X, 3);
 
         animator.restartAnimation(false, () => done.Add("reverse"));
-        Assert.Equal([100f, 75f, 50f, 25f, 0f], Record(target, 5));
+        Assert.Equal([100f, 75f, 50f, 25f, 0f], Record(target, 5), new Near());
         Assert.Equal(["reverse"], done);
     }
 
@@ -80,9 +94,9 @@ public sealed class SimpleAnimatorTests
         animator.forwardSpeed = 2f;
         animator.reverseSpeed = 0.5f;
         animator.goForward(null);
-        Assert.Equal([0f, 50f, 100f], Record(target, 3));
+        Assert.Equal([0f, 50f, 100f], Record(target, 3), new Near());
         animator.goReverse(null);
-        Assert.Equal([100f, 87.5f, 75f], Record(target, 3));
+        Assert.Equal([100f, 87.5f, 75f], Record(target, 3), new Near());
     }
 
     [Fact]
@@ -92,9 +106,16 @@ public sealed class SimpleAnimatorTests
         animator.loops = true;
         bool completed = false;
         animator.goForward(() => completed = true);
-        world.Step(0.25f, 5); // clock 1.25 wraps to -0.25
-        Assert.Equal(-0.25f, animator.theTime);
-        Assert.Equal([0f, 0f, 25f], Record(target, 3)); // the time curve holds its start below 0
+        world.Step(61); // the 61st frame takes the clock to 61/60 s, past the end: it wraps to 1 - 61/60
+        Assert.Equal(-ScreenWorld.FrameSeconds, animator.theTime, 4);
+        var xs = new List<float>();
+        foreach (int frames in new[] { 1, 1, 15 }) // applies -1/60, then 0, then 15/60
+        {
+            world.Step(frames);
+            xs.Add(target.localPosition.X);
+        }
+
+        Assert.Equal([0f, 0f, 25f], xs, new Near()); // the time curve holds its start below 0
         Assert.False(completed);
         Assert.True(animator.animationIsPlaying());
     }
@@ -105,7 +126,7 @@ public sealed class SimpleAnimatorTests
         (SimpleAnimator animator, Transform target) = Slider();
         animator.timeCurve = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f);
         animator.goForward(null);
-        Assert.Equal([0f, 15.625f, 50f, 84.375f, 100f], Record(target, 5));
+        Assert.Equal([0f, 15.625f, 50f, 84.375f, 100f], Record(target, 5), new Near());
     }
 
     [Fact]
@@ -113,9 +134,10 @@ public sealed class SimpleAnimatorTests
     {
         (SimpleAnimator animator, Transform target) = Slider();
         animator.goForward(null);
-        Record(target, 3);
+        float stopped = Record(target, 3)[^1];
+        Assert.Equal(50f, stopped, 3);
         animator.stop();
-        Assert.Equal([50f, 50f], Record(target, 2));
+        Assert.Equal([stopped, stopped], Record(target, 2));
         animator.stopAndMoveToFront();
         Assert.Equal(0f, target.localPosition.X);
         Assert.True(animator.isAtFront());
@@ -140,7 +162,7 @@ public sealed class SimpleAnimatorTests
         scale.yScale = new AnimationCurve(new Keyframe(0f, 5f));
 
         animator.goForward(null);
-        world.Step(0.25f, 6);
+        world.Run(1.5f);
         Assert.Equal(new Vector3(7f, 10f, 9f), go.transform.localPosition);
         Assert.Equal(0f, go.transform.localEulerAngles.Z, 3);
         Assert.Equal(new Vector3(2f, 2f, 2f), go.transform.localScale);
@@ -176,12 +198,12 @@ public sealed class SimpleAnimatorTests
         action.reverseAction = () => fired.Add("reverse");
 
         animator.goForward(null);
-        world.Step(0.25f, 6);
+        world.Run(1.5f);
         animator.goReverse(null);
-        world.Step(0.25f, 6);
+        world.Run(1.5f);
         action.triggerReverse = true;
         animator.goReverse(null);
-        world.Step(0.25f, 6);
+        world.Run(1.5f);
         Assert.Equal(["forward", "reverse"], fired);
     }
 
@@ -213,14 +235,14 @@ public sealed class SimpleAnimatorTests
         Assert.False(shown.activeSelf);
         Assert.False(swapA.activeSelf);
         Assert.True(swapB.activeSelf);
-        world.Step(0.25f, 6);
+        world.Run(1.5f);
         Assert.True(shown.activeSelf);
         Assert.True(swapA.activeSelf);
         Assert.False(swapB.activeSelf);
         Assert.True(extra.activeSelf);
 
         animator.goReverse(null);
-        world.Step(0.25f, 6);
+        world.Run(1.5f);
         Assert.False(shown.activeSelf);
         Assert.True(swapB.activeSelf);
         Assert.True(extra.activeSelf); // never turned off
@@ -260,8 +282,8 @@ public sealed class SimpleAnimatorTests
     {
         world.Helper.gameObject.SetActive(false);
         GameObject.Destroy(world.Helper.gameObject);
-        world.Step(0.01f);
-        using var log = new LogRecorder();
+        world.Step();
+        using var log = new LogCapture();
         var go = new GameObject("mover");
         SimpleAnimationMoveToPositionWithCurveType move = go.AddComponent<SimpleAnimationMoveToPositionWithCurveType>();
         move.setDirection(true);
@@ -279,7 +301,7 @@ public sealed class SimpleAnimatorTests
         relative.getMyTransform = true;
         relative.scaleAll = AnimationCurve.Linear(0f, 0f, 1f, 1.5f);
         animator.goForward(null);
-        world.Step(0.25f, 6);
+        world.Run(1.5f);
         Assert.Equal(new Vector3(3f, 6f, 1.5f), go.transform.localScale);
     }
 
@@ -293,7 +315,7 @@ public sealed class SimpleAnimatorTests
         try
         {
             animator.goForward(null);
-            world.Step(0.25f, 12);
+            world.Run(3f);
             Assert.Equal(0.25f, Time.timeScale, 4);
         }
         finally
@@ -312,9 +334,9 @@ public sealed class SimpleAnimatorTests
         gate.otherAnimator = other;
         gate.pauseCurve = new AnimationCurve(new Keyframe(0f, 1f), new Keyframe(0.5f, 1f), new Keyframe(0.51f, 0f), new Keyframe(1f, 0f));
         animator.goForward(null);
-        world.Step(0.25f, 2);
+        world.Run(0.5f);
         Assert.True(other.animationIsPlaying());
-        world.Step(0.25f, 2);
+        world.Run(0.5f);
         Assert.False(other.animationIsPlaying());
         Assert.Equal(0f, otherTarget.localPosition.X);
     }
@@ -328,11 +350,11 @@ public sealed class SimpleAnimatorTests
         var effect = new AnimationHelperTests.FakeParticles(new GameObject("fx"), 1f) { isLooping = true };
         particles.effect = effect;
         animator.goForward(null);
-        world.Step(0.25f, 2);
+        world.Run(0.5f);
         Assert.Equal(0, effect.plays);
-        world.Step(0.25f);
+        world.Run(0.25f);
         Assert.Equal(1, effect.plays); // t reached 0.5
-        world.Step(0.25f, 4);
+        world.Run(1f);
         Assert.Equal(1, effect.plays);
         particles.enabled = false;
         Assert.Equal(1, effect.stops);
@@ -354,7 +376,7 @@ public sealed class SimpleAnimatorTests
         tint.startColour = new Color32(0, 0, 0);
         tint.endColour = new Color32(200, 100, 50);
         animator.goForward(null);
-        world.Step(0.25f, 6);
+        world.Run(1.5f);
         Assert.Equal(0.8f, block.floats["Load"], 5);
         Assert.Equal(new Color32(200, 100, 50), block.colors["PowerTint"]);
     }
@@ -375,7 +397,7 @@ public sealed class SimpleAnimatorTests
         animator.childAnimations.Add(null);
         animator.CollectAllChildrenAnimations = true;
 
-        using var log = new LogRecorder();
+        using var log = new LogCapture();
         animator.collectAnimations();
         Assert.Equal(4, animator.animations.Count); // own, listed, then own again and the child
         Assert.Contains(log.Errors, e => e.StartsWith("[SimpleAnimator] Missing child animation: root parent:", StringComparison.Ordinal));

@@ -8,11 +8,9 @@ namespace Racktopia.Tests.Art;
 /// <summary>The application icon: painted at every window size, and written as a PNG for the desktop entry.</summary>
 public sealed class AppIconTests : IDisposable
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "racktopia-icon-" + Guid.NewGuid().ToString("N"));
+    private readonly TempDataFolder temp = new();
 
-    public AppIconTests() => Directory.CreateDirectory(folder);
-
-    public void Dispose() => Directory.Delete(folder, recursive: true);
+    public void Dispose() => temp.Dispose();
 
     [Fact]
     public void Every_window_size_is_a_whole_opaque_tile_with_clear_corners_and_a_lit_cabinet()
@@ -39,15 +37,15 @@ public sealed class AppIconTests : IDisposable
     [Fact]
     public void The_icon_command_writes_the_png_of_the_asked_size_and_refuses_bad_input()
     {
-        string png = Path.Combine(folder, "racktopia.png");
+        string png = Path.Combine(temp.Path, "racktopia.png");
         Assert.Equal(0, Run("icon", "--out", png, "--size", "64").Code);
         PngImage image = PngImage.Read(png);
         Assert.Equal((64, 64), (image.Width, image.Height));
         Assert.Equal(255, image.Rgba[(((32 * 64) + 32) * 4) + 3]);
 
         Assert.Equal((2, "icon: --size must be between 16 and 1024"), Run("icon", "--out", png, "--size", "4"));
-        Assert.Equal((2, "icon: --out must name a .png file"), Run("icon", "--out", Path.Combine(folder, "icon.bmp")));
-        Assert.Equal((1, "icon: could not write " + Path.Combine(folder, "missing", "x.png")), Run("icon", "--out", Path.Combine(folder, "missing", "x.png")));
+        Assert.Equal((2, "icon: --out must name a .png file"), Run("icon", "--out", Path.Combine(temp.Path, "icon.bmp")));
+        Assert.Equal((1, "icon: could not write " + Path.Combine(temp.Path, "missing", "x.png")), Run("icon", "--out", Path.Combine(temp.Path, "missing", "x.png")));
     }
 
     private static (int Code, string Err) Run(params string[] args)

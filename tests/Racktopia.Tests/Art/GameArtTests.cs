@@ -1,8 +1,7 @@
 using Racktopia.Art;
 using Racktopia.Core.Content;
-using Racktopia.Core.Sim;
-using Racktopia.Core.Sim.Records;
-using Racktopia.Core.Sim.Templates;
+using Racktopia.Core.Records;
+using Racktopia.Core.Records.Templates;
 using Racktopia.Engine;
 using Racktopia.Engine.Backends;
 using Racktopia.Engine.Backends.Headless;
@@ -138,7 +137,7 @@ public sealed class GameArtTests
     [InlineData("portrait_nobody")]
     public void An_unknown_or_empty_name_finds_nothing_and_logs(string? name)
     {
-        using var log = new LogRecorder();
+        using var log = new LogCapture();
         Assert.Null(GameArt.Find(name));
         Assert.Single(log.Errors);
         Assert.StartsWith("[GameArt]", log.Errors[0], StringComparison.Ordinal);
@@ -165,7 +164,7 @@ public sealed class GameArtTests
     [Fact]
     public void Pixels_that_do_not_fill_the_size_make_no_sprite()
     {
-        using var log = new LogRecorder();
+        using var log = new LogCapture();
         Assert.Null(Sprite.FromPixels(4, 4, new Color32[15], "short"));
         Assert.Null(Sprite.FromPixels(0, 4, new Color32[16], "flat"));
         Assert.Equal(2, log.Errors.Count);

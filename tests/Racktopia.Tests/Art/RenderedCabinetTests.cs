@@ -1,6 +1,5 @@
 using Racktopia.Art;
-using Racktopia.Core.Sim;
-using Racktopia.Core.Sim.Records;
+using Racktopia.Core.Records;
 using Racktopia.Engine;
 using Racktopia.Engine.UI;
 using Racktopia.Tests.Anim;
@@ -53,7 +52,7 @@ public sealed class RenderedCabinetTests : IDisposable
     [Fact]
     public void Pixels_that_do_not_fill_the_picture_are_logged_and_keep_the_painted_one()
     {
-        using var log = new LogRecorder();
+        using var log = new LogCapture();
         GameArt.UseRenderedCabinet(MachineType.Traditional, MachineSubType.Balanced, 4, 6, new Color32[23]);
 
         Assert.Equal("cabinet_traditional", GameArt.Cabinet(MachineType.Traditional).name);

@@ -96,7 +96,7 @@ public class AudioSourceControllerTests
     [Fact]
     public void WithoutAnAudioSource_TheControllerLogsAndPlaysNothing()
     {
-        using var log = new LogRecorder();
+        using var log = new LogCapture();
         using var host = EngineHost.CreateHeadless(64, 64);
 
         AudioSourceController source = new GameObject("Bare").AddComponent<AudioSourceController>();
@@ -159,7 +159,7 @@ public class AudioSourceControllerTests
     [Fact]
     public void ClickSoundWithoutAButton_LogsAndDisablesItself_WhilePlainClickSoundsPlay()
     {
-        using var log = new LogRecorder();
+        using var log = new LogCapture();
         using var rig = new AudioRig();
         SoundOnClickButton orphan = new GameObject("Lonely").AddComponent<SoundOnClickButton>();
         SoundOnClick plain = new GameObject("Plain").AddComponent<SoundOnClick>();

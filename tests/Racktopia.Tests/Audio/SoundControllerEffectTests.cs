@@ -27,7 +27,7 @@ public class SoundControllerEffectTests
     [InlineData("S_UI_noclips")]
     public void UnknownEmptyOrClipLessKeys_PlayNothingAndLogNothing(string key)
     {
-        using var log = new LogRecorder();
+        using var log = new LogCapture();
         using var rig = new AudioRig();
 
         Assert.Null(SoundController.playSoundEvent(key));
@@ -184,7 +184,7 @@ public class SoundControllerEffectTests
     [Fact]
     public void AnUnreadableLibrary_IsLoggedOnce_AndNothingPlays()
     {
-        using var log = new LogRecorder();
+        using var log = new LogCapture();
         using var rig = new AudioRig(recipe: "{ \"soundEvents\": [ { \"eventKey\": 5, ");
 
         rig.Run(0.2f);
@@ -199,7 +199,7 @@ public class SoundControllerEffectTests
     public void AnUnknownRecipeField_IsNamedWithItsPath()
     {
         const string recipe = """{ "soundEvents": [ { "eventKey": "S_UI_x", "clips": [ { "tones": [ { "wavee": "sine" } ] } ] } ] }""";
-        using var log = new LogRecorder();
+        using var log = new LogCapture();
         using var rig = new AudioRig(recipe: recipe);
 
         List<string> errors = log.Errors;
@@ -239,7 +239,7 @@ public class SoundControllerEffectTests
             { "eventKey": "S_UI_bad", "clips": [ { "name": "bad", "tones": [ { "wave": "organ" } ] } ] },
             { "eventKey": "S_UI_good", "clips": [ { "name": "good", "tones": [ { "duration": 0.2 } ] } ] } ] }
         """;
-        using var log = new LogRecorder();
+        using var log = new LogCapture();
         using var rig = new AudioRig(recipe: recipe);
 
         Assert.Null(SoundController.playSoundEvent("S_UI_bad"));

@@ -14,26 +14,21 @@ namespace Racktopia.Tests.Cli;
 [Collection(EngineCollection.Name)]
 public sealed class FailingDiskTests : IDisposable
 {
-    private readonly string root = Path.Combine(Path.GetTempPath(), "racktopia-disk-" + Guid.NewGuid().ToString("N"));
-
-    public FailingDiskTests() => Directory.CreateDirectory(root);
+    private readonly TempDataFolder temp = new();
 
     public void Dispose()
     {
-        Umount(root);
-        Directory.Delete(root, recursive: true);
+        Umount(temp.Path);
+        temp.Dispose();
     }
 
     private static (int Code, string Out, string Err, List<string> Log) Run(params string[] args)
     {
         using var output = new StringWriter();
         using var error = new StringWriter();
-        var log = new Lines();
         int code;
-        using (MDebug.Capture(log))
-        {
-            code = CliRunner.Run(Program.BuildRootCommand(), args, output, error);
-        }
+        using var log = new LogCapture();
+        code = CliRunner.Run(Program.BuildRootCommand(), args, output, error);
 
         return (code, output.ToString(), error.ToString(), log.Errors);
     }
@@ -47,10 +42,10 @@ public sealed class FailingDiskTests : IDisposable
         }
 
         string options = "size=" + kib + "k" + (readOnly ? ",ro" : string.Empty);
-        return Exec("mount", "-t", "tmpfs", "-o", options, "tmpfs", root);
+        return Exec("mount", "-t", "tmpfs", "-o", options, "tmpfs", temp.Path);
     }
 
-    private bool Remount(bool readOnly) => Exec("mount", "-o", "remount," + (readOnly ? "ro" : "rw"), root);
+    private bool Remount(bool readOnly) => Exec("mount", "-o", "remount," + (readOnly ? "ro" : "rw"), temp.Path);
 
     private static void Umount(string path)
     {
@@ -89,7 +84,7 @@ public sealed class FailingDiskTests : IDisposable
             return; // no tmpfs here: the unwritable-path case below covers the outcome
         }
 
-        string data = Path.Combine(root, "data");
+        string data = Path.Combine(temp.Path, "data");
         Assert.Equal(0, Run("simulate", "--seed", "3", "--stop-after-day", "30", "--data-dir", data).Code);
         byte[] before = File.ReadAllBytes(Path.Combine(data, "save.json"));
         FillDisk();
@@ -112,7 +107,7 @@ public sealed class FailingDiskTests : IDisposable
             return;
         }
 
-        string data = Path.Combine(root, "data");
+        string data = Path.Combine(temp.Path, "data");
         Assert.Equal(0, Run("simulate", "--seed", "3", "--stop-after-day", "30", "--data-dir", data).Code);
         byte[] before = File.ReadAllBytes(Path.Combine(data, "save.json"));
         Assert.True(Remount(readOnly: true));
@@ -139,7 +134,7 @@ public sealed class FailingDiskTests : IDisposable
     [Fact]
     public void A_save_path_that_cannot_be_written_fails_the_run_with_exit_1_and_no_saved_claim()
     {
-        string data = Path.Combine(root, "blocked");
+        string data = Path.Combine(temp.Path, "blocked");
         Directory.CreateDirectory(Path.Combine(data, "save.json")); // a folder where the file must go
 
         (int code, _, string error, _) = Run("simulate", "--seed", "3", "--stop-after-day", "20", "--data-dir", data);
@@ -153,7 +148,7 @@ public sealed class FailingDiskTests : IDisposable
 
     private void FillDisk()
     {
-        string filler = Path.Combine(root, "filler");
+        string filler = Path.Combine(temp.Path, "filler");
         try
         {
             using var stream = new FileStream(filler, FileMode.Create);
@@ -167,22 +162,6 @@ public sealed class FailingDiskTests : IDisposable
         catch (IOException)
         {
             // full
-        }
-    }
-
-    private sealed class Lines : ILogConsole
-    {
-        public List<string> Errors { get; } = [];
-
-        public void Write(LogSeverity severity, string text, object? context)
-        {
-            if (severity >= LogSeverity.Error)
-            {
-                lock (Errors)
-                {
-                    Errors.Add(text);
-                }
-            }
         }
     }
 }

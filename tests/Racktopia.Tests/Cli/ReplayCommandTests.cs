@@ -6,22 +6,11 @@ namespace Racktopia.Tests.Cli;
 [Collection("Cli")]
 public sealed class ReplayCommandTests : IDisposable
 {
-    private readonly string root = Path.Combine(Path.GetTempPath(), "racktopia-replay-" + Guid.NewGuid().ToString("N"));
+    private readonly TempDataFolder temp = new();
 
-    public ReplayCommandTests() => Directory.CreateDirectory(root);
+    public void Dispose() => temp.Dispose();
 
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(root, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
-
-    private string PathIn(string name) => Path.Combine(root, name);
+    private string PathIn(string name) => Path.Combine(temp.Path, name);
 
     private static (int Code, string Out, string Err) Run(params string[] args)
     {

@@ -6,24 +6,13 @@ namespace Racktopia.Tests.Cli;
 [Collection("Cli")]
 public sealed class SimulateCommandTests : IDisposable
 {
-    private readonly string root = Path.Combine(Path.GetTempPath(), "racktopia-cli-" + Guid.NewGuid().ToString("N"));
+    private readonly TempDataFolder temp = new();
 
-    public SimulateCommandTests() => Directory.CreateDirectory(root);
-
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(root, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => temp.Dispose();
 
     private string Folder(string name)
     {
-        string path = Path.Combine(root, name);
+        string path = Path.Combine(temp.Path, name);
         Directory.CreateDirectory(path);
         return path;
     }
@@ -143,7 +132,7 @@ public sealed class SimulateCommandTests : IDisposable
     [Fact]
     public void Resume_in_a_missing_folder_creates_nothing()
     {
-        string folder = Path.Combine(root, "never-made");
+        string folder = Path.Combine(temp.Path, "never-made");
         (int code, _, string error) = Run("simulate", "--resume", "--data-dir", folder);
         Assert.Equal(2, code);
         Assert.Single(Lines(error));

@@ -10,11 +10,9 @@ public sealed class UntrustedInputTests : IDisposable
 {
     private const string Room = "\"RacksPerRow\": 5, \"RoomCapacity\": [10]";
 
-    private readonly string root = Path.Combine(Path.GetTempPath(), "racktopia-untrusted-" + Guid.NewGuid().ToString("N"));
+    private readonly TempDataFolder temp = new();
 
-    public UntrustedInputTests() => Directory.CreateDirectory(root);
-
-    public void Dispose() => Directory.Delete(root, recursive: true);
+    public void Dispose() => temp.Dispose();
 
     private static (int Code, string Out, string Err) Run(params string[] args)
     {
@@ -44,11 +42,11 @@ public sealed class UntrustedInputTests : IDisposable
     [MemberData(nameof(BadScenarios))]
     public void A_scenario_file_out_of_range_is_refused_naming_file_member_and_range(string what, string json, string expected)
     {
-        string file = Path.Combine(root, "bad.json");
+        string file = Path.Combine(temp.Path, "bad.json");
         File.WriteAllText(file, json);
         var clock = Stopwatch.StartNew();
 
-        (int code, string output, string error) = Run("simulate", "--scenario-file", file, "--data-dir", Path.Combine(root, "data"));
+        (int code, string output, string error) = Run("simulate", "--scenario-file", file, "--data-dir", Path.Combine(temp.Path, "data"));
 
         Assert.True(code == 2, what + ": exit " + code);
         Assert.Equal(string.Empty, output);
@@ -56,7 +54,7 @@ public sealed class UntrustedInputTests : IDisposable
         Assert.StartsWith("simulate: scenario file " + file + ": ", line, StringComparison.Ordinal);
         Assert.Contains(expected, line, StringComparison.Ordinal);
         Assert.True(clock.Elapsed < TimeSpan.FromSeconds(1), what + " took " + clock.Elapsed);
-        Assert.False(File.Exists(Path.Combine(root, "data", "save.json")));
+        Assert.False(File.Exists(Path.Combine(temp.Path, "data", "save.json")));
     }
 
     [Theory]
@@ -67,7 +65,7 @@ public sealed class UntrustedInputTests : IDisposable
     [InlineData("missing", "does not exist")]
     public void A_scenario_path_that_is_not_a_small_regular_file_is_refused_without_reading_it(string kind, string expected)
     {
-        string path = kind.StartsWith('/') ? kind : Path.Combine(root, kind);
+        string path = kind.StartsWith('/') ? kind : Path.Combine(temp.Path, kind);
         switch (kind)
         {
             case "folder":
@@ -83,7 +81,7 @@ public sealed class UntrustedInputTests : IDisposable
         }
 
         var clock = Stopwatch.StartNew();
-        (int code, _, string error) = Run("simulate", "--scenario-file", path, "--data-dir", Path.Combine(root, "data"));
+        (int code, _, string error) = Run("simulate", "--scenario-file", path, "--data-dir", Path.Combine(temp.Path, "data"));
 
         Assert.Equal(2, code);
         Assert.Equal("simulate: scenario file " + path + ": it " + expected, error.Trim());
@@ -95,7 +93,7 @@ public sealed class UntrustedInputTests : IDisposable
     [InlineData("play", "--headless", "--frames", "5")]
     public void A_data_dir_that_is_a_file_is_one_line_and_exit_2(params string[] command)
     {
-        string file = Path.Combine(root, "passwd");
+        string file = Path.Combine(temp.Path, "passwd");
         File.WriteAllText(file, "root:x:0:0");
 
         (int code, string output, string error) = Run([.. command, "--data-dir", file]);
@@ -109,7 +107,7 @@ public sealed class UntrustedInputTests : IDisposable
     [Fact]
     public void An_unknown_panel_to_show_lists_the_names()
     {
-        (int code, _, string error) = Run("--show", "NoSuchPanel", "--headless", "--frames", "1", "--data-dir", Path.Combine(root, "data"));
+        (int code, _, string error) = Run("--show", "NoSuchPanel", "--headless", "--frames", "1", "--data-dir", Path.Combine(temp.Path, "data"));
 
         Assert.Equal(2, code);
         Assert.StartsWith("racktopia: unknown --show 'NoSuchPanel' (known: LandingPage, ", error.Trim(), StringComparison.Ordinal);
@@ -131,7 +129,7 @@ public sealed class UntrustedInputTests : IDisposable
     [Fact]
     public void Resume_with_save_and_backup_both_unreadable_is_one_line_without_exception_texts()
     {
-        string data = Path.Combine(root, "data");
+        string data = Path.Combine(temp.Path, "data");
         Directory.CreateDirectory(data);
         File.WriteAllText(Path.Combine(data, "save.json"), "{ \"moolah\": ");
         File.WriteAllText(Path.Combine(data, "save.json.bak"), "[1, 2]");

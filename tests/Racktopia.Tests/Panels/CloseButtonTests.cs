@@ -28,28 +28,29 @@ public sealed class CloseButtonTests
         close = holder.AddComponent<CloseButton>();
         close.closeButton = button.gameObject;
         close.pauseButton = new GameObject("Pause");
-        ui.World.Step(0.25f); // t = 0.25
+        ui.Run(0.25f); // t = 0.25
     }
 
     [Fact]
     public void Presses_within_half_a_second_of_the_last_accepted_one_are_rejected_and_logged()
     {
         MenuController.showUI("StorePanel");
-        using var log = new LogRecorder();
+        using var log = new LogCapture();
         close.closeButtonWasPressed(); // 0.25 is not past 0 + 0.5
         Assert.Equal(["storepanel"], ui.Stack());
         Assert.True(log.Contains("CloseButton prevented from functioning. Time since it was last pressed: 0, current time: 0.25"));
 
-        ui.World.Step(0.25f, 2); // t = 0.75
+        ui.Run(0.5f); // t = 0.75
         close.closeButtonWasPressed();
         Assert.Equal(["mainmenupanel"], ui.Stack());
-        Assert.Equal(0.75f, close.timeSinceCloseButtonLastPressed);
+        Assert.Equal(0.75000006f, close.timeSinceCloseButtonLastPressed); // 45 frames of 1/60 s
 
         MenuController.showUI("InboxPanel");
-        ui.World.Step(0.25f, 2); // t = 1.25: exactly 0.5 later is still too soon
+        ui.Run(0.5f); // t = 1.25, a hair past 0.75 + 0.5 on the frame clock
+        close.timeSinceCloseButtonLastPressed = Time.time - 0.5f; // the last accepted press exactly 0.5 ago is still too soon
         close.closeButtonWasPressed();
         Assert.Equal(["inboxpanel"], ui.Stack());
-        ui.World.Step(0.25f); // t = 1.5
+        ui.Run(0.25f); // t = 1.5
         close.closeButtonWasPressed();
         Assert.Equal(["mainmenupanel"], ui.Stack());
     }
@@ -60,12 +61,12 @@ public sealed class CloseButtonTests
         MenuController.showUI("StorePanel");
         int handled = 0;
         close.closeButtonHandler = () => handled++;
-        ui.World.Step(0.25f, 2);
+        ui.Run(0.5f);
         close.closeButtonWasPressed();
         close.closeButtonWasPressed(); // rejected: too soon, the handler is gone anyway
         Assert.Equal(1, handled);
         Assert.Equal(["storepanel"], ui.Stack());
-        ui.World.Step(0.25f, 3);
+        ui.Run(0.75f);
         close.closeButtonWasPressed();
         Assert.Equal(1, handled);
         Assert.Equal(["mainmenupanel"], ui.Stack());
@@ -74,7 +75,7 @@ public sealed class CloseButtonTests
     [Fact]
     public void The_back_button_is_handled_only_while_the_close_button_is_on_screen()
     {
-        ui.World.Step(0.25f, 2);
+        ui.Run(0.5f);
         MenuController.showUI("StorePanel");
         button.gameObject.SetActive(false);
         Assert.False(CloseButton.canHandleBackButton());
@@ -89,19 +90,19 @@ public sealed class CloseButtonTests
     [Fact]
     public void Escape_presses_the_close_button()
     {
-        ui.World.Step(0.25f, 2);
+        ui.Run(0.5f);
         MenuController.showUI("StorePanel");
-        ui.World.Host.headless!.SetKey(Key.Escape, true);
-        ui.World.Step(0.25f);
-        ui.World.Host.headless!.SetKey(Key.Escape, false);
-        ui.World.Step(0.25f);
+        ui.Host.headless!.SetKey(Key.Escape, true);
+        ui.Run(0.25f);
+        ui.Host.headless!.SetKey(Key.Escape, false);
+        ui.Run(0.25f);
         Assert.Equal(["mainmenupanel"], ui.Stack());
     }
 
     [Fact]
     public void Clicking_the_bound_button_pops()
     {
-        ui.World.Step(0.25f, 2);
+        ui.Run(0.5f);
         MenuController.showUI("StorePanel");
         button.onClick.Invoke();
         Assert.Equal(["mainmenupanel"], ui.Stack());
@@ -118,7 +119,7 @@ public sealed class CloseButtonTests
 
         PleaseWaitPanel.show();
         CloseButton.shiftPositionInHierarchy();
-        Assert.Equal(ui.Panel("PleaseWait").transform.GetSiblingIndex() - 1, button.transform.GetSiblingIndex());
+        Assert.Equal(ui.PanelMover("PleaseWait").transform.GetSiblingIndex() - 1, button.transform.GetSiblingIndex());
     }
 
     [Fact]

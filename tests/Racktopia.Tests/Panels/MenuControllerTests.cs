@@ -32,7 +32,7 @@ public sealed class MenuControllerTests
             ["StorePanel: panelWillMoveOut", "StorePanel: panelDidMoveOut", "InboxPanel: panelWillMoveIn", "InboxPanel: panelDidMoveIn"],
             ui.TakeSteps());
         Assert.Equal(["inboxpanel"], ui.Stack());
-        PanelMover store = ui.Panel("storepanel");
+        PanelMover store = ui.PanelMover("storepanel");
         Assert.False(store.gameObject.activeSelf);
         Assert.Equal(PanelMoverState.offscreen, store.panelState);
         Assert.Null(store.panelContext);
@@ -117,7 +117,7 @@ public sealed class MenuControllerTests
             ui.TakeSteps());
         Assert.Equal(["storepanel", "storepanel"], ui.Stack());
 
-        ui.Menu.removeItemFromStack(ui.Panel("StorePanel"));
+        ui.Menu.removeItemFromStack(ui.PanelMover("StorePanel"));
         Assert.Empty(ui.Stack());
     }
 
@@ -132,7 +132,7 @@ public sealed class MenuControllerTests
         MenuController.showUI("Tip");
         MenuController.showUI("AreYouSure");
         MenuController.showUI("Toast");
-        ui.Menu.removeItemFromStack(ui.Panel("tip"));
+        ui.Menu.removeItemFromStack(ui.PanelMover("tip"));
         Assert.Equal(["toast", "areyousure", "storepanel"], ui.Stack());
     }
 
@@ -144,7 +144,7 @@ public sealed class MenuControllerTests
         ui.TakeSteps();
         MenuController.showUI("StorePanel", null);
         Assert.DoesNotContain(ui.Steps, s => s.Contains("setPanelContext", StringComparison.Ordinal));
-        Assert.Null(ui.Panel("StorePanel").panelContext);
+        Assert.Null(ui.PanelMover("StorePanel").panelContext);
     }
 
     [Fact]
@@ -176,7 +176,7 @@ public sealed class MenuControllerTests
     public void An_unknown_panel_is_logged_and_changes_nothing()
     {
         MenuController.showUI("StorePanel");
-        using var log = new LogRecorder();
+        using var log = new LogCapture();
         MenuController.showUI("NoSuchPanel");
         Assert.Equal(["storepanel"], ui.Stack());
         Assert.Contains(log.Errors, e => e.StartsWith("[PanelHelper] Cannot find PanelProxy 'NoSuchPanel'.", StringComparison.Ordinal));
@@ -186,10 +186,10 @@ public sealed class MenuControllerTests
     [Fact]
     public void Shows_record_the_time_since_the_scene_loaded()
     {
-        ui.World.Step(0.25f, 3);
+        ui.Run(0.75f);
         MenuController.showUI("InboxPanel");
         Assert.Equal(0.75f, ui.Menu.lastTimePanelChanged, 4);
-        ui.World.Step(0.25f);
+        ui.Run(0.25f);
         ui.Menu.moveInUINoStack("StorePanel", null);
         Assert.Equal(1f, ui.Menu.lastTimePanelChanged, 4);
         Assert.Equal(["inboxpanel"], ui.Stack());
@@ -200,7 +200,7 @@ public sealed class MenuControllerTests
     public void Pop_logs_its_steps_through_the_colour_log()
     {
         MenuController.showUI("InboxPanel");
-        using var log = new LogRecorder();
+        using var log = new LogCapture();
         MenuController.popUI();
         Assert.True(log.Contains("[MenuController] Pop UI"));
         Assert.True(log.Contains("move out ui inboxpanel"));

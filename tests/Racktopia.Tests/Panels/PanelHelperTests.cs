@@ -10,7 +10,7 @@ namespace Racktopia.Tests.Panels;
 [Collection(EngineCollection.Name)]
 public sealed class PanelHelperTests
 {
-    private readonly HeadlessWorld world;
+    private readonly AnimationWorld world;
     private readonly Canvas canvas;
     private readonly PanelHelper helper;
     private readonly MenuController menu;
@@ -19,7 +19,7 @@ public sealed class PanelHelperTests
     {
         PanelTemplates.clear();
         PanelTemplates.assetsComeFromWeb = false;
-        world = new HeadlessWorld(1920, 1080);
+        world = new AnimationWorld(1920, 1080);
         canvas = UIFactory.CreateCanvas("UICanvas");
         helper = canvas.gameObject.AddComponent<PanelHelper>();
         menu = canvas.gameObject.AddComponent<MenuController>();
@@ -59,7 +59,7 @@ public sealed class PanelHelperTests
             Assert.Equal(PanelMoverState.offscreen, panel.panelState);
             Assert.Equal([panel], created);
             Assert.Same(panel, menu.panelWithName("storepanel"));
-            world.Step(0.01f);
+            world.Step();
             Assert.True(proxy.gameObject.isDestroyed);
 
             MenuController.showUI("StorePanel");
@@ -113,7 +113,7 @@ public sealed class PanelHelperTests
     [Fact]
     public void Registry_faults_are_logged_and_give_nothing()
     {
-        using var log = new LogRecorder();
+        using var log = new LogCapture();
         RectTransform bare = UIFactory.CreateRect(canvas.transform, "BareProxy");
         PanelProxy empty = bare.gameObject.AddComponent<PanelProxy>();
         Assert.Equal(string.Empty, empty.panelKey());
@@ -136,7 +136,7 @@ public sealed class PanelHelperTests
     {
         PanelTemplates.register("Broken", _ => throw new InvalidOperationException("no layout"));
         menu.bootstrap();
-        using var log = new LogRecorder();
+        using var log = new LogCapture();
         MenuController.showUI("Broken");
         Assert.Empty(menu.currentPanels());
         Assert.Contains(log.Errors, e => e.Contains("no layout", StringComparison.Ordinal));
@@ -160,7 +160,7 @@ public sealed class PanelHelperTests
         try
         {
             menu.bootstrap(); // "pleasewait" and "mappanel" are among the keys created at once
-            world.Step(0.01f);
+            world.Step();
             Assert.NotNull(menu.panelWithName("pleasewait"));
             Assert.NotNull(menu.panelWithName("mappanel"));
 
@@ -170,7 +170,7 @@ public sealed class PanelHelperTests
             Assert.True(MenuController.panelIsShowing("PleaseWait"));
             Assert.Equal(["pleasewait"], Keys());
 
-            world.Step(0.01f);
+            world.Step();
             Assert.False(MenuController.panelIsShowing("PleaseWait"));
             Assert.True(MenuController.panelIsShowing("StorePanel"));
             Assert.Equal(["storepanel"], Keys());
@@ -185,7 +185,7 @@ public sealed class PanelHelperTests
     public void Canvas_measures_come_from_the_scaler_and_the_root_rectangle()
     {
         world.Host.headless!.Resize(960, 540);
-        world.Step(0.01f);
+        world.Step();
         Assert.Equal(1f, menu.verticalScaleFactor(), 3); // the canvas spans the reference height
         Assert.Equal(0.5f, menu.rectScale(), 3);
     }
@@ -194,7 +194,7 @@ public sealed class PanelHelperTests
     public void Screen_world_and_canvas_points_convert_both_ways()
     {
         world.Host.headless!.Resize(960, 540);
-        world.Step(0.01f);
+        world.Step();
         Assert.Equal(new Vector3(200f, 1000f, 0f), menu.uiPositionForScreenPosition(new Vector2(100f, 40f)));
         Assert.Equal(new Vector3(100f, 40f, 0f), menu.screenPositionForUIPosition(new Vector3(200f, 1000f, 0f)));
 
@@ -202,7 +202,7 @@ public sealed class PanelHelperTests
         Assert.Equal(new Vector3(200f, 1000f, 0f), menu.uiPositionForWorldPosition(new Vector3(90f, 30f, 5f), camera));
         Assert.Equal(new Vector3(90f, 30f, 0f), menu.worldPositionForUiPosition(new Vector3(200f, 1000f, 0f), camera));
 
-        using var log = new LogRecorder();
+        using var log = new LogCapture();
         Assert.Equal(Vector3.Zero, menu.uiPositionForWorldPosition(Vector3.One));
         Assert.Contains("[MenuController] uiPositionForWorldPosition has no camera", log.Errors);
     }

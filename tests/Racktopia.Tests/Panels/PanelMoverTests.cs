@@ -17,14 +17,23 @@ public sealed class PanelMoverTests
         MenuController.switchMainGroup("MainMenuPanel");
     }
 
-    private float X(string panel) => ui.Panel(panel).transform.localPosition.X;
+    private float X(string panel) => ui.PanelMover(panel).transform.localPosition.X;
 
-    private List<float> Slide(string panel, int frames)
+    /// <summary>The panel's x after the next frame (which applies its animator's time), then after every further quarter second.</summary>
+    private List<float> Slide(string panel, int samples)
     {
         var xs = new List<float>();
-        for (int i = 0; i < frames; i++)
+        for (int i = 0; i < samples; i++)
         {
-            ui.World.Step(0.25f);
+            if (i == 0)
+            {
+                ui.Step();
+            }
+            else
+            {
+                ui.Run(0.25f);
+            }
+
             xs.Add(X(panel));
         }
 
@@ -35,12 +44,12 @@ public sealed class PanelMoverTests
     public void A_slide_in_reports_its_finish_only_when_the_animator_ends()
     {
         MenuController.showUI("Cabinet", 7);
-        PanelMover cabinet = ui.Panel("Cabinet");
+        PanelMover cabinet = ui.PanelMover("Cabinet");
         Assert.Equal(PanelMoverState.movingOnscreen, cabinet.panelState);
         Assert.Equal(["Cabinet: setPanelContext 7", "Cabinet: panelWillMoveIn"], ui.TakeSteps());
         Assert.True(ui.Menu.panelIsMoving());
 
-        Assert.Equal([1000f, 750f, 500f, 250f, 0f], Slide("Cabinet", 5));
+        Assert.Equal([1000f, 750f, 500f, 250f, 0f], Slide("Cabinet", 5), new Near());
         Assert.Equal(PanelMoverState.onscreen, cabinet.panelState);
         Assert.Equal(["Cabinet: panelDidMoveIn"], ui.TakeSteps());
         Assert.False(ui.Menu.panelIsMoving());
@@ -54,8 +63,8 @@ public sealed class PanelMoverTests
         ui.TakeSteps();
         MenuController.popUI();
         Assert.Equal(0f, X("Cabinet")); // no jump before the reverse run
-        Assert.Equal([0f, 250f, 500f, 750f, 1000f], Slide("Cabinet", 5));
-        PanelMover cabinet = ui.Panel("Cabinet");
+        Assert.Equal([0f, 250f, 500f, 750f, 1000f], Slide("Cabinet", 5), new Near());
+        PanelMover cabinet = ui.PanelMover("Cabinet");
         Assert.False(cabinet.gameObject.activeSelf);
         Assert.Equal(PanelMoverState.offscreen, cabinet.panelState);
         Assert.Equal(
@@ -69,7 +78,7 @@ public sealed class PanelMoverTests
         MenuController.showUI("Cabinet");
         Slide("Cabinet", 2);
         MenuController.showUI("Settings");
-        Assert.Equal([1000f, 750f, 500f, 250f, 0f], Slide("Settings", 5));
+        Assert.Equal([1000f, 750f, 500f, 250f, 0f], Slide("Settings", 5), new Near());
         Assert.Equal(1000f, X("Cabinet"));
         Assert.DoesNotContain("Cabinet: panelDidMoveIn", ui.Steps);
         Assert.Contains("Cabinet: panelDidMoveOut", ui.Steps);
@@ -85,7 +94,7 @@ public sealed class PanelMoverTests
         Slide("Cabinet", 2);
         MenuController.showUI("Cabinet");
         Slide("Cabinet", 6);
-        PanelMover cabinet = ui.Panel("Cabinet");
+        PanelMover cabinet = ui.PanelMover("Cabinet");
         Assert.True(cabinet.gameObject.activeSelf);
         Assert.Equal(PanelMoverState.onscreen, cabinet.panelState);
         Assert.Equal(0f, X("Cabinet"));
@@ -96,9 +105,9 @@ public sealed class PanelMoverTests
     {
         PanelMover settings = ui.Load("Settings");
         settings.movePanelInAfterDelay(0.5f, null);
-        ui.World.Step(0.25f);
+        ui.Run(0.25f);
         Assert.Equal(PanelMoverState.offscreen, settings.panelState);
-        ui.World.Step(0.25f);
+        ui.Run(0.25f);
         Assert.Equal(PanelMoverState.movingOnscreen, settings.panelState);
 
         PanelMover cabinet = ui.Load("Cabinet");
@@ -116,11 +125,11 @@ public sealed class PanelMoverTests
         ui.Register("Long", slideSeconds: 100f);
         ui.Helper.addProxy("Long");
         MenuController.showUI("Long");
-        ui.World.Step(0.01f, 10);
+        ui.Run(0.1f);
         long before = GC.GetAllocatedBytesForCurrentThread();
-        ui.World.Step(0.01f, 200);
+        ui.Run(2f);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.True(ui.Panel("Long").panelIsMoving());
+        Assert.True(ui.PanelMover("Long").panelIsMoving());
     }
 
     [Fact]
@@ -148,7 +157,7 @@ public sealed class PanelMoverTests
     {
         MenuController.showUI("Settings");
         MenuController.showUI("Cabinet");
-        PanelMover cabinet = ui.Panel("Cabinet");
+        PanelMover cabinet = ui.PanelMover("Cabinet");
         Assert.Equal(cabinet.transform.parent!.childCount - 1, cabinet.transform.GetSiblingIndex());
     }
 
@@ -157,7 +166,7 @@ public sealed class PanelMoverTests
     {
         PanelMover cabinet = ui.Load("Cabinet");
         cabinet.gameObject.AddComponent<Thrower>();
-        using var log = new LogRecorder();
+        using var log = new LogCapture();
         MenuController.showUI("Cabinet");
         Assert.Contains("Cabinet: panelWillMoveIn", ui.Steps);
         Assert.Contains(log.Errors, e => e.Contains("panel callback", StringComparison.Ordinal));

@@ -1,7 +1,7 @@
 using Racktopia.Anim;
 using Racktopia.Engine;
 using Racktopia.Panels;
-using Racktopia.Tests.Anim;
+using Racktopia.Tests.Support;
 
 namespace Racktopia.Tests.Panels;
 
@@ -9,25 +9,23 @@ namespace Racktopia.Tests.Panels;
 /// A headless canvas with the panel stack and panels built from code templates. Every panel records its
 /// callbacks into <see cref="Steps"/> as "panel: callback".
 /// </summary>
-public sealed class PanelWorld
+public class PanelWorld : GameWorld
 {
     public PanelWorld()
+        : base(1280, 720, withAnimationHelper: true)
     {
         PanelTemplates.clear();
         PanelTemplates.assetsComeFromWeb = false;
-        World = new HeadlessWorld();
         Canvas = new GameObject("Canvas");
         Helper = Canvas.AddComponent<PanelHelper>();
         Menu = Canvas.AddComponent<MenuController>();
     }
 
-    public HeadlessWorld World { get; }
-
     public GameObject Canvas { get; }
 
     public PanelHelper Helper { get; }
 
-    public MenuController Menu { get; }
+    public override MenuController Menu { get; }
 
     public List<string> Steps { get; } = [];
 
@@ -68,20 +66,6 @@ public sealed class PanelWorld
         PanelMover? found = null;
         Helper.getOrLoadPanel(name, p => found = p);
         return found ?? throw new InvalidOperationException("no panel " + name);
-    }
-
-    public PanelMover Panel(string name) => Menu.panelWithName(name) ?? throw new InvalidOperationException("no panel " + name);
-
-    /// <summary>The stack's keys, top first.</summary>
-    public List<string> Stack()
-    {
-        var keys = new List<string>();
-        foreach (PanelMover p in Menu.currentPanels())
-        {
-            keys.Add(p.panelKey());
-        }
-
-        return keys;
     }
 
     public List<string> TakeSteps()

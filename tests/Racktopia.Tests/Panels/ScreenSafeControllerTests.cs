@@ -9,7 +9,7 @@ namespace Racktopia.Tests.Panels;
 [Collection(EngineCollection.Name)]
 public sealed class ScreenSafeControllerTests : IDisposable
 {
-    private readonly HeadlessWorld world = new(960, 540); // half the reference size: canvas scale 0.5
+    private readonly AnimationWorld world = new(960, 540); // half the reference size: canvas scale 0.5
 
     public void Dispose() => ScreenSafeController.safeAreaOverride = null;
 
@@ -23,7 +23,7 @@ public sealed class ScreenSafeControllerTests : IDisposable
         RectTransform background = UIFactory.CreateRect(holder, "Backdrop");
         background.StretchToParent();
         background.gameObject.AddComponent<OffsetScreenSafe>();
-        world.Step(0.01f);
+        world.Step();
         return (holder, controller, background);
     }
 
@@ -61,7 +61,7 @@ public sealed class ScreenSafeControllerTests : IDisposable
     [Fact]
     public void Missing_pieces_are_logged_and_give_safe_defaults()
     {
-        using var log = new LogRecorder();
+        using var log = new LogCapture();
         ScreenSafeController loose = new GameObject("loose").AddComponent<ScreenSafeController>();
         Assert.Equal(1f, loose.GetScalingAmount());
         loose.SetSafeArea(null, false);

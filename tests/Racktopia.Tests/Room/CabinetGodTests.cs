@@ -1,9 +1,8 @@
 using System.Numerics;
 using Racktopia.Core.Content;
-using Racktopia.Core.Sim;
-using Racktopia.Core.Sim.Records;
-using Racktopia.Tests.Anim;
+using Racktopia.Core.Records;
 using Racktopia.Room;
+using Racktopia.Tests.Anim;
 using static Racktopia.Room.CabinetGod.CabinetTypes;
 
 namespace Racktopia.Tests.Room;
@@ -85,7 +84,7 @@ public class CabinetGodTests
     [Fact]
     public void More_starting_cabinets_than_slots_makes_no_slots()
     {
-        using var log = new LogRecorder();
+        using var log = new LogCapture();
         var scenario = new Scenario { name = "Crowded", TraditionalStartingTotal = 7, RacksPerRow = 6, HorizontalRackGap = -1.25f, VerticalRackGap = 3, RoomCapacity = [6], DayLength = 3600f };
         using var world = new RoomWorld(scenario);
         Assert.Empty(world.Room.god.racks);
@@ -108,7 +107,7 @@ public class CabinetGodTests
     [Fact]
     public void Variants_convert_both_ways_and_a_bad_combination_is_an_empty_slot()
     {
-        using var log = new LogRecorder();
+        using var log = new LogCapture();
         foreach (CabinetGod.CabinetTypes type in Enum.GetValues<CabinetGod.CabinetTypes>())
         {
             if (type is Empty or Cooler)

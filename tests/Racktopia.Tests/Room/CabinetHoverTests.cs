@@ -1,6 +1,5 @@
 using System.Numerics;
-using Racktopia.Core.Sim;
-using Racktopia.Core.Sim.Records;
+using Racktopia.Core.Records;
 using Racktopia.Engine;
 using Racktopia.Engine.Render3D;
 using Racktopia.Engine.UI;

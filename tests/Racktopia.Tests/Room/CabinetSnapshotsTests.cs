@@ -1,7 +1,6 @@
 using System.Numerics;
 using Racktopia.Art;
-using Racktopia.Core.Sim;
-using Racktopia.Core.Sim.Records;
+using Racktopia.Core.Records;
 using Racktopia.Engine;
 using Racktopia.Engine.Render3D;
 using Racktopia.Room;
@@ -16,7 +15,7 @@ public sealed class CabinetSnapshotsTests
     public void Without_a_window_nothing_is_rendered_and_the_painted_pictures_stay()
     {
         using EngineHost host = EngineHost.CreateHeadless(1280, 720);
-        using var log = new LogRecorder();
+        using var log = new LogCapture();
 
         CabinetSnapshots.Outcome outcome = CabinetSnapshots.RenderAll();
 

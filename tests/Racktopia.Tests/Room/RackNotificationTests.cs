@@ -59,7 +59,7 @@ public class RackNotificationTests
     public void Misuse_is_logged_and_leaves_the_list_unchanged()
     {
         using var world = new RoomWorld();
-        using var log = new LogRecorder();
+        using var log = new LogCapture();
         RackNotification icons = world.Slot(0).RackNotification!;
         icons.AddNotification(Error);
         icons.AddNotification(Error);

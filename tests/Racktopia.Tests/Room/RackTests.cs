@@ -1,8 +1,7 @@
 using Racktopia.Core.Foundation;
-using Racktopia.Core.Sim;
+using Racktopia.Core.Records;
+using Racktopia.Core.Records.Templates;
 using Racktopia.Core.Sim.Bus;
-using Racktopia.Core.Sim.Records;
-using Racktopia.Core.Sim.Templates;
 using Racktopia.Engine.Render3D;
 using Racktopia.Room;
 using Racktopia.Tests.Anim;
@@ -168,7 +167,7 @@ public class RackTests
     public void A_null_batch_is_logged_and_ignored()
     {
         using var world = new RoomWorld();
-        using var log = new LogRecorder();
+        using var log = new LogCapture();
         world.Slot(0).GameStateChanged(null!);
         Assert.Contains("[Rack] GameStateChanged was passed a null message array", log.Lines);
     }

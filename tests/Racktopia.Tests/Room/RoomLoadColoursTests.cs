@@ -1,8 +1,8 @@
 using System.Numerics;
 using Racktopia.Core.Foundation;
 using Racktopia.Engine.Render3D;
-using Racktopia.Screens.Comfort;
 using Racktopia.Tests.Anim;
+using Racktopia.Theme;
 
 namespace Racktopia.Tests.Room;
 

@@ -6,6 +6,7 @@ using Racktopia.Core.Sim.Bus;
 using Racktopia.Core.Sim.Seams;
 using Racktopia.Engine;
 using Racktopia.Room;
+using Racktopia.Tests.Support;
 
 namespace Racktopia.Tests.Room;
 
@@ -42,11 +43,11 @@ internal sealed class RecordingSounds : ISoundEvents
 /// slot, in that order without random placement) over a run whose clock never ticks by itself and that
 /// spawns nothing. Taps and sounds are recorded.
 /// </summary>
-internal sealed class RoomWorld : IMachineTapHandler, IDisposable
+internal sealed class RoomWorld : GameWorld, IMachineTapHandler
 {
     public RoomWorld(Scenario? scenario = null, RoomLayout? layout = null, int width = 1600, int height = 900)
+        : base(width, height)
     {
-        Host = EngineHost.CreateHeadless(width, height);
         Scenario = scenario ?? new Scenario
         {
             name = "RoomTest",
@@ -76,8 +77,6 @@ internal sealed class RoomWorld : IMachineTapHandler, IDisposable
         Run(1.5f); // slots start and their cabinets build up
     }
 
-    public EngineHost Host { get; }
-
     public Scenario Scenario { get; }
 
     public GameState Game { get; }
@@ -92,16 +91,6 @@ internal sealed class RoomWorld : IMachineTapHandler, IDisposable
 
     public void MachineTapped(int rackPosition) => Taps.Add(rackPosition);
 
-    public void Step(float seconds = 1f / 60f) => Host.Step(seconds);
-
-    public void Run(float seconds)
-    {
-        for (float t = 0f; t < seconds; t += 1f / 60f)
-        {
-            Host.Step(1f / 60f);
-        }
-    }
-
     public void Send(MessageType type, int rackPosition, object? payload = null) =>
         Game.queue!.AddOneShotMessage(new Message(type, payload, rackPosition));
 
@@ -112,19 +101,9 @@ internal sealed class RoomWorld : IMachineTapHandler, IDisposable
         return new Vector2(screen.X, screen.Y);
     }
 
-    public void Press(Vector2 at, float holdSeconds)
+    public override void Dispose()
     {
-        Host.headless!.SetMousePosition(at);
-        Host.headless.SetMouseButton(0, true);
-        Step();
-        Run(holdSeconds);
-        Host.headless.SetMouseButton(0, false);
-        Step();
-    }
-
-    public void Dispose()
-    {
-        Host.Dispose();
+        base.Dispose();
         CabinetGod.IsCabinetSetupDone = false;
     }
 }

@@ -1,5 +1,5 @@
+using Racktopia.Core.Records;
 using Racktopia.Core.Sim;
-using Racktopia.Core.Sim.Records;
 using Racktopia.Engine;
 using Racktopia.Engine.UI;
 using Racktopia.Room;
@@ -25,20 +25,20 @@ public sealed class AssignmentGuidanceTests
         List<Rack> racks = world.Objects.Room!.god.racks;
 
         world.God.EnteredAssignmentMode(job);
-        world.Wait(0.5f);
+        world.Run(0.5f);
         AssertAvailability(world, racks, job);
         Assert.Equal(CabinetVisuals.SelectionMode.Unavailable, ModeOf(racks[traditional]));
 
         // the view of a cabinet and back: the assignment goes on, and so do the highlights
         world.God.MachineTapped(traditional);
-        world.Wait(0.6f);
+        world.Run(0.6f);
         world.Click("BackButton");
-        world.Wait(0.6f);
+        world.Run(0.6f);
         Assert.Equal(UIGod.State.JobAssignment, world.God.state);
         AssertAvailability(world, racks, job);
 
         world.God.CancelTapped(true);
-        world.Wait(0.5f);
+        world.Run(0.5f);
         Assert.All(racks, r => Assert.True(ModeOf(r) is null or CabinetVisuals.SelectionMode.Normal, r.name + " still " + ModeOf(r)));
     }
 
@@ -54,9 +54,9 @@ public sealed class AssignmentGuidanceTests
         Job job = TooBigFor(world, world.RackOf(MachineType.Traditional), extraStorage: 12);
 
         world.God.EnteredAssignmentMode(job);
-        world.Wait(0.5f);
+        world.Run(0.5f);
         world.God.MachineTapped(rack);
-        world.Wait(0.6f);
+        world.Run(0.6f);
 
         MachineView view = GameObject.FindObjectOfType<MachineView>()!;
         Assert.True(view.assignNewJobButton!.gameObject.activeInHierarchy);
@@ -74,7 +74,7 @@ public sealed class AssignmentGuidanceTests
         {
             world.God.CancelTapped(false);
             world.God.MachineTapped(korlix);
-            world.Wait(0.6f);
+            world.Run(0.6f);
             Assert.True(view.assignNewJobButton.interactable);
             Assert.False(view.assignRefusalLabel.gameObject.activeInHierarchy);
         }
@@ -139,9 +139,9 @@ public sealed class CabinetFramingTests
             Rack rack = cabinets[i];
 
             world.God.MachineTapped(rack.rackNumber);
-            world.Wait(0.8f);
+            world.Run(0.8f);
             MachineView? view = GameObject.FindObjectOfType<MachineView>();
-            Assert.True(view != null, rack.name + " opened no view: " + world.God.state + " " + string.Join(",", world.Stack()));
+            Assert.True(view != null, rack.name + " opened no view: " + world.God.state + " " + string.Join(",", world.StackNames()));
             RectF card = ((RectTransform)view.transform.Find("Card")!).screenRect;
             System.Numerics.Vector3 seen = camera.WorldToScreenPoint(rack.transform.position);
 
@@ -149,7 +149,7 @@ public sealed class CabinetFramingTests
             Assert.InRange(seen.X, 0f, width);
             Assert.InRange(seen.Y, 0f, height);
             world.God.CancelTapped(true);
-            world.Wait(0.5f);
+            world.Run(0.5f);
         }
     }
 }
@@ -190,9 +190,9 @@ public sealed class PlacementBannerTests
         }
 
         world.God.StorePressed();
-        world.Wait(0.6f);
+        world.Run(0.6f);
         world.God.BuyMachine(world.God.AvailableMachines.Find(m => m.type == MachineType.Cooler));
-        world.Wait(0.8f);
+        world.Run(0.8f);
 
         RectF banner = ((RectTransform)GameObject.Find("CabinetPlacementPanel")!.transform.Find("Banner")!).screenRect;
         System.Numerics.Vector3 seen = camera.WorldToScreenPoint(last.transform.position);
@@ -200,8 +200,8 @@ public sealed class PlacementBannerTests
         Assert.InRange(seen.Y, banner.yMax, height);
 
         world.Click("CancelButton");
-        world.Wait(0.6f);
+        world.Run(0.6f);
         Assert.Equal(UIGod.State.Waiting, world.God.state);
-        Assert.DoesNotContain(CabinetPlacementPanel.PanelName.ToLowerInvariant(), world.Stack().ConvertAll(n => n.ToLowerInvariant()));
+        Assert.DoesNotContain(CabinetPlacementPanel.PanelName.ToLowerInvariant(), world.StackNames().ConvertAll(n => n.ToLowerInvariant()));
     }
 }

@@ -1,8 +1,8 @@
 using Racktopia.Core.Content;
 using Racktopia.Core.Foundation;
+using Racktopia.Core.Records;
 using Racktopia.Core.Sim;
 using Racktopia.Core.Sim.Bus;
-using Racktopia.Core.Sim.Records;
 using Racktopia.Core.Sim.Seams;
 using Racktopia.Engine;
 using Racktopia.Engine.UI;
@@ -11,7 +11,7 @@ using Racktopia.Screens;
 using Racktopia.Screens.CabinetView;
 using Racktopia.Screens.Run;
 using Racktopia.Screens.Store;
-using Racktopia.Tests.Anim;
+using Racktopia.Tests.Support;
 using Racktopia.Theme;
 
 namespace Racktopia.Tests.Screens;
@@ -21,15 +21,15 @@ namespace Racktopia.Tests.Screens;
 /// panel stack on a canvas with the real panel templates, and the UI controller wired to the run. Every
 /// delivery on the bus is recorded.
 /// </summary>
-public sealed class CabinetStoreWorld : IRespondsToGameStateEvents
+public sealed class CabinetStoreWorld : GameWorld, IRespondsToGameStateEvents
 {
     private int nextJobId = 500;
 
     public CabinetStoreWorld(Action<Scenario>? configure = null)
+        : base(1920, 1080, withAnimationHelper: true)
     {
         PanelTemplates.clear();
         PanelTemplates.assetsComeFromWeb = false;
-        World = new HeadlessWorld(1920, 1080);
         Scenario = new Scenario
         {
             ChanceOfSoftwareUpdateInYear = 0f,
@@ -70,8 +70,6 @@ public sealed class CabinetStoreWorld : IRespondsToGameStateEvents
         Step();
     }
 
-    public HeadlessWorld World { get; }
-
     public Scenario Scenario { get; }
 
     public MessageQueue Queue { get; } = new();
@@ -80,7 +78,7 @@ public sealed class CabinetStoreWorld : IRespondsToGameStateEvents
 
     public GameState Game { get; }
 
-    public MenuController Menu { get; }
+    public override MenuController Menu { get; }
 
     public UIGod God { get; }
 
@@ -131,22 +129,18 @@ public sealed class CabinetStoreWorld : IRespondsToGameStateEvents
         return job;
     }
 
-    public void Step(float seconds = 1f / 60f, int frames = 1) => World.Step(seconds, frames);
-
     /// <summary>Presses and releases Escape, the back button.</summary>
     public void PressBack()
     {
-        World.Host.headless!.SetKey(Key.Escape, true);
-        Step();
-        World.Host.headless!.SetKey(Key.Escape, false);
-        Step(0.5f);
+        PressKey(Key.Escape);
+        Run(0.5f);
     }
 
     /// <summary>Opens the cabinet view for a slot (with a job: in assignment mode) and lets it slide in.</summary>
     public MachineView OpenCabinet(int rack, Job? job = null)
     {
         MachineView.ShowMachineView(Game.MachineAtPosition(rack), rack, job);
-        Step(0.5f);
+        Run(0.5f);
         return View<MachineView>(MachineView.PanelName);
     }
 
@@ -158,22 +152,13 @@ public sealed class CabinetStoreWorld : IRespondsToGameStateEvents
             StoreView.ShowStoreView(God.AvailableMachines);
         }
 
-        Step(0.5f);
+        Run(0.5f);
         return View<StoreView>(StoreView.PanelName);
     }
 
-    public T View<T>(string panelName)
-        where T : Component
-    {
-        PanelMover panel = Menu.panelWithName(panelName) ?? throw new InvalidOperationException("no panel " + panelName);
-        return panel.GetComponent<T>() ?? throw new InvalidOperationException("no " + typeof(T).Name + " on " + panelName);
-    }
-
-    public bool IsShowing(string panelName) => MenuController.panelIsShowing(panelName);
-
     /// <summary>The object of a name under the root, searched depth first (inactive ones included).</summary>
     public static GameObject Find(Component root, string name) =>
-        FindIn(root.transform, name) ?? throw new InvalidOperationException("no object " + name + " under " + root.name);
+        FindAnywhere(root.gameObject, name) ?? throw new InvalidOperationException("no object " + name + " under " + root.name);
 
     /// <summary>Whether the named object and all its parents are active.</summary>
     public static bool Shown(Component root, string name) => Find(root, name).activeInHierarchy;
@@ -184,37 +169,6 @@ public sealed class CabinetStoreWorld : IRespondsToGameStateEvents
     public static string LabelOf(Component root, string buttonName) => TextOf(Find(root, buttonName).GetComponent<Button>()!, "Label");
 
     public static bool Usable(Component root, string buttonName) => Find(root, buttonName).GetComponent<Button>()!.IsInteractable();
-
-    /// <summary>Clicks a shown, usable button as the player would.</summary>
-    public void Click(Component root, string buttonName)
-    {
-        GameObject target = Find(root, buttonName);
-        Button button = target.GetComponent<Button>() ?? throw new InvalidOperationException(buttonName + " is no button");
-        Assert.True(target.activeInHierarchy, buttonName + " is hidden");
-        Assert.True(button.IsInteractable(), buttonName + " is disabled");
-        button.onClick.Invoke();
-        Step();
-    }
-
-    private static GameObject? FindIn(Transform parent, string name)
-    {
-        for (int i = 0; i < parent.childCount; i++)
-        {
-            Transform child = parent.GetChild(i);
-            if (child.gameObject.name == name)
-            {
-                return child.gameObject;
-            }
-
-            GameObject? deeper = FindIn(child, name);
-            if (deeper != null)
-            {
-                return deeper;
-            }
-        }
-
-        return null;
-    }
 
     private static GameObject BuildMainMenu(Transform parent)
     {

@@ -1,15 +1,15 @@
-using Racktopia.Core.Content.Events;
-using Racktopia.Core.Sim;
+using Racktopia.Core.Records;
 using Racktopia.Core.Sim.Bus;
-using Racktopia.Core.Sim.Records;
+using Racktopia.Core.Sim.Events;
 using Racktopia.Engine;
 using Racktopia.Engine.UI;
+using Racktopia.Room;
 using Racktopia.Screens;
 using Racktopia.Screens.CabinetView;
 using Racktopia.Tests.Anim;
-using static Racktopia.Tests.Screens.CabinetStoreWorld;
 using Racktopia.Tests.Support;
 using Racktopia.Theme;
+using static Racktopia.Tests.Screens.CabinetStoreWorld;
 
 namespace Racktopia.Tests.Screens;
 
@@ -26,7 +26,7 @@ public sealed class MachineViewTests
         w.Run(traditional, 30, 46, "Mail");
 
         w.God.MachineTapped(1);
-        w.Step(0.5f);
+        w.Run(0.5f);
 
         Assert.True(w.IsShowing(MachineView.PanelName));
         MachineView view = w.View<MachineView>(MachineView.PanelName);
@@ -145,13 +145,13 @@ public sealed class MachineViewTests
         var visited = new List<int>();
         for (int i = 0; i < expected.Length; i++)
         {
-            w.Click(view, direction > 0 ? "NextButton" : "PreviousButton");
+            w.Click(direction > 0 ? "NextButton" : "PreviousButton", view.gameObject);
             visited.Add(view.RackPosition);
         }
 
         Assert.Equal(expected, visited);
         Assert.Equal(expected, w.Delivered.FindAll(m => m.type == MessageType.JumpViewToPosition).ConvertAll(m => m.machineIndex));
-        Assert.Equal(MachineView.KindName(w.Game.MachineAtPosition(expected[^1])!.Value.type), TextOf(view, "Title").Split(" - ")[1]);
+        Assert.Equal(CabinetKindName.Of(w.Game.MachineAtPosition(expected[^1])!.Value.type), TextOf(view, "Title").Split(" - ")[1]);
     }
 
     [Fact]
@@ -163,8 +163,8 @@ public sealed class MachineViewTests
         MachineView view = w.OpenCabinet(2, w.NewJob(5, 5));
         w.Delivered.Clear();
 
-        w.Click(view, "NextButton");
-        w.Click(view, "PreviousButton");
+        w.Click("NextButton", view.gameObject);
+        w.Click("PreviousButton", view.gameObject);
 
         Assert.Equal(2, view.RackPosition);
         Assert.Equal("Cabinet #3 - Cooling Unit", TextOf(view, "Title"));
@@ -176,11 +176,11 @@ public sealed class MachineViewTests
     {
         int index = w.Place(MachineType.Ferronex, 2);
         w.God.MachineTapped(2);
-        w.Step(0.5f);
+        w.Run(0.5f);
         MachineView view = w.View<MachineView>(MachineView.PanelName);
 
-        w.Click(view, "PowerButton");
-        w.Step(0.5f);
+        w.Click("PowerButton", view.gameObject);
+        w.Run(0.5f);
 
         Assert.Contains(w.Delivered, m => m.type == MessageType.MachinePoweredOff && m.machineIndex == 2);
         Assert.False(w.Game.state.machines[index].isPowered);
@@ -195,8 +195,8 @@ public sealed class MachineViewTests
         w.Change(index, m => m with { isPowered = false });
         MachineView view = w.OpenCabinet(2, w.NewJob(5, 5));
 
-        w.Click(view, "PowerButton");
-        w.Step(0.5f);
+        w.Click("PowerButton", view.gameObject);
+        w.Run(0.5f);
 
         Assert.Contains(w.Delivered, m => m.type == MessageType.MachinePoweredOn && m.machineIndex == 2);
         Assert.True(w.Game.state.machines[index].isPowered);
@@ -210,12 +210,12 @@ public sealed class MachineViewTests
         w.Run(index, 5, 5);
         MachineView view = w.OpenCabinet(1);
 
-        w.Click(view, "DiscardButton");
+        w.Click("DiscardButton", view.gameObject);
 
         Assert.True(Shown(view, "RemoveTraditionalPopup"));
         Assert.False(w.Game.state.machines[index].turfed);
         Assert.DoesNotContain(MessageType.MachineRemoved, w.DeliveredTypes());
-        w.Click(view, "OkButton");
+        w.Click("OkButton", view.gameObject);
         Assert.False(Shown(view, "RemoveTraditionalPopup"));
     }
 
@@ -227,8 +227,8 @@ public sealed class MachineViewTests
         int index = w.Place(type, 1);
         MachineView view = w.OpenCabinet(1);
 
-        w.Click(view, "DiscardButton");
-        w.Step(0.5f);
+        w.Click("DiscardButton", view.gameObject);
+        w.Run(0.5f);
 
         Assert.Contains(w.Delivered, m => m.type == MessageType.MachineRemoved && m.machineIndex == 1);
         Assert.True(w.Game.state.machines[index].turfed);
@@ -243,10 +243,10 @@ public sealed class MachineViewTests
         Job job = w.Run(first, 10, 20);
         MachineView view = w.OpenCabinet(1);
 
-        w.Click(view, "DiscardButton");
+        w.Click("DiscardButton", view.gameObject);
         Assert.True(Shown(view, "AnimationParent"));
         Assert.False(Shown(view, "PromptParent"));
-        w.Step(0.25f, 12);
+        w.Run(3f);
 
         Assert.True(w.Game.state.machines[second].turfed);
         Assert.Contains(job, w.Game.JobsForCollective());
@@ -261,14 +261,14 @@ public sealed class MachineViewTests
         w.Run(first, 10, 20, "A");
         w.Run(first, 10, 20, "B");
         MachineView view = w.OpenCabinet(1);
-        w.Click(view, "DiscardButton");
+        w.Click("DiscardButton", view.gameObject);
         Assert.True(Shown(view, "PromptParent"));
 
         w.Queue.AddOneShotMessage([new Message(MessageType.JobsUpdated, w.Game.state.unassignedJobs, 0)]);
         Assert.True(Shown(view, "PromptParent")); // the player's confirmation is still there to press
 
-        w.Click(view, "ConfirmButton");
-        w.Step(0.5f);
+        w.Click("ConfirmButton", view.gameObject);
+        w.Run(0.5f);
         Assert.True(w.Game.state.machines[second].turfed);
     }
 
@@ -279,11 +279,11 @@ public sealed class MachineViewTests
         int second = w.Place(MachineType.Korlix, 14, 60, 1);
         w.Run(first, 10, 20);
         MachineView view = w.OpenCabinet(1);
-        w.Click(view, "DiscardButton");
-        w.Step(0.25f, 2);
+        w.Click("DiscardButton", view.gameObject);
+        w.Run(0.5f);
 
         w.Queue.AddOneShotMessage([new Message(MessageType.JobsUpdated, w.Game.state.unassignedJobs, 0)]);
-        w.Step(0.25f, 12);
+        w.Run(3f);
 
         Assert.True(w.Game.state.machines[second].turfed);
     }
@@ -297,12 +297,12 @@ public sealed class MachineViewTests
         Job b = w.Run(first, 10, 20, "B");
         MachineView view = w.OpenCabinet(1);
 
-        w.Click(view, "DiscardButton");
+        w.Click("DiscardButton", view.gameObject);
         Assert.True(Shown(view, "PromptParent"));
         Assert.False(w.Game.state.machines[second].turfed);
 
-        w.Click(view, "ConfirmButton");
-        w.Step(0.5f);
+        w.Click("ConfirmButton", view.gameObject);
+        w.Run(0.5f);
 
         Assert.True(w.Game.state.machines[second].turfed);
         Assert.Contains(a, w.Game.state.unassignedJobs);
@@ -319,10 +319,10 @@ public sealed class MachineViewTests
         Job job = w.NewJob(20, 18, "Backup");
         w.Game.state.unassignedJobs.Add(job);
         w.God.EnteredAssignmentMode(job);
-        w.Step(0.5f);
+        w.Run(0.5f);
 
         w.God.MachineTapped(2);
-        w.Step(0.5f);
+        w.Run(0.5f);
         MachineView view = w.View<MachineView>(MachineView.PanelName);
 
         Assert.True(view.isInJobAssignMode());
@@ -330,11 +330,11 @@ public sealed class MachineViewTests
         Assert.Equal("Assign Job", LabelOf(view, "AssignJobButton"));
         Assert.False(Shown(view, "DiscardButton"));
         Assert.True(Shown(view, "ComputePreviewFill"));
-        w.Step(1f, 3); // the preview grows to the load with the job within its two seconds
+        w.Run(3f); // the preview grows to the load with the job within its two seconds
         Assert.InRange(view.computePreviewFill!.fillAmount, 0.5f, 57f / 74f);
         Assert.True(view.computePreviewFill.fillAmount > 0.6f);
 
-        w.Click(view, "AssignJobButton");
+        w.Click("AssignJobButton", view.gameObject);
 
         Assert.Contains(job, w.Game.JobsForMachine(index)!);
         Assert.DoesNotContain(job, w.Game.state.unassignedJobs);
@@ -387,11 +387,11 @@ public sealed class MachineViewTests
         Assert.True(Shown(view, "ZemraEventButton"));
         Assert.Equal("Deploy stage one", LabelOf(view, "ZemraEventButton"));
 
-        w.Click(view, "NextButton");
+        w.Click("NextButton", view.gameObject);
         Assert.False(Shown(view, "ZemraEventButton")); // never for a Ferronex cabinet
 
         deploy.GetCurrentStage()!.traditionalIsComplete = true;
-        w.Click(view, "NextButton");
+        w.Click("NextButton", view.gameObject);
         Assert.Equal(0, view.RackPosition);
         Assert.False(Shown(view, "ZemraEventButton"));
     }
@@ -402,9 +402,9 @@ public sealed class MachineViewTests
         int index = w.Place(MachineType.Traditional, 74, 72, 0);
         w.Run(index, 37, 36);
         MachineView view = w.OpenCabinet(0, w.NewJob(50, 50));
-        w.Step(1f / 60f, 30);
+        w.Step(30);
 
-        long allocated = SteadyAllocations.Measure(() => w.Step(1f / 60f, 240)); // two full cycles a stretch
+        long allocated = SteadyAllocations.Measure(() => w.Step(240)); // two full cycles a stretch
 
         Assert.Equal(0, allocated);
 
@@ -413,7 +413,7 @@ public sealed class MachineViewTests
         int closestToBad = int.MaxValue;
         for (int i = 0; i < 130; i++)
         {
-            w.Step(1f / 60f);
+            w.Step();
             Color32 c = view.computePreviewFill!.color;
             sawOverrun |= c == view.overrunFillColor;
             closestToBad = Math.Min(closestToBad, Math.Abs(c.g - ScreenTheme.Bad.g) + Math.Abs(c.b - ScreenTheme.Bad.b));
@@ -439,7 +439,7 @@ public sealed class MachineViewTests
         Assert.Equal("40 TB", TextOf(view, "JobStorageLabel"));
         Assert.Equal("2 Customer Satisfaction Point(s) / Day", TextOf(view, "JobSatisfactionLabel"));
 
-        w.Click(view, "CancelJobButton");
+        w.Click("CancelJobButton", view.gameObject);
 
         Assert.False(Shown(view, "JobView"));
         Assert.Contains(job, w.Game.state.unassignedJobs);
@@ -452,16 +452,16 @@ public sealed class MachineViewTests
     {
         w.Place(MachineType.Traditional, 0);
         MachineView view = w.OpenCabinet(0, w.NewJob(5, 5));
-        int running = w.World.Host.coroutineCount;
+        int running = w.Host.coroutineCount;
 
         for (int day = 0; day < 5; day++)
         {
             w.Queue.AddOneShotMessage(new Message(MessageType.JobsUpdated, null, -1));
-            w.Step(0.5f);
+            w.Run(0.5f);
         }
 
         Assert.True(Shown(view, "ComputePreviewFill"));
-        Assert.Equal(running, w.World.Host.coroutineCount);
+        Assert.Equal(running, w.Host.coroutineCount);
     }
 
     [Fact]
@@ -486,7 +486,7 @@ public sealed class MachineViewTests
         int index = w.Place(MachineType.Ferronex, 0);
         w.Run(index, 10, 10);
         w.God.MachineTapped(0);
-        w.Step(0.5f);
+        w.Run(0.5f);
         MachineView view = w.View<MachineView>(MachineView.PanelName);
         Rows(view)[0].interactionButton!.onClick.Invoke();
 
@@ -504,7 +504,7 @@ public sealed class MachineViewTests
     {
         w.Place(MachineType.Ferronex, 3);
         MachineView view = w.OpenCabinet(3);
-        using var log = new LogRecorder();
+        using var log = new LogCapture();
 
         view.setPanelContext(null!);
 

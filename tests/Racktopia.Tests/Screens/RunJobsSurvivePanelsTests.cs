@@ -1,8 +1,7 @@
 using System.Globalization;
 using System.Text;
-using Racktopia.Core.Content.Events;
+using Racktopia.Core.Records;
 using Racktopia.Core.Sim;
-using Racktopia.Core.Sim.Records;
 using Racktopia.Screens;
 using Racktopia.Screens.CabinetView;
 using Racktopia.Screens.Store;
@@ -65,11 +64,11 @@ public sealed class RunJobsSurvivePanelsTests
         foreach (int next in new[] { 4, 5 })
         {
             w.God.MachineTapped(0);
-            w.Step(0.5f);
-            w.Click(w.View<MachineView>(MachineView.PanelName), "BackButton");
-            w.Step(0.5f);
+            w.Run(0.5f);
+            w.Click("BackButton", w.View<MachineView>(MachineView.PanelName).gameObject);
+            w.Run(0.5f);
             w.God.MachineTapped(next);
-            w.Step(0.5f);
+            w.Run(0.5f);
             Assert.Equal(before, JobsOfTheRun());
             w.PressBack();
         }
@@ -87,7 +86,7 @@ public sealed class RunJobsSurvivePanelsTests
         {
             for (int i = 0; i < Slots && Shown(view, button); i++)
             {
-                w.Click(view, button);
+                w.Click(button, view.gameObject);
                 steps.Add(button + " to " + view.RackPosition);
                 Check(before, steps);
             }
@@ -97,15 +96,15 @@ public sealed class RunJobsSurvivePanelsTests
         {
             row.interactionButton!.onClick.Invoke();
             w.Step();
-            w.Click(view, "CloseJobButton");
+            w.Click("CloseJobButton", view.gameObject);
             steps.Add("job pop-up on " + view.RackPosition);
             Check(before, steps);
         }
 
         if (Shown(view, "ShopButton"))
         {
-            w.Click(view, "ShopButton");
-            w.Step(0.5f);
+            w.Click("ShopButton", view.gameObject);
+            w.Run(0.5f);
             Assert.True(w.IsShowing(StoreView.PanelName));
             w.PressBack();
             steps.Add("store from " + slot);
@@ -126,14 +125,14 @@ public sealed class RunJobsSurvivePanelsTests
 
         if (Shown(view, "BackButton"))
         {
-            w.Click(view, "BackButton");
+            w.Click("BackButton", view.gameObject);
         }
         else
         {
             w.PressBack();
         }
 
-        w.Step(0.5f);
+        w.Run(0.5f);
     }
 
     private MachineView Open(int slot, bool assigning)
@@ -144,7 +143,7 @@ public sealed class RunJobsSurvivePanelsTests
         }
 
         w.God.MachineTapped(slot);
-        w.Step(0.5f);
+        w.Run(0.5f);
         // a provisioning slot does not open; its neighbour's view stands in
         return w.IsShowing(MachineView.PanelName) ? w.View<MachineView>(MachineView.PanelName) : w.OpenCabinet(slot == 6 ? 7 : slot);
     }

@@ -1,6 +1,5 @@
-using Racktopia.Core.Foundation;
+using Racktopia.Core.Records;
 using Racktopia.Core.Sim;
-using Racktopia.Core.Sim.Records;
 using Racktopia.Engine;
 using Racktopia.Engine.UI;
 using Racktopia.Panels;
@@ -44,8 +43,8 @@ public sealed class StoreViewTests
         StoreView store = w.OpenStore();
         Assert.Equal(4, Tiles(store).Count);
 
-        w.Click(store, "ButtonIconClose");
-        w.Step(0.5f);
+        w.Click("ButtonIconClose", store.gameObject);
+        w.Run(0.5f);
         Assert.False(w.IsShowing(StoreView.PanelName));
         Assert.Equal(UIGod.State.Waiting, w.God.state);
 
@@ -120,7 +119,7 @@ public sealed class StoreViewTests
         SimpleMachineDisplay cooler = Tiles(store)[^1];
         Assert.False(Usable(cooler, "BuyButton"));
         Assert.True(Shown(cooler, "InsufficientFundsMessage"));
-        w.Click(Find(store, "NoMoneyPopup").transform.GetComponent<Image>()!, "OkButton");
+        w.Click("OkButton", Find(store, "NoMoneyPopup"));
         Assert.False(Shown(store, "NoMoneyPopup"));
     }
 
@@ -138,8 +137,8 @@ public sealed class StoreViewTests
         Assert.False(Shown(store, "NoMoneyPopup"));
         Assert.Empty(Tiles(store));
 
-        w.Click(Find(store, "NoSpacePopup").GetComponent<Image>()!, "OkButton");
-        w.Step(0.5f);
+        w.Click("OkButton", Find(store, "NoSpacePopup"));
+        w.Run(0.5f);
         Assert.False(w.IsShowing(StoreView.PanelName));
         Assert.Equal(UIGod.State.Waiting, w.God.state);
     }
@@ -154,8 +153,8 @@ public sealed class StoreViewTests
         config.computeSlider!.value = 2;
         Assert.Equal("$550", config.buyButtonLabel!.text); // 400 + 5 x 20 + 5 x 10
 
-        w.Click(config, "BuyButton");
-        w.Step(0.5f);
+        w.Click("BuyButton", config.gameObject);
+        w.Run(0.5f);
 
         Assert.Equal(UIGod.State.PlacingMachine, w.God.state);
         Assert.False(w.IsShowing(StoreView.PanelName));
@@ -171,7 +170,7 @@ public sealed class StoreViewTests
         Assert.Equal((MachineType.Ferronex, 220, 110), (placed.type, placed.compute, placed.storage));
         Assert.Equal(550, w.Game.state.NewPurchasesCosts);
         Assert.Equal(4450, w.Game.AvailableFunds);
-        w.Step(0.1f, 15);
+        w.Run(1.5f);
         Assert.Equal(UIGod.State.Waiting, w.God.state);
         Assert.False(w.IsShowing(CabinetPlacementPanel.PanelName));
     }
@@ -182,7 +181,7 @@ public sealed class StoreViewTests
         var w = new CabinetStoreWorld();
         StoreView store = w.OpenStore();
 
-        w.Click(Tiles(store)[^1], "BuyButton");
+        w.Click("BuyButton", Tiles(store)[^1].gameObject);
         w.God.MachineTapped(5);
 
         Assert.Equal(MachineType.Cooler, w.Game.MachineAtPosition(5)!.Value.type);
@@ -198,7 +197,7 @@ public sealed class StoreViewTests
         config.computeSlider!.value = 2;
         StoreView store = w.View<StoreView>(StoreView.PanelName);
 
-        w.Click(store, "ButtonIconBack");
+        w.Click("ButtonIconBack", store.gameObject);
         Assert.Equal("Store", store.header!.text);
         Assert.True(Shown(store, "MachineSelectParent"));
         Assert.Equal(3f, w.Settings.GetFloat(MachineConfigView.KorlixStorageValueKey, -1f));
@@ -206,7 +205,7 @@ public sealed class StoreViewTests
 
         config = Configure(w, MachineType.Traditional);
         config.storageSlider!.value = 3;
-        w.Click(store, "ButtonIconBack");
+        w.Click("ButtonIconBack", store.gameObject);
         config = Configure(w, MachineType.Traditional);
         Assert.Equal((0f, 0f), (config.storageSlider!.value, config.computeSlider!.value));
 
@@ -241,19 +240,19 @@ public sealed class StoreViewTests
         Racktopia.Screens.Inbox.InboxScreens.Install(w.Menu.panelHelper);
         MachineConfigView config = Configure(w, MachineType.Korlix);
 
-        w.Click(config, "LearnMoreButton");
+        w.Click("LearnMoreButton", config.gameObject);
         var learn = w.View<Racktopia.Screens.Inbox.LearnMoreView>(Racktopia.Screens.Inbox.LearnMoreView.PanelName);
         Assert.Equal("https://www.vantor.example/korlix/infographic", learn.bundle.URL);
         Assert.Equal(string.Empty, learn.bundle.Title);
         Assert.True(w.IsShowing(StoreView.PanelName)); // a modal over the store
         MenuController.popUI();
-        w.Step(0.5f);
+        w.Run(0.5f);
         Assert.True(w.IsShowing(StoreView.PanelName));
 
         StoreView store = w.View<StoreView>(StoreView.PanelName);
-        w.Click(store, "ButtonIconBack");
+        w.Click("ButtonIconBack", store.gameObject);
         SimpleMachineDisplay cooler = Tiles(store)[^1];
-        w.Click(cooler, "LearnMoreButton");
+        w.Click("LearnMoreButton", cooler.gameObject);
         Assert.Equal("Cooling units", learn.bundle.Title);
         Assert.False(Shown(Tiles(store).Find(t => t.machine.type == MachineType.Ferronex)!, "LearnMoreButton")); // no material
     }
@@ -263,7 +262,7 @@ public sealed class StoreViewTests
     {
         var w = new CabinetStoreWorld();
         StoreView store = w.OpenStore();
-        using var log = new LogRecorder();
+        using var log = new LogCapture();
 
         store.ShowConfigurationView(new Machine(0, 0, MachineType.Cooler));
 
@@ -279,7 +278,7 @@ public sealed class StoreViewTests
         MachineConfigView config = Configure(w, MachineType.Traditional);
         w.God.state = UIGod.State.Waiting;
 
-        w.Click(config, "BuyButton");
+        w.Click("BuyButton", config.gameObject);
 
         Assert.Null(w.God.newPurchase);
         Assert.False(w.IsShowing(CabinetPlacementPanel.PanelName));
@@ -301,8 +300,8 @@ public sealed class StoreViewTests
         Assert.Equal(UIGod.State.Waiting, w.God.state);
 
         config = Configure(w, MachineType.Traditional);
-        w.Click(config, "BuyButton");
-        w.Step(0.5f);
+        w.Click("BuyButton", config.gameObject);
+        w.Run(0.5f);
         w.PressBack();
         Assert.False(w.IsShowing(CabinetPlacementPanel.PanelName));
         Assert.Equal(UIGod.State.Waiting, w.God.state);
@@ -315,11 +314,11 @@ public sealed class StoreViewTests
         StoreView store = w.IsShowing(StoreView.PanelName) ? w.View<StoreView>(StoreView.PanelName) : w.OpenStore();
         if (store.IsConfiguring)
         {
-            w.Click(store, "ButtonIconBack");
+            w.Click("ButtonIconBack", store.gameObject);
         }
 
         SimpleMachineDisplay tile = Tiles(store).Find(t => t.machine.type == type) ?? throw new InvalidOperationException("no tile for " + type);
-        w.Click(tile, "ConfigureButton");
+        w.Click("ConfigureButton", tile.gameObject);
         Assert.True(store.IsConfiguring);
         return store.configView!;
     }

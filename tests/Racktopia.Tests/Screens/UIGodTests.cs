@@ -1,10 +1,10 @@
-using Racktopia.Core.Content.Events;
 using Racktopia.Core.Foundation;
 using Racktopia.Core.Progress;
+using Racktopia.Core.Records;
+using Racktopia.Core.Records.Templates;
 using Racktopia.Core.Sim;
 using Racktopia.Core.Sim.Bus;
-using Racktopia.Core.Sim.Records;
-using Racktopia.Core.Sim.Templates;
+using Racktopia.Core.Sim.Events;
 using Racktopia.Screens;
 using Racktopia.Screens.MainMenuPanel;
 using Racktopia.Tests.Anim;
@@ -22,16 +22,16 @@ public class UIGodTests
         Assert.Equal(StartOfGameNotification.PanelName, world.Top());
         Assert.True(world.Game.state.HasShownStartGamePanel);
         Assert.False(world.Game.gameStarted);
-        world.Wait(3f);
+        world.Run(3f);
         Assert.Equal(0, world.Game.state.currentDay); // the clock waits for the player
 
         world.PressPlay();
 
         Assert.True(world.Game.gameStarted);
         Assert.False(world.Game.Paused);
-        Assert.Equal([MainMenu.PanelName], world.Stack());
-        world.Wait(world.Game.tickLength * 2.5f);
-        Assert.True(world.Game.state.currentDay >= 2, "day " + world.Game.state.currentDay);
+        Assert.Equal([MainMenu.PanelName], world.StackNames());
+        world.Run(world.Game.tickLength * 2.5f);
+        Assert.Equal(2, world.Game.state.currentDay); // two and a half days of frames after the play button
     }
 
     [Fact]
@@ -47,9 +47,9 @@ public class UIGodTests
         }
 
         using var world = new RunWorld(save: saved);
-        world.Wait(0.6f);
+        world.Run(0.6f);
         Assert.True(world.Game.gameStarted);
-        Assert.Equal([MainMenu.PanelName], world.Stack());
+        Assert.Equal([MainMenu.PanelName], world.StackNames());
         Assert.Equal(1, world.Game.state.currentDay);
     }
 
@@ -98,13 +98,13 @@ public class UIGodTests
     {
         using var world = new RunWorld();
         world.PressPlay();
-        using var log = new LogRecorder();
+        using var log = new LogCapture();
         int rack = world.RackOf(MachineType.Traditional);
         world.God.state = before;
         world.God.selectedJob = withJob ? world.Game.availableJobs.Count > 0 ? world.Game.availableJobs[0] : new Job { id = 99 } : null;
 
         world.God.MachineTapped(rack);
-        world.Wait(0.5f);
+        world.Run(0.5f);
 
         Assert.Equal(after, world.God.state);
         Assert.Equal(panel ?? MainMenu.PanelName, world.Top());
@@ -131,7 +131,7 @@ public class UIGodTests
         int empty = world.EmptyRack();
 
         world.God.MachineTapped(empty);
-        world.Wait(0.5f);
+        world.Run(0.5f);
 
         Assert.Equal("MachinePanel", world.Top());
         Assert.Equal(state == UIGod.State.Waiting ? UIGod.State.ViewingMachine : state, world.God.state);
@@ -150,7 +150,7 @@ public class UIGodTests
         world.God.StorePressed();
         world.God.BuyMachine(Machine.Default(MachineType.Traditional, null, 1f));
         world.God.MachineTapped(empty);
-        world.Wait(1.5f);
+        world.Run(1.5f);
         Assert.True(world.Game.IsMachineProvisioning(empty));
         world.God.state = state;
         world.God.selectedJob = new Job { id = 5 };
@@ -158,7 +158,7 @@ public class UIGodTests
         string? top = world.Top();
 
         world.God.MachineTapped(empty);
-        world.Wait(0.5f);
+        world.Run(0.5f);
 
         Assert.Equal(state, world.God.state);
         Assert.Equal(top, world.Top());
@@ -178,11 +178,11 @@ public class UIGodTests
         world.God.EnteredAssignmentMode(job);
         Assert.Equal(UIGod.State.JobAssignment, world.God.state);
         Assert.Single(world.Recorder.OfType(MessageType.GameWorldInAssignment));
-        world.Wait(0.5f);
+        world.Run(0.5f);
         Assert.Equal("ServerAssignmentPanel", world.Top());
 
         world.God.MachineTapped(rack);
-        world.Wait(0.5f);
+        world.Run(0.5f);
         Assert.Equal("MachinePanel", world.Top());
 
         world.God.AssignJobToMachine(job, rack, MachineType.Traditional);
@@ -197,9 +197,9 @@ public class UIGodTests
 
         world.God.MachineTapped(rack); // blocked: ignored
         Assert.Equal(UIGod.State.Blocking, world.God.state);
-        world.Wait(2.2f);
+        world.Run(2.2f);
         Assert.Equal(UIGod.State.Blocking, world.God.state);
-        world.Wait(1f);
+        world.Run(1f);
         Assert.Equal(UIGod.State.Waiting, world.God.state);
         Assert.Equal(MainMenu.PanelName, world.Top());
     }
@@ -234,9 +234,9 @@ public class UIGodTests
         Assert.Equal(UIGod.State.Blocking, world.God.state);
         Assert.Equal(778, world.God.selectedJob?.id);
         world.God.KorlixJobAssignmentDone();
-        world.Wait(0.3f);
+        world.Run(0.3f);
         Assert.Equal(UIGod.State.Blocking, world.God.state);
-        world.Wait(0.4f);
+        world.Run(0.4f);
         Assert.Equal(UIGod.State.Waiting, world.God.state);
         Assert.Null(world.God.selectedJob);
     }
@@ -252,11 +252,11 @@ public class UIGodTests
 
         world.God.StorePressed();
         Assert.Equal(UIGod.State.Shopping, world.God.state);
-        world.Wait(0.5f);
+        world.Run(0.5f);
         Assert.Equal("StorePanel", world.Top());
         world.God.BuyMachine(bought);
         Assert.Equal(UIGod.State.PlacingMachine, world.God.state);
-        world.Wait(0.5f);
+        world.Run(0.5f);
         Assert.Equal("CabinetPlacementPanel", world.Top());
         Assert.Equal(UIGod.PlacementText, world.Menu.topPanel()!.panelContext);
 
@@ -268,9 +268,9 @@ public class UIGodTests
         Assert.Equal(machines + 1, world.Game.state.machines.Count);
         Assert.True(world.Game.state.rackPositionToMachineIndex.ContainsKey(empty));
         Assert.Equal(bought.Cost, world.Game.state.NewPurchasesCosts);
-        world.Wait(1f);
+        world.Run(1f);
         Assert.Equal(UIGod.State.Blocking, world.God.state);
-        world.Wait(0.5f);
+        world.Run(0.5f);
         Assert.Equal(UIGod.State.Waiting, world.God.state);
         Assert.Equal(MainMenu.PanelName, world.Top());
     }
@@ -303,7 +303,7 @@ public class UIGodTests
         world.Recorder.Clear();
 
         world.God.StorePressed();
-        world.Wait(0.6f);
+        world.Run(0.6f);
 
         Assert.Equal(UIGod.State.Waiting, world.God.state);
         Assert.Single(world.Recorder.OfType(MessageType.UserCancelled));
@@ -371,16 +371,16 @@ public class UIGodTests
         world.Recorder.Clear();
 
         world.God.MachineTapped(rack);
-        world.Wait(0.5f);
+        world.Run(0.5f);
         Assert.Equal(UIGod.State.ViewingMachine, world.God.state);
         world.God.UpdateMachine(MachineType.Traditional);
-        world.Wait(0.5f);
+        world.Run(0.5f);
         Assert.Equal(MachineType.Traditional, Assert.Single(world.Recorder.OfType(MessageType.MachineUpdating)).payload);
         Assert.Equal("TemporaryEventsDetails", world.Top());
         Assert.Same(update, world.Menu.topPanel()!.panelContext);
 
         world.God.UpdateActioned(update);
-        world.Wait(0.5f);
+        world.Run(0.5f);
         Assert.False(world.Game.state.machines[index].requiresSoftwareUpdate);
         Assert.Single(world.Recorder.OfType(MessageType.MachineUpdated));
         Assert.Equal(MainMenu.PanelName, world.Top());
@@ -398,14 +398,14 @@ public class UIGodTests
         ZemraEvent zemra = ZemraEvent.GenerateLumoraZemraEvent(20);
         world.Game.state.zemraEvent = zemra;
         world.Game.state.currentDay = 100;
-        Assert.True(zemra.stages!.Count >= 2);
+        Assert.Equal(2, zemra.stages!.Count);
 
         world.God.FinishZemraSteps(MachineType.Korlix);
         Assert.Equal(0, zemra.currentStageIndex); // the traditional side is still to do
         world.God.FinishZemraSteps(MachineType.Traditional);
 
         Assert.Equal(1, zemra.currentStageIndex);
-        Assert.InRange(zemra.stages[1].startDay, 190, 259); // days 10 to 79 of the third quarter
+        Assert.Equal(243, zemra.stages[1].startDay); // day 63 of the third quarter (10 to 79 allowed) // days 10 to 79 of the third quarter
         Assert.True(world.Game.state.lumoraORKVXEventCompleted);
         Assert.Equal(2, world.Recorder.OfType(MessageType.MachineZemraFinished).Count);
     }
@@ -425,7 +425,7 @@ public class UIGodTests
 
         world.God.FinishZemraSteps(MachineType.Traditional);
         world.God.FinishZemraSteps(MachineType.Korlix);
-        using var log = new LogRecorder();
+        using var log = new LogCapture();
         world.God.FinishZemraSteps(MachineType.Korlix); // no stage left: refused, nothing paid again
 
         Assert.Equal(bonus + 250f, world.Game.state.BonusBudgetNextQuarter);
@@ -440,7 +440,7 @@ public class UIGodTests
         using var world = new RunWorld();
         world.PressPlay();
         world.Game.state.zemraEvent = null;
-        using var log = new LogRecorder();
+        using var log = new LogCapture();
 
         world.God.RunZemraSteps(MachineType.Korlix);
 
@@ -453,18 +453,18 @@ public class UIGodTests
     {
         using var world = new RunWorld();
         world.PressPlay();
-        using var log = new LogRecorder();
+        using var log = new LogCapture();
         world.God.EndOfTimeReport(new Email { id = 1, isReport = false, body = "Quarter 1" });
         Assert.Equal(UIGod.State.Waiting, world.God.state);
         Assert.Contains(log.Errors, e => e.Contains("[UIGod] attempting to open a non report email as the end of time report!", StringComparison.Ordinal));
 
         world.God.EndOfTimeReport(new Email { id = 2, isReport = true, body = "Quarter 1" });
-        world.Wait(0.5f);
+        world.Run(0.5f);
         Assert.Equal(UIGod.State.ReadingEmails, world.God.state);
         Assert.Equal("EndOfTimePeriodPanel", world.Top());
 
         world.God.CloseEmailView();
-        world.Wait(0.5f);
+        world.Run(0.5f);
         Assert.Equal(UIGod.State.Waiting, world.God.state);
         Assert.Equal(MainMenu.PanelName, world.Top());
         Assert.False(world.Opening.quitRequested);

@@ -18,52 +18,45 @@ public class CabinetSnapshotSmokeTests
     public void Every_model_is_rendered_whole_upright_and_smooth_on_a_clear_background()
     {
         using DisplayServer display = DisplayServer.Start();
-        string folder = Path.Combine(Path.GetTempPath(), "racktopia-snapshots-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
-        try
+        using var temp = new TempDataFolder();
+        string folder = temp.Path;
+        (int exit, string stdout, string stderr) = GameProcess.Run(display.Display, folder, TimeSpan.FromSeconds(60), "snapshot-check", "--out", folder);
+        Assert.True(exit == 0, $"exit {exit}\nstdout: {stdout}\nstderr: {stderr}");
+        // One picture a frame after the first, the last read back a frame after it was drawn.
+        Assert.Matches(@"snapshots 10 in [0-9.]+ ms \(drawing [0-9.]+, reading [0-9.]+\) over 12 frames, cabinet shader", stdout);
+
+        var pictures = new Dictionary<string, PngImage>();
+        foreach (string name in Names)
         {
-            (int exit, string stdout, string stderr) = GameProcess.Run(display.Display, folder, TimeSpan.FromSeconds(60), "snapshot-check", "--out", folder);
-            Assert.True(exit == 0, $"exit {exit}\nstdout: {stdout}\nstderr: {stderr}");
-            // One picture a frame after the first, the last read back a frame after it was drawn.
-            Assert.Matches(@"snapshots 10 in [0-9.]+ ms \(drawing [0-9.]+, reading [0-9.]+\) over 12 frames, cabinet shader", stdout);
+            PngImage image = PngImage.Read(Path.Combine(folder, name + ".png"));
+            Assert.Equal((256, 384), (image.Width, image.Height));
+            pictures[name] = image;
+            (int covered, int partial, int top, int bottom) = Coverage(image);
 
-            var pictures = new Dictionary<string, PngImage>();
-            foreach (string name in Names)
+            // The corners are clear, the middle is cabinet, and edges are blended rather than stepped.
+            foreach ((int x, int y) in new[] { (0, 0), (255, 0), (0, 383), (255, 383) })
             {
-                PngImage image = PngImage.Read(Path.Combine(folder, name + ".png"));
-                Assert.Equal((256, 384), (image.Width, image.Height));
-                pictures[name] = image;
-                (int covered, int partial, int top, int bottom) = Coverage(image);
-
-                // The corners are clear, the middle is cabinet, and edges are blended rather than stepped.
-                foreach ((int x, int y) in new[] { (0, 0), (255, 0), (0, 383), (255, 383) })
-                {
-                    Assert.True(Alpha(image, x, y) == 0, name + " corner " + x + "," + y + " is not clear");
-                }
-
-                Assert.Equal(255u, Alpha(image, 128, 300));
-                Assert.InRange(covered, 256 * 384 / 5, 256 * 384 * 4 / 5);
-                Assert.True(partial > 200, name + " has only " + partial + " partly covered pixels: edges are not smoothed");
-                Assert.True(image.DistinctColours(64) >= 32, name + " is nearly flat");
-
-                // Every cabinet stands on the same floor line, low in the picture, and is not cut off.
-                Assert.InRange(bottom, 340, 382);
-                Assert.True(top > 1, name + " touches the top edge");
+                Assert.True(Alpha(image, x, y) == 0, name + " corner " + x + "," + y + " is not clear");
             }
 
-            // Upright: the cooler is the shortest cabinet, so the clear band is above it, not below.
-            (_, _, int coolerTop, int coolerBottom) = Coverage(pictures["cabinet_cooler_balanced"]);
-            (_, _, int ferronexTop, int ferronexBottom) = Coverage(pictures["cabinet_ferronex_balanced"]);
-            Assert.True(coolerTop > ferronexTop + 40, $"cooler top {coolerTop}, Ferronex top {ferronexTop}");
-            Assert.InRange(coolerBottom - ferronexBottom, -4, 4);
+            Assert.Equal(255u, Alpha(image, 128, 300));
+            Assert.InRange(covered, 256 * 384 / 5, 256 * 384 * 4 / 5);
+            Assert.True(partial > 200, name + " has only " + partial + " partly covered pixels: edges are not smoothed");
+            Assert.True(image.DistinctColours(64) >= 32, name + " is nearly flat");
 
-            // Subtypes show different fronts.
-            Assert.True(DifferentPixels(pictures["cabinet_korlix_highcompute"], pictures["cabinet_korlix_highstorage"]) > 1000);
+            // Every cabinet stands on the same floor line, low in the picture, and is not cut off.
+            Assert.InRange(bottom, 340, 382);
+            Assert.True(top > 1, name + " touches the top edge");
         }
-        finally
-        {
-            Directory.Delete(folder, true);
-        }
+
+        // Upright: the cooler is the shortest cabinet, so the clear band is above it, not below.
+        (_, _, int coolerTop, int coolerBottom) = Coverage(pictures["cabinet_cooler_balanced"]);
+        (_, _, int ferronexTop, int ferronexBottom) = Coverage(pictures["cabinet_ferronex_balanced"]);
+        Assert.True(coolerTop > ferronexTop + 40, $"cooler top {coolerTop}, Ferronex top {ferronexTop}");
+        Assert.InRange(coolerBottom - ferronexBottom, -4, 4);
+
+        // Subtypes show different fronts.
+        Assert.True(DifferentPixels(pictures["cabinet_korlix_highcompute"], pictures["cabinet_korlix_highstorage"]) > 1000);
     }
 
     private static uint Alpha(PngImage image, int x, int y) => image.Pixel(x, y) & 0xFF;

@@ -1,7 +1,6 @@
 using Racktopia.DevTools.Gallery;
 using Racktopia.Engine;
 using Racktopia.Engine.Backends;
-using Racktopia.Engine.Backends.Headless;
 
 namespace Racktopia.Tests.Smoke;
 
@@ -10,80 +9,66 @@ public class GalleryHeadlessTests
     [Fact]
     public void Gallery_scene_draws_every_card_and_the_frame_stats()
     {
-        EngineHost host = EngineHost.CreateHeadless(1600, 900);
-        SceneManager.Register(GalleryScene.Name, _ => GalleryScene.Build(new GalleryOptions(), null));
-        SceneManager.LoadScene(GalleryScene.Name, LoadSceneMode.Single);
-        for (int i = 0; i < 3; i++)
-        {
-            host.Step(1f / 60f);
-        }
+        using ScreenWorld world = OpenGallery();
+        world.Step(2);
 
-        List<string> texts = host.recordedGraphics!.DrawnTexts();
+        List<string> texts = world.Host.recordedGraphics!.DrawnTexts();
         Assert.Contains("Input", texts);
         Assert.Contains("Timed sequences", texts);
         Assert.Contains(texts, t => t.EndsWith(" B/frame", StringComparison.Ordinal));
-        Assert.Equal(0, host.recordedGraphics.clipDepthNow);
-        host.Dispose();
+        Assert.Equal(0, world.Host.recordedGraphics.clipDepthNow);
     }
 
-    private static EngineHost OpenGallery()
+    private static ScreenWorld OpenGallery()
     {
-        EngineHost host = EngineHost.CreateHeadless(1600, 900);
+        var world = new ScreenWorld(1600, 900);
         SceneManager.Register(GalleryScene.Name, _ => GalleryScene.Build(new GalleryOptions(), null));
         SceneManager.LoadScene(GalleryScene.Name, LoadSceneMode.Single);
-        host.Step(1f / 60f);
-        return host;
+        world.Step();
+        return world;
     }
 
     private static System.Numerics.Vector2 CentreOf(string name) =>
         GameObject.Find(name)!.GetComponent<Racktopia.Engine.UI.Layout.RectTransform>()!.screenRect.center;
 
-    private static void Click(EngineHost host, System.Numerics.Vector2 at)
+    /// <summary>Moves the mouse over the point for a frame, then presses and lets go there.</summary>
+    private static void Click(ScreenWorld world, System.Numerics.Vector2 at)
     {
-        HeadlessBackend device = host.headless!;
-        device.SetMousePosition(at);
-        host.Step(1f / 60f);
-        device.SetMouseButton(0, true);
-        host.Step(1f / 60f);
-        device.SetMouseButton(0, false);
-        host.Step(1f / 60f);
+        world.Backend.SetMousePosition(at);
+        world.Step();
+        world.Press(at);
     }
 
     [Fact]
     public void Clicking_the_gallery_button_counts_through_the_whole_input_path()
     {
-        EngineHost host = OpenGallery();
-        Click(host, CentreOf("PrimaryButton"));
-        host.Step(1f / 60f);
-        Assert.Contains("Clicked 1 time", host.recordedGraphics!.DrawnTexts());
+        using ScreenWorld world = OpenGallery();
+        Click(world, CentreOf("PrimaryButton"));
+        world.Step();
+        Assert.Contains("Clicked 1 time", world.Host.recordedGraphics!.DrawnTexts());
 
         // Resting on the button shows its tooltip.
-        for (int i = 0; i < 60; i++)
-        {
-            host.Step(1f / 60f);
-        }
+        world.Run(1f);
 
-        Assert.Contains("Counts the clicks below", host.recordedGraphics.DrawnTexts());
-        host.Dispose();
+        Assert.Contains("Counts the clicks below", world.Host.recordedGraphics.DrawnTexts());
     }
 
     [Fact]
     public void The_modal_blocks_the_gallery_until_closed()
     {
-        EngineHost host = OpenGallery();
+        using ScreenWorld world = OpenGallery();
         System.Numerics.Vector2 primary = CentreOf("PrimaryButton");
-        Click(host, CentreOf("ModalButton"));
+        Click(world, CentreOf("ModalButton"));
         Assert.NotNull(GameObject.Find("ModalDialog"));
 
-        Click(host, primary); // lands on the blocker: closes the modal, does not count
-        host.Step(1f / 60f);
+        Click(world, primary); // lands on the blocker: closes the modal, does not count
+        world.Step();
         Assert.Null(GameObject.Find("ModalDialog"));
-        Assert.Contains("Clicked 0 times", host.recordedGraphics!.DrawnTexts());
+        Assert.Contains("Clicked 0 times", world.Host.recordedGraphics!.DrawnTexts());
 
-        Click(host, CentreOf("ModalButton"));
-        Click(host, CentreOf("ModalClose"));
+        Click(world, CentreOf("ModalButton"));
+        Click(world, CentreOf("ModalClose"));
         Assert.Null(GameObject.Find("ModalDialog"));
-        host.Dispose();
     }
 }
 

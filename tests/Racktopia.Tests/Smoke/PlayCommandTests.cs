@@ -8,26 +8,15 @@ namespace Racktopia.Tests.Smoke;
 [Collection(EngineCollection.Name)]
 public sealed class PlayCommandTests : IDisposable
 {
-    private readonly string dataDir = Path.Combine(Path.GetTempPath(), "racktopia-play-" + Guid.NewGuid().ToString("N"));
+    private readonly TempDataFolder temp = new();
 
-    public PlayCommandTests() => Directory.CreateDirectory(dataDir);
+    public void Dispose() => temp.Dispose();
 
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(dataDir, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
-
-    private string SavePath => Path.Combine(dataDir, SaveGame.SaveFileName);
+    private string SavePath => Path.Combine(temp.Path, SaveGame.SaveFileName);
 
     private (int Code, string Out, string Err) Play(params string[] extra)
     {
-        var args = new List<string> { "play", "--headless", "--data-dir", dataDir };
+        var args = new List<string> { "play", "--headless", "--data-dir", temp.Path };
         args.AddRange(extra);
         using var output = new StringWriter();
         using var error = new StringWriter();
@@ -53,13 +42,13 @@ public sealed class PlayCommandTests : IDisposable
         (int code, string output, string _) = Play("--scenario", "standard_room", "--frames", "30");
         Assert.Equal(0, code);
         Assert.StartsWith("play: standard_room, 30 frames, day 0, headless, saved to ", output, StringComparison.Ordinal);
-        Assert.True(SaveGame.Load(new Core.Foundation.DataFolder(dataDir)).State!.HasShownStartGamePanel);
+        Assert.True(SaveGame.Load(new Core.Foundation.DataFolder(temp.Path)).State!.HasShownStartGamePanel);
 
         // Resumed: the start panel was shown, so the clock runs at once (0.75 s days, 60 frames a second).
         (code, output, _) = Play("--frames", "200");
         Assert.Equal(0, code);
         Assert.StartsWith("play: standard_room, 200 frames, day ", output, StringComparison.Ordinal);
-        Assert.True(SaveGame.Load(new Core.Foundation.DataFolder(dataDir)).State!.currentDay >= 3);
+        Assert.True(SaveGame.Load(new Core.Foundation.DataFolder(temp.Path)).State!.currentDay >= 3);
     }
 
     [Fact]
@@ -88,7 +77,7 @@ public sealed class PlayCommandTests : IDisposable
         Assert.Equal(0, code);
         Assert.StartsWith("play: the saved run could not be read; it was kept as ", err.Trim(), StringComparison.Ordinal);
         Assert.StartsWith("play: first_room, ", output, StringComparison.Ordinal);
-        string[] kept = Directory.GetFiles(dataDir, "save*");
+        string[] kept = Directory.GetFiles(temp.Path, "save*");
         Assert.Contains(kept, f => f != SavePath && !f.EndsWith(".bak", StringComparison.Ordinal) && File.ReadAllText(f) == "{ not a save");
     }
 

@@ -22,43 +22,36 @@ public class PlaySmokeTests
             File.Delete(Path.Combine(outputFolder, shot + ".png"));
         }
 
-        string dataDir = Path.Combine(Path.GetTempPath(), "racktopia-play-smoke-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dataDir);
-        try
+        using var temp = new TempDataFolder();
+        string dataDir = temp.Path;
+        using DisplayServer display = DisplayServer.Start();
+        (int exit, string stdout, string stderr) = RunPlay(display.Display, dataDir, outputFolder);
+
+        Assert.True(exit == 0, $"exit {exit}\nstdout: {stdout}\nstderr: {stderr}");
+        Assert.Contains("window", stdout, StringComparison.Ordinal);
+        Assert.Contains("by clicks", stdout, StringComparison.Ordinal);
+        Assert.DoesNotContain("   at ", stderr, StringComparison.Ordinal);
+        var images = new Dictionary<string, PngImage>();
+        foreach (string shot in Shots)
         {
-            using DisplayServer display = DisplayServer.Start();
-            (int exit, string stdout, string stderr) = RunPlay(display.Display, dataDir, outputFolder);
-
-            Assert.True(exit == 0, $"exit {exit}\nstdout: {stdout}\nstderr: {stderr}");
-            Assert.Contains("window", stdout, StringComparison.Ordinal);
-            Assert.Contains("by clicks", stdout, StringComparison.Ordinal);
-            Assert.DoesNotContain("   at ", stderr, StringComparison.Ordinal);
-            var images = new Dictionary<string, PngImage>();
-            foreach (string shot in Shots)
-            {
-                string path = Path.Combine(outputFolder, shot + ".png");
-                Assert.True(File.Exists(path), "no screenshot " + shot + "; stdout: " + stdout + "\nstderr: " + stderr);
-                PngImage image = PngImage.Read(path);
-                Assert.Equal((1600, 900), (image.Width, image.Height));
-                Assert.True(image.DistinctColours(32) >= 32, shot + " is (nearly) blank");
-                images[shot] = image;
-            }
-
-            // Each screen shows something of its own: the store, the cabinet view and the evaluation cover
-            // most of the room; the tooltip is a small box over it.
-            PngImage room = images["02-room"];
-            foreach ((string shot, double least) in new[] { ("03-cabinet", 0.2), ("04-store", 0.3), ("05-evaluation", 0.3), ("06-tooltip", 0.005), ("07-graph", 0.3) })
-            {
-                double differing = DifferingFraction(room, images[shot]);
-                Assert.True(differing >= least, $"{shot} differs from the room in only {differing:P1} of its pixels");
-            }
-
-            Assert.True(File.Exists(Path.Combine(dataDir, "save.json")), "leaving the run lost its save");
+            string path = Path.Combine(outputFolder, shot + ".png");
+            Assert.True(File.Exists(path), "no screenshot " + shot + "; stdout: " + stdout + "\nstderr: " + stderr);
+            PngImage image = PngImage.Read(path);
+            Assert.Equal((1600, 900), (image.Width, image.Height));
+            Assert.True(image.DistinctColours(32) >= 32, shot + " is (nearly) blank");
+            images[shot] = image;
         }
-        finally
+
+        // Each screen shows something of its own: the store, the cabinet view and the evaluation cover
+        // most of the room; the tooltip is a small box over it.
+        PngImage room = images["02-room"];
+        foreach ((string shot, double least) in new[] { ("03-cabinet", 0.2), ("04-store", 0.3), ("05-evaluation", 0.3), ("06-tooltip", 0.005), ("07-graph", 0.3) })
         {
-            Directory.Delete(dataDir, true);
+            double differing = DifferingFraction(room, images[shot]);
+            Assert.True(differing >= least, $"{shot} differs from the room in only {differing:P1} of its pixels");
         }
+
+        Assert.True(File.Exists(Path.Combine(dataDir, "save.json")), "leaving the run lost its save");
     }
 
     /// <summary>The share of pixels (on a 4-pixel grid) whose colour differs clearly between the two images.</summary>

@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
-using Racktopia.Core.Progress;
+using Racktopia.Core.Records;
 using Racktopia.Core.Replay;
 
 namespace Racktopia.Tests.Smoke;
@@ -12,22 +12,11 @@ namespace Racktopia.Tests.Smoke;
 /// </summary>
 public sealed partial class ScriptedSessionTests : IDisposable
 {
-    private readonly string dataDir = Path.Combine(Path.GetTempPath(), "racktopia-script-" + Guid.NewGuid().ToString("N"));
+    private readonly TempDataFolder temp = new();
 
-    public ScriptedSessionTests() => Directory.CreateDirectory(dataDir);
+    public void Dispose() => temp.Dispose();
 
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(dataDir, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
-
-    private string SavePath => Path.Combine(dataDir, "save.json");
+    private string SavePath => Path.Combine(temp.Path, "save.json");
 
     [Fact]
     public void The_smoke_script_plays_its_steps_headless_and_keeps_the_save()
@@ -59,7 +48,7 @@ public sealed partial class ScriptedSessionTests : IDisposable
         Assert.False(File.Exists(SavePath), "the finished run left its save behind");
 
         // The game recorded the run; the core alone replays it to the same day-360 state and report.
-        string recording = Assert.Single(Directory.GetFiles(Path.Combine(dataDir, RunArchive.ReplaysFolderName), "run-*.replay.json"));
+        string recording = Assert.Single(Directory.GetFiles(Path.Combine(temp.Path, RunArchive.ReplaysFolderName), "run-*.replay.json"));
         ReplayFile replay = ReplayFile.Load(recording, out string problem) ?? throw new InvalidDataException(problem);
         ReplayOutcome outcome = ReplayPlayer.Play(replay, replay.RebuildScenario()!, verify: true);
         Assert.True(outcome.LostSyncMessage is null, outcome.LostSyncMessage);
@@ -73,9 +62,9 @@ public sealed partial class ScriptedSessionTests : IDisposable
     private (int Exit, string Stdout, string Stderr) Play(string script, int frames) =>
         GameProcess.Run(
             string.Empty,
-            dataDir,
+            temp.Path,
             TimeSpan.FromSeconds(240),
-            "play", "--headless", "--new", "--data-dir", dataDir, "--script", script, "--frames", frames.ToString(CultureInfo.InvariantCulture));
+            "play", "--headless", "--new", "--data-dir", temp.Path, "--script", script, "--frames", frames.ToString(CultureInfo.InvariantCulture));
 
     [GeneratedRegex(@"year: jobs completed (?<completed>\d+), assigned by clicks (?<assigned>\d+)")]
     private static partial Regex JobsLine();

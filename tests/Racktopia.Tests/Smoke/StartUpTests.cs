@@ -17,35 +17,28 @@ public sealed class StartUpTests
             return; // only a private server can be the resetting kind; a desktop's own display does not reset
         }
 
-        string dataDir = Path.Combine(Path.GetTempPath(), "racktopia-startup-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dataDir);
+        using var temp = new TempDataFolder();
+        string dataDir = temp.Path;
         using DisplayServer server = DisplayServer.Start(plain: true);
-        try
+        var failures = new List<string>();
+        for (int i = 0; i < Starts; i++)
         {
-            var failures = new List<string>();
-            for (int i = 0; i < Starts; i++)
+            (int exit, string stdout, string stderr) = GameProcess.RunOnce(
+                server.Display, dataDir, TimeSpan.FromSeconds(90), ["play", "--new", "--data-dir", dataDir, "--frames", "3"]);
+            if (exit != 0 || !stdout.Contains(", window,", StringComparison.Ordinal))
             {
-                (int exit, string stdout, string stderr) = GameProcess.RunOnce(
-                    server.Display, dataDir, TimeSpan.FromSeconds(90), ["play", "--new", "--data-dir", dataDir, "--frames", "3"]);
-                if (exit != 0 || !stdout.Contains(", window,", StringComparison.Ordinal))
-                {
-                    failures.Add("start " + i + ": exit " + exit + ": " + stderr.Trim());
-                    continue;
-                }
-
-                // Quiet by default: no native library chatter, at most the game's one line about sound.
-                string[] lines = stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
-                if (lines.Length > 1 || lines.Any(l => l.Contains("ALSA", StringComparison.Ordinal) || l.StartsWith("ATTENTION", StringComparison.Ordinal)))
-                {
-                    failures.Add("start " + i + " printed: " + string.Join(" | ", lines));
-                }
+                failures.Add("start " + i + ": exit " + exit + ": " + stderr.Trim());
+                continue;
             }
 
-            Assert.Empty(failures);
+            // Quiet by default: no native library chatter, at most the game's one line about sound.
+            string[] lines = stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+            if (lines.Length > 1 || lines.Any(l => l.Contains("ALSA", StringComparison.Ordinal) || l.StartsWith("ATTENTION", StringComparison.Ordinal)))
+            {
+                failures.Add("start " + i + " printed: " + string.Join(" | ", lines));
+            }
         }
-        finally
-        {
-            Directory.Delete(dataDir, true);
-        }
+
+        Assert.Empty(failures);
     }
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Racktopia.Core.Foundation;
+using Racktopia.Core.Records;
 
 namespace Racktopia.Core.Progress.History;
 

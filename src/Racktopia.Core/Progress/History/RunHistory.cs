@@ -1,6 +1,7 @@
 using Racktopia.Core.Content;
 using Racktopia.Core.Foundation;
 using Racktopia.Core.Sim;
+using Racktopia.Core.Sim.Scoring;
 
 namespace Racktopia.Core.Progress.History;
 

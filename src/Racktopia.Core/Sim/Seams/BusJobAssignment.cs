@@ -1,7 +1,7 @@
 using System.Globalization;
 using Racktopia.Core.Foundation;
+using Racktopia.Core.Records;
 using Racktopia.Core.Sim.Bus;
-using Racktopia.Core.Sim.Records;
 
 namespace Racktopia.Core.Sim.Seams;
 

@@ -1,4 +1,4 @@
-using Racktopia.Core.Sim.Records;
+using Racktopia.Core.Records;
 
 namespace Racktopia.Core.Sim.Seams;
 

@@ -9,7 +9,6 @@ using Racktopia.Engine.Timing;
 using Racktopia.Engine.UI.Controls;
 using Racktopia.Engine.UI.Core;
 using Racktopia.Engine.UI.Graphics;
-using Racktopia.Engine.UI.Layout;
 
 namespace Racktopia.Engine.UI.Events;
 
@@ -26,7 +25,7 @@ namespace Racktopia.Engine.UI.Events;
 public sealed class UIEventSystem : Behaviour
 {
     private readonly PointerEventData data = new();
-    private readonly List<Selectable> focusCandidates = new(16);
+    private readonly FocusNavigator navigator = new();
     private GameObject? hovered;
     private GameObject? pressed;
     private GameObject? clickTarget;
@@ -44,13 +43,17 @@ public sealed class UIEventSystem : Behaviour
     public float dragThreshold { get; set; } = 10f;
 
     /// <summary>The selectable with the keyboard focus, or null.</summary>
-    public Selectable? focused { get; private set; }
+    public Selectable? focused => navigator.focused;
 
     /// <summary>True while the focus was last moved by the keyboard (the ring shows); a press of the mouse hides it.</summary>
-    public bool focusVisible { get; private set; }
+    public bool focusVisible => navigator.focusVisible;
 
     /// <summary>Where the focus may go; null for every control on an active canvas.</summary>
-    public IFocusScope? focusScope { get; set; }
+    public IFocusScope? focusScope
+    {
+        get => navigator.scope;
+        set => navigator.scope = value;
+    }
 
     /// <summary>Seconds a key press shows the pressed look of the control it pressed.</summary>
     public float keyPressFlashSeconds { get; set; } = 0.12f;
@@ -130,16 +133,7 @@ public sealed class UIEventSystem : Behaviour
     }
 
     /// <summary>Gives the keyboard focus to a selectable (null clears it); <paramref name="showRing"/> shows it as keyboard focus.</summary>
-    public void SetFocus(Selectable? selectable, bool showRing = false)
-    {
-        if (selectable != null && (!selectable.focusable || selectable.isDestroyed))
-        {
-            return;
-        }
-
-        focused = selectable;
-        focusVisible = selectable != null && showRing;
-    }
+    public void SetFocus(Selectable? selectable, bool showRing = false) => navigator.SetFocus(selectable, showRing);
 
     /// <summary>
     /// Presses a control from the keyboard: the pressed look flashes, the control is submitted and the other
@@ -192,100 +186,10 @@ public sealed class UIEventSystem : Behaviour
     /// True when a hit test at the centre of the control (as last drawn) finds the control or one of its
     /// children, or when the control is scrolled out of an uncovered scroll view (focusing it scrolls it in).
     /// </summary>
-    public static bool IsUncovered(Selectable selectable)
-    {
-        RectTransform? rt = selectable.rectTransform;
-        if (rt == null)
-        {
-            return false;
-        }
-
-        RectF r = rt.screenRect;
-        if (!(r.width > 0f) || !(r.height > 0f))
-        {
-            return false;
-        }
-
-        if (HitsInside(r.center, selectable.transform))
-        {
-            return true;
-        }
-
-        ScrollRect? scroll = ScrolledOutOf(selectable);
-        RectTransform? view = scroll?.viewport;
-        return view != null && HitsInside(view.screenRect.center, scroll!.transform);
-    }
+    public static bool IsUncovered(Selectable selectable) => FocusNavigator.IsUncovered(selectable);
 
     /// <summary>Scrolls the scroll view around the control (if any) so that the control is in view.</summary>
-    public static void RevealInScrollView(Selectable selectable)
-    {
-        RectTransform? rt = selectable.rectTransform;
-        ScrollRect? scroll = rt == null ? null : EnclosingScrollRect(selectable);
-        RectTransform? content = scroll?.content;
-        if (rt == null || scroll == null || content == null || !rt.hasClip)
-        {
-            return;
-        }
-
-        RectF c = rt.screenRect;
-        RectF v = rt.clipRect;
-        float dx = c.xMax > v.xMax ? c.xMax - v.xMax : 0f;
-        dx = c.x - dx < v.x ? c.x - v.x : dx;
-        float dy = c.yMax > v.yMax ? c.yMax - v.yMax : 0f;
-        dy = c.y - dy < v.y ? c.y - v.y : dy;
-        if (dx == 0f && dy == 0f)
-        {
-            return;
-        }
-
-        // Screen pixels to the content's parent units; screen y runs down, the layout's y up.
-        Vector3 scale = content.parent?.lossyScale ?? Vector3.One;
-        float sx = MathF.Abs(scale.X) > 0f ? MathF.Abs(scale.X) : 1f;
-        float sy = MathF.Abs(scale.Y) > 0f ? MathF.Abs(scale.Y) : 1f;
-        scroll.StopMovement();
-        content.anchoredPosition += new Vector2(scroll.horizontal ? -dx / sx : 0f, scroll.vertical ? dy / sy : 0f);
-    }
-
-    private static bool HitsInside(Vector2 point, Transform root)
-    {
-        Graphic? hit = UIHelpers.RaycastTopmost(point);
-        for (Transform? t = hit?.transform; t != null; t = t.parent)
-        {
-            if (t == root)
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
-
-    /// <summary>The scroll view whose content holds the control, when the control's centre lies outside its clip.</summary>
-    private static ScrollRect? ScrolledOutOf(Selectable selectable)
-    {
-        RectTransform? rt = selectable.rectTransform;
-        return rt != null && rt.hasClip && !rt.clipRect.Contains(rt.screenRect.center) ? EnclosingScrollRect(selectable) : null;
-    }
-
-    private static ScrollRect? EnclosingScrollRect(Selectable selectable)
-    {
-        for (Transform? t = selectable.transform.parent; t != null; t = t.parent)
-        {
-            ScrollRect? scroll = t.gameObject.GetComponent<ScrollRect>();
-            if (scroll != null && scroll.enabled && !scroll.isDestroyed && scroll.content != null)
-            {
-                for (Transform? c = selectable.transform; c != null && c != t; c = c.parent)
-                {
-                    if (c == scroll.content)
-                    {
-                        return scroll;
-                    }
-                }
-            }
-        }
-
-        return null;
-    }
+    public static void RevealInScrollView(Selectable selectable) => FocusNavigator.RevealInScrollView(selectable);
 
     protected override void Awake()
     {
@@ -333,7 +237,7 @@ public sealed class UIEventSystem : Behaviour
 
         RefreshBack();
         ProcessPointer();
-        ProcessKeyboard();
+        navigator.ProcessKeys(this, UIRegistry.For(gameObject.host).selectables);
     }
 
     private void RefreshBack()
@@ -425,10 +329,10 @@ public sealed class UIEventSystem : Behaviour
         clickTarget = null;
         dragTarget = null;
         pressStartedOverUI = target != null;
-        focusVisible = false;
+        navigator.HideRing();
         if (target == null)
         {
-            focused = null;
+            navigator.FocusByPointer(null);
             return;
         }
 
@@ -441,8 +345,7 @@ public sealed class UIEventSystem : Behaviour
             Send<IPointerDownHandler>(pressed, static (h, d) => h.OnPointerDown(d));
         }
 
-        Selectable? sel = FindComponentUp<Selectable>(target);
-        focused = sel != null && sel.focusable ? sel : null;
+        navigator.FocusByPointer(FindComponentUp<Selectable>(target));
     }
 
     private void EndPress(GameObject? target)
@@ -517,159 +420,12 @@ public sealed class UIEventSystem : Behaviour
         }
     }
 
-    private void ProcessKeyboard()
-    {
-        if (focused != null && (focused.isDestroyed || !focused.gameObject.activeInHierarchy || !focused.IsInteractable()
-            || (focusScope != null && !AllowedByScope(focused))))
-        {
-            focused = null;
-            focusVisible = false;
-        }
-
-        if (Input.GetKeyDown(Key.Tab))
-        {
-            bool back = Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift);
-            MoveFocus(back ? -1 : 1);
-        }
-
-        if (focused == null)
-        {
-            return;
-        }
-
-        if (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.KeypadEnter))
-        {
-            PressFromKeyboard(focused);
-        }
-
-        if (focused == null || focused.isDestroyed)
-        {
-            return;
-        }
-
-        if (focused is IMoveHandler mover)
-        {
-            if (Input.GetKeyDown(Key.Left)) { Guard(mover, static m => m.OnMove(MoveDirection.Left)); }
-            if (Input.GetKeyDown(Key.Right)) { Guard(mover, static m => m.OnMove(MoveDirection.Right)); }
-            if (Input.GetKeyDown(Key.Up)) { Guard(mover, static m => m.OnMove(MoveDirection.Up)); }
-            if (Input.GetKeyDown(Key.Down)) { Guard(mover, static m => m.OnMove(MoveDirection.Down)); }
-        }
-    }
-
     /// <summary>
     /// Moves the focus (shown as keyboard focus) to the next (or previous) focusable, interactable selectable
     /// on an active canvas that the scope allows and no other control covers, wrapping: lower focus order
     /// first, then in reading order by the rectangles as last drawn.
     /// </summary>
-    public void MoveFocus(int direction)
-    {
-        focusCandidates.Clear();
-        UIRegistry registry = UIRegistry.For(gameObject.host);
-        for (int i = 0; i < registry.selectables.Count; i++)
-        {
-            Selectable s = registry.selectables[i];
-            if (s.focusable && !s.isDestroyed && s.gameObject.activeInHierarchy && s.IsInteractable() && s.isOnActiveCanvas
-                && (focusScope == null || AllowedByScope(s)) && IsUncovered(s))
-            {
-                focusCandidates.Add(s);
-            }
-        }
-
-        if (focusCandidates.Count == 0)
-        {
-            focused = null;
-            focusVisible = false;
-            return;
-        }
-
-        // stable insertion sort (keeps registration order for ties)
-        for (int i = 1; i < focusCandidates.Count; i++)
-        {
-            Selectable key = focusCandidates[i];
-            int j = i - 1;
-            while (j >= 0 && ComesAfter(focusCandidates[j], key))
-            {
-                focusCandidates[j + 1] = focusCandidates[j];
-                j--;
-            }
-
-            focusCandidates[j + 1] = key;
-        }
-
-        int index = focused == null ? -1 : focusCandidates.IndexOf(focused);
-        int next;
-        if (index < 0)
-        {
-            next = direction >= 0 ? 0 : focusCandidates.Count - 1;
-        }
-        else
-        {
-            next = ((index + (direction >= 0 ? 1 : -1)) % focusCandidates.Count + focusCandidates.Count) % focusCandidates.Count;
-        }
-
-        focused = focusCandidates[next];
-        focusVisible = true;
-        focusCandidates.Clear();
-        RevealInScrollView(focused);
-    }
-
-    /// <summary>
-    /// Reading order: focus order, then rows top to bottom (centres within half the lower height count as one
-    /// row), then left to right. A control scrolled out of its view reads where the view ends, after what
-    /// the view shows and in the order of the list.
-    /// </summary>
-    private static bool ComesAfter(Selectable a, Selectable b)
-    {
-        if (a.focusOrder != b.focusOrder)
-        {
-            return a.focusOrder > b.focusOrder;
-        }
-
-        RectF ra = a.rectTransform?.screenRect ?? default;
-        RectF rb = b.rectTransform?.screenRect ?? default;
-        float rowTolerance = MathF.Min(ra.height, rb.height) * 0.5f;
-        float ya = ReadingY(a.rectTransform, ra);
-        float yb = ReadingY(b.rectTransform, rb);
-        if (MathF.Abs(ya - yb) > rowTolerance)
-        {
-            return ya > yb;
-        }
-
-        float ca = ra.center.Y;
-        float cb = rb.center.Y;
-        if (MathF.Abs(ca - cb) > rowTolerance)
-        {
-            return ca > cb;
-        }
-
-        return ra.x > rb.x;
-    }
-
-    private static float ReadingY(RectTransform? rt, RectF r)
-    {
-        float y = r.center.Y;
-        if (rt == null || !rt.hasClip)
-        {
-            return y;
-        }
-
-        RectF clip = rt.clipRect;
-        return Math.Clamp(y, clip.y, MathF.Max(clip.y, clip.yMax));
-    }
-
-    private bool AllowedByScope(Selectable s)
-    {
-        try
-        {
-            return focusScope!.Allows(s);
-        }
-        catch (Exception ex)
-        {
-            MDebug.LogException(ex, "[UIEventSystem] The focus scope failed");
-            focusScope = null;
-            return true;
-        }
-    }
+    public void MoveFocus(int direction) => navigator.MoveFocus(direction, UIRegistry.For(gameObject.host).selectables);
 
     /// <summary>Whether a press on <paramref name="target"/> reaches a usable control (a button, toggle or slider).</summary>
     private static bool IsClickable(GameObject target)

@@ -11,7 +11,7 @@ namespace Racktopia.DevTools.Scripts;
 /// keyboard. Clicks and key presses then go through the same hit testing, event system and shortcuts as a
 /// player's.
 /// </summary>
-public sealed class ScriptedPointerBackend : IPlatformBackend
+public sealed class ScriptedPointerBackend : IPlatformBackend, IBackendWrapper
 {
     private readonly IPlatformBackend inner;
     private readonly bool[] heldKeys = new bool[(int)Key.Count];

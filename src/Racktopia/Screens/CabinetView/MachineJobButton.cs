@@ -1,5 +1,4 @@
-using Racktopia.Core.Sim;
-using Racktopia.Core.Sim.Records;
+using Racktopia.Core.Records;
 using Racktopia.Engine;
 using Racktopia.Engine.UI;
 using Racktopia.Screens.Jobs;

@@ -1,29 +1,28 @@
-using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Racktopia.Anim;
 using Racktopia.Art;
 using Racktopia.Audio;
 using Racktopia.Core.Commands;
-using Racktopia.Core.Content;
-using Racktopia.Core.Content.Events;
 using Racktopia.Core.Foundation;
+using Racktopia.Core.Records;
 using Racktopia.Core.Sim;
 using Racktopia.Core.Sim.Bus;
-using Racktopia.Core.Sim.Records;
+using Racktopia.Core.Sim.Events;
 using Racktopia.Engine;
 using Racktopia.Engine.UI;
 using Racktopia.Panels;
-using Racktopia.Screens.Jobs;
+using Racktopia.Room;
 using Racktopia.Screens.Run;
 using Racktopia.Screens.Status;
+using Racktopia.Theme;
 
 namespace Racktopia.Screens.CabinetView;
 
 /// <summary>
-/// The cabinet inspection panel: one slot's kind, compute and storage fill, heat, jobs, the cluster totals
-/// of a Korlix node, and the power, remove, update, deploy, store and next/previous buttons. Opened with a
-/// job it previews the job's load and offers the assign button.
+/// The cabinet inspection panel: one slot's kind, compute and storage fill, heat, jobs (<see cref="jobList"/>),
+/// the cluster totals of a Korlix node, and the power, remove, update, deploy, store and next/previous
+/// buttons. Opened with a job it previews the job's load and offers the assign button (<see cref="assignment"/>).
 /// </summary>
 public sealed class MachineView : Behaviour, IPanelContextReceiver, IPanelWillMoveIn, IPanelWillReShow, IPanelWillMoveOut, IRespondsToGameStateEvents
 {
@@ -32,63 +31,36 @@ public sealed class MachineView : Behaviour, IPanelContextReceiver, IPanelWillMo
     public const string RackPositionKey = "rackPosition";
     public const string JobToAssignKey = "jobToAssign";
 
-    private const float PreviewSeconds = 2f;
-
     public GameObject? machineViewParent;
     public Text? title;
     public GameObject? topLevelJobHeader;
     public Button? power;
     public Button? discard;
-    public Button? assignNewJobButton;
     public Button? updateSoftwareButton;
     public Button? zemraEventButton;
     public GameObject[] nextPreviousButtons = [];
     public GameObject[] errorIcons = [];
-    public GameObject? removeTraditionalPopup;
-    public RemovalKorlixPopup? removeKorlixPopup;
-    public Text? assignNewJobButtonLabel;
-    public GameObject? jobLabelHeader;
-    public Text? jobLabel;
-    public GameObject? jobView;
-    public Button? cancelJobButton;
-    public Text? jobHeaderLabel;
-    public Text? jobComputeLabel;
-    public Text? jobStorageLabel;
-    public Text? jobSatisfactionLabel;
     public GameObject? noCabinetView;
     public GameObject? shopButton;
     public Text? noCabinetMessage;
-    public GameObject? jobContainer;
-    public RectTransform? jobScrollView;
-    public MachineJobButton? jobButtonTemplate;
     public Image? preview;
     public Sprite? FerronexSprite;
     public Sprite? KorlixSprite;
     public Sprite? ThreeTierSprite;
     public Sprite? CoolerSprite;
     public GameObject? computeParent;
-    public Image? computeFillBar;
-    public Shadow? computeFillBarShadow;
+    public LoadBar? computeBar;
     public Text? computeLabel;
     public GameObject? storageParent;
-    public Image? storageFillBar;
-    public Shadow? storageFillBarShadow;
+    public LoadBar? storageBar;
     public Text? storageLabel;
     public GameObject? korlixStatsParent;
-    public Image? korlixStorageFillBar;
-    public Shadow? korlixStorageFillBarShadow;
+    public LoadBar? korlixStorageBar;
     public Text? korlixStorageLabel;
-    public Image? korlixComputeFillBar;
-    public Shadow? korlixComputeFillBarShadow;
+    public LoadBar? korlixComputeBar;
     public Text? korlixComputeLabel;
     public Text? temperatureLabel;
     public Text? temperatureTypeLabel;
-    public Image? computePreviewFill;
-    public Shadow? computePreviewFillShadow;
-    public Image? storagePreviewFill;
-    public Shadow? storagePreviewFillShadow;
-    public Color32 overrunFillColor = new(255, 140, 60);
-    public Color32 overrunFillShadowColor = new(150, 70, 20);
 
     /// <summary>The cabinet picture's tooltip: what this kind of cabinet is.</summary>
     public TooltipArea? previewTip;
@@ -102,8 +74,7 @@ public sealed class MachineView : Behaviour, IPanelContextReceiver, IPanelWillMo
     public float jobSectionTop;
     public float jobSectionTopWithoutUpdateRow;
 
-    /// <summary>Why the assign button is off, beside it; the rows below move down by <see cref="refusalLineHeight"/> while assigning.</summary>
-    public Text? assignRefusalLabel;
+    /// <summary>While assigning, the rows below the assign button move down by this, for the line that says why it is off.</summary>
     public float refusalLineHeight;
     public float updateRowTop;
 
@@ -116,22 +87,54 @@ public sealed class MachineView : Behaviour, IPanelContextReceiver, IPanelWillMo
     /// <summary>The message bus; the UI controller's when not set.</summary>
     public MessageQueue? queue;
 
-    private TypedObjectPool<MachineJobButton>? jobButtonPool;
     private Job? jobToAssign;
-    private IReadOnlyList<Job> jobs = [];
     private Machine? machine;
     private int rackPosition;
-    private Coroutine? previewRoutine;
     private MessageQueue? subscribedTo;
-    private Job popupJob;
-    private Action<Job>? showJobPopupAction;
     private PanelMover? panel;
+
+    public MachineView()
+    {
+        jobList = new MachineJobList(this);
+        assignment = new AssignmentPreview(this);
+        removal = new CabinetRemoval(this);
+    }
+
+    /// <summary>The remove button's pop-ups.</summary>
+    public CabinetRemoval removal { get; }
+
+    /// <summary>The jobs running here and the pop-up of one.</summary>
+    public MachineJobList jobList { get; }
+
+    /// <summary>The banner, assign button and preview fills of the job being assigned.</summary>
+    public AssignmentPreview assignment { get; }
+
+    public Button? assignNewJobButton => assignment.assignButton;
+
+    /// <summary>Why the assign button is off, beside it.</summary>
+    public Text? assignRefusalLabel => assignment.refusalLabel;
+
+    public Image? computePreviewFill => assignment.computeFill;
+
+    public Image? computeFillBar => computeBar?.fill;
+
+    public Shadow? computeFillBarShadow => computeBar?.shadow;
+
+    public Image? storageFillBar => storageBar?.fill;
+
+    public Shadow? storageFillBarShadow => storageBar?.shadow;
+
+    public Image? korlixComputeFillBar => korlixComputeBar?.fill;
+
+    public Image? korlixStorageFillBar => korlixStorageBar?.fill;
+
+    public Color32 overrunFillColor => assignment.overrunFillColor;
 
     public Machine? ShownMachine => machine;
 
     public int RackPosition => rackPosition;
 
-    public IReadOnlyList<Job> Jobs => jobs;
+    public IReadOnlyList<Job> Jobs => jobList.jobs;
 
     public static void ShowMachineView(Machine? machine, int rackPosition, Job? job = null)
     {
@@ -238,8 +241,7 @@ public sealed class MachineView : Behaviour, IPanelContextReceiver, IPanelWillMo
         if (!quietRedraw)
         {
             StopPreview();
-            removeTraditionalPopup?.SetActive(false);
-            removeKorlixPopup?.gameObject.SetActive(false);
+            removal.HidePopups();
         }
 
         GameState? run = Game;
@@ -263,7 +265,7 @@ public sealed class MachineView : Behaviour, IPanelContextReceiver, IPanelWillMo
 
         machineViewParent?.SetActive(true);
         topLevelJobHeader?.SetActive(true);
-        jobContainer?.SetActive(true);
+        jobList.container?.SetActive(true);
         preview?.gameObject.SetActive(true);
         power?.gameObject.SetActive(true);
         discard?.gameObject.SetActive(true);
@@ -275,7 +277,7 @@ public sealed class MachineView : Behaviour, IPanelContextReceiver, IPanelWillMo
         int heat = run.MachineHeatGenerated(rackPosition);
         SetText(temperatureLabel, heat > 0 ? "+" + heat.ToString(CultureInfo.InvariantCulture) : heat.ToString(CultureInfo.InvariantCulture));
 
-        SetText(title, string.Format(CultureInfo.InvariantCulture, "Cabinet #{0} - {1}", rackPosition + 1, KindName(shown.type)));
+        SetText(title, string.Format(CultureInfo.InvariantCulture, "Cabinet #{0} - {1}", rackPosition + 1, CabinetKindName.Of(shown.type)));
         if (preview != null)
         {
             preview.sprite = GameArt.RenderedCabinet(shown.type, shown.subtype) ?? SpriteFor(shown.type);
@@ -288,10 +290,10 @@ public sealed class MachineView : Behaviour, IPanelContextReceiver, IPanelWillMo
 
         if (shown.type == MachineType.Cooler)
         {
-            jobContainer?.SetActive(false);
+            jobList.container?.SetActive(false);
             topLevelJobHeader?.SetActive(false);
             SetText(temperatureTypeLabel, "Cooling output");
-            jobs = [];
+            jobList.Clear();
         }
         else
         {
@@ -299,12 +301,12 @@ public sealed class MachineView : Behaviour, IPanelContextReceiver, IPanelWillMo
             computeParent?.SetActive(true);
             float computeLoad = run.ComputeLoad(rackPosition, null);
             SetText(computeLabel, LoadText(computeLoad, shown.compute, " VMs"));
-            UpdateFillBarColors(computeLoad, computeFillBar, computeFillBarShadow);
+            computeBar?.Show(computeLoad, levelToShowWarning, levelToShowBad);
             storageParent?.SetActive(true);
             float storageLoad = run.StorageLoad(rackPosition, null);
             SetText(storageLabel, LoadText(storageLoad, shown.storage, " TB"));
-            UpdateFillBarColors(storageLoad, storageFillBar, storageFillBarShadow);
-            UpdateJobsDisplay();
+            storageBar?.Show(storageLoad, levelToShowWarning, levelToShowBad);
+            jobList.Show(run.JobsOnRack(rackPosition) ?? []);
         }
 
         UpdateKorlixStats(run, shown);
@@ -320,59 +322,15 @@ public sealed class MachineView : Behaviour, IPanelContextReceiver, IPanelWillMo
     /// <summary>Sets a bar's fill and gives it and its shadow the good, warning or bad pair.</summary>
     public void UpdateFillBarColors(float fillAmount, Image? bar, Shadow? shadow)
     {
-        if (bar == null)
+        if (bar != null)
         {
-            return;
-        }
-
-        bar.fillAmount = fillAmount;
-        Color32 main;
-        Color32 dark;
-        StatusLevel level;
-        if (fillAmount >= levelToShowBad)
-        {
-            main = ColorManager.theBadColor(false);
-            dark = ColorManager.theBadColor(true);
-            level = StatusLevel.Bad;
-        }
-        else if (fillAmount >= levelToShowWarning)
-        {
-            main = ColorManager.theWarningColor(false);
-            dark = ColorManager.theWarningColor(true);
-            level = StatusLevel.Warning;
-        }
-        else
-        {
-            main = ColorManager.theGoodColor(false);
-            dark = ColorManager.theGoodColor(true);
-            level = StatusLevel.Good;
-        }
-
-        // The level is also spelled out beside the bar, not told by the colour alone.
-        StatusCue.ShowFor(bar, level, fillAmount);
-        bar.color = main;
-        if (shadow != null)
-        {
-            shadow.effectColor = dark;
+            LoadBar.Paint(fillAmount, LoadBar.LevelOf(fillAmount, levelToShowWarning, levelToShowBad), bar, shadow, null);
         }
     }
 
-    public void ShowJobPopup(Job job)
-    {
-        popupJob = job;
-        jobView?.SetActive(true);
-        SetText(jobHeaderLabel, job.displayName ?? string.Empty);
-        SetText(jobComputeLabel, job.computeNeeds.ToString(CultureInfo.InvariantCulture) + " VMs");
-        SetText(jobStorageLabel, job.storageNeeds.ToString(CultureInfo.InvariantCulture) + " TB");
-        SetText(jobSatisfactionLabel, job.satisfactionPerDay.ToString(CultureInfo.InvariantCulture) + " Customer Satisfaction Point(s) / Day");
-        if (cancelJobButton != null)
-        {
-            cancelJobButton.onClick.RemoveAllListeners();
-            cancelJobButton.onClick.AddListener(CancelPopupJob);
-        }
-    }
+    public void ShowJobPopup(Job job) => jobList.ShowPopup(job);
 
-    public void HideJobPopup() => jobView?.SetActive(false);
+    public void HideJobPopup() => jobList.HidePopup();
 
     public void CancelJobPressed(Job job)
     {
@@ -421,45 +379,7 @@ public sealed class MachineView : Behaviour, IPanelContextReceiver, IPanelWillMo
             return;
         }
 
-        bool hasJobs = jobs.Count > 0;
-        if (hasJobs && shown.type == MachineType.Traditional)
-        {
-            SoundController.playSoundEvent(SoundKeys.Error);
-            removeTraditionalPopup?.SetActive(true);
-            return;
-        }
-
-        if (hasJobs && shown.type == MachineType.Korlix)
-        {
-            SoundController.playSoundEvent(SoundKeys.Slide);
-            GameState? run = Game;
-            int machineIndex = -1;
-            if (run == null || !run.rackPositionToMachineIndex.TryGetValue(rackPosition, out machineIndex))
-            {
-                MDebug.LogError("[MachineView] DiscardPressed found no cabinet at slot " + rackPosition.ToString(CultureInfo.InvariantCulture));
-                return;
-            }
-
-            if (removeKorlixPopup == null)
-            {
-                MDebug.LogError("[MachineView] DiscardPressed has no cluster removal pop-up");
-                return;
-            }
-
-            removeKorlixPopup.gameObject.SetActive(true);
-            if (run.CanReassignJobsToRemainingKorlixCapacity(machineIndex))
-            {
-                removeKorlixPopup.ShowRebalanceAnimation(ProcessMachineRemoval);
-            }
-            else
-            {
-                removeKorlixPopup.ShowReturnToQueuePrompt(ReturnJobsAndThenProcessRemoval);
-            }
-
-            return;
-        }
-
-        ProcessMachineRemoval();
+        removal.Begin(Game, shown, rackPosition, jobList.jobs);
     }
 
     public void ProcessMachineRemoval()
@@ -471,7 +391,7 @@ public sealed class MachineView : Behaviour, IPanelContextReceiver, IPanelWillMo
     public void ReturnJobsAndThenProcessRemoval()
     {
         UIGod? god = RunScope.ControllerOf(this);
-        Job[] returning = [.. jobs];
+        Job[] returning = [.. jobList.jobs];
         for (int i = 0; i < returning.Length; i++)
         {
             god?.CancelJob(returning[i], rackPosition);
@@ -524,30 +444,7 @@ public sealed class MachineView : Behaviour, IPanelContextReceiver, IPanelWillMo
             return;
         }
 
-        int lowest = int.MaxValue;
-        int highest = int.MinValue;
-        foreach (int slot in run.rackPositionToMachineIndex.Keys)
-        {
-            lowest = Math.Min(lowest, slot);
-            highest = Math.Max(highest, slot);
-        }
-
-        int attempts = highest - lowest + 2;
-        int position = rackPosition;
-        Machine? candidate = null;
-        bool found = false;
-        for (int i = 0; i < attempts; i++)
-        {
-            position = run.LoopRackPosition(position + direction);
-            candidate = run.MachineAtPosition(position);
-            if (!MustSkip(run, position, candidate))
-            {
-                found = true;
-                break;
-            }
-        }
-
-        if (!found)
+        if (!CabinetRound.TryStep(run, rackPosition, direction, isInJobAssignMode(), out int position, out Machine? candidate))
         {
             MDebug.Log("[MachineView] no other cabinet to step to");
             return;
@@ -565,36 +462,7 @@ public sealed class MachineView : Behaviour, IPanelContextReceiver, IPanelWillMo
     /// The middle of the room left free by the open cabinet view (between the job queue and the card as it
     /// stands once slid in), in screen pixels; null while the view is not on screen.
     /// </summary>
-    public static Vector2? FreeRoomPoint()
-    {
-        if (!MenuController.panelIsShowing(PanelName)
-            || MenuController.sharedInstance?.panelWithName(PanelName) is not PanelMover panel
-            || panel.transform is not RectTransform root || root.parent is not RectTransform area
-            || root.GetComponent<FitBelowStatusBar>()?.card is not RectTransform card)
-        {
-            return null;
-        }
-
-        RectF screen = area.screenRect;
-        float units = area.rect.width > 0f ? screen.width / area.rect.width : 0f;
-        if (!(units > 0f))
-        {
-            return null;
-        }
-
-        float cardLeft = screen.xMax - ((MachineViewLayout.RightMargin + (card.sizeDelta.X * card.localScale.X)) * units);
-        float left = screen.x + (RoomBannerFit.Left * units);
-        float top = screen.y + (FitBelowStatusBar.ReservedTop * units);
-        return new Vector2((left + MathF.Max(left, cardLeft)) * 0.5f, (top + screen.yMax) * 0.5f);
-    }
-
-    internal static string KindName(MachineType type) => type switch
-    {
-        MachineType.Cooler => "Cooling Unit",
-        MachineType.Ferronex => "Ferronex",
-        MachineType.Korlix => "Korlix",
-        _ => "Traditional 3-tier infrastructure",
-    };
+    public static Vector2? FreeRoomPoint() => RoomBesideCard.FreePoint();
 
     protected override void Update()
     {
@@ -604,22 +472,11 @@ public sealed class MachineView : Behaviour, IPanelContextReceiver, IPanelWillMo
             return;
         }
 
-        if (jobView != null && jobView.activeSelf)
+        if (jobList.isPopupShown)
         {
             HideJobPopup();
         }
-        else if (removeTraditionalPopup != null && removeTraditionalPopup.activeSelf)
-        {
-            removeTraditionalPopup.SetActive(false);
-        }
-        else if (removeKorlixPopup != null && removeKorlixPopup.gameObject.activeSelf)
-        {
-            if (removeKorlixPopup.promptParent == null || removeKorlixPopup.promptParent.activeSelf)
-            {
-                removeKorlixPopup.gameObject.SetActive(false); // the rebalance animation runs to its end
-            }
-        }
-        else
+        else if (!removal.CloseOnBack())
         {
             BackPressed();
         }
@@ -657,17 +514,12 @@ public sealed class MachineView : Behaviour, IPanelContextReceiver, IPanelWillMo
     private static string LoadText(float load, int capacity, string unit) =>
         ((int)MathF.Floor(load * capacity)).ToString(CultureInfo.InvariantCulture) + "/" + capacity.ToString(CultureInfo.InvariantCulture) + unit;
 
-    private bool MustSkip(GameState run, int position, Machine? candidate) =>
-        candidate is not Machine found
-        || (isInJobAssignMode() && found.type == MachineType.Cooler)
-        || run.IsMachineProvisioning(position);
-
     private void ShowEmptySlot()
     {
         machineViewParent?.SetActive(false);
-        jobLabelHeader?.SetActive(false);
+        assignment.banner?.SetActive(false);
         noCabinetView?.SetActive(true);
-        jobs = [];
+        jobList.Clear();
         if (isInJobAssignMode())
         {
             SetText(noCabinetMessage, "This is an empty space!\nSelect another cabinet to assign job.");
@@ -679,9 +531,7 @@ public sealed class MachineView : Behaviour, IPanelContextReceiver, IPanelWillMo
             shopButton?.SetActive(true);
         }
 
-        SetPreviewFillsActive(false);
-        assignNewJobButton?.gameObject.SetActive(false);
-        assignRefusalLabel?.gameObject.SetActive(false);
+        assignment.HideFillsAndButton();
     }
 
     private void UpdateKorlixStats(GameState run, Machine shown)
@@ -702,8 +552,8 @@ public sealed class MachineView : Behaviour, IPanelContextReceiver, IPanelWillMo
         SetText(korlixStorageLabel, storageLoad <= 0f
             ? "0/" + totalStorage.ToString(CultureInfo.InvariantCulture) + " TB"
             : usedStorage.ToString(CultureInfo.InvariantCulture) + "/" + totalStorage.ToString(CultureInfo.InvariantCulture) + " TB");
-        UpdateFillBarColors(computeLoad, korlixComputeFillBar, korlixComputeFillBarShadow);
-        UpdateFillBarColors(storageLoad, korlixStorageFillBar, korlixStorageFillBarShadow);
+        korlixComputeBar?.Show(computeLoad, levelToShowWarning, levelToShowBad);
+        korlixStorageBar?.Show(storageLoad, levelToShowWarning, levelToShowBad);
     }
 
     private void UpdateErrorDisplay(GameState run)
@@ -757,141 +607,16 @@ public sealed class MachineView : Behaviour, IPanelContextReceiver, IPanelWillMo
     {
         if (jobToAssign is not Job job)
         {
-            SetPreviewFillsActive(false);
-            assignNewJobButton?.gameObject.SetActive(false);
-            assignRefusalLabel?.gameObject.SetActive(false);
-            jobLabelHeader?.SetActive(false);
+            assignment.HideFillsAndButton();
+            assignment.banner?.SetActive(false);
             return;
         }
 
         discard?.gameObject.SetActive(false);
-        assignNewJobButton?.gameObject.SetActive(true);
-        SetText(assignNewJobButtonLabel, shown.type == MachineType.Korlix ? "Assign to Korlix" : "Assign Job");
-        string? refusal = AssignmentCheck.Refusal(run, job, rackPosition);
-        SetInteractable(assignNewJobButton, refusal == null);
-        if (assignNewJobButton != null)
-        {
-            assignNewJobButton.disabledTooltip = refusal == null ? null : "Cannot assign here: " + refusal;
-        }
-
-        if (assignRefusalLabel != null)
-        {
-            assignRefusalLabel.gameObject.SetActive(refusal != null);
-            assignRefusalLabel.text = refusal ?? string.Empty;
-        }
-
-        jobLabelHeader?.SetActive(true);
-        SetText(jobLabel, string.Format(CultureInfo.InvariantCulture, "Assign {0}. Requires {1} VMs and {2} TBs", job.displayName, job.computeNeeds, job.storageNeeds));
-        SetPreviewFillsActive(true);
-        // One preview loop at a time: a day's quiet redraw restarts it with that day's loads.
-        StopPreview();
-        if (gameObject.activeInHierarchy)
-        {
-            previewRoutine = StartCoroutine(jobFillLoop(run.ComputeLoad(rackPosition, job), run.StorageLoad(rackPosition, job)));
-        }
+        assignment.Show(run, shown, job, rackPosition, computeFillBar, storageFillBar);
     }
 
-    private void UpdateJobsDisplay()
-    {
-        GameState? run = Game;
-        jobs = run?.JobsOnRack(rackPosition) ?? [];
-        jobContainer?.SetActive(true);
-        if (jobButtonTemplate == null)
-        {
-            return;
-        }
-
-        jobButtonPool ??= new TypedObjectPool<MachineJobButton>(jobButtonTemplate, 10);
-        jobButtonPool.reset();
-        showJobPopupAction ??= ShowJobPopup;
-        for (int i = 0; i < jobs.Count; i++)
-        {
-            MachineJobButton? row = jobButtonPool.nextItem();
-            if (row == null)
-            {
-                break;
-            }
-
-            row.UpdateButton(jobs[i], showJobPopupAction);
-            if (jobScrollView != null)
-            {
-                row.transform.SetParent(jobScrollView, false);
-                row.transform.SetAsLastSibling();
-            }
-
-            row.gameObject.SetActive(true);
-        }
-    }
-
-    /// <summary>Grows the preview fills from the current load to the load with the job, over and over.</summary>
-    private IEnumerator jobFillLoop(float computePreviewLoad, float storagePreviewLoad)
-    {
-        float computeStart = computeFillBar?.fillAmount ?? 0f;
-        float storageStart = storageFillBar?.fillAmount ?? 0f;
-        AnimationCurve curve = AnimationHelper.curve(AnimationCurveType.easeOut);
-        Color32 bad = ColorManager.theBadColor(false);
-        Color32 badShadow = ColorManager.theBadColor(true);
-        while (true)
-        {
-            float timer = 0f;
-            SetFillColours(computePreviewFill, computePreviewFillShadow, overrunFillColor, overrunFillShadowColor);
-            SetFillColours(storagePreviewFill, storagePreviewFillShadow, overrunFillColor, overrunFillShadowColor);
-            while (timer < PreviewSeconds)
-            {
-                float e = curve.Evaluate(timer / PreviewSeconds);
-                StepPreview(computePreviewFill, computePreviewFillShadow, computeStart, computePreviewLoad, e, bad, badShadow);
-                StepPreview(storagePreviewFill, storagePreviewFillShadow, storageStart, storagePreviewLoad, e, bad, badShadow);
-                timer += Time.deltaTime;
-                yield return null;
-            }
-        }
-    }
-
-    private void StepPreview(Image? fill, Shadow? shadow, float start, float target, float e, Color32 bad, Color32 badShadow)
-    {
-        if (fill == null)
-        {
-            return;
-        }
-
-        fill.fillAmount = start + ((target - start) * e);
-        if (target >= 1f)
-        {
-            fill.color = Color32.Lerp(overrunFillColor, bad, e);
-            if (shadow != null)
-            {
-                shadow.effectColor = Color32.Lerp(overrunFillShadowColor, badShadow, e);
-            }
-        }
-    }
-
-    private static void SetFillColours(Image? fill, Shadow? shadow, Color32 colour, Color32 shadowColour)
-    {
-        if (fill != null)
-        {
-            fill.color = colour;
-        }
-
-        if (shadow != null)
-        {
-            shadow.effectColor = shadowColour;
-        }
-    }
-
-    private void SetPreviewFillsActive(bool active)
-    {
-        computePreviewFill?.gameObject.SetActive(active);
-        storagePreviewFill?.gameObject.SetActive(active);
-    }
-
-    private void StopPreview()
-    {
-        if (previewRoutine != null)
-        {
-            StopCoroutine(previewRoutine);
-            previewRoutine = null;
-        }
-    }
+    private void StopPreview() => assignment.Stop();
 
     private void Subscribe()
     {
@@ -911,8 +636,6 @@ public sealed class MachineView : Behaviour, IPanelContextReceiver, IPanelWillMo
         subscribedTo?.Unsubscribe(this);
         subscribedTo = null;
     }
-
-    private void CancelPopupJob() => CancelJobPressed(popupJob);
 
     private Sprite? SpriteFor(MachineType type) => type switch
     {

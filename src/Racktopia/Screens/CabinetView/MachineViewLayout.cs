@@ -1,7 +1,6 @@
 using System.Numerics;
 using Racktopia.Art;
-using Racktopia.Core.Sim;
-using Racktopia.Core.Sim.Records;
+using Racktopia.Core.Records;
 using Racktopia.Engine;
 using Racktopia.Engine.UI;
 using Racktopia.Panels;
@@ -94,8 +93,8 @@ public static class MachineViewLayout
         Text jobLabel = ScreenTheme.CreateLabel(assignHeader.transform, "JobLabel", string.Empty, ScreenTheme.SmallSize, ScreenTheme.Title, TextAnchor.MiddleCenter, true);
         jobLabel.bestFit = true;
         jobLabel.minSize = ScreenTheme.TinySize;
-        view.jobLabelHeader = assignHeader.gameObject;
-        view.jobLabel = jobLabel;
+        view.assignment.banner = assignHeader.gameObject;
+        view.assignment.bannerLabel = jobLabel;
 
         // Picture.
         Image frame = ScreenTheme.CreateCard(part, "PreviewFrame", new Vector2(190f, 290f));
@@ -124,8 +123,8 @@ public static class MachineViewLayout
         view.temperatureLabel = heat;
 
         // Compute and storage of this cabinet.
-        view.computeParent = BuildBar(part, "Compute", "Compute", 210f, out view.computeFillBar, out view.computeFillBarShadow, out view.computeLabel, out view.computePreviewFill, out view.computePreviewFillShadow);
-        view.storageParent = BuildBar(part, "Storage", "Storage", 290f, out view.storageFillBar, out view.storageFillBarShadow, out view.storageLabel, out view.storagePreviewFill, out view.storagePreviewFillShadow);
+        view.computeParent = BuildBar(part, "Compute", "Compute", 210f, out view.computeBar, out view.computeLabel, out view.assignment.computeFill, out view.assignment.computeFillShadow);
+        view.storageParent = BuildBar(part, "Storage", "Storage", 290f, out view.storageBar, out view.storageLabel, out view.assignment.storageFill, out view.assignment.storageFillShadow);
 
         // Cluster totals of a Korlix node.
         RectTransform cluster = UIFactory.CreateRect(part, "KorlixStatsParent");
@@ -133,8 +132,8 @@ public static class MachineViewLayout
         view.korlixStatsParent = cluster.gameObject;
         Text clusterHeading = ScreenTheme.CreateLabel(cluster, "KorlixHeading", "Korlix cluster", ScreenTheme.SmallSize, ScreenTheme.Korlix, TextAnchor.MiddleLeft, true);
         ScreenTheme.At(clusterHeading, 0f, 0f, BarWidth, 28f);
-        BuildClusterBar(cluster, "KorlixCompute", 30f, out view.korlixComputeFillBar, out view.korlixComputeFillBarShadow, out view.korlixComputeLabel);
-        BuildClusterBar(cluster, "KorlixStorage", 74f, out view.korlixStorageFillBar, out view.korlixStorageFillBarShadow, out view.korlixStorageLabel);
+        BuildClusterBar(cluster, "KorlixCompute", 30f, out view.korlixComputeBar, out view.korlixComputeLabel);
+        BuildClusterBar(cluster, "KorlixStorage", 74f, out view.korlixStorageBar, out view.korlixStorageLabel);
 
         // Actions.
         float buttonsY = 500f;
@@ -153,15 +152,15 @@ public static class MachineViewLayout
 
         Button assign = ScreenTheme.CreateButton(part, "AssignJobButton", "Assign Job", new Vector2(half, 64f), view.AssignJobToMachinePressed, ScreenTheme.Good, ScreenTheme.SmallSize);
         ScreenTheme.At(assign, (2f * Pad) + half, buttonsY, half, 64f);
-        view.assignNewJobButton = assign;
-        view.assignNewJobButtonLabel = LabelOf(assign);
+        view.assignment.assignButton = assign;
+        view.assignment.assignButtonLabel = LabelOf(assign);
         Text refusal = ScreenTheme.CreateLabel(part, "AssignRefusalLabel", string.Empty, ScreenTheme.TinySize, ScreenTheme.Bad, TextAnchor.MiddleCenter, true);
         ScreenTheme.At(refusal, (2f * Pad) + half, buttonsY + 68f, half, RefusalLine - 6f);
         refusal.overflow = TextOverflowMode.Ellipsis;
         refusal.bestFit = true;
         refusal.minSize = ScreenTheme.TinySize - 4f;
         refusal.gameObject.SetActive(false);
-        view.assignRefusalLabel = refusal;
+        view.assignment.refusalLabel = refusal;
         view.refusalLineHeight = RefusalLine;
         view.updateRowTop = buttonsY + 80f;
 
@@ -193,18 +192,18 @@ public static class MachineViewLayout
         Image jobs = ScreenTheme.CreateCard(section, "JobContainer", default);
         UIFactory.Stretch((RectTransform)jobs.transform, Pad, Pad, Pad, 40f);
         jobs.color = ScreenTheme.Track;
-        view.jobContainer = jobs.gameObject;
+        view.jobList.container = jobs.gameObject;
         ScrollRect scroll = UIFactory.CreateScrollView(jobs.transform, "JobScrollView", 8f);
         UIFactory.Stretch((RectTransform)scroll.transform, 8f, 8f, 8f, 8f);
         if (scroll.content is RectTransform content)
         {
             content.GetComponent<StackLayout>()?.SetPadding(4f);
-            view.jobScrollView = content;
-            view.jobButtonTemplate = BuildJobRow(content);
+            view.jobList.content = content;
+            view.jobList.rowTemplate = BuildJobRow(content);
         }
     }
 
-    private static GameObject BuildBar(Transform part, string name, string heading, float y, out Image? fill, out Shadow? shadow, out Text? label, out Image? previewFill, out Shadow? previewShadow)
+    private static GameObject BuildBar(Transform part, string name, string heading, float y, out LoadBar? load, out Text? label, out Image? previewFill, out Shadow? previewShadow)
     {
         RectTransform group = UIFactory.CreateRect(part, name + "Parent");
         ScreenTheme.At(group, StatsX, y, BarWidth, 70f);
@@ -214,8 +213,8 @@ public static class MachineViewLayout
         ScreenTheme.At(amount, BarWidth - 240f, 0f, 240f, 32f);
         label = amount;
 
-        Image bar = ScreenTheme.CreateFillBar(group, name + "FillBar", new Vector2(BarWidth, BarHeight), ScreenTheme.Good, UIFactory.TopLeft, new Vector2(0f, -38f));
-        Transform track = bar.transform.parent!;
+        LoadBar bar = LoadBar.Build(group, name + "FillBar", new Vector2(BarWidth, BarHeight), new Vector2(0f, -38f));
+        Transform track = bar.fill.transform.parent!;
         Image preview = UIFactory.CreateImage(track, name + "PreviewFill", ScreenTheme.Warning, new Vector2(BarWidth, BarHeight));
         UIFactory.Stretch((RectTransform)preview.transform);
         preview.cornerRadius = BarHeight * 0.5f;
@@ -228,26 +227,20 @@ public static class MachineViewLayout
         previewFill = preview;
         Text cue = ScreenTheme.CreateLabel(group, name + "Cue", string.Empty, ScreenTheme.SmallSize, ScreenTheme.Good, TextAnchor.MiddleLeft, true);
         ScreenTheme.At(cue, 104f, 0f, 130f, 32f);
-        StatusCue.Attach(bar, cue, StatusCue.Style.MarkAndPercent);
-        fill = bar;
-        shadow = bar.gameObject.AddComponent<Shadow>();
-        shadow.effectDistance = new Vector2(0f, -3f);
+        load = bar.WithCue(cue).WithShadow(3f);
         previewShadow.effectDistance = new Vector2(0f, -3f);
         return group.gameObject;
     }
 
-    private static void BuildClusterBar(Transform cluster, string name, float y, out Image? fill, out Shadow? shadow, out Text? label)
+    private static void BuildClusterBar(Transform cluster, string name, float y, out LoadBar? load, out Text? label)
     {
         Text amount = ScreenTheme.CreateLabel(cluster, name + "Label", string.Empty, ScreenTheme.TinySize, ScreenTheme.Text, TextAnchor.MiddleRight);
         ScreenTheme.At(amount, 0f, y, BarWidth, 24f);
         label = amount;
-        Image bar = ScreenTheme.CreateFillBar(cluster, name + "FillBar", new Vector2(BarWidth, 12f), ScreenTheme.Good, UIFactory.TopLeft, new Vector2(0f, -(y + 26f)));
+        LoadBar bar = LoadBar.Build(cluster, name + "FillBar", new Vector2(BarWidth, 12f), new Vector2(0f, -(y + 26f)));
         Text cue = ScreenTheme.CreateLabel(cluster, name + "Cue", string.Empty, ScreenTheme.TinySize, ScreenTheme.Good, TextAnchor.MiddleLeft, true);
         ScreenTheme.At(cue, 0f, y, 130f, 24f);
-        StatusCue.Attach(bar, cue, StatusCue.Style.MarkAndPercent);
-        fill = bar;
-        shadow = bar.gameObject.AddComponent<Shadow>();
-        shadow.effectDistance = new Vector2(0f, -2f);
+        load = bar.WithCue(cue).WithShadow(2f);
     }
 
     private static MachineJobButton BuildJobRow(Transform content)
@@ -302,7 +295,7 @@ public static class MachineViewLayout
     {
         Image dim = UIFactory.CreatePanel(card, "JobView", ScreenTheme.Backdrop, ScreenTheme.CornerRadius);
         dim.raycastTarget = true;
-        view.jobView = dim.gameObject;
+        view.jobList.popup = dim.gameObject;
         Image box = ScreenTheme.CreatePanelBackground(dim.transform, "JobBox", new Vector2(Width - 120f, 420f));
         Transform b = box.transform;
         float w = Width - 120f;
@@ -310,13 +303,13 @@ public static class MachineViewLayout
         ScreenTheme.At(header, Pad, 24f, w - (2f * Pad), 56f);
         header.bestFit = true;
         header.minSize = ScreenTheme.SmallSize;
-        view.jobHeaderLabel = header;
-        view.jobComputeLabel = PopupLine(b, "JobComputeLabel", 100f, w);
-        view.jobStorageLabel = PopupLine(b, "JobStorageLabel", 150f, w);
-        view.jobSatisfactionLabel = PopupLine(b, "JobSatisfactionLabel", 200f, w);
+        view.jobList.headerLabel = header;
+        view.jobList.computeLabel = PopupLine(b, "JobComputeLabel", 100f, w);
+        view.jobList.storageLabel = PopupLine(b, "JobStorageLabel", 150f, w);
+        view.jobList.satisfactionLabel = PopupLine(b, "JobSatisfactionLabel", 200f, w);
         Button cancel = ScreenTheme.CreateButton(b, "CancelJobButton", "Cancel job", new Vector2(260f, ScreenTheme.ButtonHeight), null, ScreenTheme.Danger);
         ScreenTheme.At(cancel, Pad, 300f, 260f, ScreenTheme.ButtonHeight);
-        view.cancelJobButton = cancel;
+        view.jobList.cancelButton = cancel;
         Button back = ScreenTheme.CreateSecondaryButton(b, "CloseJobButton", "Close", new Vector2(260f, ScreenTheme.ButtonHeight), view.HideJobPopup);
         ScreenTheme.At(back, w - Pad - 260f, 300f, 260f, ScreenTheme.ButtonHeight);
         dim.gameObject.SetActive(false);
@@ -333,7 +326,7 @@ public static class MachineViewLayout
     {
         Image dim = UIFactory.CreatePanel(card, "RemoveTraditionalPopup", ScreenTheme.Backdrop, ScreenTheme.CornerRadius);
         dim.raycastTarget = true;
-        view.removeTraditionalPopup = dim.gameObject;
+        view.removal.traditionalPopup = dim.gameObject;
         float w = Width - 120f;
         Image box = ScreenTheme.CreatePanelBackground(dim.transform, "Box", new Vector2(w, 360f));
         Text heading = ScreenTheme.CreateLabel(box.transform, "Heading", "This cabinet is still running jobs", ScreenTheme.HeadingSize, ScreenTheme.Bad, TextAnchor.MiddleCenter, true);
@@ -353,7 +346,7 @@ public static class MachineViewLayout
         Image dim = UIFactory.CreatePanel(card, "RemoveKorlixPopup", ScreenTheme.Backdrop, ScreenTheme.CornerRadius);
         dim.raycastTarget = true;
         RemovalKorlixPopup popup = dim.gameObject.AddComponent<RemovalKorlixPopup>();
-        view.removeKorlixPopup = popup;
+        view.removal.korlixPopup = popup;
         float w = Width - 120f;
         Image box = ScreenTheme.CreatePanelBackground(dim.transform, "Box", new Vector2(w, 380f));
         Transform b = box.transform;

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Racktopia.Core.Foundation;
-using Racktopia.DevTools.Scripts;
 using Racktopia.Engine;
 using Racktopia.Engine.Backends;
 
@@ -48,12 +47,12 @@ public static class WindowMemory
         keeper.settings = settings;
     }
 
-    /// <summary>The window placement behind <paramref name="platform"/> (seen through a scripted wrapper), or null.</summary>
+    /// <summary>The window placement behind <paramref name="platform"/> (seen through a wrapper such as the scripted pointer), or null.</summary>
     public static IWindowPlacement? PlacementOf(IPlatformBackend? platform)
     {
-        if (platform is ScriptedPointerBackend scripted)
+        if (platform is IBackendWrapper wrapper)
         {
-            platform = scripted.innerBackend;
+            platform = wrapper.innerBackend;
         }
 
         return platform as IWindowPlacement;

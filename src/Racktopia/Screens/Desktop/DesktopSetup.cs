@@ -2,6 +2,7 @@ using System.Numerics;
 using Racktopia.Core.Foundation;
 using Racktopia.Engine;
 using Racktopia.Engine.UI;
+using Racktopia.Panels;
 using Racktopia.Screens.MainMenuPanel;
 using Racktopia.Screens.Run;
 using Racktopia.Theme;

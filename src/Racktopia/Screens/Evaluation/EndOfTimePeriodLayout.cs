@@ -1,6 +1,7 @@
 using System.Numerics;
 using Racktopia.Art;
 using Racktopia.Core.Progress;
+using Racktopia.Core.Sim.Scoring;
 using Racktopia.Engine;
 using Racktopia.Engine.UI;
 using Racktopia.Panels;

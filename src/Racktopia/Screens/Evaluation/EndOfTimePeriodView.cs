@@ -1,14 +1,14 @@
-using System.Collections;
 using System.Globalization;
 using Racktopia.Anim;
 using Racktopia.Art;
 using Racktopia.Audio;
 using Racktopia.Core.Commands;
-using Racktopia.Core.Content;
 using Racktopia.Core.Foundation;
 using Racktopia.Core.Progress;
+using Racktopia.Core.Records;
+using Racktopia.Core.Records.Templates;
 using Racktopia.Core.Sim;
-using Racktopia.Core.Sim.Templates;
+using Racktopia.Core.Sim.Scoring;
 using Racktopia.Engine;
 using Racktopia.Engine.UI;
 using Racktopia.Panels;
@@ -16,7 +16,7 @@ using Racktopia.Room;
 using Racktopia.Screens.Run;
 using Racktopia.Screens.Status;
 using Racktopia.Theme;
-using Judge = Racktopia.Core.Progress.Evaluation;
+using Judge = Racktopia.Core.Sim.Scoring.Evaluation;
 
 namespace Racktopia.Screens.Evaluation;
 
@@ -112,22 +112,38 @@ public sealed class EndOfTimePeriodView : Behaviour, IPanelContextReceiver, IPan
     public Text? playerTitleField;
 
     public List<GameObject> performanceRatingStars = new(PeriodEvaluation.DefaultStarCount);
-    public List<GameObject> gameObjectsToHideWhenSharing = new(4);
     public float timeToAnimateValues = 2f;
 
+    /// <summary>The objects left out of the screenshot.</summary>
+    public List<GameObject> gameObjectsToHideWhenSharing => share.hiddenWhileSharing;
+
     /// <summary>The dialog that tells the player the screenshot is saved and the text is on the clipboard.</summary>
-    public GameObject? shareDialog;
-    public Text? shareDialogBody;
-    public Text? shareDialogTitle;
+    public GameObject? shareDialog
+    {
+        get => share.dialog;
+        set => share.dialog = value;
+    }
+
+    public Text? shareDialogBody
+    {
+        get => share.dialogBody;
+        set => share.dialogBody = value;
+    }
+
+    public Text? shareDialogTitle
+    {
+        get => share.dialogTitle;
+        set => share.dialogTitle = value;
+    }
 
     // One per statistic, then the next quarter's budget.
     private readonly StatShown[] shown = new StatShown[6];
+    private readonly EvaluationShare share = new();
     private readonly Queue<GameObject> starsToPop = new(PeriodEvaluation.DefaultStarCount);
     private EvaluationThresholds thresholds;
     private bool annual;
     private int nextQuarterBudget;
     private Action? popNextStar;
-    private bool loadingShown;
 
     /// <summary>Stars lit by the last evaluation shown.</summary>
     public int starsLit { get; private set; }
@@ -139,7 +155,7 @@ public sealed class EndOfTimePeriodView : Behaviour, IPanelContextReceiver, IPan
     public string closingMusic { get; private set; } = string.Empty;
 
     /// <summary>True while a share is in progress.</summary>
-    public bool isSharing { get; private set; }
+    public bool isSharing => share.isSharing;
 
     /// <summary>Opens the evaluation of a report email; a non-report email opens nothing.</summary>
     public static void ShowEndOfTimePeriodView(Email message, string periodName)
@@ -266,7 +282,7 @@ public sealed class EndOfTimePeriodView : Behaviour, IPanelContextReceiver, IPan
         }
 
         shareDialog?.SetActive(false);
-        EndShare();
+        share.End();
         starsToPop.Clear();
         starsLit = 0;
         performanceRating = 0f;
@@ -343,22 +359,14 @@ public sealed class EndOfTimePeriodView : Behaviour, IPanelContextReceiver, IPan
             return;
         }
 
-        StartCoroutine(Share());
+        StartCoroutine(share.Share());
     }
 
     /// <summary>Writes the run's recording so far to a file of its own and says where (or that there is none).</summary>
-    public void SaveReplayPressed()
-    {
-        string? path = RunScope.BridgeOf(this)?.Archive?.SaveReplayCopy();
-        SetText(shareDialogTitle, "Replay");
-        SetText(shareDialogBody, path is null
-            ? "This run has no recording to save: it was not recorded from its first day."
-            : "The replay of this run is saved as:\n" + path + "\n\nPlay it again with: racktopia replay \"" + path + "\"");
-        shareDialog?.SetActive(true);
-    }
+    public void SaveReplayPressed() => share.ShowReplaySaved(RunScope.BridgeOf(this)?.Archive?.SaveReplayCopy());
 
     /// <summary>Closes the share dialog.</summary>
-    public void ShareDialogClosed() => shareDialog?.SetActive(false);
+    public void ShareDialogClosed() => share.CloseDialog();
 
     /// <summary>The run evaluates the year (once) and may promote the player; the screen shows the outcome.</summary>
     private void ShowPromotion(GameState? game)
@@ -488,110 +496,8 @@ public sealed class EndOfTimePeriodView : Behaviour, IPanelContextReceiver, IPan
         }
     }
 
-    private IEnumerator Share()
-    {
-        isSharing = true;
-        DataFolder? folder = DataFolder.Current;
-        if (folder == null)
-        {
-            MDebug.LogError("[EndOfTimePeriodView] Failed to capture screenshot: there is no data folder");
-            isSharing = false;
-            yield break;
-        }
-
-        string path = folder.FilePath(shareCaptureFilename);
-        try
-        {
-            if (File.Exists(path))
-            {
-                File.Delete(path);
-            }
-        }
-        catch (Exception ex)
-        {
-            MDebug.LogException(ex, "[EndOfTimePeriodView] Could not delete the previous screenshot");
-        }
-
-        SetActive(gameObjectsToHideWhenSharing, false);
-        shareDialog?.SetActive(false);
-        MDebug.Log("[EndOfTimePeriodView] Capturing screenshot to path: " + path);
-        ScreenCapture.CaptureScreenshot(path);
-        yield return null;
-
-        loadingShown = ShowLoadingPanel();
-        float started = Time.unscaledTime;
-        while (true)
-        {
-            if (File.Exists(path))
-            {
-                OpenShareSheet(path);
-                break;
-            }
-
-            if (Time.unscaledTime - started >= ShareTimeoutSeconds)
-            {
-                MDebug.LogError("[EndOfTimePeriodView] Failed to capture screenshot");
-                break;
-            }
-
-            yield return null;
-        }
-
-        EndShare();
-    }
-
     /// <summary>A share cut short (the panel closed mid-way) still brings the hidden objects back.</summary>
-    protected override void OnDisable() => EndShare();
-
-    private void EndShare()
-    {
-        if (!isSharing)
-        {
-            return;
-        }
-
-        SetActive(gameObjectsToHideWhenSharing, true);
-        if (loadingShown)
-        {
-            MenuController.hideUI(LoadingPanelName);
-            loadingShown = false;
-        }
-
-        isSharing = false;
-    }
-
-    /// <summary>The desktop's share: the text goes on the clipboard and a dialog says where the picture is.</summary>
-    private void OpenShareSheet(string path)
-    {
-        try
-        {
-            Clipboard.SetText(string.IsNullOrEmpty(shareUrl) ? shareMessage : shareMessage + " " + shareUrl);
-        }
-        catch (Exception ex)
-        {
-            MDebug.LogException(ex, "[EndOfTimePeriodView] Could not put the share text on the clipboard");
-        }
-
-        SetText(shareDialogTitle, ShareChooserTitle);
-        SetText(shareDialogBody, "Your evaluation is saved as a picture:\n" + path + "\n\nThe text \u201C" + shareMessage + "\u201D is on the clipboard, ready to paste beside it.");
-        shareDialog?.SetActive(true);
-        if (shareDialog != null)
-        {
-            BoingPopper.boingPop(shareDialog.transform, 1.05f, 0.3f);
-        }
-    }
-
-    private static bool ShowLoadingPanel()
-    {
-        MenuController? menu = MenuController.sharedInstance;
-        if (menu == null || (!PanelTemplates.isRegistered(LoadingPanelName) && menu.panelWithName(LoadingPanelName) == null))
-        {
-            return false;
-        }
-
-        menu.moveInUINoStack(LoadingPanelName, null);
-        return true;
-    }
+    protected override void OnDisable() => share.End();
 
     /// <summary>The room layout's scenario name; the run's scenario when the scene has no room layout.</summary>
     private static string ScenarioName(GameState? game)
@@ -671,14 +577,6 @@ public sealed class EndOfTimePeriodView : Behaviour, IPanelContextReceiver, IPan
         b?.SetActive(active);
         c?.SetActive(active);
         d?.SetActive(active);
-    }
-
-    private static void SetActive(List<GameObject> objects, bool active)
-    {
-        for (int i = 0; i < objects.Count; i++)
-        {
-            objects[i]?.SetActive(active);
-        }
     }
 
     private readonly record struct StatShown(int value, bool good);

@@ -1,7 +1,7 @@
 using System.Globalization;
-using Racktopia.Core.Progress;
+using Racktopia.Core.Sim.Scoring;
 using Racktopia.Screens.Status;
-using Judge = Racktopia.Core.Progress.Evaluation;
+using Judge = Racktopia.Core.Sim.Scoring.Evaluation;
 
 namespace Racktopia.Screens.Evaluation;
 

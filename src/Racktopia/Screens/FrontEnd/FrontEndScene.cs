@@ -1,8 +1,9 @@
 using Racktopia.Anim;
 using Racktopia.Audio;
-using Racktopia.Core.Content;
 using Racktopia.Core.Foundation;
 using Racktopia.Core.Progress;
+using Racktopia.Core.Sim.Scoring;
+using Racktopia.Core.Sim.Seams;
 using Racktopia.Engine;
 using Racktopia.Engine.UI;
 using Racktopia.Panels;

@@ -4,7 +4,7 @@ using Racktopia.Audio;
 using Racktopia.Engine;
 using Racktopia.Engine.UI;
 using Racktopia.Panels;
-using Racktopia.Screens.Comfort;
+using Racktopia.Theme;
 
 namespace Racktopia.Screens.FrontEnd;
 

@@ -1,4 +1,4 @@
-using Racktopia.Core.Content;
+using Racktopia.Core.Sim.Events;
 using Racktopia.Engine;
 using Racktopia.Engine.UI;
 using Racktopia.Panels;

@@ -5,6 +5,8 @@ using Racktopia.Core.Content;
 using Racktopia.Core.Foundation;
 using Racktopia.Core.Progress;
 using Racktopia.Core.Sim;
+using Racktopia.Core.Sim.Scoring;
+using Racktopia.Core.Sim.Seams;
 using Racktopia.Engine;
 using Racktopia.Panels;
 using Racktopia.Screens.Run;

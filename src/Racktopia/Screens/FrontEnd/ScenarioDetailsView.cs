@@ -1,8 +1,7 @@
 using System.Numerics;
 using Racktopia.Core.Content;
 using Racktopia.Core.Foundation;
-using Racktopia.Core.Sim;
-using Racktopia.Core.Sim.Templates;
+using Racktopia.Core.Records.Templates;
 using Racktopia.Engine;
 using Racktopia.Engine.UI;
 using Racktopia.Screens.Inbox;

@@ -4,6 +4,7 @@ using Racktopia.Core.Foundation;
 using Racktopia.Engine;
 using Racktopia.Engine.UI;
 using Racktopia.Screens.Comfort;
+using Racktopia.Theme;
 
 namespace Racktopia.Screens.FrontEnd;
 

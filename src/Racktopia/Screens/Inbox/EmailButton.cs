@@ -1,6 +1,5 @@
 using Racktopia.Anim;
-using Racktopia.Core.Sim;
-using Racktopia.Core.Sim.Templates;
+using Racktopia.Core.Records.Templates;
 using Racktopia.Engine;
 using Racktopia.Engine.UI;
 using Racktopia.Screens.Run;

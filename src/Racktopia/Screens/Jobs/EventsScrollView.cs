@@ -1,10 +1,10 @@
-using System.Runtime.CompilerServices;
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using Racktopia.Core.Foundation;
+using Racktopia.Core.Records;
+using Racktopia.Core.Records.Templates;
 using Racktopia.Core.Sim;
 using Racktopia.Core.Sim.Bus;
-using Racktopia.Core.Sim.Records;
-using Racktopia.Core.Sim.Templates;
 using Racktopia.Engine;
 using Racktopia.Engine.UI;
 using Racktopia.Screens.Run;

@@ -1,10 +1,10 @@
 using Racktopia.Audio;
 using Racktopia.Core.Content;
-using Racktopia.Core.Content.Events;
 using Racktopia.Core.Foundation;
 using Racktopia.Core.Replay;
 using Racktopia.Core.Sim;
 using Racktopia.Core.Sim.Bus;
+using Racktopia.Core.Sim.Events;
 using Racktopia.Core.Sim.Seams;
 using Racktopia.Engine;
 using Racktopia.Panels;

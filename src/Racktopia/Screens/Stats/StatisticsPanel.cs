@@ -1,7 +1,6 @@
 using System.Globalization;
 using Racktopia.Audio;
 using Racktopia.Core.Foundation;
-using Racktopia.Core.Progress;
 using Racktopia.Core.Progress.History;
 using Racktopia.Core.Sim;
 using Racktopia.Engine;

@@ -2,11 +2,10 @@ using System.Globalization;
 using Racktopia.Anim;
 using Racktopia.Core.Sim;
 using Racktopia.Core.Sim.Bus;
-using Racktopia.Engine;
 using Racktopia.Engine.UI;
 using Racktopia.Panels;
-using Racktopia.Screens.Comfort;
 using Racktopia.Screens.Run;
+using Racktopia.Theme;
 
 namespace Racktopia.Screens.Status;
 
@@ -21,12 +20,10 @@ public sealed class StatsBar : Behaviour, IRespondsToGameStateEvents, IPanelWill
 
     public Transform? computeCapacityContainer;
     public Text? computeCapacity;
-    public Image? computeCapacityBar;
-    public Image? computeCapacityBarShadow;
+    public LoadBar? computeLoadBar;
     public Transform? storageCapacityContainer;
     public Text? storageCapacity;
-    public Image? storageCapacityBar;
-    public Image? storageCapacityBarShadow;
+    public LoadBar? storageLoadBar;
     public BudgetDisplay? budgetDisplay;
     public Text? daysToEndOfQuarterLabel;
     public Text? daysToEndOfQuarter;
@@ -38,8 +35,7 @@ public sealed class StatsBar : Behaviour, IRespondsToGameStateEvents, IPanelWill
     public Text? userSatisfactionPerDay;
     public Transform? temperatureContainer;
     public Text? temperature;
-    public Image? temperatureBacking;
-    public Image? temperatureBackingShadow;
+    public LoadBar? temperatureLoadBar;
     public GameObject? warningLabelParent;
     public Text? warningLabel;
     public float levelToShowWarning = 0.8f;
@@ -53,6 +49,20 @@ public sealed class StatsBar : Behaviour, IRespondsToGameStateEvents, IPanelWill
     public TooltipArea? daysTip;
     public TooltipArea? satisfactionTip;
     public TooltipArea? temperatureTip;
+
+    public Image? computeCapacityBar => computeLoadBar?.fill;
+
+    /// <summary>The compute box's stripe, which takes the bar's dark colour.</summary>
+    public Image? computeCapacityBarShadow => computeLoadBar?.stripe;
+
+    public Image? storageCapacityBar => storageLoadBar?.fill;
+
+    public Image? storageCapacityBarShadow => storageLoadBar?.stripe;
+
+    /// <summary>The bar that fills towards the heat threshold.</summary>
+    public Image? temperatureBacking => temperatureLoadBar?.fill;
+
+    public Image? temperatureBackingShadow => temperatureLoadBar?.stripe;
 
     private static readonly string[] QuarterLabels = ["Days to end of Q1", "Days to end of Q2", "Days to end of Q3", "Days to end of Q4", "Days to end of Q"];
 
@@ -158,20 +168,11 @@ public sealed class StatsBar : Behaviour, IRespondsToGameStateEvents, IPanelWill
         }
     }
 
-    /// <summary>Sets the bar's fill and the colour pair of its level.</summary>
-    public void UpdateFillBarWithHighWarnings(float fill, Image? bar, Image? shadow, bool onlyHighOnFull)
-    {
-        if (bar != null)
-        {
-            bar.fillAmount = fill;
-        }
+    /// <summary>Sets the bar's fill and the colour pair of its level (bad only when full with <paramref name="onlyHighOnFull"/>).</summary>
+    public void UpdateFillBarWithHighWarnings(float fill, Image? bar, Image? shadow, bool onlyHighOnFull) =>
+        LoadBar.Paint(fill, LoadBar.LevelOf(fill, levelToShowWarning, BadAt(onlyHighOnFull)), bar, null, shadow);
 
-        StatusLevel level = onlyHighOnFull
-            ? (fill >= 1f ? StatusLevel.Bad : fill >= levelToShowWarning ? StatusLevel.Warning : StatusLevel.Good)
-            : (fill >= levelToShowBad ? StatusLevel.Bad : fill >= levelToShowWarning ? StatusLevel.Warning : StatusLevel.Good);
-        Paint(level, bar, shadow);
-        StatusCue.ShowFor(bar, level, fill);
-    }
+    private float BadAt(bool onlyHighOnFull) => onlyHighOnFull ? 1f : levelToShowBad;
 
     /// <summary>Colours an image and its shadow with the pair of a level.</summary>
     public static void Paint(StatusLevel level, Image? main, Image? shadow)
@@ -202,14 +203,14 @@ public sealed class StatsBar : Behaviour, IRespondsToGameStateEvents, IPanelWill
             BoingPopper.boingPop(computeCapacityContainer, 1.1f, 0.25f);
         }
 
-        UpdateFillBarWithHighWarnings(totalCompute == 0 ? 0f : (float)usedCompute / totalCompute, computeCapacityBar, computeCapacityBarShadow, false);
+        computeLoadBar?.Show(totalCompute == 0 ? 0f : (float)usedCompute / totalCompute, levelToShowWarning, BadAt(false));
 
         if (storageText.Set(storageCapacity, usedStorage, totalStorage))
         {
             BoingPopper.boingPop(storageCapacityContainer, 1.1f, 0.25f);
         }
 
-        UpdateFillBarWithHighWarnings(totalStorage == 0 ? 0f : (float)usedStorage / totalStorage, storageCapacityBar, storageCapacityBarShadow, false);
+        storageLoadBar?.Show(totalStorage == 0 ? 0f : (float)usedStorage / totalStorage, levelToShowWarning, BadAt(false));
     }
 
     private void UpdateDaysLeft(GameState g)
@@ -230,7 +231,7 @@ public sealed class StatsBar : Behaviour, IRespondsToGameStateEvents, IPanelWill
             tipQuarter = quarter;
             int shownQuarter = Math.Min(quarter + 1, 4);
             daysTip.tooltip = StatusTips.DaysLeft(shownQuarter, daysInQuarterToShowWarning, daysInQuarterToShowBad)
-                + " " + Evaluation.EvaluationTips.GoodQuarter(shownQuarter, Core.Progress.ScenarioFacts.Thresholds(g.CurrentScenario));
+                + " " + Evaluation.EvaluationTips.GoodQuarter(shownQuarter, Core.Sim.ScenarioFacts.Thresholds(g.CurrentScenario));
         }
 
         if (daysToEndOfQuarterLabel != null)
@@ -270,7 +271,7 @@ public sealed class StatsBar : Behaviour, IRespondsToGameStateEvents, IPanelWill
         }
 
         float fill = threshold <= 0 ? 1f : Math.Clamp((float)heat / threshold, 0f, 1f);
-        UpdateFillBarWithHighWarnings(fill, temperatureBacking, temperatureBackingShadow, true);
+        temperatureLoadBar?.Show(fill, levelToShowWarning, BadAt(true));
         bool warn = heat >= threshold && g.state.daysUntilAHeatFailure >= 0;
         if (warningLabelParent != null && warningLabelParent.activeSelf != warn)
         {

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Racktopia.Engine;
 using Racktopia.Engine.UI;
 using Racktopia.Theme;
 
@@ -34,18 +33,14 @@ public static class StatsBarLayout
         Transform compute = Box(strip.transform, "Compute", "Compute", x, boxWidth, out Image computeStripe);
         bar.computeCapacityContainer = compute;
         bar.computeCapacity = Value(compute, "ComputeValue", "0/0 VMs", boxWidth);
-        bar.computeCapacityBar = Bar(compute, "ComputeBar", boxWidth);
-        bar.computeCapacityBarShadow = computeStripe;
-        StatusCue.Attach(bar.computeCapacityBar, TitleCue(compute, "ComputeCue", boxWidth), StatusCue.Style.MarkAndPercent);
+        bar.computeLoadBar = Bar(compute, "ComputeBar", boxWidth, computeStripe).WithCue(TitleCue(compute, "ComputeCue", boxWidth));
         bar.computeTip = compute.GetComponent<TooltipArea>();
         x += boxWidth + Gap;
 
         Transform storage = Box(strip.transform, "Storage", "Storage", x, boxWidth, out Image storageStripe);
         bar.storageCapacityContainer = storage;
         bar.storageCapacity = Value(storage, "StorageValue", "0/0 TB", boxWidth);
-        bar.storageCapacityBar = Bar(storage, "StorageBar", boxWidth);
-        bar.storageCapacityBarShadow = storageStripe;
-        StatusCue.Attach(bar.storageCapacityBar, TitleCue(storage, "StorageCue", boxWidth), StatusCue.Style.MarkAndPercent);
+        bar.storageLoadBar = Bar(storage, "StorageBar", boxWidth, storageStripe).WithCue(TitleCue(storage, "StorageCue", boxWidth));
         bar.storageTip = storage.GetComponent<TooltipArea>();
         x += boxWidth + Gap;
 
@@ -71,10 +66,10 @@ public static class StatsBarLayout
         Transform temperature = Box(strip.transform, "Temperature", "Room temperature", x, boxWidth, out Image temperatureStripe);
         bar.temperatureContainer = temperature;
         bar.temperature = Value(temperature, "TemperatureValue", "0", boxWidth);
-        bar.temperatureBacking = Bar(temperature, "TemperatureBar", boxWidth);
-        bar.temperatureBackingShadow = temperatureStripe;
+        LoadBar heat = Bar(temperature, "TemperatureBar", boxWidth, temperatureStripe);
+        bar.temperatureLoadBar = heat;
         Text temperatureCue = ScreenTheme.At(ScreenTheme.CreateLabel(temperature, "TemperatureCue", string.Empty, ScreenTheme.SmallSize, ScreenTheme.Good, TextAnchor.MiddleLeft, bold: true), 18, 38, boxWidth - 36, 46);
-        StatusCue heatCue = StatusCue.Attach(bar.temperatureBacking, temperatureCue, StatusCue.Style.Words);
+        StatusCue heatCue = heat.WithCue(temperatureCue, StatusCue.Style.Words).cue!;
         heatCue.goodWord = "OK";
         heatCue.warningWord = "Hot";
         heatCue.badWord = "Overheating";
@@ -153,8 +148,13 @@ public static class StatsBarLayout
     private static Text Value(Transform box, string name, string text, float width) =>
         ScreenTheme.At(ScreenTheme.CreateLabel(box, name, text, ScreenTheme.HeadingSize, ScreenTheme.Title, TextAnchor.MiddleRight, bold: true), 18, 38, width - 36, 46);
 
-    private static Image Bar(Transform box, string name, float width) =>
-        ScreenTheme.CreateFillBar(box, name, new Vector2(width - 36, 14), ScreenTheme.Good, UIFactory.TopLeft, new Vector2(18, -(Height - 26)));
+    /// <summary>A box's load bar along its foot; <paramref name="stripe"/> takes the bar's dark colour.</summary>
+    private static LoadBar Bar(Transform box, string name, float width, Image stripe)
+    {
+        LoadBar bar = LoadBar.Build(box, name, new Vector2(width - 36, 14), new Vector2(18, -(Height - 26)));
+        bar.stripe = stripe;
+        return bar;
+    }
 
     private static (Image backing, Image shadow, Text label) Pill(Transform box, string name, string text, float width)
     {

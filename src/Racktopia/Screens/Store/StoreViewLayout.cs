@@ -1,12 +1,10 @@
 using System.Numerics;
 using Racktopia.Art;
-using Racktopia.Core.Sim;
-using Racktopia.Core.Sim.Records;
+using Racktopia.Core.Records;
 using Racktopia.Engine;
 using Racktopia.Engine.UI;
 using Racktopia.Panels;
 using Racktopia.Screens.CabinetView;
-
 using Racktopia.Screens.Jobs;
 using Racktopia.Screens.Status;
 using Racktopia.Theme;

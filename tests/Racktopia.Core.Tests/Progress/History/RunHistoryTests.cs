@@ -1,8 +1,8 @@
 using Racktopia.Core.Content;
 using Racktopia.Core.Progress;
 using Racktopia.Core.Progress.History;
+using Racktopia.Core.Records;
 using Racktopia.Core.Sim;
-using Racktopia.Core.Sim.Records;
 using Racktopia.Core.Tests.Rules;
 
 namespace Racktopia.Core.Tests.Progress.History;
@@ -129,7 +129,7 @@ public class RunHistoryTests
     [Fact]
     public void Bad_periods_and_missing_runs_are_logged_and_survived()
     {
-        using var log = new LogRecorder();
+        using var log = new LogCapture();
 
         Assert.Equal(HistoryPeriod.WholeRun, HistoryPeriod.Quarter(5));
         Assert.Equal(new HistoryPeriod(91, 180), HistoryPeriod.QuarterOfDay(180));

@@ -1,12 +1,12 @@
-using Racktopia.Core.Content;
 using Racktopia.Core.Foundation;
+using Racktopia.Core.Sim.Seams;
 using Racktopia.Engine;
 using Racktopia.Engine.UI;
 using Racktopia.Screens;
 using Racktopia.Screens.Comfort;
-using Racktopia.Screens.Status;
 using Racktopia.Tests.Anim;
 using Racktopia.Tests.Screens.FrontEnd;
+using Racktopia.Theme;
 
 namespace Racktopia.Tests.Screens.Comfort;
 
@@ -30,7 +30,7 @@ public sealed class ComfortSettingsTests : IDisposable
     {
         Slider slider = fe.Find<Slider>(sliderName) ?? throw new InvalidOperationException("no slider " + sliderName);
         slider.value = value;
-        fe.Step(frames: 2);
+        fe.Step(2);
     }
 
     private static Canvas CanvasOf(FrontEndWorld fe, string objectName) =>
@@ -40,7 +40,7 @@ public sealed class ComfortSettingsTests : IDisposable
     {
         var fe = new FrontEndWorld(folder => File.WriteAllText(folder.FilePath("settings.json"), settingsJson));
         fe.Click("StartButton");
-        fe.Click("PlayButton", under: "Scenario0");
+        fe.Click("PlayButton", under: fe.Object("Scenario0"));
         fe.WaitForSwitch();
         fe.Click("PlayButton"); // the start-of-game notification
         return fe;
@@ -85,13 +85,13 @@ public sealed class ComfortSettingsTests : IDisposable
         Assert.False(fe.IsShown("UIScaleLimit"));
 
         // 1024 x 600: 100 % is raised to the readable 0.62, and the 1600 units of width stop it at 0.64.
-        fe.World.Host.headless!.Resize(1024, 600);
-        fe.Step(frames: 2);
+        fe.Host.headless!.Resize(1024, 600);
+        fe.Step(2);
         Assert.Equal(0.64f, canvas.scaleFactor, 3);
         Assert.Equal("This window has room for 100% at most", fe.TextOf("UIScaleLimit"));
 
-        fe.World.Host.headless!.Resize(1600, 900);
-        fe.Step(frames: 2);
+        fe.Host.headless!.Resize(1600, 900);
+        fe.Step(2);
         Assert.Equal(0.916667f, canvas.scaleFactor, 3);
         Assert.False(fe.IsShown("UIScaleLimit"));
     }
@@ -102,13 +102,13 @@ public sealed class ComfortSettingsTests : IDisposable
         using var fe = new FrontEndWorld(folder => File.WriteAllText(folder.FilePath("settings.json"), SeenOnboarding));
         fe.Click("SettingsButton");
         CanvasScaler scaler = UIScaleSettingCanvas(fe).GetComponent<CanvasScaler>()!;
-        fe.World.Host.headless!.SetMouseButton(0, true);
+        fe.Host.headless!.SetMouseButton(0, true);
         Slide(fe, "UIScaleSlider", 180f);
         Assert.Equal("180%", fe.TextOf("UIScaleValue"));
         Assert.Equal(1f, scaler.uiScale);
 
-        fe.World.Host.headless!.SetMouseButton(0, false);
-        fe.Step(frames: 2);
+        fe.Host.headless!.SetMouseButton(0, false);
+        fe.Step(2);
         Assert.Equal(1.8f, scaler.uiScale, 3);
     }
 

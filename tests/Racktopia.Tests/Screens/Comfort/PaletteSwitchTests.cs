@@ -5,6 +5,7 @@ using Racktopia.Screens.FrontEnd;
 using Racktopia.Tests.Anim;
 using Racktopia.Tests.Screens.FrontEnd;
 using Racktopia.Tests.Screens.Run;
+using Racktopia.Theme;
 
 namespace Racktopia.Tests.Screens.Comfort;
 

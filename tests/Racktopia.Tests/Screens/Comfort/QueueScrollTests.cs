@@ -1,7 +1,7 @@
 using System.Numerics;
+using Racktopia.Core.Records;
 using Racktopia.Core.Sim;
 using Racktopia.Core.Sim.Bus;
-using Racktopia.Core.Sim.Records;
 using Racktopia.Engine;
 using Racktopia.Engine.UI;
 using Racktopia.Tests.Anim;
@@ -28,7 +28,7 @@ public sealed class QueueScrollTests
         }
 
         world.Queue.AddOneShotMessage(new Message(MessageType.JobsUpdated, null, -1));
-        world.Wait(0.5f);
+        world.Run(0.5f);
         var view = (RectTransform)world.Objects.Canvas!.transform.Find("Container")!.Find("JobQueue")!.Find("Rows")!;
         RectF viewport = view.screenRect;
         Transform content = view.Find("Content")!;
@@ -40,7 +40,7 @@ public sealed class QueueScrollTests
         for (int i = 0; i < 60 && last.screenRect.yMax > viewport.yMax + 1f; i++)
         {
             world.Host.headless.Scroll(-1f);
-            world.Step(0.05f, 2);
+            world.Run(0.1f);
         }
 
         Assert.InRange(last.screenRect.yMax, viewport.yMin, viewport.yMax + 1f);

@@ -1,5 +1,5 @@
+using Racktopia.Core.Records;
 using Racktopia.Core.Sim;
-using Racktopia.Core.Sim.Records;
 using Racktopia.Engine;
 using Racktopia.Screens;
 using Racktopia.Screens.Desktop;
@@ -44,12 +44,12 @@ internal static class RunScreenTour
                 break;
             case "Configuration":
                 world.God.StorePressed();
-                world.Wait(0.6f);
+                world.Run(0.6f);
                 world.Click("ConfigureButton");
                 break;
             case "Placement":
                 world.God.StorePressed();
-                world.Wait(0.6f);
+                world.Run(0.6f);
                 world.God.BuyMachine(world.God.AvailableMachines.Find(m => m.type == MachineType.Cooler));
                 break;
             case "Statistics":
@@ -60,7 +60,7 @@ internal static class RunScreenTour
                 break;
             case "Email":
                 EmailView.ShowEmailView();
-                world.Wait(0.6f);
+                world.Run(0.6f);
                 GameObject.FindObjectOfType<EmailView>()!.ShowEmail(world.Game.inbox[0]);
                 break;
             case "JobDetails":
@@ -71,7 +71,7 @@ internal static class RunScreenTour
                 break;
             case "AssigningCabinet":
                 world.God.EnteredAssignmentMode(FirstQueuedJob(world));
-                world.Wait(0.6f);
+                world.Run(0.6f);
                 world.God.MachineTapped(world.RackOf(MachineType.Traditional));
                 break;
             case "LearnMore":
@@ -94,14 +94,14 @@ internal static class RunScreenTour
                 world.God.EndOfTimeReport(world.Game.inbox.First(e => e.isReport));
                 if (screen == "EvaluationGraphs")
                 {
-                    world.Wait(1.2f);
+                    world.Run(1.2f);
                     StatisticsPanel.ShowForEvaluation(GameObject.FindObjectOfType<EndOfTimePeriodView>());
                 }
 
                 break;
         }
 
-        world.Wait(1.2f);
+        world.Run(1.2f);
     }
 
     /// <summary>The oldest queued job, after running days until one arrives.</summary>

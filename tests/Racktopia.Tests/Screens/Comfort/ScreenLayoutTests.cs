@@ -194,7 +194,7 @@ public sealed class ScreenLayoutTests : IDisposable
         }
 
         world.Host.headless!.SetMousePosition(new Vector2(rect.x + (rect.width / 2f), rect.y + (rect.height / 2f)));
-        world.Wait(0.7f);
+        world.Run(0.7f);
         GameObject? box = Tooltip(world);
         if (box == null || !box.activeInHierarchy)
         {
@@ -221,7 +221,7 @@ public sealed class ScreenLayoutTests : IDisposable
         }
 
         world.Host.headless.SetMousePosition(new Vector2(-100f, -100f));
-        world.Step(0.05f, 2);
+        world.Run(0.1f);
         if (Tooltip(world)?.activeInHierarchy ?? false)
         {
             problems.Add("the tooltip of " + control.name + " stays after the pointer left");

@@ -1,6 +1,6 @@
 using Racktopia.Core.Foundation;
+using Racktopia.Core.Records;
 using Racktopia.Core.Sim;
-using Racktopia.Core.Sim.Records;
 using Racktopia.Engine;
 using Racktopia.Engine.Backends;
 using Racktopia.Engine.Backends.Headless;
@@ -63,7 +63,7 @@ public sealed class SmallWindowLayoutTests : IDisposable
                 break;
             case "Configuration":
                 world.God.StorePressed();
-                world.Wait(0.6f);
+                world.Run(0.6f);
                 world.Click("ConfigureButton");
                 break;
             case "Statistics":
@@ -106,7 +106,7 @@ public sealed class SmallWindowLayoutTests : IDisposable
                 break;
         }
 
-        world.Wait(1.2f);
+        world.Run(1.2f);
         return world;
     }
 

@@ -1,6 +1,5 @@
 using System.Numerics;
-using Racktopia.Core.Sim;
-using Racktopia.Core.Sim.Records;
+using Racktopia.Core.Records;
 using Racktopia.Engine;
 using Racktopia.Engine.UI;
 using Racktopia.Panels;
@@ -21,7 +20,7 @@ public sealed class TooltipLifecycleTests
         using var world = new RunWorld();
         world.PressPlay();
         world.God.StorePressed();
-        world.Wait(0.8f);
+        world.Run(0.8f);
         var tiles = new List<SimpleMachineDisplay>();
         GameObject.FindObjectsOfType(tiles);
         SimpleMachineDisplay tile = tiles.Find(t => t.machine.type == MachineType.Korlix)!;
@@ -30,9 +29,9 @@ public sealed class TooltipLifecycleTests
 
         // pressed in the frame's update, after the pointer's hit test: the tile is gone by this frame's drawing
         new GameObject("Presser").AddComponent<OnceInUpdate>().action = tile.ConfigureButtonWasPressed;
-        world.Step(0.05f);
+        world.Run(0.05f);
         Assert.Null(ShownTip(world));
-        world.Step(0.05f, 3);
+        world.Run(0.15f);
 
         string? shown = ShownTip(world);
         Assert.True(shown == null || shown == UIEventSystem.current.hoveredSelectable?.tooltip, "the tile's tooltip '" + shown + "' stays over the configuration");
@@ -45,13 +44,13 @@ public sealed class TooltipLifecycleTests
         using var world = new RunWorld();
         world.PressPlay();
         JobDetailsPanel.ShowJob(Racktopia.Tests.Screens.Comfort.RunScreenTour.FirstQueuedJob(world));
-        world.Wait(0.8f);
+        world.Run(0.8f);
         Button assign = GameObject.Find("AssignButton")!.GetComponent<Button>()!;
         Rest(world, ((RectTransform)assign.transform).screenRect.center);
         Assert.NotNull(ShownTip(world));
 
         MenuController.clearToMain();
-        world.Step(0.05f, 2);
+        world.Run(0.1f);
 
         Assert.Null(ShownTip(world));
     }
@@ -59,7 +58,7 @@ public sealed class TooltipLifecycleTests
     private static void Rest(RunWorld world, Vector2 at)
     {
         world.Host.headless!.SetMousePosition(at);
-        world.Wait(0.8f);
+        world.Run(0.8f);
     }
 
     private static string? ShownTip(RunWorld world)

@@ -69,14 +69,14 @@ public sealed class WindowMemoryTests
     public void The_keeper_stores_a_moved_window_while_the_game_runs()
     {
         var settings = new MemorySettingsStore();
-        var world = new HeadlessWorld(1280, 720);
+        var world = new AnimationWorld(1280, 720);
         using EngineHost host = world.Host;
         WindowMemory.Attach(settings);
-        world.Step(0.25f, 4);
+        world.Run(1f);
         Assert.False(settings.HasKey(WindowMemory.WidthKey)); // untouched: nothing written
 
         host.headless!.PlaceWindow(300, 200, 1024, 600);
-        world.Step(0.25f, 4);
+        world.Run(1f);
         Assert.Equal(300, settings.GetInt(WindowMemory.XKey));
         Assert.Equal(1024, settings.GetInt(WindowMemory.WidthKey));
         Assert.Equal(0, settings.GetInt(WindowMemory.FullScreenKey));

@@ -1,6 +1,5 @@
-using Racktopia.Core.Sim;
+using Racktopia.Core.Records;
 using Racktopia.Core.Sim.Bus;
-using Racktopia.Core.Sim.Records;
 using Racktopia.Engine;
 using Racktopia.Engine.UI;
 using Racktopia.Panels;
@@ -16,14 +15,6 @@ namespace Racktopia.Tests.Screens.Desktop;
 [Collection(EngineCollection.Name)]
 public class DesktopKeysTests
 {
-    private static void Press(RunWorld world, Key key)
-    {
-        world.Host.headless!.SetKey(key, true);
-        world.Step();
-        world.Host.headless!.SetKey(key, false);
-        world.Step();
-    }
-
     private static DesktopKeys Keys(RunWorld world) => world.Objects.Keys!;
 
     [Fact]
@@ -31,17 +22,17 @@ public class DesktopKeysTests
     {
         using var world = new RunWorld();
         world.PressPlay();
-        Press(world, Key.Digit2);
-        Press(world, Key.Space);
+        world.PressKey(Key.Digit2);
+        world.PressKey(Key.Space);
         Assert.True(Keys(world).speed!.isPaused);
         int day = world.Game.state.currentDay;
-        world.Wait(world.Game.tickLength * 4f);
+        world.Run(world.Game.tickLength * 4f);
         Assert.Equal(day, world.Game.state.currentDay);
 
-        Press(world, Key.Space);
+        world.PressKey(Key.Space);
         Assert.Equal(2f, world.Objects.Bridge!.clockScale);
-        world.Wait(world.Game.tickLength * 3f);
-        Assert.True(world.Game.state.currentDay > day, "day " + world.Game.state.currentDay);
+        world.Run(world.Game.tickLength * 3f);
+        Assert.Equal(6, world.Game.state.currentDay - day); // three days of frames at twice the speed
     }
 
     [Theory]
@@ -52,8 +43,8 @@ public class DesktopKeysTests
     {
         using var world = new RunWorld();
         world.PressPlay();
-        Press(world, Key.Space);
-        Press(world, key);
+        world.PressKey(Key.Space);
+        world.PressKey(key);
         Assert.Equal(expected, world.Objects.Bridge!.clockScale);
         SpeedControls speed = Keys(world).speed!;
         for (int i = 0; i < speed.backgrounds.Length; i++)
@@ -69,18 +60,18 @@ public class DesktopKeysTests
         using var world = new RunWorld();
         world.PressPlay();
         int start = world.Game.state.currentDay;
-        world.Wait(world.Game.tickLength * 8f);
+        world.Run(world.Game.tickLength * 8f);
         int atNormal = world.Game.state.currentDay - start;
 
         world.Click("Speed4x");
         float before = Time.time;
         start = world.Game.state.currentDay;
-        world.Wait(world.Game.tickLength * 8f);
+        world.Run(world.Game.tickLength * 8f);
         int atFast = world.Game.state.currentDay - start;
 
-        Assert.True(atFast >= atNormal * 3, $"1x: {atNormal} days, 4x: {atFast} days");
+        Assert.Equal((8, 30), (atNormal, atFast)); // 4x: the first days of the stretch still at the speed before the click
         Assert.Equal(1f, Time.timeScale);
-        Assert.InRange(Time.time - before, world.Game.tickLength * 8f, (world.Game.tickLength * 8f) + 0.2f);
+        Assert.Equal(10.000001f, Time.time - before); // the interface ran the 8 ticks (10 s) of frames unscaled
 
         world.Click(SpeedControls.PauseButtonName);
         Assert.Equal(0f, world.Objects.Bridge!.clockScale);
@@ -94,9 +85,9 @@ public class DesktopKeysTests
     {
         using var world = new RunWorld();
         world.PressPlay();
-        Press(world, Key.Space);
-        Press(world, key);
-        world.Step(0.5f);
+        world.PressKey(Key.Space);
+        world.PressKey(key);
+        world.Run(0.5f);
         Assert.Equal(panel, world.Top());
     }
 
@@ -108,14 +99,14 @@ public class DesktopKeysTests
     {
         using var world = new RunWorld();
         world.PressPlay();
-        Press(world, Key.Space);
+        world.PressKey(Key.Space);
         for (int round = 0; round < 3; round++)
         {
             switch (way)
             {
                 case "escape":
                     OpenWithB(world);
-                    Press(world, Key.Escape);
+                    world.PressKey(Key.Escape);
                     break;
                 case "close button":
                     OpenWithB(world);
@@ -123,37 +114,37 @@ public class DesktopKeysTests
                     break;
                 case "cabinet view's store":
                     world.God.MachineTapped(world.EmptyRack());
-                    world.Wait(0.6f);
+                    world.Run(0.6f);
                     world.Click("ShopButton");
-                    world.Wait(0.6f);
-                    Press(world, Key.Escape);
+                    world.Run(0.6f);
+                    world.PressKey(Key.Escape);
                     break;
                 case "statistics":
                     Racktopia.Screens.Stats.StatisticsPanel.ShowStatistics();
-                    world.Wait(0.6f);
-                    Press(world, Key.Escape);
+                    world.Run(0.6f);
+                    world.PressKey(Key.Escape);
                     break;
                 default:
                     OpenWithB(world);
                     world.God.BuyMachine(Machine.AllDefaults().Find(m => m.type == MachineType.Cooler));
-                    world.Wait(0.6f);
-                    Press(world, Key.Escape);
+                    world.Run(0.6f);
+                    world.PressKey(Key.Escape);
                     break;
             }
 
-            world.Wait(0.6f);
+            world.Run(0.6f);
             Assert.Equal(MainMenu.PanelName, world.Top());
             OpenWithB(world);
-            Press(world, Key.Escape);
-            world.Wait(0.6f);
+            world.PressKey(Key.Escape);
+            world.Run(0.6f);
         }
     }
 
     private static void OpenWithB(RunWorld world)
     {
-        Press(world, Key.B);
-        world.Wait(0.6f);
-        Assert.True("StorePanel" == world.Top(), world.God.state + " " + string.Join(",", world.Stack()));
+        world.PressKey(Key.B);
+        world.Run(0.6f);
+        Assert.True("StorePanel" == world.Top(), world.God.state + " " + string.Join(",", world.StackNames()));
     }
 
     [Fact]
@@ -161,21 +152,21 @@ public class DesktopKeysTests
     {
         using var world = new RunWorld();
         world.PressPlay();
-        Press(world, Key.Space);
+        world.PressKey(Key.Space);
         world.Game.state.unassignedJobs.Clear();
         world.Game.Tick();
         world.Queue.AddOneShotMessage(new Message(MessageType.ErrorUpdated, null, -1));
         world.Step();
-        Press(world, Key.J);
-        world.Step(0.5f);
+        world.PressKey(Key.J);
+        world.Run(0.5f);
         Assert.Equal(MainMenu.PanelName, world.Top());
 
         var job = new Job { id = 901, dateCreated = 1, displayName = "Payroll", name = "Payroll", computeNeeds = 2, storageNeeds = 10, satisfactionPerDay = 2 };
         world.Game.state.unassignedJobs.Add(job);
         world.Game.Tick();
         world.Step();
-        Press(world, Key.J);
-        world.Step(0.5f);
+        world.PressKey(Key.J);
+        world.Run(0.5f);
         Assert.Equal("JobDetailsPanel", world.Top());
     }
 
@@ -184,8 +175,8 @@ public class DesktopKeysTests
     {
         using var world = new RunWorld();
         world.PressPlay();
-        Press(world, Key.Escape);
-        world.Step(0.5f);
+        world.PressKey(Key.Escape);
+        world.Run(0.5f);
         Assert.Equal("SettingsPanel", world.Top());
         Assert.False(world.Opening.quitRequested);
     }
@@ -197,12 +188,12 @@ public class DesktopKeysTests
     {
         using var world = new RunWorld();
         world.PressPlay();
-        Press(world, key);
-        world.Step(0.5f, 2);
+        world.PressKey(key);
+        world.Run(1f);
         Assert.NotEqual(MainMenu.PanelName, world.Top());
 
-        Press(world, Key.Escape);
-        world.Step(0.5f, 2);
+        world.PressKey(Key.Escape);
+        world.Run(1f);
         Assert.Equal(MainMenu.PanelName, world.Top());
         Assert.Equal(UIGod.State.Waiting, world.God.state);
     }
@@ -213,7 +204,7 @@ public class DesktopKeysTests
         using var world = new RunWorld();
         world.PressPlay();
         HelpOverlay help = Keys(world).help!;
-        Press(world, Key.F1);
+        world.PressKey(Key.F1);
         Assert.True(help.isShowing);
 
         var labels = new List<Text>();
@@ -230,10 +221,10 @@ public class DesktopKeysTests
         }
 
         // Shortcuts to screens wait while the help is up.
-        Press(world, Key.B);
+        world.PressKey(Key.B);
         Assert.Equal(MainMenu.PanelName, world.Top());
 
-        Press(world, Key.Escape);
+        world.PressKey(Key.Escape);
         Assert.False(help.isShowing);
         Assert.Equal(MainMenu.PanelName, world.Top());
 

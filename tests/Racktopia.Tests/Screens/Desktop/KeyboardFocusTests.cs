@@ -1,6 +1,5 @@
 using System.Numerics;
-using Racktopia.Core.Sim;
-using Racktopia.Core.Sim.Records;
+using Racktopia.Core.Records;
 using Racktopia.Engine;
 using Racktopia.Engine.Backends;
 using Racktopia.Engine.Backends.Headless;
@@ -27,28 +26,21 @@ public class KeyboardFocusTests
         "StatisticsButton", "StoreButton", "MailButton", "SettingsButton",
     ];
 
-    private static void Press(EngineHost host, Key key, bool shift = false)
+    private static void Press(ScreenWorld world, Key key, bool shift = false)
     {
-        if (shift)
-        {
-            host.headless!.SetKey(Key.LeftShift, true);
-        }
-
-        host.headless!.SetKey(key, true);
-        host.Step(1f / 60f);
-        host.headless!.SetKey(key, false);
-        host.headless!.SetKey(Key.LeftShift, false);
-        host.Step(1f / 60f);
+        world.Backend.SetKey(Key.LeftShift, shift);
+        world.PressKey(key);
+        world.Backend.SetKey(Key.LeftShift, false);
     }
 
     private static string? Focused() => UIEventSystem.current.focused?.gameObject.name;
 
-    private static List<string?> TabThrough(EngineHost host, int count, bool shift = false)
+    private static List<string?> TabThrough(ScreenWorld world, int count, bool shift = false)
     {
         var seen = new List<string?>();
         for (int i = 0; i < count; i++)
         {
-            Press(host, Key.Tab, shift);
+            Press(world, Key.Tab, shift);
             seen.Add(Focused());
         }
 
@@ -86,10 +78,10 @@ public class KeyboardFocusTests
         using var world = new RunWorld();
         world.PressPlay();
 
-        Assert.Equal([.. HomeOrder, HomeOrder[0]], TabThrough(world.Host, HomeOrder.Length + 1));
+        Assert.Equal([.. HomeOrder, HomeOrder[0]], TabThrough(world, HomeOrder.Length + 1));
 
         UIEventSystem.current.SetFocus(null);
-        Assert.Equal(["SettingsButton", "MailButton", "StoreButton"], TabThrough(world.Host, 3, shift: true));
+        Assert.Equal(["SettingsButton", "MailButton", "StoreButton"], TabThrough(world, 3, shift: true));
     }
 
     [Fact]
@@ -97,7 +89,7 @@ public class KeyboardFocusTests
     {
         using var world = new RunWorld();
         world.PressPlay();
-        TabThrough(world.Host, 7); // the store button at (1596, 760), 300 x 88
+        TabThrough(world, 7); // the store button at (1596, 760), 300 x 88
 
         HeadlessGraphics2D drawn = world.Host.headless!.recorded;
         DrawCall ring = drawn.drawCalls[^1];
@@ -122,12 +114,12 @@ public class KeyboardFocusTests
         world.PressPlay();
         world.Game.tickLength = 1000f;
         MachineView.ShowMachineView(world.Game.MachineAtPosition(0), 0);
-        world.Wait(1f);
-        TabThrough(world.Host, 2);
+        world.Run(1f);
+        TabThrough(world, 2);
         Assert.NotNull(UIEventSystem.current.GetComponent<FocusRing>()!.lastRingRect);
 
-        world.Step(1f / 60f, 60);
-        Assert.Equal(0, SteadyAllocations.Measure(() => world.Step(1f / 60f, 120)));
+        world.Step(60);
+        Assert.Equal(0, SteadyAllocations.Measure(() => world.Step(120)));
     }
 
     [Fact]
@@ -135,11 +127,11 @@ public class KeyboardFocusTests
     {
         using var world = new RunWorld();
         world.PressPlay();
-        TabThrough(world.Host, 2);
+        TabThrough(world, 2);
         Assert.Equal("SpeedPause", Focused());
 
-        Press(world.Host, Key.B);
-        world.Step(0.5f, 2);
+        Press(world, Key.B);
+        world.Run(1f);
         Assert.Equal("StorePanel", world.Top());
         Assert.Null(Focused());
 
@@ -147,7 +139,7 @@ public class KeyboardFocusTests
         var seen = new HashSet<string>();
         for (int i = 0; i < 12; i++)
         {
-            Press(world.Host, Key.Tab);
+            Press(world, Key.Tab);
             Selectable focused = UIEventSystem.current.focused!;
             Assert.True(IsUnder(focused, store), focused.gameObject.name + " is not on the store");
             seen.Add(focused.gameObject.name);
@@ -162,12 +154,12 @@ public class KeyboardFocusTests
     {
         using var world = new RunWorld();
         world.PressPlay();
-        Press(world.Host, Key.F1);
-        Assert.Equal([HelpOverlay.FocusPauseButtonName, HelpOverlay.CloseButtonName, HelpOverlay.FocusPauseButtonName], TabThrough(world.Host, 3));
+        Press(world, Key.F1);
+        Assert.Equal([HelpOverlay.FocusPauseButtonName, HelpOverlay.CloseButtonName, HelpOverlay.FocusPauseButtonName], TabThrough(world, 3));
 
-        Press(world.Host, Key.Escape);
+        Press(world, Key.Escape);
         Assert.Null(Focused());
-        Assert.Equal(HomeOrder[0], TabThrough(world.Host, 1)[0]);
+        Assert.Equal(HomeOrder[0], TabThrough(world, 1)[0]);
     }
 
     [Fact]
@@ -175,15 +167,15 @@ public class KeyboardFocusTests
     {
         using var world = new RunWorld();
         world.PressPlay();
-        TabThrough(world.Host, 7);
+        TabThrough(world, 7);
         Assert.Equal("StoreButton", Focused());
 
-        Press(world.Host, Key.Space);
+        Press(world, Key.Space);
         Assert.True(world.Objects.Keys!.speed!.isPaused);
         Assert.Equal(MainMenu.PanelName, world.Top());
 
-        Press(world.Host, Key.Enter);
-        world.Step(0.5f, 2);
+        Press(world, Key.Enter);
+        world.Run(1f);
         Assert.Equal("StorePanel", world.Top());
     }
 
@@ -193,13 +185,13 @@ public class KeyboardFocusTests
         using var world = new RunWorld();
         world.PressPlay();
         MachineView.ShowMachineView(world.Game.MachineAtPosition(0), 0);
-        world.Step(0.5f, 2);
+        world.Run(1f);
         MachineView view = world.Menu.topPanel()!.GetComponent<MachineView>()!;
 
         var seen = new List<int>();
         foreach (Key key in new[] { Key.Right, Key.Down, Key.Left, Key.Up, Key.Left })
         {
-            Press(world.Host, key);
+            Press(world, key);
             seen.Add(view.RackPosition);
         }
 
@@ -212,15 +204,15 @@ public class KeyboardFocusTests
         using var world = new RunWorld();
         world.PressPlay();
         AddJobs(world, 901, 902, 903);
-        Press(world.Host, Key.J);
-        world.Step(0.5f, 2);
+        Press(world, Key.J);
+        world.Run(1f);
         JobDetailsPanel details = world.Menu.topPanel()!.GetComponent<JobDetailsPanel>()!;
         Assert.Equal(901, details.theJob.id);
 
         var seen = new List<int>();
         foreach (Key key in new[] { Key.Right, Key.Right, Key.Right, Key.Left, Key.Up, Key.Down })
         {
-            Press(world.Host, key);
+            Press(world, key);
             seen.Add(details.theJob.id);
         }
 
@@ -235,12 +227,12 @@ public class KeyboardFocusTests
         using var world = new RunWorld();
         world.PressPlay();
         AddJobs(world, 901);
-        Press(world.Host, open == "job" ? Key.J : Key.Escape);
-        world.Step(0.5f, 2);
+        Press(world, open == "job" ? Key.J : Key.Escape);
+        world.Run(1f);
         Assert.Equal(panel, world.Top());
 
-        Press(world.Host, Key.Escape);
-        world.Wait(1f);
+        Press(world, Key.Escape);
+        world.Run(1f);
         Assert.Equal(MainMenu.PanelName, world.Top());
         Assert.False(world.Opening.quitRequested);
     }
@@ -269,15 +261,15 @@ public class KeyboardFocusTests
         else if (open == "job")
         {
             AddJobs(world, 901, 902);
-            Press(world.Host, Key.J);
+            Press(world, Key.J);
         }
 
-        world.Step(0.5f, 2);
+        world.Run(1f);
         Transform camera = world.Objects.Room!.pan.panningCamera!.transform;
         world.Host.headless!.SetKey(key, true);
         world.Step();
         Vector3 before = camera.position; // after any step the key press made
-        world.Step(1f / 30f, 15);
+        world.Run(0.5f);
         world.Host.headless!.SetKey(key, false);
         world.Step();
 
@@ -292,16 +284,16 @@ public class KeyboardFocusTests
         Assert.Equal("Keyboard shortcuts (F1)", GameObject.Find(DesktopSetup.HelpButtonName)!.GetComponent<Button>()!.tooltip);
 
         MachineView.ShowMachineView(world.Game.MachineAtPosition(0), 0);
-        world.Step(0.5f, 2);
+        world.Run(1f);
         Assert.Equal("Show the previous cabinet (Left arrow)", GameObject.Find("PreviousButton")!.GetComponent<Button>()!.tooltip);
         Assert.Equal("Show the next cabinet (Right arrow)", GameObject.Find("NextButton")!.GetComponent<Button>()!.tooltip);
         Assert.Equal("Back (Esc)", GameObject.Find("BackButton")!.GetComponent<Button>()!.tooltip);
 
         world.God.CancelTapped(true);
-        world.Wait(1f);
+        world.Run(1f);
         AddJobs(world, 901);
-        Press(world.Host, Key.J);
-        world.Step(0.5f, 2);
+        Press(world, Key.J);
+        world.Run(1f);
         Assert.Equal(JobDetailsPanel.PanelName, world.Top());
         Assert.Equal("Show the previous job in the queue (Left arrow)", GameObject.Find("PreviousJobButton")!.GetComponent<Button>()!.tooltip);
         Assert.Equal("Show the next job in the queue (Right arrow)", GameObject.Find("NextJobButton")!.GetComponent<Button>()!.tooltip);
@@ -320,7 +312,7 @@ public class KeyboardFocusTests
     {
         using var fe = new FrontEndWorld(folder => File.WriteAllText(folder.FilePath("settings.json"), "{\"ints\":{\"Onboarding_Seen\":1}}"));
         fe.Click("StartButton");
-        fe.Step(0.25f, 4);
+        fe.Run(1f);
         Assert.Equal("scenariopanel", fe.TopPanel);
         ScrollRect list = fe.Find<ScrollRect>("ScenarioList")!;
         int cards = list.content!.childCount;
@@ -330,7 +322,7 @@ public class KeyboardFocusTests
         Selectable? last = null;
         for (int i = 0; i < (cards * 2) + 3; i++)
         {
-            Press(fe.World.Host, Key.Tab);
+            Press(fe, Key.Tab);
             Selectable focused = UIEventSystem.current.focused!;
             if (focused.gameObject.name == "PlayButton")
             {
@@ -341,14 +333,14 @@ public class KeyboardFocusTests
 
         Assert.Equal(cards, plays.Count);
         UIEventSystem.current.SetFocus(last, showRing: true);
-        fe.Step(0.05f, 2);
-        Press(fe.World.Host, Key.Enter);
+        fe.Run(0.1f);
+        Press(fe, Key.Enter);
         fe.WaitForSwitch();
         Assert.NotNull(fe.Game);
 
         // The room's panel stack now keeps the focus: the start-of-game card is on top.
-        fe.Step(0.25f, 4);
-        Assert.Equal([StartOfGameNotification.LearnMoreButtonName, StartOfGameNotification.PlayButtonName], TabThrough(fe.World.Host, 2));
+        fe.Run(1f);
+        Assert.Equal([StartOfGameNotification.LearnMoreButtonName, StartOfGameNotification.PlayButtonName], TabThrough(fe, 2));
     }
 
     [Fact]
@@ -356,19 +348,18 @@ public class KeyboardFocusTests
     {
         using var fe = new FrontEndWorld(folder => File.WriteAllText(folder.FilePath("settings.json"), "{\"ints\":{\"Onboarding_Seen\":1}}"));
         fe.WriteSave();
-        fe.Step(0.25f, 4);
-        EngineHost host = fe.World.Host;
-        Assert.Equal(["StartButton", "SettingsButton", "AboutButton", "StartButton"], TabThrough(host, 4));
-        Press(host, Key.Enter);
-        fe.Step(0.25f, 2);
+        fe.Run(1f);
+        Assert.Equal(["StartButton", "SettingsButton", "AboutButton", "StartButton"], TabThrough(fe, 4));
+        Press(fe, Key.Enter);
+        fe.Run(0.5f);
         Assert.True(fe.IsShown("DeleteSavePopup"));
-        Assert.Equal(["PopupContinueButton", "ConfirmSaveDeletionButton", "CancelSaveDeletionButton", "PopupContinueButton"], TabThrough(host, 4));
+        Assert.Equal(["PopupContinueButton", "ConfirmSaveDeletionButton", "CancelSaveDeletionButton", "PopupContinueButton"], TabThrough(fe, 4));
 
-        TabThrough(host, 2);
-        Press(host, Key.KeypadEnter);
-        fe.Step(0.25f, 2);
+        TabThrough(fe, 2);
+        Press(fe, Key.KeypadEnter);
+        fe.Run(0.5f);
         Assert.False(fe.IsShown("DeleteSavePopup"));
         Assert.True(File.Exists(fe.SavePath));
-        Assert.Equal("StartButton", TabThrough(host, 1)[0]);
+        Assert.Equal("StartButton", TabThrough(fe, 1)[0]);
     }
 }

@@ -1,6 +1,6 @@
-using Racktopia.Core.Progress;
+using Racktopia.Core.Records.Templates;
 using Racktopia.Core.Sim;
-using Racktopia.Core.Sim.Templates;
+using Racktopia.Core.Sim.Scoring;
 using Racktopia.Engine;
 using Racktopia.Engine.UI;
 using Racktopia.Panels;
@@ -47,7 +47,7 @@ public sealed class EndOfTimePeriodViewTests : IDisposable
         world.God.EndOfTimeReport(world.Report(period, satisfaction, unallocated));
         Assert.Equal(UIGod.State.ReadingEmails, world.God.state);
 
-        world.Step(8f); // slide-in, then the values count for 2 s while the stars pop one after the other, half a second each
+        world.Run(8f); // slide-in, then the values count for 2 s while the stars pop one after the other, half a second each
         EndOfTimePeriodView view = world.View;
         Assert.Equal(header, view.panelHeaderField!.text);
         Assert.Equal("Harbour Street", view.scenarioNameField!.text);
@@ -80,20 +80,20 @@ public sealed class EndOfTimePeriodViewTests : IDisposable
     {
         world.Game.state.BonusBudgetThisQuarter = 1500;
         world.God.EndOfTimeReport(world.Report("Quarter 2", 400, 2));
-        world.Step(0.05f);
+        world.Run(0.05f);
         EndOfTimePeriodView view = world.View;
         Assert.Equal("$7000", view.budgetNextQuarterField!.text);
         Assert.Equal("$0", view.stat4Field!.text);
         Assert.False(view.stat4GoodImage!.activeSelf || view.stat4BadImage!.activeSelf);
         Assert.DoesNotContain(view.performanceRatingStars, s => s.activeSelf && view.starsLit == 0);
 
-        world.Step(1f);
+        world.Run(1f);
         int midway = int.Parse(view.budgetNextQuarterField.text.TrimStart('$'), System.Globalization.CultureInfo.InvariantCulture);
-        Assert.InRange(midway, 7001, 8499);
+        Assert.Equal(7372, midway); // a second into the count-up from 7000 to 8500
         Assert.Equal("$" + (midway - 7000), view.stat4Field.text);
         Assert.False(view.stat4GoodImage.activeSelf || view.stat4BadImage!.activeSelf, "the judgement shows only at the end");
 
-        world.Step(1.5f);
+        world.Run(1.5f);
         Assert.Equal("$8500", view.budgetNextQuarterField.text);
         Assert.Equal("$1500", view.stat4Field.text);
         Assert.True(view.stat4GoodImage.activeSelf); // 1500 >= 10 % of 6000
@@ -106,7 +106,7 @@ public sealed class EndOfTimePeriodViewTests : IDisposable
         world.SetUtilization(7000);
         world.Game.state.BonusBudgetThisQuarter = 0;
         world.God.EndOfTimeReport(world.Report("Quarter 1", 1000, 6));
-        world.Step(0.6f);
+        world.Run(0.6f);
         EndOfTimePeriodView view = world.View;
         Text[] fields = [view.stat1Field!, view.stat2Field!, view.stat3Field!, view.stat4Field!];
         Text[] marks = [view.stat1Mark!, view.stat2Mark!, view.stat3Mark!, view.stat4Mark!];
@@ -123,7 +123,7 @@ public sealed class EndOfTimePeriodViewTests : IDisposable
         Assert.EndsWith("at 1000 or more.", view.stat1Tip!.tooltip, StringComparison.Ordinal);
         Assert.EndsWith("at 5 or fewer.", view.stat2Tip!.tooltip, StringComparison.Ordinal);
 
-        world.Step(3f);
+        world.Run(3f);
         GameObject?[] goodImages = [view.stat1GoodImage, view.stat2GoodImage, view.stat3GoodImage, view.stat4GoodImage];
         GameObject?[] badImages = [view.stat1BadImage, view.stat2BadImage, view.stat3BadImage, view.stat4BadImage];
         bool[] good = [true, false, true, false];
@@ -141,13 +141,13 @@ public sealed class EndOfTimePeriodViewTests : IDisposable
         try
         {
             world.God.EndOfTimeReport(world.Report("Quarter 1", 1000, 6));
-            world.Step(4f);
+            world.Run(4f);
             EndOfTimePeriodView view = world.View;
             Assert.Equal(Good, view.stat1Field!.color);
             Assert.Equal(Bad, view.stat2Field!.color);
 
-            Racktopia.Screens.Comfort.ColourPalette.Set(true);
-            world.Step(0.05f);
+            Racktopia.Theme.ColourPalette.Set(true);
+            world.Run(0.05f);
 
             Assert.Equal(new Color32(0, 158, 115), view.stat1Field.color);
             Assert.Equal(new Color32(222, 80, 200), view.stat2Field.color);
@@ -155,7 +155,7 @@ public sealed class EndOfTimePeriodViewTests : IDisposable
         }
         finally
         {
-            Racktopia.Screens.Comfort.ColourPalette.Set(false);
+            Racktopia.Theme.ColourPalette.Set(false);
         }
     }
 
@@ -165,7 +165,7 @@ public sealed class EndOfTimePeriodViewTests : IDisposable
     public void The_year_judges_satisfaction_against_four_times_the_quarter_threshold(int satisfaction, bool good)
     {
         world.God.EndOfTimeReport(world.Report("Year", satisfaction, 0, eventsCompleted: 7, annual: true));
-        world.Step(3f);
+        world.Run(3f);
         EndOfTimePeriodView view = world.View;
         Assert.Equal("End of Year Evaluation", view.panelHeaderField!.text);
         Assert.Equal(4, view.quarterNumber);
@@ -187,7 +187,7 @@ public sealed class EndOfTimePeriodViewTests : IDisposable
         world.SetUtilization(7000);
         world.Game.state.BonusBudgetThisQuarter = bonus;
         world.God.EndOfTimeReport(world.Report("Year", 4000, 0, eventsCompleted: 3, annual: true));
-        world.Step(8f);
+        world.Run(8f);
         EndOfTimePeriodView view = world.View;
 
         Assert.True(view.stat5Row!.activeSelf);
@@ -203,7 +203,7 @@ public sealed class EndOfTimePeriodViewTests : IDisposable
     public void A_quarter_shows_its_boost_in_the_fourth_row_only()
     {
         world.God.EndOfTimeReport(world.Report("Quarter 2", 1000, 0));
-        world.Step(1f);
+        world.Run(1f);
         Assert.False(world.View.stat5Row!.activeSelf);
         Assert.Equal("Innovation Budget Boost", world.View.stat4Label!.text);
     }
@@ -215,24 +215,24 @@ public sealed class EndOfTimePeriodViewTests : IDisposable
         world.Game.GameOver = true;
         Email report = world.Report("Year", 8000, 0, annual: true);
         world.God.EndOfTimeReport(report);
-        world.Step(0.5f);
+        world.Run(0.5f);
         EndOfTimePeriodView view = world.View;
         Assert.True(view.wasPromoted);
         Assert.Equal(3, world.Settings.GetInt(PlayerTitle.SaveKey, 0));
         Assert.Equal("Manager", view.playerTitleField!.text);
 
-        world.Step(2f);
+        world.Run(2f);
         Assert.Equal("Sr. Manager", view.playerTitleField.text);
 
         world.Click(EndOfTimePeriodLayout.ContinueButtonName);
-        world.Step(1f);
-        Assert.Equal([PromotionPopUpPanel.PanelName.ToLowerInvariant()], world.Ui.Stack());
+        world.Run(1f);
+        Assert.Equal([PromotionPopUpPanel.PanelName.ToLowerInvariant()], world.Stack());
         Assert.Equal("Sr. Manager", world.Promotion.playerTitleField!.text);
         Assert.Contains(report, world.Game.state.unreadMessages);
         Assert.False(world.Opening.quitRequested);
 
         world.Click(PromotionPopUpPanel.ContinueButtonName);
-        world.Step(0.5f);
+        world.Run(0.5f);
         Assert.DoesNotContain(report, world.Game.state.unreadMessages);
         Assert.Equal(UIGod.State.Waiting, world.God.state);
         Assert.True(world.Opening.quitRequested);
@@ -246,12 +246,12 @@ public sealed class EndOfTimePeriodViewTests : IDisposable
         world.Game.GameOver = true;
         Email report = world.Report("Year", 1_000_000, 0, annual: true);
         world.God.EndOfTimeReport(report);
-        world.Step(3f);
+        world.Run(3f);
         Assert.False(world.View.wasPromoted);
         Assert.Equal("CIO", world.View.playerTitleField!.text);
 
         world.Click(EndOfTimePeriodLayout.ContinueButtonName);
-        world.Step(0.5f);
+        world.Run(0.5f);
         Assert.False(MenuController.panelIsShowing(PromotionPopUpPanel.PanelName));
         Assert.DoesNotContain(report, world.Game.state.unreadMessages);
         Assert.Equal(9, world.Settings.GetInt(PlayerTitle.SaveKey, 0));
@@ -263,31 +263,31 @@ public sealed class EndOfTimePeriodViewTests : IDisposable
     {
         Email report = world.Report("Quarter 1", 10, 0);
         world.God.EndOfTimeReport(report);
-        world.Step(1f);
+        world.Run(1f);
         world.Click(EndOfTimePeriodLayout.ContinueButtonName);
-        world.Step(1f);
+        world.Run(1f);
         Assert.DoesNotContain(report, world.Game.state.unreadMessages);
         Assert.Equal(UIGod.State.Waiting, world.God.state);
-        Assert.Equal([UIGod.MainMenuPanelName.ToLowerInvariant()], world.Ui.Stack());
+        Assert.Equal([UIGod.MainMenuPanelName.ToLowerInvariant()], world.Stack());
         Assert.False(world.Opening.quitRequested);
     }
 
     [Fact]
     public void Bad_arguments_are_logged_a_non_report_opens_nothing_an_empty_name_still_opens()
     {
-        using var log = new LogRecorder();
+        using var log = new LogCapture();
         EndOfTimePeriodView.ShowEndOfTimePeriodView(new Email { id = 1, body = "Quarter 1" }, "Quarter 1");
-        world.Step(0.5f);
+        world.Run(0.5f);
         Assert.Equal(["[EndOfTimePeriodView] ShowEndOfTimePeriodView was passed a message that isn't a report"], log.Errors);
         Assert.False(MenuController.panelIsShowing(EndOfTimePeriodView.PanelName));
 
-        log.Errors.Clear();
+        log.Clear();
         EndOfTimePeriodView.ShowEndOfTimePeriodView(world.Report("Quarter 1", 0, 0), string.Empty);
-        world.Step(0.5f);
+        world.Run(0.5f);
         Assert.Equal(["[EndOfTimePeriodView] ShowEndOfTimePeriodView was passed a null or empty timePeriodName"], log.Errors);
         Assert.True(MenuController.panelIsShowing(EndOfTimePeriodView.PanelName));
 
-        log.Errors.Clear();
+        log.Clear();
         world.View.setPanelContext(null!);
         Assert.Equal(["[EndOfTimePeriodView] setPanelContext was passed a null context"], log.Errors);
     }
@@ -296,21 +296,21 @@ public sealed class EndOfTimePeriodViewTests : IDisposable
     public void Share_saves_the_screenshot_in_the_data_folder_and_puts_the_text_on_the_clipboard()
     {
         world.God.EndOfTimeReport(world.Report("Quarter 2", 1000, 0));
-        world.Step(2.5f);
+        world.Run(2.5f);
         EndOfTimePeriodView view = world.View;
         string path = Path.Combine(world.Folder, "ScreenCapture.png");
         File.WriteAllText(path, "an old capture");
 
         world.Click(EndOfTimePeriodLayout.ShareButtonName);
         Assert.All(view.gameObjectsToHideWhenSharing, o => Assert.False(o.activeSelf));
-        world.Step(0.2f);
+        world.Run(0.2f);
 
         Assert.False(view.isSharing);
         byte[] png = File.ReadAllBytes(path);
         Assert.Equal(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G' }, png.Take(4).ToArray());
         Assert.Equal("Can you beat my rating in Racktopia? #VantorRacktopia", Clipboard.GetText());
         Assert.True(view.shareDialog!.activeSelf);
-        Assert.Equal("Scroll, Select, Share", EvaluationWorld.FindDeep(view.shareDialog.transform, "ShareTitle")!.GetComponent<Text>()!.text);
+        Assert.Equal("Scroll, Select, Share", ScreenWorld.FindAnywhere(view.shareDialog, "ShareTitle")!.GetComponent<Text>()!.text);
         Assert.Contains(path, view.shareDialogBody!.text, StringComparison.Ordinal);
         Assert.All(view.gameObjectsToHideWhenSharing, o => Assert.True(o.activeSelf));
 
@@ -325,7 +325,7 @@ public sealed class EndOfTimePeriodViewTests : IDisposable
     {
         using var own = new EvaluationWorld(recorded);
         own.God.EndOfTimeReport(own.Report("Quarter 1", 1000, 0));
-        own.Step(2.5f);
+        own.Run(2.5f);
 
         own.Click(EndOfTimePeriodLayout.SaveReplayButtonName);
 
@@ -351,20 +351,20 @@ public sealed class EndOfTimePeriodViewTests : IDisposable
     public void A_screenshot_that_never_appears_is_logged_after_five_seconds_and_the_buttons_come_back()
     {
         world.God.EndOfTimeReport(world.Report("Quarter 2", 1000, 0));
-        world.Step(2.5f);
+        world.Run(2.5f);
         EndOfTimePeriodView view = world.View;
         string blocked = Path.Combine(world.Folder, "not-a-folder");
         File.WriteAllText(blocked, "a file where the data folder should be");
         Core.Foundation.DataFolder.Current = new Core.Foundation.DataFolder(blocked);
         Clipboard.SetText("untouched");
 
-        using var log = new LogRecorder();
+        using var log = new LogCapture();
         world.Click(EndOfTimePeriodLayout.ShareButtonName);
-        world.Step(4.5f);
+        world.Run(4.5f);
         Assert.True(view.isSharing);
         Assert.All(view.gameObjectsToHideWhenSharing, o => Assert.False(o.activeSelf));
 
-        world.Step(1f);
+        world.Run(1f);
         Assert.False(view.isSharing);
         Assert.Contains("[EndOfTimePeriodView] Failed to capture screenshot", log.Errors);
         Assert.Equal("untouched", Clipboard.GetText());
@@ -377,21 +377,21 @@ public sealed class EndOfTimePeriodViewTests : IDisposable
     {
         Email report = world.Report("Quarter 2", 1000, 0);
         world.God.EndOfTimeReport(report);
-        world.Step(2.5f);
+        world.Run(2.5f);
         string blocked = Path.Combine(world.Folder, "not-a-folder");
         File.WriteAllText(blocked, "a file where the data folder should be");
         Core.Foundation.DataFolder.Current = new Core.Foundation.DataFolder(blocked);
 
         world.Click(EndOfTimePeriodLayout.ShareButtonName);
-        world.Step(1f);
+        world.Run(1f);
         MenuController.popUI();
-        world.Step(1f);
+        world.Run(1f);
         EndOfTimePeriodView view = world.View;
         Assert.False(view.isSharing);
         Assert.All(view.gameObjectsToHideWhenSharing, o => Assert.True(o.activeSelf));
 
         world.God.EndOfTimeReport(report);
-        world.Step(1f);
+        world.Run(1f);
         world.Click(EndOfTimePeriodLayout.ContinueButtonName);
     }
 }

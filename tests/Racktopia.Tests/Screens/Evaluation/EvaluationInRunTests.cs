@@ -1,5 +1,5 @@
+using Racktopia.Core.Records.Templates;
 using Racktopia.Core.Sim;
-using Racktopia.Core.Sim.Templates;
 using Racktopia.Screens;
 using Racktopia.Screens.Evaluation;
 using Racktopia.Tests.Anim;
@@ -27,21 +27,21 @@ public sealed class EvaluationInRunTests : IDisposable
 
         Email report = Assert.Single(world.Game.inbox, e => e.isReport);
         world.God.EndOfTimeReport(report); // as the job queue presents it
-        world.Wait(1f);
+        world.Run(1f);
         Assert.Equal(EndOfTimePeriodView.PanelName, world.Top());
         Assert.Equal(UIGod.State.ReadingEmails, world.God.state);
         EndOfTimePeriodView view = world.Menu.panelWithName(EndOfTimePeriodView.PanelName)!.GetComponent<EndOfTimePeriodView>()!;
         Assert.Equal("End of Quarter Evaluation - Quarter 1", view.panelHeaderField!.text);
 
-        world.Wait(8f);
+        world.Run(8f);
         Assert.Equal(report.report.GainedSatisfaction.ToString(System.Globalization.CultureInfo.InvariantCulture), view.stat1Field!.text);
         Assert.Equal(report.report.JobsUnallocated.ToString(System.Globalization.CultureInfo.InvariantCulture), view.stat2Field!.text);
         Assert.Equal(view.starsLit, view.performanceRatingStars.Count(s => s.activeSelf));
 
-        Assert.Equal(0, SteadyAllocations.Measure(() => world.Step(1f / 60f, 120)));
+        Assert.Equal(0, SteadyAllocations.Measure(() => world.Step(120)));
 
         world.Click(EndOfTimePeriodLayout.ContinueButtonName);
-        world.Wait(1f);
+        world.Run(1f);
         Assert.DoesNotContain(world.Game.inbox, e => e.isReport);
         Assert.Equal(UIGod.State.Waiting, world.God.state);
         Assert.NotEqual(EndOfTimePeriodView.PanelName, world.Top());

@@ -1,11 +1,11 @@
 using System.Numerics;
 using Racktopia.Core.Content;
 using Racktopia.Core.Foundation;
-using Racktopia.Core.Progress;
+using Racktopia.Core.Records;
+using Racktopia.Core.Records.Templates;
 using Racktopia.Core.Sim;
-using Racktopia.Core.Sim.Records;
+using Racktopia.Core.Sim.Scoring;
 using Racktopia.Core.Sim.Seams;
-using Racktopia.Core.Sim.Templates;
 using Racktopia.Engine;
 using Racktopia.Engine.UI;
 using Racktopia.Panels;
@@ -22,27 +22,22 @@ namespace Racktopia.Tests.Screens.Evaluation;
 /// utilisation 0.6 to 0.95, boost 10 % of budgets 5000/6000/7000/8000, promotion at 8000), the UI controller,
 /// the opening screen and a temporary data folder.
 /// </summary>
-public sealed class EvaluationWorld : IDisposable
+public sealed class EvaluationWorld : PanelWorld
 {
-    private readonly DataFolder? previousFolder;
+    private readonly TempDataFolder temp = new(current: true);
     private readonly ISettingsStore previousTitleStore;
 
     /// <param name="recorded">Whether the run keeps a journal and recording in the data folder, as the game's runs do.</param>
     /// <param name="scenario">The run's scenario; by default one made for the evaluation's figures.</param>
     public EvaluationWorld(bool recorded = false, Scenario? scenario = null)
     {
-        previousFolder = DataFolder.Current;
         previousTitleStore = PlayerTitle.Store;
-        Folder = Path.Combine(Path.GetTempPath(), "racktopia-eval-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Folder);
-        DataFolder.Current = new DataFolder(Folder);
         PlayerTitle.Store = Settings;
 
-        Ui = new PanelWorld();
-        Ui.Register(UIGod.MainMenuPanelName);
+        Register(UIGod.MainMenuPanelName);
         EndOfTimePeriodView.RegisterPanels();
         PromotionPopUpPanel.RegisterPanels();
-        Ui.Boot();
+        Boot();
         MenuController.switchMainGroup(UIGod.MainMenuPanelName);
 
         Scenario = scenario ?? new Scenario
@@ -60,24 +55,22 @@ public sealed class EvaluationWorld : IDisposable
         };
         var holder = new Holder(Scenario);
         Bridge = new GameObject("GameStateBridge").AddComponent<GameStateBridge>();
-        Game = Bridge.CreateGame(holder, Settings, recorded ? new Core.Replay.RunArchive(new DataFolder(Folder), flushToDisk: false) : NoSaving.Instance);
+        Game = Bridge.CreateGame(holder, Settings, recorded ? new Core.Replay.RunArchive(temp.Folder, flushToDisk: false) : NoSaving.Instance);
         God = new GameObject("UIGod").AddComponent<UIGod>();
         God.game = Game;
         God.queue = Bridge.queue;
         God.bridge = Bridge;
-        RunScope scope = Ui.Canvas.AddComponent<RunScope>();
+        RunScope scope = Canvas.AddComponent<RunScope>();
         scope.Run = Bridge.Run;
         scope.Bridge = Bridge;
         scope.Controller = God;
         Opening = new GameObject("RunExit").AddComponent<RunExit>();
-        Opening.dataFolder = new DataFolder(Folder);
+        Opening.dataFolder = temp.Folder;
     }
 
-    public string Folder { get; }
+    public string Folder => temp.Path;
 
     public MemorySettingsStore Settings { get; } = new();
-
-    public PanelWorld Ui { get; }
 
     public Scenario Scenario { get; }
 
@@ -89,9 +82,9 @@ public sealed class EvaluationWorld : IDisposable
 
     public RunExit Opening { get; }
 
-    public EndOfTimePeriodView View => Ui.Panel(EndOfTimePeriodView.PanelName).GetComponent<EndOfTimePeriodView>()!;
+    public EndOfTimePeriodView View => View<EndOfTimePeriodView>(EndOfTimePeriodView.PanelName);
 
-    public PromotionPopUpPanel Promotion => Ui.Panel(PromotionPopUpPanel.PanelName).GetComponent<PromotionPopUpPanel>()!;
+    public PromotionPopUpPanel Promotion => View<PromotionPopUpPanel>(PromotionPopUpPanel.PanelName);
 
     /// <summary>
     /// One cabinet of 10000 VMs and 10000 TB running a job that needs <paramref name="perTenThousand"/> of
@@ -126,49 +119,12 @@ public sealed class EvaluationWorld : IDisposable
         return email;
     }
 
-    public void Step(float seconds) => Ui.World.Step(0.05f, (int)MathF.Ceiling(seconds / 0.05f));
-
-    /// <summary>Clicks the button of that name anywhere below the canvas.</summary>
-    public void Click(string buttonName)
+    public override void Dispose()
     {
-        Transform? found = FindDeep(Ui.Canvas.transform, buttonName);
-        Button? button = found?.GetComponent<Button>();
-        Assert.True(button != null, "no button " + buttonName);
-        Assert.True(button!.gameObject.activeInHierarchy && button.interactable, buttonName + " cannot be clicked");
-        button.onClick.Invoke();
-    }
-
-    public static Transform? FindDeep(Transform root, string name)
-    {
-        if (root.name == name)
-        {
-            return root;
-        }
-
-        for (int i = 0; i < root.childCount; i++)
-        {
-            Transform? hit = FindDeep(root.GetChild(i), name);
-            if (hit != null)
-            {
-                return hit;
-            }
-        }
-
-        return null;
-    }
-
-    public void Dispose()
-    {
-        DataFolder.Current = previousFolder;
         PlayerTitle.Store = previousTitleStore;
         PanelTemplates.clear();
-        try
-        {
-            Directory.Delete(Folder, true);
-        }
-        catch (IOException)
-        {
-        }
+        temp.Dispose();
+        base.Dispose();
     }
 
     private sealed class Holder(Scenario scenario) : IScenarioHolder

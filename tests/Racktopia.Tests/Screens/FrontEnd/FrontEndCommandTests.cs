@@ -19,8 +19,8 @@ public sealed class FrontEndCommandTests
     [Fact]
     public void With_no_command_the_game_starts_on_the_landing_page_in_the_data_folder()
     {
-        string dir = Path.Combine(Path.GetTempPath(), "racktopia-frontend-cli-" + Guid.NewGuid().ToString("N"));
-        DataFolder? previous = DataFolder.Current;
+        using var temp = new TempDataFolder(current: true); // the command points the data folder elsewhere; this puts it back
+        string dir = Path.Combine(temp.Path, "data"); // not there yet: the command makes it
         try
         {
             (int code, string output, string error) = Run("--headless", "--frames", "5", "--data-dir", dir);
@@ -31,11 +31,9 @@ public sealed class FrontEndCommandTests
         }
         finally
         {
-            DataFolder.Current = previous;
             PanelTemplates.clear();
-            Racktopia.Core.Progress.PlayerTitle.Store = new MemorySettingsStore();
+            Racktopia.Core.Sim.Scoring.PlayerTitle.Store = new MemorySettingsStore();
             Racktopia.Screens.FrontEnd.OpeningScreen.Settings = new MemorySettingsStore();
-            Directory.Delete(dir, true);
         }
     }
 

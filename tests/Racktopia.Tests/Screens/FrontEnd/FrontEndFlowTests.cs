@@ -1,6 +1,7 @@
 using Racktopia.Core.Content;
 using Racktopia.Core.Progress;
 using Racktopia.Core.Sim;
+using Racktopia.Core.Sim.Seams;
 using Racktopia.Screens.FrontEnd;
 using Racktopia.Tests.Anim;
 
@@ -27,12 +28,12 @@ public sealed class FrontEndFlowTests
         Assert.Equal(1, fe.Settings.GetInt("Onboarding_Seen"));
 
         Assert.Equal("scenariopanel", fe.TopPanel);
-        Assert.Equal("The Broom Cupboard", fe.TextOf("Title", under: "Scenario0"));
-        Assert.Equal("Mid-Market Mayhem", fe.TextOf("Title", under: "Scenario1"));
-        Assert.Equal("The Hyperscale Hangar", fe.TextOf("Title", under: "Scenario2"));
+        Assert.Equal("The Broom Cupboard", fe.TextOf("Title", under: fe.Object("Scenario0")));
+        Assert.Equal("Mid-Market Mayhem", fe.TextOf("Title", under: fe.Object("Scenario1")));
+        Assert.Equal("The Hyperscale Hangar", fe.TextOf("Title", under: fe.Object("Scenario2")));
         Assert.Null(fe.FindObject("Scenario3"));
 
-        fe.Click("PlayButton", under: "Scenario1");
+        fe.Click("PlayButton", under: fe.Object("Scenario1"));
         Assert.Equal(["loadingpanel"], fe.Stack());
         Assert.Equal("standard_room", ScenarioHolder.instance.CurrentScenario?.name);
         Assert.Null(ScenarioHolder.instance.SaveGame);
@@ -53,7 +54,7 @@ public sealed class FrontEndFlowTests
         fe.Click("StartButton");
         Assert.Equal("scenariopanel", fe.TopPanel);
         Assert.Contains("Director", fe.TextOf("GeneratedStory"), StringComparison.Ordinal);
-        fe.Click("LearnMoreButton", under: "Scenario2");
+        fe.Click("LearnMoreButton", under: fe.Object("Scenario2"));
         Assert.Equal("learnmorepanel", fe.TopPanel);
         Assert.Equal(["learnmorepanel", "scenariopanel"], fe.Stack());
         MenuControllerPop(fe);
@@ -65,7 +66,7 @@ public sealed class FrontEndFlowTests
     private static void MenuControllerPop(FrontEndWorld fe)
     {
         Racktopia.Panels.MenuController.popUI();
-        fe.Step(frames: 4);
+        fe.Step(4);
     }
 
     [Fact]
@@ -102,12 +103,14 @@ public sealed class FrontEndFlowTests
         }
 
         fe.Click("PreviousPageButton");
+        fe.Settle();
         Assert.Equal("3 / 4", fe.TextOf("PageNumber"));
         Assert.True(FrontEndBackKey.HandleBack()); // Escape steps back a page
-        fe.Step(frames: 2);
+        fe.Settle();
         Assert.Equal("2 / 4", fe.TextOf("PageNumber"));
         fe.Click("PreviousPageButton");
         fe.Click("MenuButton");
+        fe.Settle();
         Assert.Equal("landingpage", fe.TopPanel);
         Assert.False(FrontEndBackKey.HandleBack());
         Assert.Equal(0, fe.Settings.GetInt("Onboarding_Seen"));

@@ -18,8 +18,8 @@ public sealed class FrontEndFrameAllocationTests
             fe.Click(button);
         }
 
-        fe.Step(0.25f, 8); // slides finish
-        fe.Step(1f / 60f, 240); // one-off work (hover and tooltip timers of a pointer left by earlier tests) is done
-        Assert.Equal(0, SteadyAllocations.Measure(() => fe.Step(1f / 60f, 120)));
+        fe.Run(2f); // slides finish
+        fe.Step(240); // one-off work (hover and tooltip timers of a pointer left by earlier tests) is done
+        Assert.Equal(0, SteadyAllocations.Measure(() => fe.Step(120)));
     }
 }

@@ -17,7 +17,7 @@ public sealed class FrontEndSettingsTests
     {
         var fe = new FrontEndWorld(folder => File.WriteAllText(folder.FilePath("settings.json"), SeenOnboarding));
         fe.Click("StartButton");
-        fe.Click("PlayButton", under: "Scenario0");
+        fe.Click("PlayButton", under: fe.Object("Scenario0"));
         fe.WaitForSwitch();
         Assert.Equal("SmallRoom", fe.ActiveScene);
         return fe;
@@ -77,7 +77,7 @@ public sealed class FrontEndSettingsTests
         Assert.False(fe.IsShown("ResetGamePopup"));
         fe.Click("ResetButton");
         fe.Click("ConfirmResetButton");
-        fe.Step(frames: 6);
+        fe.Step(6);
 
         Assert.Equal(OpeningScreen.SceneName, fe.ActiveScene);
         Assert.False(SaveGame.Exists(fe.Folder));
@@ -139,6 +139,7 @@ public sealed class FrontEndSettingsTests
         Assert.Equal(1, fe.Settings.GetInt(SoundController.SoundSettingKey, 0));
 
         fe.Click("BackButton");
+        fe.Settle();
         Assert.Equal("landingpage", fe.TopPanel);
     }
 
@@ -164,15 +165,24 @@ public sealed class FrontEndSettingsTests
         try
         {
             fe.Click("AboutButton");
+            fe.Settle();
             fe.Click("EmailButton");
+            fe.Settle();
             fe.Click("AboutVantorButton");
+            fe.Settle();
             fe.Click("BackButton");
+            fe.Settle();
             fe.Click("SettingsButton");
+            fe.Settle();
             fe.Click("TermsOfUseButton");
+            fe.Settle();
             fe.Click("PrivacyPolicyButton");
+            fe.Settle();
             fe.Click("AboutVantorButton");
+            fe.Settle();
             Assert.Equal(["aboutvantorpanel", "settingspanel"], fe.Stack());
             fe.Click("BackButton");
+            fe.Settle();
             Assert.Equal(["settingspanel"], fe.Stack());
         }
         finally

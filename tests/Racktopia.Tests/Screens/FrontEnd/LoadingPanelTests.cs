@@ -7,9 +7,9 @@ namespace Racktopia.Tests.Screens.FrontEnd;
 [Collection(EngineCollection.Name)]
 public sealed class LoadingPanelTests
 {
-    private static (LoadingPanel Panel, HeadlessWorld World) Make(params string[] draws)
+    private static (LoadingPanel Panel, AnimationWorld World) Make(params string[] draws)
     {
-        var world = new HeadlessWorld();
+        var world = new AnimationWorld();
         GameObject root = LoadingPanel.Build(new GameObject("Parent", new Racktopia.Engine.UI.Layout.RectTransform()).transform);
         LoadingPanel panel = root.GetComponent<LoadingPanel>()!;
         int next = 0;
@@ -20,7 +20,7 @@ public sealed class LoadingPanelTests
     [Fact]
     public void A_tip_that_repeats_the_previous_one_is_drawn_again()
     {
-        (LoadingPanel panel, HeadlessWorld world) = Make("Tip A", "Tip A", "Tip A", "Tip B", "Tip C");
+        (LoadingPanel panel, AnimationWorld world) = Make("Tip A", "Tip A", "Tip A", "Tip B", "Tip C");
         using var host = world.Host;
         panel.previousTooltip = "Tip A";
         panel.panelWillMoveIn();
@@ -34,7 +34,7 @@ public sealed class LoadingPanelTests
     [Fact]
     public void A_single_tip_is_shown_again_rather_than_drawn_for_ever_and_no_tip_hides_the_label()
     {
-        (LoadingPanel panel, HeadlessWorld world) = Make("Only tip");
+        (LoadingPanel panel, AnimationWorld world) = Make("Only tip");
         using var host = world.Host;
         panel.previousTooltip = "Only tip";
         panel.panelWillMoveIn();

@@ -1,11 +1,11 @@
 using Racktopia.Art;
-using Racktopia.Core.Foundation;
 using Racktopia.Core.Content;
-using Racktopia.Core.Content.Events;
-using Racktopia.Core.Progress;
+using Racktopia.Core.Foundation;
+using Racktopia.Core.Records.Templates;
 using Racktopia.Core.Sim;
 using Racktopia.Core.Sim.Bus;
-using Racktopia.Core.Sim.Templates;
+using Racktopia.Core.Sim.Events;
+using Racktopia.Core.Sim.Scoring;
 using Racktopia.Engine;
 using Racktopia.Engine.UI;
 using Racktopia.Screens;
@@ -41,7 +41,7 @@ public sealed class EmailViewTests : IDisposable
         Assert.Equal(["Coffee machine", "Parking"], RowSubjects(panel));
         Assert.Equal("You have 3 unread emails. Select an email to read it.", RunScreensWorld.TextOf(panel, "EmailCount"));
         Assert.True(RunScreensWorld.IsShown(panel, "NoEmailOpen"));
-        Assert.False(run.Component<EmailView>(EmailView.PanelName).IsEmailShowing());
+        Assert.False(run.View<EmailView>(EmailView.PanelName).IsEmailShowing());
     }
 
     [Fact]
@@ -53,9 +53,9 @@ public sealed class EmailViewTests : IDisposable
         GameObject panel = run.Panel(EmailView.PanelName);
 
         Row(panel, "Coffee machine").onClick.Invoke();
-        run.Step(0.05f, 2);
+        run.Run(0.1f);
 
-        EmailView view = run.Component<EmailView>(EmailView.PanelName);
+        EmailView view = run.View<EmailView>(EmailView.PanelName);
         Assert.True(view.IsEmailShowing());
         Assert.False(RunScreensWorld.IsShown(panel, "NoEmailOpen"));
         Assert.Equal(CharacterCatalogue.DisplayName(CharacterName.Boss), RunScreensWorld.TextOf(panel, "From"));
@@ -65,11 +65,11 @@ public sealed class EmailViewTests : IDisposable
         Assert.Same(GameArt.Portrait(CharacterName.Boss), RunScreensWorld.Find<Image>(panel, "SenderPortrait").sprite);
         Assert.False(RunScreensWorld.IsShown(panel, "LearnMoreButton"));
         Assert.False(RunScreensWorld.IsShown(panel, "YesButton"));
-        run.Wait(0.3f);
+        run.Run(0.3f);
         Assert.Equal(1f, view.bodyFade!.alpha);
 
         int before = run.Delivered().Count;
-        run.Click(panel, "DoneButton");
+        run.Click("DoneButton", panel);
 
         List<Message> posted = run.Delivered().GetRange(before, run.Delivered().Count - before);
         Message read = Assert.Single(posted, m => m.type == MessageType.EmailRead);
@@ -92,7 +92,7 @@ public sealed class EmailViewTests : IDisposable
         Assert.False(RunScreensWorld.IsShown(panel, "LearnMoreButton"));
         Assert.True(RunScreensWorld.IsShown(panel, "NoButton"));
 
-        run.Click(panel, "YesButton");
+        run.Click("YesButton", panel);
 
         Assert.Equal(1, run.Settings.GetInt("PlayerHasSaidYesToCUG", 0));
         Assert.True(ConvergedUserGroupEvent.PlayerHasSaidYesToCUG); // the game's store, the one it wrote
@@ -118,7 +118,7 @@ public sealed class EmailViewTests : IDisposable
         Row(panel, "Join us?").onClick.Invoke();
         run.Step();
 
-        run.Click(panel, "NoButton");
+        run.Click("NoButton", panel);
 
         Assert.False(answered);
         Assert.False(RunScreensWorld.IsShown(panel, "YesButton"));

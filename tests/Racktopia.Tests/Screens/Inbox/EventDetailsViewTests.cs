@@ -1,9 +1,8 @@
 using Racktopia.Core.Foundation;
-using Racktopia.Core.Content.Events;
-using Racktopia.Core.Sim;
+using Racktopia.Core.Records;
+using Racktopia.Core.Records.Templates;
 using Racktopia.Core.Sim.Bus;
-using Racktopia.Core.Sim.Records;
-using Racktopia.Core.Sim.Templates;
+using Racktopia.Core.Sim.Events;
 using Racktopia.Engine;
 using Racktopia.Engine.UI;
 using Racktopia.Screens;
@@ -56,7 +55,7 @@ public sealed class EventDetailsViewTests : IDisposable
         Assert.True(RunScreensWorld.IsShown(Panel, "ProgressBarContainer"));
         Assert.False(Button("ActionButton").IsInteractable()); // no pressing during the slide
         Assert.False(RunScreensWorld.IsShown(Panel, "LearnMoreButton"));
-        run.Wait(1.05f);
+        run.Run(1.05f);
         Assert.Equal("Step Complete", RunScreensWorld.TextOf(Panel, "OperationCompleteMessage"));
         Assert.True(Button("ActionButton").IsInteractable());
         Assert.False(RunScreensWorld.IsShown(Panel, "LearnMoreButton"));
@@ -64,7 +63,7 @@ public sealed class EventDetailsViewTests : IDisposable
         Press();
         Assert.Equal("Upgrade node two", RunScreensWorld.TextOf(Panel, "Details"));
         Assert.Equal("Complete", LabelOf("ActionButton"));
-        run.Wait(0.55f);
+        run.Run(0.55f);
         Assert.Equal("Operation Complete", RunScreensWorld.TextOf(Panel, "OperationCompleteMessage"));
         Assert.True(RunScreensWorld.IsShown(Panel, "LearnMoreButton")); // back once the last step is done
 
@@ -89,16 +88,16 @@ public sealed class EventDetailsViewTests : IDisposable
         for (int i = 0; i < presses; i++)
         {
             Press();
-            run.Wait(1.1f);
+            run.Run(1.1f);
         }
 
         int before = run.Delivered().Count;
-        run.Click(Panel, "DismissButton");
+        run.Click("DismissButton", Panel);
 
         List<MessageType> posted = run.Delivered().GetRange(before, run.Delivered().Count - before).ConvertAll(m => m.type);
         Assert.Contains(expected, posted);
         Assert.Equal(expected == MessageType.MachineUpdated, !run.Game.state.machines[0].requiresSoftwareUpdate);
-        Assert.Equal(0, run.Component<EventDetailsView>(EventDetailsView.PanelName).tapIndex);
+        Assert.Equal(0, run.View<EventDetailsView>(EventDetailsView.PanelName).tapIndex);
     }
 
     [Fact]
@@ -109,12 +108,12 @@ public sealed class EventDetailsViewTests : IDisposable
         run.Step();
         Press();
         Press();
-        run.Click(Panel, "DismissButton");
-        run.Wait(0.5f);
+        run.Click("DismissButton", Panel);
+        run.Run(0.5f);
 
         MachineError error = RepairError();
         EventDetailsView.ShowError(error);
-        run.Wait(0.5f);
+        run.Run(0.5f);
         Assert.Equal("Begin", LabelOf("ActionButton"));
         Press();
 
@@ -135,7 +134,7 @@ public sealed class EventDetailsViewTests : IDisposable
         Press();
         Assert.Equal("Replace the fan", RunScreensWorld.TextOf(Panel, "Details"));
         Assert.Equal("Complete", LabelOf("ActionButton"));
-        run.Wait(0.6f);
+        run.Run(0.6f);
 
         int before = run.Delivered().Count;
         Press();
@@ -198,7 +197,7 @@ public sealed class EventDetailsViewTests : IDisposable
     {
         EventDetailsView.ShowError(run.Game.GetHeatFailureMachineError(MachineType.Korlix));
         run.Step();
-        return run.Component<EventDetailsView>(EventDetailsView.PanelName);
+        return run.View<EventDetailsView>(EventDetailsView.PanelName);
     }
 
     private MachineError RepairError()
@@ -228,7 +227,7 @@ public sealed class EventDetailsViewTests : IDisposable
         return update;
     }
 
-    private void Press() => run.Click(Panel, "ActionButton");
+    private void Press() => run.Click("ActionButton", Panel);
 
     private Button Button(string name) => RunScreensWorld.Find<Button>(Panel, name);
 

@@ -1,5 +1,4 @@
-using Racktopia.Core.Sim;
-using Racktopia.Core.Sim.Templates;
+using Racktopia.Core.Records.Templates;
 using Racktopia.Engine;
 using Racktopia.Screens.Inbox;
 using Racktopia.Tests.Anim;
@@ -23,8 +22,8 @@ public sealed class LearnMoreViewTests : IDisposable
         run.Step();
 
         Assert.Equal("Read <b>all</b> about it.", RunScreensWorld.TextOf(Panel, "Details"));
-        run.Click(Panel, "OpenURLButton");
-        run.Click(Panel, "SecondURLButton");
+        run.Click("OpenURLButton", Panel);
+        run.Click("SecondURLButton", Panel);
 
         Assert.Equal(["https://www.vantor.example/korlix", "mailto:sales@vantor.example"], run.Opened);
         Assert.True(run.Log.Contains("Desire to know more intensifies"));
@@ -38,8 +37,8 @@ public sealed class LearnMoreViewTests : IDisposable
 
         Assert.True(RunScreensWorld.IsShown(Panel, "OpenURLButton"));
         Assert.False(RunScreensWorld.IsShown(Panel, "SecondURLButton"));
-        run.Click(Panel, "DoneButton");
-        run.Wait(0.5f);
+        run.Click("DoneButton", Panel);
+        run.Run(0.5f);
         Assert.False(run.Menu.panelWithName(LearnMoreView.PanelName)!.isShowing());
     }
 
@@ -53,8 +52,8 @@ public sealed class LearnMoreViewTests : IDisposable
         LearnMoreView.ShowLearnMoreView(new LearnMoreBundle(url, url, "Title", "Flavour"));
         run.Step();
 
-        run.Click(Panel, "OpenURLButton");
-        run.Click(Panel, "SecondURLButton");
+        run.Click("OpenURLButton", Panel);
+        run.Click("SecondURLButton", Panel);
 
         Assert.Empty(run.Opened);
         Assert.Equal(2, run.Log.Errors.FindAll(e => e.Contains("[UrlOpener] Refused to open", StringComparison.Ordinal)).Count);

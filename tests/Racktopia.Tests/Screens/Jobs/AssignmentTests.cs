@@ -1,6 +1,5 @@
-using Racktopia.Core.Sim;
+using Racktopia.Core.Records;
 using Racktopia.Core.Sim.Bus;
-using Racktopia.Core.Sim.Records;
 using Racktopia.Engine;
 using Racktopia.Engine.UI;
 using Racktopia.Screens;
@@ -30,7 +29,7 @@ public sealed class AssignmentTests : IDisposable
         JobDetailsPanel.ShowJob(job);
         run.Step();
 
-        run.Click(run.Panel(JobDetailsPanel.PanelName), "AssignButton");
+        run.Click("AssignButton", run.Panel(JobDetailsPanel.PanelName));
 
         GameObject panel = run.Panel(ServerAssignmentPanel.PanelName);
         Assert.Equal(ServerAssignmentPanel.PanelName.ToLowerInvariant(), run.Stack()[0]);
@@ -41,7 +40,7 @@ public sealed class AssignmentTests : IDisposable
         Assert.False(run.Shortcut.KorlixButton!.gameObject.activeSelf); // no cluster in the room
 
         run.God.MachineTapped(ferronex); // the cabinet view opens in assignment mode
-        run.Wait(1f);
+        run.Run(1f);
         Assert.Equal(MachineView.PanelName.ToLowerInvariant(), run.Stack()[0]);
         run.God.AssignJobToMachine(job, ferronex, MachineType.Ferronex); // its confirm
         run.Step();
@@ -54,12 +53,12 @@ public sealed class AssignmentTests : IDisposable
         Assert.Equal("Assigning Render farm to Ferronex cabinet 2, tap the cabinet to inspect jobs assigned", RunScreensWorld.TextOf(panel, "Description"));
         Assert.Equal("Job Queue", run.JobQueue.jobQueueHeader!.text);
 
-        run.Wait(1.25f);
-        float halfway = run.Component<ServerAssignmentPanel>(ServerAssignmentPanel.PanelName).assignmentFillBar!.fillAmount;
+        run.Run(1.25f);
+        float halfway = run.View<ServerAssignmentPanel>(ServerAssignmentPanel.PanelName).assignmentFillBar!.fillAmount;
         Assert.InRange(halfway, 0.2f, 0.8f);
-        run.Wait(1.35f);
-        Assert.Equal(1f, run.Component<ServerAssignmentPanel>(ServerAssignmentPanel.PanelName).assignmentFillBar!.fillAmount);
-        run.Wait(0.5f);
+        run.Run(1.35f);
+        Assert.Equal(1f, run.View<ServerAssignmentPanel>(ServerAssignmentPanel.PanelName).assignmentFillBar!.fillAmount);
+        run.Run(0.5f);
         Assert.Equal(UIGod.State.Waiting, run.God.state);
         Assert.Equal([UIGod.MainMenuPanelName.ToLowerInvariant()], run.Stack());
     }
@@ -73,9 +72,9 @@ public sealed class AssignmentTests : IDisposable
         run.God.EnteredAssignmentMode(job);
         run.Step();
         Assert.True(run.Shortcut.KorlixButton!.gameObject.activeSelf);
-        Assert.Contains("Send to Korlix Cluster", run.World.Host.recordedGraphics!.DrawnTexts());
+        Assert.Contains("Send to Korlix Cluster", run.Host.recordedGraphics!.DrawnTexts());
 
-        run.Click(run.Shortcut.gameObject, "KorlixButton");
+        run.Click("KorlixButton", run.Shortcut.gameObject);
 
         GameObject panel = run.Panel(ServerAssignmentPanel.PanelName);
         Assert.False(run.Shortcut.KorlixButton.gameObject.activeSelf);
@@ -84,9 +83,9 @@ public sealed class AssignmentTests : IDisposable
         Assert.Equal(0f, RunScreensWorld.Find<CanvasGroup>(panel, "Banner").alpha);
         Assert.Equal("Assigning Analytics to Korlix cluster, tap any Korlix cabinet to inspect jobs assigned to the cluster", RunScreensWorld.TextOf(panel, "Description"));
 
-        run.Wait(2.6f); // the fill, then the cluster's half second
+        run.Run(2.6f); // the fill, then the cluster's half second
         Assert.Equal(UIGod.State.Blocking, run.God.state);
-        run.Wait(0.5f);
+        run.Run(0.5f);
         Assert.Equal(UIGod.State.Waiting, run.God.state);
         Assert.Null(run.God.selectedJob);
         Assert.Equal([UIGod.MainMenuPanelName.ToLowerInvariant()], run.Stack());
@@ -101,8 +100,8 @@ public sealed class AssignmentTests : IDisposable
         run.Step();
         Assert.False(run.Shortcut.KorlixButton!.gameObject.activeSelf);
 
-        run.Click(run.Panel(ServerAssignmentPanel.PanelName), "CancelButton");
-        run.Wait(0.5f); // the banner slides out, the main screen comes back
+        run.Click("CancelButton", run.Panel(ServerAssignmentPanel.PanelName));
+        run.Run(0.5f); // the banner slides out, the main screen comes back
 
         Assert.Equal(UIGod.State.Waiting, run.God.state);
         Assert.Null(run.God.selectedJob);
@@ -121,11 +120,11 @@ public sealed class AssignmentTests : IDisposable
         Job job = run.AddJob("Payroll", 1, 1, day: 0);
         ServerAssignmentPanel.ShowAssignmentPanel(job);
         run.Step();
-        ServerAssignmentPanel panel = run.Component<ServerAssignmentPanel>(ServerAssignmentPanel.PanelName);
+        ServerAssignmentPanel panel = run.View<ServerAssignmentPanel>(ServerAssignmentPanel.PanelName);
         panel.assignmentDescription!.text = "unchanged";
 
         panel.ShowAssignmentProgress(position);
-        run.Wait(2.6f);
+        run.Run(2.6f);
 
         Assert.Equal(expected, panel.assignmentDescription.text);
         Assert.Equal(1f, panel.assignmentFillBar!.fillAmount);
@@ -137,7 +136,7 @@ public sealed class AssignmentTests : IDisposable
         Job job = run.AddJob("Payroll", 1, 1, day: 0);
         ServerAssignmentPanel.ShowAssignmentPanel(job);
         run.Step();
-        ServerAssignmentPanel panel = run.Component<ServerAssignmentPanel>(ServerAssignmentPanel.PanelName);
+        ServerAssignmentPanel panel = run.View<ServerAssignmentPanel>(ServerAssignmentPanel.PanelName);
 
         panel.ShowAssignmentProgress(7);
 
@@ -155,16 +154,16 @@ public sealed class AssignmentTests : IDisposable
         popup.ShowRebalanceAnimation(() => removals++);
         Assert.False(popup.confirmButton!.activeSelf);
         Assert.True(popup.animationParent!.activeSelf);
-        run.Wait(2.1f);
+        run.Run(2.1f);
         Assert.Equal(0, removals);
-        run.Wait(0.3f);
+        run.Run(0.3f);
         Assert.Equal(1, removals);
         Assert.Contains(new Message(MessageType.JobAssignedToKorlixCluster, null, -1), run.Delivered().GetRange(before, run.Delivered().Count - before));
 
         popup.ShowReturnToQueuePrompt(() => removals += 10);
         Assert.True(popup.promptParent!.activeSelf);
         Assert.False(popup.animationParent.activeSelf);
-        run.Click(popup.gameObject, "ConfirmButton");
+        run.Click("ConfirmButton", popup.gameObject);
         Assert.Equal(11, removals);
     }
 }

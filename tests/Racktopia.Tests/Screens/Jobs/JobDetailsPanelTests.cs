@@ -1,7 +1,6 @@
 using Racktopia.Art;
-using Racktopia.Core.Sim;
-using Racktopia.Core.Sim.Records;
-using Racktopia.Core.Sim.Templates;
+using Racktopia.Core.Records;
+using Racktopia.Core.Records.Templates;
 using Racktopia.Engine;
 using Racktopia.Engine.UI;
 using Racktopia.Screens;
@@ -62,10 +61,10 @@ public sealed class JobDetailsPanelTests : IDisposable
         JobDetailsPanel.ShowJob(shownIndex < 0 ? gone : jobs[shownIndex]);
         run.Step();
 
-        run.Click(run.Panel(JobDetailsPanel.PanelName), button);
+        run.Click(button, run.Panel(JobDetailsPanel.PanelName));
 
         Assert.Equal(expected, RunScreensWorld.TextOf(run.Panel(JobDetailsPanel.PanelName), "Header"));
-        Assert.Equal(expected, run.Component<JobDetailsPanel>(JobDetailsPanel.PanelName).theJob.displayName);
+        Assert.Equal(expected, run.View<JobDetailsPanel>(JobDetailsPanel.PanelName).theJob.displayName);
     }
 
     [Fact]
@@ -76,8 +75,8 @@ public sealed class JobDetailsPanelTests : IDisposable
         run.Step();
         run.Game.state.unassignedJobs.Clear();
 
-        run.Click(run.Panel(JobDetailsPanel.PanelName), "NextJobButton");
-        run.Click(run.Panel(JobDetailsPanel.PanelName), "PreviousJobButton");
+        run.Click("NextJobButton", run.Panel(JobDetailsPanel.PanelName));
+        run.Click("PreviousJobButton", run.Panel(JobDetailsPanel.PanelName));
 
         Assert.Equal("Lone", RunScreensWorld.TextOf(run.Panel(JobDetailsPanel.PanelName), "Header"));
         Assert.Empty(run.Log.Errors);
@@ -92,11 +91,11 @@ public sealed class JobDetailsPanelTests : IDisposable
         JobDetailsPanel.ShowJob(job);
         run.Step();
 
-        run.Click(run.Panel(JobDetailsPanel.PanelName), "LearnMoreButton");
+        run.Click("LearnMoreButton", run.Panel(JobDetailsPanel.PanelName));
         Assert.Equal([LearnMoreView.PanelName.ToLowerInvariant(), JobDetailsPanel.PanelName.ToLowerInvariant(), UIGod.MainMenuPanelName.ToLowerInvariant()], run.Stack());
 
-        run.Click(run.Panel(LearnMoreView.PanelName), "DoneButton");
-        run.Click(run.Panel(JobDetailsPanel.PanelName), "CloseButton");
+        run.Click("DoneButton", run.Panel(LearnMoreView.PanelName));
+        run.Click("CloseButton", run.Panel(JobDetailsPanel.PanelName));
         Assert.Equal([UIGod.MainMenuPanelName.ToLowerInvariant()], run.Stack());
     }
 }

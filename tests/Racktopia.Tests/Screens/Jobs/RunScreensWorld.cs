@@ -1,11 +1,11 @@
 using System.Diagnostics;
 using Racktopia.Core.Content;
 using Racktopia.Core.Foundation;
+using Racktopia.Core.Records;
+using Racktopia.Core.Records.Templates;
 using Racktopia.Core.Sim;
 using Racktopia.Core.Sim.Bus;
-using Racktopia.Core.Sim.Records;
 using Racktopia.Core.Sim.Seams;
-using Racktopia.Core.Sim.Templates;
 using Racktopia.Engine;
 using Racktopia.Engine.UI;
 using Racktopia.Panels;
@@ -15,7 +15,7 @@ using Racktopia.Screens.Evaluation;
 using Racktopia.Screens.Inbox;
 using Racktopia.Screens.Jobs;
 using Racktopia.Screens.Run;
-using Racktopia.Tests.Anim;
+using Racktopia.Tests.Support;
 using Racktopia.Theme;
 
 namespace Racktopia.Tests.Screens.Jobs;
@@ -26,16 +26,16 @@ namespace Racktopia.Tests.Screens.Jobs;
 /// by itself (a day lasts an hour); tests call <see cref="Tick"/>. Every delivery on the bus is recorded,
 /// every opened address too.
 /// </summary>
-public sealed class RunScreensWorld : IRespondsToGameStateEvents, IDisposable
+public sealed class RunScreensWorld : GameWorld, IRespondsToGameStateEvents
 {
     private readonly Func<ProcessStartInfo, bool>? previousLauncher;
     private int lastJobId = 1000;
 
     public RunScreensWorld()
+        : base(1920, 1080, withAnimationHelper: true)
     {
         PanelTemplates.clear();
         PanelTemplates.assetsComeFromWeb = false;
-        World = new HeadlessWorld(1920, 1080);
         Canvas canvas = ScreenTheme.CreateCanvas("MainCanvas");
         CanvasObject = canvas.gameObject;
         Menu = MenuController.install(CanvasObject, UIGod.MainMenuPanelName);
@@ -87,14 +87,12 @@ public sealed class RunScreensWorld : IRespondsToGameStateEvents, IDisposable
         Step();
         God.BeginGame();
         Step();
-        Log = new LogRecorder();
+        Log = new LogCapture();
     }
-
-    public HeadlessWorld World { get; }
 
     public GameObject CanvasObject { get; }
 
-    public MenuController Menu { get; }
+    public override MenuController Menu { get; }
 
     public PanelHelper Helper { get; }
 
@@ -114,7 +112,7 @@ public sealed class RunScreensWorld : IRespondsToGameStateEvents, IDisposable
 
     public KorlixJobAssigner Shortcut { get; }
 
-    public LogRecorder Log { get; }
+    public LogCapture Log { get; }
 
     public List<Message[]> Deliveries { get; } = [];
 
@@ -132,15 +130,6 @@ public sealed class RunScreensWorld : IRespondsToGameStateEvents, IDisposable
         }
 
         return all;
-    }
-
-    public void Step(float seconds = 0.05f, int frames = 1) => World.Step(seconds, frames);
-
-    /// <summary>Runs frames until <paramref name="seconds"/> have passed.</summary>
-    public void Wait(float seconds)
-    {
-        int frames = (int)MathF.Ceiling(seconds / 0.05f);
-        World.Step(0.05f, frames);
     }
 
     /// <summary>One day tick of the run, then a frame.</summary>
@@ -177,79 +166,24 @@ public sealed class RunScreensWorld : IRespondsToGameStateEvents, IDisposable
         return rackPosition;
     }
 
-    /// <summary>The stack's panel keys, top first.</summary>
-    public List<string> Stack()
-    {
-        var keys = new List<string>();
-        foreach (PanelMover p in Menu.currentPanels())
-        {
-            keys.Add(p.panelKey());
-        }
-
-        return keys;
-    }
-
-    public GameObject Panel(string name) => (Menu.panelWithName(name) ?? throw new InvalidOperationException("no panel " + name)).gameObject;
-
-    public T Component<T>(string panelName)
-        where T : Component =>
-        Panel(panelName).GetComponent<T>() ?? throw new InvalidOperationException("no " + typeof(T).Name + " on " + panelName);
-
-    /// <summary>Clicks the named button under <paramref name="root"/>; it must be on screen and usable.</summary>
-    public void Click(GameObject root, string buttonName)
-    {
-        Button button = Find<Button>(root, buttonName);
-        Assert.True(button.gameObject.activeInHierarchy, buttonName + " is not on screen");
-        Assert.True(button.IsInteractable(), buttonName + " cannot be pressed");
-        button.onClick.Invoke();
-        Step();
-    }
-
     public static T Find<T>(GameObject root, string name)
         where T : Component =>
-        FindOrNull<T>(root.transform, name) ?? throw new InvalidOperationException("no " + typeof(T).Name + " named " + name + " under " + root.name);
+        FindAnywhere<T>(root, name) ?? throw new InvalidOperationException("no " + typeof(T).Name + " named " + name + " under " + root.name);
 
     public static bool IsShown(GameObject root, string name)
     {
-        Transform? t = FindOrNull<Transform>(root.transform, name);
+        Transform? t = FindAnywhere<Transform>(root, name);
         return t != null && t.gameObject.activeInHierarchy;
     }
 
     public static string TextOf(GameObject root, string name) => Find<Text>(root, name).text;
 
-    public void Dispose()
+    public override void Dispose()
     {
         UrlOpener.launcher = previousLauncher;
         CanvasObject.SetActive(false); // stops the panels' notification observers
         Log.Dispose();
-    }
-
-    private static T? FindOrNull<T>(Transform parent, string name)
-        where T : Component
-    {
-        if (parent.gameObject.name == name)
-        {
-            if (parent is T asTransform)
-            {
-                return asTransform;
-            }
-
-            if (parent.gameObject.GetComponent<T>() is T self)
-            {
-                return self;
-            }
-        }
-
-        for (int i = 0; i < parent.childCount; i++)
-        {
-            T? found = FindOrNull<T>(parent.GetChild(i), name);
-            if (found != null)
-            {
-                return found;
-            }
-        }
-
-        return null;
+        GC.SuppressFinalize(this);
     }
 
     /// <summary>Registers a bare panel under a name (before its first show).</summary>

@@ -1,7 +1,6 @@
 using Racktopia.Anim;
-using Racktopia.Core.Sim;
+using Racktopia.Core.Records.Templates;
 using Racktopia.Core.Sim.Bus;
-using Racktopia.Core.Sim.Templates;
 using Racktopia.Screens;
 using Racktopia.Screens.MainMenuPanel;
 using Racktopia.Tests.Anim;
@@ -25,7 +24,7 @@ public class MainMenuTests
         Deliver(world, MessageType.EmailRead);
         Assert.False(menu.emailCounterParent!.gameObject.activeSelf);
         Assert.Equal(0, menu.previousEmailCount);
-        world.Wait(0.5f);
+        world.Run(0.5f);
 
         world.Game.state.unreadMessages.Add(new Email { id = 501 });
         world.Game.state.unreadMessages.Add(new Email { id = 502 });
@@ -36,7 +35,7 @@ public class MainMenuTests
         Assert.Equal(2, menu.previousEmailCount);
         Assert.True(BoingPopper.isPopping(menu.emailCounterParent));
 
-        world.Wait(0.5f);
+        world.Run(0.5f);
         Deliver(world, MessageType.JobsUpdated); // not an email message: nothing
         Deliver(world, MessageType.EmailExpired); // same count: no pop
         Assert.False(BoingPopper.isPopping(menu.emailCounterParent));
@@ -51,14 +50,14 @@ public class MainMenuTests
         world.Game.state.unreadMessages.Clear();
         Deliver(world, MessageType.EmailRead);
         world.God.StorePressed();
-        world.Wait(0.6f);
+        world.Run(0.6f);
 
         world.Game.state.unreadMessages.Add(new Email { id = 601 });
         Deliver(world, MessageType.EmailUpdated);
         world.God.StorePressed();
         for (int i = 0; i < 16; i++)
         {
-            world.Step(0.05f);
+            world.Run(0.05f);
             Assert.False(BoingPopper.isPopping(menu.emailCounterParent), "popped on frame " + i);
         }
 
@@ -75,7 +74,7 @@ public class MainMenuTests
         Assert.False(Racktopia.Core.Progress.SaveGame.Exists(world.Folder));
 
         world.Click(MainMenuLayout.SettingsButtonName);
-        world.Wait(0.5f);
+        world.Run(0.5f);
 
         Assert.Equal("SettingsPanel", world.Top());
         Assert.Equal(true, world.Menu.topPanel()!.panelContext);

@@ -19,12 +19,12 @@ public class RunClockTests
         world.Step();
         int day = world.Game.state.currentDay;
 
-        world.Wait(world.Game.tickLength * 4f);
+        world.Run(world.Game.tickLength * 4f);
         Assert.Equal(day, world.Game.state.currentDay);
 
         MenuController.popUI();
-        world.Wait(world.Game.tickLength * 2.5f);
-        Assert.True(world.Game.state.currentDay >= day + 2, "day " + world.Game.state.currentDay);
+        world.Run(world.Game.tickLength * 2.5f);
+        Assert.Equal(2, world.Game.state.currentDay - day); // two and a half days of frames
     }
 
     [Fact]
@@ -63,12 +63,12 @@ public class RunClockTests
 
         Action close = Open(world, opened);
         int day = world.Game.state.currentDay;
-        world.Wait(world.Game.tickLength * 4f);
+        world.Run(world.Game.tickLength * 4f);
         Assert.Equal(day, world.Game.state.currentDay);
 
         close();
-        world.Wait(world.Game.tickLength * 2.5f);
-        Assert.True(world.Game.state.currentDay >= day + 2, opened + " closed, day " + world.Game.state.currentDay);
+        world.Run(world.Game.tickLength * 2.5f);
+        Assert.Equal(2, world.Game.state.currentDay - day); // two and a half days of frames
     }
 
     [Fact]
@@ -83,9 +83,9 @@ public class RunClockTests
             saved = SaveGame.Load(first.Folder).State!;
         }
 
-        using var log = new LogRecorder();
+        using var log = new LogCapture();
         using var world = new RunWorld(save: saved, withRoom: true);
-        world.Wait(0.6f);
+        world.Run(0.6f);
 
         Assert.Equal(saved.rackPositionToMachineIndex.Count, world.Game.rackPositionToMachineIndex.Count);
         Assert.DoesNotContain(log.Errors, e => e.Contains("CreateInitialMachines", StringComparison.Ordinal));
@@ -101,17 +101,17 @@ public class RunClockTests
                 return () => world.Objects.Keys!.ToggleHelp();
             case "settings":
                 Racktopia.Screens.MainMenuPanel.MainMenu.SettingsButtonPressed();
-                world.Wait(0.6f);
+                world.Run(0.6f);
                 return () => world.Click("BackButton");
             default:
                 Racktopia.Screens.MainMenuPanel.MainMenu.SettingsButtonPressed();
-                world.Wait(0.6f);
+                world.Run(0.6f);
                 world.Click("AboutGameButton");
-                world.Wait(0.6f);
+                world.Run(0.6f);
                 return () =>
                 {
                     MenuController.popUI();
-                    world.Wait(0.6f);
+                    world.Run(0.6f);
                     MenuController.popUI();
                 };
         }

@@ -16,12 +16,12 @@ public class RunFrameAllocationTests
     {
         using var world = new RunWorld();
         world.PressPlay();
-        world.Wait(1f);
+        world.Run(1f);
 
         // Frames between two day ticks: the clock fills, the status bar and menu stay as they are.
         world.Game.tickLength = 1000f;
-        world.Step(1f / 60f, 120);
-        long allocated = SteadyAllocations.Measure(() => world.Step(1f / 60f, 120));
+        world.Step(120);
+        long allocated = SteadyAllocations.Measure(() => world.Step(120));
 
         output.WriteLine("bytes allocated in 120 frames: " + allocated);
         Assert.Equal(0, allocated);

@@ -1,9 +1,9 @@
 using Racktopia.Core.Content;
 using Racktopia.Core.Foundation;
 using Racktopia.Core.Progress;
+using Racktopia.Core.Records;
 using Racktopia.Core.Sim;
 using Racktopia.Core.Sim.Bus;
-using Racktopia.Core.Sim.Records;
 using Racktopia.Core.Sim.Seams;
 using Racktopia.Engine;
 using Racktopia.Engine.UI;
@@ -11,6 +11,7 @@ using Racktopia.Panels;
 using Racktopia.Screens;
 using Racktopia.Screens.MainMenuPanel;
 using Racktopia.Screens.Run;
+using Racktopia.Tests.Support;
 
 namespace Racktopia.Tests.Screens.Run;
 
@@ -19,7 +20,7 @@ namespace Racktopia.Tests.Screens.Run;
 /// and notification recorded. Panels that no screen registers yet are stood in by empty panels, so the stack
 /// can be asserted on by name.
 /// </summary>
-public sealed class RunWorld : IDisposable
+public sealed class RunWorld : GameWorld
 {
     public static readonly string[] ScreenPanels =
     [
@@ -31,12 +32,12 @@ public sealed class RunWorld : IDisposable
 
     private readonly List<string> notifications = [];
 
+    private readonly TempDataFolder temp = new();
+
     public RunWorld(string scenarioName = "first_room", PersistentGameState? save = null, bool withCabinets = true, Action<Scenario>? tune = null, bool withRoom = false)
+        : base(1920, 1080)
     {
         PanelTemplates.clear();
-        Folder = new DataFolder(Path.Combine(Path.GetTempPath(), "racktopia-run-" + Guid.NewGuid().ToString("N")));
-        Folder.EnsureExists();
-        Host = EngineHost.CreateHeadless(1920, 1080);
 
         Scenario source = ScenarioCollection.Load().FindByAssetName(scenarioName) ?? throw new InvalidOperationException("no scenario " + scenarioName);
         Scenario = source.CloneAsRuntime();
@@ -73,9 +74,7 @@ public sealed class RunWorld : IDisposable
         Step();
     }
 
-    public EngineHost Host { get; }
-
-    public DataFolder Folder { get; }
+    public DataFolder Folder => temp.Folder;
 
     public Scenario Scenario { get; }
 
@@ -93,57 +92,20 @@ public sealed class RunWorld : IDisposable
 
     public MessageQueue Queue => Objects.Bridge!.queue;
 
-    public MenuController Menu => Objects.Menu!;
+    public override MenuController Menu => Objects.Menu!;
 
     public BusRecorder Recorder { get; } = new();
 
     public IReadOnlyList<string> Notifications => notifications;
 
-    /// <summary>Runs frames of the given length.</summary>
-    public void Step(float seconds = 1f / 60f, int frames = 1)
-    {
-        for (int i = 0; i < frames; i++)
-        {
-            Host.Step(seconds);
-        }
-    }
-
-    /// <summary>Runs frames until the given real time has passed.</summary>
-    public void Wait(float seconds)
-    {
-        int frames = (int)MathF.Ceiling(seconds / 0.05f) + 1;
-        Step(0.05f, frames);
-    }
-
-    /// <summary>The stack's panel names, top first.</summary>
-    public List<string> Stack()
-    {
-        var keys = new List<string>();
-        foreach (PanelMover p in Menu.currentPanels())
-        {
-            keys.Add(p.gameObject.name);
-        }
-
-        return keys;
-    }
-
     public string? Top() => Menu.topPanel()?.gameObject.name;
-
-    /// <summary>Clicks the active button of that name (anywhere in the loaded scenes).</summary>
-    public void Click(string buttonName)
-    {
-        GameObject target = GameObject.Find(buttonName) ?? throw new InvalidOperationException("no active object " + buttonName);
-        Button button = target.GetComponent<Button>() ?? throw new InvalidOperationException(buttonName + " is not a button");
-        button.onClick.Invoke();
-        Step();
-    }
 
     /// <summary>Starts the clock through the start-of-game notification's play button.</summary>
     public void PressPlay()
     {
-        Wait(0.6f);
+        Run(0.6f);
         Click(StartOfGameNotification.PlayButtonName);
-        Wait(0.6f);
+        Run(0.6f);
     }
 
     /// <summary>The first rack position holding a cabinet of the type.</summary>
@@ -175,19 +137,13 @@ public sealed class RunWorld : IDisposable
         return -1;
     }
 
-    public void Dispose()
+    public override void Dispose()
     {
         NotificationServer.instance.removeObserver(this, NotificationServer.MachineWasBought);
         NotificationServer.instance.removeObserver(this, NotificationServer.JobWasAssigned);
-        Host.Dispose();
+        base.Dispose();
         PanelTemplates.clear();
-        try
-        {
-            Directory.Delete(Folder.Path, true);
-        }
-        catch (IOException)
-        {
-        }
+        temp.Dispose();
     }
 
     private void StandInMissingPanels()

@@ -1,6 +1,5 @@
 using Racktopia.Audio;
-using Racktopia.Core.Sim;
-using Racktopia.Core.Sim.Records;
+using Racktopia.Core.Records;
 using Racktopia.Panels;
 using Racktopia.Screens;
 using Racktopia.Screens.Jobs;
@@ -29,7 +28,7 @@ public sealed class ScreenMusicTests
         world.PressPlay();
         SoundController sound = SoundController.sharedInstance!;
         sound.activateMusicEventQueue();
-        world.Wait(3f);
+        world.Run(3f);
         sound.crossfadeQueue.Clear(); // the room's own request is settled (this run has no sound library to play it)
 
         object context = panel == ServerAssignmentPanel.PanelName ? new Job { id = 5, displayName = "Web shop" }
@@ -39,9 +38,9 @@ public sealed class ScreenMusicTests
         Assert.Equal(music, sound.currentMusicTrack);
         Assert.True(sound.isCrossfadeDelayed);
 
-        world.Wait(0.8f);
+        world.Run(0.8f);
         Assert.True(sound.isCrossfadeDelayed);
-        world.Wait(0.4f);
+        world.Run(0.4f);
         Assert.False(sound.isCrossfadeDelayed);
     }
 }

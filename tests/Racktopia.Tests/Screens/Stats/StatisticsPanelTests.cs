@@ -1,7 +1,7 @@
 using System.Numerics;
-using Racktopia.Core.Progress;
 using Racktopia.Core.Progress.History;
 using Racktopia.Core.Sim;
+using Racktopia.Core.Sim.Scoring;
 using Racktopia.Engine;
 using Racktopia.Engine.UI;
 using Racktopia.Screens.Evaluation;
@@ -37,7 +37,7 @@ public class StatisticsPanelTests
         int day = world.Game.state.currentDay;
 
         world.Click(StatisticsPanel.MenuButtonName);
-        world.Wait(0.6f);
+        world.Run(0.6f);
 
         Assert.Equal(StatisticsPanel.PanelName, world.Top());
         StatisticsPanel panel = Panel(world);
@@ -50,7 +50,7 @@ public class StatisticsPanelTests
         Assert.All(panel.emptyLabels, l => Assert.False(l.activeSelf));
 
         world.Click(StatisticsPanel.DoneButtonName);
-        world.Wait(0.6f);
+        world.Run(0.6f);
         Assert.NotEqual(StatisticsPanel.PanelName, world.Top());
     }
 
@@ -62,7 +62,7 @@ public class StatisticsPanelTests
         PlayDays(world, 100);
 
         StatisticsPanel.ShowStatistics(HistoryPeriod.Quarter(2), "Quarter 2");
-        world.Wait(0.6f);
+        world.Run(0.6f);
         StatisticsPanel panel = Panel(world);
         Assert.Equal(91, panel.history!.FirstDay);
         Assert.Equal(10, panel.history.Count);
@@ -70,9 +70,9 @@ public class StatisticsPanelTests
         Assert.Equal("Day 91", panel.moneyChart!.ReadoutHeader(0));
 
         panel.DonePressed();
-        world.Wait(0.6f);
+        world.Run(0.6f);
         StatisticsPanel.ShowStatistics();
-        world.Wait(0.6f);
+        world.Run(0.6f);
         Assert.Equal(100, panel.history!.Count);
     }
 
@@ -82,13 +82,13 @@ public class StatisticsPanelTests
         using var world = new RunWorld();
         world.PressPlay();
         StatisticsPanel.ShowStatistics();
-        world.Wait(0.6f);
+        world.Run(0.6f);
 
         Assert.All(Panel(world).emptyLabels, l => Assert.True(l.activeSelf));
         world.Host.headless!.SetKey(Key.Escape, true);
         world.Step();
         world.Host.headless!.SetKey(Key.Escape, false);
-        world.Wait(0.6f);
+        world.Run(0.6f);
         Assert.NotEqual(StatisticsPanel.PanelName, world.Top());
     }
 
@@ -100,7 +100,7 @@ public class StatisticsPanelTests
         PlayDays(world, 5);
         world.Game.state.tracker = new StatTracker();
         StatisticsPanel.ShowStatistics();
-        world.Wait(0.6f);
+        world.Run(0.6f);
 
         List<GameObject> labels = Panel(world).emptyLabels;
         Assert.Equal([false, true, true, true, true], labels.Select(l => l.activeSelf));
@@ -114,14 +114,14 @@ public class StatisticsPanelTests
         world.PressPlay();
         PlayDays(world, 30);
         StatisticsPanel.ShowStatistics();
-        world.Wait(0.8f);
+        world.Run(0.8f);
         LineChart chart = Panel(world).temperatureChart!;
         RectF plot = chart.plotRect;
         world.Host.headless!.SetMousePosition(new Vector2(plot.x + (plot.width * 0.5f), plot.y + 20f));
-        world.Step(0.05f, 10);
+        world.Run(0.5f);
         Assert.True(chart.hoverIndex >= 0);
 
-        Assert.Equal(0, SteadyAllocations.Measure(() => world.Step(0.05f, 60)));
+        Assert.Equal(0, SteadyAllocations.Measure(() => world.Run(3f)));
     }
 
     [Fact]
@@ -135,9 +135,9 @@ public class StatisticsPanelTests
         }
 
         world.God.EndOfTimeReport(Assert.Single(world.Game.inbox, e => e.isReport));
-        world.Wait(1f);
+        world.Run(1f);
         world.Click(StatisticsPanel.EvaluationButtonName);
-        world.Wait(0.6f);
+        world.Run(0.6f);
 
         Assert.Equal(StatisticsPanel.PanelName, world.Top());
         StatisticsPanel panel = Panel(world);
@@ -146,7 +146,7 @@ public class StatisticsPanelTests
         Assert.Equal("Quarter 1  \u2022  Days 1 to 90", panel.subtitleField!.text);
 
         world.Click(StatisticsPanel.DoneButtonName);
-        world.Wait(0.6f);
+        world.Run(0.6f);
         Assert.Equal(EndOfTimePeriodView.PanelName, world.Top());
     }
 }

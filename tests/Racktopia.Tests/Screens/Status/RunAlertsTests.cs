@@ -1,9 +1,8 @@
 using Racktopia.Core.Foundation;
-using Racktopia.Core.Progress;
+using Racktopia.Core.Records;
+using Racktopia.Core.Records.Templates;
 using Racktopia.Core.Sim;
 using Racktopia.Core.Sim.Bus;
-using Racktopia.Core.Sim.Records;
-using Racktopia.Core.Sim.Templates;
 using Racktopia.Engine;
 using Racktopia.Panels;
 using Racktopia.Screens;
@@ -52,7 +51,7 @@ public sealed class RunAlertsTests : IDisposable
         AssertClockHeld();
 
         world.Click(RunAlerts.OpenButtonName);
-        world.Wait(0.6f);
+        world.Run(0.6f);
         Assert.Equal(EventDetailsView.PanelName, world.Top());
         Assert.False(Alerts.isHoldingClock);
         Assert.False(Alerts.banner.activeSelf);
@@ -60,7 +59,7 @@ public sealed class RunAlertsTests : IDisposable
         // closed without resolving it: the next day takes it as ignored, and the halted cabinet calls again
         int day = world.Game.state.currentDay;
         MenuController.popUI();
-        world.Wait(world.Game.tickLength * 1.5f);
+        world.Run(world.Game.tickLength * 1.5f);
         Assert.Equal(day + 1, world.Game.state.currentDay);
         Assert.Equal(RunAlerts.Kind.FailedCabinet, Alerts.Showing);
         Assert.True(Alerts.isHoldingClock);
@@ -108,7 +107,7 @@ public sealed class RunAlertsTests : IDisposable
         AssertClockHeld();
 
         world.Click(RunAlerts.OpenButtonName);
-        world.Wait(0.6f);
+        world.Run(0.6f);
         Assert.Equal(MachineView.PanelName, world.Top());
         Assert.Equal(rack, world.Menu.panelWithName(MachineView.PanelName)!.GetComponent<MachineView>()!.RackPosition);
         Assert.False(Alerts.isHoldingClock);
@@ -119,11 +118,11 @@ public sealed class RunAlertsTests : IDisposable
     {
         world.Game.state.unreadMessages.Add(new Email { id = 9001, isReport = true, body = "Quarter 1", report = new Report { Days = GameState.daysInQuarter } });
         world.Queue.AddOneShotMessage(new Message(MessageType.EmailUpdated, null, 0));
-        world.Wait(1f);
+        world.Run(1f);
         Assert.Equal(EndOfTimePeriodView.PanelName, world.Top());
 
         world.Click(EndOfTimePeriodLayout.ContinueButtonName);
-        world.Wait(1f);
+        world.Run(1f);
         Assert.NotEqual(EndOfTimePeriodView.PanelName, world.Top());
         Assert.Equal("Quarter 1 is evaluated. The clock waits: press Space or Resume to go on.", Alerts.BannerText);
         AssertClockHeld();
@@ -154,14 +153,14 @@ public sealed class RunAlertsTests : IDisposable
     private void AssertClockHeld()
     {
         int day = world.Game.state.currentDay;
-        world.Wait(world.Game.tickLength * 3f);
+        world.Run(world.Game.tickLength * 3f);
         Assert.Equal(day, world.Game.state.currentDay);
     }
 
     private void AssertClockRuns()
     {
         int day = world.Game.state.currentDay;
-        world.Wait(world.Game.tickLength * 2.5f);
-        Assert.True(world.Game.state.currentDay >= day + 2, "day " + world.Game.state.currentDay);
+        world.Run(world.Game.tickLength * 2.5f);
+        Assert.Equal(2, world.Game.state.currentDay - day); // two and a half days of frames
     }
 }

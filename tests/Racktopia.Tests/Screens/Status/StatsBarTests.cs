@@ -1,6 +1,5 @@
 using Racktopia.Anim;
-using Racktopia.Core.Sim;
-using Racktopia.Core.Sim.Records;
+using Racktopia.Core.Records;
 using Racktopia.Engine;
 using Racktopia.Engine.UI;
 using Racktopia.Screens;

@@ -1,16 +1,15 @@
 using System.Numerics;
-using Racktopia.Core.Sim;
-using Racktopia.Core.Sim.Records;
+using Racktopia.Core.Records;
 using Racktopia.Engine;
 using Racktopia.Engine.UI;
 using Racktopia.Screens;
 using Racktopia.Screens.CabinetView;
-using Racktopia.Screens.Comfort;
 using Racktopia.Screens.MainMenuPanel;
 using Racktopia.Screens.Status;
 using Racktopia.Tests.Anim;
 using Racktopia.Tests.Screens.Run;
 using Racktopia.Tests.Support;
+using Racktopia.Theme;
 
 namespace Racktopia.Tests.Screens.Status;
 
@@ -53,7 +52,7 @@ public sealed class StatusCuesTests
         world.Host.headless!.SetMousePosition(target.screenRect.center);
         world.Step();
         Assert.False(tips.isShowing);
-        world.Wait(0.8f);
+        world.Run(0.8f);
 
         Assert.True(tips.isShowing);
         string shown = tips.transform.Find("Tooltip")!.Find("Text")!.GetComponent<Text>()!.text;
@@ -74,7 +73,7 @@ public sealed class StatusCuesTests
             s.BudgetQuarter2 = 7000;
         });
         const string Goal = "A good quarter {0}: 1000 satisfaction points or more, 5 or fewer jobs waiting, 60% to 95% of your capacity in use and ${1} or more bonus budget earned.";
-        world.Wait(0.6f);
+        world.Run(0.6f);
         Text goals = world.Menu.panelWithName(StartOfGameNotification.PanelName)!.transform.Find("Card")!.Find("Goals")!.GetComponent<Text>()!;
         Assert.StartsWith(string.Format(System.Globalization.CultureInfo.InvariantCulture, Goal, 1, 500), goals.text, StringComparison.Ordinal);
 
@@ -101,10 +100,10 @@ public sealed class StatusCuesTests
             ? GameObject.Find(MainMenuLayout.StoreButtonName)!.transform
             : world.Objects.StatsBar!.transform.Find(under)!;
         world.Host.headless!.SetMousePosition(((RectTransform)target).screenRect.center);
-        world.Step(1f / 60f, 120);
+        world.Step(120);
         Assert.True(world.Objects.Canvas!.GetComponent<TooltipPresenter>()!.isShowing);
 
-        Assert.Equal(0, SteadyAllocations.Measure(() => world.Step(1f / 60f, 120)));
+        Assert.Equal(0, SteadyAllocations.Measure(() => world.Step(120)));
     }
 
     [Theory]
@@ -163,7 +162,7 @@ public sealed class StatusCuesTests
             world.PressPlay();
             world.Game.Paused = true;
             world.God.MachineTapped(0);
-            world.Wait(0.6f);
+            world.Run(0.6f);
             StatsBar bar = world.Objects.StatsBar!;
             bar.UpdateStats();
             MachineView view = GameObject.Find(MachineView.PanelName)!.GetComponent<MachineView>()!;

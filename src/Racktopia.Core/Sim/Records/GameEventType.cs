@@ -1,9 +1,0 @@
-namespace Racktopia.Core.Sim.Records;
-
-/// <summary>The three kinds of entry the job queue lists.</summary>
-public enum GameEventType
-{
-    Job = 0,
-    Error = 1,
-    Email = 2,
-}

@@ -1,0 +1,132 @@
+using Racktopia.Core.Foundation;
+using Racktopia.Engine.Objects;
+using Racktopia.Engine.Timing;
+
+namespace Racktopia.Engine.Host;
+
+// The frame: one step of the clock, the Start of new behaviours, the guarded Update and LateUpdate passes and
+// the timed sequences.
+public sealed partial class EngineHost
+{
+    private readonly List<Behaviour> pendingStart = new(64);
+    private readonly List<Coroutine?> coroutines = new(64);
+    private int coroutineHoles;
+
+    public int coroutineCount => coroutines.Count - coroutineHoles;
+
+    /// <summary>Runs one frame with a controlled clock.</summary>
+    public void Step(float deltaSeconds)
+    {
+        if (shutDown)
+        {
+            return;
+        }
+
+        current = this;
+        time.Advance(deltaSeconds);
+        PollInput();
+        CheckFocus();
+        RunStarts();
+        RunUpdatePass(late: false);
+        RunCoroutines();
+        RunUpdatePass(late: true);
+        ProcessDestroys();
+        Compact();
+        Draw();
+    }
+
+    private void RunStarts()
+    {
+        int count = pendingStart.Count;
+        if (count == 0)
+        {
+            return;
+        }
+
+        for (int i = 0; i < count; i++)
+        {
+            Behaviour b = pendingStart[i];
+            b.startQueued = false;
+            if (b.started || !b.isActiveAndEnabled)
+            {
+                continue;
+            }
+
+            b.started = true;
+            try
+            {
+                b.InvokeStart();
+            }
+            catch (Exception ex)
+            {
+                MDebug.LogException(ex, "[EngineHost] Start of " + b + " failed");
+            }
+        }
+
+        pendingStart.RemoveRange(0, count);
+    }
+
+    /// <summary>One guarded Update (or LateUpdate) pass over the started, active behaviours.</summary>
+    private void RunUpdatePass(bool late)
+    {
+        int count = behaviours.Count;
+        for (int i = 0; i < count; i++)
+        {
+            Behaviour? b = behaviours[i];
+            if (b == null || !b.started || !b.isActiveAndEnabled)
+            {
+                continue;
+            }
+
+            try
+            {
+                if (late)
+                {
+                    b.InvokeLateUpdate();
+                }
+                else
+                {
+                    b.InvokeUpdate();
+                }
+            }
+            catch (Exception ex)
+            {
+                MDebug.LogException(ex, "[EngineHost] " + (late ? "LateUpdate" : "Update") + " of " + b + " failed");
+            }
+        }
+    }
+
+    private void RunCoroutines()
+    {
+        int count = coroutines.Count;
+        int frame = time.frameCount;
+        for (int i = 0; i < count; i++)
+        {
+            Coroutine? c = coroutines[i];
+            if (c == null || c.lastStepFrame == frame)
+            {
+                continue;
+            }
+
+            c.Step(this);
+        }
+    }
+
+    internal void AddCoroutine(Coroutine c)
+    {
+        c.listIndex = coroutines.Count;
+        coroutines.Add(c);
+    }
+
+    internal void RemoveCoroutine(Coroutine c)
+    {
+        int i = c.listIndex;
+        if (i >= 0 && i < coroutines.Count && coroutines[i] == c)
+        {
+            coroutines[i] = null;
+            coroutineHoles++;
+        }
+
+        c.listIndex = -1;
+    }
+}
