@@ -53,10 +53,10 @@ public sealed class EmbeddedEmailTemplateConverter : JsonConverter<EmailTemplate
         ArgumentNullException.ThrowIfNull(value);
         writer.WriteStartObject();
         writer.WritePropertyName(nameof(EmailTemplate.prerequisiteJobs));
-        JsonSerializer.Serialize(writer, value.prerequisiteJobs, options);
+        WriteNested(writer, value.prerequisiteJobs, options);
         writer.WriteString(nameof(EmailTemplate.body), value.body);
         writer.WritePropertyName(nameof(EmailTemplate.learnMore));
-        JsonSerializer.Serialize(writer, value.learnMore, options);
+        WriteNested(writer, value.learnMore, options);
         writer.WriteBoolean(nameof(EmailTemplate.oneShot), value.oneShot);
         writer.WriteBoolean(nameof(EmailTemplate.otherPrerequisites), value.otherPrerequisites);
         writer.WriteString(nameof(EmailTemplate.imageResourceName), value.imageResourceName);
@@ -64,7 +64,22 @@ public sealed class EmbeddedEmailTemplateConverter : JsonConverter<EmailTemplate
         writer.WriteString(nameof(EmailTemplate.name), value.name);
         writer.WriteString(nameof(EmailTemplate.shortName), value.shortName);
         writer.WritePropertyName(nameof(EmailTemplate.senders));
-        JsonSerializer.Serialize(writer, value.senders, options);
+        WriteNested(writer, value.senders, options);
         writer.WriteEndObject();
+    }
+
+    /// <summary>Writes the template's members through, when set, instead of the serializer (which boxes a struct).</summary>
+    internal ContractWriter? nestedWriter;
+
+    private void WriteNested<T>(Utf8JsonWriter writer, T value, JsonSerializerOptions options)
+    {
+        if (nestedWriter?.For<T>() is Action<Utf8JsonWriter, T> write)
+        {
+            write(writer, value);
+        }
+        else
+        {
+            JsonSerializer.Serialize(writer, value, options);
+        }
     }
 }

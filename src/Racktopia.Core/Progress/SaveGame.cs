@@ -25,7 +25,12 @@ public static class SaveGame
     /// <summary>Members that live only in memory (the email callbacks).</summary>
     public static readonly IReadOnlyList<string> NotSavedMembers = new[] { "callbackOnEmailRead", "callbackOnLearnMore" };
 
-    public static readonly JsonSerializerOptions Options = GameJson.CreateOptions(NotSavedMembers, converters: [new EmbeddedEmailTemplateConverter()]);
+    private static readonly EmbeddedEmailTemplateConverter TemplateConverter = new();
+
+    public static readonly JsonSerializerOptions Options = GameJson.CreateOptions(NotSavedMembers, converters: [TemplateConverter]);
+
+    // Writes the run as the serializer does with the options, without boxing its structs and private fields.
+    private static readonly ContractWriter Contracts = CreateContracts();
 
     // Files this process wrote or read successfully, by full path: (length, last write time). A file still
     // matching needs no re-read before it is replaced.
@@ -77,6 +82,12 @@ public static class SaveGame
     [ThreadStatic]
     private static ArrayBufferWriter<byte>? saveBuffer;
 
+    [ThreadStatic]
+    private static Utf8JsonWriter? saveWriter;
+
+    [ThreadStatic]
+    private static ScenarioTextCache? scenarioText;
+
     public static bool Save(PersistentGameState state, Scenario? currentScenario) =>
         DataFolder.Current is DataFolder folder && Save(state, currentScenario, folder);
 
@@ -100,11 +111,11 @@ public static class SaveGame
         string path = PathIn(folder);
         try
         {
-            state.ScenarioJson = ScenarioToJson(currentScenario);
+            state.ScenarioJson = (scenarioText ??= new ScenarioTextCache()).Of(currentScenario);
             state.gameVersion = GameVersion.Number;
             ArrayBufferWriter<byte> buffer = saveBuffer ??= new ArrayBufferWriter<byte>(256 * 1024);
             buffer.ResetWrittenCount();
-            if (!GameJson.Serialize(buffer, state, Options))
+            if (!WriteRun(buffer, state))
             {
                 MDebug.LogErrorAlways("[SaveGame] Save skipped: the run could not be written as JSON");
                 problem = "the run could not be written as JSON";
@@ -129,6 +140,92 @@ public static class SaveGame
             }
 
             return false;
+        }
+    }
+
+    private static ContractWriter CreateContracts()
+    {
+        var contracts = new ContractWriter(Options);
+        TemplateConverter.nestedWriter = contracts;
+        return contracts;
+    }
+
+    /// <summary>The run's JSON into the buffer, as <see cref="GameJson.Serialize{T}(IBufferWriter{byte}, T, JsonSerializerOptions?)"/> writes it; false (logged) on failure.</summary>
+    private static bool WriteRun(ArrayBufferWriter<byte> buffer, PersistentGameState state)
+    {
+        Action<Utf8JsonWriter, PersistentGameState>? write = Contracts.For<PersistentGameState>();
+        if (write == null)
+        {
+            return GameJson.Serialize(buffer, state, Options);
+        }
+
+        Utf8JsonWriter writer = saveWriter ??= new Utf8JsonWriter(buffer, WriterOptions());
+        writer.Reset(buffer);
+        try
+        {
+            write(writer, state);
+            writer.Flush();
+            return true;
+        }
+        catch (Exception ex)
+        {
+            MDebug.LogException(ex, "[GameJson] Could not write a " + nameof(PersistentGameState));
+            return false;
+        }
+    }
+
+    /// <summary>The writer settings the serializer derives from <see cref="Options"/>.</summary>
+    private static JsonWriterOptions WriterOptions() => new()
+    {
+        Encoder = Options.Encoder,
+        Indented = Options.WriteIndented,
+        MaxDepth = Options.MaxDepth,
+    };
+
+    /// <summary>
+    /// The embedded scenario's text, made again only when the scenario changed. Whether it did is seen by writing
+    /// all its fields (without allocating) and comparing them with the fields of the text last made.
+    /// </summary>
+    private sealed class ScenarioTextCache
+    {
+        private ArrayBufferWriter<byte> madeFrom = new(4096);
+        private ArrayBufferWriter<byte> scratch = new(4096);
+        private Utf8JsonWriter? writer;
+        private Scenario? scenario;
+        private string? text;
+
+        public string? Of(Scenario? current)
+        {
+            Action<Utf8JsonWriter, Scenario>? fields = current is null ? null : Contracts.For<Scenario>();
+            if (current is null || fields is null)
+            {
+                scenario = null;
+                return ScenarioToJson(current);
+            }
+
+            scratch.ResetWrittenCount();
+            writer ??= new Utf8JsonWriter(scratch, WriterOptions());
+            writer.Reset(scratch);
+            try
+            {
+                fields(writer, current);
+                writer.Flush();
+            }
+            catch (Exception ex) when (ex is InvalidOperationException or ArgumentException or JsonException)
+            {
+                scenario = null; // fields it cannot write (a non-finite number): the text says why
+                return ScenarioToJson(current);
+            }
+
+            if (ReferenceEquals(scenario, current) && text is not null && scratch.WrittenSpan.SequenceEqual(madeFrom.WrittenSpan))
+            {
+                return text;
+            }
+
+            text = ScenarioToJson(current);
+            scenario = current;
+            (madeFrom, scratch) = (scratch, madeFrom);
+            return text;
         }
     }
 

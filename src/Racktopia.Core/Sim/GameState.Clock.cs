@@ -371,7 +371,7 @@ public sealed partial class GameState
                     }
                 }
 
-                queue?.AddOneShotMessage(new Message(MessageType.SoftwareUpdateRequired, update.machineTypeImpacted, -1));
+                queue?.AddOneShotMessage(new Message(MessageType.SoftwareUpdateRequired, Message.Boxed(update.machineTypeImpacted), -1));
                 services.Sound.playSoundEvent("S_UI_warning");
                 AddEventEmailToInbox(update.emailOnStart);
             }
@@ -468,7 +468,7 @@ public sealed partial class GameState
         List<MachineType> inUse = MachineTypesActiveInLevel();
         if (inUse.Contains(MachineType.Traditional))
         {
-            queue?.AddOneShotMessage(new Message(MessageType.ZemraEventStarted, MachineType.Traditional, -1));
+            queue?.AddOneShotMessage(new Message(MessageType.ZemraEventStarted, Message.Boxed(MachineType.Traditional), -1));
         }
         else
         {
@@ -477,7 +477,7 @@ public sealed partial class GameState
 
         if (inUse.Contains(MachineType.Korlix))
         {
-            queue?.AddOneShotMessage(new Message(MessageType.ZemraEventStarted, MachineType.Korlix, -1));
+            queue?.AddOneShotMessage(new Message(MessageType.ZemraEventStarted, Message.Boxed(MachineType.Korlix), -1));
         }
         else
         {

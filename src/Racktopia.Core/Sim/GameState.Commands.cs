@@ -186,24 +186,24 @@ public sealed partial class GameState
                 BuyMachine(c.ToMachine(), c.RackPosition);
                 break;
             case StartSoftwareUpdateCommand c:
-                bus.AddOneShotMessage(new Message(MessageType.MachineUpdating, c.Type, -1));
+                bus.AddOneShotMessage(new Message(MessageType.MachineUpdating, Message.Boxed(c.Type), -1));
                 break;
             case CompleteSoftwareUpdateCommand c:
                 MarkMachineSoftwareUpdateAsComplete(c.Type);
-                bus.AddOneShotMessage(new Message(MessageType.MachineUpdated, c.Type, -1));
+                bus.AddOneShotMessage(new Message(MessageType.MachineUpdated, Message.Boxed(c.Type), -1));
                 break;
             case CancelSoftwareUpdateCommand c:
-                bus.AddOneShotMessage(new Message(MessageType.MachineUpdateCancelled, c.Type, -1));
+                bus.AddOneShotMessage(new Message(MessageType.MachineUpdateCancelled, Message.Boxed(c.Type), -1));
                 break;
             case StartDeployStepsCommand c:
-                bus.AddOneShotMessage(new Message(MessageType.MachineZemraRunning, c.Type, -1));
+                bus.AddOneShotMessage(new Message(MessageType.MachineZemraRunning, Message.Boxed(c.Type), -1));
                 break;
             case FinishDeployStepsCommand c:
-                bus.AddOneShotMessage(new Message(MessageType.MachineZemraFinished, c.Type, -1));
+                bus.AddOneShotMessage(new Message(MessageType.MachineZemraFinished, Message.Boxed(c.Type), -1));
                 FinishDeployStage(c.Type);
                 break;
             case CancelDeployStepsCommand c:
-                bus.AddOneShotMessage(new Message(MessageType.MachineZemraCancelled, c.Type, -1));
+                bus.AddOneShotMessage(new Message(MessageType.MachineZemraCancelled, Message.Boxed(c.Type), -1));
                 break;
             case AnswerEmailYesCommand c:
                 TryUnreadEmail(c.EmailId, out Email answered);

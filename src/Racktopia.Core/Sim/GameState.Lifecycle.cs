@@ -88,7 +88,7 @@ public sealed partial class GameState
 
         for (int i = 0; i < completed.Count; i++)
         {
-            batch?.Add(new Message(MessageType.JobCompleted, CompletedJobBox(i, completed[i]), RackIndexForMachineIndex(completedOn[i])));
+            batch?.Add(new Message(MessageType.JobCompleted, queue is null ? completed[i] : queue.Lend(completed[i]), RackIndexForMachineIndex(completedOn[i])));
         }
     }
 

@@ -6,35 +6,15 @@ using Racktopia.Core.Records.Templates;
 namespace Racktopia.Core.Sim;
 
 /// <summary>
-/// Payload objects of the bus messages the run sends most, reused instead of made anew. Observers read a
-/// payload while its message is delivered; a held message keeps its payload until the next day tick empties
-/// the held list, so nothing a held message carries is refilled before then.
+/// Payload objects of the messages the player's commands send most, reused instead of made anew. Observers read
+/// a payload while its message is delivered; nothing a held message still carries is refilled.
 /// </summary>
 public sealed partial class GameState
 {
-    private readonly List<object> completedJobBoxes = [];
     private List<Job>? spareJobPayload;
     private bool jobPayloadInUse;
     private object? emailBox;
     private bool emailBoxInUse;
-
-    /// <summary>
-    /// Today's <paramref name="index"/>-th completed job, in a box of an earlier day refilled: the messages of
-    /// that day were dropped when this tick began.
-    /// </summary>
-    private object CompletedJobBox(int index, Job job)
-    {
-        if (index < completedJobBoxes.Count)
-        {
-            object box = completedJobBoxes[index];
-            Unsafe.Unbox<Job>(box) = job;
-            return box;
-        }
-
-        object fresh = job;
-        completedJobBoxes.Add(fresh);
-        return fresh;
-    }
 
     /// <summary>
     /// Posts an assignment or cancellation of one job (held, and delivered at once) in the run's spare one-job

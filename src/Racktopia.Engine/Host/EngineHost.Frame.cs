@@ -11,6 +11,9 @@ public sealed partial class EngineHost
     private readonly List<Behaviour> pendingStart = new(64);
     private readonly List<Coroutine?> coroutines = new(64);
     private int coroutineHoles;
+    private const int MaxSpareCoroutines = 256;
+    private readonly Stack<Coroutine> spareCoroutines = new(32);
+    private readonly List<Coroutine> releasedCoroutines = new(32);
 
     public int coroutineCount => coroutines.Count - coroutineHoles;
 
@@ -116,6 +119,33 @@ public sealed partial class EngineHost
     {
         c.listIndex = coroutines.Count;
         coroutines.Add(c);
+    }
+
+    /// <summary>A spare recycled coroutine set to run the routine for the owner, else a new one.</summary>
+    internal Coroutine RentCoroutine(Behaviour owner, System.Collections.IEnumerator routine)
+    {
+        Coroutine c = spareCoroutines.Count > 0 ? spareCoroutines.Pop() : new Coroutine(owner, routine) { recycled = true };
+        c.Reuse(owner, routine);
+        return c;
+    }
+
+    /// <summary>A recycled coroutine that is over becomes spare at the end of the frame, once nothing steps it.</summary>
+    internal void ReleaseCoroutine(Coroutine c) => releasedCoroutines.Add(c);
+
+    /// <summary>The recycled coroutines released this frame become spare.</summary>
+    private void SpareReleasedCoroutines()
+    {
+        for (int i = 0; i < releasedCoroutines.Count; i++)
+        {
+            Coroutine c = releasedCoroutines[i];
+            c.owner = null;
+            if (spareCoroutines.Count < MaxSpareCoroutines)
+            {
+                spareCoroutines.Push(c);
+            }
+        }
+
+        releasedCoroutines.Clear();
     }
 
     internal void RemoveCoroutine(Coroutine c)

@@ -281,6 +281,7 @@ public sealed partial class EngineHost
             behaviourHoles = 0;
         }
 
+        SpareReleasedCoroutines();
         if (coroutineHoles > 0)
         {
             int w = 0;

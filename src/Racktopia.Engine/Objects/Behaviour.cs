@@ -127,6 +127,24 @@ public abstract class Behaviour : Component
         return coroutine;
     }
 
+    /// <summary>
+    /// As <see cref="StartCoroutine"/>, on a coroutine object that is reused for a later routine once this one
+    /// is over (no allocation in steady state). Hold the result only with its <see cref="Coroutine.generation"/>.
+    /// </summary>
+    public Coroutine StartRecycledCoroutine(IEnumerator routine)
+    {
+        if (routine == null || host == null || !isActiveAndEnabled)
+        {
+            return StartCoroutine(routine!);
+        }
+
+        Coroutine coroutine = host.RentCoroutine(this, routine);
+        (routines ??= new List<Coroutine>(4)).Add(coroutine);
+        host.AddCoroutine(coroutine);
+        coroutine.Step(host);
+        return coroutine;
+    }
+
     public void StopCoroutine(Coroutine? coroutine)
     {
         if (coroutine == null || coroutine.owner != this)

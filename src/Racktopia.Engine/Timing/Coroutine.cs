@@ -21,7 +21,7 @@ public sealed class Coroutine
     /// <summary>A coroutine that is already over (given back when a routine could not start).</summary>
     internal static Coroutine Finished { get; } = new();
 
-    internal readonly Behaviour? owner;
+    internal Behaviour? owner;
     private IEnumerator[] stack = new IEnumerator[4];
     private int depth;
     private WaitKind wait;
@@ -47,6 +47,35 @@ public sealed class Coroutine
     /// <summary>True once the routine has run to its end, failed or been stopped.</summary>
     public bool isDone { get; private set; }
 
+    /// <summary>
+    /// Counts the routines this object has run. A recycled coroutine (see
+    /// <see cref="Behaviour.StartRecycledCoroutine"/>) runs another routine once its own is over: a holder keeps
+    /// the generation it was given and takes a changed one as over.
+    /// </summary>
+    public int generation { get; private set; }
+
+    internal bool recycled;
+
+    /// <summary>Whether the routine of that generation is over (this object may run a later one now).</summary>
+    public bool IsOver(int ofGeneration) => isDone || generation != ofGeneration;
+
+    /// <summary>Readies a spare coroutine for a new routine: the next generation, nothing awaited.</summary>
+    internal void Reuse(Behaviour newOwner, IEnumerator routine)
+    {
+        owner = newOwner;
+        generation++;
+        isDone = false;
+        stack[0] = routine;
+        depth = 1;
+        wait = WaitKind.NextFrame;
+        waitEnd = 0;
+        condition = null;
+        custom = null;
+        awaited = null;
+        lastStepFrame = -1;
+        listIndex = -1;
+    }
+
     internal void Stop()
     {
         if (isDone)
@@ -61,7 +90,12 @@ public sealed class Coroutine
         custom = null;
         awaited = null;
         owner?.ForgetCoroutine(this);
-        owner?.host?.RemoveCoroutine(this);
+        EngineHost? host = owner?.host;
+        host?.RemoveCoroutine(this);
+        if (recycled)
+        {
+            host?.ReleaseCoroutine(this);
+        }
     }
 
     /// <summary>Resumes the routine if what it waits on is over; returns at its next yield.</summary>

@@ -8,7 +8,8 @@ namespace Racktopia.Anim;
 /// <summary>
 /// Interpolation along the named curves, delayed calls, waits for frames or conditions, and the queue
 /// through which other threads hand work to the main thread. Sequences run on the caller's component when
-/// it is active and enabled, otherwise on this helper.
+/// it is active and enabled, otherwise on this helper. The coroutines given back are recycled: one is reused
+/// for a later sequence once its own is over, so keep its <see cref="Coroutine.generation"/> with it.
 /// </summary>
 public sealed class AnimationHelper : SingletonMono<AnimationHelper>
 {
@@ -140,7 +141,7 @@ public sealed class AnimationHelper : SingletonMono<AnimationHelper>
             return null;
         }
 
-        return runner.StartCoroutine(HelperRoutine.Lerp(time, lerpAction, shape, completion));
+        return runner.StartRecycledCoroutine(HelperRoutine.Lerp(time, lerpAction, shape, completion));
     }
 
     /// <summary>Runs <paramref name="completion"/> after <paramref name="delay"/> seconds of scaled time; at once (and null) for 0.001 s or less.</summary>
@@ -158,7 +159,7 @@ public sealed class AnimationHelper : SingletonMono<AnimationHelper>
             return null;
         }
 
-        return runner.StartCoroutine(HelperRoutine.Delay(delay, completion));
+        return runner.StartRecycledCoroutine(HelperRoutine.Delay(delay, completion));
     }
 
     /// <summary>Runs <paramref name="completion"/> after <paramref name="frameCount"/> frames; at once for 0 or less.</summary>
@@ -171,7 +172,7 @@ public sealed class AnimationHelper : SingletonMono<AnimationHelper>
         }
 
         Behaviour? runner = Runner(script);
-        return runner?.StartCoroutine(HelperRoutine.Frames(frameCount, completion));
+        return runner?.StartRecycledCoroutine(HelperRoutine.Frames(frameCount, completion));
     }
 
     public static Coroutine? playOnNextFrame(Behaviour? script, Action? completion) => playAfterFrames(script, 1, completion);
@@ -186,7 +187,7 @@ public sealed class AnimationHelper : SingletonMono<AnimationHelper>
         }
 
         Behaviour? runner = Runner(script);
-        return runner?.StartCoroutine(HelperRoutine.Condition(isTrueCheck, true, completion));
+        return runner?.StartRecycledCoroutine(HelperRoutine.Condition(isTrueCheck, true, completion));
     }
 
     /// <summary>Checks once a frame and runs <paramref name="completion"/> when <paramref name="waitWhile"/> first gives false.</summary>
@@ -199,7 +200,7 @@ public sealed class AnimationHelper : SingletonMono<AnimationHelper>
         }
 
         Behaviour? runner = Runner(script);
-        return runner?.StartCoroutine(HelperRoutine.Condition(waitWhile, false, completion));
+        return runner?.StartRecycledCoroutine(HelperRoutine.Condition(waitWhile, false, completion));
     }
 
     public static void playThenDeactivate(IParticleEffect? particleSystem) => playThenDeactivate(particleSystem, 0f);

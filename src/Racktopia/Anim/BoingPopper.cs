@@ -112,17 +112,18 @@ public static class BoingPopper
         private float phase2Time;
         private Action? complete;
         private Coroutine? phase;
+        private int phaseGeneration;
 
         public Effect()
         {
             phase1Step = v => Apply(start, middle, v);
             phase2Step = v => Apply(middle, final, v);
-            phase1Done = () => phase = AnimationHelper.lerpMe(phase2Time, phase2Step, phase2Done);
+            phase1Done = () => Track(AnimationHelper.lerpMe(phase2Time, phase2Step, phase2Done));
             phase2Done = End;
         }
 
         /// <summary>True when the running phase was stopped from outside, so the effect cannot end.</summary>
-        public bool isStale => item != null && phase != null && phase.isDone;
+        public bool isStale => item != null && phase != null && phase.IsOver(phaseGeneration);
 
         public void Begin(Transform target, Vector3 from, Vector3 peak, Vector3 to, float phase1Time, float secondTime, Action? completion)
         {
@@ -136,8 +137,14 @@ public static class BoingPopper
             Coroutine? first = AnimationHelper.lerpMe(phase1Time, phase1Step, phase1Done);
             if (item != null && phase == null)
             {
-                phase = first;
+                Track(first);
             }
+        }
+
+        private void Track(Coroutine? running)
+        {
+            phase = running;
+            phaseGeneration = running?.generation ?? 0;
         }
 
         private void Apply(Vector3 a, Vector3 b, float v)

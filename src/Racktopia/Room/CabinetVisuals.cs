@@ -163,6 +163,11 @@ public sealed class CabinetVisuals : Behaviour
         }
     }
 
+    // The fade's steps, made once: a cabinet flashes at every job it takes.
+    private Action<float>? applyFade;
+    private Action? setCabinetToNormal;
+    private Action? flashDone;
+
     private void fadeToNormal(Vector4 colour, float time, AnimationCurve curve)
     {
         SetCabinetColours(colour);
@@ -174,7 +179,7 @@ public sealed class CabinetVisuals : Behaviour
             return;
         }
 
-        AnimationHelper.lerpMe(this, time, curve, ApplyFade, SetCabinetToNormal);
+        AnimationHelper.lerpMe(this, time, curve, applyFade ??= ApplyFade, setCabinetToNormal ??= SetCabinetToNormal);
     }
 
     private void lerpWhileExecuting(Vector4 colour, float time, AnimationCurve curve)
@@ -186,7 +191,7 @@ public sealed class CabinetVisuals : Behaviour
             return;
         }
 
-        AnimationHelper.lerpMe(this, time, curve, ApplyFade, FlashDone);
+        AnimationHelper.lerpMe(this, time, curve, applyFade ??= ApplyFade, flashDone ??= FlashDone);
     }
 
     private void FlashDone()
@@ -236,5 +241,8 @@ public sealed class CabinetVisuals : Behaviour
     {
         PropertyBlock = new MaterialPropertyBlock();
         AllRenderers.Clear();
+        applyFade = null; // the original's steps would fade the original
+        setCabinetToNormal = null;
+        flashDone = null;
     }
 }

@@ -158,6 +158,45 @@ public sealed class MessageQueueTests
     }
 
     [Fact]
+    public void Lent_payload_boxes_hold_their_value_for_the_day_and_are_reused_once_the_held_list_is_cleared()
+    {
+        var queue = new MessageQueue();
+        Job first = new() { id = 1, displayName = "Payroll" };
+        object box = queue.Lend(first);
+        queue.AddMessage(M(MessageType.JobCompleted, 3, box), false);
+        Assert.Equal(first, Assert.IsType<Job>(queue.HeldMessages[0].payload));
+
+        // lent again before the list is cleared: a box of its own
+        object second = queue.Lend(new Job { id = 2 });
+        Assert.NotSame(box, second);
+        Assert.Equal(1, ((Job)box).id);
+
+        queue.RemoveAllMessages();
+        object reused = queue.Lend(new Job { id = 3, displayName = "Backup" });
+        Assert.True(ReferenceEquals(reused, box) || ReferenceEquals(reused, second));
+        Assert.Equal("Backup", ((Job)reused).displayName);
+
+        // warmed up, a day of lent payloads allocates nothing; enum payloads share one box per value
+        void Day()
+        {
+            queue.RemoveAllMessages();
+            for (int i = 0; i < 3; i++)
+            {
+                queue.AddMessage(new Message(MessageType.JobCompleted, queue.Lend(new Job { id = i }), i), false);
+            }
+        }
+
+        Day();
+        object traditional = Message.Boxed(MachineType.Traditional);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Day();
+        object again = Message.Boxed(MachineType.Traditional);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Same(traditional, again);
+        Assert.Equal(MachineType.Korlix, Message.Boxed(MachineType.Korlix));
+    }
+
+    [Fact]
     public void Double_subscription_delivers_twice_until_one_is_removed()
     {
         var queue = new MessageQueue();

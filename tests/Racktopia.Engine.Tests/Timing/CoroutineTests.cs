@@ -187,4 +187,76 @@ public class CoroutineTests
         Assert.True(none.isDone);
         Assert.Equal(["s start"], log);
     }
+
+    /// <summary>A reusable routine that waits the given number of frames.</summary>
+    private sealed class FrameWait : IEnumerator
+    {
+        public int framesLeft;
+
+        public object? Current => null;
+
+        public bool MoveNext() => framesLeft-- > 0;
+
+        public void Reset()
+        {
+        }
+    }
+
+    [Fact]
+    public void A_recycled_coroutine_is_reused_a_frame_after_it_ends_and_its_old_generation_stays_over()
+    {
+        (EngineHost host, Runner runner) = Setup();
+        var log = new List<string>();
+        Coroutine? inner = null;
+        IEnumerator Chain()
+        {
+            log.Add("a start");
+            yield return null;
+            log.Add("a end");
+            inner = runner.StartRecycledCoroutine(Steps(log, null, "b")); // while "a" still steps
+        }
+
+        Coroutine first = runner.StartRecycledCoroutine(Chain());
+        int firstGeneration = first.generation;
+        host.Step(0.1f);
+        Assert.True(first.IsOver(firstGeneration));
+        Assert.NotSame(first, inner);
+
+        int innerGeneration = inner!.generation;
+        host.Step(0.1f);
+        Coroutine reused = runner.StartRecycledCoroutine(Steps(log, null, "c"));
+        Assert.True(ReferenceEquals(reused, first) || ReferenceEquals(reused, inner));
+        Assert.False(reused.isDone);
+        Assert.True(reused.IsOver(ReferenceEquals(reused, first) ? firstGeneration : innerGeneration)); // the old holder sees its routine as over
+        Assert.False(reused.IsOver(reused.generation));
+        host.Step(0.1f);
+        Assert.Equal(["a start", "a end", "b start", "b end", "c start", "c end"], log);
+
+        // stopped from outside, it is recycled too; warmed up, starting and ending routines allocates nothing
+        Coroutine stopped = runner.StartRecycledCoroutine(Steps(log, null, "d"));
+        runner.StopCoroutine(stopped);
+        host.Step(0.1f);
+        var waits = new FrameWait[4];
+        for (int i = 0; i < waits.Length; i++)
+        {
+            waits[i] = new FrameWait();
+        }
+
+        void Stretch()
+        {
+            for (int frame = 0; frame < 20; frame++)
+            {
+                FrameWait w = waits[frame % waits.Length];
+                w.framesLeft = 2;
+                runner.StartRecycledCoroutine(w);
+                host.Step(0.1f);
+            }
+        }
+
+        Stretch();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Stretch();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        host.Dispose();
+    }
 }

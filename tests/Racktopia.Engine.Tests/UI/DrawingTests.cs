@@ -165,6 +165,39 @@ public class DrawingTests
     }
 
     [Fact]
+    public void Characters_set_in_place_are_drawn_anew_without_a_new_string_and_read_back_as_text()
+    {
+        var scene = new UIScene(960, 540, scaled: true);
+        RectTransform box = UIScene.Rect(scene.root, "box", Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, new(300f, 200f));
+        Text text = UIFactory.CreateText(box, "label", "12", 40f, Color32.white, TextAnchor.MiddleCenter);
+        text.SetText("12345");
+        scene.Step();
+        Text copy = GameObject.Instantiate(text.gameObject, box)!.GetComponent<Text>()!;
+        copy.SetText("7");
+        scene.Step();
+        Span<char> digits = stackalloc char[8];
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 100; i < 110; i++)
+        {
+            i.TryFormat(digits, out int n);
+            copy.SetText(digits[..n]);
+            scene.Step();
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        // each drew its own characters: the copy's buffer is not the original's
+        Assert.Equal(new[] { "12345", "109" }, scene.Calls(DrawCallKind.DrawText).Select(scene.recorded.TextOf).ToArray());
+        Assert.Equal(("12345", "109"), (text.text, copy.text));
+
+        // a string set afterwards replaces the characters; the same characters again change nothing
+        copy.text = "110";
+        copy.SetText("110");
+        scene.Step();
+        Assert.Equal("110", scene.recorded.TextOf(scene.Calls(DrawCallKind.DrawText)[^1]));
+    }
+
+    [Fact]
     public void A_steady_frame_allocates_nothing()
     {
         var scene = new UIScene(1280, 720, scaled: true);

@@ -20,6 +20,11 @@ public struct Message : IEquatable<Message>
         this.machineIndex = machineIndex;
     }
 
+    /// <summary>The payload for an enum value: one box per value, made once and shared (a box of an enum is never
+    /// written to).</summary>
+    public static object Boxed<TEnum>(TEnum value)
+        where TEnum : struct, Enum => EnumBoxes<TEnum>.Of(value);
+
     public readonly bool Equals(Message other) =>
         type == other.type && ReferenceEquals(payload, other.payload) && machineIndex == other.machineIndex;
 
@@ -34,4 +39,18 @@ public struct Message : IEquatable<Message>
     public static bool operator ==(Message left, Message right) => left.Equals(right);
 
     public static bool operator !=(Message left, Message right) => !left.Equals(right);
+
+    /// <summary>The shared boxes of an enum's small values.</summary>
+    private static class EnumBoxes<TEnum>
+        where TEnum : struct, Enum
+    {
+        private static readonly object?[] Boxes = new object?[64];
+
+        public static object Of(TEnum value)
+        {
+            int n = Unsafe.SizeOf<TEnum>() == sizeof(int) ? Unsafe.As<TEnum, int>(ref value) : -1;
+            return n is >= 0 and < 64 ? Boxes[n] ??= value : value;
+        }
+    }
 }
+

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Racktopia.Core.Foundation;
 
 namespace Racktopia.Core.Sim.Bus;
@@ -20,6 +21,10 @@ public sealed class MessageQueue
     private const int SpareArrayLengths = 64;
     private const int SparesPerLength = 4;
     private readonly Message[]?[] spareArrays = new Message[]?[SpareArrayLengths * SparesPerLength];
+
+    // Payload boxes lent since the held list was last cleared, and the spare ones by payload type.
+    private readonly List<object> lentBoxes = [];
+    private readonly Dictionary<Type, Stack<object>> spareBoxes = [];
 
     /// <summary>Number of held messages.</summary>
     public int Count => internalMessages.Count;
@@ -170,7 +175,48 @@ public sealed class MessageQueue
         return false;
     }
 
-    public void RemoveAllMessages() => internalMessages.Clear();
+    /// <summary>Clears the held list; the payload boxes lent for it are the queue's again.</summary>
+    public void RemoveAllMessages()
+    {
+        internalMessages.Clear();
+        for (int i = 0; i < lentBoxes.Count; i++)
+        {
+            object box = lentBoxes[i];
+            Type type = box.GetType();
+            if (!spareBoxes.TryGetValue(type, out Stack<object>? spare))
+            {
+                spare = new Stack<object>(8);
+                spareBoxes[type] = spare;
+            }
+
+            spare.Push(box);
+        }
+
+        lentBoxes.Clear();
+    }
+
+    /// <summary>
+    /// A payload for a held message: a box holding a copy of the value, reused once the held list is cleared
+    /// (at the next day's start), so a day's messages box no record anew. Observers read it during deliveries
+    /// and keep the value, not the box.
+    /// </summary>
+    public object Lend<T>(T value)
+        where T : struct
+    {
+        object box;
+        if (spareBoxes.TryGetValue(typeof(T), out Stack<object>? spare) && spare.Count > 0)
+        {
+            box = spare.Pop();
+            Unsafe.Unbox<T>(box) = value;
+        }
+        else
+        {
+            box = value;
+        }
+
+        lentBoxes.Add(box);
+        return box;
+    }
 
     private void RemoveObserverAt(int index)
     {

@@ -13,7 +13,7 @@ public static class RichTextParser
     private const int MaxColorDepth = 8;
 
     /// <summary>Fills <paramref name="chars"/> and <paramref name="runs"/>; returns the display length.</summary>
-    public static int Parse(string text, bool richText, bool baseBold, ref char[] chars, List<TextRun> runs)
+    public static int Parse(ReadOnlySpan<char> text, bool richText, bool baseBold, ref char[] chars, List<TextRun> runs)
     {
         runs.Clear();
         if (chars.Length < text.Length)
@@ -40,10 +40,11 @@ public static class RichTextParser
 
             if (richText && c == '<')
             {
-                int close = text.IndexOf('>', i + 1);
+                int found = text[(i + 1)..].IndexOf('>');
+                int close = found < 0 ? -1 : i + 1 + found;
                 if (close > i)
                 {
-                    ReadOnlySpan<char> tag = text.AsSpan(i + 1, close - i - 1);
+                    ReadOnlySpan<char> tag = text.Slice(i + 1, close - i - 1);
                     bool known = true;
                     if (tag.Equals("b", StringComparison.OrdinalIgnoreCase))
                     {

@@ -16,12 +16,17 @@ public sealed class Text : Graphic
 {
     private TextLayout layout = new();
     private TextLayoutSettings settings = TextLayoutSettings.Default;
-    private string textValue = string.Empty;
+    // The text is a string, or characters written by SetText into a buffer of its own (then the string is made
+    // only when someone reads it). The version counts changes of the characters, for the layout cache.
+    private string? textValue = string.Empty;
+    private char[] ownChars = [];
+    private int ownLength;
+    private int textVersion;
     private UIFont? fontValue;
     private FontMeasurer? measurer;
 
     private bool layoutValid;
-    private string? laidText;
+    private int laidVersion = -1;
     private TextLayoutSettings laidSettings;
     private float laidWidth = float.NaN;
     private float laidHeight = float.NaN;
@@ -36,8 +41,40 @@ public sealed class Text : Graphic
 
     public string text
     {
-        get => textValue;
-        set => textValue = value ?? string.Empty;
+        get => textValue ??= new string(ownChars, 0, ownLength);
+        set
+        {
+            value ??= string.Empty;
+            if (!ReferenceEquals(value, textValue) && !value.AsSpan().SequenceEqual(characters))
+            {
+                textVersion++;
+            }
+
+            textValue = value;
+        }
+    }
+
+    /// <summary>The characters shown, without making a string of them.</summary>
+    public ReadOnlySpan<char> characters => textValue is null ? ownChars.AsSpan(0, ownLength) : textValue.AsSpan();
+
+    /// <summary>Shows a copy of the characters. Text that changes often (a counter) is set so without a new
+    /// string: the characters go into a buffer the text keeps.</summary>
+    public void SetText(ReadOnlySpan<char> chars)
+    {
+        if (chars.SequenceEqual(characters))
+        {
+            return;
+        }
+
+        if (ownChars.Length < chars.Length)
+        {
+            ownChars = new char[Math.Max(chars.Length, Math.Max(16, ownChars.Length * 2))];
+        }
+
+        chars.CopyTo(ownChars);
+        ownLength = chars.Length;
+        textValue = null;
+        textVersion++;
     }
 
     public UIFont font
@@ -190,7 +227,7 @@ public sealed class Text : Graphic
 
     protected override void OnDraw(IGraphics2D graphics, in UIDrawContext context)
     {
-        if (textValue.Length == 0)
+        if (characters.Length == 0)
         {
             return;
         }
@@ -266,7 +303,7 @@ public sealed class Text : Graphic
         graphics ??= laidGraphics ?? gameObject.host.graphics;
         RectF r = rectTransform?.rect ?? default;
         UIFont f = font;
-        if (layoutValid && string.Equals(laidText, textValue, StringComparison.Ordinal) && laidSettings.SameAs(settings) && laidWidth == r.width
+        if (layoutValid && laidVersion == textVersion && laidSettings.SameAs(settings) && laidWidth == r.width
             && laidHeight == r.height && ReferenceEquals(laidFont, f) && ReferenceEquals(laidGraphics, graphics))
         {
             return;
@@ -275,9 +312,9 @@ public sealed class Text : Graphic
         measurer ??= new FontMeasurer();
         measurer.graphics = graphics;
         measurer.font = f;
-        layout.Layout(textValue, settings, r.width, r.height, measurer);
+        layout.Layout(characters, settings, r.width, r.height, measurer);
         layoutValid = true;
-        laidText = textValue;
+        laidVersion = textVersion;
         laidSettings = settings;
         laidWidth = r.width;
         laidHeight = r.height;

@@ -46,10 +46,14 @@ public sealed class TextLayout
     public ReadOnlySpan<char> LineText(in TextLine line) => chars.AsSpan(line.start, line.length);
 
     /// <summary>Lays <paramref name="text"/> out in a <paramref name="width"/> x <paramref name="height"/> rectangle.</summary>
-    public void Layout(string? text, in TextLayoutSettings settings, float width, float height, ITextMeasurer textMeasurer)
+    public void Layout(string? text, in TextLayoutSettings settings, float width, float height, ITextMeasurer textMeasurer) =>
+        Layout((text ?? string.Empty).AsSpan(), settings, width, height, textMeasurer);
+
+    /// <summary>As <see cref="Layout(string?, in TextLayoutSettings, float, float, ITextMeasurer)"/> for characters held elsewhere.</summary>
+    public void Layout(ReadOnlySpan<char> text, in TextLayoutSettings settings, float width, float height, ITextMeasurer textMeasurer)
     {
         measurer = textMeasurer;
-        charCount = RichTextParser.Parse(text ?? string.Empty, settings.richText, settings.bold, ref chars, runs);
+        charCount = RichTextParser.Parse(text, settings.richText, settings.bold, ref chars, runs);
         float size = MathF.Max(1f, settings.fontSize);
         if (settings.bestFit && charCount > 0)
         {

@@ -40,6 +40,9 @@ public sealed class EventsScrollView : Behaviour, IRespondsToGameStateEvents
     private readonly List<IGameEvent> jobBoxes = new(16);
     private readonly List<IGameEvent> errorBoxes = new(4);
     private readonly List<Transform> scratchChildren = new(16);
+
+    /// <summary>Rows the queue no longer needs, hidden beside the template until it grows again.</summary>
+    private readonly List<EventButton> spareRows = new(16);
     private MessageQueue? subscribedTo;
     private Action<int>? rowClicked;
     private int shownHeaderCount = -1;
@@ -171,7 +174,12 @@ public sealed class EventsScrollView : Behaviour, IRespondsToGameStateEvents
         return report;
     }
 
-    /// <summary>Shows <see cref="events"/> in the rows: reuses rows, removes the spare ones, adds the missing ones.</summary>
+    /// <summary>Rows kept hidden for reuse (they are not in <see cref="container"/>).</summary>
+    public int spareRowCount => spareRows.Count;
+
+    /// <summary>Shows <see cref="events"/> in the rows: reuses rows, takes the spare ones out of the container
+    /// (hidden, for later), and adds the missing ones from the spares first, copying the template only when
+    /// none is left.</summary>
     public void UpdateButtonsInView()
     {
         rowClicked ??= ButtonClicked;
@@ -199,34 +207,34 @@ public sealed class EventsScrollView : Behaviour, IRespondsToGameStateEvents
                 {
                     // Off the list at once, so that a second refresh in this frame does not count it.
                     child.gameObject.SetActive(false);
-                    child.SetParent(null, false);
-                    GameObject.Destroy(child.gameObject);
+                    EventButton? spare = child.gameObject.GetComponent<EventButton>();
+                    if (spare != null && rowTemplate != null)
+                    {
+                        child.SetParent(rowTemplate.transform.parent, false);
+                        spareRows.Add(spare);
+                    }
+                    else
+                    {
+                        child.SetParent(null, false);
+                        GameObject.Destroy(child.gameObject);
+                    }
                 }
             }
 
             scratchChildren.Clear();
             if (events.Count > existing)
             {
-                if (rowTemplate == null)
+                for (int i = existing; i < events.Count; i++)
                 {
-                    MDebug.LogError("[EventsScrollView] UpdateButtonsInView has no row template");
-                }
-                else
-                {
-                    for (int i = existing; i < events.Count; i++)
+                    EventButton? row = TakeRow();
+                    if (row == null)
                     {
-                        GameObject? copy = GameObject.Instantiate(rowTemplate.gameObject, container);
-                        EventButton? row = copy?.GetComponent<EventButton>();
-                        if (copy == null || row == null)
-                        {
-                            continue;
-                        }
-
-                        copy.name = "Row";
-                        copy.transform.localPosition = System.Numerics.Vector3.Zero;
-                        copy.SetActive(true);
-                        UpdateButton(row, i);
+                        break;
                     }
+
+                    row.transform.localPosition = System.Numerics.Vector3.Zero;
+                    row.gameObject.SetActive(true);
+                    UpdateButton(row, i);
                 }
             }
         }
@@ -236,6 +244,37 @@ public sealed class EventsScrollView : Behaviour, IRespondsToGameStateEvents
         }
 
         UpdateHeader();
+    }
+
+    /// <summary>A spare row moved into the container, else a new copy of the template there; null (logged) without a template.</summary>
+    private EventButton? TakeRow()
+    {
+        while (spareRows.Count > 0)
+        {
+            EventButton spare = spareRows[^1];
+            spareRows.RemoveAt(spareRows.Count - 1);
+            if (spare != null && !spare.isDestroyed)
+            {
+                spare.transform.SetParent(container, false);
+                return spare;
+            }
+        }
+
+        if (rowTemplate == null)
+        {
+            MDebug.LogError("[EventsScrollView] UpdateButtonsInView has no row template");
+            return null;
+        }
+
+        GameObject? copy = GameObject.Instantiate(rowTemplate.gameObject, container);
+        EventButton? row = copy?.GetComponent<EventButton>();
+        if (copy == null || row == null)
+        {
+            return null;
+        }
+
+        copy.name = "Row";
+        return row;
     }
 
     public void ButtonClicked(int index)

@@ -67,9 +67,10 @@ public sealed class BudgetDisplay : Behaviour
         {
             bool firstDraw = shownRemaining == int.MinValue;
             shownRemaining = remaining;
-            string next = remaining.ToString(CultureInfo.InvariantCulture);
-            bool changed = !string.Equals(budgetRemainingLabel.text, next, StringComparison.Ordinal);
-            budgetRemainingLabel.text = next;
+            Span<char> next = stackalloc char[16];
+            remaining.TryFormat(next, out int written, provider: CultureInfo.InvariantCulture);
+            bool changed = !next[..written].SequenceEqual(budgetRemainingLabel.characters);
+            budgetRemainingLabel.SetText(next[..written]);
             if (changed && !firstDraw)
             {
                 BoingPopper.boingPop(budgetContainer, 1.1f, 0.25f);

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using Racktopia.Anim;
 using Racktopia.Core.Sim;
 using Racktopia.Core.Sim.Bus;
@@ -285,17 +286,18 @@ public sealed class StatsBar : Behaviour, IRespondsToGameStateEvents, IPanelWill
     }
 
     /// <summary>
-    /// A text that shows one or two numbers through a format. The string is rebuilt only when a number
-    /// changed; <see cref="Set(Text?, int)"/> answers whether the shown text changed (the first draw counts).
+    /// A text that shows one or two numbers through a format. The characters are written only when a number
+    /// changed, into the text's own buffer (no new string); <see cref="Set(Text?, int, int)"/> answers whether
+    /// the shown text changed (the first draw counts).
     /// </summary>
     private sealed class ValueText
     {
-        private readonly string format;
+        private readonly CompositeFormat format;
         private int a = int.MinValue;
         private int b = int.MinValue;
         private Text? target;
 
-        public ValueText(string format) => this.format = format;
+        public ValueText(string format) => this.format = CompositeFormat.Parse(format);
 
         public bool Set(Text? text, int first, int second = 0)
         {
@@ -313,9 +315,15 @@ public sealed class StatsBar : Behaviour, IRespondsToGameStateEvents, IPanelWill
             target = text;
             a = first;
             b = second;
-            string next = string.Format(CultureInfo.InvariantCulture, format, first, second);
-            bool changed = !string.Equals(text.text, next, StringComparison.Ordinal);
-            text.text = next;
+            Span<char> next = stackalloc char[64];
+            if (!next.TryWrite(CultureInfo.InvariantCulture, format, out int written, first, second))
+            {
+                text.text = string.Format(CultureInfo.InvariantCulture, format, first, second);
+                return !firstDraw;
+            }
+
+            bool changed = !next[..written].SequenceEqual(text.characters);
+            text.SetText(next[..written]);
             return changed && !firstDraw;
         }
     }

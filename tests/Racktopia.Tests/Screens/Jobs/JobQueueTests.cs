@@ -52,16 +52,10 @@ public sealed class JobQueueTests : IDisposable
         }
 
         run.Tick();
-        Assert.Equal(before, Rows().Count);
+        List<GameObject> first = Rows();
+        Assert.Equal(before, first.Count);
 
-        run.Game.state.unassignedJobs.Clear();
-        for (int i = after - 1; i >= 0; i--)
-        {
-            run.AddJob("New " + i, 1, 1, day: 10 + i);
-        }
-
-        run.Tick();
-        run.Step();
+        ShowNewJobs(after);
         var expected = new List<string>();
         for (int i = 0; i < after; i++)
         {
@@ -71,6 +65,21 @@ public sealed class JobQueueTests : IDisposable
         Assert.Equal(expected, Labels());
         Assert.Equal(after, run.JobQueue.container!.childCount);
         Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Job Queue ({0})", after), run.JobQueue.jobQueueHeader!.text);
+
+        // The rows that were there show the new jobs; rows no longer needed leave the container hidden, kept.
+        List<GameObject> second = Rows();
+        Assert.Equal(first.GetRange(0, Math.Min(before, after)), second.GetRange(0, Math.Min(before, after)));
+        Assert.Equal(Math.Max(0, before - after), run.JobQueue.spareRowCount);
+        Assert.All(first, row => Assert.False(row.isDestroyed));
+
+        // Growing again takes the kept rows back before any new one is made.
+        ShowNewJobs(Math.Max(before, after));
+        List<GameObject> third = Rows();
+        Assert.Equal(Math.Max(before, after), third.Count);
+        Assert.Equal(0, run.JobQueue.spareRowCount);
+        var everShown = new HashSet<GameObject>(first);
+        everShown.UnionWith(second);
+        Assert.Subset(everShown, new HashSet<GameObject>(third));
     }
 
     [Fact]
@@ -182,6 +191,19 @@ public sealed class JobQueueTests : IDisposable
         Assert.Equal([error.DisplayTitle, "Payroll run", "Analytics"], Labels());
         Assert.Equal(renamed, Assert.IsType<Job>(queue.events[1]));
         Assert.Equal(8, queue.events[1]!.dateCreated);
+    }
+
+    /// <summary>Replaces the waiting jobs with "New 0" .. "New n-1" (oldest first) and runs the day.</summary>
+    private void ShowNewJobs(int count)
+    {
+        run.Game.state.unassignedJobs.Clear();
+        for (int i = count - 1; i >= 0; i--)
+        {
+            run.AddJob("New " + i, 1, 1, day: 10 + i);
+        }
+
+        run.Tick();
+        run.Step();
     }
 
     private static Email Report(int id, string period) => new() { id = id, subject = "Report", body = period, isReport = true };
