@@ -226,6 +226,9 @@ public sealed class ContentCatalogue : IEventCatalogue
     }
 
     /// <summary>An eligible error template, each equally likely; null (logged) when none is eligible.</summary>
+    MachineErrorTemplate? IEventCatalogue.GetRandomMachineErrorTemplate(HashSet<int> completedErrorIDs, SimulationRandom random) =>
+        GetRandomMachineErrorTemplate(completedErrorIDs, random);
+
     public MachineErrorTemplate? GetRandomMachineErrorTemplate(IReadOnlyCollection<int>? completedErrorIDs, SimulationRandom random)
     {
         var eligible = new List<MachineErrorTemplate>();

@@ -27,7 +27,7 @@ public interface IEventCatalogue
     int EmailTemplateCount();
 
     /// <summary>An eligible error template, or null when none is eligible (or the catalogue has none).</summary>
-    MachineErrorTemplate? GetRandomMachineErrorTemplate(HashSet<int> completedErrorIDs, SimulationRandom random) => null;
+    MachineErrorTemplate? GetRandomMachineErrorTemplate(HashSet<int> completedErrorIDs, SimulationRandom random);
 
     EmailTemplate MonthOverEmailTemplate { get; }
 
