@@ -174,9 +174,12 @@ public sealed class PRNG : IDisposable
     }
 
     /// <summary>The generator's whole state: its sixteen words, then its position.</summary>
-    internal ulong[] SaveState()
+    internal ulong[] SaveState() => SaveState(null);
+
+    /// <summary><see cref="SaveState()"/> into the given array when it has the state's length, else into a new one.</summary>
+    internal ulong[] SaveState(ulong[]? into)
     {
-        var words = new ulong[StateLength];
+        ulong[] words = into is { Length: StateLength } ? into : new ulong[StateLength];
         s.CopyTo(words, 0);
         words[16] = (ulong)p;
         return words;

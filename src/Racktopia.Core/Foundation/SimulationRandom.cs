@@ -47,6 +47,19 @@ public sealed class SimulationRandom
     /// <summary>Where both sources stand now, for the save.</summary>
     public RandomState Capture() => new() { platform = platform.SaveState(), tavro = tavro?.SaveState() };
 
+    /// <summary><see cref="Capture()"/> written into an earlier capture's arrays where they fit (a save every few days makes no garbage).</summary>
+    public RandomState Capture(RandomState? into)
+    {
+        if (into is null)
+        {
+            return Capture();
+        }
+
+        into.platform = platform.SaveState(into.platform);
+        into.tavro = tavro?.SaveState(into.tavro);
+        return into;
+    }
+
     /// <summary>
     /// Goes on from a saved state. A state no generator can have is refused: false, logged, and the sources are
     /// left as they were.

@@ -193,7 +193,7 @@ public sealed partial class GameState : IRespondsToGameStateEvents
     {
         try
         {
-            state.random = Random.Capture();
+            state.random = Random.Capture(state.random);
             services.Saver.Save(state, scenario);
         }
         catch (Exception ex)
