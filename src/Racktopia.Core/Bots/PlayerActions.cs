@@ -59,16 +59,35 @@ public static class PlayerActions
 
     /// <summary>Works through a due software update of a type (the update view's last step).</summary>
     public static bool CompleteSoftwareUpdate(GameState game, MachineType type) =>
-        Run(game, new StartSoftwareUpdateCommand(type)) && Run(game, new CompleteSoftwareUpdateCommand(type));
+        Run(game, ByType(StartUpdates, type, static t => new StartSoftwareUpdateCommand(t)))
+        && Run(game, ByType(CompleteUpdates, type, static t => new CompleteSoftwareUpdateCommand(t)));
 
     /// <summary>
     /// Finishes the deploy steps of the current stage on one cabinet type: marks the side, and when both
     /// sides are done moves to the next stage or, after the last, sends the completion email.
     /// </summary>
     public static bool FinishZemraSteps(GameState game, MachineType machineType) =>
-        Run(game, new StartDeployStepsCommand(machineType)) && Run(game, new FinishDeployStepsCommand(machineType));
+        Run(game, ByType(StartDeploys, machineType, static t => new StartDeployStepsCommand(t)))
+        && Run(game, ByType(FinishDeploys, machineType, static t => new FinishDeployStepsCommand(t)));
 
     public static bool AnyCabinetNeedsUpdate(GameState game, MachineType type) => game?.AnyCabinetNeedsUpdate(type) ?? false;
 
     private static bool Run(GameState? game, GameCommand command) => game?.Execute(command).Done ?? false;
+
+    // The commands that carry only a cabinet type, one of each per type: they hold values only, so one object
+    // serves every run (a bot works through due updates every day, most of them refused).
+    private static readonly MachineType[] Types = Enum.GetValues<MachineType>();
+    private static readonly GameCommand[] StartUpdates = Each(static t => new StartSoftwareUpdateCommand(t));
+    private static readonly GameCommand[] CompleteUpdates = Each(static t => new CompleteSoftwareUpdateCommand(t));
+    private static readonly GameCommand[] StartDeploys = Each(static t => new StartDeployStepsCommand(t));
+    private static readonly GameCommand[] FinishDeploys = Each(static t => new FinishDeployStepsCommand(t));
+
+    private static GameCommand[] Each(Func<MachineType, GameCommand> make) => Array.ConvertAll(Types, t => make(t));
+
+    /// <summary>The shared command for a defined type; a new one for any other value.</summary>
+    private static GameCommand ByType(GameCommand[] made, MachineType type, Func<MachineType, GameCommand> make)
+    {
+        int at = Array.IndexOf(Types, type);
+        return at >= 0 ? made[at] : make(type);
+    }
 }

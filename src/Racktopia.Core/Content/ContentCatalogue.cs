@@ -97,6 +97,9 @@ public sealed class ContentCatalogue : IEventCatalogue
     JobTemplate? IEventCatalogue.GetRandomJobTemplate(HashSet<int> completedJobIDs, bool includeHard, bool applyWeighting, SimulationRandom random) =>
         GetRandomJobTemplate(completedJobIDs, includeHard, applyWeighting, random);
 
+    JobTemplate? IEventCatalogue.GetRandomJobTemplate(HashSet<int> completedJobIDs, bool includeHard, bool applyWeighting, SimulationRandom random, JobTemplate archetypeInto) =>
+        GetRandomJobTemplate(completedJobIDs, includeHard, applyWeighting, random, archetypeInto);
+
     EmailTemplate? IEventCatalogue.GetRandomEmailTemplate(HashSet<int> completedEmailIDs, SimulationRandom random) => GetRandomEmailTemplate(completedEmailIDs, random);
 
     /// <summary>
@@ -140,9 +143,10 @@ public sealed class ContentCatalogue : IEventCatalogue
     /// <summary>
     /// An eligible special job or a generic archetype. With <paramref name="applyWeighting"/>, a medium generic
     /// job 55% of the time, a small one 15%, a special one 30%. Null (logged) when no special job is eligible.
-    /// Only the chosen archetype is made, so a draw allocates one template at most.
+    /// Only the chosen archetype is made, so a draw allocates one template at most, and none when it is written
+    /// into <paramref name="archetypeInto"/> (then returned): a caller that reads the template before its next draw.
     /// </summary>
-    public JobTemplate? GetRandomJobTemplate(IReadOnlyCollection<int>? completedJobIDs, bool includeHard, bool applyWeighting, SimulationRandom random)
+    public JobTemplate? GetRandomJobTemplate(IReadOnlyCollection<int>? completedJobIDs, bool includeHard, bool applyWeighting, SimulationRandom random, JobTemplate? archetypeInto = null)
     {
         if (completedJobIDs == null)
         {
@@ -183,7 +187,7 @@ public sealed class ContentCatalogue : IEventCatalogue
             {
                 if (size != null && (wanted == null || size.satisfactionPerDay == wanted) && pick-- == 0)
                 {
-                    return CreateArchetype(kind, size, random);
+                    return CreateArchetype(kind, size, random, archetypeInto);
                 }
             }
         }
@@ -222,6 +226,9 @@ public sealed class ContentCatalogue : IEventCatalogue
     }
 
     /// <summary>An eligible error template, each equally likely; null (logged) when none is eligible.</summary>
+    MachineErrorTemplate? IEventCatalogue.GetRandomMachineErrorTemplate(HashSet<int> completedErrorIDs, SimulationRandom random) =>
+        GetRandomMachineErrorTemplate(completedErrorIDs, random);
+
     public MachineErrorTemplate? GetRandomMachineErrorTemplate(IReadOnlyCollection<int>? completedErrorIDs, SimulationRandom random)
     {
         var eligible = new List<MachineErrorTemplate>();
@@ -265,12 +272,13 @@ public sealed class ContentCatalogue : IEventCatalogue
         return pool;
     }
 
-    private static JobTemplate CreateArchetype(JobArchetypeKind kind, JobArchetypeSize size, SimulationRandom random) =>
-        ArchetypeCreator(kind.names, kind.shortNames, size.computeNeeded, size.storageNeeded, size.satisfactionReward, kind.jobType, size.satisfactionPerDay, random);
+    private static JobTemplate CreateArchetype(JobArchetypeKind kind, JobArchetypeSize size, SimulationRandom random, JobTemplate? into = null) =>
+        ArchetypeCreator(kind.names, kind.shortNames, size.computeNeeded, size.storageNeeded, size.satisfactionReward, kind.jobType, size.satisfactionPerDay, random, into);
 
     /// <summary>
     /// A fresh generic job template: id -1, payment 1 to 100, the co-workers as senders, and a name and a
-    /// short name each drawn uniformly (independently) from the lists.
+    /// short name each drawn uniformly (independently) from the lists. Written into <paramref name="into"/>
+    /// when given, an earlier archetype template whose other fields nobody changed.
     /// </summary>
     public static JobTemplate ArchetypeCreator(
         IReadOnlyList<string>? names,
@@ -280,29 +288,22 @@ public sealed class ContentCatalogue : IEventCatalogue
         Records.Range reward,
         JobType jobType,
         int satisfactionPerDayReward,
-        SimulationRandom random)
+        SimulationRandom random,
+        JobTemplate? into = null)
     {
-        var template = new JobTemplate
-        {
-            id = -1,
-            paymentReward = new Records.Range(1, 100),
-            senders = [.. CoWorkers],
-            computeNeeded = compute,
-            storageNeeded = storage,
-            satisfactionReward = reward,
-            jobType = jobType,
-            satisfactionPerDay = satisfactionPerDayReward,
-        };
-        if (names != null && names.Count > 0)
-        {
-            template.name = names[random.PlatformRange(0, names.Count)];
-        }
-
-        if (shortNames != null && shortNames.Count > 0)
-        {
-            template.shortName = shortNames[random.PlatformRange(0, shortNames.Count)];
-        }
-
+        JobTemplate template = into ?? new JobTemplate();
+        template.id = -1;
+        template.paymentReward = new Records.Range(1, 100);
+        template.senders ??= [];
+        template.senders.Clear();
+        template.senders.AddRange(CoWorkers);
+        template.computeNeeded = compute;
+        template.storageNeeded = storage;
+        template.satisfactionReward = reward;
+        template.jobType = jobType;
+        template.satisfactionPerDay = satisfactionPerDayReward;
+        template.name = names != null && names.Count > 0 ? names[random.PlatformRange(0, names.Count)] : EventTemplate.NoName;
+        template.shortName = shortNames != null && shortNames.Count > 0 ? shortNames[random.PlatformRange(0, shortNames.Count)] : EventTemplate.NoShortName;
         return template;
     }
 

@@ -25,6 +25,9 @@ public sealed class ContentEventCatalogue : IEventCatalogue
     public JobTemplate? GetRandomJobTemplate(HashSet<int> completedJobIDs, bool includeHard, bool applyWeighting, SimulationRandom random) =>
         Source.GetRandomJobTemplate(completedJobIDs, includeHard, applyWeighting, random);
 
+    public JobTemplate? GetRandomJobTemplate(HashSet<int> completedJobIDs, bool includeHard, bool applyWeighting, SimulationRandom random, JobTemplate archetypeInto) =>
+        Source.GetRandomJobTemplate(completedJobIDs, includeHard, applyWeighting, random, archetypeInto);
+
     public EmailTemplate? GetRandomEmailTemplate(HashSet<int> completedEmailIDs, SimulationRandom random) => Source.GetRandomEmailTemplate(completedEmailIDs, random);
 
     public int EmailTemplateCount() => Source.EmailTemplateCount();

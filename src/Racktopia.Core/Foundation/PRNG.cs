@@ -173,8 +173,11 @@ public sealed class PRNG : IDisposable
         p = 0;
     }
 
-    /// <summary>The generator's whole state: its sixteen words, then its position (into the given array when it has the length).</summary>
-    internal ulong[] SaveState(ulong[]? into = null)
+    /// <summary>The generator's whole state: its sixteen words, then its position.</summary>
+    internal ulong[] SaveState() => SaveState(null);
+
+    /// <summary><see cref="SaveState()"/> into the given array when it has the state's length, else into a new one.</summary>
+    internal ulong[] SaveState(ulong[]? into)
     {
         ulong[] words = into is { Length: StateLength } ? into : new ulong[StateLength];
         s.CopyTo(words, 0);

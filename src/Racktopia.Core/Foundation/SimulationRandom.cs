@@ -47,7 +47,7 @@ public sealed class SimulationRandom
     /// <summary>Where both sources stand now, for the save.</summary>
     public RandomState Capture() => new() { platform = platform.SaveState(), tavro = tavro?.SaveState() };
 
-    /// <summary>As <see cref="Capture()"/>, written into an earlier capture (the run's, at every save) when there is one.</summary>
+    /// <summary><see cref="Capture()"/> written into an earlier capture's arrays where they fit (a save every few days makes no garbage).</summary>
     public RandomState Capture(RandomState? into)
     {
         if (into is null)

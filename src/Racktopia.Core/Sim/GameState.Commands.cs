@@ -152,7 +152,7 @@ public sealed partial class GameState
                 }
                 else
                 {
-                    bus.AddMessage(new Message(MessageType.JobAssigned, new List<Job>(1) { job }, c.RackPosition), true);
+                    PostJobMessage(bus, MessageType.JobAssigned, job, c.RackPosition);
                 }
 
                 break;
@@ -162,7 +162,7 @@ public sealed partial class GameState
                 break;
             case CancelJobCommand c:
                 TryJobOnRack(c.JobId, c.RackPosition, out Job running);
-                bus.AddMessage(new Message(MessageType.JobCancelled, new List<Job>(1) { running }, c.RackPosition), true);
+                PostJobMessage(bus, MessageType.JobCancelled, running, c.RackPosition);
                 break;
             case ResolveErrorCommand c:
                 TryCurrentError(c.ErrorId, out MachineError error);
@@ -171,7 +171,7 @@ public sealed partial class GameState
             case ReadEmailCommand c:
                 TryUnreadEmail(c.EmailId, out Email email);
                 AnswerEmail(email, c.AnswerYes, markRead: true);
-                bus.AddOneShotMessage(new Message(MessageType.EmailRead, email, 0));
+                SendEmailMessage(bus, MessageType.EmailRead, email, 0);
                 break;
             case SetPowerCommand c:
                 bus.AddOneShotMessage(new Message(c.On ? MessageType.MachinePoweredOn : MessageType.MachinePoweredOff, null, c.RackPosition));

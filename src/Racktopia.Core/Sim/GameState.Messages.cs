@@ -214,7 +214,8 @@ public sealed partial class GameState
                 MDebug.Log("Email has been read, removing");
                 if (message.payload is Email email)
                 {
-                    (replies ??= []).Add(new Message(MessageType.EmailExpired, email, 0));
+                    // The read email's own box: it holds the same email, and no new one is made.
+                    (replies ??= []).Add(new Message(MessageType.EmailExpired, message.payload, 0));
                     RemoveEmailById(email.id);
                     state.completedEmailIDs.Add(email.templateID);
                 }

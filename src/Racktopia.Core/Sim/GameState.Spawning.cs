@@ -12,6 +12,9 @@ public sealed partial class GameState
 {
     private readonly List<Job> spawnedJobs = [];
 
+    // The generic archetype each spawned job is drawn from: a job copies what it needs of its template.
+    private readonly JobTemplate archetypeScratch = new();
+
     /// <summary>
     /// Lays out a new run's starting cabinets as the scenario decides (<see cref="StartingMachines"/>), with
     /// their starting jobs. Does nothing for a run that has cabinets already; the room draws what this placed.
@@ -115,7 +118,7 @@ public sealed partial class GameState
         int day = state.currentDay;
         for (int i = 0; i < numberOfJobs; i++)
         {
-            JobTemplate? template = events.GetRandomJobTemplate(state.completedJobTemplateIDs, day > daysInQuarter * 2, true, Random);
+            JobTemplate? template = events.GetRandomJobTemplate(state.completedJobTemplateIDs, day > daysInQuarter * 2, true, Random, archetypeScratch);
             if (template is null)
             {
                 return false;
@@ -201,16 +204,27 @@ public sealed partial class GameState
         var emails = new Email[Math.Max(0, numberOfEmails)];
         for (int i = 0; i < emails.Length; i++)
         {
-            EmailTemplate? template = events.GetRandomEmailTemplate(state.completedEmailIDs, Random);
-            if (template is null || (template.otherPrerequisites && !CheckEmailPrerequisites(template.id)))
+            if (!TryMakeEmail(events, out emails[i]))
             {
                 return null;
             }
-
-            emails[i] = new Email(template, state.currentDay, state, Random);
         }
 
         return emails;
+    }
+
+    /// <summary>One email from the catalogue; false when none can be made.</summary>
+    private bool TryMakeEmail(IEventCatalogue events, out Email email)
+    {
+        EmailTemplate? template = events.GetRandomEmailTemplate(state.completedEmailIDs, Random);
+        if (template is null || (template.otherPrerequisites && !CheckEmailPrerequisites(template.id)))
+        {
+            email = default;
+            return false;
+        }
+
+        email = new Email(template, state.currentDay, state, Random);
+        return true;
     }
 
     /// <summary>The extra condition of the emails that speak of the Korlix cluster.</summary>
@@ -269,10 +283,15 @@ public sealed partial class GameState
             return;
         }
 
-        Email[]? emails = GetEmail(1);
-        if (emails is not null)
+        MakeCurrent();
+        IEventCatalogue? events = Catalogue;
+        if (events is null)
         {
-            state.unreadMessages.AddRange(emails);
+            ReportMissingCatalogue();
+        }
+        else if (TryMakeEmail(events, out Email email))
+        {
+            state.unreadMessages.Add(email);
         }
 
         state.daysUntilNextEmail = GetNextIntervalBetweenEmails();
@@ -298,6 +317,6 @@ public sealed partial class GameState
         state.jobTypeCount.TryGetValue(key, out int count);
         count++;
         state.jobTypeCount[key] = count;
-        job.displayName = key + string.Format(CultureInfo.InvariantCulture, " {0}", count);
+        job.displayName = string.Create(CultureInfo.InvariantCulture, $"{key} {count}");
     }
 }

@@ -42,9 +42,10 @@ public static class RenderDebug
     /// <summary>Waits for the driver at the end of the 3D pass, so that its time shows in the pass's figure.</summary>
     public static readonly bool Finish;
 
-    /// <summary>No early flushes (by default the 3D pass hands each kind of object and then the whole room to
-    /// the driver at once, and the software rasteriser starts on them while the rest is still being queued).</summary>
-    public static readonly bool NoEarlyFlush;
+    /// <summary>Early flushes: the 3D pass hands each kind of object and then the whole room to the driver at
+    /// once. Off by default: every flush wakes all of the software rasteriser's threads for one more scene, and a
+    /// room already handed over can no longer be dropped where an opaque panel later covers a whole tile.</summary>
+    public static readonly bool EarlyFlush;
 
     /// <summary>No 2D text.</summary>
     public static readonly bool NoText;
@@ -85,7 +86,7 @@ public static class RenderDebug
                 case "nooverlay": NoOverlay = true; break;
                 case "flat": Flat = true; break;
                 case "finish": Finish = true; break;
-                case "noflush": NoEarlyFlush = true; break;
+                case "earlyflush": EarlyFlush = true; break;
                 case "notext": NoText = true; break;
                 case "blend": Blend = true; break;
                 case "noshapes": NoShapes = true; break;

@@ -33,15 +33,18 @@ internal static class RoomPreviewCommand
         var width = new Option<int>("--width") { Description = "Window width in pixels.", HelpName = "PX", DefaultValueFactory = _ => 1600 };
         var height = new Option<int>("--height") { Description = "Window height in pixels.", HelpName = "PX", DefaultValueFactory = _ => 900 };
         var headless = new Option<bool>("--headless") { Description = "Run without a window even when a display exists." };
+        var step = new Option<float>("--step") { Description = "Advance the clock by this many seconds every frame instead of the measured frame time (repeatable screenshots).", HelpName = "SECONDS" };
+        var zoom = new Option<float>("--zoom") { Description = "Zoom the camera by this many mouse-wheel steps at the window's centre (negative zooms out).", HelpName = "STEPS" };
+        var compare = new Option<string?>("--compare") { Description = "Compare the screenshot pixel by pixel with this PNG and print how they differ.", HelpName = "PATH" };
         Option<string?> dataDir = DataDirOption.Create();
 
         var command = new Command(
             "room-preview",
             "Open the 3D data-centre room of a scenario with a run going. To see what each piece costs to draw, set "
             + "RACKTOPIA_RENDER_DEBUG to a comma-separated list of: no3d, nofloor, nowalls, nocabinets, nostaff, nooutline, "
-            + "noparticles, notransparent, nooverlay, notext, noshapes, noocclusion, flat, blend, finish, noflush.")
+            + "noparticles, notransparent, nooverlay, notext, noshapes, noocclusion, flat, blend, finish, earlyflush.")
         {
-            scenario, frames, screenshot, bot, speed, fill, panels, uncapped, noMsaa, seed, width, height, headless, dataDir,
+            scenario, frames, screenshot, bot, speed, fill, panels, uncapped, noMsaa, seed, width, height, headless, step, zoom, compare, dataDir,
         };
         command.SetAction(parsed =>
         {
@@ -70,6 +73,29 @@ internal static class RoomPreviewCommand
                 throw new CliInputException("room-preview: --width and --height must give a window between 320 x 240 and 7680 x 4320");
             }
 
+            float fixedStep = parsed.GetValue(step);
+            float zoomSteps = parsed.GetValue(zoom);
+            string? against = parsed.GetValue(compare);
+            if (!(fixedStep >= 0f) || fixedStep > 1f)
+            {
+                throw new CliInputException("room-preview: --step must be between 0 and 1 second");
+            }
+
+            if (!float.IsFinite(zoomSteps) || Math.Abs(zoomSteps) > 50f)
+            {
+                throw new CliInputException("room-preview: --zoom must be between -50 and 50 steps");
+            }
+
+            if (!string.IsNullOrEmpty(against) && string.IsNullOrEmpty(shot))
+            {
+                throw new CliInputException("room-preview: --compare needs --screenshot");
+            }
+
+            if (!string.IsNullOrEmpty(against) && !File.Exists(against))
+            {
+                throw new CliInputException("room-preview: --compare: no file " + against);
+            }
+
             string botName = parsed.GetValue(bot) ?? "greedy";
             var options = new RoomPreviewOptions
             {
@@ -87,6 +113,9 @@ internal static class RoomPreviewCommand
                 Width = w,
                 Height = h,
                 Headless = parsed.GetValue(headless),
+                Step = fixedStep,
+                Zoom = zoomSteps,
+                Compare = string.IsNullOrEmpty(against) ? null : Path.GetFullPath(against),
             };
             return RoomPreview.Run(options, CliRunner.Out(parsed), CliRunner.Err(parsed));
         });

@@ -52,9 +52,6 @@ public sealed class Rack : Behaviour, IRespondsToGameStateEvents, IColliderClick
     /// <summary>Where the slot's sounds go.</summary>
     public ISoundEvents sounds = SilentSoundEvents.Instance;
 
-    public static bool useModifiedMeshCache = true;
-    public static readonly Dictionary<string, Mesh> modifiedMeshCache = new(StringComparer.Ordinal);
-
     private bool subscribed;
 
     /// <summary>The model for a cabinet type and subtype; the empty-slot marker for anything else.</summary>
@@ -454,50 +451,13 @@ public sealed class Rack : Behaviour, IRespondsToGameStateEvents, IColliderClick
 
     public void ShowUpgrade() => UpdateVisuals(CurrentLoad(), CabinetVisuals.SelectionMode.Updated);
 
-    /// <summary>Writes smoothed normals (for the outline) into texture-coordinate channel 3 of every mesh of
-    /// the ten cabinet models; meshes already treated are taken from the shared cache.</summary>
-    public void ModifyCabinetInstancesForOutlines()
-    {
-        GameObject?[] models =
+    /// <summary>Gives every mesh of the ten cabinet models its smoothed normals for the outline.</summary>
+    public void ModifyCabinetInstancesForOutlines() => OutlineMeshes.Prepare(
         [
             CoolerRack, FerronexBalancedRack, FerronexComputeRack, FerronexStorageRack,
             KorlixBalancedRack, KorlixComputeRack, KorlixStorageRack,
             TraditionalBalancedRack, TraditionalComputeRack, TraditionalStorageRack,
-        ];
-        var renderers = new List<MeshRenderer>(8);
-        foreach (GameObject? model in models)
-        {
-            if (model == null)
-            {
-                continue;
-            }
-
-            renderers.Clear();
-            model.GetComponentsInChildren(renderers);
-            foreach (MeshRenderer meshRenderer in renderers)
-            {
-                Mesh? mesh = meshRenderer.mesh;
-                if (mesh == null)
-                {
-                    continue;
-                }
-
-                string key = model.name + "___" + mesh.name;
-                if (useModifiedMeshCache && modifiedMeshCache.TryGetValue(key, out Mesh? cached))
-                {
-                    meshRenderer.mesh = cached;
-                    continue;
-                }
-
-                Mesh? smoothed = NormalSolver.SmoothNormals(mesh, 90f);
-                meshRenderer.mesh = smoothed;
-                if (useModifiedMeshCache && smoothed != null)
-                {
-                    modifiedMeshCache[key] = smoothed;
-                }
-            }
-        }
-    }
+        ]);
 
     private void DrawCabinet()
     {

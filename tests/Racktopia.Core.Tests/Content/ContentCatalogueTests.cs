@@ -219,6 +219,16 @@ public sealed class ContentCatalogueTests
     }
 
     [Fact]
+    public void Through_the_run_interface_the_catalogue_answers_its_own_error_templates()
+    {
+        var error = new MachineErrorTemplate { id = 5000, oneShot = true };
+        IEventCatalogue events = new ContentCatalogue([], [], [], new EmailTemplate(), new EmailTemplate(), [error]);
+
+        Assert.Same(error, events.GetRandomMachineErrorTemplate([], SimulationRandom.OfThisThread()));
+        Assert.Null(events.GetRandomMachineErrorTemplate([5000], SimulationRandom.OfThisThread()));
+    }
+
+    [Fact]
     public void Case_study_jobs_carry_their_learn_more_bundles()
     {
         foreach (JobTemplate t in Real.JobTemplates.Take(4))

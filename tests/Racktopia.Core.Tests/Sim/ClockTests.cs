@@ -183,5 +183,8 @@ public sealed class ClockTests
         public EmailTemplate? GetRandomEmailTemplate(HashSet<int> completedEmailIDs, SimulationRandom random) => throw new InvalidOperationException("broken");
 
         public int EmailTemplateCount() => throw new InvalidOperationException("broken");
+
+        public MachineErrorTemplate? GetRandomMachineErrorTemplate(HashSet<int> completedErrorIDs, SimulationRandom random) =>
+            throw new InvalidOperationException("broken");
     }
 }

@@ -112,6 +112,52 @@ public sealed class MessageQueueTests
     }
 
     [Fact]
+    public void One_shot_lists_and_their_nested_replies_take_no_new_array_once_warmed_up()
+    {
+        var queue = new MessageQueue();
+        List<Message> sent = [M(MessageType.JobAssigned, 1), M(MessageType.JobsUpdated)];
+        List<Message> reply = [M(MessageType.EmailExpired, 2), M(MessageType.MachineRepaired, 3)];
+        var replier = new Replier(queue, reply);
+        var counter = new Counter();
+        queue.Subscribe(replier);
+        queue.Subscribe(counter);
+        queue.AddOneShotMessage(sent);
+        queue.AddOneShotMessage(sent);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 50; i++)
+        {
+            queue.AddOneShotMessage(sent);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal((52, 0), (replier.Replies, replier.Overwritten));
+        Assert.Equal(52 * 4, counter.Messages);
+    }
+
+    /// <summary>Answers each sent list with a reply of the same length, and checks that its array outlived the reply.</summary>
+    private sealed class Replier(MessageQueue queue, List<Message> reply) : IRespondsToGameStateEvents
+    {
+        public int Replies { get; private set; }
+
+        public int Overwritten { get; private set; }
+
+        public void GameStateChanged(Message[] messages)
+        {
+            if (messages[0].type != MessageType.JobAssigned)
+            {
+                return;
+            }
+
+            queue.AddOneShotMessage(reply);
+            Replies++;
+            if (messages[0].type != MessageType.JobAssigned || messages[1].type != MessageType.JobsUpdated)
+            {
+                Overwritten++;
+            }
+        }
+    }
+
+    [Fact]
     public void Lent_payload_boxes_hold_their_value_for_the_day_and_are_reused_once_the_held_list_is_cleared()
     {
         var queue = new MessageQueue();

@@ -83,23 +83,15 @@ public class HeadlessHostTests
     public void Screenshot_is_written_at_end_of_frame_and_time_scale_is_never_negative()
     {
         EngineHost host = EngineHost.CreateHeadless(64, 32);
-        string folder = Path.Combine(Path.GetTempPath(), "racktopia-test-" + Guid.NewGuid().ToString("N"));
-        try
+        using (var temp = new TempDataFolder())
         {
-            string path = Path.Combine(folder, "shots", "frame.png");
+            string path = Path.Combine(temp.Path, "shots", "frame.png");
             ScreenCapture.CaptureScreenshot(path);
             Assert.False(File.Exists(path));
             host.Step(0.016f);
             Assert.True(File.Exists(path));
             TextureHandle loaded = host.graphics.LoadTexture(path);
             Assert.Equal((64, 32), (loaded.width, loaded.height));
-        }
-        finally
-        {
-            if (Directory.Exists(folder))
-            {
-                Directory.Delete(folder, true);
-            }
         }
 
         Time.timeScale = -3f;

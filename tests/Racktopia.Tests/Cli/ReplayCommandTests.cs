@@ -64,7 +64,7 @@ public sealed class ReplayCommandTests : IDisposable
         Assert.Single(hashOut.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.Equal(1, commandCode);
         int lostOn = int.Parse(commandErr["lost sync on day ".Length..commandErr.IndexOf(':', StringComparison.Ordinal)], System.Globalization.CultureInfo.InvariantCulture);
-        Assert.InRange(lostOn, day, day + 10);
+        Assert.Equal(day + 2, lostOn); // the first recorded hash after the dropped command's day
         Assert.Equal(0, Run("replay", PathIn("hash.replay")).Code);
     }
 

@@ -48,7 +48,7 @@ public sealed class PlayCommandTests : IDisposable
         (code, output, _) = Play("--frames", "200");
         Assert.Equal(0, code);
         Assert.StartsWith("play: standard_room, 200 frames, day ", output, StringComparison.Ordinal);
-        Assert.True(SaveGame.Load(new Core.Foundation.DataFolder(temp.Path)).State!.currentDay >= 3);
+        Assert.Equal(3, SaveGame.Load(new Core.Foundation.DataFolder(temp.Path)).State!.currentDay); // what 200 fixed frames of 1/60 s give
     }
 
     [Fact]

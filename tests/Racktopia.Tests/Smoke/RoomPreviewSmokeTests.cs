@@ -27,6 +27,46 @@ public class RoomPreviewSmokeTests
         Assert.True(image.DistinctColours(64) >= 64, "the screenshot is (nearly) blank");
     }
 
+    [WindowFact]
+    public void With_a_fixed_step_two_runs_draw_the_same_picture_and_the_comparison_says_so()
+    {
+        using var temp = new TempDataFolder();
+        using DisplayServer display = DisplayServer.Start();
+        string first = temp.File("first.png");
+        string second = temp.File("second.png");
+        string[] common = ["--scenario", "standard_room", "--frames", "90", "--seed", "3", "--speed", "30", "--step", "0.0166667", "--zoom", "2", "--panels", "--width", "1024", "--height", "600"];
+
+        (int exit1, string out1, string err1) = Run(display.Display, temp.Path, [.. common, "--screenshot", first]);
+        (int exit2, string out2, string err2) = Run(display.Display, temp.Path, [.. common, "--screenshot", second, "--compare", first]);
+
+        Assert.True(exit1 == 0 && exit2 == 0, $"exit {exit1}/{exit2}\n{out1}\n{err1}\n{out2}\n{err2}");
+        Assert.Contains("against " + first + ": identical (614400 pixels)", out2, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("--step", "-0.1", "room-preview: --step must be between 0 and 1 second")]
+    [InlineData("--step", "2", "room-preview: --step must be between 0 and 1 second")]
+    [InlineData("--zoom", "51", "room-preview: --zoom must be between -50 and 50 steps")]
+    [InlineData("--compare", "x.png", "room-preview: --compare needs --screenshot")]
+    public void A_bad_step_zoom_or_comparison_is_one_line_on_stderr_and_exit_code_2(string option, string value, string message)
+    {
+        using var temp = new TempDataFolder();
+        (int exit, string stdout, string stderr) = Run(string.Empty, temp.Path, "--headless", "--frames", "2", option, value);
+        Assert.Equal(2, exit);
+        Assert.Equal(message, stderr.Trim());
+        Assert.Empty(stdout);
+    }
+
+    [Fact]
+    public void A_comparison_with_a_missing_file_is_refused_before_the_room_opens()
+    {
+        using var temp = new TempDataFolder();
+        string missing = temp.File("none.png");
+        (int exit, _, string stderr) = Run(string.Empty, temp.Path, "--headless", "--frames", "2", "--screenshot", temp.File("s.png"), "--compare", missing);
+        Assert.Equal(2, exit);
+        Assert.Equal("room-preview: --compare: no file " + missing, stderr.Trim());
+    }
+
     [Fact]
     public void An_unknown_scenario_is_one_line_on_stderr_and_exit_code_2()
     {

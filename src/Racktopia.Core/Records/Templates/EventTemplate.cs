@@ -5,9 +5,15 @@ namespace Racktopia.Core.Records.Templates;
 /// <summary>Common part of the job, email and error templates.</summary>
 public abstract class EventTemplate
 {
+    /// <summary>The name of a template that was given none.</summary>
+    public const string NoName = "!! ERR NO NAME";
+
+    /// <summary>The short name of a template that was given none.</summary>
+    public const string NoShortName = "!! ERR NO SHORT NAME";
+
     public int id = -1;
-    public string name = "!! ERR NO NAME";
-    public string shortName = "!! ERR NO SHORT NAME";
+    public string name = NoName;
+    public string shortName = NoShortName;
     public List<CharacterName> senders = [CharacterName.Coworker1, CharacterName.Coworker2, CharacterName.Coworker3];
 
     /// <summary>

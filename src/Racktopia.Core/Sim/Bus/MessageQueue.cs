@@ -15,10 +15,12 @@ public sealed class MessageQueue
     private int deliveryDepth;
     private bool hasTombstones;
 
-    // Delivery arrays of the shorter lengths, by length, each kept while no delivery holds it: a day's batch
-    // is delivered without a new array once a batch of its length has been.
+    // Delivery arrays of the shorter lengths, a few of each length (deliveries nest: a reply goes out while the
+    // message it answers is still being delivered), each kept while no delivery holds it: a day's batch is
+    // delivered without a new array once a batch of its length has been.
     private const int SpareArrayLengths = 64;
-    private readonly Message[]?[] spareArrays = new Message[]?[SpareArrayLengths];
+    private const int SparesPerLength = 4;
+    private readonly Message[]?[] spareArrays = new Message[]?[SpareArrayLengths * SparesPerLength];
 
     // Payload boxes lent since the held list was last cleared, and the spare ones by payload type.
     private readonly List<object> lentBoxes = [];
@@ -125,7 +127,10 @@ public sealed class MessageQueue
         DeliverRented(one);
     }
 
-    /// <summary>Delivers the list at once, a fresh array for each observer; the held list is untouched.</summary>
+    /// <summary>
+    /// Delivers the list at once, each observer its own copy of it as it was sent (for the call only, as every
+    /// delivered array); the held list is untouched.
+    /// </summary>
     public void AddOneShotMessage(List<Message>? messages)
     {
         if (messages is null)
@@ -134,7 +139,16 @@ public sealed class MessageQueue
             return;
         }
 
-        Deliver(messages.ToArray(), copyPerObserver: true);
+        Message[] sent = RentArray(messages.Count);
+        messages.CopyTo(sent);
+        try
+        {
+            Deliver(sent, copyPerObserver: true);
+        }
+        finally
+        {
+            ReturnArray(sent);
+        }
     }
 
     /// <summary>Delivers the held list as one array shared by every observer; the list is kept. The array is
@@ -237,13 +251,38 @@ public sealed class MessageQueue
             return [];
         }
 
-        if (length < SpareArrayLengths && spareArrays[length] is Message[] spare)
+        if (length < SpareArrayLengths)
         {
-            spareArrays[length] = null;
-            return spare;
+            for (int slot = length * SparesPerLength; slot < (length + 1) * SparesPerLength; slot++)
+            {
+                if (spareArrays[slot] is Message[] spare)
+                {
+                    spareArrays[slot] = null;
+                    return spare;
+                }
+            }
         }
 
         return new Message[length];
+    }
+
+    private void ReturnArray(Message[] messages)
+    {
+        int length = messages.Length;
+        if (length is 0 or >= SpareArrayLengths)
+        {
+            return;
+        }
+
+        Array.Clear(messages); // holds no payload until the next delivery
+        for (int slot = length * SparesPerLength; slot < (length + 1) * SparesPerLength; slot++)
+        {
+            if (spareArrays[slot] is null)
+            {
+                spareArrays[slot] = messages;
+                return;
+            }
+        }
     }
 
     private void DeliverRented(Message[] messages)
@@ -254,11 +293,7 @@ public sealed class MessageQueue
         }
         finally
         {
-            if (messages.Length is > 0 and < SpareArrayLengths)
-            {
-                Array.Clear(messages); // holds no payload until the next delivery
-                spareArrays[messages.Length] = messages;
-            }
+            ReturnArray(messages);
         }
     }
 
@@ -283,7 +318,13 @@ public sealed class MessageQueue
 
                 // Each observer of a one-shot list gets its own copy of the list as it was sent; the last one
                 // gets the sent array itself (already a copy), once no copy is to be taken from it.
-                Message[] delivered = copyPerObserver && AnyObserverBetween(i + 1, count) ? (Message[])messages.Clone() : messages;
+                Message[] delivered = messages;
+                if (copyPerObserver && AnyObserverBetween(i + 1, count))
+                {
+                    delivered = RentArray(messages.Length);
+                    messages.CopyTo(delivered, 0);
+                }
+
                 try
                 {
                     observer.GameStateChanged(delivered);
@@ -291,6 +332,13 @@ public sealed class MessageQueue
                 catch (Exception ex)
                 {
                     MDebug.LogException(ex, "[MessageQueue] an observer failed while handling a delivery");
+                }
+                finally
+                {
+                    if (!ReferenceEquals(delivered, messages))
+                    {
+                        ReturnArray(delivered);
+                    }
                 }
             }
         }

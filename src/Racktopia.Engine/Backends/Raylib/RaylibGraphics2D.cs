@@ -78,6 +78,35 @@ internal sealed class RaylibGraphics2D : IGraphics2D, IDisposable
 
     internal static bool DrawsAlone(RectF rect, Color32 color) => color.a == 255 && rect.width * rect.height >= OpaqueFillArea;
 
+    // Vertex colour alone: the same pixels as Raylib's default shader over a white texel, without a texture
+    // fetch for each of the panels' many pixels.
+    private const string PlainVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec4 fragColor;
+        void main()
+        {
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string PlainFragment = """
+        #version 330
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = fragColor;
+        }
+        """;
+
+    private Shader plain;
+    private bool plainTried;
+    private bool plainOk;
+
     private void BeginOpaqueFill()
     {
         Rlgl.DrawRenderBatchActive();
@@ -86,10 +115,31 @@ internal sealed class RaylibGraphics2D : IGraphics2D, IDisposable
         {
             RL.SetShapesTexture(defaultShapes, defaultShapesRect);
         }
+
+        if (!plainTried)
+        {
+            plainTried = true;
+            plain = RL.LoadShaderFromMemory(PlainVertex, PlainFragment);
+            plainOk = plain.Id != 0 && plain.Id != Rlgl.GetShaderIdDefault();
+            if (!plainOk)
+            {
+                MDebug.LogWarning("[RaylibGraphics2D] The plain-colour shader did not compile; large fills use the default shader");
+            }
+        }
+
+        if (plainOk)
+        {
+            RL.BeginShaderMode(plain);
+        }
     }
 
     private void EndOpaqueFill()
     {
+        if (plainOk)
+        {
+            RL.EndShaderMode();
+        }
+
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
         if (shapesFrom != 0 && defaultShapesKnown)
@@ -533,6 +583,12 @@ internal sealed class RaylibGraphics2D : IGraphics2D, IDisposable
         {
             RL.SetShapesTexture(defaultShapes, defaultShapesRect);
             shapesFrom = 0;
+        }
+
+        if (plainOk)
+        {
+            RL.UnloadShader(plain);
+            plainOk = false;
         }
 
         for (int i = 1; i < textures.Count; i++)

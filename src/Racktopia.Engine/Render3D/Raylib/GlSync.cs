@@ -2,9 +2,9 @@ using System.Runtime.InteropServices;
 
 namespace Racktopia.Engine.Render3D.Raylib;
 
-/// <summary>glFlush and glFinish, which Raylib does not expose: a flush hands the queued 3D work to the
-/// driver's rasteriser threads early (after each kind of object and before the 2D pass); a finish charges the driver's work to the pass that queued
-/// it when measuring. Both do nothing where the system's OpenGL library is not found.</summary>
+/// <summary>glFlush and glFinish, which Raylib does not expose, for measuring: a flush hands the queued 3D work
+/// to the driver's rasteriser threads early (the "earlyflush" switch); a finish charges the driver's work to the
+/// pass that queued it. Both do nothing where the system's OpenGL library is not found.</summary>
 internal static unsafe class GlSync
 {
     private static bool resolved;

@@ -7,6 +7,7 @@ using Racktopia.Core.Sim;
 using Racktopia.Core.Sim.Bus;
 using Racktopia.Core.Sim.Seams;
 using Racktopia.Engine;
+using Racktopia.Engine.Backends;
 using Racktopia.Room;
 
 namespace Racktopia.DevTools.Preview;
@@ -80,6 +81,7 @@ internal static class RoomPreview
                     Settings = new MemorySettingsStore(),
                     Saver = NoSaving.Instance,
                     BootSound = false,
+                    Seed = options.Seed,
                 });
                 room = run.Room;
                 game = run.Game ?? game;
@@ -103,6 +105,8 @@ internal static class RoomPreview
             stats.screenshot = options.Screenshot;
             stats.warmUpFrames = Math.Min(120, Math.Max(1, options.Frames / 3));
             stats.renderer = room?.renderer;
+            stats.pan = room?.pan;
+            stats.zoomSteps = options.Zoom;
             stats.showCabinetView = options.Panels;
             stats.run = run;
         });
@@ -117,7 +121,7 @@ internal static class RoomPreview
             game.gameStarted = true;
         }
 
-        int frames = host.Run(options.Frames);
+        int frames = options.Step > 0f ? RunFixed(host, options.Frames, options.Step) : host.Run(options.Frames);
         bool window = host.headless == null;
         bool shader = stats?.cabinetShader ?? false;
         int drawCalls = stats?.drawCalls ?? 0;
@@ -160,8 +164,34 @@ internal static class RoomPreview
             }
 
             output.WriteLine("room-preview: screenshot " + Path.GetFullPath(options.Screenshot));
+            if (!string.IsNullOrEmpty(options.Compare))
+            {
+                Color32[]? shot = PngReader.Read(options.Screenshot, out int w, out int h);
+                Color32[]? reference = PngReader.Read(options.Compare, out int rw, out int rh);
+                if (shot == null || reference == null)
+                {
+                    error.WriteLine("room-preview: the screenshot or " + options.Compare + " could not be read as a PNG file");
+                    return 1;
+                }
+
+                output.WriteLine("room-preview: against " + options.Compare + ": " + ImageDiff.Compare(shot, w, h, reference, rw, rh));
+            }
         }
 
         return 0;
+    }
+
+    /// <summary>Runs frames with a fixed clock step until the window closes or the frames are done; then shuts down.</summary>
+    private static int RunFixed(EngineHost host, int maxFrames, float step)
+    {
+        int frames = 0;
+        while (host.isRunning && !host.quitting && !host.platform.closeRequested && (maxFrames <= 0 || frames < maxFrames))
+        {
+            host.Step(step);
+            frames++;
+        }
+
+        host.Shutdown();
+        return frames;
     }
 }

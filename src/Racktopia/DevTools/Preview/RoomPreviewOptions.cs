@@ -35,4 +35,14 @@ internal sealed class RoomPreviewOptions
     public int Width { get; init; } = 1600;
 
     public int Height { get; init; } = 900;
+
+    /// <summary>Seconds every frame advances the clock by (0: the measured frame time). A fixed step makes the
+    /// frames, and so the screenshot, the same on every run.</summary>
+    public float Step { get; init; }
+
+    /// <summary>Mouse-wheel steps of zoom at the centre of the window, applied once the room is up (positive zooms in).</summary>
+    public float Zoom { get; init; }
+
+    /// <summary>A PNG the screenshot is compared with pixel by pixel.</summary>
+    public string? Compare { get; init; }
 }

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Racktopia.Engine;
+using Racktopia.Room;
 
 namespace Racktopia.DevTools.Preview;
 
@@ -18,7 +19,14 @@ internal sealed class RoomPreviewStats : Behaviour
     /// <summary>The run scene with its panels, when the preview built one (the cabinet view opens through its controller).</summary>
     public Screens.Run.RunSceneObjects? run;
 
+    /// <summary>Mouse-wheel steps of zoom at the window's centre, applied once a few frames in.</summary>
+    public float zoomSteps;
+
+    /// <summary>The room's camera panning, zoomed by <see cref="zoomSteps"/>.</summary>
+    public PanPan? pan;
+
     private const int OpenCabinetViewFrame = 10;
+    private const int ZoomFrame = 5;
 
     private readonly Stopwatch clock = new();
     private int frames;
@@ -92,6 +100,11 @@ internal sealed class RoomPreviewStats : Behaviour
         if (showCabinetView && frames == OpenCabinetViewFrame)
         {
             run?.UIGod?.ShowMachine(0);
+        }
+
+        if (zoomSteps != 0f && frames == ZoomFrame && pan != null)
+        {
+            pan.ZoomAt(new System.Numerics.Vector2(Screen.width * 0.5f, Screen.height * 0.5f), zoomSteps);
         }
 
         if (renderer?.backend is { } device)

@@ -5,7 +5,6 @@ using Racktopia.Core.Records;
 using Racktopia.Core.Sim;
 using Racktopia.Engine.UI;
 using Racktopia.Screens.Jobs;
-using Racktopia.Screens.Status;
 using Racktopia.Theme;
 
 namespace Racktopia.Screens.CabinetView;

@@ -1,4 +1,5 @@
 using Racktopia.Core.Foundation;
+using Racktopia.DevTools.Scripts;
 using Racktopia.Engine;
 using Racktopia.Engine.Backends;
 using Racktopia.Engine.Backends.Headless;
@@ -53,6 +54,19 @@ public sealed class WindowMemoryTests
         WindowMemory.Restore(restored, settings);
         Assert.Equal((0, 0, 1366, 768), (restored.windowX, restored.windowY, restored.width, restored.height));
         Assert.True(restored.fullScreen);
+    }
+
+    [Fact]
+    public void The_window_behind_the_scripted_pointer_is_the_one_remembered()
+    {
+        var settings = new MemorySettingsStore();
+        var window = new HeadlessBackend(1280, 720);
+        window.PlaceWindow(300, 40, 1100, 700);
+
+        WindowMemory.Remember(new ScriptedPointerBackend(window), settings);
+
+        Assert.Equal((300, 40, 1100, 700), (settings.GetInt(WindowMemory.XKey), settings.GetInt(WindowMemory.YKey), settings.GetInt(WindowMemory.WidthKey), settings.GetInt(WindowMemory.HeightKey)));
+        Assert.Null(WindowMemory.PlacementOf(null));
     }
 
     [Fact]
