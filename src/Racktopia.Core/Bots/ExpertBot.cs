@@ -181,9 +181,10 @@ public sealed class ExpertBot : IPlayerBot
         int used = 0;
         if (game.JobsOnRack(rack) is IReadOnlyList<Job> running)
         {
-            foreach (Job job in running)
+            // By index: a foreach over the interface would box the list's enumerator on every look.
+            for (int i = 0; i < running.Count; i++)
             {
-                used += compute ? job.computeNeeds : job.storageNeeds;
+                used += compute ? running[i].computeNeeds : running[i].storageNeeds;
             }
         }
 
