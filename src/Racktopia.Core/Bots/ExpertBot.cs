@@ -355,7 +355,7 @@ public sealed class ExpertBot : IPlayerBot
 
         Machine? best = null;
         float bestPrice = float.MaxValue;
-        foreach (MachineType type in new[] { MachineType.Ferronex, MachineType.Korlix, MachineType.Traditional })
+        foreach (MachineType type in (ReadOnlySpan<MachineType>)[MachineType.Ferronex, MachineType.Korlix, MachineType.Traditional])
         {
             if (!PlayerActions.IsOffered(game, type) || Shaped(type, needCompute, needStorage, funds) is not Machine shaped)
             {
@@ -363,7 +363,8 @@ public sealed class ExpertBot : IPlayerBot
             }
 
             // The type's smallest cabinet may hold more work per dollar than one shaped to the whole need.
-            foreach (Machine candidate in new[] { shaped, new Machine(Machine.MinimumComputeFor(type), Machine.MinimumStorageFor(type), type) })
+            ReadOnlySpan<Machine> candidates = [shaped, new Machine(Machine.MinimumComputeFor(type), Machine.MinimumStorageFor(type), type)];
+            foreach (Machine candidate in candidates)
             {
                 if (candidate.Cost > funds
                     || (minUtilization is float floor && Utilization(usage, candidate) < floor))
