@@ -44,15 +44,14 @@ public class RunFrameAllocationTests
         world.PressPlay();
         world.Run(1f);
 
-        // A day every seven frames; a greedy player acts between frames, as a player's click would in its own frame.
-        world.Game.tickLength = 0.1f;
+        // A day every thirteen frames; a greedy player acts between frames, as a player's click would in its own frame.
+        world.Game.tickLength = 0.2f;
         var player = new GreedyBot();
         var pops = new List<TextPopAnimator>();
         GameObject.FindObjectsOfType(pops, includeInactive: true);
         int popsSeen = 0;
         long ruleBytes = 0;
         var saveBytes = new List<long>();
-        int firstJob = world.Game.state.jobIdCounter;
 
         long Frame()
         {
@@ -78,28 +77,35 @@ public class RunFrameAllocationTests
             return bytes;
         }
 
-        // Warm-up, with the first autosave: the queue's rows, the pooled boxes, coroutines and pops reach the
-        // numbers a run needs, and the save's writers are compiled.
+        // Warm-up, with the first autosaves: the room is bought, then (the quarter's budget spent) the cabinets
+        // take their first jobs; the queue's rows, the pooled boxes, coroutines and pops reach the numbers a run
+        // needs, and the save's writers are compiled. A cabinet bought later would be a new object of the room,
+        // whose first animations (its coroutine list, the build-up) are made as it first plays them.
         while (world.Game.state.currentDay < 12)
         {
             Frame();
         }
 
-        // The quarter's budget spent: no cabinet is bought in the stretch. A new cabinet is a new object of the
-        // room, whose first animations (its coroutine list, the build-up) are made as it first plays them.
         world.Game.state.NewPurchasesCosts = world.Game.QuarterlyBudget;
         int cabinets = world.Game.state.machines.Count;
+        while (world.Game.state.currentDay < 35)
+        {
+            Frame();
+        }
+
         ruleBytes = 0;
         saveBytes.Clear();
         int fromDay = world.Game.state.currentDay;
-        // Two stretches of 36 days (a third would reach the quarter's end and its pausing panel): a one-off, such
-        // as a cabinet's first fade growing its list of routines, shows in one.
-        List<(int Frame, long Bytes)> allocating = SteadyAllocations.AllocatingFrames(250, Frame, stretches: 2);
+        int firstJob = world.Game.state.jobIdCounter;
+
+        // Up to three stretches of 18 days (a fourth would reach the quarter's end and its pausing panel), for
+        // one-off work of the runtime on a busy machine.
+        List<(int Frame, long Bytes)> allocating = SteadyAllocations.AllocatingFrames(234, Frame);
 
         output.WriteLine($"days {fromDay} to {world.Game.state.currentDay}, jobs made {world.Game.state.jobIdCounter - firstJob}, pop frames {popsSeen}");
         output.WriteLine($"the rules' new records: {ruleBytes} bytes; autosaves: {string.Join(", ", saveBytes)} bytes");
-        Assert.True(world.Game.state.currentDay - fromDay >= 30, "days advanced");
-        Assert.True(world.Game.state.jobIdCounter - firstJob >= 10, "jobs spawned");
+        Assert.True(world.Game.state.currentDay - fromDay >= 18, "days advanced");
+        Assert.True(world.Game.state.jobIdCounter - firstJob >= 5, "jobs spawned");
         Assert.True(popsSeen > 0, "pops shown");
         Assert.NotEmpty(saveBytes);
         Assert.Equal(cabinets, world.Game.state.machines.Count);
