@@ -141,6 +141,19 @@ public sealed partial class EngineHost
         return c;
     }
 
+    /// <summary>Stops the running recycled coroutines of the behaviour (they are in no list of its own).</summary>
+    internal void StopRecycledCoroutinesOf(Behaviour owner)
+    {
+        for (int i = 0; i < coroutines.Count; i++)
+        {
+            Coroutine? c = coroutines[i];
+            if (c != null && c.recycled && !c.isDone && ReferenceEquals(c.owner, owner))
+            {
+                c.Stop();
+            }
+        }
+    }
+
     /// <summary>A recycled coroutine that is over becomes spare at the end of the frame, once nothing steps it.</summary>
     internal void ReleaseCoroutine(Coroutine c) => releasedCoroutines.Add(c);
 

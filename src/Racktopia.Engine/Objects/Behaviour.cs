@@ -20,6 +20,7 @@ public abstract class Behaviour : Component
     internal int updateIndex = -1;
     internal EngineHost? host;
     internal List<Coroutine>? routines;
+    private bool startedRecycled;
 
     public bool enabled
     {
@@ -138,8 +139,9 @@ public abstract class Behaviour : Component
             return StartCoroutine(routine!);
         }
 
+        // Kept in the host's list only (not in a list of this behaviour's own, which its first would make).
         Coroutine coroutine = host.RentCoroutine(this, routine);
-        (routines ??= new List<Coroutine>(4)).Add(coroutine);
+        startedRecycled = true;
         host.AddCoroutine(coroutine);
         coroutine.Step(host);
         return coroutine;
@@ -157,6 +159,11 @@ public abstract class Behaviour : Component
 
     public void StopAllCoroutines()
     {
+        if (startedRecycled)
+        {
+            host?.StopRecycledCoroutinesOf(this);
+        }
+
         if (routines == null)
         {
             return;

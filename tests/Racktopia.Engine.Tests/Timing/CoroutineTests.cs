@@ -232,9 +232,14 @@ public class CoroutineTests
         host.Step(0.1f);
         Assert.Equal(["a start", "a end", "b start", "b end", "c start", "c end"], log);
 
-        // stopped from outside, it is recycled too; warmed up, starting and ending routines allocates nothing
+        // stopped from outside, or with its behaviour, it is recycled too; warmed up, starting and ending
+        // routines allocates nothing
         Coroutine stopped = runner.StartRecycledCoroutine(Steps(log, null, "d"));
         runner.StopCoroutine(stopped);
+        Coroutine withRunner = runner.StartRecycledCoroutine(Steps(log, null, "e"));
+        runner.enabled = false;
+        Assert.True(withRunner.isDone);
+        runner.enabled = true;
         host.Step(0.1f);
         var waits = new FrameWait[4];
         for (int i = 0; i < waits.Length; i++)
