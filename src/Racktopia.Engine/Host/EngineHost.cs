@@ -33,8 +33,6 @@ public sealed partial class EngineHost : ObjectHost, IDisposable
     /// </summary>
     public static new EngineHost Current => (EngineHost)EngineRuntime.Current;
 
-    internal static new EngineHost? CurrentOrNull => (EngineHost?)EngineRuntime.CurrentOrNull;
-
     /// <summary>The host that <see cref="EngineRuntime.Current"/> makes when there is none: headless, 1280 x 720.</summary>
     [ModuleInitializer]
     [SuppressMessage("Usage", "CA2255", Justification = "The runtime below the host cannot name it; this hands it the default host before any engine code runs.")]
