@@ -181,9 +181,10 @@ public sealed class ExpertBot : IPlayerBot
         int used = 0;
         if (game.JobsOnRack(rack) is IReadOnlyList<Job> running)
         {
-            foreach (Job job in running)
+            // By index: a foreach over the interface would box the list's enumerator on every look.
+            for (int i = 0; i < running.Count; i++)
             {
-                used += compute ? job.computeNeeds : job.storageNeeds;
+                used += compute ? running[i].computeNeeds : running[i].storageNeeds;
             }
         }
 
@@ -230,7 +231,7 @@ public sealed class ExpertBot : IPlayerBot
             }
 
             if (game.MachineAtPosition(rack) is Machine m && m.isActive && m.type != MachineType.Cooler
-                && (game.JobsOnRack(rack) is not IReadOnlyList<Job> running || running.Count == 0))
+                && !game.RunsJobs(rack))
             {
                 PlayerActions.SetPower(game, rack, false);
             }
@@ -354,7 +355,7 @@ public sealed class ExpertBot : IPlayerBot
 
         Machine? best = null;
         float bestPrice = float.MaxValue;
-        foreach (MachineType type in new[] { MachineType.Ferronex, MachineType.Korlix, MachineType.Traditional })
+        foreach (MachineType type in (ReadOnlySpan<MachineType>)[MachineType.Ferronex, MachineType.Korlix, MachineType.Traditional])
         {
             if (!PlayerActions.IsOffered(game, type) || Shaped(type, needCompute, needStorage, funds) is not Machine shaped)
             {
@@ -362,7 +363,8 @@ public sealed class ExpertBot : IPlayerBot
             }
 
             // The type's smallest cabinet may hold more work per dollar than one shaped to the whole need.
-            foreach (Machine candidate in new[] { shaped, new Machine(Machine.MinimumComputeFor(type), Machine.MinimumStorageFor(type), type) })
+            ReadOnlySpan<Machine> candidates = [shaped, new Machine(Machine.MinimumComputeFor(type), Machine.MinimumStorageFor(type), type)];
+            foreach (Machine candidate in candidates)
             {
                 if (candidate.Cost > funds
                     || (minUtilization is float floor && Utilization(usage, candidate) < floor))

@@ -81,6 +81,7 @@ public sealed partial class GameState
     public void Tick()
     {
         MakeCurrent();
+        long rulesStart = GC.GetAllocatedBytesForCurrentThread();
         queue?.RemoveAllMessages();
         state.currentDay++;
         CommandsSinceDayTick = 0;
@@ -95,6 +96,8 @@ public sealed partial class GameState
                 MDebug.LogException(ex, "[GameState] the year end failed");
                 GameOver = true;
             }
+
+            LastTickRuleBytes = GC.GetAllocatedBytesForCurrentThread() - rulesStart;
         }
         else
         {
@@ -127,6 +130,7 @@ public sealed partial class GameState
                 MDebug.LogException(ex, "[GameState] recording the day's history failed");
             }
 
+            LastTickRuleBytes = GC.GetAllocatedBytesForCurrentThread() - rulesStart;
             try
             {
                 CloseDay(batch);
@@ -151,6 +155,13 @@ public sealed partial class GameState
             SaveTheGame();
         }
     }
+
+    /// <summary>
+    /// Managed bytes the rules of the last day tick allocated on this thread: the run's new records (jobs,
+    /// emails, errors, reports) and the growth of its lists. The close of the day (its deliveries to the
+    /// observers) and the autosave are not counted.
+    /// </summary>
+    public long LastTickRuleBytes { get; private set; }
 
     /// <summary>Raised at the end of each day tick (the year end's too), before the autosave: a replay hashes the run here.</summary>
     public event Action? DayEnded;

@@ -537,15 +537,39 @@ public sealed partial class GameState
         return false;
     }
 
+    /// <summary>The job with the id among those <see cref="JobsOnRack"/> lists for the slot, looked up where they are stored.</summary>
     private bool TryJobOnRack(int jobId, int rackPosition, out Job job)
     {
-        if (JobsOnRack(rackPosition) is IReadOnlyList<Job> jobs)
+        int machineIndex = MachineIndexAtPosition(rackPosition);
+        if (machineIndex >= 0)
         {
-            for (int i = 0; i < jobs.Count; i++)
+            if (state.machines[machineIndex].type != MachineType.Korlix)
             {
-                if (jobs[i].id == jobId)
+                return TryJobById(OwnJobs(machineIndex), jobId, out job);
+            }
+
+            foreach (KeyValuePair<int, List<Job>> entry in state.assignedJobs)
+            {
+                if (IsActiveKorlix(entry.Key) && TryJobById(entry.Value, jobId, out job))
                 {
-                    job = jobs[i];
+                    return true;
+                }
+            }
+        }
+
+        job = default;
+        return false;
+    }
+
+    private static bool TryJobById(List<Job>? jobs, int jobId, out Job job)
+    {
+        if (jobs is not null)
+        {
+            foreach (ref readonly Job candidate in CollectionsMarshal.AsSpan(jobs))
+            {
+                if (candidate.id == jobId)
+                {
+                    job = candidate;
                     return true;
                 }
             }

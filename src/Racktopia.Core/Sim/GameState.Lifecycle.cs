@@ -21,6 +21,7 @@ public sealed partial class GameState
     private readonly List<Job> completedToday = [];
     private readonly List<int> completedOnToday = [];
     private readonly HashSet<int> completingJobIds = [];
+    private readonly List<Job> removedJobs = [];
 
     /// <summary>The jobs running on active cabinets and, at the same positions, their machine indices.</summary>
     public (List<Job> jobs, List<int> machineIndices) UpdateAssignedJobs()
@@ -147,10 +148,14 @@ public sealed partial class GameState
         return activeJobLists;
     }
 
-    /// <summary>Takes the given jobs off the machine (off whichever active node holds them, for a Korlix node).</summary>
+    /// <summary>
+    /// Takes the given jobs off the machine (off whichever active node holds them, for a Korlix node). The
+    /// returned list of the jobs taken off is reused by the next call.
+    /// </summary>
     internal List<Job> RemoveAssignedJobFromMachine(List<Job> jobs, int machineIndex)
     {
-        List<Job> removed = [];
+        List<Job> removed = removedJobs;
+        removed.Clear();
         if (jobs is null)
         {
             MDebug.LogError("[GameState] RemoveAssignedJobFromMachine was passed a null job list");

@@ -11,6 +11,8 @@ public sealed partial class EngineHost
     private readonly List<Coroutine?> coroutines = new(64);
     private int coroutineHoles;
     private const int MaxSpareCoroutines = 256;
+    private const int PrefilledCoroutines = 64;
+    private bool sparesMade;
     private readonly Stack<Coroutine> spareCoroutines = new(32);
     private readonly List<Coroutine> releasedCoroutines = new(32);
 
@@ -120,10 +122,20 @@ public sealed partial class EngineHost
         coroutines.Add(c);
     }
 
-    /// <summary>A spare recycled coroutine set to run the routine for the owner, else a new one.</summary>
+    /// <summary>A spare recycled coroutine set to run the routine for the owner, else a new one. The first
+    /// rent makes as many spares as a busy room runs at once.</summary>
     internal override Coroutine RentCoroutine(Behaviour owner, System.Collections.IEnumerator routine)
     {
-        Coroutine c = spareCoroutines.Count > 0 ? spareCoroutines.Pop() : new Coroutine(owner, routine) { recycled = true };
+        if (!sparesMade)
+        {
+            sparesMade = true;
+            for (int i = 0; i < PrefilledCoroutines; i++)
+            {
+                spareCoroutines.Push(Coroutine.Spare());
+            }
+        }
+
+        Coroutine c = spareCoroutines.Count > 0 ? spareCoroutines.Pop() : Coroutine.Spare();
         c.Reuse(owner, routine);
         return c;
     }

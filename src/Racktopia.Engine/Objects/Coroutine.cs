@@ -55,6 +55,9 @@ public sealed class Coroutine
 
     internal bool recycled;
 
+    /// <summary>A recycled coroutine with no routine yet.</summary>
+    internal static Coroutine Spare() => new() { recycled = true };
+
     /// <summary>Whether the routine of that generation is over (this object may run a later one now).</summary>
     public bool IsOver(int ofGeneration) => isDone || generation != ofGeneration;
 

@@ -40,7 +40,21 @@ internal sealed class HelperRoutine : IEnumerator
     /// <summary>How many routines wait in the pool (for tests).</summary>
     internal static int PooledCount => Pool.Count;
 
-    private static Stack<HelperRoutine> Pool => pool ??= new Stack<HelperRoutine>(16);
+    private static Stack<HelperRoutine> Pool => pool ??= Prefilled();
+
+    // As many as a busy room runs at once (a flash for every cabinet that takes a job), made before the first.
+    private const int PrefilledRoutines = 64;
+
+    private static Stack<HelperRoutine> Prefilled()
+    {
+        var routines = new Stack<HelperRoutine>(PrefilledRoutines);
+        for (int i = 0; i < PrefilledRoutines; i++)
+        {
+            routines.Push(new HelperRoutine());
+        }
+
+        return routines;
+    }
 
     internal static HelperRoutine Lerp(float time, Action<float> action, AnimationCurve curve, Action? completion)
     {

@@ -237,6 +237,14 @@ public sealed class CabinetVisuals : Behaviour
         }
     }
 
+    // The fade's steps are made with the cabinet, not at its first flash (a cabinet bought mid-year flashes in a ticking frame).
+    protected override void Awake()
+    {
+        applyFade = ApplyFade;
+        setCabinetToNormal = SetCabinetToNormal;
+        flashDone = FlashDone;
+    }
+
     protected override void OnCloned(Component original)
     {
         PropertyBlock = new MaterialPropertyBlock();

@@ -525,6 +525,9 @@ public sealed class Rack : Behaviour, IRespondsToGameStateEvents, IColliderClick
         collider = newModel?.GetComponent<BoxCollider>();
     }
 
+    // The pause between the old model's break-down and the new one's build-up (one wait serves every swap).
+    private static readonly WaitForSeconds SwapPause = new(0.1f);
+
     private System.Collections.IEnumerator SwapAfterBreakDown(GameObject oldModel, CabinetAnimations oldAnimations, GameObject? newModel, CabinetAnimations? newAnimations)
     {
         while (!oldAnimations.breakDownComplete)
@@ -544,7 +547,7 @@ public sealed class Rack : Behaviour, IRespondsToGameStateEvents, IColliderClick
             yield break;
         }
 
-        yield return new WaitForSeconds(0.1f);
+        yield return SwapPause;
         newModel.SetActive(true);
         newAnimations.sounds = sounds;
         newAnimations.BuildUpCabinet();

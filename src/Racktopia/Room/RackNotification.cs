@@ -36,6 +36,13 @@ public sealed class RackNotification : Behaviour
 
     protected override void Awake() => RackNotificationRenderer?.gameObject.SetActive(false);
 
+    // Made once: a software update puts an icon on every cabinet of its type at the same tick.
+    private Action? restartPulse;
+
+    private void RestartPulse() => RackNotificationPulsator?.restartAnimation();
+
+    protected override void OnCloned(Component original) => restartPulse = null; // the original's would pulse the original
+
     public void AddNotification(NotificationType type)
     {
         if (type == NotificationType.None)
@@ -46,7 +53,11 @@ public sealed class RackNotification : Behaviour
 
         if (currentNotifications.Contains(type))
         {
-            MDebug.Log("[RackNotification] Attempted to add notification type '" + type + "' more than once");
+            if (MDebug.InfoEnabled)
+            {
+                MDebug.Log("[RackNotification] Attempted to add notification type '" + type + "' more than once");
+            }
+
             return;
         }
 
@@ -61,7 +72,7 @@ public sealed class RackNotification : Behaviour
         RackNotificationRenderer?.gameObject.SetActive(true);
         if (RackNotificationAnimator != null)
         {
-            RackNotificationAnimator.goForward(() => RackNotificationPulsator?.restartAnimation());
+            RackNotificationAnimator.goForward(restartPulse ??= RestartPulse);
         }
         else
         {
@@ -79,7 +90,11 @@ public sealed class RackNotification : Behaviour
 
         if (!currentNotifications.Remove(type))
         {
-            MDebug.Log("[RackNotification] Attempted to remove notification type '" + type + "' that wasn't active");
+            if (MDebug.InfoEnabled)
+            {
+                MDebug.Log("[RackNotification] Attempted to remove notification type '" + type + "' that wasn't active");
+            }
+
             return;
         }
 

@@ -12,7 +12,9 @@ public sealed class RackSatisfactionAnimator : Behaviour
     public const float maxDelay = 0.15f;
 
     private const int CachedTexts = 1000;
-    private static readonly string?[] Texts = new string?[CachedTexts];
+
+    // All made at the first pop, so that a value first reached late in the year makes no string in its frame.
+    private static readonly string[] Texts = MakeTexts();
 
     public TextPopAnimator? satisfactiionAnimator;
     public WorldText? satisfactiionText;
@@ -39,7 +41,18 @@ public sealed class RackSatisfactionAnimator : Behaviour
             return "+" + value.ToString(CultureInfo.InvariantCulture);
         }
 
-        return Texts[value] ??= "+" + value.ToString(CultureInfo.InvariantCulture);
+        return Texts[value];
+    }
+
+    private static string[] MakeTexts()
+    {
+        var texts = new string[CachedTexts];
+        for (int i = 0; i < texts.Length; i++)
+        {
+            texts[i] = "+" + i.ToString(CultureInfo.InvariantCulture);
+        }
+
+        return texts;
     }
 
     protected override void Start()

@@ -99,6 +99,33 @@ public sealed class CommandTests
     }
 
     [Fact]
+    public void Cancelling_through_a_cluster_node_finds_the_job_on_any_active_node_only()
+    {
+        var run = new CommandRun();
+        int other = -1;
+        foreach (KeyValuePair<int, int> entry in run.State.rackPositionToMachineIndex)
+        {
+            if (entry.Key != run.Korlix && run.State.machines[entry.Value] is { type: MachineType.Korlix, isActive: true })
+            {
+                other = entry.Value;
+            }
+        }
+
+        Assert.True(other >= 0, "the standard room starts with two active cluster nodes");
+        var onOther = new Job { id = 90_010, computeNeeds = 1, storageNeeds = 1 };
+        run.State.assignedJobs[other] = [onOther];
+        Assert.True(run.Game.Execute(new CancelJobCommand(onOther.id, run.Korlix)).Done);
+        Assert.Contains(onOther, run.State.unassignedJobs);
+
+        // A job on a switched-off node is not the cluster's: the command is refused and changes nothing.
+        var offNode = new Job { id = 90_011, computeNeeds = 1, storageNeeds = 1 };
+        run.State.assignedJobs[other] = [offNode];
+        run.State.machines[other] = run.State.machines[other] with { isPowered = false };
+        Assert.Equal(CommandResult.Refused(GameState.JobNotOnCabinet), run.Game.Execute(new CancelJobCommand(offNode.id, run.Korlix)));
+        Assert.Equal([offNode], run.State.assignedJobs[other]);
+    }
+
+    [Fact]
     public void Done_commands_apply_their_effect_once()
     {
         var run = new CommandRun();

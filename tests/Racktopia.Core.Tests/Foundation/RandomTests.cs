@@ -265,4 +265,27 @@ public sealed class RandomTests
                 return (CosmeticRandom.Range, CosmeticRandom.Range, () => CosmeticRandom.value);
         }
     }
+
+    [Fact]
+    public void A_capture_into_an_earlier_one_reuses_its_arrays_and_holds_where_the_sources_stand_now()
+    {
+        SimulationRandom random = SimulationRandom.Seeded(7);
+        RandomState first = random.Capture();
+        ulong[] platformWords = first.platform!;
+        ulong[] tavroWords = first.tavro!;
+        random.PlatformRange(0, 100);
+        random.TavroRange(0, 100);
+
+        RandomState again = random.Capture(first);
+        RandomState fresh = random.Capture();
+        Assert.Same(first, again);
+        Assert.Same(platformWords, again.platform);
+        Assert.Same(tavroWords, again.tavro);
+        Assert.Equal(fresh.platform, again.platform);
+        Assert.Equal(fresh.tavro, again.tavro);
+
+        // a capture of the wrong length (from a damaged file) is replaced, not written past
+        RandomState odd = new() { platform = [1, 2, 3] };
+        Assert.Equal(fresh.platform, random.Capture(odd).platform);
+    }
 }

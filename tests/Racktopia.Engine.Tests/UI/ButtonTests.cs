@@ -102,6 +102,33 @@ public class ButtonTests
     }
 
     [Fact]
+    public void A_tooltip_source_is_asked_only_when_the_tooltip_is_read_after_a_change()
+    {
+        (UIScene scene, Button button, List<string> _) = Setup();
+        int value = 1;
+        int made = 0;
+        button.SetTooltipSource(() => "Value " + value + " (" + ++made + ")");
+        value = 2;
+        button.InvalidateTooltip();
+        value = 3;
+        button.InvalidateTooltip();
+        Assert.Equal(0, made);
+
+        scene.MoveTo(500f, 250f);
+        scene.Step(30);
+        Assert.Equal("Value 3 (1)", UIEventSystem.current.hoveredTooltip);
+        Assert.Equal("Value 3 (1)", button.tooltip);
+
+        value = 4;
+        button.InvalidateTooltip();
+        Assert.Equal("Value 4 (2)", button.tooltip);
+        Button copy = GameObject.Instantiate(button.gameObject, scene.root)!.GetComponent<Button>()!;
+        button.tooltip = "Plain";
+        button.InvalidateTooltip();
+        Assert.Equal(("Plain", "Value 4 (2)", 2), (button.tooltip, copy.tooltip, made));
+    }
+
+    [Fact]
     public void Tab_moves_the_focus_in_focus_order_and_Enter_activates()
     {
         var scene = new UIScene();

@@ -9,7 +9,7 @@ namespace Racktopia.Tests.Audio;
 /// A headless host with a recording audio device, a listener and a booted sound controller on a small
 /// recipe rendered at a low sample rate. Clip names identify what the device plays.
 /// </summary>
-internal sealed class AudioRig : IDisposable
+internal sealed class AudioRig : ScreenWorld
 {
     public const string Recipe = """
     {
@@ -47,15 +47,13 @@ internal sealed class AudioRig : IDisposable
     }
     """;
 
-    public const float Frame = 0.05f;
-
     public AudioRig(
         string recipe = Recipe,
         MemorySettingsStore? settings = null,
         Action<SoundController>? configure = null,
         bool waitForLibrary = true)
+        : base(320, 240)
     {
-        Host = EngineHost.CreateHeadless(320, 240);
         Device = new RecordingAudioDevice(8000);
         AudioSystem.UseDevice(Device);
         Settings = settings ?? new MemorySettingsStore();
@@ -70,8 +68,6 @@ internal sealed class AudioRig : IDisposable
             WaitForLibrary();
         }
     }
-
-    public EngineHost Host { get; }
 
     public RecordingAudioDevice Device { get; }
 
@@ -88,26 +84,16 @@ internal sealed class AudioRig : IDisposable
             Assert.True(load.WaitForCompletion(TimeSpan.FromSeconds(20)), "library synthesis timed out");
         }
 
-        Host.Step(Frame);
-    }
-
-    /// <summary>Runs frames of <see cref="Frame"/> seconds covering <paramref name="seconds"/>.</summary>
-    public void Run(float seconds)
-    {
-        int frames = (int)Math.Round(seconds / Frame);
-        for (int i = 0; i < frames; i++)
-        {
-            Host.Step(Frame);
-        }
+        Step();
     }
 
     public List<string> Playing() => Device.PlayingClipNames();
 
     public float VolumeOf(AudioSourceController source) => Device.GetVoiceState(source.mySource!.voiceId).volume;
 
-    public void Dispose()
+    public override void Dispose()
     {
-        Host.Dispose();
+        base.Dispose();
         AudioSystem.Shutdown();
     }
 }

@@ -148,7 +148,7 @@ public class AudioSourceControllerTests
         Button button = go.AddComponent<Button>();
         SoundOnClickButton sound = go.AddComponent<SoundOnClickButton>();
         sound.soundKey = "S_UI_beep";
-        rig.Host.Step(AudioRig.Frame);
+        rig.Step();
 
         button.interactable = interactable;
         sound.OnPointerClick(new PointerEventData());
@@ -164,7 +164,7 @@ public class AudioSourceControllerTests
         SoundOnClickButton orphan = new GameObject("Lonely").AddComponent<SoundOnClickButton>();
         SoundOnClick plain = new GameObject("Plain").AddComponent<SoundOnClick>();
         plain.soundKey = "s_ui_beep";
-        rig.Host.Step(AudioRig.Frame);
+        rig.Step();
 
         Assert.False(orphan.enabled);
         Assert.Contains(log.Errors, e => e.StartsWith("[SoundOnClickButton] Could not find a Button component on Lonely", StringComparison.Ordinal));

@@ -1,4 +1,5 @@
 using Racktopia.Audio;
+using Racktopia.Core.Foundation;
 
 namespace Racktopia.Tests.Audio;
 
@@ -34,26 +35,34 @@ public class CompoundSoundEventTests
         Assert.False(blips.hasBackgroundLoop());
         Assert.False(rig.Controller.library.eventExists("s_env_blips_loop"));
 
-        SoundController.playCompoundEvent("S_ENV_blips");
-        Assert.Empty(rig.Playing());
-
-        var gaps = new List<float>();
-        float last = 0f;
-        int seen = 0;
-        for (float t = 0f; t < 20f; t += AudioRig.Frame)
+        CosmeticRandom.Init(7UL); // the one-shots' gaps are drawn: the same ones on every run
+        try
         {
-            rig.Host.Step(AudioRig.Frame);
-            int now = rig.Device.PlayCount("blip");
-            if (now > seen)
-            {
-                gaps.Add(t - last);
-                last = t;
-                seen = now;
-            }
-        }
+            SoundController.playCompoundEvent("S_ENV_blips");
+            Assert.Empty(rig.Playing());
 
-        Assert.True(gaps.Count >= 13, "only " + gaps.Count + " one-shots in 20 s");
-        Assert.All(gaps.Skip(1), g => Assert.InRange(g, 0.5f - AudioRig.Frame, 1.5f + AudioRig.Frame));
+            var gaps = new List<float>();
+            float last = 0f;
+            int seen = 0;
+            for (float t = 0f; t < 20f; t += ScreenWorld.FrameSeconds)
+            {
+                rig.Step();
+                int now = rig.Device.PlayCount("blip");
+                if (now > seen)
+                {
+                    gaps.Add(t - last);
+                    last = t;
+                    seen = now;
+                }
+            }
+
+            Assert.Equal(19, gaps.Count); // one-shots in 20 s, each 0.5 to 1.5 s after the last
+            Assert.All(gaps.Skip(1), g => Assert.InRange(g, 0.5f - ScreenWorld.FrameSeconds, 1.5f + ScreenWorld.FrameSeconds));
+        }
+        finally
+        {
+            CosmeticRandom.Clear();
+        }
     }
 
     [Fact]

@@ -19,22 +19,15 @@ public sealed class GoldenOutputTests
     [Fact]
     public void Seeded_json_year_prints_the_committed_bytes()
     {
-        string folder = Path.Combine(Path.GetTempPath(), "racktopia-golden-" + Guid.NewGuid().ToString("N"));
         byte[] printed;
-        try
+        using (var temp = new TempDataFolder())
         {
+            string folder = Path.Combine(temp.Path, "data"); // not there yet, as for a first run
             using var output = new StringWriter();
             using var error = new StringWriter();
             int code = CliRunner.Run(Program.BuildRootCommand(), ["simulate", "--seed", "7", "--json", "--data-dir", folder], output, error);
             Assert.True(code == 0, error.ToString());
             printed = new UTF8Encoding(false).GetBytes(output.ToString());
-        }
-        finally
-        {
-            if (Directory.Exists(folder))
-            {
-                Directory.Delete(folder, recursive: true);
-            }
         }
 
         if (Environment.GetEnvironmentVariable(RenewVariable) == "1")

@@ -20,4 +20,35 @@ internal static class SteadyAllocations
 
         return fewest;
     }
+
+    /// <summary>
+    /// Frames that allocated: runs <paramref name="frames"/> frames, each through <paramref name="frame"/>, which
+    /// runs one and gives the bytes it allocated that no one owes (see the caller). A stretch with any such frame
+    /// is run again, up to <paramref name="stretches"/> times, for the reason above; the frames of the last
+    /// stretch are given back as (frame, bytes), empty when a stretch allocated nothing.
+    /// </summary>
+    public static List<(int Frame, long Bytes)> AllocatingFrames(int frames, Func<long> frame, int stretches = 3)
+    {
+        ArgumentNullException.ThrowIfNull(frame);
+        var found = new List<(int Frame, long Bytes)>(frames);
+        for (int s = 0; s < stretches; s++)
+        {
+            found.Clear();
+            for (int i = 0; i < frames; i++)
+            {
+                long bytes = frame();
+                if (bytes != 0)
+                {
+                    found.Add((i, bytes));
+                }
+            }
+
+            if (found.Count == 0)
+            {
+                break;
+            }
+        }
+
+        return found;
+    }
 }

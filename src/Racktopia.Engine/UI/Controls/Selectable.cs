@@ -57,8 +57,39 @@ public class Selectable : UIBehaviour, IPointerEnterHandler, IPointerExitHandler
     /// <summary>When off, the target graphic keeps its colour whatever the state.</summary>
     public bool useColorTint { get; set; } = true;
 
-    /// <summary>Text shown after the pointer rests on the control (see <see cref="UIEventSystem.hoverTime"/>).</summary>
-    public string? tooltip { get; set; }
+    private string? tooltipText;
+    private Func<string?>? tooltipSource;
+
+    /// <summary>Text shown after the pointer rests on the control (see <see cref="UIEventSystem.hoverTime"/>).
+    /// Set, it replaces a source given to <see cref="SetTooltipSource"/>.</summary>
+    public string? tooltip
+    {
+        get => tooltipText ??= tooltipSource?.Invoke();
+        set
+        {
+            tooltipText = value;
+            tooltipSource = null;
+        }
+    }
+
+    /// <summary>
+    /// Makes the tooltip when it is first read after each <see cref="InvalidateTooltip"/>: a text that follows a
+    /// value changing with the days is made only when someone reads it, not at every change.
+    /// </summary>
+    public void SetTooltipSource(Func<string?> source)
+    {
+        tooltipSource = source;
+        tooltipText = null;
+    }
+
+    /// <summary>The source's values changed: its text is made again at the next read.</summary>
+    public void InvalidateTooltip()
+    {
+        if (tooltipSource != null)
+        {
+            tooltipText = null;
+        }
+    }
 
     /// <summary>
     /// The region that the tooltip keeps clear of, below or above it, in place of the control alone: a row of
@@ -201,6 +232,12 @@ public class Selectable : UIBehaviour, IPointerEnterHandler, IPointerExitHandler
         base.OnCloned(original);
         isPointerDown = false;
         isPointerInside = false;
+        if (tooltipSource != null)
+        {
+            // the source belongs to the original: the copy keeps the text as it reads now
+            tooltipText ??= tooltipSource();
+            tooltipSource = null;
+        }
     }
 
     /// <summary>Shows the look of the current state on the target graphic.</summary>

@@ -23,7 +23,8 @@ public sealed class Text : Graphic
     private int ownLength;
     private int textVersion;
     private UIFont? fontValue;
-    private FontMeasurer? measurer;
+    // Made with the text, so that its first draw (a cue shown for the first time mid-run) allocates nothing.
+    private FontMeasurer measurer = new();
 
     private bool layoutValid;
     private int laidVersion = -1;
@@ -220,7 +221,7 @@ public sealed class Text : Graphic
 
         // the layout cache belongs to the original; a copy lays itself out anew
         layout = new TextLayout();
-        measurer = null;
+        measurer = new FontMeasurer();
         layoutValid = false;
         laidGraphics = null;
     }
@@ -309,7 +310,6 @@ public sealed class Text : Graphic
             return;
         }
 
-        measurer ??= new FontMeasurer();
         measurer.graphics = graphics;
         measurer.font = f;
         layout.Layout(characters, settings, r.width, r.height, measurer);

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using System.Runtime.CompilerServices;
 using Racktopia.Core.Foundation;
 using Racktopia.Core.Records;
@@ -35,10 +36,11 @@ public sealed class EventsScrollView : Behaviour, IRespondsToGameStateEvents
     public readonly List<IGameEvent?> events = new(16);
 
     private static readonly Comparison<IGameEvent?> ByDateCreated = CompareByDate;
+    private static readonly CompositeFormat CountedHeaderFormat = CompositeFormat.Parse(CountedHeader);
 
     /// <summary>The boxes <see cref="events"/> holds, one a place, refilled in place at each refresh.</summary>
-    private readonly List<IGameEvent> jobBoxes = new(16);
-    private readonly List<IGameEvent> errorBoxes = new(4);
+    private readonly List<IGameEvent> jobBoxes = Boxes<Job>(PreparedRows);
+    private readonly List<IGameEvent> errorBoxes = Boxes<MachineError>(8);
     private readonly List<Transform> scratchChildren = new(16);
 
     /// <summary>Rows the queue no longer needs, hidden beside the template until it grows again.</summary>
@@ -54,7 +56,34 @@ public sealed class EventsScrollView : Behaviour, IRespondsToGameStateEvents
 
     protected override void Start()
     {
+        PrepareRows();
         Register(false);
+    }
+
+    /// <summary>Rows made hidden with the queue: it grows to this many without copying the template in a frame.</summary>
+    public const int PreparedRows = 16;
+
+    private void PrepareRows()
+    {
+        if (rowTemplate == null)
+        {
+            return;
+        }
+
+        while (spareRows.Count + (container?.childCount ?? 0) < PreparedRows)
+        {
+            GameObject? copy = GameObject.Instantiate(rowTemplate.gameObject, rowTemplate.transform.parent);
+            EventButton? row = copy?.GetComponent<EventButton>();
+            if (copy == null || row == null)
+            {
+                return;
+            }
+
+            copy.name = "Row";
+            copy.SetActive(false);
+            row.Bind(-1, rowClicked ??= ButtonClicked); // its click delegate made now, not at its first showing
+            spareRows.Add(row);
+        }
     }
 
     protected override void OnDestroy()
@@ -318,9 +347,35 @@ public sealed class EventsScrollView : Behaviour, IRespondsToGameStateEvents
         }
 
         shownHeaderCount = events.Count;
-        jobQueueHeader.text = events.Count == 0
-            ? EmptyHeader
-            : string.Format(CultureInfo.InvariantCulture, CountedHeader, events.Count);
+        if (events.Count == 0)
+        {
+            jobQueueHeader.text = EmptyHeader;
+            return;
+        }
+
+        // written into the header's own characters: the count changes with nearly every day
+        Span<char> header = stackalloc char[32];
+        if (header.TryWrite(CultureInfo.InvariantCulture, CountedHeaderFormat, out int written, events.Count))
+        {
+            jobQueueHeader.SetText(header[..written]);
+        }
+        else
+        {
+            jobQueueHeader.text = string.Format(CultureInfo.InvariantCulture, CountedHeaderFormat, events.Count);
+        }
+    }
+
+    /// <summary>Boxes made with the queue, as many as its prepared rows, so that a longer queue boxes nothing in a frame.</summary>
+    private static List<IGameEvent> Boxes<T>(int count)
+        where T : struct, IGameEvent
+    {
+        var boxes = new List<IGameEvent>(count);
+        for (int i = 0; i < count; i++)
+        {
+            boxes.Add(default(T));
+        }
+
+        return boxes;
     }
 
     /// <summary>The box at that place in the pool, holding the value: a refresh boxes no job or error anew.</summary>

@@ -24,6 +24,9 @@ public sealed class BudgetDisplay : Behaviour
     /// <summary>The box's tooltip: money left against the quarter's budget.</summary>
     public TooltipArea? budgetTip;
 
+    // The budget tip's text, made when it is read.
+    private Func<string?>? budgetTipText;
+
     private int shownRemaining = int.MinValue;
     private int tipRemaining = int.MinValue;
     private int tipBudget = int.MinValue;
@@ -87,7 +90,13 @@ public sealed class BudgetDisplay : Behaviour
             tipRemaining = remaining;
             tipBudget = budget;
             tipQuarter = quarter;
-            budgetTip.tooltip = StatusTips.Budget(quarter, remaining, budget);
+            if (budgetTipText == null)
+            {
+                budgetTipText = () => StatusTips.Budget(tipQuarter, tipRemaining, tipBudget);
+                budgetTip.SetTooltipSource(budgetTipText);
+            }
+
+            budgetTip.InvalidateTooltip();
         }
 
         if (budgetPrefixLabel != null)

@@ -51,6 +51,9 @@ public sealed class StatsBar : Behaviour, IRespondsToGameStateEvents, IPanelWill
     public TooltipArea? satisfactionTip;
     public TooltipArea? temperatureTip;
 
+    // The temperature tip's text, made when it is read (the heat changes nearly every day).
+    private Func<string?>? temperatureTipText;
+
     public Image? computeCapacityBar => computeLoadBar?.fill;
 
     /// <summary>The compute box's stripe, which takes the bar's dark colour.</summary>
@@ -268,7 +271,13 @@ public sealed class StatsBar : Behaviour, IRespondsToGameStateEvents, IPanelWill
         {
             tipHeat = heat;
             tipThreshold = threshold;
-            temperatureTip.tooltip = StatusTips.Temperature(heat, threshold);
+            if (temperatureTipText == null)
+            {
+                temperatureTipText = () => StatusTips.Temperature(tipHeat, tipThreshold);
+                temperatureTip.SetTooltipSource(temperatureTipText);
+            }
+
+            temperatureTip.InvalidateTooltip();
         }
 
         float fill = threshold <= 0 ? 1f : Math.Clamp((float)heat / threshold, 0f, 1f);

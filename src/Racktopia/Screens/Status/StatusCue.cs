@@ -95,19 +95,35 @@ public sealed class StatusCue : Behaviour
 
         shownLevel = level;
         shownPercent = percent;
-        string next = style switch
+        bool visible;
+        if (style == Style.MarkAndPercent && level != StatusLevel.Good)
         {
-            Style.Words => level switch
+            // the percent changes with the fill: written into the label's own characters, no new string
+            Span<char> next = stackalloc char[16];
+            next[0] = MarkFor(level)[0];
+            next[1] = ' ';
+            percent.TryFormat(next[2..], out int digits, provider: CultureInfo.InvariantCulture);
+            next[2 + digits] = '%';
+            label.SetText(next[..(3 + digits)]);
+            visible = true;
+        }
+        else
+        {
+            string text = style switch
             {
-                StatusLevel.Bad => BadMark + " " + badWord,
-                StatusLevel.Warning => WarningMark + " " + warningWord,
-                _ => goodWord,
-            },
-            Style.Mark => level == StatusLevel.Good ? string.Empty : MarkFor(level),
-            _ => level == StatusLevel.Good ? string.Empty : MarkFor(level) + " " + percent.ToString(CultureInfo.InvariantCulture) + "%",
-        };
-        label.text = next;
-        bool visible = next.Length > 0;
+                Style.Words => level switch
+                {
+                    StatusLevel.Bad => BadMark + " " + badWord,
+                    StatusLevel.Warning => WarningMark + " " + warningWord,
+                    _ => goodWord,
+                },
+                Style.Mark => level == StatusLevel.Good ? string.Empty : MarkFor(level),
+                _ => string.Empty,
+            };
+            label.text = text;
+            visible = text.Length > 0;
+        }
+
         if (label.gameObject.activeSelf != visible)
         {
             label.gameObject.SetActive(visible);

@@ -44,6 +44,7 @@ public sealed class JobQueueTests : IDisposable
     [InlineData(3, 5)]
     [InlineData(5, 2)]
     [InlineData(2, 2)]
+    [InlineData(18, 3)] // more than the prepared rows: two are copied from the template, then kept
     public void Rows_are_reused_added_and_removed_to_match_the_queue(int before, int after)
     {
         for (int i = 0; i < before; i++)
@@ -66,17 +67,19 @@ public sealed class JobQueueTests : IDisposable
         Assert.Equal(after, run.JobQueue.container!.childCount);
         Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Job Queue ({0})", after), run.JobQueue.jobQueueHeader!.text);
 
-        // The rows that were there show the new jobs; rows no longer needed leave the container hidden, kept.
+        // The rows that were there show the new jobs; rows no longer needed leave the container hidden, kept, and
+        // no row is made while the prepared ones last.
         List<GameObject> second = Rows();
         Assert.Equal(first.GetRange(0, Math.Min(before, after)), second.GetRange(0, Math.Min(before, after)));
-        Assert.Equal(Math.Max(0, before - after), run.JobQueue.spareRowCount);
+        int made = Math.Max(EventsScrollView.PreparedRows, Math.Max(before, after));
+        Assert.Equal(made, run.JobQueue.container.childCount + run.JobQueue.spareRowCount);
         Assert.All(first, row => Assert.False(row.isDestroyed));
 
         // Growing again takes the kept rows back before any new one is made.
         ShowNewJobs(Math.Max(before, after));
         List<GameObject> third = Rows();
         Assert.Equal(Math.Max(before, after), third.Count);
-        Assert.Equal(0, run.JobQueue.spareRowCount);
+        Assert.Equal(made - third.Count, run.JobQueue.spareRowCount);
         var everShown = new HashSet<GameObject>(first);
         everShown.UnionWith(second);
         Assert.Subset(everShown, new HashSet<GameObject>(third));

@@ -34,7 +34,8 @@ public sealed class RunWorld : GameWorld
 
     private readonly TempDataFolder temp = new();
 
-    public RunWorld(string scenarioName = "first_room", PersistentGameState? save = null, bool withCabinets = true, Action<Scenario>? tune = null, bool withRoom = false)
+    /// <param name="saverAround">Wraps the world's saver (a test that watches the saves).</param>
+    public RunWorld(string scenarioName = "first_room", PersistentGameState? save = null, bool withCabinets = true, Action<Scenario>? tune = null, bool withRoom = false, Func<IGameSaver, IGameSaver>? saverAround = null)
         : base(1920, 1080)
     {
         PanelTemplates.clear();
@@ -51,7 +52,7 @@ public sealed class RunWorld : GameWorld
         {
             Holder = Holder,
             Settings = new MemorySettingsStore(),
-            Saver = Saver,
+            Saver = saverAround?.Invoke(Saver) ?? Saver,
             DataFolder = Folder,
             BootSound = false,
             BuildRoom = withRoom,
