@@ -6,6 +6,7 @@ using Racktopia.Core.Sim;
 using Racktopia.Core.Sim.Bus;
 using Racktopia.Core.Sim.Seams;
 using Racktopia.Engine;
+using Racktopia.Engine.Backends;
 using Racktopia.Room;
 using Racktopia.Screens;
 using Racktopia.Screens.Run;

@@ -22,7 +22,7 @@ internal static class Program
         root.Subcommands.Add(SnapshotCheckCommand.Create());
         root.Subcommands.Add(IconCommand.Create());
         FrontEndCommand.Configure(root);
-        root.Options.Add(new Option<bool>(Racktopia.Engine.Host.Verbosity.OptionName)
+        root.Options.Add(new Option<bool>(Racktopia.Engine.Runtime.Verbosity.OptionName)
         {
             Description = "Show every log line, the graphics and audio libraries' own included.",
             Recursive = true,

@@ -231,7 +231,7 @@ public sealed class ExpertBot : IPlayerBot
             }
 
             if (game.MachineAtPosition(rack) is Machine m && m.isActive && m.type != MachineType.Cooler
-                && (game.JobsOnRack(rack) is not IReadOnlyList<Job> running || running.Count == 0))
+                && !game.RunsJobs(rack))
             {
                 PlayerActions.SetPower(game, rack, false);
             }

@@ -1,6 +1,6 @@
 using Racktopia.Core.Foundation;
-using Racktopia.Engine.Host;
 using Racktopia.Engine.Objects;
+using Racktopia.Engine.Runtime;
 
 namespace Racktopia.Engine.Foundation;
 
@@ -30,7 +30,7 @@ public abstract class SingletonMono<T> : Behaviour
     {
         get
         {
-            EngineHost host = EngineHost.Current;
+            EngineRuntime host = EngineRuntime.Current;
             if (quittingField && host.quitting && host.isRunning)
             {
                 return null;
@@ -57,12 +57,12 @@ public abstract class SingletonMono<T> : Behaviour
 
     private static bool IsQuittingHost()
     {
-        EngineHost host = EngineHost.Current;
+        EngineRuntime host = EngineRuntime.Current;
         return host.quitting;
     }
 
     private static bool IsLive(T? candidate) =>
-        candidate != null && !candidate.isDestroyed && candidate.host == EngineHost.CurrentOrNull;
+        candidate != null && !candidate.isDestroyed && candidate.host == EngineRuntime.CurrentOrNull;
 
     protected override void Awake()
     {

@@ -1,5 +1,6 @@
 using Racktopia.Core.Foundation;
 using Racktopia.Engine.Backends;
+using Racktopia.Engine.Objects;
 using Racktopia.Engine.Platform;
 
 namespace Racktopia.Engine.Host;

@@ -1,6 +1,5 @@
 using Racktopia.Core.Foundation;
 using Racktopia.Engine.Objects;
-using Racktopia.Engine.Timing;
 
 namespace Racktopia.Engine.Host;
 
@@ -117,7 +116,7 @@ public sealed partial class EngineHost
         }
     }
 
-    internal void AddCoroutine(Coroutine c)
+    internal override void AddCoroutine(Coroutine c)
     {
         c.listIndex = coroutines.Count;
         coroutines.Add(c);
@@ -125,7 +124,7 @@ public sealed partial class EngineHost
 
     /// <summary>A spare recycled coroutine set to run the routine for the owner, else a new one. The first
     /// rent makes as many spares as a busy room runs at once.</summary>
-    internal Coroutine RentCoroutine(Behaviour owner, System.Collections.IEnumerator routine)
+    internal override Coroutine RentCoroutine(Behaviour owner, System.Collections.IEnumerator routine)
     {
         if (!sparesMade)
         {
@@ -155,7 +154,7 @@ public sealed partial class EngineHost
     }
 
     /// <summary>A recycled coroutine that is over becomes spare at the end of the frame, once nothing steps it.</summary>
-    internal void ReleaseCoroutine(Coroutine c) => releasedCoroutines.Add(c);
+    internal override void ReleaseCoroutine(Coroutine c) => releasedCoroutines.Add(c);
 
     /// <summary>The recycled coroutines released this frame become spare.</summary>
     private void SpareReleasedCoroutines()
@@ -173,7 +172,7 @@ public sealed partial class EngineHost
         releasedCoroutines.Clear();
     }
 
-    internal void RemoveCoroutine(Coroutine c)
+    internal override void RemoveCoroutine(Coroutine c)
     {
         int i = c.listIndex;
         if (i >= 0 && i < coroutines.Count && coroutines[i] == c)

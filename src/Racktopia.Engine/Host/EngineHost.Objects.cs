@@ -1,6 +1,5 @@
 using Racktopia.Core.Foundation;
 using Racktopia.Engine.Objects;
-using Racktopia.Engine.Timing;
 
 namespace Racktopia.Engine.Host;
 
@@ -15,7 +14,7 @@ public sealed partial class EngineHost
 
     public int behaviourCount => behaviours.Count - behaviourHoles;
 
-    internal void OnBehaviourAdded(Behaviour b)
+    internal override void OnBehaviourAdded(Behaviour b)
     {
         b.host = this;
         if (b.gameObject.activeInHierarchy)
@@ -45,7 +44,7 @@ public sealed partial class EngineHost
         }
     }
 
-    internal void DispatchEnable(Behaviour b)
+    internal override void DispatchEnable(Behaviour b)
     {
         b.enableCalled = true;
         if (b is IDrawable2D d2)
@@ -74,7 +73,7 @@ public sealed partial class EngineHost
         }
     }
 
-    internal void DispatchDisable(Behaviour b)
+    internal override void DispatchDisable(Behaviour b)
     {
         b.enableCalled = false;
         if (b is IDrawable2D d2)
@@ -100,7 +99,7 @@ public sealed partial class EngineHost
 
     /// <summary>Recomputes activeInHierarchy of <paramref name="go"/> and its subtree and sends
     /// Awake/OnEnable/OnDisable where it changed.</summary>
-    internal void UpdateActivation(GameObject go, bool parentActive)
+    internal override void UpdateActivation(GameObject go, bool parentActive)
     {
         bool now = parentActive && go.activeSelf && !go.isDestroyed;
         if (now == go.activeInHierarchy)
@@ -142,7 +141,7 @@ public sealed partial class EngineHost
         }
     }
 
-    internal void QueueDestroy(GameObject go)
+    internal override void QueueDestroy(GameObject go)
     {
         if (go.isDestroyed || go.destroyQueued)
         {
@@ -153,7 +152,7 @@ public sealed partial class EngineHost
         destroyQueue.Add(go);
     }
 
-    internal void QueueDestroy(Component component)
+    internal override void QueueDestroy(Component component)
     {
         if (component.isDestroyed || component.destroyQueued)
         {
@@ -180,7 +179,7 @@ public sealed partial class EngineHost
         destroyQueue.Clear();
     }
 
-    internal void DestroyNow(GameObject go)
+    internal override void DestroyNow(GameObject go)
     {
         if (go.isDestroyed)
         {

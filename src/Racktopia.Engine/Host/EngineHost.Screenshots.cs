@@ -9,7 +9,7 @@ public sealed partial class EngineHost
 
     /// <summary>Saves the screen as a PNG at the end of this frame's drawing (the next frame's when called
     /// outside a frame).</summary>
-    public void CaptureScreenshot(string pngPath)
+    public override void CaptureScreenshot(string pngPath)
     {
         if (string.IsNullOrWhiteSpace(pngPath))
         {

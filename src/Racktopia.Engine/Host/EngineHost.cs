@@ -1,10 +1,10 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Runtime.CompilerServices;
 using Racktopia.Core.Foundation;
 using Racktopia.Engine.Backends;
 using Racktopia.Engine.Backends.Headless;
 using Racktopia.Engine.Objects;
-using Racktopia.Engine.PlayerInput;
-using Racktopia.Engine.Scenes;
-using Racktopia.Engine.Timing;
+using Racktopia.Engine.Runtime;
 
 namespace Racktopia.Engine.Host;
 
@@ -15,26 +15,15 @@ namespace Racktopia.Engine.Host;
 /// Runs frames: poll input, Start of new behaviours, Update, timed sequences, LateUpdate, deferred destroys,
 /// then the 3D pass and every <see cref="IDrawable2D"/> in draw order. One host is current per thread.
 /// </summary>
-public sealed partial class EngineHost : IDisposable
+public sealed partial class EngineHost : ObjectHost, IDisposable
 {
-    [ThreadStatic]
-    private static EngineHost? current;
-
-    private static volatile EngineHost? lastCreated;
-
-    internal readonly FrameClock time = new();
-    internal readonly InputState input = new();
-    internal readonly SceneRegistry scenes;
-    internal readonly IPlatformBackend backend;
-
     private bool lastFocus = true;
     private bool quitRequested;
     private bool shutDown;
 
     private EngineHost(IPlatformBackend backend)
+        : base(backend)
     {
-        this.backend = backend;
-        scenes = new SceneRegistry(this);
         lastFocus = backend.isFocused;
     }
 
@@ -42,15 +31,12 @@ public sealed partial class EngineHost : IDisposable
     /// The host of this thread; on a thread that made none (a worker, a test's continuation) the most
     /// recently created host. Created headless (1280 x 720) on first use when no host exists at all.
     /// </summary>
-    public static EngineHost Current => current ?? lastCreated ?? (current = Remember(new EngineHost(new HeadlessBackend(1280, 720))));
+    public static new EngineHost Current => (EngineHost)EngineRuntime.Current;
 
-    internal static EngineHost? CurrentOrNull => current ?? lastCreated;
-
-    private static EngineHost Remember(EngineHost host)
-    {
-        lastCreated = host;
-        return host;
-    }
+    /// <summary>The host that <see cref="EngineRuntime.Current"/> makes when there is none: headless, 1280 x 720.</summary>
+    [ModuleInitializer]
+    [SuppressMessage("Usage", "CA2255", Justification = "The runtime below the host cannot name it; this hands it the default host before any engine code runs.")]
+    internal static void RegisterDefault() => createDefault = static () => new EngineHost(new HeadlessBackend(1280, 720));
 
     /// <summary>A host without a window for tests and tools; it becomes the current host.</summary>
     public static EngineHost CreateHeadless(int width, int height)
@@ -78,22 +64,18 @@ public sealed partial class EngineHost : IDisposable
         return window != null ? Create(window) : CreateHeadless(o.width, o.height);
     }
 
-    public IPlatformBackend platform => backend;
-
-    public IGraphics2D graphics => backend.graphics;
-
     /// <summary>The headless backend, or null when a window is in use.</summary>
     public HeadlessBackend? headless => backend as HeadlessBackend;
 
     /// <summary>The recording graphics of a headless host, or null.</summary>
     public HeadlessGraphics2D? recordedGraphics => (backend as HeadlessBackend)?.recorded;
 
-    public bool isRunning => !shutDown;
+    public override bool isRunning => !shutDown;
 
-    public bool quitting => quitRequested;
+    public override bool quitting => quitRequested;
 
-    /// <summary>Raised once when the host shuts down, before OnApplicationQuit of the behaviours.</summary>
-    public event Action? applicationQuitting;
+    /// <inheritdoc/>
+    public override event Action? applicationQuitting;
 
     /// <summary>Raised after each frame's drawing (before it is presented). For overlays and tools.</summary>
     public event Action<IGraphics2D>? afterDraw;
@@ -113,7 +95,7 @@ public sealed partial class EngineHost : IDisposable
         return frames;
     }
 
-    public void RequestQuit() => quitRequested = true;
+    public override void RequestQuit() => quitRequested = true;
 
     /// <summary>OnApplicationQuit for every behaviour, then every scene is unloaded and the backend closed.</summary>
     public void Shutdown()

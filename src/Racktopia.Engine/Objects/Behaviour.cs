@@ -1,7 +1,5 @@
 using System.Collections;
 using Racktopia.Core.Foundation;
-using Racktopia.Engine.Host;
-using Racktopia.Engine.Timing;
 
 namespace Racktopia.Engine.Objects;
 
@@ -18,7 +16,7 @@ public abstract class Behaviour : Component
     internal bool enableCalled;
     internal bool startQueued;
     internal int updateIndex = -1;
-    internal EngineHost? host;
+    internal ObjectHost? host;
     internal List<Coroutine>? routines;
     private bool startedRecycled;
 

@@ -1,6 +1,4 @@
 using Racktopia.Core.Foundation;
-using Racktopia.Engine.Host;
-using Racktopia.Engine.Scenes;
 
 namespace Racktopia.Engine.Objects;
 
@@ -8,7 +6,7 @@ namespace Racktopia.Engine.Objects;
 public sealed class GameObject
 {
     internal readonly List<Component> components = new(4);
-    internal readonly EngineHost host;
+    internal readonly ObjectHost host;
     private bool activeHierarchy;
     internal Scene ownerScene;
     internal bool destroyQueued;
@@ -23,7 +21,7 @@ public sealed class GameObject
     {
         ArgumentNullException.ThrowIfNull(transform);
         this.name = name ?? string.Empty;
-        host = EngineHost.Current;
+        host = ObjectHost.Current;
         activeSelf = true;
         activeHierarchy = true;
         if (transform.gameObjectOrNull != null)
@@ -213,14 +211,14 @@ public sealed class GameObject
             return null;
         }
 
-        return EngineHost.Current.scenes.FindActiveObject(name);
+        return ObjectHost.Current.scenes.FindActiveObject(name);
     }
 
     /// <summary>The first T in the loaded scenes (active objects only unless <paramref name="includeInactive"/>), or null.</summary>
     public static T? FindObjectOfType<T>(bool includeInactive = false)
         where T : class
     {
-        List<Scene> scenes = EngineHost.Current.scenes.loaded;
+        List<Scene> scenes = ObjectHost.Current.scenes.loaded;
         for (int s = 0; s < scenes.Count; s++)
         {
             List<GameObject> roots = scenes[s].rootList;
@@ -242,7 +240,7 @@ public sealed class GameObject
         where T : class
     {
         ArgumentNullException.ThrowIfNull(results);
-        List<Scene> scenes = EngineHost.Current.scenes.loaded;
+        List<Scene> scenes = ObjectHost.Current.scenes.loaded;
         for (int s = 0; s < scenes.Count; s++)
         {
             List<GameObject> roots = scenes[s].rootList;

@@ -1,5 +1,5 @@
 using System.Reflection;
-using Racktopia.Engine.Host;
+using Racktopia.Engine.Runtime;
 
 namespace Racktopia.Engine.Platform;
 
@@ -11,12 +11,12 @@ public static class Application
     {
         get
         {
-            EngineHost? host = EngineHost.CurrentOrNull;
+            EngineRuntime? host = EngineRuntime.CurrentOrNull;
             return host != null && host.isRunning && !host.quitting;
         }
     }
 
-    public static bool isFocused => EngineHost.Current.platform.isFocused;
+    public static bool isFocused => EngineRuntime.Current.platform.isFocused;
 
     /// <summary>The game's version ("major.minor.patch") from the entry assembly.</summary>
     public static string version
@@ -31,10 +31,10 @@ public static class Application
     /// <summary>Raised once when the current host shuts down.</summary>
     public static event Action? quitting
     {
-        add => EngineHost.Current.applicationQuitting += value;
-        remove => EngineHost.Current.applicationQuitting -= value;
+        add => EngineRuntime.Current.applicationQuitting += value;
+        remove => EngineRuntime.Current.applicationQuitting -= value;
     }
 
     /// <summary>Asks the host to stop after the current frame.</summary>
-    public static void Quit() => EngineHost.Current.RequestQuit();
+    public static void Quit() => EngineRuntime.Current.RequestQuit();
 }

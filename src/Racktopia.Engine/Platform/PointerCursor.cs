@@ -1,4 +1,4 @@
-using Racktopia.Engine.Host;
+using Racktopia.Engine.Runtime;
 using Racktopia.Engine.Timing;
 
 namespace Racktopia.Engine.Platform;
@@ -11,15 +11,15 @@ namespace Racktopia.Engine.Platform;
 public static class PointerCursor
 {
     private static int handFrame = -1;
-    private static EngineHost? handHost;
+    private static EngineRuntime? handHost;
 
     /// <summary>Asks for the pointing hand in this frame.</summary>
     public static void RequestHand()
     {
         handFrame = Time.frameCount;
-        handHost = EngineHost.CurrentOrNull;
+        handHost = EngineRuntime.CurrentOrNull;
     }
 
     /// <summary>Whether this frame (of the running host) asked for the hand.</summary>
-    public static bool handRequested => handFrame == Time.frameCount && ReferenceEquals(handHost, EngineHost.CurrentOrNull);
+    public static bool handRequested => handFrame == Time.frameCount && ReferenceEquals(handHost, EngineRuntime.CurrentOrNull);
 }

@@ -1,4 +1,5 @@
-using Racktopia.Engine.Host;
+
+using Racktopia.Engine.Runtime;
 
 namespace Racktopia.Engine.Platform;
 
@@ -7,5 +8,5 @@ public static class ScreenCapture
 {
     /// <summary>Writes the screen as a PNG file at the end of the current frame's drawing. The folder is
     /// created if missing; failures are logged.</summary>
-    public static void CaptureScreenshot(string pngPath) => EngineHost.Current.CaptureScreenshot(pngPath);
+    public static void CaptureScreenshot(string pngPath) => EngineRuntime.Current.CaptureScreenshot(pngPath);
 }

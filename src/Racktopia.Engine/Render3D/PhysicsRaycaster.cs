@@ -1,6 +1,6 @@
 using System.Numerics;
 using Racktopia.Engine.Objects;
-using Racktopia.Engine.PlayerInput;
+using Racktopia.Engine.Platform;
 
 namespace Racktopia.Engine.Render3D;
 

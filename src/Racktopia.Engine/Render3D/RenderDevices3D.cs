@@ -1,7 +1,7 @@
 using System.Numerics;
-using Racktopia.Engine.Host;
 using Racktopia.Engine.Primitives;
 using Racktopia.Engine.Render3D.Raylib;
+using Racktopia.Engine.Runtime;
 
 namespace Racktopia.Engine.Render3D;
 
@@ -19,7 +19,7 @@ public static class RenderDevices3D
     /// there is a window, else a recording one.</summary>
     public static IRenderBackend3D Create()
     {
-        bool window = EngineHost.Current.platform.hasWindow;
+        bool window = EngineRuntime.Current.platform.hasWindow;
         if (window && parked != null)
         {
             IRenderBackend3D device = parked;
@@ -38,7 +38,7 @@ public static class RenderDevices3D
     /// </summary>
     public static IRenderBackend3D CreateShared()
     {
-        bool window = EngineHost.Current.platform.hasWindow;
+        bool window = EngineRuntime.Current.platform.hasWindow;
         (IRenderBackend3D mine, IRenderBackend3D other) = Share(window ? new RaylibRenderBackend3D() : new RecordingRenderBackend3D());
         if (parked == null && window)
         {

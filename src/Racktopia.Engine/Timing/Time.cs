@@ -1,11 +1,12 @@
-using Racktopia.Engine.Host;
+
+using Racktopia.Engine.Runtime;
 
 namespace Racktopia.Engine.Timing;
 
 /// <summary>Frame time of the running host.</summary>
 public static class Time
 {
-    private static FrameClock Clock => EngineHost.Current.time;
+    private static FrameClock Clock => EngineRuntime.Current.time;
 
     /// <summary>Scaled seconds of the current frame (clamped raw time x <see cref="timeScale"/>).</summary>
     public static float deltaTime => Clock.deltaTime;

@@ -2,6 +2,8 @@ using Racktopia.Art;
 using Racktopia.Core.Content;
 using Racktopia.Core.Foundation;
 using Racktopia.Engine;
+using Racktopia.Engine.Backends;
+using Racktopia.Engine.Runtime;
 using Racktopia.Screens.FrontEnd;
 using Racktopia.Screens.Run;
 

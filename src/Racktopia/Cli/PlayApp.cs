@@ -12,6 +12,7 @@ using Racktopia.Engine;
 using Racktopia.Engine.Backends;
 using Racktopia.Engine.Backends.Headless;
 using Racktopia.Engine.Backends.Raylib;
+using Racktopia.Engine.Runtime;
 using Racktopia.Screens.Run;
 
 namespace Racktopia.Cli;

@@ -116,6 +116,23 @@ public class HeadlessHostTests
         Assert.Equal(0.25f, seenTime);
     }
 
+    [Fact]
+    public void With_no_host_left_the_first_read_of_the_clock_makes_one_headless_host_that_objects_and_screen_share()
+    {
+        EngineHost.CreateHeadless(640, 480).Dispose();
+
+        int frame = Time.frameCount;
+        var go = new GameObject("first");
+        EngineHost made = EngineHost.Current;
+
+        Assert.Equal(0, frame);
+        Assert.Same(made, go.host);
+        Assert.Same(made, Racktopia.Engine.Runtime.EngineRuntime.Current);
+        Assert.Equal((1280, 720), (Screen.width, Screen.height));
+        Assert.NotNull(made.headless);
+        made.Dispose();
+    }
+
     [Theory]
     [InlineData("#FF8000", 255, 128, 0, 255)]
     [InlineData("#11223344", 0x11, 0x22, 0x33, 0x44)]

@@ -1,3 +1,5 @@
+using Racktopia.Engine.Backends;
+
 namespace Racktopia.Engine.Tests.Platform;
 
 public class WindowFallbackTests

@@ -3,7 +3,6 @@ using Racktopia.Engine.Backends.Headless;
 using Racktopia.Engine.Host;
 using Racktopia.Engine.Objects;
 using Racktopia.Engine.PlayerInput;
-using Racktopia.Engine.Scenes;
 using Racktopia.Engine.UI.Controls;
 using Racktopia.Engine.UI.Typography;
 

@@ -4,7 +4,8 @@ namespace Racktopia.Tests.Architecture;
 
 /// <summary>
 /// The namespaces of each assembly are layers: code in a group (a namespace below the assembly's root, with its
-/// subnamespaces) may use only the groups listed for it here, and no group reaches itself through others.
+/// subnamespaces, unless one of them is listed as a group of its own) may use only the groups listed for it here,
+/// and no group reaches itself through others.
 /// A new arrow is a decision: add it here only if the list stays free of cycles.
 /// </summary>
 public sealed class NamespaceLayerTests
@@ -38,39 +39,47 @@ public sealed class NamespaceLayerTests
     };
 
     /// <summary>
-    /// The engine's arrows as they are: its kernel still reaches itself through <c>EngineHost.Current</c> (objects,
-    /// scenes, timing, input, platform and UI call the host, the host drives them) and the Raylib and headless
-    /// backends sit beside the backend interfaces. The list keeps new arrows out until that is untangled.
+    /// Top to bottom: what each group of the engine may use. The host drives everything; the layers below read
+    /// the running host through <c>Runtime.EngineRuntime</c> (clock, input, platform) and
+    /// <c>Objects.ObjectHost</c> (the objects' lifecycle), which it implements. The two backends are groups of
+    /// their own above the backend interfaces: the window backend draws the UI's glyph table and reads the
+    /// room's debug switches; the Raylib audio device shares its native log routing.
     /// </summary>
     static readonly Dictionary<string, string[]> EngineArrows = new(StringComparer.Ordinal)
     {
-        ["Render3D"] = ["Backends", "Host", "Objects", "Platform", "PlayerInput", "Primitives", "Timing", "UI"],
-        ["UI"] = ["Backends", "Host", "Objects", "Platform", "PlayerInput", "Primitives", "Timing"],
-        ["Audio"] = ["Backends", "Objects"],
-        ["Foundation"] = ["Host", "Objects"],
-        ["Backends"] = ["Host", "PlayerInput", "Primitives", "Render3D", "UI"],
-        ["Host"] = ["Backends", "Objects", "Platform", "PlayerInput", "Primitives", "Scenes", "Timing", "UI"],
-        ["Platform"] = ["Backends", "Host", "Primitives", "Timing"],
-        ["Objects"] = ["Host", "Scenes", "Timing"],
-        ["Scenes"] = ["Host", "Objects", "Timing"],
-        ["Timing"] = ["Host", "Objects"],
-        ["PlayerInput"] = ["Host"],
+        ["Host"] = ["Backends.Raylib", "Backends.Headless", "UI", "Platform", "Objects", "Runtime", "Backends", "PlayerInput"],
+        ["Audio"] = ["Backends.Raylib", "Objects"],
+        ["Backends.Raylib"] = ["Render3D", "UI", "Runtime", "Backends", "PlayerInput", "Primitives"],
+        ["Backends.Headless"] = ["Backends", "PlayerInput", "Primitives"],
+        ["Render3D"] = ["UI", "Platform", "Objects", "Timing", "Runtime", "Backends", "Primitives"],
+        ["UI"] = ["Platform", "Objects", "Timing", "Runtime", "Backends", "PlayerInput", "Primitives"],
+        ["Foundation"] = ["Objects", "Runtime"],
+        ["Platform"] = ["Timing", "Runtime", "Backends", "PlayerInput", "Primitives"],
+        ["Objects"] = ["Timing", "Runtime", "Backends"],
+        ["Timing"] = ["Runtime"],
+        ["Runtime"] = ["Backends", "PlayerInput"],
+        ["Backends"] = ["PlayerInput", "Primitives"],
+        ["PlayerInput"] = [],
         ["Primitives"] = [],
     };
 
-    sealed record Layering(Assembly Assembly, Dictionary<string, string[]> Arrows, bool Acyclic);
+    /// <summary>Namespaces below a top-level one that are groups of their own.</summary>
+    static readonly string[] EngineOwnGroups = ["Backends.Raylib", "Backends.Headless"];
+
+    sealed record Layering(Assembly Assembly, Dictionary<string, string[]> Arrows, string[] OwnGroups)
+    {
+        public TypeDependencyGraph Graph(string root) => TypeDependencyGraph.Of(Assembly, root, OwnGroups);
+    }
 
     static Layering Of(string root) => root switch
     {
-        "Racktopia.Core" => new(typeof(Racktopia.Core.Sim.GameState).Assembly, CoreArrows, Acyclic: true),
-        "Racktopia" => new(typeof(Racktopia.Cli.PlayApp).Assembly, GameArrows, Acyclic: true),
-        "Racktopia.Engine" => new(typeof(Racktopia.Engine.Host.EngineHost).Assembly, EngineArrows, Acyclic: false),
+        "Racktopia.Core" => new(typeof(Racktopia.Core.Sim.GameState).Assembly, CoreArrows, []),
+        "Racktopia" => new(typeof(Racktopia.Cli.PlayApp).Assembly, GameArrows, []),
+        "Racktopia.Engine" => new(typeof(Racktopia.Engine.Host.EngineHost).Assembly, EngineArrows, EngineOwnGroups),
         _ => throw new ArgumentOutOfRangeException(nameof(root), root, "no layers for this assembly"),
     };
 
     public static TheoryData<string> Assemblies => ["Racktopia.Core", "Racktopia.Engine", "Racktopia"];
-
-    public static TheoryData<string> LayeredAssemblies => ["Racktopia.Core", "Racktopia"];
 
     static HashSet<(string From, string To)> Allowed(Dictionary<string, string[]> arrows) =>
         [.. arrows.SelectMany(a => a.Value.Select(to => (a.Key, to)))];
@@ -80,7 +89,7 @@ public sealed class NamespaceLayerTests
     public void Every_arrow_between_namespaces_is_an_allowed_one(string root)
     {
         var layering = Of(root);
-        var graph = TypeDependencyGraph.Of(layering.Assembly, root).Groups();
+        var graph = layering.Graph(root).Groups();
 
         var outside = graph.Outside(Allowed(layering.Arrows));
 
@@ -90,10 +99,10 @@ public sealed class NamespaceLayerTests
     }
 
     [Theory]
-    [MemberData(nameof(LayeredAssemblies))]
+    [MemberData(nameof(Assemblies))]
     public void Namespaces_reach_themselves_through_no_cycle(string root)
     {
-        var graph = TypeDependencyGraph.Of(Of(root).Assembly, root).Groups();
+        var graph = Of(root).Graph(root).Groups();
 
         var cycle = graph.FindCycle();
 
@@ -104,14 +113,11 @@ public sealed class NamespaceLayerTests
 
     [Theory]
     [MemberData(nameof(Assemblies))]
-    public void The_allowed_arrows_name_only_listed_groups_and_layered_ones_form_no_cycle(string root)
+    public void The_allowed_arrows_name_only_listed_groups_and_form_no_cycle(string root)
     {
         var layering = Of(root);
 
         Assert.All(layering.Arrows.Values.SelectMany(to => to), to => Assert.Contains(to, layering.Arrows.Keys));
-        if (layering.Acyclic)
-        {
-            Assert.Empty(NamespaceGraph.FindCycle(Allowed(layering.Arrows)));
-        }
+        Assert.Empty(NamespaceGraph.FindCycle(Allowed(layering.Arrows)));
     }
 }

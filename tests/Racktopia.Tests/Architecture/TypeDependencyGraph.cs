@@ -19,6 +19,7 @@ public sealed class TypeDependencyGraph
 
     readonly Assembly assembly;
     readonly string rootNamespace;
+    readonly string[] ownGroups;
     readonly SortedDictionary<string, Type> owners = new(StringComparer.Ordinal);
     readonly Dictionary<Type, HashSet<Type>> references = [];
 
@@ -33,16 +34,21 @@ public sealed class TypeDependencyGraph
         }
     }
 
-    TypeDependencyGraph(Assembly assembly, string rootNamespace)
+    TypeDependencyGraph(Assembly assembly, string rootNamespace, string[] ownGroups)
     {
         this.assembly = assembly;
         this.rootNamespace = rootNamespace;
+        this.ownGroups = ownGroups;
     }
 
-    /// <summary>Reads every type of <paramref name="assembly"/> whose namespace is <paramref name="rootNamespace"/> or under it.</summary>
-    public static TypeDependencyGraph Of(Assembly assembly, string rootNamespace)
+    /// <summary>
+    /// Reads every type of <paramref name="assembly"/> whose namespace is <paramref name="rootNamespace"/> or under it.
+    /// Each of <paramref name="ownGroups"/> (a namespace below the root, "Backends.Raylib") is a group of its own
+    /// instead of part of its top-level one.
+    /// </summary>
+    public static TypeDependencyGraph Of(Assembly assembly, string rootNamespace, params string[] ownGroups)
     {
-        var graph = new TypeDependencyGraph(assembly, rootNamespace);
+        var graph = new TypeDependencyGraph(assembly, rootNamespace, ownGroups);
         foreach (var type in assembly.GetTypes())
         {
             var owner = graph.OwnerOf(type);
@@ -83,17 +89,20 @@ public sealed class TypeDependencyGraph
 
     /// <summary>
     /// The first namespace segment below the root: Racktopia.Core.Records is "Sim"; a type in the root
-    /// namespace itself is "(root)".
+    /// namespace itself is "(root)"; a type in one of the own groups, or below one, is that group.
     /// </summary>
-    public string GroupOf(Type type) => GroupOf(rootNamespace, type);
+    public string GroupOf(Type type) => GroupOf(rootNamespace, type, ownGroups);
 
     /// <inheritdoc cref="GroupOf(Type)"/>
-    public static string GroupOf(string rootNamespace, Type type)
+    public static string GroupOf(string rootNamespace, Type type, params string[] ownGroups)
     {
         ArgumentNullException.ThrowIfNull(type);
+        ArgumentNullException.ThrowIfNull(ownGroups);
         var ns = type.Namespace ?? "";
         if (ns == rootNamespace) return "(root)";
         var rest = ns[(rootNamespace.Length + 1)..];
+        foreach (var own in ownGroups)
+            if (rest == own || rest.StartsWith(own + ".", StringComparison.Ordinal)) return own;
         var dot = rest.IndexOf('.', StringComparison.Ordinal);
         return dot < 0 ? rest : rest[..dot];
     }

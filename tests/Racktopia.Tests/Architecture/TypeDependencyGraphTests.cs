@@ -55,6 +55,16 @@ public sealed class TypeDependencyGraphTests
         Assert.Equal(group, TypeDependencyGraph.GroupOf(root, type));
     }
 
+    [Theory]
+    [InlineData(typeof(Racktopia.Core.Sim.Events.ZemraEvent), "Sim.Events", "Sim.Events")]
+    [InlineData(typeof(Racktopia.Core.Sim.GameState), "Sim.Events", "Sim")]
+    [InlineData(typeof(Racktopia.Core.Sim.Events.ZemraEvent), "Sim.Event", "Sim")]
+    [InlineData(typeof(Racktopia.Core.Sim.Events.ZemraEvent), "Sim", "Sim")]
+    public void A_namespace_listed_as_its_own_group_does_not_fold_into_its_top_level_one(Type type, string own, string group)
+    {
+        Assert.Equal(group, TypeDependencyGraph.GroupOf("Racktopia.Core", type, own));
+    }
+
     [Fact]
     public void An_arrow_is_described_by_its_groups_and_one_pair_of_types()
     {

@@ -1,6 +1,7 @@
 using Racktopia.Art;
 using Racktopia.Cli;
 using Racktopia.Engine;
+using Racktopia.Engine.Backends;
 using Racktopia.Tests.Smoke;
 
 namespace Racktopia.Tests.Art;

@@ -1,5 +1,5 @@
 using System.Runtime.InteropServices;
-using Racktopia.Engine.Host;
+using Racktopia.Engine.Runtime;
 
 namespace Racktopia.Engine.Backends.Raylib;
 

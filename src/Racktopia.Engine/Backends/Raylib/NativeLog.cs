@@ -2,7 +2,7 @@ using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Text;
 using Racktopia.Core.Foundation;
-using Racktopia.Engine.Host;
+using Racktopia.Engine.Runtime;
 using Raylib_cs;
 
 namespace Racktopia.Engine.Backends.Raylib;

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Racktopia.Core.Foundation;
 using Racktopia.Engine.Backends;
-using Racktopia.Engine.PlayerInput;
+using Racktopia.Engine.Platform;
 using Racktopia.Engine.Primitives;
 using Racktopia.Engine.UI.Events;
 using Racktopia.Engine.UI.Graphics;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Racktopia.Engine.Objects;
-using Racktopia.Engine.PlayerInput;
+using Racktopia.Engine.Platform;
 using Racktopia.Engine.Primitives;
 using Racktopia.Engine.Timing;
 using Racktopia.Engine.UI.Canvases;

@@ -1,5 +1,5 @@
 using System.Runtime.CompilerServices;
-using Racktopia.Engine.Host;
+using Racktopia.Engine.Runtime;
 using Racktopia.Engine.UI.Canvases;
 using Racktopia.Engine.UI.Controls;
 using Racktopia.Engine.UI.Events;
@@ -9,7 +9,7 @@ namespace Racktopia.Engine.UI.Core;
 /// <summary>The UI state of one engine host: its enabled canvases (in enable order) and its event system.</summary>
 internal sealed class UIRegistry
 {
-    private static readonly ConditionalWeakTable<EngineHost, UIRegistry> Registries = new();
+    private static readonly ConditionalWeakTable<EngineRuntime, UIRegistry> Registries = new();
 
     public readonly List<Canvas> canvases = new(8);
 
@@ -17,9 +17,9 @@ internal sealed class UIRegistry
 
     public UIEventSystem? eventSystem;
 
-    public static UIRegistry For(EngineHost host) => Registries.GetOrCreateValue(host);
+    public static UIRegistry For(EngineRuntime host) => Registries.GetOrCreateValue(host);
 
-    public static UIRegistry current => For(EngineHost.Current);
+    public static UIRegistry current => For(EngineRuntime.Current);
 
     public void Add(Canvas canvas)
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Racktopia.Core.Foundation;
 using Racktopia.Engine.Objects;
+using Racktopia.Engine.Platform;
 using Racktopia.Engine.PlayerInput;
 using Racktopia.Engine.Primitives;
 using Racktopia.Engine.UI.Controls;

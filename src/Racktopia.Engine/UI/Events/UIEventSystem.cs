@@ -1,10 +1,10 @@
 using System.Numerics;
 using Racktopia.Core.Foundation;
-using Racktopia.Engine.Host;
 using Racktopia.Engine.Objects;
 using Racktopia.Engine.Platform;
 using Racktopia.Engine.PlayerInput;
 using Racktopia.Engine.Primitives;
+using Racktopia.Engine.Runtime;
 using Racktopia.Engine.Timing;
 using Racktopia.Engine.UI.Controls;
 using Racktopia.Engine.UI.Core;
@@ -104,7 +104,7 @@ public sealed class UIEventSystem : Behaviour
     {
         get
         {
-            EngineHost? host = EngineHost.CurrentOrNull;
+            EngineRuntime? host = EngineRuntime.CurrentOrNull;
             UIEventSystem? events = host == null ? null : UIRegistry.For(host).eventSystem;
             return events == null || events.isDestroyed ? null : events;
         }

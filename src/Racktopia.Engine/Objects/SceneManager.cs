@@ -1,11 +1,10 @@
-using Racktopia.Engine.Host;
 
-namespace Racktopia.Engine.Scenes;
+namespace Racktopia.Engine.Objects;
 
 /// <summary>Scenes of the running host: registered builders, loaded scenes and the active one.</summary>
 public static class SceneManager
 {
-    private static SceneRegistry Scenes => EngineHost.Current.scenes;
+    private static SceneRegistry Scenes => ObjectHost.Current.scenes;
 
     /// <summary>Registers how a scene is built: <paramref name="build"/> creates its objects when it loads.</summary>
     public static void Register(string name, Action<Scene> build) => Scenes.Register(name, build);

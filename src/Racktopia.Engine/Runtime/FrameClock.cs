@@ -1,4 +1,4 @@
-namespace Racktopia.Engine.Timing;
+namespace Racktopia.Engine.Runtime;
 
 /// <summary>The clock of one host: advanced once per frame with the raw frame time.</summary>
 public sealed class FrameClock

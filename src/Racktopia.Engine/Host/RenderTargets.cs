@@ -1,9 +1,9 @@
 using Racktopia.Core.Foundation;
+using Racktopia.Engine.Backends;
 using Racktopia.Engine.Backends.Headless;
 using Racktopia.Engine.Backends.Raylib;
-using Racktopia.Engine.Host;
 
-namespace Racktopia.Engine.Backends;
+namespace Racktopia.Engine.Host;
 
 /// <summary>Makes off-screen render targets for the running platform.</summary>
 public static class RenderTargets

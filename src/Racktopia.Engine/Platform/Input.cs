@@ -1,12 +1,13 @@
 using System.Numerics;
-using Racktopia.Engine.Host;
+using Racktopia.Engine.PlayerInput;
+using Racktopia.Engine.Runtime;
 
-namespace Racktopia.Engine.PlayerInput;
+namespace Racktopia.Engine.Platform;
 
 /// <summary>Mouse and keyboard of the running host, as of the start of the current frame.</summary>
 public static class Input
 {
-    private static InputState State => EngineHost.Current.input;
+    private static InputState State => EngineRuntime.Current.input;
 
     /// <summary>Mouse position in screen pixels (origin top-left, y down).</summary>
     public static Vector2 mousePosition => State.mousePosition;

@@ -1,4 +1,4 @@
-namespace Racktopia.Engine.Scenes;
+namespace Racktopia.Engine.Objects;
 
 public enum LoadSceneMode
 {

@@ -1,6 +1,4 @@
-using Racktopia.Engine.Objects;
-
-namespace Racktopia.Engine.Scenes;
+namespace Racktopia.Engine.Objects;
 
 /// <summary>A loaded scene: a named set of root objects.</summary>
 public sealed class Scene

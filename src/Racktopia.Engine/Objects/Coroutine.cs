@@ -1,9 +1,8 @@
 using System.Collections;
 using Racktopia.Core.Foundation;
-using Racktopia.Engine.Host;
-using Racktopia.Engine.Objects;
+using Racktopia.Engine.Timing;
 
-namespace Racktopia.Engine.Timing;
+namespace Racktopia.Engine.Objects;
 
 /// <summary>A running timed sequence: a stack of iterators resumed once per frame by the host.</summary>
 public sealed class Coroutine
@@ -93,7 +92,7 @@ public sealed class Coroutine
         custom = null;
         awaited = null;
         owner?.ForgetCoroutine(this);
-        EngineHost? host = owner?.host;
+        ObjectHost? host = owner?.host;
         host?.RemoveCoroutine(this);
         if (recycled)
         {
@@ -102,7 +101,7 @@ public sealed class Coroutine
     }
 
     /// <summary>Resumes the routine if what it waits on is over; returns at its next yield.</summary>
-    internal void Step(EngineHost host)
+    internal void Step(ObjectHost host)
     {
         if (isDone)
         {
@@ -151,7 +150,7 @@ public sealed class Coroutine
     }
 
     /// <summary>Sets up the wait for a yielded value; false when the routine goes on at once.</summary>
-    private bool Yield(object? yielded, EngineHost host)
+    private bool Yield(object? yielded, ObjectHost host)
     {
         switch (yielded)
         {
@@ -197,7 +196,7 @@ public sealed class Coroutine
         }
     }
 
-    private bool IsWaitOver(EngineHost host)
+    private bool IsWaitOver(ObjectHost host)
     {
         switch (wait)
         {

@@ -1,4 +1,4 @@
-namespace Racktopia.Engine.Host;
+namespace Racktopia.Engine.Objects;
 
 /// <summary>Something drawn in the 3D pass, before every 2D drawable, in ascending <see cref="drawOrder"/>.
 /// The drawable sets up its own camera. Enabled behaviours that implement it are drawn automatically.</summary>

@@ -1,6 +1,6 @@
 using Racktopia.Engine.Primitives;
 
-namespace Racktopia.Engine.Host;
+namespace Racktopia.Engine.Backends;
 
 /// <summary>How the desktop window opens.</summary>
 public sealed class WindowOptions

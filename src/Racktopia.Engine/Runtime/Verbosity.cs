@@ -1,4 +1,4 @@
-namespace Racktopia.Engine.Host;
+namespace Racktopia.Engine.Runtime;
 
 /// <summary>
 /// Whether the command line asked for everything (<c>--verbose</c>): the game's info lines and the native

@@ -1,8 +1,6 @@
 using Racktopia.Core.Foundation;
-using Racktopia.Engine.Host;
-using Racktopia.Engine.Objects;
 
-namespace Racktopia.Engine.Scenes;
+namespace Racktopia.Engine.Objects;
 
 /// <summary>The scene state of one host.</summary>
 internal sealed class SceneRegistry
@@ -10,7 +8,7 @@ internal sealed class SceneRegistry
     /// <summary>Name of the scene that holds objects created before any scene was loaded.</summary>
     public const string DefaultSceneName = "Untitled";
 
-    private readonly EngineHost host;
+    private readonly ObjectHost host;
     private readonly Dictionary<string, Action<Scene>> builders = new(StringComparer.Ordinal);
     private readonly List<Scene> building = new(2);
     private Scene active;
@@ -21,7 +19,7 @@ internal sealed class SceneRegistry
 
     public event Action<Scene>? sceneUnloaded;
 
-    public SceneRegistry(EngineHost host)
+    public SceneRegistry(ObjectHost host)
     {
         this.host = host;
         active = new Scene(DefaultSceneName);
