@@ -141,7 +141,7 @@ public sealed partial class EngineHost
     }
 
     /// <summary>Stops the running recycled coroutines of the behaviour (they are in no list of its own).</summary>
-    internal void StopRecycledCoroutinesOf(Behaviour owner)
+    internal override void StopRecycledCoroutinesOf(Behaviour owner)
     {
         for (int i = 0; i < coroutines.Count; i++)
         {

@@ -41,5 +41,7 @@ public abstract class ObjectHost : EngineRuntime
 
     internal abstract void ReleaseCoroutine(Coroutine c);
 
+    internal abstract void StopRecycledCoroutinesOf(Behaviour owner);
+
     internal abstract void RemoveCoroutine(Coroutine c);
 }
