@@ -83,6 +83,7 @@ public class RunFrameAllocationTests
         var pops = new List<TextPopAnimator>();
         GameObject.FindObjectsOfType(pops, includeInactive: true);
         int popsSeen = 0;
+        var gcFrames = new List<long>();
         int oddTicks = 0;
         long ruleBytes = 0;
         var saveBytes = new List<long>();
@@ -91,17 +92,26 @@ public class RunFrameAllocationTests
         {
             int day = world.Game.state.currentDay;
             int saved = saves!.Count;
+            int collections = GC.CollectionCount(0);
             long before = GC.GetAllocatedBytesForCurrentThread();
             world.Step();
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (GC.CollectionCount(0) != collections && bytes != 0)
+            {
+                // A collection (other tests allocate on other threads) during the frame: the thread's count
+                // then moves by its allocation context's unused rest, which says nothing about the frame.
+                gcFrames.Add(bytes);
+                bytes = 0;
+            }
             if (world.Game.state.currentDay != day)
             {
                 bytes -= world.Game.LastTickRuleBytes;
                 ruleBytes += world.Game.LastTickRuleBytes;
                 player.Act(world.Game);
 
-                // In some runs of the whole suite (not of this test alone) a tick frame allocates 48 to 72 bytes in
-                // closing the day, after state other tests leave in the process: allowed here until found.
+                // In about half the runs of the whole suite (never of this test alone) every tick frame allocates
+                // 48 bytes in closing the day, after state that other tests leave in the process; not yet found,
+                // so allowed here and counted.
                 if (bytes is > 0 and <= UnexplainedTickBytes)
                 {
                     oddTicks++;
@@ -145,7 +155,7 @@ public class RunFrameAllocationTests
         List<(int Frame, long Bytes)> allocating = SteadyAllocations.AllocatingFrames(234, Frame);
 
         output.WriteLine($"days {fromDay} to {world.Game.state.currentDay}, jobs made {world.Game.state.jobIdCounter - firstJob}, pop frames {popsSeen}");
-        output.WriteLine($"the rules' new records: {ruleBytes} bytes; autosaves: {string.Join(", ", saveBytes)} bytes; ticks with the unexplained bytes: {oddTicks}");
+        output.WriteLine($"the rules' new records: {ruleBytes} bytes; autosaves: {string.Join(", ", saveBytes)} bytes; frames with a collection: {gcFrames.Count} ({string.Join(", ", gcFrames)} bytes); ticks with the unexplained bytes: {oddTicks}");
         Assert.True(world.Game.state.currentDay - fromDay >= 18, "days advanced");
         Assert.True(world.Game.state.jobIdCounter - firstJob >= 5, "jobs spawned");
         Assert.True(popsSeen > 0, "pops shown");
