@@ -1,9 +1,7 @@
 using System.Numerics;
 using Racktopia.Core.Foundation;
-using Racktopia.Engine.Host;
 using Racktopia.Engine.Objects;
 using Racktopia.Engine.Primitives;
-using Racktopia.Engine.Render3D.Raylib;
 using Racktopia.Engine.Timing;
 
 namespace Racktopia.Engine.Render3D;

@@ -41,8 +41,10 @@ public sealed class NamespaceLayerTests
     /// <summary>
     /// Top to bottom: what each group of the engine may use. The host drives everything; the layers below read
     /// the running host through <c>Runtime.EngineRuntime</c> (clock, input, platform) and
-    /// <c>Objects.ObjectHost</c> (the objects' lifecycle), which it implements. The two backends are groups of
-    /// their own above the backend interfaces: the window backend draws the UI's glyph table and reads the
+    /// <c>Objects.ObjectHost</c> (the objects' lifecycle), which it implements. Scenes and timed sequences are
+    /// part of Objects: an object belongs to a scene that holds its roots, a sequence to the behaviour that
+    /// started it, and each side names the other in its public API. The two backends are groups of
+    /// their own above the backend interfaces: the window backend loads the glyphs the UI font lists and reads the
     /// room's debug switches; the Raylib audio device shares its native log routing.
     /// </summary>
     static readonly Dictionary<string, string[]> EngineArrows = new(StringComparer.Ordinal)

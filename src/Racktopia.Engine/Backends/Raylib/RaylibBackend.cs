@@ -1,6 +1,5 @@
 using System.Numerics;
 using Racktopia.Core.Foundation;
-using Racktopia.Engine.Host;
 using Racktopia.Engine.PlayerInput;
 using Racktopia.Engine.Primitives;
 using Raylib_cs;

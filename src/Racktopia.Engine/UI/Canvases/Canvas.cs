@@ -1,6 +1,5 @@
 using System.Numerics;
 using Racktopia.Engine.Backends;
-using Racktopia.Engine.Host;
 using Racktopia.Engine.Objects;
 using Racktopia.Engine.Primitives;
 using Racktopia.Engine.UI.Core;

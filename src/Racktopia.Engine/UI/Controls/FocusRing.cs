@@ -1,5 +1,4 @@
 using Racktopia.Engine.Backends;
-using Racktopia.Engine.Host;
 using Racktopia.Engine.Objects;
 using Racktopia.Engine.Primitives;
 using Racktopia.Engine.UI.Core;

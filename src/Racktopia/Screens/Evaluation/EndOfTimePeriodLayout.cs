@@ -26,6 +26,7 @@ public static class EndOfTimePeriodLayout
     public const string BudgetNextQuarterLabel = "Next Quarter's Budget";
     public const string PlayerTitleLabel = "Your Title";
     public const string ValuesName = "Values";
+    public const string ValuesAndButtonsName = "ValuesAndButtons";
 
     private const float W = 1240f;
     private const float H = 940f;
@@ -119,6 +120,15 @@ public static class EndOfTimePeriodLayout
         view.gameObjectsToHideWhenSharing.Add(graphs.gameObject);
         Button replay = ScreenTheme.At(ScreenTheme.CreateSecondaryButton(c, SaveReplayButtonName, "Save replay", new Vector2(224, ScreenTheme.ButtonHeight), view.SaveReplayPressed), RowX + 540, buttonsTop, 224, ScreenTheme.ButtonHeight);
         view.gameObjectsToHideWhenSharing.Add(replay.gameObject);
+
+        // The buttons keep their tooltips clear of the values above them and of each other: a tip never hides
+        // next quarter's budget or a row's figure.
+        Image valuesAndButtons = ScreenTheme.At(UIFactory.CreateImage(c, ValuesAndButtonsName, Color32.clear, default), RowX, StatsTop, RowW, buttonsTop + ScreenTheme.ButtonHeight - StatsTop);
+        valuesAndButtons.raycastTarget = false;
+        foreach (Button button in new[] { share, graphs, replay, cont })
+        {
+            button.tooltipKeepsClearOf = (RectTransform)valuesAndButtons.transform;
+        }
 
         BuildShareDialog(root, view);
         mover.panelMover = PanelSlide.add(card.gameObject, new Vector2(0f, -160f), 0.4f);

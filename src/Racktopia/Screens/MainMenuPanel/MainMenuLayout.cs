@@ -30,8 +30,16 @@ public static class MainMenuLayout
         Button store = ScreenTheme.At(ScreenTheme.CreateButton(root, StoreButtonName, "Store", new Vector2(Width, ButtonHeight), () => MainMenu.StoreButtonPressed(root), ScreenTheme.Good, ScreenTheme.HeadingSize), 0, 0, Width, ButtonHeight);
         SetLabelColour(store, ScreenTheme.DarkText);
         Button mail = ScreenTheme.At(ScreenTheme.CreateButton(root, MailButtonName, "Inbox", new Vector2(Width, ButtonHeight), MainMenu.MailButtonPressed, ScreenTheme.Accent, ScreenTheme.HeadingSize), 0, ButtonHeight + Gap, Width, ButtonHeight);
-        ScreenTheme.At(ScreenTheme.CreateSecondaryButton(root, SettingsButtonName, "Settings", new Vector2(Width, ButtonHeight), MainMenu.SettingsButtonPressed, ScreenTheme.BodySize), 0, (ButtonHeight + Gap) * 2f, Width, ButtonHeight);
-        ScreenTheme.At(ScreenTheme.CreateSecondaryButton(root, StatisticsPanel.MenuButtonName, "Statistics", new Vector2(Width, ButtonHeight), StatisticsPanel.ShowStatistics, ScreenTheme.BodySize), 0, -(ButtonHeight + Gap), Width, ButtonHeight);
+        Button settings = ScreenTheme.At(ScreenTheme.CreateSecondaryButton(root, SettingsButtonName, "Settings", new Vector2(Width, ButtonHeight), MainMenu.SettingsButtonPressed, ScreenTheme.BodySize), 0, (ButtonHeight + Gap) * 2f, Width, ButtonHeight);
+        Button statistics = ScreenTheme.At(ScreenTheme.CreateSecondaryButton(root, StatisticsPanel.MenuButtonName, "Statistics", new Vector2(Width, ButtonHeight), StatisticsPanel.ShowStatistics, ScreenTheme.BodySize), 0, -(ButtonHeight + Gap), Width, ButtonHeight);
+
+        // The column's tooltips show above it all, so none hides the unread count on the inbox button.
+        Image column = ScreenTheme.At(UIFactory.CreateImage(root, "Column", Color32.clear, default), 0, -(ButtonHeight + Gap), Width, height + ButtonHeight + Gap);
+        column.raycastTarget = false;
+        foreach (Button button in new[] { store, mail, settings, statistics })
+        {
+            button.tooltipKeepsClearOf = (RectTransform)column.transform;
+        }
 
         // The unread count: a round badge on the inbox button's corner.
         Image badge = UIFactory.CreateImage(mail.transform, "EmailCounter", ScreenTheme.Bad, new Vector2(52f, 52f), UIFactory.TopRight, new Vector2(14f, 14f));

@@ -22,6 +22,8 @@ public static class StoreViewLayout
     public const float TileWidth = 304f;
     public const float TileHeight = 600f;
 
+    public const string HeaderBandName = "HeaderBand";
+
     private const float Pad = 32f;
     private const float BodyTop = 144f;
 
@@ -56,6 +58,12 @@ public static class StoreViewLayout
         ScreenTheme.At(back, 20f, 20f, 72f, 72f);
         store.buttonIconBack = back.gameObject;
         store.budgetDisplay = StatsBarLayout.BuildBudgetBox(p, 112f, 10f, 260f);
+
+        // The back and close buttons show their tooltips below the whole header, clear of the budget box.
+        Image headerBand = ScreenTheme.At(UIFactory.CreateImage(p, HeaderBandName, Color32.clear, default), 0f, 10f, Width, StatsBarLayout.Height);
+        headerBand.raycastTarget = false;
+        back.tooltipKeepsClearOf = (RectTransform)headerBand.transform;
+        close.tooltipKeepsClearOf = (RectTransform)headerBand.transform;
 
         BuildTiles(store, p);
         BuildConfiguration(store, p);

@@ -3,6 +3,8 @@ using Racktopia.Core.Foundation;
 using Racktopia.Engine;
 using Racktopia.Engine.UI;
 using Racktopia.Screens.Comfort;
+using Racktopia.Screens.Evaluation;
+using Racktopia.Screens.Store;
 using Racktopia.Tests.Anim;
 using Racktopia.Tests.Screens.Run;
 
@@ -11,7 +13,8 @@ namespace Racktopia.Tests.Screens.Comfort;
 /// <summary>
 /// Every screen of a run at 1024 x 600, 1920 x 1080 and 3840 x 2160: no two controls overlap and none sits
 /// under a panel drawn over it, no text is cut off, and each tooltip shows only while its control is
-/// hovered and never covers that control. Controls behind a modal panel's backdrop do not count.
+/// hovered and never covers that control, nor a button's tooltip the screen's key figures. Controls behind a
+/// modal panel's backdrop do not count.
 /// </summary>
 [Collection(EngineCollection.Name)]
 public sealed class ScreenLayoutTests : IDisposable
@@ -35,7 +38,7 @@ public sealed class ScreenLayoutTests : IDisposable
 
     [Theory]
     [MemberData(nameof(ScreensAndWindows))]
-    public void Controls_do_not_overlap_text_is_whole_and_tooltips_keep_clear_of_their_controls(string screen, int width, int height)
+    public void Controls_do_not_overlap_text_is_whole_and_tooltips_keep_clear_of_their_controls_and_figures(string screen, int width, int height)
     {
         using RunWorld world = OpenAt(screen, width, height);
         var problems = new List<string>();
@@ -58,9 +61,18 @@ public sealed class ScreenLayoutTests : IDisposable
         }
 
         ClippedTexts(world, screenRect, problems);
+        List<(Text figure, RectF rect)> figures = KeyFigures(world, screenRect);
+        foreach (var (panel, box) in NamedFigures(screen))
+        {
+            if (!figures.Exists(f => HasAncestor(f.figure.transform, panel) && HasAncestor(f.figure.transform, box)))
+            {
+                problems.Add("no key figure in " + panel + "/" + box + " among " + string.Join(", ", figures.Select(f => f.figure.name)));
+            }
+        }
+
         foreach (var (control, rect) in controls)
         {
-            TooltipOf(world, control, rect, controls, problems);
+            TooltipOf(world, control, rect, controls, figures, problems);
         }
 
         Assert.True(problems.Count == 0, screen + " at " + width + "x" + height + ":\n" + string.Join("\n", problems));
@@ -185,7 +197,7 @@ public sealed class ScreenLayoutTests : IDisposable
     }
 
     /// <summary>Rests the pointer on the control: its tooltip (if it has one) shows clear of it, and goes when the pointer leaves.</summary>
-    private static void TooltipOf(RunWorld world, Selectable control, RectF rect, List<(Selectable control, RectF rect)> controls, List<string> problems)
+    private static void TooltipOf(RunWorld world, Selectable control, RectF rect, List<(Selectable control, RectF rect)> controls, List<(Text figure, RectF rect)> figures, List<string> problems)
     {
         string? tip = control.IsInteractable() ? control.tooltip ?? Selectable.defaultTooltips?.Invoke(control) : control.disabledTooltip;
         if (string.IsNullOrEmpty(tip))
@@ -218,6 +230,15 @@ public sealed class ScreenLayoutTests : IDisposable
                     problems.Add("the tooltip of " + control.name + " " + b + " covers " + other.name + " " + otherRect);
                 }
             }
+
+            // a button's tooltip leaves the screen's key figures readable
+            foreach (var (figure, figureRect) in figures)
+            {
+                if (control is Button && !IsUnder(figure.transform, control.transform) && Overlap(b, figureRect))
+                {
+                    problems.Add("the tooltip of " + control.name + " " + b + " covers the figure " + figure.name + " '" + figure.text + "' " + figureRect);
+                }
+            }
         }
 
         world.Host.headless.SetMousePosition(new Vector2(-100f, -100f));
@@ -226,6 +247,63 @@ public sealed class ScreenLayoutTests : IDisposable
         {
             problems.Add("the tooltip of " + control.name + " stays after the pointer left");
         }
+    }
+
+    /// <summary>
+    /// The screen's key figures: shown bold texts with a number in them that are the value of a box or row
+    /// explaining itself (a tooltip area), not a button's caption. Figures behind a modal backdrop do not count.
+    /// </summary>
+    private static List<(Text, RectF)> KeyFigures(RunWorld world, RectF screenRect)
+    {
+        var texts = new List<Text>();
+        foreach (Canvas canvas in Canvases())
+        {
+            if (canvas.isRootCanvas && canvas.gameObject.activeInHierarchy)
+            {
+                canvas.gameObject.GetComponentsInChildren(texts);
+            }
+        }
+
+        var found = new List<(Text, RectF)>();
+        Transform? modal = TopModalPanel(world);
+        foreach (Text t in texts)
+        {
+            if (!t.gameObject.activeInHierarchy || !t.bold || t.color.a == 0 || !t.text.Any(char.IsAsciiDigit) || (modal != null && !IsUnder(t.transform, modal))
+                || UiVisibility.FadedOut(t.transform) || t.transform is not RectTransform rt || Masked(t.transform) || t.transform.parent?.name == "Tooltip"
+                || t.gameObject.GetComponentInParent<Selectable>() is not TooltipArea)
+            {
+                continue;
+            }
+
+            RectF r = Intersect(rt.screenRect, screenRect);
+            if (r.width > 1f && r.height > 1f && !BehindModal(r, screenRect))
+            {
+                found.Add((t, r));
+            }
+        }
+
+        return found;
+    }
+
+    /// <summary>The boxes (in their panels) whose figures a screen must count among its key figures, so the check cannot miss them.</summary>
+    private static (string panel, string box)[] NamedFigures(string screen) => screen switch
+    {
+        "Evaluation" => [(EndOfTimePeriodView.PanelName, EndOfTimePeriodLayout.BudgetNextQuarterName)],
+        "Store" => [(StoreView.PanelName, "Budget")],
+        _ => [],
+    };
+
+    private static bool HasAncestor(Transform t, string name)
+    {
+        for (Transform? p = t; p != null; p = p.parent)
+        {
+            if (p.name == name)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>The top-most modal panel on the stack: what is not in it is behind its backdrop.</summary>
