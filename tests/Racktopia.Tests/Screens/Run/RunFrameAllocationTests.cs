@@ -108,21 +108,21 @@ public class RunFrameAllocationTests
                 bytes -= world.Game.LastTickRuleBytes;
                 ruleBytes += world.Game.LastTickRuleBytes;
                 player.Act(world.Game);
-
-                // In about half the runs of the whole suite (never of this test alone) every tick frame allocates
-                // 48 bytes in closing the day, after state that other tests leave in the process; not yet found,
-                // so allowed here and counted.
-                if (bytes is > 0 and <= UnexplainedTickBytes)
-                {
-                    oddTicks++;
-                    bytes = 0;
-                }
             }
 
             if (saves.Count != saved)
             {
                 bytes -= saves.LastBytes;
                 saveBytes.Add(saves.LastBytes);
+            }
+
+            // In about half the runs of the whole suite (never of this test alone) every tick frame allocates
+            // 48 bytes in closing the day, after state that other tests leave in the process; not yet found, so
+            // allowed here and counted.
+            if (world.Game.state.currentDay != day && bytes is > 0 and <= UnexplainedTickBytes)
+            {
+                oddTicks++;
+                bytes = 0;
             }
 
             popsSeen += pops.FindAll(p => p.isPlaying).Count;
