@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 using System.Runtime.CompilerServices;
 using Racktopia.Core.Foundation;
 using Racktopia.Core.Records;
@@ -36,7 +35,6 @@ public sealed class EventsScrollView : Behaviour, IRespondsToGameStateEvents
     public readonly List<IGameEvent?> events = new(16);
 
     private static readonly Comparison<IGameEvent?> ByDateCreated = CompareByDate;
-    private static readonly CompositeFormat CountedHeaderFormat = CompositeFormat.Parse(CountedHeader);
 
     /// <summary>The boxes <see cref="events"/> holds, one a place, refilled in place at each refresh.</summary>
     private readonly List<IGameEvent> jobBoxes = Boxes<Job>(PreparedRows);
@@ -355,13 +353,13 @@ public sealed class EventsScrollView : Behaviour, IRespondsToGameStateEvents
 
         // written into the header's own characters: the count changes with nearly every day
         Span<char> header = stackalloc char[32];
-        if (header.TryWrite(CultureInfo.InvariantCulture, CountedHeaderFormat, out int written, events.Count))
+        if (NumberFormat.TryWrite(header, CountedHeader, out int written, events.Count))
         {
             jobQueueHeader.SetText(header[..written]);
         }
         else
         {
-            jobQueueHeader.text = string.Format(CultureInfo.InvariantCulture, CountedHeaderFormat, events.Count);
+            jobQueueHeader.text = string.Format(CultureInfo.InvariantCulture, CountedHeader, events.Count);
         }
     }
 

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 using Racktopia.Anim;
 using Racktopia.Core.Sim;
 using Racktopia.Core.Sim.Bus;
@@ -301,12 +300,12 @@ public sealed class StatsBar : Behaviour, IRespondsToGameStateEvents, IPanelWill
     /// </summary>
     private sealed class ValueText
     {
-        private readonly CompositeFormat format;
+        private readonly string format;
         private int a = int.MinValue;
         private int b = int.MinValue;
         private Text? target;
 
-        public ValueText(string format) => this.format = CompositeFormat.Parse(format);
+        public ValueText(string format) => this.format = format;
 
         public bool Set(Text? text, int first, int second = 0)
         {
@@ -325,7 +324,7 @@ public sealed class StatsBar : Behaviour, IRespondsToGameStateEvents, IPanelWill
             a = first;
             b = second;
             Span<char> next = stackalloc char[64];
-            if (!next.TryWrite(CultureInfo.InvariantCulture, format, out int written, first, second))
+            if (!NumberFormat.TryWrite(next, format, out int written, first, second))
             {
                 text.text = string.Format(CultureInfo.InvariantCulture, format, first, second);
                 return !firstDraw;

@@ -65,8 +65,6 @@ public class RunFrameAllocationTests
         }
     }
 
-    private const long UnexplainedTickBytes = 96;
-
     private void TickingFrames()
     {
         WatchedSaver? saves = null;
@@ -84,7 +82,6 @@ public class RunFrameAllocationTests
         GameObject.FindObjectsOfType(pops, includeInactive: true);
         int popsSeen = 0;
         var gcFrames = new List<long>();
-        int oddTicks = 0;
         long ruleBytes = 0;
         var saveBytes = new List<long>();
 
@@ -114,15 +111,6 @@ public class RunFrameAllocationTests
             {
                 bytes -= saves.LastBytes;
                 saveBytes.Add(saves.LastBytes);
-            }
-
-            // In about half the runs of the whole suite (never of this test alone) every tick frame allocates
-            // 48 bytes in closing the day, after state that other tests leave in the process; not yet found, so
-            // allowed here and counted.
-            if (world.Game.state.currentDay != day && bytes is > 0 and <= UnexplainedTickBytes)
-            {
-                oddTicks++;
-                bytes = 0;
             }
 
             popsSeen += pops.FindAll(p => p.isPlaying).Count;
@@ -155,7 +143,7 @@ public class RunFrameAllocationTests
         List<(int Frame, long Bytes)> allocating = SteadyAllocations.AllocatingFrames(234, Frame);
 
         output.WriteLine($"days {fromDay} to {world.Game.state.currentDay}, jobs made {world.Game.state.jobIdCounter - firstJob}, pop frames {popsSeen}");
-        output.WriteLine($"the rules' new records: {ruleBytes} bytes; autosaves: {string.Join(", ", saveBytes)} bytes; frames with a collection: {gcFrames.Count} ({string.Join(", ", gcFrames)} bytes); ticks with the unexplained bytes: {oddTicks}");
+        output.WriteLine($"the rules' new records: {ruleBytes} bytes; autosaves: {string.Join(", ", saveBytes)} bytes; frames with a collection: {gcFrames.Count} ({string.Join(", ", gcFrames)} bytes)");
         Assert.True(world.Game.state.currentDay - fromDay >= 18, "days advanced");
         Assert.True(world.Game.state.jobIdCounter - firstJob >= 5, "jobs spawned");
         Assert.True(popsSeen > 0, "pops shown");
