@@ -8,7 +8,11 @@ work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT
 version=$(sed -n 's:.*<Version>\(.*\)</Version>.*:\1:p' Directory.Build.props | head -n 1)
 
-RIDS=linux-x64 OUT_DIR="$work/out" scripts/publish.sh >/dev/null
+if ! RIDS=linux-x64 OUT_DIR="$work/out" scripts/publish.sh >"$work/publish.log" 2>&1; then
+  cat "$work/publish.log" >&2
+  echo "release check: publishing the linux-x64 archive failed (its output is above)" >&2
+  exit 1
+fi
 mkdir "$work/unpacked"
 tar -C "$work/unpacked" -xzf "$work/out/racktopia-$version-linux-x64.tar.gz"
 app="$work/unpacked/racktopia-$version-linux-x64"

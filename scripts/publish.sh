@@ -33,7 +33,7 @@ for rid in $rids; do
   echo "publish: $name"
   dotnet publish src/Racktopia/Racktopia.csproj -c Release -r "$rid" --self-contained true \
     -p:PublishSingleFile=true -p:PublishReadyToRun="$ready_to_run" \
-    -p:DebugType=none -p:DebugSymbols=false -p:GenerateDocumentationFile=false \
+    -p:DebugType=none -p:DebugSymbols=false \
     -p:Version="$version" -o "$dir" -v quiet -nologo
   find "$dir" \( -name '*.pdb' -o -name '*.dbg' -o -name '*.dwarf' \) -delete
   cp LICENSE THIRD-PARTY-NOTICES.md "$dir/"

@@ -1,7 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
 using Racktopia.DevTools.Gallery;
-using Racktopia.Engine;
 
 namespace Racktopia.Bench;
 

@@ -1,7 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
 using Racktopia.DevTools.Gallery;
-using Racktopia.Engine;
 using Racktopia.Engine.Backends;
 
 namespace Racktopia.Bench;

@@ -3,7 +3,6 @@ using Racktopia.Core.Bots;
 using Racktopia.Core.Content;
 using Racktopia.Core.Foundation;
 using Racktopia.Core.Replay;
-using Racktopia.Core.Sim;
 using Racktopia.Core.Sim.Seams;
 
 namespace Racktopia.Bench;

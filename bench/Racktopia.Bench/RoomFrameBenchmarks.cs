@@ -4,7 +4,6 @@ using Racktopia.Core.Content;
 using Racktopia.Core.Sim;
 using Racktopia.Core.Sim.Bus;
 using Racktopia.Core.Sim.Seams;
-using Racktopia.Engine;
 using Racktopia.Room;
 
 namespace Racktopia.Bench;

@@ -5,7 +5,6 @@ using Racktopia.Core.Foundation;
 using Racktopia.Core.Sim;
 using Racktopia.Core.Sim.Bus;
 using Racktopia.Core.Sim.Seams;
-using Racktopia.Engine;
 using Racktopia.Engine.Backends;
 using Racktopia.Room;
 using Racktopia.Screens;

@@ -1,5 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using Racktopia.Core.Foundation;
 using Racktopia.Core.Records;
 using Racktopia.Core.Sim;
 

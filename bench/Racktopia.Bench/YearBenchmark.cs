@@ -1,7 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Racktopia.Core.Bots;
 using Racktopia.Core.Foundation;
-using Racktopia.Core.Sim;
 using Racktopia.Core.Sim.Seams;
 
 namespace Racktopia.Bench;

@@ -1,6 +1,5 @@
 using System.CommandLine;
 using Racktopia.Cli;
-using Racktopia.Screens.FrontEnd;
 
 namespace Racktopia;
 

@@ -15,7 +15,7 @@ public interface IEventCatalogue
     JobTemplate? GetRandomJobTemplate(HashSet<int> completedJobIDs, bool includeHard, bool applyWeighting, SimulationRandom random);
 
     /// <summary>
-    /// <see cref="GetRandomJobTemplate"/>, writing a generic archetype into <paramref name="archetypeInto"/> (and
+    /// <see cref="GetRandomJobTemplate(HashSet{int}, bool, bool, SimulationRandom)"/>, writing a generic archetype into <paramref name="archetypeInto"/> (and
     /// returning it) where the catalogue makes archetypes: the caller reads the template before its next draw.
     /// </summary>
     JobTemplate? GetRandomJobTemplate(HashSet<int> completedJobIDs, bool includeHard, bool applyWeighting, SimulationRandom random, JobTemplate archetypeInto) =>

@@ -7,7 +7,6 @@ using System.Text.Unicode;
 using Racktopia.Core.Content;
 using Racktopia.Core.Foundation;
 using Racktopia.Core.Sim;
-using Racktopia.Core.Sim.Scoring;
 
 namespace Racktopia.Core.Progress;
 

@@ -1,6 +1,5 @@
 using System.Runtime.InteropServices;
 using Racktopia.Core.Content;
-using Racktopia.Core.Progress;
 using Racktopia.Core.Records;
 using Racktopia.Core.Records.Templates;
 using Racktopia.Core.Sim.Events;

@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
-using Racktopia.Core.Sim.Bus;
 using Racktopia.Core.Records;
 using Racktopia.Core.Records.Templates;
+using Racktopia.Core.Sim.Bus;
 
 namespace Racktopia.Core.Sim;
 

@@ -1,7 +1,7 @@
 namespace Racktopia.Engine.Audio;
 
 /// <summary>
-/// A silent device that records every call made on it, for tests. <see cref="Update"/> runs the voices'
+/// A silent device that records every call made on it, for tests. <see cref="SilentAudioDevice.Update"/> runs the voices'
 /// clocks like the silent device; <see cref="Render"/> mixes real output instead.
 /// </summary>
 public sealed class RecordingAudioDevice : SilentAudioDevice

@@ -4,7 +4,7 @@ namespace Racktopia.Engine.Backends;
 /// How window units relate to pixels and to the monitor's content scale. A platform may hand out window units
 /// that are already logical (the framebuffer is larger than the window, each unit several pixels) or plain
 /// pixels (framebuffer and window agree); the part of the dpi factor that the platform has not applied yet is
-/// <see cref="UnitDpiScale"/>, which the UI applies exactly once.
+/// <see cref="UnitDpiScale(IPlatformBackend)"/>, which the UI applies exactly once.
 /// </summary>
 public static class DisplayMetrics
 {

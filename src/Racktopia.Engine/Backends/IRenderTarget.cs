@@ -4,7 +4,7 @@ namespace Racktopia.Engine.Backends;
 
 /// <summary>
 /// An off-screen picture that 2D and 3D drawing can go into instead of the window. Made by
-/// <see cref="RenderTargets.Create"/>; where there is no graphics device (headless runs) the target is
+/// <c>RenderTargets.Create</c> (in the host); where there is no graphics device (headless runs) the target is
 /// unsupported: <see cref="Begin"/> and <see cref="ReadPixels"/> then return false and the caller keeps
 /// its fallback. A supersampled target draws at <see cref="supersample"/> times its size and averages
 /// each block when it is read, so that edges come out smooth. Main thread only.

@@ -1,6 +1,6 @@
 namespace Racktopia.Engine.Render3D;
 
-/// <summary>The named render layers of the game (a scene object's <see cref="GameObject.layer"/>).</summary>
+/// <summary>The named render layers of the game (a scene object's <see cref="Objects.GameObject.layer"/>).</summary>
 public static class LayerMask
 {
     public const int Default = 0;

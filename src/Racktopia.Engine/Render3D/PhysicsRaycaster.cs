@@ -5,7 +5,7 @@ using Racktopia.Engine.Platform;
 namespace Racktopia.Engine.Render3D;
 
 /// <summary>
-/// Turns primary-button clicks into <see cref="IColliderClickHandler.OnPointerClick"/> calls: a click is a
+/// Turns primary-button clicks into <see cref="IColliderClickHandler.OnColliderClick"/> calls: a click is a
 /// press and a release over the same collider; the handler is looked up on the collider's object and its
 /// parents. Sits beside the <see cref="Camera"/> it casts from.
 /// </summary>

@@ -1,5 +1,3 @@
-using Racktopia.Engine;
-
 namespace Racktopia.Anim;
 
 /// <summary>A per-object block of named material properties (the room's cabinet renderers implement it).</summary>

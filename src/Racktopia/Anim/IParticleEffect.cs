@@ -1,5 +1,3 @@
-using Racktopia.Engine;
-
 namespace Racktopia.Anim;
 
 /// <summary>A particle effect that animators and the helper can start and stop. The room implements it.</summary>

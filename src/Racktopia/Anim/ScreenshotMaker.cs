@@ -1,8 +1,6 @@
 using System.Collections;
 using System.Globalization;
 using Racktopia.Core.Foundation;
-using Racktopia.Engine;
-using Racktopia.Engine.UI;
 
 namespace Racktopia.Anim;
 

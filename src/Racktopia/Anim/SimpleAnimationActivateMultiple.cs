@@ -1,5 +1,3 @@
-using Racktopia.Engine;
-
 namespace Racktopia.Anim;
 
 /// <summary>Turns on each inactive target while <see cref="activationCurve"/> is above 0.5; never turns one off.</summary>

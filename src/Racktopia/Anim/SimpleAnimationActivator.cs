@@ -1,5 +1,3 @@
-using Racktopia.Engine;
-
 namespace Racktopia.Anim;
 
 /// <summary>Keeps <see cref="targetObject"/> active exactly while <see cref="activationCurve"/> is above 0.5.</summary>

@@ -1,5 +1,3 @@
-using Racktopia.Engine;
-
 namespace Racktopia.Anim;
 
 /// <summary>Shows the first object and hides the second while <see cref="activationCurve"/> is above 0.5, else the reverse.</summary>

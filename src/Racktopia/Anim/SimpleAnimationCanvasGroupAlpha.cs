@@ -1,5 +1,3 @@
-using Racktopia.Engine.UI;
-
 namespace Racktopia.Anim;
 
 /// <summary>The canvas group's alpha = <see cref="alpha"/>(t) when the curve has keys; the group on this object unless one is set.</summary>

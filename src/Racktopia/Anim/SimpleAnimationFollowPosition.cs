@@ -1,5 +1,3 @@
-using Racktopia.Engine;
-
 namespace Racktopia.Anim;
 
 /// <summary><see cref="followTransform"/> takes the world position of <see cref="targetTransform"/> at every step.</summary>

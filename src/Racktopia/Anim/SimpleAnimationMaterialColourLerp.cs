@@ -1,5 +1,3 @@
-using Racktopia.Engine;
-
 namespace Racktopia.Anim;
 
 /// <summary>The colour property <see cref="matColourVariable"/> blended from <see cref="startColour"/> to <see cref="endColour"/> by <see cref="lerpCurve"/>(t).</summary>

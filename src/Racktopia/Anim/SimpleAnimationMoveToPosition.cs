@@ -1,5 +1,3 @@
-using Racktopia.Engine;
-
 namespace Racktopia.Anim;
 
 /// <summary>World position from <see cref="startPoint"/> to <see cref="endPoint"/> along <see cref="movementCurve"/>.</summary>

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Racktopia.Core.Foundation;
-using Racktopia.Engine;
 
 namespace Racktopia.Anim;
 

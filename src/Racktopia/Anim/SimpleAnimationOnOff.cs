@@ -1,5 +1,3 @@
-using Racktopia.Engine;
-
 namespace Racktopia.Anim;
 
 /// <summary>Sets <see cref="targetObject"/> to <see cref="state"/> at every step.</summary>

@@ -1,6 +1,3 @@
-using Racktopia.Engine;
-using Racktopia.Engine.UI;
-
 namespace Racktopia.Anim;
 
 /// <summary>For an additive image: its colour = black blended towards <see cref="colour"/> by <see cref="alpha"/>(t).</summary>

@@ -1,6 +1,3 @@
-using Racktopia.Engine;
-using Racktopia.Engine.UI;
-
 namespace Racktopia.Anim;
 
 /// <summary>An image's colour alpha = <see cref="alpha"/>(t) when the curve has keys; the image on this object unless one is set.</summary>

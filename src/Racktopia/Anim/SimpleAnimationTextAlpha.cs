@@ -1,5 +1,3 @@
-using Racktopia.Engine.UI;
-
 namespace Racktopia.Anim;
 
 /// <summary>A text's colour alpha = <see cref="alpha"/>(t) when the curve has keys; the text on this object unless one is set.</summary>

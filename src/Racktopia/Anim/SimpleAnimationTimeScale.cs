@@ -1,5 +1,3 @@
-using Racktopia.Engine;
-
 namespace Racktopia.Anim;
 
 /// <summary>The game's time scale = <see cref="lerpCurve"/>(t), never below 0.</summary>

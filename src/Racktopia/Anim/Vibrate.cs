@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Numerics;
 using Racktopia.Core.Foundation;
-using Racktopia.Engine;
 
 namespace Racktopia.Anim;
 

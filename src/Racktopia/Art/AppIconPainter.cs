@@ -1,5 +1,4 @@
 using System.Numerics;
-using Racktopia.Engine;
 using Racktopia.Engine.Backends;
 
 namespace Racktopia.Art;

@@ -1,5 +1,3 @@
-using Racktopia.Engine;
-
 namespace Racktopia.Art;
 
 /// <summary>Colours of the procedural art, in the slate and sky family of the panels.</summary>

@@ -1,7 +1,5 @@
 using System.Numerics;
 using Racktopia.Core.Records;
-using Racktopia.Engine;
-using Racktopia.Room;
 
 namespace Racktopia.Art;
 

@@ -2,8 +2,6 @@ using System.Globalization;
 using Racktopia.Core.Foundation;
 using Racktopia.Core.Records;
 using Racktopia.Core.Records.Templates;
-using Racktopia.Engine;
-using Racktopia.Engine.UI;
 
 namespace Racktopia.Art;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Racktopia.Core.Records.Templates;
-using Racktopia.Engine;
 
 namespace Racktopia.Art;
 

@@ -1,5 +1,3 @@
-using Racktopia.Engine;
-
 namespace Racktopia.Art;
 
 /// <summary>The colours of the room: one identity colour per cabinet type and one accent per subtype.</summary>

@@ -1,6 +1,5 @@
 using System.Collections;
 using Racktopia.Core.Foundation;
-using Racktopia.Engine;
 using Racktopia.Engine.Audio;
 
 namespace Racktopia.Audio;

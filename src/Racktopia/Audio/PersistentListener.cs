@@ -1,4 +1,3 @@
-using Racktopia.Engine;
 using Racktopia.Engine.Audio;
 
 namespace Racktopia.Audio;

@@ -1,5 +1,4 @@
 using Racktopia.Core.Foundation;
-using Racktopia.Engine;
 using Racktopia.Engine.Audio;
 
 namespace Racktopia.Audio;

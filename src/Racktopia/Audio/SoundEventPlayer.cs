@@ -1,5 +1,3 @@
-using Racktopia.Engine;
-
 namespace Racktopia.Audio;
 
 /// <summary>Plays its key when asked (bound to controls and animation events).</summary>

@@ -1,5 +1,3 @@
-using Racktopia.Engine;
-
 namespace Racktopia.Audio;
 
 /// <summary>The loaded sound content: events and compound events, mapped by key ignoring case.</summary>

@@ -1,5 +1,3 @@
-using Racktopia.Engine.UI;
-
 namespace Racktopia.Audio;
 
 /// <summary>Plays its key on every pointer click on its object.</summary>

@@ -1,7 +1,6 @@
 using System.CommandLine;
 using System.Globalization;
 using System.Numerics;
-using Racktopia.Engine;
 using Racktopia.Engine.Backends;
 
 namespace Racktopia.Cli;

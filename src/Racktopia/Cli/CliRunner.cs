@@ -1,7 +1,6 @@
 using System.CommandLine;
 using System.Text.RegularExpressions;
 using Racktopia.Core.Foundation;
-using Racktopia.Engine;
 using Racktopia.Engine.Runtime;
 
 namespace Racktopia.Cli;

@@ -1,7 +1,6 @@
 using Racktopia.Art;
 using Racktopia.Core.Content;
 using Racktopia.Core.Foundation;
-using Racktopia.Engine;
 using Racktopia.Engine.Backends;
 using Racktopia.Engine.Runtime;
 using Racktopia.Screens.FrontEnd;

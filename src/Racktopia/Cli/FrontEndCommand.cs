@@ -1,5 +1,4 @@
 using System.CommandLine;
-using Racktopia.Cli;
 using Racktopia.Screens.FrontEnd;
 
 namespace Racktopia.Cli;

@@ -8,7 +8,6 @@ using Racktopia.Core.Replay;
 using Racktopia.Core.Sim;
 using Racktopia.Core.Sim.Seams;
 using Racktopia.DevTools.Scripts;
-using Racktopia.Engine;
 using Racktopia.Engine.Backends;
 using Racktopia.Engine.Backends.Headless;
 using Racktopia.Engine.Backends.Raylib;

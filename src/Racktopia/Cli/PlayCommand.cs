@@ -1,7 +1,5 @@
 using System.CommandLine;
 using Racktopia.DevTools.Scripts;
-using Racktopia.Screens;
-using Racktopia.Screens.Run;
 
 namespace Racktopia.Cli;
 

@@ -1,6 +1,5 @@
 using System.CommandLine;
 using Racktopia.DevTools.Preview;
-using Racktopia.Room;
 
 namespace Racktopia.Cli;
 

@@ -1,7 +1,6 @@
 using System.CommandLine;
 using System.Globalization;
 using Racktopia.Art;
-using Racktopia.Engine;
 using Racktopia.Engine.Backends;
 using Racktopia.Room;
 

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Racktopia.Engine;
 using Racktopia.Engine.Backends;
 
 namespace Racktopia.Cli;

@@ -1,8 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using Racktopia.Core.Foundation;
-using Racktopia.Engine;
-using Racktopia.Engine.UI;
 
 namespace Racktopia.Panels;
 

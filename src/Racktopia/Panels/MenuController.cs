@@ -1,9 +1,6 @@
 using System.Numerics;
 using Racktopia.Core.Foundation;
-using Racktopia.Core.Sim;
 using Racktopia.Core.Sim.Seams;
-using Racktopia.Engine;
-using Racktopia.Engine.UI;
 
 namespace Racktopia.Panels;
 

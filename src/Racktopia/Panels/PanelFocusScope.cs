@@ -1,7 +1,3 @@
-using Racktopia.Engine;
-using Racktopia.Engine.UI;
-using Racktopia.Panels;
-
 namespace Racktopia.Panels;
 
 /// <summary>

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Racktopia.Core.Foundation;
-using Racktopia.Engine;
 
 namespace Racktopia.Panels;
 

@@ -1,7 +1,6 @@
 using System.Globalization;
 using Racktopia.Anim;
 using Racktopia.Core.Foundation;
-using Racktopia.Engine;
 
 namespace Racktopia.Panels;
 

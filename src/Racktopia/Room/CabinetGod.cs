@@ -5,7 +5,6 @@ using Racktopia.Core.Foundation;
 using Racktopia.Core.Records;
 using Racktopia.Core.Sim;
 using Racktopia.Core.Sim.Seams;
-using Racktopia.Engine;
 using Racktopia.Engine.Render3D;
 
 namespace Racktopia.Room;

@@ -3,10 +3,7 @@ using System.Numerics;
 using System.Text;
 using Racktopia.Core.Records;
 using Racktopia.Core.Sim;
-using Racktopia.Engine;
 using Racktopia.Engine.Render3D;
-using Racktopia.Engine.UI;
-using Racktopia.Screens.CabinetView;
 
 namespace Racktopia.Room;
 

@@ -3,7 +3,6 @@ using System.Numerics;
 using Racktopia.Art;
 using Racktopia.Core.Foundation;
 using Racktopia.Core.Records;
-using Racktopia.Engine;
 using Racktopia.Engine.Backends;
 using Racktopia.Engine.Render3D;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Racktopia.Anim;
-using Racktopia.Engine;
 using Racktopia.Engine.Render3D;
 
 namespace Racktopia.Room;

@@ -1,6 +1,5 @@
 using Racktopia.Core.Bots;
 using Racktopia.Core.Sim;
-using Racktopia.Engine;
 
 namespace Racktopia.Room;
 

@@ -1,5 +1,4 @@
 using Racktopia.Anim;
-using Racktopia.Engine;
 using Racktopia.Engine.Render3D;
 
 namespace Racktopia.Room;

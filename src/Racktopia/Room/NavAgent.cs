@@ -1,5 +1,4 @@
 using System.Numerics;
-using Racktopia.Engine;
 
 namespace Racktopia.Room;
 

@@ -4,9 +4,7 @@ using Racktopia.Core.Foundation;
 using Racktopia.Core.Records;
 using Racktopia.Core.Sim;
 using Racktopia.Core.Sim.Bus;
-using Racktopia.Engine;
 using Racktopia.Engine.Render3D;
-using Racktopia.Engine.UI;
 
 namespace Racktopia.Room;
 

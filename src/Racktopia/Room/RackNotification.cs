@@ -1,6 +1,5 @@
 using Racktopia.Anim;
 using Racktopia.Core.Foundation;
-using Racktopia.Engine;
 
 namespace Racktopia.Room;
 

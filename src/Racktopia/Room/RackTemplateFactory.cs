@@ -1,7 +1,6 @@
 using System.Numerics;
 using Racktopia.Anim;
 using Racktopia.Core.Records;
-using Racktopia.Engine;
 using Racktopia.Engine.Render3D;
 
 namespace Racktopia.Room;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Racktopia.Core.Foundation;
-using Racktopia.Engine;
 using Racktopia.Engine.Render3D;
 using Racktopia.Theme;
 

@@ -1,8 +1,6 @@
 using System.Numerics;
-using Racktopia.Engine;
 using Racktopia.Engine.Backends;
 using Racktopia.Engine.Render3D;
-using Racktopia.Engine.UI;
 
 namespace Racktopia.Room;
 

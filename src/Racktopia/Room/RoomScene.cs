@@ -1,7 +1,6 @@
 using System.Numerics;
 using Racktopia.Art;
 using Racktopia.Core.Content;
-using Racktopia.Engine;
 using Racktopia.Engine.Render3D;
 
 namespace Racktopia.Room;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Racktopia.Anim;
 using Racktopia.Core.Foundation;
 using Racktopia.Core.Sim;
-using Racktopia.Engine;
 
 namespace Racktopia.Room;
 

@@ -1,5 +1,3 @@
-using Racktopia.Engine;
-
 namespace Racktopia.Room;
 
 /// <summary>An icon that stands at its object's world position and faces the screen; its size in world

@@ -1,4 +1,3 @@
-using Racktopia.Engine;
 using Racktopia.Engine.Render3D;
 
 namespace Racktopia.Room;

@@ -10,7 +10,6 @@ using Racktopia.Core.Sim;
 using Racktopia.Core.Sim.Bus;
 using Racktopia.Core.Sim.Events;
 using Racktopia.Core.Sim.Seams;
-using Racktopia.Engine;
 using Racktopia.Panels;
 using Racktopia.Room;
 using Racktopia.Screens.CabinetView;

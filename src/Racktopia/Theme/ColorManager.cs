@@ -1,6 +1,3 @@
-using Racktopia.Engine;
-using Racktopia.Screens.Comfort;
-
 namespace Racktopia.Theme;
 
 /// <summary>

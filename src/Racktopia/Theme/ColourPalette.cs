@@ -1,6 +1,4 @@
 using Racktopia.Core.Foundation;
-using Racktopia.Engine;
-using Racktopia.Screens.Status;
 
 namespace Racktopia.Theme;
 

@@ -1,7 +1,4 @@
 using System.Numerics;
-using Racktopia.Engine;
-using Racktopia.Engine.UI;
-using Racktopia.Screens.Comfort;
 
 namespace Racktopia.Theme;
 

@@ -2,7 +2,6 @@ using Racktopia.Core.Content;
 using Racktopia.Core.Foundation;
 using Racktopia.Core.Records;
 using Racktopia.Core.Records.Templates;
-using Racktopia.Core.Tests.Foundation;
 using SimRange = Racktopia.Core.Records.Range;
 
 namespace Racktopia.Core.Tests.Content;

@@ -4,7 +4,6 @@ using Racktopia.Core.Content;
 using Racktopia.Core.Records;
 using Racktopia.Core.Records.Templates;
 using Racktopia.Core.Sim.Events;
-using Racktopia.Core.Tests.Foundation;
 
 namespace Racktopia.Core.Tests.Content;
 

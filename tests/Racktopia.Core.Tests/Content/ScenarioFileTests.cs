@@ -1,5 +1,4 @@
 using Racktopia.Core.Content;
-using Racktopia.Core.Tests.Foundation;
 
 namespace Racktopia.Core.Tests.Content;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Racktopia.Core.Content;
 using Racktopia.Core.Foundation;
-using Racktopia.Core.Tests.Foundation;
 
 namespace Racktopia.Core.Tests.Content;
 

@@ -5,7 +5,6 @@ using Racktopia.Core.Records;
 using Racktopia.Core.Records.Templates;
 using Racktopia.Core.Sim;
 using Racktopia.Core.Sim.Seams;
-using Racktopia.Core.Tests.Foundation;
 
 namespace Racktopia.Core.Tests.Content;
 

@@ -3,7 +3,6 @@ using Racktopia.Core.Foundation;
 using Racktopia.Core.Records.Templates;
 using Racktopia.Core.Sim;
 using Racktopia.Core.Sim.Events;
-using Racktopia.Core.Tests.Foundation;
 
 namespace Racktopia.Core.Tests.Content;
 

@@ -1,5 +1,4 @@
 using Racktopia.Core.Foundation;
-using Racktopia.Core.Tests.Progress;
 
 namespace Racktopia.Core.Tests.Foundation;
 

@@ -5,9 +5,7 @@ using Racktopia.Core.Content;
 using Racktopia.Core.Foundation;
 using Racktopia.Core.Progress;
 using Racktopia.Core.Sim;
-using Racktopia.Core.Sim.Scoring;
 using Racktopia.Core.Sim.Seams;
-using Racktopia.Core.Tests.Progress;
 using Racktopia.Core.Tests.Soak;
 using Xunit.Abstractions;
 

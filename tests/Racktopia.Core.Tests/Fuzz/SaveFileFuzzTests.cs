@@ -1,8 +1,6 @@
 using System.Runtime.CompilerServices;
 using System.Text.RegularExpressions;
-using Racktopia.Core.Foundation;
 using Racktopia.Core.Progress;
-using Racktopia.Core.Tests.Progress;
 using Racktopia.Core.Sim;
 
 namespace Racktopia.Core.Tests.Fuzz;

@@ -9,7 +9,6 @@ using Racktopia.Core.Records;
 using Racktopia.Core.Sim;
 using Racktopia.Core.Sim.Seams;
 using Racktopia.Core.Tests.Soak;
-using Racktopia.TestSupport;
 
 namespace Racktopia.Core.Tests.Progress;
 

@@ -3,7 +3,6 @@ using Racktopia.Core.Content;
 using Racktopia.Core.Progress;
 using Racktopia.Core.Records.Templates;
 using Racktopia.Core.Sim;
-using Racktopia.Core.Sim.Scoring;
 
 namespace Racktopia.Core.Tests.Progress;
 

@@ -1,5 +1,4 @@
 using Racktopia.Core.Records;
-using Racktopia.Core.Sim;
 using Racktopia.Core.Sim.Scoring;
 
 namespace Racktopia.Core.Tests.Progress;

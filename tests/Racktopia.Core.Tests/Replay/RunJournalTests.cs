@@ -3,10 +3,7 @@ using Racktopia.Core.Commands;
 using Racktopia.Core.Foundation;
 using Racktopia.Core.Progress;
 using Racktopia.Core.Replay;
-using Racktopia.Core.Sim;
 using Racktopia.Core.Sim.Bus;
-using Racktopia.Core.Tests.Foundation;
-using Racktopia.Core.Tests.Progress;
 using Racktopia.Core.Tests.Soak;
 
 namespace Racktopia.Core.Tests.Replay;

@@ -4,7 +4,6 @@ using Racktopia.Core.Progress;
 using Racktopia.Core.Records;
 using Racktopia.Core.Sim;
 using Racktopia.Core.Sim.Seams;
-using Racktopia.Core.Tests.Progress;
 
 namespace Racktopia.Core.Tests.Soak;
 

@@ -1,6 +1,5 @@
 using Racktopia.Core.Content;
 using Racktopia.Core.Foundation;
-using Racktopia.Core.Progress;
 using Racktopia.Core.Sim;
 using Racktopia.Core.Sim.Seams;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Racktopia.Engine.Backends;
 using Racktopia.Engine.Backends.Headless;
 
 namespace Racktopia.Engine.Tests.Host;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Racktopia.Engine.Render3D;
-using Racktopia.Engine.UI;
 
 namespace Racktopia.Engine.Tests.Render3D;
 

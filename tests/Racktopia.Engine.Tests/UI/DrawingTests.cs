@@ -1,7 +1,6 @@
 using System.Numerics;
 using Racktopia.Engine.Backends;
 using Racktopia.Engine.Backends.Headless;
-using Racktopia.Engine.UI;
 
 namespace Racktopia.Engine.Tests.UI;
 

@@ -1,5 +1,3 @@
-using Racktopia.Engine.UI;
-
 namespace Racktopia.Engine.Tests.UI;
 
 /// <summary>The headless backend's metrics: every character advances half the size, a line is 1.2 x size.</summary>

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text;
-using Racktopia.Engine.UI;
 
 namespace Racktopia.Engine.Tests.UI;
 

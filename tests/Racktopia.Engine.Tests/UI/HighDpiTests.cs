@@ -3,7 +3,6 @@ using System.IO.Compression;
 using System.Numerics;
 using Racktopia.Engine.Backends;
 using Racktopia.Engine.Backends.Headless;
-using Racktopia.Engine.UI;
 
 namespace Racktopia.Engine.Tests.UI;
 

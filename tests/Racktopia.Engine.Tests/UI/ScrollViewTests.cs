@@ -1,7 +1,5 @@
 using System.Numerics;
-using Racktopia.Engine.Backends;
 using Racktopia.Engine.Backends.Headless;
-using Racktopia.Engine.UI;
 
 namespace Racktopia.Engine.Tests.UI;
 

@@ -1,5 +1,3 @@
-using Racktopia.Engine.UI;
-
 namespace Racktopia.Engine.Tests.UI;
 
 public class TextLayoutTests

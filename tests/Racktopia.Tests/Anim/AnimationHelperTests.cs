@@ -1,5 +1,4 @@
 using Racktopia.Anim;
-using Racktopia.Engine;
 
 namespace Racktopia.Tests.Anim;
 

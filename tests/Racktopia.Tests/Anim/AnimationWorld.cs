@@ -1,5 +1,4 @@
 using Racktopia.Anim;
-using Racktopia.Engine;
 using Racktopia.Tests.Support;
 
 namespace Racktopia.Tests.Anim;

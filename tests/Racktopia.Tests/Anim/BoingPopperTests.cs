@@ -1,6 +1,5 @@
 using System.Numerics;
 using Racktopia.Anim;
-using Racktopia.Engine;
 
 namespace Racktopia.Tests.Anim;
 

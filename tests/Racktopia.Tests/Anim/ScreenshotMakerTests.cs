@@ -1,6 +1,4 @@
 using Racktopia.Anim;
-using Racktopia.Engine;
-using Racktopia.Engine.UI;
 
 namespace Racktopia.Tests.Anim;
 

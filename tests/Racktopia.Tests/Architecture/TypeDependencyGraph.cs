@@ -69,7 +69,7 @@ public sealed class TypeDependencyGraph
         references.TryGetValue(owner, out var used) ? used : new HashSet<Type>();
 
     /// <summary>
-    /// The arrows between groups (a group per namespace below the root, see <see cref="GroupOf"/>), each with
+    /// The arrows between groups (a group per namespace below the root, see <see cref="GroupOf(Type)"/>), each with
     /// the first pair of types, in ordinal order, that makes it.
     /// </summary>
     public NamespaceGraph Groups()

@@ -1,6 +1,5 @@
 using Racktopia.Art;
 using Racktopia.Cli;
-using Racktopia.Engine;
 using Racktopia.Engine.Backends;
 using Racktopia.Tests.Smoke;
 

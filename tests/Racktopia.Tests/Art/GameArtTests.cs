@@ -2,10 +2,8 @@ using Racktopia.Art;
 using Racktopia.Core.Content;
 using Racktopia.Core.Records;
 using Racktopia.Core.Records.Templates;
-using Racktopia.Engine;
 using Racktopia.Engine.Backends;
 using Racktopia.Engine.Backends.Headless;
-using Racktopia.Engine.UI;
 using Racktopia.Tests.Anim;
 
 namespace Racktopia.Tests.Art;

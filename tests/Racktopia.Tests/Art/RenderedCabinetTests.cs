@@ -1,7 +1,5 @@
 using Racktopia.Art;
 using Racktopia.Core.Records;
-using Racktopia.Engine;
-using Racktopia.Engine.UI;
 using Racktopia.Tests.Anim;
 
 namespace Racktopia.Tests.Art;

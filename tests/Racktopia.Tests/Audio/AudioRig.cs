@@ -1,6 +1,5 @@
 using Racktopia.Audio;
 using Racktopia.Core.Foundation;
-using Racktopia.Engine;
 using Racktopia.Engine.Audio;
 
 namespace Racktopia.Tests.Audio;

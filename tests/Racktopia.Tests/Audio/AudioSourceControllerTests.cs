@@ -1,7 +1,5 @@
 using Racktopia.Audio;
-using Racktopia.Engine;
 using Racktopia.Engine.Audio;
-using Racktopia.Engine.UI;
 
 namespace Racktopia.Tests.Audio;
 

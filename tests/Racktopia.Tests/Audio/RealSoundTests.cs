@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Racktopia.Audio;
-using Racktopia.Engine;
 using Racktopia.Engine.Audio;
 
 namespace Racktopia.Tests.Audio;

@@ -1,4 +1,3 @@
-using Racktopia.Core.Foundation;
 using Racktopia.Panels;
 using Racktopia.Tests.Anim;
 

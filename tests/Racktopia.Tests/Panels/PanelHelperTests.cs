@@ -1,7 +1,5 @@
 using System.Numerics;
 using Racktopia.Core.Foundation;
-using Racktopia.Engine;
-using Racktopia.Engine.UI;
 using Racktopia.Panels;
 using Racktopia.Tests.Anim;
 

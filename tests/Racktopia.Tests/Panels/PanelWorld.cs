@@ -1,5 +1,4 @@
 using Racktopia.Anim;
-using Racktopia.Engine;
 using Racktopia.Panels;
 using Racktopia.Tests.Support;
 

@@ -1,8 +1,6 @@
 using System.Numerics;
 using Racktopia.Core.Records;
-using Racktopia.Engine;
 using Racktopia.Engine.Render3D;
-using Racktopia.Engine.UI;
 using Racktopia.Room;
 using Racktopia.Tests.Anim;
 

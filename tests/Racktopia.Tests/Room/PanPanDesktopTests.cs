@@ -1,7 +1,5 @@
 using System.Numerics;
-using Racktopia.Engine;
 using Racktopia.Engine.Render3D;
-using Racktopia.Engine.UI;
 using Racktopia.Room;
 using Racktopia.Tests.Anim;
 

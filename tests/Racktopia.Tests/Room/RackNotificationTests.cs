@@ -1,4 +1,3 @@
-using Racktopia.Engine;
 using Racktopia.Room;
 using Racktopia.Tests.Anim;
 using static Racktopia.Room.RackNotification.NotificationType;

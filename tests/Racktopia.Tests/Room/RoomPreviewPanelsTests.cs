@@ -1,5 +1,4 @@
 using Racktopia.DevTools.Preview;
-using Racktopia.Room;
 
 namespace Racktopia.Tests.Room;
 

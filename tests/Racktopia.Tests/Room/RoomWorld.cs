@@ -4,7 +4,6 @@ using Racktopia.Core.Foundation;
 using Racktopia.Core.Sim;
 using Racktopia.Core.Sim.Bus;
 using Racktopia.Core.Sim.Seams;
-using Racktopia.Engine;
 using Racktopia.Room;
 using Racktopia.Tests.Support;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Racktopia.Core.Records;
-using Racktopia.Engine;
 using Racktopia.Room;
 using Racktopia.Tests.Anim;
 

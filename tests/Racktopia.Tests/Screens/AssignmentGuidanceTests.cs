@@ -1,7 +1,5 @@
 using Racktopia.Core.Records;
 using Racktopia.Core.Sim;
-using Racktopia.Engine;
-using Racktopia.Engine.UI;
 using Racktopia.Room;
 using Racktopia.Screens;
 using Racktopia.Screens.CabinetView;

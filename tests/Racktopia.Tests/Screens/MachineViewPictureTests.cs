@@ -1,6 +1,5 @@
 using Racktopia.Art;
 using Racktopia.Core.Records;
-using Racktopia.Engine;
 using Racktopia.Screens.CabinetView;
 using Racktopia.Tests.Anim;
 

@@ -1,8 +1,6 @@
 using Racktopia.Core.Records;
 using Racktopia.Core.Sim.Bus;
 using Racktopia.Core.Sim.Events;
-using Racktopia.Engine;
-using Racktopia.Engine.UI;
 using Racktopia.Room;
 using Racktopia.Screens;
 using Racktopia.Screens.CabinetView;

@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Text;
 using Racktopia.Core.Records;
 using Racktopia.Core.Sim;
-using Racktopia.Screens;
 using Racktopia.Screens.CabinetView;
 using Racktopia.Screens.Store;
 using Racktopia.Tests.Anim;

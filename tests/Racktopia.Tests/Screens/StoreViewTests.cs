@@ -1,7 +1,4 @@
 using Racktopia.Core.Records;
-using Racktopia.Core.Sim;
-using Racktopia.Engine;
-using Racktopia.Engine.UI;
 using Racktopia.Panels;
 using Racktopia.Screens;
 using Racktopia.Screens.Store;

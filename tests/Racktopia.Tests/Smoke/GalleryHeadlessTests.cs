@@ -1,6 +1,4 @@
 using Racktopia.DevTools.Gallery;
-using Racktopia.Engine;
-using Racktopia.Engine.Backends;
 
 namespace Racktopia.Tests.Smoke;
 

@@ -1,8 +1,5 @@
 using Racktopia.Core.Records;
-using Racktopia.Engine;
-using Racktopia.Engine.UI;
 using Racktopia.Panels;
-using Racktopia.Screens;
 using Racktopia.Screens.Inbox;
 using Racktopia.Screens.Jobs;
 using Racktopia.Tests.Anim;

@@ -1,5 +1,3 @@
-using Range = Racktopia.Core.Records.Range;
-
 namespace Racktopia.Core.Records.Templates;
 
 /// <summary>Description of a job kind; jobs draw their demands and rewards from its ranges.</summary>

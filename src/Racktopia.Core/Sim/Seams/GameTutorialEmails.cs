@@ -1,6 +1,5 @@
 using Racktopia.Core.Foundation;
 using Racktopia.Core.Sim.Events;
-using Racktopia.Core.Sim.Seams;
 
 namespace Racktopia.Core.Sim.Seams;
 

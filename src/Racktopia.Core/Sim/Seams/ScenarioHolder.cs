@@ -1,5 +1,4 @@
 using Racktopia.Core.Content;
-using Racktopia.Core.Sim.Seams;
 
 namespace Racktopia.Core.Sim.Seams;
 

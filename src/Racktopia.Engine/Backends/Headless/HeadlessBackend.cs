@@ -94,7 +94,7 @@ public sealed class HeadlessBackend : IPlatformBackend, IWindowPlacement
 
     public HeadlessGraphics2D recorded => recorder;
 
-    /// <summary>Frame time used when the host runs its own loop; <see cref="EngineHost.Step"/> passes its own.</summary>
+    /// <summary>Frame time used when the host runs its own loop; <c>EngineHost.Step</c> passes its own.</summary>
     public float fixedFrameTime { get; set; } = 1f / 60f;
 
     public float MeasureFrameTime() => fixedFrameTime;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Racktopia.Core.Foundation;
 using Racktopia.Engine.Primitives;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;

@@ -106,7 +106,7 @@ public sealed class CanvasScaler : UIBehaviour
 
     /// <summary>
     /// Window units per canvas unit for a window of the given size. <paramref name="unitDpiScale"/> is the
-    /// logical pixels per window unit (<see cref="Backends.DisplayMetrics.UnitDpiScale"/>): 1 when the
+    /// logical pixels per window unit (<see cref="Backends.DisplayMetrics.UnitDpiScale(Backends.IPlatformBackend)"/>): 1 when the
     /// platform's window units are already logical pixels.
     /// </summary>
     public float ComputeScale(float screenWidth, float screenHeight, float unitDpiScale)

@@ -1,4 +1,3 @@
-using Racktopia.Engine.Backends;
 using Racktopia.Engine.Primitives;
 
 namespace Racktopia.Engine.UI.Charts;

@@ -59,7 +59,7 @@ public sealed class Image : Graphic
 
     public Color32 outlineColor { get; set; } = Color32.black;
 
-    /// <summary>When set, the fill goes from <see cref="color"/> at the top to this colour at the bottom (sharp corners only).</summary>
+    /// <summary>When set, the fill goes from <see cref="Graphic.color"/> at the top to this colour at the bottom (sharp corners only).</summary>
     public Color32? gradientBottom { get; set; }
 
     /// <summary>Marks an opaque panel background: while it stands still and nearly opaque, what is drawn under

@@ -1,8 +1,6 @@
 using System.Collections;
 using System.Numerics;
 using Racktopia.Anim;
-using Racktopia.Engine;
-using Racktopia.Engine.UI;
 
 namespace Racktopia.DevTools.Gallery;
 

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using Racktopia.Core.Foundation;
-using Racktopia.Engine;
 using Racktopia.Engine.Backends;
 
 namespace Racktopia.DevTools.Gallery;

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using Racktopia.Engine;
 using Racktopia.Engine.Backends;
 
 namespace Racktopia.DevTools.Gallery;

@@ -1,5 +1,4 @@
 using Racktopia.Engine.Backends;
-using Racktopia.Engine.UI;
 
 namespace Racktopia.DevTools.Gallery;
 

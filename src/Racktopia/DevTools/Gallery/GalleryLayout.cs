@@ -1,5 +1,3 @@
-using Racktopia.Engine;
-
 namespace Racktopia.DevTools.Gallery;
 
 /// <summary>Where the gallery's sections sit, in virtual units of a 1920 x 1080 reference screen (y down).</summary>

@@ -1,6 +1,3 @@
-using Racktopia.Engine;
-using Racktopia.Engine.UI;
-
 namespace Racktopia.DevTools.Gallery;
 
 /// <summary>A modal dialog on its own top canvas: a blocker that swallows the pointer and a panel with a close button.</summary>

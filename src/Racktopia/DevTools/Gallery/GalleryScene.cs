@@ -1,6 +1,3 @@
-using Racktopia.Engine;
-using Racktopia.Engine.UI;
-
 namespace Racktopia.DevTools.Gallery;
 
 /// <summary>Builds the gallery scene.</summary>

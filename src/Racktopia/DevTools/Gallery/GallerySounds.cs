@@ -1,7 +1,5 @@
 using Racktopia.Audio;
 using Racktopia.Core.Foundation;
-using Racktopia.Engine;
-using Racktopia.Engine.UI;
 
 namespace Racktopia.DevTools.Gallery;
 

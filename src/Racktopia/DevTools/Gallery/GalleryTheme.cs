@@ -1,5 +1,3 @@
-using Racktopia.Engine;
-
 namespace Racktopia.DevTools.Gallery;
 
 /// <summary>Colours of the gallery.</summary>

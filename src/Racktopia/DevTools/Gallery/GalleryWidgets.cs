@@ -1,6 +1,3 @@
-using Racktopia.Engine;
-using Racktopia.Engine.UI;
-
 namespace Racktopia.DevTools.Gallery;
 
 /// <summary>The widgets card: buttons, images and fills, text layout, canvas groups and masks.</summary>

@@ -1,6 +1,5 @@
 using System.Collections;
 using Racktopia.Anim;
-using Racktopia.Engine;
 using Racktopia.Panels;
 
 namespace Racktopia.DevTools.Gallery;

@@ -1,6 +1,5 @@
 using System.Collections;
 using Racktopia.Anim;
-using Racktopia.Engine;
 
 namespace Racktopia.DevTools.Gallery;
 

@@ -1,7 +1,5 @@
 using System.Collections;
 using Racktopia.Audio;
-using Racktopia.Engine;
-using Racktopia.Engine.UI;
 
 namespace Racktopia.DevTools.Gallery;
 

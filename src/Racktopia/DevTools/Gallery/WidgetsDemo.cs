@@ -1,6 +1,3 @@
-using Racktopia.Engine;
-using Racktopia.Engine.UI;
-
 namespace Racktopia.DevTools.Gallery;
 
 /// <summary>Keeps the widget card alive: counts clicks, runs the progress fills and fades the canvas group.</summary>

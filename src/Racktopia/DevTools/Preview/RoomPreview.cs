@@ -2,11 +2,9 @@ using System.Globalization;
 using Racktopia.Core.Bots;
 using Racktopia.Core.Content;
 using Racktopia.Core.Foundation;
-using Racktopia.Core.Progress;
 using Racktopia.Core.Sim;
 using Racktopia.Core.Sim.Bus;
 using Racktopia.Core.Sim.Seams;
-using Racktopia.Engine;
 using Racktopia.Engine.Backends;
 using Racktopia.Room;
 

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Racktopia.Engine;
 using Racktopia.Room;
 
 namespace Racktopia.DevTools.Preview;

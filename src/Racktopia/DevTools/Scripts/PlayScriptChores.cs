@@ -4,9 +4,7 @@ using Racktopia.Core.Records.Templates;
 using Racktopia.Core.Sim;
 using Racktopia.Screens;
 using Racktopia.Screens.CabinetView;
-using Racktopia.Screens.Evaluation;
 using Racktopia.Screens.Jobs;
-using Racktopia.Screens.Run;
 
 namespace Racktopia.DevTools.Scripts;
 

@@ -2,8 +2,6 @@ using System.Collections;
 using System.Numerics;
 using Racktopia.Core.Records;
 using Racktopia.Core.Sim;
-using Racktopia.Engine;
-using Racktopia.Engine.UI;
 using Racktopia.Room;
 using Racktopia.Screens;
 using Racktopia.Screens.CabinetView;

@@ -1,10 +1,6 @@
 using System.Collections;
 using Racktopia.Core.Records;
 using Racktopia.Core.Sim;
-using Racktopia.Engine;
-using Racktopia.Engine.UI;
-using Racktopia.Panels;
-using Racktopia.Room;
 using Racktopia.Screens;
 using Racktopia.Screens.CabinetView;
 using Racktopia.Screens.Inbox;

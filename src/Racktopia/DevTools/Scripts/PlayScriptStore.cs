@@ -1,12 +1,8 @@
 using System.Collections;
 using Racktopia.Core.Records;
 using Racktopia.Core.Sim;
-using Racktopia.Engine.UI;
-using Racktopia.Panels;
 using Racktopia.Room;
 using Racktopia.Screens;
-using Racktopia.Screens.Inbox;
-using Racktopia.Screens.Jobs;
 using Racktopia.Screens.MainMenuPanel;
 using Racktopia.Screens.Store;
 

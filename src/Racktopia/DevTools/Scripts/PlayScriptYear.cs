@@ -1,9 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Racktopia.Core.Records;
-using Racktopia.Core.Records.Templates;
 using Racktopia.Core.Sim;
-using Racktopia.Engine.UI;
 using Racktopia.Screens;
 using Racktopia.Screens.CabinetView;
 using Racktopia.Screens.Desktop;

@@ -3,7 +3,6 @@ using Racktopia.Core.Records;
 using Racktopia.Core.Records.Templates;
 using Racktopia.Core.Sim;
 using Racktopia.Core.Sim.Bus;
-using Racktopia.Engine;
 using Racktopia.Panels;
 using Racktopia.Screens;
 using Racktopia.Screens.Desktop;

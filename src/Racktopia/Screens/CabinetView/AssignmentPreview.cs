@@ -3,8 +3,6 @@ using System.Globalization;
 using Racktopia.Anim;
 using Racktopia.Core.Records;
 using Racktopia.Core.Sim;
-using Racktopia.Engine.UI;
-using Racktopia.Screens.Jobs;
 using Racktopia.Theme;
 
 namespace Racktopia.Screens.CabinetView;

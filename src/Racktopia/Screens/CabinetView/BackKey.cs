@@ -1,4 +1,3 @@
-using Racktopia.Engine.UI;
 using Racktopia.Panels;
 
 namespace Racktopia.Screens.CabinetView;

@@ -1,6 +1,4 @@
 using Racktopia.Core.Records;
-using Racktopia.Engine;
-using Racktopia.Engine.UI;
 using Racktopia.Screens.Jobs;
 
 namespace Racktopia.Screens.CabinetView;

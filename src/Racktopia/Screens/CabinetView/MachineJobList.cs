@@ -1,7 +1,5 @@
 using System.Globalization;
 using Racktopia.Core.Records;
-using Racktopia.Engine;
-using Racktopia.Engine.UI;
 
 namespace Racktopia.Screens.CabinetView;
 

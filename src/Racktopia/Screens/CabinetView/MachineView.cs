@@ -9,13 +9,10 @@ using Racktopia.Core.Records;
 using Racktopia.Core.Sim;
 using Racktopia.Core.Sim.Bus;
 using Racktopia.Core.Sim.Events;
-using Racktopia.Engine;
-using Racktopia.Engine.UI;
 using Racktopia.Panels;
 using Racktopia.Room;
 using Racktopia.Screens.Run;
 using Racktopia.Screens.Status;
-using Racktopia.Theme;
 
 namespace Racktopia.Screens.CabinetView;
 

@@ -1,8 +1,6 @@
-using Racktopia.Core.Foundation;
 using System.Numerics;
-using Racktopia.Engine;
+using Racktopia.Core.Foundation;
 using Racktopia.Engine.Backends;
-using Racktopia.Engine.UI;
 
 namespace Racktopia.Screens.Comfort;
 

@@ -1,7 +1,5 @@
 using Racktopia.Core.Foundation;
 using Racktopia.Core.Records;
-using Racktopia.Engine;
-using Racktopia.Engine.UI;
 using Racktopia.Panels;
 using Racktopia.Screens.Inbox;
 using Racktopia.Screens.Jobs;

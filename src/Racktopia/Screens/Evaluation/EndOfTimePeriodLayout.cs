@@ -1,9 +1,6 @@
 using System.Numerics;
 using Racktopia.Art;
 using Racktopia.Core.Progress;
-using Racktopia.Core.Sim.Scoring;
-using Racktopia.Engine;
-using Racktopia.Engine.UI;
 using Racktopia.Panels;
 using Racktopia.Screens.CabinetView;
 using Racktopia.Theme;

@@ -1,7 +1,6 @@
 using System.Collections;
 using Racktopia.Anim;
 using Racktopia.Core.Foundation;
-using Racktopia.Engine.UI;
 using Racktopia.Panels;
 
 namespace Racktopia.Screens.Evaluation;

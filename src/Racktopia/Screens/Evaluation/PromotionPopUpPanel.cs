@@ -1,13 +1,9 @@
 using System.Numerics;
-using Racktopia.Anim;
 using Racktopia.Art;
 using Racktopia.Audio;
 using Racktopia.Core.Foundation;
 using Racktopia.Core.Records.Templates;
-using Racktopia.Core.Sim;
 using Racktopia.Core.Sim.Scoring;
-using Racktopia.Engine;
-using Racktopia.Engine.UI;
 using Racktopia.Panels;
 using Racktopia.Screens.Run;
 using Racktopia.Theme;

@@ -1,8 +1,6 @@
 using System.Net;
 using Racktopia.Core.Content;
 using Racktopia.Core.Foundation;
-using Racktopia.Engine;
-using Racktopia.Engine.UI;
 using Racktopia.Panels;
 using Racktopia.Screens.Run;
 

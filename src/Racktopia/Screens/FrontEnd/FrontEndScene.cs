@@ -1,11 +1,7 @@
 using Racktopia.Anim;
 using Racktopia.Audio;
-using Racktopia.Core.Foundation;
-using Racktopia.Core.Progress;
 using Racktopia.Core.Sim.Scoring;
 using Racktopia.Core.Sim.Seams;
-using Racktopia.Engine;
-using Racktopia.Engine.UI;
 using Racktopia.Panels;
 using Racktopia.Screens.Comfort;
 using Racktopia.Screens.Inbox;

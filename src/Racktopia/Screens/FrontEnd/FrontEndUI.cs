@@ -1,8 +1,6 @@
 using System.Numerics;
 using Racktopia.Anim;
 using Racktopia.Audio;
-using Racktopia.Engine;
-using Racktopia.Engine.UI;
 using Racktopia.Panels;
 using Racktopia.Theme;
 

@@ -1,7 +1,5 @@
 using Racktopia.Core.Progress;
 using Racktopia.Core.Sim.Scoring;
-using Racktopia.Engine;
-using Racktopia.Engine.UI;
 using Racktopia.Panels;
 
 namespace Racktopia.Screens.FrontEnd;

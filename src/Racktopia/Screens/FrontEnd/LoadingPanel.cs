@@ -1,6 +1,4 @@
 using Racktopia.Core.Sim.Events;
-using Racktopia.Engine;
-using Racktopia.Engine.UI;
 using Racktopia.Panels;
 
 namespace Racktopia.Screens.FrontEnd;

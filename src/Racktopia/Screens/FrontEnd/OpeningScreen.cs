@@ -7,7 +7,6 @@ using Racktopia.Core.Progress;
 using Racktopia.Core.Sim;
 using Racktopia.Core.Sim.Scoring;
 using Racktopia.Core.Sim.Seams;
-using Racktopia.Engine;
 using Racktopia.Panels;
 using Racktopia.Screens.Run;
 

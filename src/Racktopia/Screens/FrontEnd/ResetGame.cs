@@ -1,7 +1,6 @@
 using System.Collections;
 using Racktopia.Core.Foundation;
 using Racktopia.Core.Progress;
-using Racktopia.Engine;
 
 namespace Racktopia.Screens.FrontEnd;
 

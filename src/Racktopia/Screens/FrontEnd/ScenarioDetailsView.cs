@@ -2,8 +2,6 @@ using System.Numerics;
 using Racktopia.Core.Content;
 using Racktopia.Core.Foundation;
 using Racktopia.Core.Records.Templates;
-using Racktopia.Engine;
-using Racktopia.Engine.UI;
 using Racktopia.Screens.Inbox;
 
 namespace Racktopia.Screens.FrontEnd;

@@ -1,8 +1,6 @@
 using Racktopia.Core.Content;
 using Racktopia.Core.Foundation;
 using Racktopia.Core.Sim.Scoring;
-using Racktopia.Engine;
-using Racktopia.Engine.UI;
 using Racktopia.Panels;
 
 namespace Racktopia.Screens.FrontEnd;

@@ -2,9 +2,7 @@ using Racktopia.Audio;
 using Racktopia.Core.Content;
 using Racktopia.Core.Foundation;
 using Racktopia.Core.Sim;
-using Racktopia.Engine;
 using Racktopia.Engine.Audio;
-using Racktopia.Engine.UI;
 using Racktopia.Panels;
 using Racktopia.Screens.Run;
 

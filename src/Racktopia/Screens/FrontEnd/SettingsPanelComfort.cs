@@ -1,8 +1,6 @@
 using System.Numerics;
 using Racktopia.Audio;
 using Racktopia.Core.Foundation;
-using Racktopia.Engine;
-using Racktopia.Engine.UI;
 using Racktopia.Screens.Comfort;
 using Racktopia.Theme;
 

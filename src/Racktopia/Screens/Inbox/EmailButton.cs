@@ -1,7 +1,5 @@
 using Racktopia.Anim;
 using Racktopia.Core.Records.Templates;
-using Racktopia.Engine;
-using Racktopia.Engine.UI;
 using Racktopia.Screens.Run;
 using Vector3 = System.Numerics.Vector3;
 

@@ -9,8 +9,6 @@ using Racktopia.Core.Foundation;
 using Racktopia.Core.Records.Templates;
 using Racktopia.Core.Sim;
 using Racktopia.Core.Sim.Scoring;
-using Racktopia.Engine;
-using Racktopia.Engine.UI;
 using Racktopia.Panels;
 using Racktopia.Screens.Jobs;
 using Racktopia.Screens.Run;

@@ -7,8 +7,6 @@ using Racktopia.Core.Foundation;
 using Racktopia.Core.Records;
 using Racktopia.Core.Records.Templates;
 using Racktopia.Core.Sim.Events;
-using Racktopia.Engine;
-using Racktopia.Engine.UI;
 using Racktopia.Panels;
 using Racktopia.Screens.Jobs;
 using Racktopia.Screens.Run;

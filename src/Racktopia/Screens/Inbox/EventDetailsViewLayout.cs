@@ -1,7 +1,5 @@
 using System.Numerics;
 using Racktopia.Art;
-using Racktopia.Engine;
-using Racktopia.Engine.UI;
 using Racktopia.Screens.Jobs;
 using Racktopia.Theme;
 

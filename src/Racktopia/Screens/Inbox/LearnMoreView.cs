@@ -1,8 +1,6 @@
 using Racktopia.Audio;
 using Racktopia.Core.Foundation;
 using Racktopia.Core.Records.Templates;
-using Racktopia.Engine;
-using Racktopia.Engine.UI;
 using Racktopia.Panels;
 
 namespace Racktopia.Screens.Inbox;

@@ -1,6 +1,4 @@
 using System.Numerics;
-using Racktopia.Engine;
-using Racktopia.Engine.UI;
 using Racktopia.Screens.Jobs;
 using Racktopia.Theme;
 

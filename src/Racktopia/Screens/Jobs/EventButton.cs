@@ -1,8 +1,6 @@
 using Racktopia.Core.Foundation;
 using Racktopia.Core.Records;
 using Racktopia.Core.Records.Templates;
-using Racktopia.Engine;
-using Racktopia.Engine.UI;
 using Racktopia.Theme;
 
 namespace Racktopia.Screens.Jobs;

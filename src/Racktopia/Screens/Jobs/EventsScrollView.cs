@@ -1,12 +1,11 @@
 using System.Globalization;
 using System.Runtime.CompilerServices;
+using System.Text;
 using Racktopia.Core.Foundation;
 using Racktopia.Core.Records;
 using Racktopia.Core.Records.Templates;
 using Racktopia.Core.Sim;
 using Racktopia.Core.Sim.Bus;
-using Racktopia.Engine;
-using Racktopia.Engine.UI;
 using Racktopia.Screens.Run;
 
 namespace Racktopia.Screens.Jobs;

@@ -2,8 +2,6 @@ using Racktopia.Core.Foundation;
 using Racktopia.Core.Records;
 using Racktopia.Core.Sim;
 using Racktopia.Core.Sim.Bus;
-using Racktopia.Engine;
-using Racktopia.Engine.UI;
 using Racktopia.Screens.Run;
 
 namespace Racktopia.Screens.Jobs;

@@ -1,10 +1,7 @@
 using Racktopia.Anim;
 using Racktopia.Audio;
 using Racktopia.Core.Foundation;
-using Racktopia.Core.Sim;
 using Racktopia.Core.Sim.Bus;
-using Racktopia.Engine;
-using Racktopia.Engine.UI;
 
 namespace Racktopia.Screens.Jobs;
 

@@ -1,6 +1,5 @@
 using Racktopia.Core.Sim;
 using Racktopia.Core.Sim.Bus;
-using Racktopia.Engine;
 using Racktopia.Screens.Run;
 
 namespace Racktopia.Screens.Jobs;

@@ -1,8 +1,6 @@
 using System.Numerics;
 using Racktopia.Core.Foundation;
 using Racktopia.Core.Sim;
-using Racktopia.Engine;
-using Racktopia.Engine.UI;
 using Racktopia.Screens.Run;
 using Racktopia.Theme;
 

@@ -1,6 +1,3 @@
-using Racktopia.Engine;
-using Racktopia.Engine.UI;
-
 namespace Racktopia.Screens.MainMenuPanel;
 
 /// <summary>Marks the room's main canvas for <see cref="UIGod"/>; holds references and has no behaviour.</summary>

@@ -4,8 +4,6 @@ using Racktopia.Anim;
 using Racktopia.Audio;
 using Racktopia.Core.Sim;
 using Racktopia.Core.Sim.Bus;
-using Racktopia.Engine;
-using Racktopia.Engine.UI;
 using Racktopia.Panels;
 using Racktopia.Screens.FrontEnd;
 using Racktopia.Screens.Inbox;

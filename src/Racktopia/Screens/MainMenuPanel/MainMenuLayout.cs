@@ -1,6 +1,4 @@
 using System.Numerics;
-using Racktopia.Engine;
-using Racktopia.Engine.UI;
 using Racktopia.Panels;
 using Racktopia.Screens.Stats;
 using Racktopia.Theme;

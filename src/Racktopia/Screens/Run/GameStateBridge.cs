@@ -6,7 +6,6 @@ using Racktopia.Core.Sim;
 using Racktopia.Core.Sim.Bus;
 using Racktopia.Core.Sim.Events;
 using Racktopia.Core.Sim.Seams;
-using Racktopia.Engine;
 using Racktopia.Panels;
 
 namespace Racktopia.Screens.Run;

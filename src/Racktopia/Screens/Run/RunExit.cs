@@ -1,6 +1,5 @@
 using Racktopia.Core.Foundation;
 using Racktopia.Core.Progress;
-using Racktopia.Engine;
 using Racktopia.Panels;
 
 namespace Racktopia.Screens.Run;

@@ -1,5 +1,4 @@
 using Racktopia.Core.Foundation;
-using Racktopia.Engine;
 using Racktopia.Panels;
 using Racktopia.Screens.CabinetView;
 using Racktopia.Screens.Evaluation;

@@ -1,5 +1,4 @@
 using Racktopia.Core.Foundation;
-using Racktopia.Core.Sim;
 using Racktopia.Core.Sim.Seams;
 
 namespace Racktopia.Screens.Run;

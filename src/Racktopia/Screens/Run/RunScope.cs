@@ -1,6 +1,5 @@
 using Racktopia.Core.Sim;
 using Racktopia.Core.Sim.Bus;
-using Racktopia.Engine;
 
 namespace Racktopia.Screens.Run;
 

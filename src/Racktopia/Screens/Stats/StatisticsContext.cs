@@ -1,4 +1,3 @@
-using Racktopia.Core.Progress;
 using Racktopia.Core.Progress.History;
 
 namespace Racktopia.Screens.Stats;

@@ -3,8 +3,6 @@ using Racktopia.Audio;
 using Racktopia.Core.Foundation;
 using Racktopia.Core.Progress.History;
 using Racktopia.Core.Sim;
-using Racktopia.Engine;
-using Racktopia.Engine.UI;
 using Racktopia.Panels;
 using Racktopia.Screens.CabinetView;
 using Racktopia.Screens.Evaluation;

@@ -2,8 +2,6 @@ using System.Globalization;
 using Racktopia.Anim;
 using Racktopia.Core.Foundation;
 using Racktopia.Core.Sim;
-using Racktopia.Engine;
-using Racktopia.Engine.UI;
 
 namespace Racktopia.Screens.Status;
 

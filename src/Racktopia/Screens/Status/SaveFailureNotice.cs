@@ -1,7 +1,5 @@
 using System.Numerics;
 using Racktopia.Core.Progress;
-using Racktopia.Engine;
-using Racktopia.Engine.UI;
 using Racktopia.Theme;
 
 namespace Racktopia.Screens.Status;

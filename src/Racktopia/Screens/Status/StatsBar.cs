@@ -2,7 +2,6 @@ using System.Globalization;
 using Racktopia.Anim;
 using Racktopia.Core.Sim;
 using Racktopia.Core.Sim.Bus;
-using Racktopia.Engine.UI;
 using Racktopia.Panels;
 using Racktopia.Screens.Run;
 using Racktopia.Theme;

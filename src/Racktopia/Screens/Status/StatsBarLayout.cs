@@ -1,5 +1,4 @@
 using System.Numerics;
-using Racktopia.Engine.UI;
 using Racktopia.Theme;
 
 namespace Racktopia.Screens.Status;

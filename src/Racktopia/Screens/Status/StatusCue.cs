@@ -1,6 +1,4 @@
 using System.Globalization;
-using Racktopia.Engine;
-using Racktopia.Engine.UI;
 
 namespace Racktopia.Screens.Status;
 

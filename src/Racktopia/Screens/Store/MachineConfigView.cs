@@ -6,8 +6,6 @@ using Racktopia.Core.Foundation;
 using Racktopia.Core.Records;
 using Racktopia.Core.Records.Templates;
 using Racktopia.Core.Sim;
-using Racktopia.Engine;
-using Racktopia.Engine.UI;
 using Racktopia.Screens.Inbox;
 using Racktopia.Screens.Run;
 

@@ -2,8 +2,6 @@ using System.Globalization;
 using Racktopia.Core.Records;
 using Racktopia.Core.Records.Templates;
 using Racktopia.Core.Sim;
-using Racktopia.Engine;
-using Racktopia.Engine.UI;
 using Racktopia.Screens.Inbox;
 using Racktopia.Screens.Run;
 

@@ -1,8 +1,6 @@
 using System.Numerics;
 using Racktopia.Art;
 using Racktopia.Core.Records;
-using Racktopia.Engine;
-using Racktopia.Engine.UI;
 using Racktopia.Panels;
 using Racktopia.Screens.CabinetView;
 using Racktopia.Screens.Jobs;

@@ -1,5 +1,3 @@
-using Racktopia.Engine.UI.Events;
-
 namespace Racktopia.Engine.Tests.UI.Events;
 
 public class FocusNavigatorTests

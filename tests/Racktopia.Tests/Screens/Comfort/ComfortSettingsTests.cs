@@ -1,8 +1,5 @@
 using Racktopia.Core.Foundation;
 using Racktopia.Core.Sim.Seams;
-using Racktopia.Engine;
-using Racktopia.Engine.UI;
-using Racktopia.Screens;
 using Racktopia.Screens.Comfort;
 using Racktopia.Tests.Anim;
 using Racktopia.Tests.Screens.FrontEnd;

@@ -1,6 +1,3 @@
-using Racktopia.Engine;
-using Racktopia.Engine.UI;
-using Racktopia.Screens.Comfort;
 using Racktopia.Screens.FrontEnd;
 using Racktopia.Tests.Anim;
 using Racktopia.Tests.Screens.FrontEnd;

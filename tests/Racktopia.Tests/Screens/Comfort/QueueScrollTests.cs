@@ -1,9 +1,5 @@
-using System.Numerics;
 using Racktopia.Core.Records;
-using Racktopia.Core.Sim;
 using Racktopia.Core.Sim.Bus;
-using Racktopia.Engine;
-using Racktopia.Engine.UI;
 using Racktopia.Tests.Anim;
 using Racktopia.Tests.Screens.Run;
 

@@ -1,7 +1,5 @@
 using Racktopia.Core.Records;
 using Racktopia.Core.Sim;
-using Racktopia.Engine;
-using Racktopia.Screens;
 using Racktopia.Screens.Desktop;
 using Racktopia.Screens.Evaluation;
 using Racktopia.Screens.Inbox;

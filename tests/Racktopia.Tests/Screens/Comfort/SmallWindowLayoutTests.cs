@@ -1,11 +1,7 @@
 using Racktopia.Core.Foundation;
 using Racktopia.Core.Records;
 using Racktopia.Core.Sim;
-using Racktopia.Engine;
-using Racktopia.Engine.Backends;
 using Racktopia.Engine.Backends.Headless;
-using Racktopia.Engine.UI;
-using Racktopia.Screens;
 using Racktopia.Screens.Comfort;
 using Racktopia.Screens.Desktop;
 using Racktopia.Screens.Inbox;

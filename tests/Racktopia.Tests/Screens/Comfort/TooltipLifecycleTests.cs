@@ -1,7 +1,5 @@
 using System.Numerics;
 using Racktopia.Core.Records;
-using Racktopia.Engine;
-using Racktopia.Engine.UI;
 using Racktopia.Panels;
 using Racktopia.Screens.Jobs;
 using Racktopia.Screens.Store;

@@ -1,6 +1,3 @@
-using Racktopia.Engine;
-using Racktopia.Engine.UI;
-
 namespace Racktopia.Tests.Screens.Comfort;
 
 /// <summary>What the layout walks skip: controls under a mask, and panels parked off screen.</summary>

@@ -1,7 +1,5 @@
 using Racktopia.Core.Foundation;
 using Racktopia.DevTools.Scripts;
-using Racktopia.Engine;
-using Racktopia.Engine.Backends;
 using Racktopia.Engine.Backends.Headless;
 using Racktopia.Screens.Comfort;
 using Racktopia.Tests.Anim;

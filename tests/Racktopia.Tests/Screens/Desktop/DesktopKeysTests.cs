@@ -1,8 +1,5 @@
 using Racktopia.Core.Records;
 using Racktopia.Core.Sim.Bus;
-using Racktopia.Engine;
-using Racktopia.Engine.UI;
-using Racktopia.Panels;
 using Racktopia.Screens;
 using Racktopia.Screens.Desktop;
 using Racktopia.Screens.MainMenuPanel;

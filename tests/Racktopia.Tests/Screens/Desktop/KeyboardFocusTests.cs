@@ -1,11 +1,7 @@
 using System.Numerics;
 using Racktopia.Core.Records;
-using Racktopia.Engine;
-using Racktopia.Engine.Backends;
 using Racktopia.Engine.Backends.Headless;
-using Racktopia.Engine.UI;
 using Racktopia.Panels;
-using Racktopia.Screens;
 using Racktopia.Screens.CabinetView;
 using Racktopia.Screens.Desktop;
 using Racktopia.Screens.Jobs;

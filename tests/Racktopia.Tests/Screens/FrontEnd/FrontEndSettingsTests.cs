@@ -1,8 +1,5 @@
-using System.Diagnostics;
 using Racktopia.Audio;
 using Racktopia.Core.Progress;
-using Racktopia.Engine;
-using Racktopia.Screens;
 using Racktopia.Screens.FrontEnd;
 using Racktopia.Tests.Anim;
 

@@ -1,4 +1,3 @@
-using Racktopia.Engine;
 using Racktopia.Screens.FrontEnd;
 using Racktopia.Tests.Anim;
 

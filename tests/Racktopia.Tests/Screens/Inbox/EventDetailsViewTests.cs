@@ -3,8 +3,6 @@ using Racktopia.Core.Records;
 using Racktopia.Core.Records.Templates;
 using Racktopia.Core.Sim.Bus;
 using Racktopia.Core.Sim.Events;
-using Racktopia.Engine;
-using Racktopia.Engine.UI;
 using Racktopia.Screens;
 using Racktopia.Screens.Inbox;
 using Racktopia.Tests.Anim;

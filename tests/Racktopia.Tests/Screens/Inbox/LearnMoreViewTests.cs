@@ -1,5 +1,4 @@
 using Racktopia.Core.Records.Templates;
-using Racktopia.Engine;
 using Racktopia.Screens.Inbox;
 using Racktopia.Tests.Anim;
 using Racktopia.Tests.Screens.Jobs;

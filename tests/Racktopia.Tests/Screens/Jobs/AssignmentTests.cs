@@ -1,7 +1,5 @@
 using Racktopia.Core.Records;
 using Racktopia.Core.Sim.Bus;
-using Racktopia.Engine;
-using Racktopia.Engine.UI;
 using Racktopia.Screens;
 using Racktopia.Screens.CabinetView;
 using Racktopia.Screens.Jobs;

@@ -1,8 +1,6 @@
 using Racktopia.Core.Records;
 using Racktopia.Core.Records.Templates;
 using Racktopia.Core.Sim.Bus;
-using Racktopia.Engine;
-using Racktopia.Engine.UI;
 using Racktopia.Screens;
 using Racktopia.Screens.Inbox;
 using Racktopia.Screens.Jobs;

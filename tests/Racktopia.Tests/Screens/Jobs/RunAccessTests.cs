@@ -1,7 +1,5 @@
 using Racktopia.Core.Sim;
 using Racktopia.Core.Sim.Bus;
-using Racktopia.Engine;
-using Racktopia.Screens;
 using Racktopia.Screens.Jobs;
 using Racktopia.Screens.Run;
 using Racktopia.Tests.Anim;

@@ -1,7 +1,6 @@
 using Racktopia.Anim;
 using Racktopia.Core.Records.Templates;
 using Racktopia.Core.Sim.Bus;
-using Racktopia.Screens;
 using Racktopia.Screens.MainMenuPanel;
 using Racktopia.Tests.Anim;
 using Racktopia.Tests.Screens.Run;

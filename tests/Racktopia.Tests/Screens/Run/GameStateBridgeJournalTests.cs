@@ -5,8 +5,6 @@ using Racktopia.Core.Progress;
 using Racktopia.Core.Replay;
 using Racktopia.Core.Sim;
 using Racktopia.Core.Sim.Seams;
-using Racktopia.Engine;
-using Racktopia.Screens;
 using Racktopia.Screens.Run;
 using Racktopia.Tests.Anim;
 using Racktopia.Tests.Screens.Evaluation;

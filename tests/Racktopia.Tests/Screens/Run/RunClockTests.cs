@@ -1,6 +1,5 @@
 using Racktopia.Core.Progress;
 using Racktopia.Core.Sim;
-using Racktopia.Engine;
 using Racktopia.Panels;
 using Racktopia.Screens.FrontEnd;
 using Racktopia.Tests.Anim;

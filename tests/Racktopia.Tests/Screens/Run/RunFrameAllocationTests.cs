@@ -3,7 +3,6 @@ using Racktopia.Core.Content;
 using Racktopia.Core.Foundation;
 using Racktopia.Core.Sim;
 using Racktopia.Core.Sim.Seams;
-using Racktopia.Engine;
 using Racktopia.Room;
 using Racktopia.Tests.Anim;
 using Racktopia.Tests.Support;

@@ -1,7 +1,5 @@
 using System.Reflection;
-using Racktopia.Engine;
 using Racktopia.Panels;
-using Racktopia.Screens;
 using Racktopia.Screens.MainMenuPanel;
 using Racktopia.Screens.Run;
 using Racktopia.Tests.Anim;

@@ -1,7 +1,6 @@
 using Racktopia.Audio;
 using Racktopia.Core.Records;
 using Racktopia.Panels;
-using Racktopia.Screens;
 using Racktopia.Screens.Jobs;
 using Racktopia.Screens.MainMenuPanel;
 using Racktopia.Screens.Store;

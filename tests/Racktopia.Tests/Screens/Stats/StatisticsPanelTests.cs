@@ -2,8 +2,6 @@ using System.Numerics;
 using Racktopia.Core.Progress.History;
 using Racktopia.Core.Sim;
 using Racktopia.Core.Sim.Scoring;
-using Racktopia.Engine;
-using Racktopia.Engine.UI;
 using Racktopia.Screens.Evaluation;
 using Racktopia.Screens.Stats;
 using Racktopia.Tests.Anim;

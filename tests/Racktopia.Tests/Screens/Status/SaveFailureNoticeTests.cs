@@ -1,4 +1,3 @@
-using Racktopia.Screens;
 using Racktopia.Screens.Status;
 using Racktopia.Tests.Anim;
 using Racktopia.Tests.Screens.Run;

@@ -1,8 +1,5 @@
 using Racktopia.Anim;
 using Racktopia.Core.Records;
-using Racktopia.Engine;
-using Racktopia.Engine.UI;
-using Racktopia.Screens;
 using Racktopia.Screens.Status;
 using Racktopia.Tests.Anim;
 using Racktopia.Tests.Screens.Run;

@@ -1,8 +1,5 @@
 using System.Numerics;
 using Racktopia.Core.Records;
-using Racktopia.Engine;
-using Racktopia.Engine.UI;
-using Racktopia.Screens;
 using Racktopia.Screens.CabinetView;
 using Racktopia.Screens.MainMenuPanel;
 using Racktopia.Screens.Status;
