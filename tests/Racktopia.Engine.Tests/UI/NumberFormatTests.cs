@@ -1,5 +1,4 @@
 using System.Globalization;
-using Racktopia.Engine.UI.Typography;
 
 namespace Racktopia.Engine.Tests.UI;
 

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Runtime.CompilerServices;
-using System.Text;
 using Racktopia.Core.Foundation;
 using Racktopia.Core.Records;
 using Racktopia.Core.Records.Templates;
