@@ -38,15 +38,8 @@ internal static class FrontEndCommand
         {
             int? n = parsed.GetValue(frames);
             string? shot = parsed.GetValue(screenshot);
-            if (n is < 1)
-            {
-                throw new CliInputException("racktopia: --frames must be at least 1");
-            }
-
-            if (!string.IsNullOrEmpty(shot) && !shot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
-            {
-                throw new CliInputException("racktopia: --screenshot must name a .png file");
-            }
+            WindowRunChecks.Frames("racktopia", n);
+            WindowRunChecks.Screenshot("racktopia", shot);
 
             string? panel = parsed.GetValue(show);
             if (panel != null && !FrontEndDriver.ShowNames.Contains(panel, StringComparer.OrdinalIgnoreCase))

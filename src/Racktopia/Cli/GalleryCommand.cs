@@ -32,15 +32,8 @@ internal static class GalleryCommand
         {
             int? n = parsed.GetValue(frames);
             string? shot = parsed.GetValue(screenshot);
-            if (n is < 1)
-            {
-                throw new CliInputException("gallery: --frames must be at least 1");
-            }
-
-            if (!string.IsNullOrEmpty(shot) && !shot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
-            {
-                throw new CliInputException("gallery: --screenshot must name a .png file");
-            }
+            WindowRunChecks.Frames("gallery", n);
+            WindowRunChecks.Screenshot("gallery", shot);
 
             string? dir = parsed.GetValue(dataDir);
             if (dir != null && !IsUsablePath(dir))

@@ -41,10 +41,7 @@ internal static class PlayCommand
     private static int Run(ParseResult parsed, PlayCommandOptions o)
     {
         int? frames = parsed.GetValue(o.Frames);
-        if (frames is < 1)
-        {
-            throw new CliInputException("play: --frames must be at least 1");
-        }
+        WindowRunChecks.Frames("play", frames);
 
         string? script = parsed.GetValue(o.Script);
         if (script != null && !PlayScript.IsKnown(script))

@@ -52,15 +52,8 @@ internal static class RoomPreviewCommand
             float x = parsed.GetValue(speed);
             int w = parsed.GetValue(width);
             int h = parsed.GetValue(height);
-            if (n is < 1)
-            {
-                throw new CliInputException("room-preview: --frames must be at least 1");
-            }
-
-            if (!string.IsNullOrEmpty(shot) && !shot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
-            {
-                throw new CliInputException("room-preview: --screenshot must name a .png file");
-            }
+            WindowRunChecks.Frames("room-preview", n);
+            WindowRunChecks.Screenshot("room-preview", shot);
 
             if (!(x >= 0f) || x > 1000f)
             {
