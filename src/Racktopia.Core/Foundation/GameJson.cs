@@ -120,7 +120,7 @@ public static class GameJson
     }
 
     /// <summary>The writer settings that the serializer itself derives from the options.</summary>
-    private static JsonWriterOptions WriterOptions(JsonSerializerOptions options) => new()
+    internal static JsonWriterOptions WriterOptions(JsonSerializerOptions options) => new()
     {
         Encoder = options.Encoder,
         Indented = options.WriteIndented,

@@ -158,7 +158,7 @@ public static class SaveGame
             return GameJson.Serialize(buffer, state, Options);
         }
 
-        Utf8JsonWriter writer = saveWriter ??= new Utf8JsonWriter(buffer, WriterOptions());
+        Utf8JsonWriter writer = saveWriter ??= new Utf8JsonWriter(buffer, GameJson.WriterOptions(Options));
         writer.Reset(buffer);
         try
         {
@@ -172,14 +172,6 @@ public static class SaveGame
             return false;
         }
     }
-
-    /// <summary>The writer settings the serializer derives from <see cref="Options"/>.</summary>
-    private static JsonWriterOptions WriterOptions() => new()
-    {
-        Encoder = Options.Encoder,
-        Indented = Options.WriteIndented,
-        MaxDepth = Options.MaxDepth,
-    };
 
     /// <summary>
     /// The embedded scenario's text, made again only when the scenario changed. Whether it did is seen by writing
@@ -203,7 +195,7 @@ public static class SaveGame
             }
 
             scratch.ResetWrittenCount();
-            writer ??= new Utf8JsonWriter(scratch, WriterOptions());
+            writer ??= new Utf8JsonWriter(scratch, GameJson.WriterOptions(Options));
             writer.Reset(scratch);
             try
             {

@@ -441,7 +441,7 @@ public sealed partial class GameState
             Email email = inboxList[i];
             if (email.callbackOnLearnMore is null && email.subject == invitation.subject && email.body == invitation.body && email.from == invitation.from)
             {
-                email.callbackOnLearnMore = () => PlayerSaidYesToUserGroup(cug);
+                email.callbackOnLearnMore = YesToUserGroupCallback(cug);
                 inboxList[i] = email;
             }
         }
