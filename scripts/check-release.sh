@@ -22,6 +22,7 @@ for f in racktopia libraylib.so assets/data assets/fonts/LICENSE-DejaVu.txt LICE
   [ -e "$app/$f" ] || fail "the archive lacks $f"
 done
 [ -z "$(find "$app" -name '*.pdb')" ] || fail "the archive carries debug symbols"
+[ -z "$(find "$app" -name '*.xml')" ] || fail "the archive carries XML documentation"
 
 # The path without any folder that holds dotnet.
 bare=""

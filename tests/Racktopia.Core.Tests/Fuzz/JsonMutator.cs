@@ -28,7 +28,8 @@ internal sealed class JsonMutator
     /// <summary>The mutation numbered <paramref name="index"/> of the run seeded <paramref name="seed"/>.</summary>
     public string Mutate(int seed, int index)
     {
-        var random = new Random(HashCode.Combine(seed, index));
+        // Not HashCode.Combine: it is seeded afresh in every process, and a mutation must be the same in every run.
+        var random = new Random(unchecked((seed * 1_000_003) + index));
         if (random.Next(10) < 2)
         {
             return DamageText(random);

@@ -181,7 +181,7 @@ public sealed class RunScreensWorld : GameWorld, IRespondsToGameStateEvents
         UrlOpener.launcher = previousLauncher;
         CanvasObject.SetActive(false); // stops the panels' notification observers
         Log.Dispose();
-        GC.SuppressFinalize(this);
+        base.Dispose();
     }
 
     /// <summary>Registers a bare panel under a name (before its first show).</summary>
