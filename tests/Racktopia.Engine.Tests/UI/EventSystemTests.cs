@@ -53,6 +53,26 @@ public class EventSystemTests
         Assert.False(tips.isShowing);
     }
 
+    [Fact]
+    public void A_tooltip_shown_again_stands_over_what_was_added_to_the_canvas_meanwhile()
+    {
+        var scene = new UIScene();
+        scene.canvas.gameObject.AddComponent<TooltipPresenter>();
+        Button button = UIFactory.CreateButton(scene.root, "buy", "Buy", new(200f, 100f));
+        button.tooltip = "Buy this cabinet";
+        scene.MoveTo(500f, 250f);
+        scene.Step(50);
+        scene.MoveTo(50f, 50f);
+        scene.Step();
+        UIFactory.CreateRect(scene.root, "panel added later");
+
+        scene.MoveTo(500f, 250f);
+        scene.Step(50);
+
+        Transform root = scene.root.transform;
+        Assert.Equal("Tooltip", root.GetChild(root.childCount - 1).name);
+    }
+
     [Theory]
     [InlineData(true, null, true, "Buy this cabinet")]
     [InlineData(false, "Not enough money", true, "Not enough money")]

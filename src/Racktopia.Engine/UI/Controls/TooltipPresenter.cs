@@ -142,6 +142,7 @@ public sealed class TooltipPresenter : UIBehaviour
 
         if (!box.gameObject.activeSelf)
         {
+            box.transform.SetAsLastSibling(); // over whatever was added to the canvas since it last showed
             box.gameObject.SetActive(true);
         }
     }
