@@ -32,7 +32,7 @@ public sealed class RunAlerts : Behaviour, IRespondsToGameStateEvents
     public const float BannerHeight = 120f;
 
     // The job queue's column on the left, the menu's on the right, each with a gap.
-    private const float LeftInset = JobScreens.QueueWidth + 48f;
+    private const float LeftInset = RoomBannerFit.Left;
     private const float RightInset = 348f;
 
     /// <summary>What an alert is about, most urgent first.</summary>
