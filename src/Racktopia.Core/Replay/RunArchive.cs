@@ -43,7 +43,6 @@ public sealed class RunArchive : IGameSaver, IDisposable
         ArgumentNullException.ThrowIfNull(folder);
         this.folder = folder;
         Journal = new RunJournal(folder, flushToDisk);
-        Journal.LandSavesWith(Flush);
     }
 
     public RunJournal Journal { get; }
@@ -91,8 +90,9 @@ public sealed class RunArchive : IGameSaver, IDisposable
     /// <summary>
     /// Takes the save: the run's save file and recording serialised into buffers and a marker in the journal, for
     /// the writer to write (the journal made durable, then the save file, then, when that was written, the
-    /// recording). Waits only when two earlier saves are still being written. The results show in
-    /// <see cref="RunJournal.Saver"/> once written.
+    /// recording). Waits only when two earlier saves are still being written, or when the journal has no
+    /// generation yet (it starts one on this save once written). The results show in <see cref="RunJournal.Saver"/>
+    /// once written.
     /// </summary>
     public void Save(PersistentGameState state, Scenario? scenario)
     {
@@ -126,8 +126,22 @@ public sealed class RunArchive : IGameSaver, IDisposable
             job.Prune = ReferenceEquals(RecordingPath, recordingToPrune);
         }
 
-        job.Marked = Journal.AppendMarker(state.currentDay, hash);
+        if (Journal.IsOpen)
+        {
+            job.Marked = Journal.AppendMarker(state.currentDay, hash);
+            Enqueue(job);
+            return;
+        }
+
+        // No generation yet (the run's first save, or the one after a replay): the journal starts over from this
+        // save once it is known on disk, so this one is waited for.
+        int saved = Journal.Saver.SavedDays.Count;
         Enqueue(job);
+        Flush();
+        if (Journal.Saver.SavedDays.Count > saved)
+        {
+            Journal.StartGeneration(state);
+        }
     }
 
     /// <summary>Waits until every save taken so far is written (or failed).</summary>

@@ -43,9 +43,6 @@ public sealed class RunJournal : IGameSaver, IDisposable
     private FileStream? stream;
     private GameState? game;
 
-    // Set by a saver whose saves land later: waits until they have, so that the journal can start over.
-    private Action? landSaves;
-
     /// <param name="flushToDisk">Whether each line is flushed to the disk itself (survives a power cut), not only to the system.</param>
     public RunJournal(DataFolder folder, bool flushToDisk = true)
     {
@@ -81,7 +78,7 @@ public sealed class RunJournal : IGameSaver, IDisposable
         if (recovery.Replayed > 0)
         {
             // The replayed commands are now in a save of their own, with a fresh generation after it.
-            SaveAndLand(gameState);
+            gameState.SaveTheGame();
         }
 
         if (stream is null && recovery.Matched && recovery.KeptAsideAs is null)
@@ -149,8 +146,8 @@ public sealed class RunJournal : IGameSaver, IDisposable
         writer.Dispose();
     }
 
-    /// <summary>Has a saver whose saves land later wait for them where the journal starts over on a landed save.</summary>
-    internal void LandSavesWith(Action wait) => landSaves = wait;
+    /// <summary>Whether a generation is open: commands and markers are written.</summary>
+    internal bool IsOpen => stream is not null;
 
     /// <summary>
     /// Appends a marker for a save taken now of the run at <paramref name="day"/> with state hash
@@ -225,23 +222,6 @@ public sealed class RunJournal : IGameSaver, IDisposable
         return true;
     }
 
-    /// <summary>Saves the run; with a saver that writes later, waits until it has and starts a new generation when it landed.</summary>
-    private void SaveAndLand(GameState g)
-    {
-        int saved = Saver.SavedDays.Count;
-        g.SaveTheGame();
-        if (landSaves is null)
-        {
-            return; // this journal was the saver: a landed save started its generation already
-        }
-
-        landSaves();
-        if (Saver.SavedDays.Count > saved)
-        {
-            StartGeneration(g.state);
-        }
-    }
-
     /// <summary>Appends one command; the journal's own form, without the file (for tests and benchmarks).</summary>
     internal ReadOnlySpan<byte> Format(in CommandEntry entry)
     {
@@ -270,7 +250,7 @@ public sealed class RunJournal : IGameSaver, IDisposable
             }
 
             // No generation yet (a new run, or a stale journal): the run is saved first, as the journal's base.
-            SaveAndLand(g);
+            g.SaveTheGame();
             if (stream is null)
             {
                 return;
