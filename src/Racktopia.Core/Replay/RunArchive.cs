@@ -27,8 +27,11 @@ public sealed class RunArchive : IGameSaver, IDisposable
     private readonly DataFolder folder;
     private readonly StateHasher hasher = new();
 
+    // A save's files are written in the flow of the code that took it (its log lines go where that code's go).
+    private static readonly ContextCallback WriteInFlow = job => ((SaveJob)job!).Owner.Write((SaveJob)job);
+
     // Two sets of buffers: the main thread fills one while the writer may still be writing the other.
-    private readonly SaveJob[] jobs = [new(), new()];
+    private readonly SaveJob[] jobs;
     private readonly Queue<SaveJob> queued = new(2);
     private readonly object gate = new();
     private Thread? writerThread;
@@ -42,6 +45,7 @@ public sealed class RunArchive : IGameSaver, IDisposable
     {
         ArgumentNullException.ThrowIfNull(folder);
         this.folder = folder;
+        jobs = [new SaveJob(this), new SaveJob(this)];
         Journal = new RunJournal(folder, flushToDisk);
     }
 
@@ -54,6 +58,9 @@ public sealed class RunArchive : IGameSaver, IDisposable
     public ReplayFile? Recording => recorder?.File;
 
     public string ReplaysFolder => Path.Combine(folder.Path, ReplaysFolderName);
+
+    /// <summary>Called on the writer thread before each save is written (tests hold the writer with it).</summary>
+    internal Action? BeforeWrite { get; set; }
 
     /// <summary>
     /// Starts recording a new run, or goes on with the recording a resumed one was saved with, then replays the
@@ -103,6 +110,7 @@ public sealed class RunArchive : IGameSaver, IDisposable
         }
 
         SaveJob job = TakeFreeJob();
+        job.Flow = ExecutionContext.Capture();
         job.Day = state.currentDay;
         job.RecordingPath = null;
         job.Marked = false;
@@ -246,7 +254,8 @@ public sealed class RunArchive : IGameSaver, IDisposable
     private Thread StartWriter()
     {
         var thread = new Thread(RunWriter) { IsBackground = true, Name = "Racktopia save writer" };
-        thread.Start();
+        thread.UnsafeStart(); // the writer takes each save's flow, not the first one's
+
         return thread;
     }
 
@@ -270,7 +279,16 @@ public sealed class RunArchive : IGameSaver, IDisposable
                 job = queued.Peek();
             }
 
-            Write(job);
+            BeforeWrite?.Invoke();
+            if (job.Flow is ExecutionContext flow)
+            {
+                ExecutionContext.Run(flow, WriteInFlow, job);
+            }
+            else
+            {
+                Write(job);
+            }
+
             lock (gate)
             {
                 queued.Dequeue();
@@ -383,8 +401,14 @@ public sealed class RunArchive : IGameSaver, IDisposable
         public readonly ArrayBufferWriter<byte> Recording = new(64 * 1024);
         public readonly Utf8JsonWriter RecordingWriter;
 
-        public SaveJob() => RecordingWriter = new Utf8JsonWriter(Recording);
+        public SaveJob(RunArchive owner)
+        {
+            Owner = owner;
+            RecordingWriter = new Utf8JsonWriter(Recording);
+        }
 
+        public readonly RunArchive Owner;
+        public ExecutionContext? Flow;
         public bool InUse;
         public int Day;
         public string? Failure;
