@@ -36,6 +36,7 @@ public sealed class RunArchive : IGameSaver, IDisposable
     private readonly object gate = new();
     private Thread? writerThread;
     private bool stopping;
+    private bool disposed;
     private ReplayRecorder? recorder;
 
     // The recording file whose first write prunes the replays folder, until that write succeeded.
@@ -134,6 +135,12 @@ public sealed class RunArchive : IGameSaver, IDisposable
             job.Prune = ReferenceEquals(RecordingPath, recordingToPrune);
         }
 
+        if (disposed)
+        {
+            Enqueue(job); // a late save (a quit after the run was closed): the save file and recording alone, at once
+            return;
+        }
+
         if (Journal.IsOpen)
         {
             job.Marked = Journal.AppendMarker(state.currentDay, hash);
@@ -190,6 +197,7 @@ public sealed class RunArchive : IGameSaver, IDisposable
     /// <summary>Writes what is pending, stops the writer, the recording and the journal.</summary>
     public void Dispose()
     {
+        disposed = true;
         Flush();
         Thread? thread;
         lock (gate)
