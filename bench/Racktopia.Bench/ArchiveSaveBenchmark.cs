@@ -14,7 +14,7 @@ namespace Racktopia.Bench;
 /// writes are waited for between invocations, outside the measurement.
 /// </summary>
 [MemoryDiagnoser]
-[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 3, iterationCount: 30, invocationCount: 1)]
+[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 60, iterationCount: 60, invocationCount: 1)]
 public class ArchiveSaveBenchmark
 {
     private string path = string.Empty;
