@@ -107,22 +107,53 @@ public static class SaveGame
             return false;
         }
 
-        string path = PathIn(folder);
+        ArrayBufferWriter<byte> buffer = saveBuffer ??= new ArrayBufferWriter<byte>(256 * 1024);
+        return Serialize(state, currentScenario, buffer, out problem) && WriteSerialized(folder, buffer.WrittenSpan, out problem);
+    }
+
+    /// <summary>
+    /// The first half of a save: embeds the scenario and writes the run's JSON into <paramref name="buffer"/> (emptied
+    /// first), the bytes <see cref="Save(PersistentGameState, Scenario?, DataFolder)"/> writes. Allocates nothing once
+    /// the buffer has grown to the run and the scenario is unchanged. False (logged) when the run cannot be written.
+    /// </summary>
+    public static bool Serialize(PersistentGameState state, Scenario? currentScenario, ArrayBufferWriter<byte> buffer, out string problem)
+    {
+        ArgumentNullException.ThrowIfNull(state);
+        ArgumentNullException.ThrowIfNull(buffer);
         try
         {
             state.ScenarioJson = (scenarioText ??= new ScenarioTextCache()).Of(currentScenario);
             state.gameVersion = GameVersion.Number;
-            ArrayBufferWriter<byte> buffer = saveBuffer ??= new ArrayBufferWriter<byte>(256 * 1024);
             buffer.ResetWrittenCount();
-            if (!WriteRun(buffer, state))
+            if (WriteRun(buffer, state))
             {
-                MDebug.LogErrorAlways("[SaveGame] Save skipped: the run could not be written as JSON");
-                problem = "the run could not be written as JSON";
-                return false;
+                problem = string.Empty;
+                return true;
             }
+        }
+        catch (Exception ex)
+        {
+            MDebug.LogException(ex, "[SaveGame] Could not write the run as JSON");
+        }
 
+        MDebug.LogErrorAlways("[SaveGame] Save skipped: the run could not be written as JSON");
+        problem = "the run could not be written as JSON";
+        return false;
+    }
+
+    /// <summary>
+    /// The second half of a save: writes the run's JSON made by <see cref="Serialize"/> as the folder's save file
+    /// (atomically, the previous good file kept as the backup, an unreadable one kept aside first) and logs where.
+    /// A failure is logged once per distinct failure; false with the reason in the player's words. Safe on any thread.
+    /// </summary>
+    public static bool WriteSerialized(DataFolder folder, ReadOnlySpan<byte> json, out string problem)
+    {
+        ArgumentNullException.ThrowIfNull(folder);
+        string path = PathIn(folder);
+        try
+        {
             KeepAsideIfUnreadable(folder);
-            SafeFileWriter.WriteAllBytes(path, buffer.WrittenSpan);
+            SafeFileWriter.WriteAllBytes(path, json);
             Remember(path);
             Volatile.Write(ref lastFailureLogged, null);
             MDebug.Log("Wrote save game file to " + path);

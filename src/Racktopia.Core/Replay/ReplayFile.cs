@@ -54,60 +54,89 @@ public sealed class ReplayFile
         using var buffer = new MemoryStream();
         using (var w = new Utf8JsonWriter(buffer))
         {
-            w.WriteStartObject();
-            w.WriteNumber("replay", FormatVersion);
-            w.WriteString("content", Content);
-            w.WriteString("scenario", ScenarioName);
-            w.WriteString("scenarioJson", ScenarioJson);
-            if (Seed is ulong seed)
-            {
-                w.WriteNumber("seed", seed);
-            }
-            else
-            {
-                w.WriteNull("seed");
-            }
+            Write(w, null);
+        }
 
-            w.WriteStartObject("random");
-            WriteWords(w, "platform", Random.platform);
-            WriteWords(w, "tavro", Random.tavro);
-            w.WriteEndObject();
-            w.WriteStartObject("settings");
-            foreach (KeyValuePair<string, int> pair in Settings)
-            {
-                w.WriteNumber(pair.Key, pair.Value);
-            }
+        return buffer.ToArray();
+    }
 
-            w.WriteEndObject();
-            w.WriteStartArray("commands");
+    /// <summary>
+    /// Writes the whole file; the commands and hashes from <paramref name="recorded"/>'s kept bytes when given (it
+    /// allocates nothing then), from <see cref="Commands"/> and <see cref="Hashes"/> otherwise. The bytes are the same.
+    /// </summary>
+    internal void Write(Utf8JsonWriter w, ReplayRecorder? recorded)
+    {
+        w.WriteStartObject();
+        w.WriteNumber(Names.Replay, FormatVersion);
+        w.WriteString(Names.Content, Content);
+        w.WriteString(Names.Scenario, ScenarioName);
+        w.WriteString(Names.ScenarioJson, ScenarioJson);
+        if (Seed is ulong seed)
+        {
+            w.WriteNumber(Names.Seed, seed);
+        }
+        else
+        {
+            w.WriteNull(Names.Seed);
+        }
+
+        w.WriteStartObject(Names.Random);
+        WriteWords(w, Names.Platform, Random.platform);
+        WriteWords(w, Names.Tavro, Random.tavro);
+        w.WriteEndObject();
+        w.WriteStartObject(Names.Settings);
+        foreach (KeyValuePair<string, int> pair in Settings)
+        {
+            w.WriteNumber(pair.Key, pair.Value);
+        }
+
+        w.WriteEndObject();
+        w.WriteStartArray(Names.Commands);
+        if (recorded is null)
+        {
             foreach (CommandEntry entry in Commands)
             {
                 CommandJson.Write(w, entry);
             }
-
-            w.WriteEndArray();
-            w.WriteStartArray("hashes");
-            foreach (KeyValuePair<int, ulong> pair in Hashes)
-            {
-                w.WriteStartObject();
-                w.WriteNumber("day", pair.Key);
-                w.WriteString("hash", StateHasher.Format(pair.Value));
-                w.WriteEndObject();
-            }
-
-            w.WriteEndArray();
-            if (SavedAt is (int day, ulong hash))
-            {
-                w.WriteStartObject("saved");
-                w.WriteNumber("day", day);
-                w.WriteString("hash", StateHasher.Format(hash));
-                w.WriteEndObject();
-            }
-
-            w.WriteEndObject();
+        }
+        else
+        {
+            recorded.WriteCommands(w);
         }
 
-        return buffer.ToArray();
+        w.WriteEndArray();
+        w.WriteStartArray(Names.Hashes);
+        if (recorded is null)
+        {
+            foreach (KeyValuePair<int, ulong> pair in Hashes)
+            {
+                WriteDayHash(w, pair.Key, pair.Value);
+            }
+        }
+        else
+        {
+            recorded.WriteHashes(w);
+        }
+
+        w.WriteEndArray();
+        if (SavedAt is (int day, ulong hash))
+        {
+            w.WritePropertyName(Names.Saved);
+            WriteDayHash(w, day, hash);
+        }
+
+        w.WriteEndObject();
+    }
+
+    /// <summary>{"day":D,"hash":"sixteen hex digits"}, the hash formatted on the stack.</summary>
+    internal static void WriteDayHash(Utf8JsonWriter w, int day, ulong hash)
+    {
+        Span<byte> hex = stackalloc byte[16];
+        hash.TryFormat(hex, out _, "x16", CultureInfo.InvariantCulture);
+        w.WriteStartObject();
+        w.WriteNumber(Names.Day, day);
+        w.WriteString(Names.Hash, hex);
+        w.WriteEndObject();
     }
 
     /// <summary>Writes the file at once and safely (a crash leaves the old file or the new one).</summary>
@@ -356,7 +385,7 @@ public sealed class ReplayFile
         return null;
     }
 
-    private static void WriteWords(Utf8JsonWriter w, string name, ulong[]? words)
+    private static void WriteWords(Utf8JsonWriter w, JsonEncodedText name, ulong[]? words)
     {
         if (words is null)
         {
@@ -371,6 +400,24 @@ public sealed class ReplayFile
         }
 
         w.WriteEndArray();
+    }
+
+    private static class Names
+    {
+        public static readonly JsonEncodedText Replay = JsonEncodedText.Encode("replay");
+        public static readonly JsonEncodedText Content = JsonEncodedText.Encode("content");
+        public static readonly JsonEncodedText Scenario = JsonEncodedText.Encode("scenario");
+        public static readonly JsonEncodedText ScenarioJson = JsonEncodedText.Encode("scenarioJson");
+        public static readonly JsonEncodedText Seed = JsonEncodedText.Encode("seed");
+        public static readonly JsonEncodedText Random = JsonEncodedText.Encode("random");
+        public static readonly JsonEncodedText Platform = JsonEncodedText.Encode("platform");
+        public static readonly JsonEncodedText Tavro = JsonEncodedText.Encode("tavro");
+        public static readonly JsonEncodedText Settings = JsonEncodedText.Encode("settings");
+        public static readonly JsonEncodedText Commands = JsonEncodedText.Encode("commands");
+        public static readonly JsonEncodedText Hashes = JsonEncodedText.Encode("hashes");
+        public static readonly JsonEncodedText Saved = JsonEncodedText.Encode("saved");
+        public static readonly JsonEncodedText Day = JsonEncodedText.Encode("day");
+        public static readonly JsonEncodedText Hash = JsonEncodedText.Encode("hash");
     }
 
     public override string ToString() => string.Format(

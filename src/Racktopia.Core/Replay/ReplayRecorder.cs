@@ -1,3 +1,5 @@
+using System.Buffers;
+using System.Text.Json;
 using Racktopia.Core.Commands;
 using Racktopia.Core.Content;
 using Racktopia.Core.Foundation;
@@ -7,11 +9,16 @@ namespace Racktopia.Core.Replay;
 
 /// <summary>
 /// Records a run from its start into a <see cref="ReplayFile"/>: every command the game executes with its
-/// day and position, and the state hash at the end of every tenth day.
+/// day and position, and the state hash at the end of every tenth day. It keeps each command's JSON as it
+/// records it (and the hashes in day order), so that writing the file (<see cref="WriteTo"/>) allocates nothing.
 /// </summary>
 public sealed class ReplayRecorder : IDisposable
 {
     private readonly StateHasher hasher = new();
+    private readonly ArrayBufferWriter<byte> commandJson = new(16 * 1024);
+    private readonly List<int> commandEnds = [];
+    private readonly List<KeyValuePair<int, ulong>> hashes = [];
+    private readonly Utf8JsonWriter commandWriter;
     private GameState? game;
 
     /// <param name="game">A new run, before its first tick.</param>
@@ -36,6 +43,7 @@ public sealed class ReplayRecorder : IDisposable
             File.Settings[key] = settings.GetInt(key, 0);
         }
 
+        commandWriter = new Utf8JsonWriter(commandJson);
         game.CommandExecuted += OnCommandExecuted;
         game.DayEnded += OnDayEnded;
     }
@@ -47,6 +55,8 @@ public sealed class ReplayRecorder : IDisposable
         ArgumentNullException.ThrowIfNull(recording);
         this.game = game;
         File = recording;
+        commandWriter = new Utf8JsonWriter(commandJson);
+        Resync();
         game.CommandExecuted += OnCommandExecuted;
         game.DayEnded += OnDayEnded;
     }
@@ -62,13 +72,71 @@ public sealed class ReplayRecorder : IDisposable
             game.DayEnded -= OnDayEnded;
             game = null;
         }
+
+        commandWriter.Dispose();
+    }
+
+    /// <summary>Writes the recording as <see cref="ReplayFile.ToUtf8"/> does, byte for byte, without allocating.</summary>
+    public void WriteTo(Utf8JsonWriter writer)
+    {
+        ArgumentNullException.ThrowIfNull(writer);
+        if (commandEnds.Count != File.Commands.Count || hashes.Count != File.Hashes.Count)
+        {
+            MDebug.LogWarning("[ReplayRecorder] the recording was changed from outside; its kept form is made again");
+            Resync();
+        }
+
+        File.Write(writer, this);
+    }
+
+    internal void WriteCommands(Utf8JsonWriter writer)
+    {
+        ReadOnlySpan<byte> all = commandJson.WrittenSpan;
+        int start = 0;
+        foreach (int end in commandEnds)
+        {
+            writer.WriteRawValue(all[start..end], skipInputValidation: true);
+            start = end;
+        }
+    }
+
+    internal void WriteHashes(Utf8JsonWriter writer)
+    {
+        foreach (KeyValuePair<int, ulong> pair in hashes)
+        {
+            ReplayFile.WriteDayHash(writer, pair.Key, pair.Value);
+        }
+    }
+
+    private void Keep(in CommandEntry entry)
+    {
+        commandWriter.Reset(commandJson);
+        CommandJson.Write(commandWriter, entry);
+        commandWriter.Flush();
+        commandEnds.Add(commandJson.WrittenCount);
+    }
+
+    /// <summary>Makes the kept form again from the file's commands and hashes.</summary>
+    private void Resync()
+    {
+        commandJson.ResetWrittenCount();
+        commandEnds.Clear();
+        foreach (CommandEntry entry in File.Commands)
+        {
+            Keep(entry);
+        }
+
+        hashes.Clear();
+        hashes.AddRange(File.Hashes);
     }
 
     private void OnCommandExecuted(GameCommand command)
     {
         if (game is GameState g)
         {
-            File.Commands.Add(new CommandEntry(g.state.currentDay, g.CommandsSinceDayTick, command));
+            var entry = new CommandEntry(g.state.currentDay, g.CommandsSinceDayTick, command);
+            File.Commands.Add(entry);
+            Keep(entry);
         }
     }
 
@@ -76,7 +144,18 @@ public sealed class ReplayRecorder : IDisposable
     {
         if (game is GameState g && g.state.currentDay % ReplayFile.HashEvery == 0)
         {
-            File.Hashes[g.state.currentDay] = hasher.Hash(g.state);
+            ulong hash = hasher.Hash(g.state);
+            bool inOrder = hashes.Count == File.Hashes.Count && (hashes.Count == 0 || hashes[^1].Key < g.state.currentDay);
+            File.Hashes[g.state.currentDay] = hash;
+            if (inOrder)
+            {
+                hashes.Add(new KeyValuePair<int, ulong>(g.state.currentDay, hash));
+            }
+            else
+            {
+                hashes.Clear();
+                hashes.AddRange(File.Hashes);
+            }
         }
     }
 }

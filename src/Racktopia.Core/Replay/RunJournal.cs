@@ -13,11 +13,14 @@ namespace Racktopia.Core.Replay;
 
 /// <summary>
 /// "journal.jsonl" beside the save: every command the run executes, one JSON line each with its day and
-/// position, written through before the command takes effect. As the run's saver it writes the save file,
-/// and each save that succeeds starts a new generation (a header naming the save's day and state hash) in
-/// place of the old one. On start, <see cref="Open"/> replays the journal of the loaded save, so that a crash
-/// between two saves loses no command. A torn last line is dropped and logged; a journal that cannot be read
-/// or replayed is kept aside under a dated name; one that belongs to another save is kept aside as stale.
+/// position, written through before the command takes effect. The file starts with a header naming a save's
+/// day and state hash; a line of the same form later on is a marker: a save was taken there. As the run's
+/// saver it writes the save file, and each save that succeeds starts a new generation (a lone header) in
+/// place of the old file. A saver that writes later (<see cref="RunArchive"/>) appends a marker instead. On
+/// start, <see cref="Open"/> replays the commands after the last header or marker of the loaded save, so that
+/// a crash between two saves, or before a save landed, loses no command. A torn last line is dropped and
+/// logged; a journal that cannot be read or replayed is kept aside under a dated name; one that belongs to
+/// another save is kept aside as stale.
 /// </summary>
 public sealed class RunJournal : IGameSaver, IDisposable
 {
@@ -55,10 +58,10 @@ public sealed class RunJournal : IGameSaver, IDisposable
 
     public string FilePath => folder.FilePath(FileName);
 
-    /// <summary>The day of the save the current generation follows; null before the first.</summary>
+    /// <summary>The day of the latest header or marker (the save the later lines follow); null before the first.</summary>
     public int? GenerationDay { get; private set; }
 
-    /// <summary>Lines written in the current generation.</summary>
+    /// <summary>Command lines written since the latest header or marker.</summary>
     public int Lines { get; private set; }
 
     /// <summary>
@@ -143,6 +146,82 @@ public sealed class RunJournal : IGameSaver, IDisposable
         writer.Dispose();
     }
 
+    /// <summary>Whether a generation is open: commands and markers are written.</summary>
+    internal bool IsOpen => stream is not null;
+
+    /// <summary>
+    /// Appends a marker for a save taken now of the run at <paramref name="day"/> with state hash
+    /// <paramref name="hash"/>, written through to the system (not the disk) without allocating. False when no
+    /// journal is open or the line could not be written (logged).
+    /// </summary>
+    internal bool AppendMarker(int day, ulong hash)
+    {
+        if (stream is null)
+        {
+            return false;
+        }
+
+        buffer.ResetWrittenCount();
+        Span<byte> line = buffer.GetSpan(64);
+        int n = 0;
+        bool formatted = Put(line, ref n, "{\"journal\":"u8)
+            && FormatVersion.TryFormat(line[n..], out int written, default, CultureInfo.InvariantCulture) && Advance(ref n, written)
+            && Put(line, ref n, ",\"day\":"u8)
+            && day.TryFormat(line[n..], out written, default, CultureInfo.InvariantCulture) && Advance(ref n, written)
+            && Put(line, ref n, ",\"save\":\""u8)
+            && hash.TryFormat(line[n..], out written, "x16", CultureInfo.InvariantCulture) && Advance(ref n, written)
+            && Put(line, ref n, "\"}\n"u8);
+        if (!formatted)
+        {
+            MDebug.LogError("[RunJournal] could not format a marker");
+            return false;
+        }
+
+        buffer.Advance(n);
+        try
+        {
+            stream.Write(buffer.WrittenSpan);
+            stream.Flush(false);
+            GenerationDay = day;
+            Lines = 0;
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            MDebug.LogException(ex, "[RunJournal] could not write to " + FilePath);
+            return false;
+        }
+    }
+
+    /// <summary>Flushes what was written to the journal to the disk itself, through a handle of its own (any thread).</summary>
+    internal void MakeDurable()
+    {
+        if (!flushToDisk)
+        {
+            return;
+        }
+
+        using var file = new FileStream(FilePath, FileMode.Open, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, 1, FileOptions.None);
+        file.Flush(true);
+    }
+
+    private static bool Put(Span<byte> line, ref int n, ReadOnlySpan<byte> text)
+    {
+        if (!text.TryCopyTo(line[n..]))
+        {
+            return false;
+        }
+
+        n += text.Length;
+        return true;
+    }
+
+    private static bool Advance(ref int n, int written)
+    {
+        n += written;
+        return true;
+    }
+
     /// <summary>Appends one command; the journal's own form, without the file (for tests and benchmarks).</summary>
     internal ReadOnlySpan<byte> Format(in CommandEntry entry)
     {
@@ -195,7 +274,7 @@ public sealed class RunJournal : IGameSaver, IDisposable
         CloseStream();
         try
         {
-            stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read, 4096, FileOptions.None);
+            stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, 4096, FileOptions.None);
             GenerationDay = saveDay;
             Lines = 0;
         }
@@ -252,39 +331,73 @@ public sealed class RunJournal : IGameSaver, IDisposable
             return KeepAside("unreadable", "its first line is not a journal header", 0, -1);
         }
 
-        if (saveHash != hasher.Hash(g.state))
-        {
-            return KeepAside("stale", "it follows another save than the one loaded (day " + saveDay + ")", 0, saveDay);
-        }
-
+        // The commands after the last header or marker of the loaded save; later markers are of saves that did
+        // not land, and a refused line matters only after that marker.
+        ulong loaded = hasher.Hash(g.state);
+        bool matched = saveHash == loaded;
+        int firstDay = saveDay;
         rest = rest[(end + 1)..];
         var entries = new List<CommandEntry>();
+        string? refused = null;
         int lineNumber = 1;
         while (!rest.IsEmpty)
         {
             lineNumber++;
             end = rest.IndexOf((byte)'\n');
             ReadOnlySpan<byte> line = end < 0 ? rest : rest[..end];
-            if (!CommandJson.TryRead(line, out CommandEntry entry, out string problem))
+            int lineStart = bytes.Length - rest.Length;
+            rest = end < 0 ? ReadOnlySpan<byte>.Empty : rest[(end + 1)..];
+            string problem;
+            if (IsHeader(line))
             {
-                if (end < 0)
+                if (end >= 0 && TryReadHeader(line, out int markerDay, out ulong markerHash))
                 {
-                    // The write of the last line was cut short: it is dropped, and the file cut back to the lines before it.
-                    MDebug.LogErrorAlways("[RunJournal] dropped the torn last line " + lineNumber + " of " + path + ": " + problem);
-                    Truncate(path, bytes.Length - rest.Length);
-                    break;
+                    if (markerHash == loaded)
+                    {
+                        (matched, saveDay, refused) = (true, markerDay, null);
+                        entries.Clear();
+                    }
+
+                    continue;
                 }
 
-                MDebug.LogErrorAlways("[RunJournal] refused line " + lineNumber + " of " + path + ": " + problem);
-                return Replay(g, entries, saveDay, "line " + lineNumber + " was refused: " + problem);
+                problem = "it is not a journal marker";
+            }
+            else if (refused is not null)
+            {
+                continue; // only a later marker of the loaded save can still count
+            }
+            else if (CommandJson.TryRead(line, out CommandEntry entry, out problem))
+            {
+                entries.Add(entry);
+                continue;
             }
 
-            entries.Add(entry);
-            rest = end < 0 ? ReadOnlySpan<byte>.Empty : rest[(end + 1)..];
+            if (end < 0)
+            {
+                // The write of the last line was cut short: it is dropped, and the file cut back to the lines before it.
+                MDebug.LogErrorAlways("[RunJournal] dropped the torn last line " + lineNumber + " of " + path + ": " + problem);
+                Truncate(path, lineStart);
+                break;
+            }
+
+            if (refused is null)
+            {
+                MDebug.LogErrorAlways("[RunJournal] refused line " + lineNumber + " of " + path + ": " + problem);
+                refused = "line " + lineNumber + " was refused: " + problem;
+            }
         }
 
-        return Replay(g, entries, saveDay, null);
+        if (!matched)
+        {
+            return KeepAside("stale", "it follows another save than the one loaded (day " + firstDay + ")", 0, firstDay);
+        }
+
+        return Replay(g, entries, saveDay, refused);
     }
+
+    /// <summary>Whether the line is of a header's form (a marker), as opposed to a command.</summary>
+    private static bool IsHeader(ReadOnlySpan<byte> line) => line.StartsWith("{\"journal\":"u8);
 
     /// <summary>Runs the ticks and commands of the entries; a journal with a problem is kept aside after.</summary>
     private JournalRecovery Replay(GameState g, List<CommandEntry> entries, int saveDay, string? problem)

@@ -2,6 +2,8 @@ using System.Buffers;
 using System.Linq.Expressions;
 using System.Numerics;
 using System.Reflection;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using System.Text.Json;
 using System.Text.Json.Serialization.Metadata;
 using Racktopia.Core.Foundation;
@@ -168,6 +170,8 @@ internal static class StateWalkerBuilder
         }
     }
 
+    private static readonly Comparison<string> OrdinalOrder = string.CompareOrdinal;
+
     private static void WriteList<T>(List<T>? list, StateHasher hasher)
     {
         if (list is null)
@@ -256,7 +260,8 @@ internal static class StateWalkerBuilder
     {
         if (typeof(T) == typeof(string))
         {
-            items.Sort((IComparer<T>)StringComparer.Ordinal);
+            // Through a kept delegate: sorting with a comparer object makes a delegate of it at every call.
+            MemoryMarshal.CreateSpan(ref Unsafe.As<T, string>(ref MemoryMarshal.GetReference(items)), items.Length).Sort(OrdinalOrder);
         }
         else
         {

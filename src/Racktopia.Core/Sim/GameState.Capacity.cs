@@ -89,12 +89,9 @@ public sealed partial class GameState
     public List<Job> JobsForCollective()
     {
         List<Job> result = [];
-        foreach (KeyValuePair<int, List<Job>> entry in state.assignedJobs)
+        foreach (List<Job> jobs in new SlotJobLists(this, machineIndex: -1, cluster: true))
         {
-            if (IsActiveKorlix(entry.Key) && entry.Value is not null)
-            {
-                result.AddRange(entry.Value);
-            }
+            result.AddRange(jobs);
         }
 
         return result;
@@ -115,26 +112,67 @@ public sealed partial class GameState
     /// <summary>Whether <see cref="JobsOnRack"/> would list any job for the slot, without building the list.</summary>
     public bool RunsJobs(int rackPosition)
     {
-        int machineIndex = MachineIndexAtPosition(rackPosition);
-        if (machineIndex < 0)
+        foreach (List<Job> jobs in JobListsOnRack(rackPosition))
         {
-            return false;
-        }
-
-        if (state.machines[machineIndex].type != MachineType.Korlix)
-        {
-            return OwnJobs(machineIndex) is { Count: > 0 };
-        }
-
-        foreach (KeyValuePair<int, List<Job>> entry in state.assignedJobs)
-        {
-            if (IsActiveKorlix(entry.Key) && entry.Value is { Count: > 0 })
+            if (jobs.Count > 0)
             {
                 return true;
             }
         }
 
         return false;
+    }
+
+    /// <summary>
+    /// The stored lists that <see cref="JobsOnRack"/> shows for a slot, walked in place: every active Korlix
+    /// node's (in the map's order) for a Korlix node, the cabinet's own otherwise, none for an empty slot.
+    /// </summary>
+    private SlotJobLists JobListsOnRack(int rackPosition)
+    {
+        int machineIndex = MachineIndexAtPosition(rackPosition);
+        bool cluster = machineIndex >= 0 && state.machines[machineIndex].type == MachineType.Korlix;
+        return new SlotJobLists(this, machineIndex, cluster);
+    }
+
+    /// <summary>The job lists of one slot, or of the cluster, without a copy (see <see cref="JobListsOnRack"/>).</summary>
+    private readonly struct SlotJobLists(GameState game, int machineIndex, bool cluster)
+    {
+        public Enumerator GetEnumerator() => new(game, machineIndex, cluster);
+
+        public struct Enumerator(GameState game, int machineIndex, bool cluster)
+        {
+            private Dictionary<int, List<Job>>.Enumerator map = game.state.assignedJobs.GetEnumerator();
+            private bool ownGiven;
+
+            public List<Job> Current { get; private set; } = null!;
+
+            public bool MoveNext()
+            {
+                if (!cluster)
+                {
+                    if (ownGiven || machineIndex < 0 || game.OwnJobs(machineIndex) is not List<Job> own)
+                    {
+                        return false;
+                    }
+
+                    ownGiven = true;
+                    Current = own;
+                    return true;
+                }
+
+                while (map.MoveNext())
+                {
+                    KeyValuePair<int, List<Job>> entry = map.Current;
+                    if (game.IsActiveKorlix(entry.Key) && entry.Value is not null)
+                    {
+                        Current = entry.Value;
+                        return true;
+                    }
+                }
+
+                return false;
+            }
+        }
     }
 
     /// <summary>The machine's stored job list itself, or null when it has none: the rules' own access.</summary>

@@ -369,7 +369,7 @@ public sealed partial class GameState
             }
 
             MDebug.Log("Time for a software update!");
-            inUse ??= MachineTypesActiveInLevel();
+            inUse ??= MachineTypesActiveInLevel(typesInUse);
             if (update.machineTypeImpacted != MachineType.Cooler && inUse.Contains(update.machineTypeImpacted))
             {
                 for (int i = 0; i < state.machines.Count; i++)
@@ -476,7 +476,7 @@ public sealed partial class GameState
             return;
         }
 
-        List<MachineType> inUse = MachineTypesActiveInLevel();
+        List<MachineType> inUse = MachineTypesActiveInLevel(typesInUse);
         if (inUse.Contains(MachineType.Traditional))
         {
             queue?.AddOneShotMessage(new Message(MessageType.ZemraEventStarted, Message.Boxed(MachineType.Traditional), -1));

@@ -540,20 +540,11 @@ public sealed partial class GameState
     /// <summary>The job with the id among those <see cref="JobsOnRack"/> lists for the slot, looked up where they are stored.</summary>
     private bool TryJobOnRack(int jobId, int rackPosition, out Job job)
     {
-        int machineIndex = MachineIndexAtPosition(rackPosition);
-        if (machineIndex >= 0)
+        foreach (List<Job> jobs in JobListsOnRack(rackPosition))
         {
-            if (state.machines[machineIndex].type != MachineType.Korlix)
+            if (TryJobById(jobs, jobId, out job))
             {
-                return TryJobById(OwnJobs(machineIndex), jobId, out job);
-            }
-
-            foreach (KeyValuePair<int, List<Job>> entry in state.assignedJobs)
-            {
-                if (IsActiveKorlix(entry.Key) && TryJobById(entry.Value, jobId, out job))
-                {
-                    return true;
-                }
+                return true;
             }
         }
 

@@ -107,7 +107,7 @@ public sealed partial class GameState
             return;
         }
 
-        List<MachineType> types = MachineTypesActiveInLevel();
+        List<MachineType> types = MachineTypesActiveInLevel(typesInUse);
         types.Remove(MachineType.Cooler);
         if (types.Count > 0)
         {

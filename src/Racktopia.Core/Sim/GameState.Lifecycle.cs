@@ -22,6 +22,8 @@ public sealed partial class GameState
     private readonly List<int> completedOnToday = [];
     private readonly HashSet<int> completingJobIds = [];
     private readonly List<Job> removedJobs = [];
+    private readonly List<MachineType> typesInUse = [];
+    private EmailTemplate? jobCompleteTemplate;
 
     /// <summary>The jobs running on active cabinets and, at the same positions, their machine indices.</summary>
     public (List<Job> jobs, List<int> machineIndices) UpdateAssignedJobs()
@@ -76,13 +78,7 @@ public sealed partial class GameState
             state.completedJobTemplateIDs.Add(job.templateID);
             if (job.hasLearnMoreBundle)
             {
-                EmailTemplate template = new()
-                {
-                    name = "Job complete!",
-                    body = job.learnMoreBundle.FlavourText ?? string.Empty,
-                    learnMore = job.learnMoreBundle,
-                };
-                template.senders.Add(CharacterName.Boss);
+                EmailTemplate template = JobCompleteTemplate(job.learnMoreBundle);
                 state.unreadMessages.Add(new Email(template, state.currentDay, state, Random));
             }
         }
@@ -91,6 +87,23 @@ public sealed partial class GameState
         {
             batch?.Add(new Message(MessageType.JobCompleted, queue is null ? completed[i] : queue.Lend(completed[i]), RackIndexForMachineIndex(completedOn[i])));
         }
+    }
+
+    /// <summary>
+    /// The template of a "Job complete!" email for a job's link: the default senders with the boss added. One
+    /// template, refilled for each email (an email copies what it takes from it).
+    /// </summary>
+    private EmailTemplate JobCompleteTemplate(LearnMoreBundle link)
+    {
+        if (jobCompleteTemplate is null)
+        {
+            jobCompleteTemplate = new EmailTemplate { name = "Job complete!" };
+            jobCompleteTemplate.senders.Add(CharacterName.Boss);
+        }
+
+        jobCompleteTemplate.body = link.FlavourText ?? string.Empty;
+        jobCompleteTemplate.learnMore = link;
+        return jobCompleteTemplate;
     }
 
     /// <summary>Collects the jobs of the active cabinets in the map's order, dropping emptied lists of active cabinets.</summary>
@@ -399,9 +412,12 @@ public sealed partial class GameState
     }
 
     /// <summary>The distinct types of the cabinets not removed, in order of first appearance.</summary>
-    public List<MachineType> MachineTypesActiveInLevel()
+    public List<MachineType> MachineTypesActiveInLevel() => MachineTypesActiveInLevel([]);
+
+    /// <summary>The types of the cabinets not removed, in the order first met, into the given list (emptied first).</summary>
+    internal List<MachineType> MachineTypesActiveInLevel(List<MachineType> types)
     {
-        List<MachineType> types = [];
+        types.Clear();
         foreach (Machine machine in state.machines)
         {
             if (!machine.turfed && !types.Contains(machine.type))

@@ -52,10 +52,7 @@ public sealed partial class GameState
                 Message message = messages[i];
                 try
                 {
-                    // Never null, so the handlers add to these very lists.
-                    List<Message>? addReplies = replies;
-                    List<int>? addHandled = handled;
-                    HandleMessage(message, i, ref addReplies, ref addHandled);
+                    HandleMessage(message, i, replies, handled);
                 }
                 catch (Exception ex)
                 {
@@ -111,7 +108,7 @@ public sealed partial class GameState
         return false;
     }
 
-    private void HandleMessage(Message message, int position, ref List<Message>? replies, ref List<int>? handled)
+    private void HandleMessage(Message message, int position, List<Message> replies, List<int> handled)
     {
         int rack = message.machineIndex;
         switch (message.type)
@@ -130,7 +127,7 @@ public sealed partial class GameState
                     }
                 }
 
-                (handled ??= []).Add(position);
+                handled.Add(position);
                 break;
 
             case MessageType.JobAssignedToKorlixCluster:
@@ -148,7 +145,7 @@ public sealed partial class GameState
                     }
                 }
 
-                (handled ??= []).Add(position);
+                handled.Add(position);
                 break;
 
             case MessageType.JobCancelled:
@@ -163,7 +160,7 @@ public sealed partial class GameState
                             MDebug.Log(string.Format(CultureInfo.InvariantCulture, "Deleted {0} jobs from machine {1}", removed.Count, rack));
                         }
                         state.unassignedJobs.AddRange(removed);
-                        (handled ??= []).Add(position);
+                        handled.Add(position);
                     }
                 }
 
@@ -173,7 +170,7 @@ public sealed partial class GameState
                 MDebug.Log("User resolved error");
                 if (message.payload is MachineError error)
                 {
-                    ResolveErrorByUser(error, ref replies);
+                    ResolveErrorByUser(error, replies);
                 }
 
                 break;
@@ -197,7 +194,7 @@ public sealed partial class GameState
             case MessageType.MachineRemoved:
                 if (TryMachineIndexAtRack(rack, out int removeIndex))
                 {
-                    RemoveMachineAtRack(rack, removeIndex, ref replies);
+                    RemoveMachineAtRack(rack, removeIndex, replies);
                 }
 
                 break;
@@ -205,7 +202,7 @@ public sealed partial class GameState
             case MessageType.UserRepairedMachine:
                 if (TryMachineIndexAtRack(rack, out int repairIndex))
                 {
-                    RepairMachineAtRack(rack, repairIndex, ref replies);
+                    RepairMachineAtRack(rack, repairIndex, replies);
                 }
 
                 break;
@@ -215,7 +212,7 @@ public sealed partial class GameState
                 if (message.payload is Email email)
                 {
                     // The read email's own box: it holds the same email, and no new one is made.
-                    (replies ??= []).Add(new Message(MessageType.EmailExpired, message.payload, 0));
+                    replies.Add(new Message(MessageType.EmailExpired, message.payload, 0));
                     RemoveEmailById(email.id);
                     state.completedEmailIDs.Add(email.templateID);
                 }
@@ -231,7 +228,7 @@ public sealed partial class GameState
         }
     }
 
-    private void ResolveErrorByUser(MachineError error, ref List<Message>? replies)
+    private void ResolveErrorByUser(MachineError error, List<Message> replies)
     {
         var errors = new List<MachineError> { error };
         List<(int machineIndex, ImpactDetails impact)> impacts = ExtractImpactsFromErrors(errors, true);
@@ -239,7 +236,7 @@ public sealed partial class GameState
         Message[] impactMessages = ResolveNewImpacts(impacts);
         if (impactMessages is not null && impactMessages.Length > 0)
         {
-            (replies ??= []).AddRange(impactMessages);
+            replies.AddRange(impactMessages);
         }
 
         for (int i = state.currentErrors.Count - 1; i >= 0; i--)
@@ -275,10 +272,10 @@ public sealed partial class GameState
         }
     }
 
-    private void RemoveMachineAtRack(int rack, int machineIndex, ref List<Message>? replies)
+    private void RemoveMachineAtRack(int rack, int machineIndex, List<Message> replies)
     {
         state.ImpactedMachines.Remove(machineIndex);
-        (replies ??= []).Add(new Message(MessageType.MachineRepaired, null, rack));
+        replies.Add(new Message(MessageType.MachineRepaired, null, rack));
         if (MDebug.InfoEnabled)
         {
             MDebug.Log(string.Format(CultureInfo.InvariantCulture, "[GameState] Machine {0} marked for deletion", rack));
@@ -308,12 +305,12 @@ public sealed partial class GameState
         }
     }
 
-    private void RepairMachineAtRack(int rack, int machineIndex, ref List<Message>? replies)
+    private void RepairMachineAtRack(int rack, int machineIndex, List<Message> replies)
     {
         Machine machine = state.machines[machineIndex];
         machine.damaged = false;
         state.machines[machineIndex] = machine;
-        (replies ??= []).Add(new Message(MessageType.MachineRepaired, null, rack));
+        replies.Add(new Message(MessageType.MachineRepaired, null, rack));
         if (!state.ImpactedMachines.TryGetValue(machineIndex, out List<ImpactDetails>? impacts) || impacts is null)
         {
             return;

@@ -105,6 +105,7 @@ internal static class PlayApp
         int frames = host.Run(options.Frames);
         int day = game?.state.currentDay ?? 0;
         host.Dispose();
+        archive.Dispose(); // every save written before the result is told
 
         output.WriteLine(string.Create(
             CultureInfo.InvariantCulture,

@@ -135,6 +135,49 @@ public sealed class RunJournalTests
         second.Dispose();
     }
 
+    public static TheoryData<string, string, int, string?> MarkedJournals => new()
+    {
+        { "a marker of a save that never landed is crossed", "HEADER OFF OTHER ON ", 2, null },
+        { "the lines before the loaded save's marker do not count", "OTHER REFUSED HEADER OFF ", 1, null },
+        { "a torn marker at the end is dropped", "HEADER OFF {\"journal\":1,\"day\":5", 1, null },
+        { "a refused line after the loaded save's marker", "HEADER OFF REFUSED ON ", 1, "journal.unreadable-" },
+        { "no marker of the loaded save", "OTHER OFF OTHER ", 0, "journal.stale-" },
+    };
+
+    [Theory]
+    [MemberData(nameof(MarkedJournals))]
+    public void Recovery_replays_the_commands_after_the_last_marker_of_the_loaded_save(string what, string layout, int replayed, string? keptAs)
+    {
+        using var temp = new TempDataFolder();
+        (HeadlessRun run, RunJournal journal) = Played(temp, 50);
+        journal.Dispose();
+        int rack = run.Game.state.rackPositionToMachineIndex.Keys.Min();
+        string header = File.ReadAllLines(journal.FilePath)[0] + "\n";
+        string text = layout
+            .Replace("HEADER ", header, StringComparison.Ordinal)
+            .Replace("OTHER ", "{\"journal\":1,\"day\":50,\"save\":\"0123456789abcdef\"}\n", StringComparison.Ordinal)
+            .Replace("REFUSED ", "{\"day\":50,\"pos\":0,\"command\":{\"cmd\":\"sellTheRoom\",\"RackPosition\":0}}\n", StringComparison.Ordinal)
+            .Replace("OFF ", "{\"day\":50,\"pos\":0,\"command\":{\"cmd\":\"setPower\",\"RackPosition\":" + rack + ",\"On\":false}}\n", StringComparison.Ordinal)
+            .Replace("ON ", "{\"day\":50,\"pos\":1,\"command\":{\"cmd\":\"setPower\",\"RackPosition\":" + rack + ",\"On\":true}}\n", StringComparison.Ordinal);
+        File.WriteAllText(journal.FilePath, text);
+
+        using var log = new LogCapture();
+        (HeadlessRun restarted, RunJournal second, JournalRecovery recovery) = Restarted(temp);
+
+        Assert.True(recovery.Replayed == replayed, what + ": replayed " + recovery.Replayed);
+        if (keptAs is null)
+        {
+            Assert.True(recovery.KeptAsideAs is null, what + ": kept aside for " + recovery.Problem);
+            Assert.Equal((true, 50), (recovery.Matched, recovery.SaveDay));
+        }
+        else
+        {
+            Assert.StartsWith(keptAs, Path.GetFileName(recovery.KeptAsideAs!), StringComparison.Ordinal);
+        }
+
+        second.Dispose();
+    }
+
     [Fact]
     public void Commands_are_journaled_before_their_effect_is_visible()
     {

@@ -107,6 +107,7 @@ public class CapacityTests
         Assert.Equal((14, 60, 20, 50), room.Game.KorlixLoad(first, null));
         Assert.Equal((28, 120, 21, 51), room.Game.KorlixLoad(-1, room.NewJob(1, 1)));
         Assert.Equal([big], room.Game.JobsOnRack(2));
+        Assert.True(room.Game.RunsJobs(2));
         Assert.False(room.Game.CanAssignJobToKorlix(room.NewJob(9, 1)));
         Assert.Equal([first, second], room.Game.RailIndices());
         Assert.Equal([1, 2], room.Game.KorlixRackIndices());
@@ -125,6 +126,7 @@ public class CapacityTests
 
         Assert.Equal((14, 60, 20, 50), room.Game.KorlixLoad(-1, null));
         Assert.Empty(room.Game.JobsOnRack(1)!);
+        Assert.False(room.Game.RunsJobs(1));
         Assert.Equal(1f, room.Game.JobLoad(1));
         Assert.False(room.Game.CanReassignJobsToRemainingKorlixCapacity(-1));
         Assert.False(room.Game.CanAssignJobToKorlix(room.NewJob(0, 0)));
@@ -197,6 +199,8 @@ public class CapacityTests
         Assert.Null(room.Game.MachineAtPosition(5));
         Assert.Null(room.Game.MachineAtPosition(9));
         Assert.Null(room.Game.JobsOnRack(9));
+        Assert.False(room.Game.RunsJobs(9));
+        Assert.False(room.Game.RunsJobs(5));
         Assert.Equal(0f, room.Game.JobLoad(9));
         Assert.Equal(4, room.Game.RackIndexForMachineIndex(cabinet));
         Assert.Equal(-1, room.Game.RackIndexForMachineIndex(-1));

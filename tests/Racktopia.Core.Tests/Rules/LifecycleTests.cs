@@ -54,24 +54,32 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void A_completed_job_with_a_link_sends_the_job_complete_email()
+    public void Each_completed_job_with_a_link_sends_a_job_complete_email_of_its_own()
     {
         RulesFixture room = new();
         int cabinet = room.Place(MachineType.Traditional, 74, 72, rack: 0);
-        Job job = room.NewJob(1, 1) with
+        Job first = room.NewJob(1, 1) with
         {
             learnMoreBundle = new LearnMoreBundle("https://example.test/case", null, "Case", "A happy customer."),
         };
-        room.Game.AssignJobsToMachine(cabinet, [job]);
+        Job second = room.NewJob(1, 1) with
+        {
+            learnMoreBundle = new LearnMoreBundle("https://example.test/other", null, "Other", "Another one."),
+        };
+        room.Game.AssignJobsToMachine(cabinet, [first, second]);
         room.Run(cabinet, 1, 1);
 
         room.Game.CompleteJobs([]);
 
-        Email email = Assert.Single(room.State.unreadMessages);
-        Assert.Equal("Job complete!", email.subject);
-        Assert.Equal("A happy customer.", email.body);
-        Assert.Equal("https://example.test/case", email.bundle.URL);
-        Assert.Contains(email.from, new[] { CharacterName.Boss, CharacterName.Coworker1, CharacterName.Coworker2, CharacterName.Coworker3 });
+        Assert.Equal(2, room.State.unreadMessages.Count);
+        Assert.All(room.State.unreadMessages, email =>
+        {
+            Assert.Equal("Job complete!", email.subject);
+            Assert.Contains(email.from, new[] { CharacterName.Boss, CharacterName.Coworker1, CharacterName.Coworker2, CharacterName.Coworker3 });
+        });
+        Assert.Equal(
+            [("A happy customer.", "https://example.test/case"), ("Another one.", "https://example.test/other")],
+            room.State.unreadMessages.Select(e => (e.body, e.bundle.URL)));
     }
 
     [Fact]

@@ -313,7 +313,9 @@ public sealed class OpeningScreen : SingletonMono<OpeningScreen>
         }
         else
         {
+            // Continue on the landing page reads the file: it must be written first.
             bridge?.game?.SaveTheGame();
+            bridge?.FlushSaves();
         }
 
         switchingScenes = true;

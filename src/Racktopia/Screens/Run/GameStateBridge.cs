@@ -92,7 +92,14 @@ public sealed class GameStateBridge : SingletonMono<GameStateBridge>, IGameplayP
 
     protected override void OnApplicationFocus(bool hasFocus) => game?.OnApplicationFocus(hasFocus);
 
-    protected override void SingletonApplicationQuit() => game?.OnApplicationQuit();
+    protected override void SingletonApplicationQuit()
+    {
+        game?.OnApplicationQuit();
+        FlushSaves();
+    }
+
+    /// <summary>Waits until the run's saves are written: before anything reads or deletes the save files.</summary>
+    public void FlushSaves() => archive?.Flush();
 
     /// <summary>The save seam of the game state: the data folder's saver until the run's save is deleted.</summary>
     public void Save(PersistentGameState state, Scenario? scenario)
@@ -110,6 +117,7 @@ public sealed class GameStateBridge : SingletonMono<GameStateBridge>, IGameplayP
     public void StopSaving()
     {
         savingStopped = true;
+        FlushSaves(); // a save still being written would bring the deleted file back
         if (game != null)
         {
             game.Paused = true;

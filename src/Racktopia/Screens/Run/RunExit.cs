@@ -71,6 +71,7 @@ public sealed class RunExit : SingletonMono<RunExit>
         else
         {
             bridge?.game?.SaveTheGame();
+            bridge?.FlushSaves();
         }
 
         MenuController.sharedInstance?._popUI();

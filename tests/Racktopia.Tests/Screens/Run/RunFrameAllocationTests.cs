@@ -1,6 +1,8 @@
+using System.Runtime.CompilerServices;
 using Racktopia.Core.Bots;
 using Racktopia.Core.Content;
 using Racktopia.Core.Foundation;
+using Racktopia.Core.Records;
 using Racktopia.Core.Sim;
 using Racktopia.Core.Sim.Seams;
 using Racktopia.Room;
@@ -84,6 +86,10 @@ public class RunFrameAllocationTests
         long ruleBytes = 0;
         var saveBytes = new List<long>();
 
+        var ruleMismatches = new List<(int Day, long Allocated, long Kept)>();
+        int completed = world.Game.state.completedJobInstanceIDs.Count;
+        int made = world.Game.state.jobIdCounter;
+
         long Frame()
         {
             int day = world.Game.state.currentDay;
@@ -101,10 +107,19 @@ public class RunFrameAllocationTests
             }
             if (world.Game.state.currentDay != day)
             {
+                long kept = KeptRecordBytes(world.Game.state, completed, made);
+                if (world.Game.LastTickRuleBytes != kept)
+                {
+                    ruleMismatches.Add((world.Game.state.currentDay, world.Game.LastTickRuleBytes, kept));
+                }
+
                 bytes -= world.Game.LastTickRuleBytes;
                 ruleBytes += world.Game.LastTickRuleBytes;
                 player.Act(world.Game);
             }
+
+            completed = world.Game.state.completedJobInstanceIDs.Count;
+            made = world.Game.state.jobIdCounter;
 
             if (saves.Count != saved)
             {
@@ -133,6 +148,7 @@ public class RunFrameAllocationTests
         }
 
         ruleBytes = 0;
+        ruleMismatches.Clear();
         saveBytes.Clear();
         int fromDay = world.Game.state.currentDay;
         int firstJob = world.Game.state.jobIdCounter;
@@ -149,10 +165,44 @@ public class RunFrameAllocationTests
         Assert.NotEmpty(saveBytes);
         Assert.Equal(cabinets, world.Game.state.machines.Count);
         Assert.True(allocating.Count == 0, "frames that allocated (frame, bytes): " + string.Join(", ", allocating));
+        Assert.True(ruleMismatches.Count == 0, "days whose rules allocated other than the records they keep (day, allocated, kept): " + string.Join(", ", ruleMismatches));
 
         // Opening, writing and renaming the file is all an autosave allocates: the run's text is written without.
         Assert.All(saveBytes, b => Assert.InRange(b, 0, 8 * 1024));
     }
+
+    /// <summary>
+    /// What a day's rules keep of what they allocate in this run: the display name of each job made (a job is a
+    /// value in the queue's list, which has room) and the day's list of completed jobs in the statistics.
+    /// </summary>
+    private static long KeptRecordBytes(PersistentGameState state, int completedBefore, int madeBefore)
+    {
+        long bytes = 0;
+        int completedToday = state.completedJobInstanceIDs.Count - completedBefore;
+        if (completedToday > 0)
+        {
+            bytes += ListBytes + ArrayBytes(completedToday * Unsafe.SizeOf<Job>());
+        }
+
+        foreach (Job job in state.unassignedJobs)
+        {
+            if (job.id >= madeBefore)
+            {
+                bytes += StringBytes(job.displayName!.Length);
+            }
+        }
+
+        return bytes;
+    }
+
+    // Object sizes on a 64-bit runtime: a header and a type pointer, then the fields or the length and items.
+    private const int ListBytes = 32;
+
+    private static long ArrayBytes(int itemBytes) => RoundUp(24 + itemBytes);
+
+    private static long StringBytes(int length) => RoundUp(22 + (2 * length));
+
+    private static long RoundUp(long bytes) => (bytes + 7) & ~7L;
 
     /// <summary>The world's saver, with the bytes each save allocated on the thread.</summary>
     private sealed class WatchedSaver(IGameSaver inner) : IGameSaver

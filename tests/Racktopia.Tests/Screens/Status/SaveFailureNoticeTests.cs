@@ -1,3 +1,5 @@
+using Racktopia.Core.Progress;
+using Racktopia.Core.Replay;
 using Racktopia.Screens.Status;
 using Racktopia.Tests.Anim;
 using Racktopia.Tests.Screens.Run;
@@ -38,5 +40,34 @@ public class SaveFailureNoticeTests
         Assert.Null(notice.Shown);
         Assert.False(notice.box!.activeSelf);
         Assert.True(world.Saver.LastSaveSucceeded);
+    }
+
+    [Fact]
+    public void A_save_that_fails_on_the_archives_writer_shows_once_it_was_tried()
+    {
+        RunArchive? archive = null;
+        using var world = new RunWorld(saverAround: s => archive = new RunArchive(((DataFolderSaver)s).Folder, flushToDisk: false));
+        SaveFailureNotice notice = world.Objects.SaveNotice!;
+        Assert.Same(archive!.Journal.Saver, notice.saver);
+        world.Game.SaveTheGame();
+        archive.Flush();
+        world.Step();
+        Assert.Null(notice.Shown);
+
+        Directory.Delete(world.Folder.Path, true);
+        File.WriteAllText(world.Folder.Path, "in the way");
+        world.Game.SaveTheGame();
+        archive.Flush();
+        world.Step();
+        Assert.StartsWith(SaveFailureNotice.Prefix, notice.Shown, StringComparison.Ordinal);
+        Assert.True(notice.box!.activeSelf);
+
+        File.Delete(world.Folder.Path);
+        world.Folder.EnsureExists();
+        world.Game.SaveTheGame();
+        archive.Flush();
+        world.Step();
+        Assert.Null(notice.Shown);
+        Assert.True(archive.Journal.Saver.LastSaveSucceeded);
     }
 }
