@@ -89,11 +89,11 @@ public sealed class QuarterEndFrameAllocationTests
             return 0;
         }
 
-        // Panel frames: the slide, the count-up, the stars and their pops (the view settles within 4 s).
+        // Panel frames: the slide, the count-up, then the stars popping one after another (ten take some 6 s).
         long PanelFrames()
         {
             long most = 0;
-            for (int i = 0; i < 240; i++)
+            for (int i = 0; i < 600; i++)
             {
                 most = Math.Max(most, Frame().Bytes);
             }
