@@ -108,8 +108,13 @@ public sealed class MenuController : SingletonMono<MenuController>, IGameplayPau
             return;
         }
 
-        helper.getOrLoadPanel(uiName, panel => StackedShow(uiName, panel, context));
+        LoadAndShow(helper, uiName, context);
     }
+
+    // Its own method: the loader's callback captures the arguments, and a method holding that lambda makes the
+    // closure at every call, even one that never reaches it.
+    private void LoadAndShow(PanelHelper helper, string? uiName, object? context) =>
+        helper.getOrLoadPanel(uiName, panel => StackedShow(uiName, panel, context));
 
     public void moveInUINoStack(string? uiName, object? context)
     {

@@ -255,7 +255,7 @@ public sealed class PanelMover : Behaviour
         if (finishIn == null || !ReferenceEquals(finishInFor, completion))
         {
             finishInFor = completion;
-            finishIn = () => FinishIn(completion);
+            finishIn = FinishInStep(completion);
         }
 
         return finishIn;
@@ -266,11 +266,16 @@ public sealed class PanelMover : Behaviour
         if (finishOut == null || !ReferenceEquals(finishOutFor, completion))
         {
             finishOutFor = completion;
-            finishOut = () => FinishOut(completion);
+            finishOut = FinishOutStep(completion);
         }
 
         return finishOut;
     }
+
+    // Lambdas of their own: a lambda in the methods above would make its closure at every call, used or not.
+    private Action FinishInStep(Action? completion) => () => FinishIn(completion);
+
+    private Action FinishOutStep(Action? completion) => () => FinishOut(completion);
 
     private void FinishIn(Action? completion)
     {

@@ -236,20 +236,21 @@ public sealed class CabinetVisuals : Behaviour
         }
     }
 
-    // The fade's steps are made with the cabinet, not at its first flash (a cabinet bought mid-year flashes in a ticking frame).
-    protected override void Awake()
-    {
-        applyFade = ApplyFade;
-        setCabinetToNormal = SetCabinetToNormal;
-        flashDone = FlashDone;
-    }
+    // The fade's steps are made with the cabinet (or its copy), not as it first wakes or flashes: a rack's model
+    // wakes when a cabinet is bought into it, and flashes at its first job, both in a frame of play.
+    public CabinetVisuals() => MakeFadeSteps();
 
     protected override void OnCloned(Component original)
     {
         PropertyBlock = new MaterialPropertyBlock();
         AllRenderers.Clear();
-        applyFade = null; // the original's steps would fade the original
-        setCabinetToNormal = null;
-        flashDone = null;
+        MakeFadeSteps(); // the original's steps would fade the original
+    }
+
+    private void MakeFadeSteps()
+    {
+        applyFade = ApplyFade;
+        setCabinetToNormal = SetCabinetToNormal;
+        flashDone = FlashDone;
     }
 }

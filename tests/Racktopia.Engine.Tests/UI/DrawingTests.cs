@@ -197,6 +197,29 @@ public class DrawingTests
     }
 
     [Fact]
+    public void Characters_reserved_early_take_a_later_first_figure_without_allocating_and_keep_what_was_written()
+    {
+        var scene = new UIScene(960, 540, scaled: true);
+        RectTransform box = UIScene.Rect(scene.root, "box", Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, new(300f, 200f));
+        Text counter = UIFactory.CreateText(box, "counter", "0", 40f, Color32.white, TextAnchor.MiddleCenter);
+        Text written = UIFactory.CreateText(box, "written", "0", 40f, Color32.white, TextAnchor.MiddleCenter);
+        written.SetText("$12");
+        counter.ReserveCharacters(16);
+        written.ReserveCharacters(16);
+        scene.Step();
+        Assert.Equal("$12", written.characters.ToString());
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        counter.SetText("$-2147483648%");
+        written.SetText("$1234567890");
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, bytes);
+        scene.Step();
+        Assert.Equal(new[] { "$-2147483648%", "$1234567890" }, scene.Calls(DrawCallKind.DrawText).Select(scene.recorded.TextOf).ToArray());
+    }
+
+    [Fact]
     public void A_steady_frame_allocates_nothing()
     {
         var scene = new UIScene(1280, 720, scaled: true);

@@ -78,6 +78,20 @@ public sealed class Text : Graphic
         textVersion++;
     }
 
+    /// <summary>Makes the buffer of <see cref="SetText"/> hold at least <paramref name="count"/> characters now, so
+    /// that a counter built early and first changed in play allocates nothing then.</summary>
+    public void ReserveCharacters(int count)
+    {
+        if (ownChars.Length >= count)
+        {
+            return;
+        }
+
+        var grown = new char[count];
+        ownChars.AsSpan(0, ownLength).CopyTo(grown);
+        ownChars = grown;
+    }
+
     public UIFont font
     {
         get => fontValue ?? UIFont.Default;

@@ -36,6 +36,9 @@ public static class EndOfTimePeriodLayout
     private const float StarSize = 72f;
     private const float StarGap = 12f;
 
+    // The characters of the longest figure the view counts up ("$-2147483648"): the fields keep them from the start.
+    private const int FigureCharacters = 16;
+
     public static GameObject Build(Transform parent)
     {
         RectTransform root = UIFactory.CreateRect(parent, EndOfTimePeriodView.PanelName);
@@ -143,6 +146,7 @@ public static class EndOfTimePeriodLayout
         iconImage = Icon(r, "Stat" + number + "Icon", GameArt.Icon(icon), 18, (RowH - 60f) * 0.5f, 60);
         Text label = ScreenTheme.At(ScreenTheme.CreateLabel(r, "Stat" + number + "Label", string.Empty, ScreenTheme.HeadingSize, ScreenTheme.Text, TextAnchor.MiddleLeft), 100, 0, 560, RowH);
         Text value = ScreenTheme.At(ScreenTheme.CreateLabel(r, "Stat" + number + "Field", "0", ScreenTheme.TitleSize, ScreenTheme.Title, TextAnchor.MiddleRight, bold: true), 640, 0, 330, RowH);
+        value.ReserveCharacters(FigureCharacters);
         Text mark = ScreenTheme.At(ScreenTheme.CreateLabel(r, "Stat" + number + "Mark", string.Empty, ScreenTheme.TitleSize, ScreenTheme.Title, TextAnchor.MiddleCenter, bold: true), RowW - 84, 0, 64, RowH);
         mark.gameObject.SetActive(false);
         GameObject good = Icon(r, "Stat" + number + "GoodImage", GameArt.Icon(GameIcon.Check), RowW - 84, (RowH - 64f) * 0.5f, 64).gameObject;
@@ -173,6 +177,7 @@ public static class EndOfTimePeriodLayout
         Icon(r, name + "Icon", GameArt.Icon(icon), 18, (RowH - 60f) * 0.5f, 60);
         ScreenTheme.At(ScreenTheme.CreateLabel(r, name + "Label", labelText, ScreenTheme.HeadingSize, ScreenTheme.Muted, TextAnchor.MiddleLeft), 100, 0, 480, RowH);
         Text value = ScreenTheme.At(ScreenTheme.CreateLabel(r, name + "Field", string.Empty, ScreenTheme.TitleSize, ScreenTheme.Title, TextAnchor.MiddleRight, bold: true), 480, 0, RowW - 520, RowH);
+        value.ReserveCharacters(FigureCharacters);
         return (row.gameObject, value);
     }
 

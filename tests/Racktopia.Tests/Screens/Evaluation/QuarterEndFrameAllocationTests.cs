@@ -38,27 +38,36 @@ public sealed class QuarterEndFrameAllocationTests
         var player = new GreedyBot();
         var afterCommand = new List<(int Day, long Bytes)>();
         bool measureCommands = false;
-        bool acted = false;
+        int commands = 0;
 
         // One frame; a greedy player acts after each tick, as a click would between two frames. The bytes the
         // day's rules allocated (the run's new records: the quarter's report and its email) are the run's.
         (long Bytes, double Ms) Frame()
         {
             int day = world.Game.state.currentDay;
-            bool afterAct = acted;
-            acted = false;
+            int collections = GC.CollectionCount(0);
             long started = System.Diagnostics.Stopwatch.GetTimestamp();
             long before = GC.GetAllocatedBytesForCurrentThread();
             world.Step();
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             double ms = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+            if (GC.CollectionCount(0) != collections)
+            {
+                // A collection during the frame (other tests allocate on other threads) moves the thread's count by
+                // its allocation context's unused rest, which says nothing about the frame.
+                bytes = 0;
+            }
+
             if (world.Game.state.currentDay != day)
             {
                 bytes -= world.Game.LastTickRuleBytes;
                 player.Act(world.Game);
-                acted = true;
+                if (measureCommands)
+                {
+                    commands += world.Game.CommandsSinceDayTick;
+                }
             }
-            else if (afterAct && measureCommands && bytes != 0)
+            else if (measureCommands && bytes != 0)
             {
                 afterCommand.Add((day, bytes));
             }
@@ -129,15 +138,14 @@ public sealed class QuarterEndFrameAllocationTests
         measureCommands = false;
         long opening = FramesToEvaluation(2 * GameState.daysInQuarter);
         long panel = PanelFrames();
-        output.WriteLine($"quarter 2: most bytes in a panel frame {panel}; frames after commands that allocated: {string.Join(", ", afterCommand)}");
+        output.WriteLine($"quarter 2: most bytes in a panel frame {panel}; {commands} commands; frames after them that allocated: {string.Join(", ", afterCommand)}");
 
         EndOfTimePeriodView view = world.Menu.panelWithName(EndOfTimePeriodView.PanelName)!.GetComponent<EndOfTimePeriodView>()!;
         Assert.Equal("End of Quarter Evaluation - Quarter 2", view.panelHeaderField!.text);
         Assert.Equal(view.starsLit, view.performanceRatingStars.Count(s => s.activeSelf));
-        // What is left: the panel's slide start (about 100 bytes) and one pop of the stars (about 60); before, the
-        // opening made some 7 KB of texts and every frame of the count-up made its figures' strings.
-        Assert.InRange(opening, 0, 128);
-        Assert.InRange(panel, 0, 64);
+        Assert.True(commands >= 5, "commands after the first evaluation: " + commands);
+        Assert.Equal(0, opening);
+        Assert.Equal(0, panel);
         Assert.True(afterCommand.Count == 0, "frames after a command that allocated (day, bytes): " + string.Join(", ", afterCommand));
     }
 
