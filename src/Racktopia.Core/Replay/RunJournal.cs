@@ -78,6 +78,7 @@ public sealed class RunJournal : IGameSaver, IDisposable
     {
         ArgumentNullException.ThrowIfNull(gameState);
         Detach();
+        Interlocked.Exchange(ref handedOver, null)?.Stream.Dispose(); // a generation of the file as it was before
         game = gameState;
         JournalRecovery recovery = Recover(gameState);
         game.CommandExecuted += OnCommandExecuted;
