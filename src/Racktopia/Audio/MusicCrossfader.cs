@@ -13,6 +13,7 @@ internal sealed class MusicCrossfader
 {
     private readonly SoundController owner;
     private int delayedCrossfades;
+    private readonly Stack<DelayedProcess> spareDelays = new(2);
 
     public MusicCrossfader(SoundController owner) => this.owner = owner;
 
@@ -58,7 +59,7 @@ internal sealed class MusicCrossfader
 
         if (delay > 0f && owner.isActiveAndEnabled)
         {
-            owner.StartCoroutine(ProcessAfter(delay));
+            owner.StartRecycledCoroutine(DelayedProcess.Rent(this, delay));
         }
         else
         {
@@ -171,23 +172,56 @@ internal sealed class MusicCrossfader
         });
     }
 
-    private IEnumerator ProcessAfter(float seconds)
+    /// <summary>
+    /// Waits the seconds of unscaled time, then processes the queue. Back in its crossfader's pool once it has
+    /// run, so a delayed request in steady state makes no new routine.
+    /// </summary>
+    private sealed class DelayedProcess : IEnumerator
     {
-        delayedCrossfades++;
-        float elapsed = 0f;
-        try
+        private MusicCrossfader? crossfader;
+        private float seconds;
+        private float elapsed;
+        private bool started;
+
+        public object? Current => null;
+
+        public static DelayedProcess Rent(MusicCrossfader crossfader, float seconds)
         {
-            while (elapsed < seconds)
-            {
-                yield return null;
-                elapsed += Time.unscaledDeltaTime;
-            }
-        }
-        finally
-        {
-            delayedCrossfades--;
+            DelayedProcess routine = crossfader.spareDelays.Count > 0 ? crossfader.spareDelays.Pop() : new DelayedProcess();
+            routine.crossfader = crossfader;
+            routine.seconds = seconds;
+            routine.elapsed = 0f;
+            routine.started = false;
+            crossfader.delayedCrossfades++;
+            return routine;
         }
 
-        Process();
+        public bool MoveNext()
+        {
+            MusicCrossfader? owner = crossfader;
+            if (owner == null)
+            {
+                return false;
+            }
+
+            if (started)
+            {
+                elapsed += Time.unscaledDeltaTime;
+            }
+
+            started = true;
+            if (elapsed < seconds)
+            {
+                return true;
+            }
+
+            crossfader = null;
+            owner.delayedCrossfades--;
+            owner.spareDelays.Push(this);
+            owner.Process();
+            return false;
+        }
+
+        public void Reset() => throw new NotSupportedException();
     }
 }

@@ -100,6 +100,14 @@ public sealed class MenuController : SingletonMono<MenuController>, IGameplayPau
             return;
         }
 
+        // A panel already made is shown at once, without the loader's callback.
+        PanelMover? loaded = helper.getLoadedPanel(uiName);
+        if (loaded != null)
+        {
+            StackedShow(uiName, loaded, context);
+            return;
+        }
+
         helper.getOrLoadPanel(uiName, panel => StackedShow(uiName, panel, context));
     }
 
@@ -146,7 +154,11 @@ public sealed class MenuController : SingletonMono<MenuController>, IGameplayPau
             return;
         }
 
-        MDebug.LogBlue("move out ui " + panel.panelKey());
+        if (MDebug.InfoEnabled)
+        {
+            MDebug.LogBlue("move out ui " + panel.panelKey());
+        }
+
         panel.movePanelOut(completion);
     }
 
@@ -337,11 +349,19 @@ public sealed class MenuController : SingletonMono<MenuController>, IGameplayPau
 
     private void ClearToMainOnInstance()
     {
-        MDebug.LogOrange("CLEAR TO MAIN " + mainUIGroup);
+        if (MDebug.InfoEnabled)
+        {
+            MDebug.LogOrange("CLEAR TO MAIN " + mainUIGroup);
+        }
+
         while (panelStack.Count > 0)
         {
             PanelMover top = panelStack.Pop();
-            MDebug.LogOrange("moveOutUI" + top.panelKey());
+            if (MDebug.InfoEnabled)
+            {
+                MDebug.LogOrange("moveOutUI" + top.panelKey());
+            }
+
             top.movePanelOut(null);
         }
 

@@ -26,6 +26,10 @@ public sealed class PanelMover : Behaviour
     private string? myPanelKey;
     private string? keySource;
     private int slideGeneration;
+    private Action? finishIn;
+    private Action? finishInFor;
+    private Action? finishOut;
+    private Action? finishOutFor;
 
     private enum Callback
     {
@@ -126,7 +130,7 @@ public sealed class PanelMover : Behaviour
             return;
         }
 
-        panelMover.goForward(() => FinishIn(completion));
+        panelMover.goForward(FinishInAction(completion));
     }
 
     /// <summary>Slides in after a delay, unless another slide starts first.</summary>
@@ -175,7 +179,7 @@ public sealed class PanelMover : Behaviour
             return;
         }
 
-        panelMover.restartAnimation(false, () => FinishOut(completion));
+        panelMover.restartAnimation(false, FinishOutAction(completion));
     }
 
     public void park()
@@ -243,6 +247,30 @@ public sealed class PanelMover : Behaviour
     }
 
     internal void SendWillReShow() => Send(Callback.WillReShow);
+
+    // The slide's end for a completion, kept while the next slide has the same one (usually none), so that
+    // opening a panel again makes no new delegate.
+    private Action FinishInAction(Action? completion)
+    {
+        if (finishIn == null || !ReferenceEquals(finishInFor, completion))
+        {
+            finishInFor = completion;
+            finishIn = () => FinishIn(completion);
+        }
+
+        return finishIn;
+    }
+
+    private Action FinishOutAction(Action? completion)
+    {
+        if (finishOut == null || !ReferenceEquals(finishOutFor, completion))
+        {
+            finishOutFor = completion;
+            finishOut = () => FinishOut(completion);
+        }
+
+        return finishOut;
+    }
 
     private void FinishIn(Action? completion)
     {

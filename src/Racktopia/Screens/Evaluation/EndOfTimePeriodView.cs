@@ -134,8 +134,17 @@ public sealed class EndOfTimePeriodView : Behaviour, IPanelContextReceiver, IPan
         set => share.dialogTitle = value;
     }
 
+    [ThreadStatic]
+    private static OpeningContext? openingContext;
+
     // One per statistic, then the next quarter's budget.
     private readonly StatShown[] shown = new StatShown[6];
+
+    // The count-up of each statistic: its final value and its steps, made the first time the panel opens.
+    private readonly int[] statTargets = new int[5];
+    private Action<float>[]? statSteps;
+    private Action[]? statEnds;
+    private readonly EvaluationTexts texts = new();
     private readonly EvaluationShare share = new();
     private readonly Queue<GameObject> starsToPop = new(PeriodEvaluation.DefaultStarCount);
     private EvaluationThresholds thresholds;
@@ -169,12 +178,15 @@ public sealed class EndOfTimePeriodView : Behaviour, IPanelContextReceiver, IPan
             MDebug.LogError("[EndOfTimePeriodView] ShowEndOfTimePeriodView was passed a null or empty timePeriodName");
         }
 
-        var map = new Dictionary<string, object?>(2, StringComparer.Ordinal)
-        {
-            [ContextMessageKey] = message,
-            [ContextPeriodNameKey] = periodName,
-        };
-        MenuController.showUI(PanelName, map);
+        // A panel not on screen holds no context: the one context object is filled again (an email is a value,
+        // which a map would box). One on screen keeps the context it has.
+        OpeningContext context = MenuController.panelIsShowing(PanelName) || openingContext == null
+            ? new OpeningContext()
+            : openingContext;
+        openingContext ??= context;
+        context.message = message;
+        context.periodName = periodName;
+        MenuController.showUI(PanelName, context);
     }
 
     /// <summary>Registers the panel's template under its name.</summary>
@@ -185,6 +197,13 @@ public sealed class EndOfTimePeriodView : Behaviour, IPanelContextReceiver, IPan
         if (context == null)
         {
             MDebug.LogError("[EndOfTimePeriodView] setPanelContext was passed a null context");
+            return;
+        }
+
+        if (context is OpeningContext opening)
+        {
+            message = opening.message;
+            timePeriodName = opening.periodName ?? string.Empty;
             return;
         }
 
@@ -213,17 +232,17 @@ public sealed class EndOfTimePeriodView : Behaviour, IPanelContextReceiver, IPan
         thresholds = ScenarioFacts.Thresholds(game?.CurrentScenario);
         annual = message.report.IsAnnual;
 
+        texts.Prepare(thresholds, performanceRatingStars.Count);
         if (!string.IsNullOrEmpty(timePeriodName) && timePeriodName.Contains(Judge.QuarterPeriodName, StringComparison.Ordinal))
         {
-            string[] words = timePeriodName.Split(' ');
-            quarterNumber = words.Length > 1 ? MathfExtensions.parseInt(words[1], 1) : 1;
+            quarterNumber = EvaluationTexts.QuarterNumberOf(timePeriodName);
             timePeriodName = Judge.QuarterPeriodName;
-            SetText(panelHeaderField, string.Format(CultureInfo.InvariantCulture, panelHeaderText, Judge.QuarterPeriodName, " - Quarter " + quarterNumber.ToString(CultureInfo.InvariantCulture)));
+            SetText(panelHeaderField, texts.QuarterHeader(quarterNumber));
         }
         else
         {
             quarterNumber = 4;
-            SetText(panelHeaderField, string.Format(CultureInfo.InvariantCulture, panelHeaderText, timePeriodName, string.Empty));
+            SetText(panelHeaderField, texts.PeriodHeader(timePeriodName));
         }
 
         SetText(scenarioNameField, ScenarioName(game));
@@ -252,7 +271,7 @@ public sealed class EndOfTimePeriodView : Behaviour, IPanelContextReceiver, IPan
             SetMark(stat4Mark, false);
             SetIcon(stat4Icon, GameIcon.Budget);
             budgetNextQuarterParent?.SetActive(true);
-            SetText(budgetNextQuarterField, Dollars(nextQuarterBudget));
+            SetNumber(budgetNextQuarterField, nextQuarterBudget, dollars: true, percent: false);
             playerTitleParent?.SetActive(false);
             stat5Row?.SetActive(false);
         }
@@ -260,14 +279,14 @@ public sealed class EndOfTimePeriodView : Behaviour, IPanelContextReceiver, IPan
         SetActive(false, stat1GoodImage, stat1BadImage, stat2GoodImage, stat2BadImage);
         SetActive(false, stat3GoodImage, stat3BadImage, stat4GoodImage, stat4BadImage);
         SetActive(false, stat5GoodImage, stat5BadImage, null, null);
-        SetTip(stat1Tip, EvaluationTips.Satisfaction(annual, thresholds));
-        SetTip(stat2Tip, EvaluationTips.Unallocated(thresholds));
-        SetTip(stat3Tip, EvaluationTips.Utilization(thresholds));
-        SetTip(stat4Tip, annual ? EvaluationTips.EventsCompleted : EvaluationTips.BudgetBoost(quarterNumber, thresholds));
-        SetTip(stat5Tip, EvaluationTips.YearBudgetBoost(thresholds));
-        SetTip(starsTip, EvaluationTips.Stars(0, performanceRatingStars.Count));
+        SetTip(stat1Tip, texts.Satisfaction(annual));
+        SetTip(stat2Tip, texts.unallocated);
+        SetTip(stat3Tip, texts.utilization);
+        SetTip(stat4Tip, annual ? EvaluationTips.EventsCompleted : texts.BudgetBoost(quarterNumber));
+        SetTip(stat5Tip, texts.yearBudgetBoost);
+        SetTip(starsTip, texts.Stars(0));
         SetTip(budgetNextQuarterTip, EvaluationTips.NextQuarterBudget);
-        SetTip(playerTitleTip, EvaluationTips.PlayerTitle(thresholds));
+        SetTip(playerTitleTip, texts.playerTitle);
         SetText(playerTitleField, PlayerTitle.GetPlayerTitle());
         for (int i = 0; i < performanceRatingStars.Count; i++)
         {
@@ -305,7 +324,7 @@ public sealed class EndOfTimePeriodView : Behaviour, IPanelContextReceiver, IPan
 
         performanceRating = Judge.CalculatePerformanceRatingPercent(report, utilization, bonus, quarterNumber, thresholds);
         starsLit = Judge.StarsLit(performanceRating, performanceRatingStars.Count);
-        SetTip(starsTip, EvaluationTips.Stars(starsLit, performanceRatingStars.Count));
+        SetTip(starsTip, texts.Stars(starsLit));
         for (int i = 0; i < performanceRatingStars.Count; i++)
         {
             performanceRatingStars[i]?.SetActive(false);
@@ -396,22 +415,41 @@ public sealed class EndOfTimePeriodView : Behaviour, IPanelContextReceiver, IPan
 
     private void AnimateStat(int index, int value)
     {
+        if (statSteps == null || statEnds == null)
+        {
+            statSteps = new Action<float>[statTargets.Length];
+            statEnds = new Action[statTargets.Length];
+            for (int i = 0; i < statTargets.Length; i++)
+            {
+                int stat = i;
+                statSteps[i] = t => StatStep(stat, t);
+                statEnds[i] = () => StatEnd(stat);
+            }
+        }
+
+        statTargets[index] = value;
         ShowStatStep(index, 0, false);
-        AnimationHelper.lerpMe(this, timeToAnimateValues, t =>
+        AnimationHelper.lerpMe(this, timeToAnimateValues, statSteps[index], statEnds[index], AnimationCurveType.easeInEaseOut);
+    }
+
+    private void StatStep(int index, float t)
+    {
+        int value = statTargets[index];
+        ShowStatStep(index, Round(value * t), false);
+        if (index == 3 && !annual)
         {
-            ShowStatStep(index, Round(value * t), false);
-            if (index == 3 && !annual)
-            {
-                ShowBudgetStep(Round((value * t) + nextQuarterBudget));
-            }
-        }, () =>
+            ShowBudgetStep(Round((value * t) + nextQuarterBudget));
+        }
+    }
+
+    private void StatEnd(int index)
+    {
+        int value = statTargets[index];
+        ShowStatStep(index, value, true);
+        if (index == 3 && !annual)
         {
-            ShowStatStep(index, value, true);
-            if (index == 3 && !annual)
-            {
-                ShowBudgetStep(nextQuarterBudget + value);
-            }
-        }, AnimationCurveType.easeInEaseOut);
+            ShowBudgetStep(nextQuarterBudget + value);
+        }
     }
 
     /// <summary>Shows a statistic's value (texts change only when the value does) and, at the end, its image.</summary>
@@ -424,10 +462,7 @@ public sealed class EndOfTimePeriodView : Behaviour, IPanelContextReceiver, IPan
         {
             shown[index] = new StatShown(value, good);
             Text? field = index switch { 0 => stat1Field, 1 => stat2Field, 2 => stat3Field, 3 => stat4Field, _ => stat5Field };
-            string text = index == 2 ? value.ToString(CultureInfo.InvariantCulture) + "%"
-                : (index == 3 && !annual) || index == 4 ? Dollars(value)
-                : value.ToString(CultureInfo.InvariantCulture);
-            SetText(field, text);
+            SetNumber(field, value, dollars: (index == 3 && !annual) || index == 4, percent: index == 2);
             if (field != null && judged)
             {
                 field.color = good ? statValueColorGood : statValueColorBad;
@@ -463,7 +498,7 @@ public sealed class EndOfTimePeriodView : Behaviour, IPanelContextReceiver, IPan
         if (shown[5].value != budget)
         {
             shown[5] = new StatShown(budget, true);
-            SetText(budgetNextQuarterField, Dollars(budget));
+            SetNumber(budgetNextQuarterField, budget, dollars: true, percent: false);
         }
     }
 
@@ -511,7 +546,30 @@ public sealed class EndOfTimePeriodView : Behaviour, IPanelContextReceiver, IPan
 
     private static int Round(float value) => (int)MathF.Round(value, MidpointRounding.ToEven);
 
-    private static string Dollars(int value) => "$" + value.ToString(CultureInfo.InvariantCulture);
+    /// <summary>Writes a figure ("12", "$300", "45%") into the field's own characters, without a string.</summary>
+    private static void SetNumber(Text? field, int value, bool dollars, bool percent)
+    {
+        if (field == null)
+        {
+            return;
+        }
+
+        Span<char> chars = stackalloc char[16];
+        int at = 0;
+        if (dollars)
+        {
+            chars[at++] = '$';
+        }
+
+        value.TryFormat(chars[at..], out int digits, default, CultureInfo.InvariantCulture);
+        at += digits;
+        if (percent)
+        {
+            chars[at++] = '%';
+        }
+
+        field.SetText(chars[..at]);
+    }
 
     private static void SetText(Text? field, string text)
     {
@@ -578,4 +636,11 @@ public sealed class EndOfTimePeriodView : Behaviour, IPanelContextReceiver, IPan
     }
 
     private readonly record struct StatShown(int value, bool good);
+
+    /// <summary>What <see cref="ShowEndOfTimePeriodView"/> hands the panel: the report and its period's name.</summary>
+    private sealed class OpeningContext
+    {
+        public Email message;
+        public string? periodName;
+    }
 }

@@ -127,7 +127,11 @@ public sealed class EventsScrollView : Behaviour, IRespondsToGameStateEvents
         UpdateButtonsInView();
         if (report is { } email)
         {
-            MDebug.Log("[EventsScrollView] " + string.Format(CultureInfo.InvariantCulture, "Presenting {0}", email));
+            if (MDebug.InfoEnabled)
+            {
+                MDebug.Log("[EventsScrollView] " + string.Format(CultureInfo.InvariantCulture, "Presenting {0}", email));
+            }
+
             UIGod? god = RunScope.ControllerOf(this);
             if (god == null)
             {

@@ -53,7 +53,8 @@ public sealed class RunAlerts : Behaviour, IRespondsToGameStateEvents
 
     private readonly List<Alert> alerts = new(4);
     private readonly HashSet<int> seenErrors = new();
-    private readonly HashSet<int> seenReports = new();
+    private readonly HashSet<int> seenReports = new(8);
+    private readonly Dictionary<string, Alert> evaluationAlerts = new(4, StringComparer.Ordinal);
     private MessageQueue? subscribedTo;
     private bool seeded;
     private CanvasGroup? group;
@@ -351,9 +352,29 @@ public sealed class RunAlerts : Behaviour, IRespondsToGameStateEvents
             Email email = inbox[i];
             if (email.isReport && seenReports.Add(email.id) && email.report.Days != GameState.daysInYear)
             {
-                alerts.Add(new Alert(Kind.Evaluation, default, -1, EvaluationText(email.body)));
+                alerts.Add(EvaluationAlert(email.body));
             }
         }
+    }
+
+    // The evaluation banners, made for every quarter at the first: a later quarter's opening makes no text.
+    private Alert EvaluationAlert(string? period)
+    {
+        if (evaluationAlerts.Count == 0)
+        {
+            for (int q = 1; q <= 4; q++)
+            {
+                string name = "Quarter " + q.ToString(CultureInfo.InvariantCulture);
+                evaluationAlerts[name] = new Alert(Kind.Evaluation, default, -1, EvaluationText(name));
+            }
+        }
+
+        if (period != null && evaluationAlerts.TryGetValue(period, out Alert? alert))
+        {
+            return alert;
+        }
+
+        return new Alert(Kind.Evaluation, default, -1, EvaluationText(period));
     }
 
     // An error the player resolved, or the tick took as ignored, needs no banner any more.

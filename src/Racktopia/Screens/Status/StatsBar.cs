@@ -77,6 +77,8 @@ public sealed class StatsBar : Behaviour, IRespondsToGameStateEvents, IPanelWill
     private MessageQueue? subscribedTo;
     private Action? paletteChanged;
     private int tipQuarter = -1;
+    private string[]? daysTips;
+    private (Core.Sim.Scoring.EvaluationThresholds, int, int) daysTipsFor;
     private int tipHeat = int.MinValue;
     private int tipThreshold = int.MinValue;
 
@@ -215,6 +217,26 @@ public sealed class StatsBar : Behaviour, IRespondsToGameStateEvents, IPanelWill
         storageLoadBar?.Show(totalStorage == 0 ? 0f : (float)usedStorage / totalStorage, levelToShowWarning, BadAt(false));
     }
 
+    /// <summary>The days' tooltip of a quarter (0 to 3, 4 once the year is over); every quarter's is made at
+    /// the first, so a new quarter makes no text.</summary>
+    private string DaysTip(int quarter, in Core.Sim.Scoring.EvaluationThresholds thresholds)
+    {
+        var key = (thresholds, daysInQuarterToShowWarning, daysInQuarterToShowBad);
+        if (daysTips == null || daysTipsFor != key)
+        {
+            daysTipsFor = key;
+            daysTips = new string[QuarterLabels.Length];
+            for (int q = 0; q < daysTips.Length; q++)
+            {
+                int shownQuarter = Math.Min(q + 1, 4);
+                daysTips[q] = StatusTips.DaysLeft(shownQuarter, daysInQuarterToShowWarning, daysInQuarterToShowBad)
+                    + " " + Evaluation.EvaluationTips.GoodQuarter(shownQuarter, thresholds);
+            }
+        }
+
+        return daysTips[quarter];
+    }
+
     private void UpdateDaysLeft(GameState g)
     {
         int day = g.state.currentDay;
@@ -231,9 +253,7 @@ public sealed class StatsBar : Behaviour, IRespondsToGameStateEvents, IPanelWill
         if (daysTip != null && quarter != tipQuarter)
         {
             tipQuarter = quarter;
-            int shownQuarter = Math.Min(quarter + 1, 4);
-            daysTip.tooltip = StatusTips.DaysLeft(shownQuarter, daysInQuarterToShowWarning, daysInQuarterToShowBad)
-                + " " + Evaluation.EvaluationTips.GoodQuarter(shownQuarter, Core.Sim.ScenarioFacts.Thresholds(g.CurrentScenario));
+            daysTip.tooltip = DaysTip(quarter, Core.Sim.ScenarioFacts.Thresholds(g.CurrentScenario));
         }
 
         if (daysToEndOfQuarterLabel != null)
