@@ -48,6 +48,7 @@ public sealed class RunArchive : IGameSaver, IDisposable
         this.folder = folder;
         jobs = [new SaveJob(this), new SaveJob(this)];
         Journal = new RunJournal(folder, flushToDisk);
+        Journal.LandSavesWith(Flush);
     }
 
     public RunJournal Journal { get; }
@@ -98,8 +99,8 @@ public sealed class RunArchive : IGameSaver, IDisposable
     /// <summary>
     /// Takes the save: the run's save file and recording serialised into buffers and a marker in the journal, for
     /// the writer to write (the journal made durable, then the save file, then, when that was written, the
-    /// recording). Waits only when two earlier saves are still being written, or when the journal has no
-    /// generation yet (it starts one on this save once written). The results show in <see cref="RunJournal.Saver"/>
+    /// recording). A journal with no generation yet gets one from the writer, once this save is on disk. Waits
+    /// only when two earlier saves are still being written. The results show in <see cref="RunJournal.Saver"/>
     /// once written.
     /// </summary>
     public void Save(PersistentGameState state, Scenario? scenario)
@@ -115,6 +116,7 @@ public sealed class RunArchive : IGameSaver, IDisposable
         job.Day = state.currentDay;
         job.RecordingPath = null;
         job.Marked = false;
+        job.StartsGeneration = false;
         if (!SaveGame.Serialize(state, scenario, job.SaveJson, out string problem))
         {
             job.Failure = problem; // counted in turn, after the saves before it
@@ -141,22 +143,24 @@ public sealed class RunArchive : IGameSaver, IDisposable
             return;
         }
 
+        if (!Journal.IsOpen && StartsGenerationQueued())
+        {
+            Flush(); // a generation is being started: this save marks it (rare: saves take milliseconds)
+        }
+
         if (Journal.IsOpen)
         {
             job.Marked = Journal.AppendMarker(state.currentDay, hash);
-            Enqueue(job);
-            return;
+        }
+        else
+        {
+            // No generation yet (the run's first save, or the one after a replay): the writer starts one on this
+            // save once it is on disk, for the journal to take over.
+            job.StartsGeneration = true;
+            job.Hash = hash;
         }
 
-        // No generation yet (the run's first save, or the one after a replay): the journal starts over from this
-        // save once it is known on disk, so this one is waited for.
-        int saved = Journal.Saver.SavedDays.Count;
         Enqueue(job);
-        Flush();
-        if (Journal.Saver.SavedDays.Count > saved)
-        {
-            Journal.StartGeneration(state);
-        }
     }
 
     /// <summary>Waits until every save taken so far is written (or failed).</summary>
@@ -212,6 +216,22 @@ public sealed class RunArchive : IGameSaver, IDisposable
         recorder?.Dispose();
         recorder = null;
         Journal.Dispose();
+    }
+
+    private bool StartsGenerationQueued()
+    {
+        lock (gate)
+        {
+            foreach (SaveJob job in queued)
+            {
+                if (job.StartsGeneration)
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
     }
 
     private SaveJob TakeFreeJob()
@@ -333,6 +353,11 @@ public sealed class RunArchive : IGameSaver, IDisposable
             }
 
             saved = SaveGame.WriteSerialized(folder, job.SaveJson.WrittenSpan, out problem);
+            if (saved && job.StartsGeneration)
+            {
+                Journal.StartGenerationElsewhere(job.Day, job.Hash);
+            }
+
             if (saved && job.RecordingPath is string path && WriteRecording(path, job.Recording.WrittenSpan) && job.Prune)
             {
                 PruneRecordings();
@@ -421,6 +446,8 @@ public sealed class RunArchive : IGameSaver, IDisposable
         public int Day;
         public string? Failure;
         public bool Marked;
+        public bool StartsGeneration;
+        public ulong Hash;
         public string? RecordingPath;
         public bool Prune;
     }

@@ -43,6 +43,12 @@ public sealed class RunJournal : IGameSaver, IDisposable
     private FileStream? stream;
     private GameState? game;
 
+    // A generation a saver's writer started on another thread, taken over at the next write here.
+    private Generation? handedOver;
+
+    // Set by a saver whose saves land later: waits until they have.
+    private Action? landSaves;
+
     /// <param name="flushToDisk">Whether each line is flushed to the disk itself (survives a power cut), not only to the system.</param>
     public RunJournal(DataFolder folder, bool flushToDisk = true)
     {
@@ -72,6 +78,7 @@ public sealed class RunJournal : IGameSaver, IDisposable
     {
         ArgumentNullException.ThrowIfNull(gameState);
         Detach();
+        Interlocked.Exchange(ref handedOver, null)?.Stream.Dispose(); // a generation of the file as it was before
         game = gameState;
         JournalRecovery recovery = Recover(gameState);
         game.CommandExecuted += OnCommandExecuted;
@@ -79,6 +86,7 @@ public sealed class RunJournal : IGameSaver, IDisposable
         {
             // The replayed commands are now in a save of their own, with a fresh generation after it.
             gameState.SaveTheGame();
+            LandSaves();
         }
 
         if (stream is null && recovery.Matched && recovery.KeptAsideAs is null)
@@ -122,20 +130,9 @@ public sealed class RunJournal : IGameSaver, IDisposable
     {
         ArgumentNullException.ThrowIfNull(saved);
         CloseStream();
-        string header = string.Format(
-            CultureInfo.InvariantCulture,
-            "{{\"journal\":{0},\"day\":{1},\"save\":\"{2}\"}}\n",
-            FormatVersion,
-            saved.currentDay,
-            StateHasher.Format(hasher.Hash(saved)));
-        try
+        if (WriteHeader(saved.currentDay, hasher.Hash(saved)))
         {
-            SafeFileWriter.WriteAllBytes(FilePath, Encoding.UTF8.GetBytes(header), keepBackup: false);
             OpenForAppend(saved.currentDay);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            MDebug.LogException(ex, "[RunJournal] could not start a journal at " + FilePath);
         }
     }
 
@@ -143,11 +140,85 @@ public sealed class RunJournal : IGameSaver, IDisposable
     {
         Detach();
         CloseStream();
+        Interlocked.Exchange(ref handedOver, null)?.Stream.Dispose();
         writer.Dispose();
     }
 
-    /// <summary>Whether a generation is open: commands and markers are written.</summary>
-    internal bool IsOpen => stream is not null;
+    /// <summary>Has a saver whose saves land later wait for them where the journal needs to know they did.</summary>
+    internal void LandSavesWith(Action wait) => landSaves = wait;
+
+    /// <summary>Whether a generation is open (or handed over): commands and markers are written.</summary>
+    internal bool IsOpen
+    {
+        get
+        {
+            TakeHandedOver();
+            return stream is not null;
+        }
+    }
+
+    /// <summary>
+    /// On a saver's writer thread, once the save of <paramref name="day"/> with state hash <paramref name="hash"/> is
+    /// on disk: replaces the journal with that save's header alone and opens it for the main thread to take over
+    /// at its next write. Only while no generation is open there (the saver waits for this before it opens one).
+    /// </summary>
+    internal void StartGenerationElsewhere(int day, ulong hash)
+    {
+        if (!WriteHeader(day, hash))
+        {
+            return;
+        }
+
+        try
+        {
+            var opened = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, 4096, FileOptions.None);
+            Interlocked.Exchange(ref handedOver, new Generation(opened, day))?.Stream.Dispose();
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            MDebug.LogException(ex, "[RunJournal] could not open " + FilePath);
+        }
+    }
+
+    private bool WriteHeader(int day, ulong hash)
+    {
+        string header = string.Format(
+            CultureInfo.InvariantCulture,
+            "{{\"journal\":{0},\"day\":{1},\"save\":\"{2}\"}}\n",
+            FormatVersion,
+            day,
+            StateHasher.Format(hash));
+        try
+        {
+            SafeFileWriter.WriteAllBytes(FilePath, Encoding.UTF8.GetBytes(header), keepBackup: false);
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            MDebug.LogException(ex, "[RunJournal] could not start a journal at " + FilePath);
+            return false;
+        }
+    }
+
+    /// <summary>Waits for a saver that writes later, then takes over the generation its writer started, if any.</summary>
+    private void LandSaves()
+    {
+        landSaves?.Invoke();
+        TakeHandedOver();
+    }
+
+    private void TakeHandedOver()
+    {
+        if (Volatile.Read(ref handedOver) is not null && Interlocked.Exchange(ref handedOver, null) is Generation started)
+        {
+            CloseStream();
+            stream = started.Stream;
+            GenerationDay = started.Day;
+            Lines = 0;
+        }
+    }
+
+    private sealed record Generation(FileStream Stream, int Day);
 
     /// <summary>
     /// Appends a marker for a save taken now of the run at <paramref name="day"/> with state hash
@@ -156,6 +227,7 @@ public sealed class RunJournal : IGameSaver, IDisposable
     /// </summary>
     internal bool AppendMarker(int day, ulong hash)
     {
+        TakeHandedOver();
         if (stream is null)
         {
             return false;
@@ -241,6 +313,7 @@ public sealed class RunJournal : IGameSaver, IDisposable
             return;
         }
 
+        TakeHandedOver();
         if (stream is null)
         {
             // Showing the start panel alone does not make a new run worth a save (lost, the panel shows again).
@@ -249,8 +322,15 @@ public sealed class RunJournal : IGameSaver, IDisposable
                 return;
             }
 
-            // No generation yet (a new run, or a stale journal): the run is saved first, as the journal's base.
-            g.SaveTheGame();
+            // A save still being written may start the generation; if none does, the run is saved first, as the
+            // journal's base (a new run, or a stale journal).
+            LandSaves();
+            if (stream is null)
+            {
+                g.SaveTheGame();
+                LandSaves();
+            }
+
             if (stream is null)
             {
                 return;

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Racktopia.Core.Bots;
+using Racktopia.Core.Commands;
 using Racktopia.Core.Content;
 using Racktopia.Core.Foundation;
 using Racktopia.Core.Progress;
@@ -100,6 +101,31 @@ public sealed class RunArchiveTests
         Assert.Equal(Enumerable.Repeat(Marker(60, StateHasher.Of(state)), 7), journal[^7..]);
         Assert.Equal((60, 0), (archive.Journal.GenerationDay, archive.Journal.Lines));
         archive.Dispose();
+    }
+
+    [Fact]
+    public void A_new_runs_first_autosave_leaves_the_journal_to_the_writer_and_the_next_command_goes_into_its_generation()
+    {
+        using var temp = new TempDataFolder();
+        HeadlessRun.Seed(3);
+        var settings = new JsonSettingsStore(temp.Folder);
+        using var archive = new RunArchive(temp.Folder, flushToDisk: false);
+        var run = new HeadlessRun(SoakScenarios.Standard(), new IdleBot(), SoakScenarios.Services(settings, archive));
+        archive.Open(run.Game, settings, resumed: false);
+        using var hold = new ManualResetEventSlim(false);
+        archive.BeforeWrite = () => hold.Wait(TimeSpan.FromSeconds(10)); // bounded: a save that waited shows as written below
+
+        run.RunToEnd(stopAfterDay: 10); // no command yet: the autosave of day 10 is the journal's base
+        bool writtenOnTheCaller = File.Exists(SaveGame.PathIn(temp.Folder)) || File.Exists(archive.Journal.FilePath);
+        hold.Set();
+        archive.Flush();
+
+        Assert.False(writtenOnTheCaller, "the first autosave was written on the calling thread");
+        Assert.Equal(Marker(10, StateHasher.Of(run.Game.state)), Assert.Single(File.ReadAllLines(archive.Journal.FilePath)));
+        int rack = run.Game.state.rackPositionToMachineIndex.Keys.Min();
+        Assert.True(run.Game.Execute(new SetPowerCommand(rack, false)).Done);
+        Assert.Equal(2, File.ReadAllLines(archive.Journal.FilePath).Length);
+        Assert.Equal((10, 1), (archive.Journal.GenerationDay, archive.Journal.Lines));
     }
 
     [Fact]

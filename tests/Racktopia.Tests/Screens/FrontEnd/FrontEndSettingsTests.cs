@@ -29,6 +29,7 @@ public sealed class FrontEndSettingsTests
         Assert.Equal("mainmenupanel", fe.TopPanel);
         fe.Click("SettingsButton");
         Assert.Equal("settingspanel", fe.TopPanel);
+        fe.Room!.Bridge!.FlushSaves();
         Assert.True(File.Exists(fe.SavePath)); // written when the panel opened
         Assert.True(fe.IsShown("MenuButtonParent"));
         Assert.False(fe.IsShown("ResetGameButtonParent"));
@@ -49,6 +50,7 @@ public sealed class FrontEndSettingsTests
     {
         using FrontEndWorld fe = InRun();
         fe.Game!.SaveTheGame();
+        fe.Room!.Bridge!.FlushSaves();
         Assert.True(File.Exists(fe.SavePath));
         fe.Room!.UIGod!.ExitGame();
         fe.WaitForSwitch();
