@@ -38,7 +38,7 @@ public sealed class ReplayFile
     public List<CommandEntry> Commands { get; } = [];
 
     /// <summary>The state hash at the end of each tenth day, by day.</summary>
-    public SortedDictionary<int, ulong> Hashes { get; } = [];
+    public SortedList<int, ulong> Hashes { get; } = new(GameState.daysInYear / HashEvery);
 
     /// <summary>
     /// The day and state hash of the save the recording was last written with: a game that resumes that save
@@ -347,7 +347,7 @@ public sealed class ReplayFile
         return null;
     }
 
-    private static string? ReadHashes(JsonElement value, SortedDictionary<int, ulong> hashes)
+    private static string? ReadHashes(JsonElement value, SortedList<int, ulong> hashes)
     {
         if (value.ValueKind != JsonValueKind.Array)
         {

@@ -17,7 +17,7 @@ public sealed class ReplayRecorder : IDisposable
     private readonly StateHasher hasher = new();
     private readonly ArrayBufferWriter<byte> commandJson = new(16 * 1024);
     private readonly List<int> commandEnds = [];
-    private readonly List<KeyValuePair<int, ulong>> hashes = [];
+    private readonly List<KeyValuePair<int, ulong>> hashes = new(GameState.daysInYear / ReplayFile.HashEvery);
     private readonly Utf8JsonWriter commandWriter;
     private GameState? game;
 

@@ -317,6 +317,11 @@ public sealed partial class GameState
         state.jobTypeCount.TryGetValue(key, out int count);
         count++;
         state.jobTypeCount[key] = count;
-        job.displayName = string.Create(CultureInfo.InvariantCulture, $"{key} {count}");
+
+        // Composed on the stack: an interpolated string would rent its buffer from the shared array pool, which
+        // allocates a fresh one whenever the pool has just been trimmed.
+        Span<char> number = stackalloc char[11];
+        count.TryFormat(number, out int digits, default, CultureInfo.InvariantCulture);
+        job.displayName = string.Concat(key.AsSpan(), " ", number[..digits]);
     }
 }

@@ -10,11 +10,12 @@ namespace Racktopia.Core.Sim.Scoring;
 /// </summary>
 public sealed class StatTracker
 {
-    // The maps written every day hold a year's days from the start rather than growing into them.
+    // The maps written every day (jobs complete on most days of a running room) hold a year's days from the
+    // start rather than growing into them.
     private const int DaysHeld = GameState.daysInYear + 1;
 
     private Dictionary<int, int> PowerUse = new(DaysHeld);
-    private Dictionary<int, List<Job>> JobsCompleted = [];
+    private Dictionary<int, List<Job>> JobsCompleted = new(DaysHeld);
     private Dictionary<int, List<Job>> JobsFailed = [];
     private Dictionary<int, List<Machine>> Purchases = [];
     private Dictionary<int, List<MachineError>> Errors = [];

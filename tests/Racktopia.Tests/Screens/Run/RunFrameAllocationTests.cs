@@ -2,7 +2,9 @@ using System.Runtime.CompilerServices;
 using Racktopia.Core.Bots;
 using Racktopia.Core.Content;
 using Racktopia.Core.Foundation;
+using Racktopia.Core.Progress;
 using Racktopia.Core.Records;
+using Racktopia.Core.Replay;
 using Racktopia.Core.Sim;
 using Racktopia.Core.Sim.Seams;
 using Racktopia.Room;
@@ -36,7 +38,7 @@ public class RunFrameAllocationTests
     }
 
     [Fact]
-    public void Frames_with_day_ticks_allocate_nothing_beyond_the_runs_new_records_and_the_autosave_file()
+    public void Frames_with_day_ticks_and_autosaves_allocate_only_the_records_the_run_keeps()
     {
         // On a thread of its own with a fresh execution context: a log capture that an earlier test left on this
         // flow would make every logged line of the frames a string (the game runs with info logging off).
@@ -69,9 +71,17 @@ public class RunFrameAllocationTests
     private void TickingFrames()
     {
         WatchedSaver? saves = null;
+        RunArchive? archive = null;
 
         // One job a spawn: the room bought in the warm-up keeps the queue short, so it shows no more rows than it has.
-        using var world = new RunWorld("standard_room", withRoom: true, tune: s => s.JobsPerSpawn = 1, saverAround: s => saves = new WatchedSaver(s));
+        // The game's own saver: the save file, the journal's markers and the recording, written by its writer.
+        using var world = new RunWorld("standard_room", withRoom: true, tune: s => s.JobsPerSpawn = 1, saverAround: s =>
+        {
+            archive = new RunArchive(((DataFolderSaver)s).Folder, flushToDisk: false);
+            return saves = new WatchedSaver(archive);
+        });
+        using RunArchive closing = archive!;
+        archive!.Open(world.Game, new MemorySettingsStore(), resumed: false);
         world.Queue.Unsubscribe(world.Recorder); // it keeps every message
         world.PressPlay();
         world.Run(1f);
@@ -98,17 +108,19 @@ public class RunFrameAllocationTests
             long before = GC.GetAllocatedBytesForCurrentThread();
             world.Step();
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            if (GC.CollectionCount(0) != collections && bytes != 0)
+
+            // A collection (other tests allocate on other threads) during the frame: the thread's count then moves
+            // by its allocation context's unused rest, which says nothing about the frame or its rules.
+            bool collected = GC.CollectionCount(0) != collections;
+            if (collected && bytes != 0)
             {
-                // A collection (other tests allocate on other threads) during the frame: the thread's count
-                // then moves by its allocation context's unused rest, which says nothing about the frame.
                 gcFrames.Add(bytes);
-                bytes = 0;
             }
+
             if (world.Game.state.currentDay != day)
             {
                 long kept = KeptRecordBytes(world.Game.state, completed, made);
-                if (world.Game.LastTickRuleBytes != kept)
+                if (!collected && world.Game.LastTickRuleBytes != kept)
                 {
                     ruleMismatches.Add((world.Game.state.currentDay, world.Game.LastTickRuleBytes, kept));
                 }
@@ -118,12 +130,16 @@ public class RunFrameAllocationTests
                 player.Act(world.Game);
             }
 
+            if (collected)
+            {
+                bytes = 0;
+            }
+
             completed = world.Game.state.completedJobInstanceIDs.Count;
             made = world.Game.state.jobIdCounter;
 
             if (saves.Count != saved)
             {
-                bytes -= saves.LastBytes;
                 saveBytes.Add(saves.LastBytes);
             }
 
@@ -158,17 +174,18 @@ public class RunFrameAllocationTests
         List<(int Frame, long Bytes)> allocating = SteadyAllocations.AllocatingFrames(234, Frame);
 
         output.WriteLine($"days {fromDay} to {world.Game.state.currentDay}, jobs made {world.Game.state.jobIdCounter - firstJob}, pop frames {popsSeen}");
+        archive.Flush();
         output.WriteLine($"the rules' new records: {ruleBytes} bytes; autosaves: {string.Join(", ", saveBytes)} bytes; frames with a collection: {gcFrames.Count} ({string.Join(", ", gcFrames)} bytes)");
         Assert.True(world.Game.state.currentDay - fromDay >= 18, "days advanced");
         Assert.True(world.Game.state.jobIdCounter - firstJob >= 5, "jobs spawned");
         Assert.True(popsSeen > 0, "pops shown");
         Assert.NotEmpty(saveBytes);
+        Assert.Equal(archive.Journal.Saver.SavedDays[^1], world.Game.state.currentDay - (world.Game.state.currentDay % world.Game.DaysBetweenAutosaves));
+        Assert.Null(archive.Journal.Saver.LastFailure);
+        Assert.All(saveBytes, b => Assert.Equal(0, b)); // serialised into the archive's buffers; its writer writes the files
         Assert.Equal(cabinets, world.Game.state.machines.Count);
         Assert.True(allocating.Count == 0, "frames that allocated (frame, bytes): " + string.Join(", ", allocating));
         Assert.True(ruleMismatches.Count == 0, "days whose rules allocated other than the records they keep (day, allocated, kept): " + string.Join(", ", ruleMismatches));
-
-        // Opening, writing and renaming the file is all an autosave allocates: the run's text is written without.
-        Assert.All(saveBytes, b => Assert.InRange(b, 0, 8 * 1024));
     }
 
     /// <summary>
