@@ -3,6 +3,7 @@ using Racktopia.Core.Records;
 using Racktopia.Engine.Render3D;
 using Racktopia.Room;
 using Racktopia.Tests.Anim;
+using Racktopia.Tests.Support;
 
 namespace Racktopia.Tests.Room;
 
@@ -184,12 +185,14 @@ public class CabinetHoverTests
         world.Run(1f);
         Assert.True(hover.isTooltipShowing);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 90; i++)
+        // The fewest bytes of three stretches: a collection started by another test's thread moves this thread's
+        // count by the unused rest of its allocation context.
+        Assert.Equal(0L, SteadyAllocations.Measure(() =>
         {
-            hover.Tick();
-        }
-
-        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 90; i++)
+            {
+                hover.Tick();
+            }
+        }));
     }
 }
