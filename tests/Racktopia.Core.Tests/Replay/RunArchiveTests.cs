@@ -78,19 +78,21 @@ public sealed class RunArchiveTests
         archive.Flush();
         int savedBefore = archive.Journal.Saver.SavedDays.Count;
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 5; i++)
+        int stretches = 0;
+        long allocated = SteadyAllocations.Measure(() =>
         {
-            archive.Save(state, scenario); // more saves than buffer sets: the later ones wait for the writer
-        }
-
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            stretches++;
+            for (int i = 0; i < 5; i++)
+            {
+                archive.Save(state, scenario); // more saves than buffer sets: the later ones wait for the writer
+            }
+        });
         archive.Flush();
 
         Assert.Equal(0, allocated);
         DataFolderSaver saver = archive.Journal.Saver;
         Assert.True(saver.LastSaveSucceeded, saver.LastFailure);
-        Assert.Equal(Enumerable.Repeat(60, 5), saver.SavedDays.Skip(savedBefore));
+        Assert.Equal(Enumerable.Repeat(60, 5 * stretches), saver.SavedDays.Skip(savedBefore));
 
         using var plain = new TempDataFolder();
         Assert.True(SaveGame.Save(state, scenario, plain.Folder));
@@ -98,7 +100,7 @@ public sealed class RunArchiveTests
         Assert.Equal(OldRecordingBytes(archive.Recording!), File.ReadAllBytes(RecordingFile(temp)));
         Assert.Equal((60, StateHasher.Of(state)), archive.Recording!.SavedAt);
         string[] journal = File.ReadAllLines(archive.Journal.FilePath);
-        Assert.Equal(Enumerable.Repeat(Marker(60, StateHasher.Of(state)), 7), journal[^7..]);
+        Assert.Equal(Enumerable.Repeat(Marker(60, StateHasher.Of(state)), 2 + (5 * stretches)), journal[^(2 + (5 * stretches))..]);
         Assert.Equal((60, 0), (archive.Journal.GenerationDay, archive.Journal.Lines));
         archive.Dispose();
     }

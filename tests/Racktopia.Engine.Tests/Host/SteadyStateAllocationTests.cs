@@ -71,13 +71,13 @@ public class SteadyStateAllocationTests
             host.Step(1f / 60f);
         }
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 600; i++)
+        long allocated = SteadyAllocations.Measure(() =>
         {
-            host.Step(1f / 60f);
-        }
-
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (int i = 0; i < 600; i++)
+            {
+                host.Step(1f / 60f);
+            }
+        });
         Assert.Equal(0, allocated);
         Assert.Equal(120, host.coroutineCount);
     }

@@ -262,10 +262,7 @@ public sealed class AnimationHelperTests
         Action<float> step = v => sink += v;
         AnimationHelper.lerpMe(world.NewRunner(), 1000f, step, null, AnimationCurveType.bounce);
         world.Run(0.2f);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        world.Run(2f);
-        long after = GC.GetAllocatedBytesForCurrentThread();
-        Assert.Equal(0, after - before);
+        Assert.Equal(0, SteadyAllocations.Measure(() => world.Run(2f)));
         Assert.True(sink > 0f);
     }
 

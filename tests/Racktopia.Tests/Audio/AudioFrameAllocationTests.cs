@@ -17,9 +17,7 @@ public class AudioFrameAllocationTests
 
         rig.Device.recording = false;
         float lastStart = LatestStart(rig);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        rig.Run(10f);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = SteadyAllocations.Measure(() => rig.Run(10f));
 
         // Ten seconds hold several random one-shots, so playing them is covered too.
         Assert.True(LatestStart(rig) > lastStart + 5f);

@@ -126,9 +126,7 @@ public sealed class PanelMoverTests
         ui.Helper.addProxy("Long");
         MenuController.showUI("Long");
         ui.Run(0.1f);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        ui.Run(2f);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyAllocations.Measure(() => ui.Run(2f)));
         Assert.True(ui.PanelMover("Long").panelIsMoving());
     }
 

@@ -3,7 +3,6 @@ using Racktopia.Core.Records;
 using Racktopia.Engine.Render3D;
 using Racktopia.Room;
 using Racktopia.Tests.Anim;
-using Racktopia.Tests.Support;
 
 namespace Racktopia.Tests.Room;
 

@@ -5,7 +5,6 @@ using Racktopia.Room;
 using Racktopia.Screens;
 using Racktopia.Screens.CabinetView;
 using Racktopia.Tests.Anim;
-using Racktopia.Tests.Support;
 using Racktopia.Theme;
 using static Racktopia.Tests.Screens.CabinetStoreWorld;
 

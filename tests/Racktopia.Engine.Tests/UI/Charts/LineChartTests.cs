@@ -105,9 +105,7 @@ public class LineChartTests
         scene.MoveTo(440f, 200f);
         scene.Step(5);
         Assert.Equal(1, chart.hoverIndex);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        scene.Step(60);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyAllocations.Measure(() => scene.Step(60)));
     }
 
     [Fact]

@@ -9,7 +9,6 @@ using Racktopia.Screens.MainMenuPanel;
 using Racktopia.Tests.Anim;
 using Racktopia.Tests.Screens.FrontEnd;
 using Racktopia.Tests.Screens.Run;
-using Racktopia.Tests.Support;
 
 namespace Racktopia.Tests.Screens.Desktop;
 

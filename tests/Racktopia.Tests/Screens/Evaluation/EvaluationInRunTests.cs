@@ -4,7 +4,6 @@ using Racktopia.Screens;
 using Racktopia.Screens.Evaluation;
 using Racktopia.Tests.Anim;
 using Racktopia.Tests.Screens.Run;
-using Racktopia.Tests.Support;
 
 namespace Racktopia.Tests.Screens.Evaluation;
 

@@ -1,5 +1,4 @@
 using Racktopia.Tests.Anim;
-using Racktopia.Tests.Support;
 
 namespace Racktopia.Tests.Screens.FrontEnd;
 

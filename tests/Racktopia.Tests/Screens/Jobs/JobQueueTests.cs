@@ -5,7 +5,6 @@ using Racktopia.Screens;
 using Racktopia.Screens.Inbox;
 using Racktopia.Screens.Jobs;
 using Racktopia.Tests.Anim;
-using Racktopia.Tests.Support;
 
 namespace Racktopia.Tests.Screens.Jobs;
 

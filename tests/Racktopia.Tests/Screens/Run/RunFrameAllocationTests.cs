@@ -9,7 +9,6 @@ using Racktopia.Core.Sim;
 using Racktopia.Core.Sim.Seams;
 using Racktopia.Room;
 using Racktopia.Tests.Anim;
-using Racktopia.Tests.Support;
 using Xunit.Abstractions;
 
 namespace Racktopia.Tests.Screens.Run;

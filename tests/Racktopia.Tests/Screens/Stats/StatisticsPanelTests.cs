@@ -6,7 +6,6 @@ using Racktopia.Screens.Evaluation;
 using Racktopia.Screens.Stats;
 using Racktopia.Tests.Anim;
 using Racktopia.Tests.Screens.Run;
-using Racktopia.Tests.Support;
 
 namespace Racktopia.Tests.Screens.Stats;
 

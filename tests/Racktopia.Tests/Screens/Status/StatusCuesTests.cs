@@ -5,7 +5,6 @@ using Racktopia.Screens.MainMenuPanel;
 using Racktopia.Screens.Status;
 using Racktopia.Tests.Anim;
 using Racktopia.Tests.Screens.Run;
-using Racktopia.Tests.Support;
 using Racktopia.Theme;
 
 namespace Racktopia.Tests.Screens.Status;
