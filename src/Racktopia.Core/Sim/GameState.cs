@@ -56,6 +56,7 @@ public sealed partial class GameState : IRespondsToGameStateEvents
         IScenarioHolder? holder = this.services.ScenarioHolder;
         if (holder is null)
         {
+            state.tracker.HoldYear();
             return;
         }
 
@@ -253,6 +254,8 @@ public sealed partial class GameState : IRespondsToGameStateEvents
                 MakeCurrent();
             }
         }
+
+        state.tracker?.HoldYear();
 
         // A resumed run keeps the money it carried over from its last quarter's end, as an unbroken run does.
         if (isNewRun)

@@ -10,25 +10,38 @@ namespace Racktopia.Core.Sim.Scoring;
 /// </summary>
 public sealed class StatTracker
 {
-    // The maps written every day (jobs complete on most days of a running room) hold a year's days from the
-    // start rather than growing into them.
+    // The maps written every day (jobs complete on most days of a running room) are given a year's days once the
+    // run is set up (HoldYear), rather than growing into them during play; a tracker read from a file is not
+    // sized first, its maps are replaced.
     private const int DaysHeld = GameState.daysInYear + 1;
 
-    private Dictionary<int, int> PowerUse = new(DaysHeld);
-    private Dictionary<int, List<Job>> JobsCompleted = new(DaysHeld);
+    private Dictionary<int, int> PowerUse = [];
+    private Dictionary<int, List<Job>> JobsCompleted = [];
     private Dictionary<int, List<Job>> JobsFailed = [];
     private Dictionary<int, List<Machine>> Purchases = [];
     private Dictionary<int, List<MachineError>> Errors = [];
     private Dictionary<int, float> BonusSatisfaction = [];
     private Dictionary<int, List<float>> NegativeSatisfaction = [];
-    private Dictionary<int, float> DailySatisfactionCount = new(DaysHeld);
+    private Dictionary<int, float> DailySatisfactionCount = [];
 
     // The day's room figures at the end of its tick, for the history graphs. Saves made before these
     // existed read them as empty.
-    private Dictionary<int, int> RoomTemperature = new(DaysHeld);
-    private Dictionary<int, int> MoneyLeft = new(DaysHeld);
-    private Dictionary<int, float> Utilisation = new(DaysHeld);
-    private Dictionary<int, int> JobsWaiting = new(DaysHeld);
+    private Dictionary<int, int> RoomTemperature = [];
+    private Dictionary<int, int> MoneyLeft = [];
+    private Dictionary<int, float> Utilisation = [];
+    private Dictionary<int, int> JobsWaiting = [];
+
+    /// <summary>Gives the maps written every day room for a whole year, new or resumed (their order is kept).</summary>
+    internal void HoldYear()
+    {
+        PowerUse?.EnsureCapacity(DaysHeld);
+        JobsCompleted?.EnsureCapacity(DaysHeld);
+        DailySatisfactionCount?.EnsureCapacity(DaysHeld);
+        RoomTemperature?.EnsureCapacity(DaysHeld);
+        MoneyLeft?.EnsureCapacity(DaysHeld);
+        Utilisation?.EnsureCapacity(DaysHeld);
+        JobsWaiting?.EnsureCapacity(DaysHeld);
+    }
 
     /// <summary>Every per-day record a report reads is present and holds no null list (a file may hold null anywhere).</summary>
     internal bool IsWhole() =>
