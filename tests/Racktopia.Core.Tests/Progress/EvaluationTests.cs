@@ -25,6 +25,8 @@ public sealed class EvaluationTests
     [InlineData("Year", 4)]
     [InlineData("Quarter x", 1)]
     [InlineData("Quarter", 1)]
+    [InlineData("Quarter 2 of 4", 2)]
+    [InlineData("Quarter  3", 1)]
     [InlineData(null, 4)]
     public void Period_name_gives_the_quarter_number(string? name, int expected) =>
         Assert.Equal(expected, Evaluation.QuarterNumberFromPeriodName(name));

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Racktopia.Core.Foundation;
 using Racktopia.Core.Records;
 
@@ -23,8 +24,17 @@ public static class Evaluation
             return 4;
         }
 
-        string[] words = timePeriodName.Split(' ');
-        return words.Length > 1 ? MathfExtensions.parseInt(words[1], 1) : 1;
+        // The second word, between the first space and the next (read in place: the evaluation panel asks each opening).
+        int space = timePeriodName.IndexOf(' ', StringComparison.Ordinal);
+        if (space < 0)
+        {
+            return 1;
+        }
+
+        ReadOnlySpan<char> rest = timePeriodName.AsSpan(space + 1);
+        int next = rest.IndexOf(' ');
+        ReadOnlySpan<char> word = next < 0 ? rest : rest[..next];
+        return int.TryParse(word, NumberStyles.Any, CultureInfo.InvariantCulture, out int number) ? number : 1;
     }
 
     /// <summary>T = rounded(percent x minimum promotion points), halves to even.</summary>

@@ -235,7 +235,7 @@ public sealed class EndOfTimePeriodView : Behaviour, IPanelContextReceiver, IPan
         texts.Prepare(thresholds, performanceRatingStars.Count);
         if (!string.IsNullOrEmpty(timePeriodName) && timePeriodName.Contains(Judge.QuarterPeriodName, StringComparison.Ordinal))
         {
-            quarterNumber = EvaluationTexts.QuarterNumberOf(timePeriodName);
+            quarterNumber = Judge.QuarterNumberFromPeriodName(timePeriodName);
             timePeriodName = Judge.QuarterPeriodName;
             SetText(panelHeaderField, texts.QuarterHeader(quarterNumber));
         }

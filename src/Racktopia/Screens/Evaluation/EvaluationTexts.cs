@@ -82,21 +82,6 @@ internal sealed class EvaluationTexts
         return periodHeader;
     }
 
-    /// <summary>The number after the first space of a period name ("Quarter 3" gives 3); 1 when there is none.</summary>
-    public static int QuarterNumberOf(string periodName)
-    {
-        int space = periodName.IndexOf(' ', StringComparison.Ordinal);
-        if (space < 0)
-        {
-            return 1;
-        }
-
-        ReadOnlySpan<char> rest = periodName.AsSpan(space + 1);
-        int next = rest.IndexOf(' ');
-        ReadOnlySpan<char> word = next < 0 ? rest : rest[..next];
-        return int.TryParse(word, NumberStyles.Any, CultureInfo.InvariantCulture, out int number) ? number : 1;
-    }
-
     private static string MakeQuarterHeader(int quarterNumber) => string.Format(
         CultureInfo.InvariantCulture, EndOfTimePeriodView.panelHeaderText, Judge.QuarterPeriodName,
         " - Quarter " + quarterNumber.ToString(CultureInfo.InvariantCulture));
