@@ -63,6 +63,16 @@ public sealed class ReplayRecorder : IDisposable
 
     public ReplayFile File { get; }
 
+    /// <summary>Hears each command after the game's other observers that are subscribed now.</summary>
+    internal void FollowOthers()
+    {
+        if (game is GameState g)
+        {
+            g.CommandExecuted -= OnCommandExecuted;
+            g.CommandExecuted += OnCommandExecuted;
+        }
+    }
+
     /// <summary>Stops recording.</summary>
     public void Dispose()
     {

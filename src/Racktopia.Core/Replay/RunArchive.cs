@@ -93,7 +93,12 @@ public sealed class RunArchive : IGameSaver, IDisposable
             MDebug.Log("[RunArchive] the resumed run has no recording of its start; it is not recorded");
         }
 
-        return Journal.Open(game);
+        JournalRecovery recovery = Journal.Open(game);
+
+        // From now on the journal sees each command before the recording does: a base save that the journal takes
+        // for a command records the run without it, and the command is recorded once, after.
+        recorder?.FollowOthers();
+        return recovery;
     }
 
     /// <summary>
@@ -152,10 +157,13 @@ public sealed class RunArchive : IGameSaver, IDisposable
         {
             job.Marked = Journal.AppendMarker(state.currentDay, hash);
         }
-        else
+
+        if (!job.Marked)
         {
-            // No generation yet (the run's first save, or the one after a replay): the writer starts one on this
-            // save once it is on disk, for the journal to take over.
+            // No generation yet (the run's first save, or the one after a replay), or its marker could not be
+            // written: the writer starts a generation on this save once it is on disk, for the journal to take over.
+            // Without it, a save that landed unmarked would leave the commands after it with no base to follow.
+            Journal.CloseGeneration();
             job.StartsGeneration = true;
             job.Hash = hash;
         }

@@ -1,6 +1,5 @@
 using System.Buffers;
 using System.Globalization;
-using System.Text;
 using System.Text.Json;
 using Racktopia.Core.Commands;
 using Racktopia.Core.Content;
@@ -91,8 +90,17 @@ public sealed class RunJournal : IGameSaver, IDisposable
 
         if (stream is null && recovery.Matched && recovery.KeptAsideAs is null)
         {
-            // Nothing to replay, or the save after the replay failed: the journal goes on from its own save.
-            OpenForAppend(recovery.SaveDay);
+            if (recovery.Replayed == 0)
+            {
+                // Nothing after the loaded save's marker: the journal starts over from that save (on disk), so it
+                // does not gather every session's lines.
+                StartGeneration(gameState.state);
+            }
+            else
+            {
+                // The save after the replay failed: the journal goes on from its own save, replayed lines and all.
+                OpenForAppend(recovery.SaveDay);
+            }
         }
 
         return recovery;
@@ -144,6 +152,9 @@ public sealed class RunJournal : IGameSaver, IDisposable
         writer.Dispose();
     }
 
+    /// <summary>Closes the open generation (its file stays): a saver's writer starts the next one.</summary>
+    internal void CloseGeneration() => CloseStream();
+
     /// <summary>Has a saver whose saves land later wait for them where the journal needs to know they did.</summary>
     internal void LandSavesWith(Action wait) => landSaves = wait;
 
@@ -182,15 +193,16 @@ public sealed class RunJournal : IGameSaver, IDisposable
 
     private bool WriteHeader(int day, ulong hash)
     {
-        string header = string.Format(
-            CultureInfo.InvariantCulture,
-            "{{\"journal\":{0},\"day\":{1},\"save\":\"{2}\"}}\n",
-            FormatVersion,
-            day,
-            StateHasher.Format(hash));
+        Span<byte> line = stackalloc byte[HeaderBytes];
+        if (!TryFormatHeader(line, day, hash, out int length))
+        {
+            MDebug.LogError("[RunJournal] could not format a journal header");
+            return false;
+        }
+
         try
         {
-            SafeFileWriter.WriteAllBytes(FilePath, Encoding.UTF8.GetBytes(header), keepBackup: false);
+            SafeFileWriter.WriteAllBytes(FilePath, line[..length], keepBackup: false);
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -234,16 +246,7 @@ public sealed class RunJournal : IGameSaver, IDisposable
         }
 
         buffer.ResetWrittenCount();
-        Span<byte> line = buffer.GetSpan(64);
-        int n = 0;
-        bool formatted = Put(line, ref n, "{\"journal\":"u8)
-            && FormatVersion.TryFormat(line[n..], out int written, default, CultureInfo.InvariantCulture) && Advance(ref n, written)
-            && Put(line, ref n, ",\"day\":"u8)
-            && day.TryFormat(line[n..], out written, default, CultureInfo.InvariantCulture) && Advance(ref n, written)
-            && Put(line, ref n, ",\"save\":\""u8)
-            && hash.TryFormat(line[n..], out written, "x16", CultureInfo.InvariantCulture) && Advance(ref n, written)
-            && Put(line, ref n, "\"}\n"u8);
-        if (!formatted)
+        if (!TryFormatHeader(buffer.GetSpan(HeaderBytes), day, hash, out int n))
         {
             MDebug.LogError("[RunJournal] could not format a marker");
             return false;
@@ -275,6 +278,25 @@ public sealed class RunJournal : IGameSaver, IDisposable
 
         using var file = new FileStream(FilePath, FileMode.Open, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, 1, FileOptions.None);
         file.Flush(true);
+    }
+
+    /// <summary>Room for the longest header or marker line.</summary>
+    private const int HeaderBytes = 64;
+
+    /// <summary>
+    /// A header or marker line, <c>{"journal":1,"day":D,"save":"HASH"}</c> and a line break, written field by field
+    /// (no interpolation handler: its generic formatting boxes while the code is still at its first tier).
+    /// </summary>
+    private static bool TryFormatHeader(Span<byte> line, int day, ulong hash, out int n)
+    {
+        n = 0;
+        return Put(line, ref n, "{\"journal\":"u8)
+            && FormatVersion.TryFormat(line[n..], out int written, default, CultureInfo.InvariantCulture) && Advance(ref n, written)
+            && Put(line, ref n, ",\"day\":"u8)
+            && day.TryFormat(line[n..], out written, default, CultureInfo.InvariantCulture) && Advance(ref n, written)
+            && Put(line, ref n, ",\"save\":\""u8)
+            && hash.TryFormat(line[n..], out written, "x16", CultureInfo.InvariantCulture) && Advance(ref n, written)
+            && Put(line, ref n, "\"}\n"u8);
     }
 
     private static bool Put(Span<byte> line, ref int n, ReadOnlySpan<byte> text)

@@ -229,6 +229,72 @@ public sealed class RunArchiveTests
         archive.Dispose();
     }
 
+    [Fact]
+    public void A_new_runs_first_command_is_recorded_once_also_when_the_process_dies_right_after_it()
+    {
+        using var temp = new TempDataFolder();
+        HeadlessRun.Seed(3);
+        var settings = new JsonSettingsStore(temp.Folder);
+        var archive = new RunArchive(temp.Folder, flushToDisk: false);
+        var run = new HeadlessRun(SoakScenarios.Standard(), new IdleBot(), SoakScenarios.Services(settings, archive));
+        archive.Open(run.Game, settings, resumed: false);
+        int rack = run.Game.state.rackPositionToMachineIndex.Keys.Min();
+
+        Assert.True(run.Game.Execute(new SetPowerCommand(rack, false)).Done); // the journal's base save comes first
+        archive.Flush();
+        ulong atDeath = StateHasher.Of(run.Game.state);
+        using TempDataFolder dead = CopyOf(temp);
+        archive.Dispose();
+
+        (HeadlessRun restarted, RunArchive second, JournalRecovery recovery) = Restarted(dead);
+
+        Assert.Equal((true, 1), (recovery.Matched, recovery.Replayed));
+        Assert.Equal(atDeath, StateHasher.Of(restarted.Game.state));
+        Assert.IsType<SetPowerCommand>(Assert.Single(second.Recording!.Commands).Command);
+        second.Dispose();
+    }
+
+    [Fact]
+    public void A_resumed_run_with_nothing_to_replay_starts_its_journal_over_from_the_loaded_save()
+    {
+        using var temp = new TempDataFolder();
+        (HeadlessRun run, RunArchive archive) = Played(temp, 45);
+        run.Game.SaveTheGame(); // the last line is this save's marker: nothing follows it
+        archive.Dispose();
+        Assert.True(File.ReadAllLines(archive.Journal.FilePath).Length > 10, "the journal of the first session is short");
+
+        (HeadlessRun restarted, RunArchive second, JournalRecovery recovery) = Restarted(temp);
+
+        Assert.Equal((true, 45, 0), (recovery.Matched, recovery.SaveDay, recovery.Replayed));
+        Assert.Equal(Marker(45, StateHasher.Of(restarted.Game.state)), Assert.Single(File.ReadAllLines(second.Journal.FilePath)));
+        second.Dispose();
+    }
+
+    [Fact]
+    public void A_save_whose_marker_cannot_be_written_starts_a_generation_of_its_own_so_the_commands_after_it_are_kept()
+    {
+        using var temp = new TempDataFolder();
+        (HeadlessRun run, RunArchive archive) = Played(temp, 25);
+        archive.Flush();
+
+        // The journal's open file is lost under it (as a failing disk would): its marker of day 30 cannot be written.
+        var stream = (FileStream)typeof(RunJournal).GetField("stream", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.GetValue(archive.Journal)!;
+        stream.Dispose();
+        run.RunToEnd(stopAfterDay: 33);
+        archive.Flush();
+        Assert.Equal(30, archive.Journal.Saver.SavedDays[^1]);
+        Assert.True(CommandsAfterMarkerOf(archive.Journal.FilePath, 30) > 0, "the bot executed no command after the save of day 30");
+        ulong atDeath = StateHasher.Of(run.Game.state);
+        using TempDataFolder dead = CopyOf(temp);
+        archive.Dispose();
+
+        (HeadlessRun restarted, RunArchive second, JournalRecovery recovery) = Restarted(dead);
+
+        Assert.Equal((true, 30, (string?)null), (recovery.Matched, recovery.SaveDay, recovery.KeptAsideAs));
+        Assert.Equal((33, atDeath), (restarted.Game.state.currentDay, StateHasher.Of(restarted.Game.state)));
+        second.Dispose();
+    }
+
     /// <summary>The recording's bytes as the whole-file serialiser wrote them before the archive kept them.</summary>
     private static byte[] OldRecordingBytes(ReplayFile file)
     {
