@@ -72,11 +72,14 @@ internal static class RoomPreview
             GameStateDriver driver = driverObject.AddComponent<GameStateDriver>();
             if (options.Panels)
             {
-                // the game's own run scene: its bridge runs the clock, the bot only acts
+                // the game's own run scene: its bridge runs the clock, the bot only acts; alerts do not hold the
+                // clock (the player's setting), so a room that overheats keeps its days ticking
+                var settings = new MemorySettingsStore();
+                settings.SetInt(Screens.Comfort.AlertPauseSetting.Key, 0);
                 run = Screens.Run.RunScene.Build(new Screens.Run.RunSceneSetup
                 {
                     Holder = new FixedScenarioHolder(scenario, null),
-                    Settings = new MemorySettingsStore(),
+                    Settings = settings,
                     Saver = NoSaving.Instance,
                     BootSound = false,
                     Seed = options.Seed,
