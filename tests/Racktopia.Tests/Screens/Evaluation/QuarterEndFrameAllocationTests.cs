@@ -23,7 +23,7 @@ public sealed class QuarterEndFrameAllocationTests
     [Fact]
     public void A_later_quarters_evaluation_opens_and_counts_up_without_allocating_and_so_do_the_frames_after_commands()
     {
-        OnOwnThread(PlayTwoQuarters);
+        FreshFlow.Run(PlayTwoQuarters);
     }
 
     private void PlayTwoQuarters()
@@ -147,34 +147,5 @@ public sealed class QuarterEndFrameAllocationTests
         Assert.Equal(0, opening);
         Assert.Equal(0, panel);
         Assert.True(afterCommand.Count == 0, "frames after a command that allocated (day, bytes): " + string.Join(", ", afterCommand));
-    }
-
-    private static void OnOwnThread(Action body)
-    {
-        // A fresh execution context: a log capture that an earlier test left on this flow would make every
-        // logged line of the frames a string (the game runs with info logging off).
-        Exception? failure = null;
-        Thread thread;
-        using (ExecutionContext.SuppressFlow())
-        {
-            thread = new Thread(() =>
-            {
-                try
-                {
-                    body();
-                }
-                catch (Exception ex)
-                {
-                    failure = ex;
-                }
-            });
-            thread.Start();
-        }
-
-        thread.Join();
-        if (failure != null)
-        {
-            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(failure).Throw();
-        }
     }
 }

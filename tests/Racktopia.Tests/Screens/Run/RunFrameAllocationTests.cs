@@ -39,32 +39,8 @@ public class RunFrameAllocationTests
     [Fact]
     public void Frames_with_day_ticks_and_autosaves_allocate_only_the_records_the_run_keeps()
     {
-        // On a thread of its own with a fresh execution context: a log capture that an earlier test left on this
-        // flow would make every logged line of the frames a string (the game runs with info logging off).
         output.WriteLine("info logging on the test's flow: " + MDebug.InfoEnabled);
-        Exception? failure = null;
-        Thread thread;
-        using (ExecutionContext.SuppressFlow())
-        {
-            thread = new Thread(() =>
-            {
-                try
-                {
-                    TickingFrames();
-                }
-                catch (Exception ex)
-                {
-                    failure = ex;
-                }
-            });
-            thread.Start();
-        }
-
-        thread.Join();
-        if (failure != null)
-        {
-            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(failure).Throw();
-        }
+        FreshFlow.Run(TickingFrames);
     }
 
     private void TickingFrames()
