@@ -10,14 +10,13 @@ namespace Racktopia.Core.Replay;
 /// <summary>
 /// Records a run from its start into a <see cref="ReplayFile"/>: every command the game executes with its
 /// day and position, and the state hash at the end of every tenth day. It keeps each command's JSON as it
-/// records it (and the hashes in day order), so that writing the file (<see cref="WriteTo"/>) allocates nothing.
+/// records it (the file keeps its hashes in a sorted list with room for the year), so that writing the file (<see cref="WriteTo"/>) allocates nothing.
 /// </summary>
 public sealed class ReplayRecorder : IDisposable
 {
     private readonly StateHasher hasher = new();
     private readonly ArrayBufferWriter<byte> commandJson = new(16 * 1024);
     private readonly List<int> commandEnds = [];
-    private readonly List<KeyValuePair<int, ulong>> hashes = new(GameState.daysInYear / ReplayFile.HashEvery);
     private readonly Utf8JsonWriter commandWriter;
     private GameState? game;
 
@@ -90,7 +89,7 @@ public sealed class ReplayRecorder : IDisposable
     public void WriteTo(Utf8JsonWriter writer)
     {
         ArgumentNullException.ThrowIfNull(writer);
-        if (commandEnds.Count != File.Commands.Count || hashes.Count != File.Hashes.Count)
+        if (commandEnds.Count != File.Commands.Count)
         {
             MDebug.LogWarning("[ReplayRecorder] the recording was changed from outside; its kept form is made again");
             Resync();
@@ -112,9 +111,10 @@ public sealed class ReplayRecorder : IDisposable
 
     internal void WriteHashes(Utf8JsonWriter writer)
     {
-        foreach (KeyValuePair<int, ulong> pair in hashes)
+        SortedList<int, ulong> hashes = File.Hashes;
+        for (int i = 0; i < hashes.Count; i++)
         {
-            ReplayFile.WriteDayHash(writer, pair.Key, pair.Value);
+            ReplayFile.WriteDayHash(writer, hashes.GetKeyAtIndex(i), hashes.GetValueAtIndex(i));
         }
     }
 
@@ -126,7 +126,7 @@ public sealed class ReplayRecorder : IDisposable
         commandEnds.Add(commandJson.WrittenCount);
     }
 
-    /// <summary>Makes the kept form again from the file's commands and hashes.</summary>
+    /// <summary>Makes the kept form again from the file's commands.</summary>
     private void Resync()
     {
         commandJson.ResetWrittenCount();
@@ -135,9 +135,6 @@ public sealed class ReplayRecorder : IDisposable
         {
             Keep(entry);
         }
-
-        hashes.Clear();
-        hashes.AddRange(File.Hashes);
     }
 
     private void OnCommandExecuted(GameCommand command)
@@ -154,18 +151,7 @@ public sealed class ReplayRecorder : IDisposable
     {
         if (game is GameState g && g.state.currentDay % ReplayFile.HashEvery == 0)
         {
-            ulong hash = hasher.Hash(g.state);
-            bool inOrder = hashes.Count == File.Hashes.Count && (hashes.Count == 0 || hashes[^1].Key < g.state.currentDay);
-            File.Hashes[g.state.currentDay] = hash;
-            if (inOrder)
-            {
-                hashes.Add(new KeyValuePair<int, ulong>(g.state.currentDay, hash));
-            }
-            else
-            {
-                hashes.Clear();
-                hashes.AddRange(File.Hashes);
-            }
+            File.Hashes[g.state.currentDay] = hasher.Hash(g.state);
         }
     }
 }
