@@ -67,8 +67,11 @@ public sealed class GreedyBot : IPlayerBot
 
     private void ResolveErrors(GameState game) => BotChores.ResolveAllErrors(game, errors);
 
+    // The room's heat changes only when a command is done, so a search over the slots reckons it once and again
+    // after each command it issues, not once a slot.
     private void RepairAndRestart(GameState game)
     {
+        int heat = game.CalculateHeat();
         foreach (int rack in SlotsSnapshot(game))
         {
             if (game.MachineAtPosition(rack) is not Machine m || m.turfed)
@@ -79,12 +82,14 @@ public sealed class GreedyBot : IPlayerBot
             if (m.damaged)
             {
                 PlayerActions.Repair(game, rack);
+                heat = game.CalculateHeat();
             }
 
             if (game.MachineAtPosition(rack) is Machine after && !after.damaged && !after.isPowered && after.type != MachineType.Cooler
-                && game.CalculateHeat() + HeatMargin < game.HeatThreshold)
+                && heat + HeatMargin < game.HeatThreshold)
             {
                 PlayerActions.SetPower(game, rack, true);
+                heat = game.CalculateHeat();
             }
         }
     }
@@ -326,9 +331,10 @@ public sealed class GreedyBot : IPlayerBot
         }
 
         // Switch off cabinets that run nothing.
+        int heat = game.CalculateHeat();
         foreach (int slot in SlotsSnapshot(game))
         {
-            if (game.CalculateHeat() + HeatMargin < game.HeatThreshold)
+            if (heat + HeatMargin < game.HeatThreshold)
             {
                 return;
             }
@@ -337,6 +343,7 @@ public sealed class GreedyBot : IPlayerBot
                 && !game.RunsJobs(slot))
             {
                 PlayerActions.SetPower(game, slot, false);
+                heat = game.CalculateHeat();
             }
         }
 
