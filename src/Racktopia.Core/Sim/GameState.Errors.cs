@@ -347,12 +347,12 @@ public sealed partial class GameState
     /// <summary>Whether an error still waiting for the player names the slot's cabinet.</summary>
     public bool HasWaitingErrorOnRack(int rackPosition)
     {
-        if (!state.rackPositionToMachineIndex.TryGetValue(rackPosition, out int machineIndex))
+        List<MachineError> errors = state.currentErrors;
+        if (errors.Count == 0 || !state.rackPositionToMachineIndex.TryGetValue(rackPosition, out int machineIndex))
         {
             return false;
         }
 
-        List<MachineError> errors = state.currentErrors;
         for (int i = 0; i < errors.Count; i++)
         {
             if (errors[i].impactedMachines is int[] machines && Array.IndexOf(machines, machineIndex) >= 0)
@@ -362,6 +362,18 @@ public sealed partial class GameState
         }
 
         return false;
+    }
+
+    /// <summary>
+    /// Whether the error names the slot's cabinet and the slot is where that cabinet is found (the first slot
+    /// holding it, as <see cref="RackIndexForMachineIndex"/> tells); gives the cabinet's machine index.
+    /// </summary>
+    public bool ErrorNamesCabinetAtRack(MachineError error, int rackPosition, out int machineIndex)
+    {
+        return state.rackPositionToMachineIndex.TryGetValue(rackPosition, out machineIndex)
+            && error.impactedMachines is int[] machines
+            && Array.IndexOf(machines, machineIndex) >= 0
+            && RackIndexForMachineIndex(machineIndex) == rackPosition;
     }
 
     /// <summary>The most severe impact type on the slot; <see cref="MachineErrorType.None"/> without impacts.</summary>

@@ -323,20 +323,15 @@ public sealed class Rack : Behaviour, IRespondsToGameStateEvents, IColliderClick
 
     private void ErrorResolved(MachineError error)
     {
-        int[]? impacted = error.impactedMachines;
-        if (impacted == null || state == null)
+        if (state == null)
         {
             return;
         }
 
-        for (int i = 0; i < impacted.Length; i++)
+        if (state.ErrorNamesCabinetAtRack(error, rackNumber, out int machineIndex))
         {
-            if (state.RackIndexForMachineIndex(impacted[i]) == rackNumber)
-            {
-                MDebug.Log(string.Format(CultureInfo.InvariantCulture, "The error is for us! cabinet #{0}/{1}", rackNumber, impacted[i]));
-                ShowUpgrade();
-                return;
-            }
+            MDebug.Log(string.Format(CultureInfo.InvariantCulture, "The error is for us! cabinet #{0}/{1}", rackNumber, machineIndex));
+            ShowUpgrade();
         }
     }
 

@@ -68,6 +68,35 @@ public class ErrorTests
         Assert.False(room.Game.HasWaitingErrorOnRack(2));
     }
 
+    [Fact]
+    public void An_error_names_the_cabinet_of_a_slot_only_at_the_first_slot_that_holds_it()
+    {
+        RulesFixture room = new();
+        int named = room.Place(MachineType.Traditional, 20, 40, rack: 2);
+        room.Place(MachineType.Traditional, 20, 40, rack: 3);
+        room.State.rackPositionToMachineIndex[7] = named; // a second slot holding the same cabinet
+        MachineError error = Error(room, MachineErrorType.Halted, 1, named);
+        MachineError unnamed = error with { impactedMachines = null };
+
+        (int rack, MachineError of, int? expected)[] cases =
+        [
+            (2, error, named),
+            (3, error, null),
+            (7, error, null),
+            (5, error, null), // an empty slot
+            (2, unnamed, null),
+        ];
+        foreach ((int rack, MachineError of, int? expected) in cases)
+        {
+            bool names = room.Game.ErrorNamesCabinetAtRack(of, rack, out int machineIndex);
+            Assert.True(names == expected.HasValue, "slot " + rack);
+            if (expected is int index)
+            {
+                Assert.Equal(index, machineIndex);
+            }
+        }
+    }
+
     [Theory]
     [InlineData(MachineErrorType.Degraded, 1, 1)]
     [InlineData(MachineErrorType.Degraded, 3, 3)]

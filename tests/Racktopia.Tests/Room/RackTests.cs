@@ -114,6 +114,8 @@ public class RackTests
 
         world.Game.state.currentErrors.Clear();
         world.Send(MessageType.ErrorResolvedByUser, -1, error);
+        Assert.Equal(CabinetVisuals.SelectionMode.Updated, Visuals(world, 1).currentMode); // the named cabinet flashes
+        Assert.NotEqual(CabinetVisuals.SelectionMode.Updated, Visuals(world, 3).currentMode);
         Assert.DoesNotContain(RackNotification.NotificationType.Warning, icons.currentNotifications);
         Assert.Equal(RackNotification.NotificationType.Update, icons.currentShowingNotification);
     }
