@@ -187,7 +187,11 @@ public sealed class Rack : Behaviour, IRespondsToGameStateEvents, IColliderClick
             case MessageType.JobAssignedToKorlixCluster:
                 if (state?.MachineAtPosition(rackNumber) is { type: MachineType.Korlix })
                 {
-                    MDebug.LogOrange("this = " + this + " JobAssignedToKorlixCluster()");
+                    if (MDebug.InfoEnabled)
+                    {
+                        MDebug.LogOrange("this = " + this + " JobAssignedToKorlixCluster()");
+                    }
+
                     ShowJobAssignedToKorlix();
                 }
                 else if (showingAvailability)
@@ -330,7 +334,11 @@ public sealed class Rack : Behaviour, IRespondsToGameStateEvents, IColliderClick
 
         if (state.ErrorNamesCabinetAtRack(error, rackNumber, out int machineIndex))
         {
-            MDebug.Log(string.Format(CultureInfo.InvariantCulture, "The error is for us! cabinet #{0}/{1}", rackNumber, machineIndex));
+            if (MDebug.InfoEnabled)
+            {
+                MDebug.Log(string.Format(CultureInfo.InvariantCulture, "The error is for us! cabinet #{0}/{1}", rackNumber, machineIndex));
+            }
+
             ShowUpgrade();
         }
     }
@@ -346,7 +354,11 @@ public sealed class Rack : Behaviour, IRespondsToGameStateEvents, IColliderClick
             return;
         }
 
-        MDebug.Log("Pointered onto " + gameObject.name);
+        if (MDebug.InfoEnabled)
+        {
+            MDebug.Log("Pointered onto " + gameObject.name);
+        }
+
         tapHandler?.MachineTapped(rackNumber);
     }
 
