@@ -1,4 +1,3 @@
-using System.Globalization;
 using Racktopia.Anim;
 using Racktopia.Art;
 using Racktopia.Audio;
@@ -555,19 +554,7 @@ public sealed class EndOfTimePeriodView : Behaviour, IPanelContextReceiver, IPan
         }
 
         Span<char> chars = stackalloc char[16];
-        int at = 0;
-        if (dollars)
-        {
-            chars[at++] = '$';
-        }
-
-        value.TryFormat(chars[at..], out int digits, default, CultureInfo.InvariantCulture);
-        at += digits;
-        if (percent)
-        {
-            chars[at++] = '%';
-        }
-
+        NumberFormat.TryWrite(chars, dollars ? "${0}" : percent ? "{0}%" : "{0}", out int at, value);
         field.SetText(chars[..at]);
     }
 
