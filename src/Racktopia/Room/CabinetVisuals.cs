@@ -163,9 +163,9 @@ public sealed class CabinetVisuals : Behaviour
     }
 
     // The fade's steps, made once: a cabinet flashes at every job it takes.
-    private Action<float>? applyFade;
-    private Action? setCabinetToNormal;
-    private Action? flashDone;
+    private Action<float> applyFade;
+    private Action setCabinetToNormal;
+    private Action flashDone;
 
     private void fadeToNormal(Vector4 colour, float time, AnimationCurve curve)
     {
@@ -178,7 +178,7 @@ public sealed class CabinetVisuals : Behaviour
             return;
         }
 
-        AnimationHelper.lerpMe(this, time, curve, applyFade ??= ApplyFade, setCabinetToNormal ??= SetCabinetToNormal);
+        AnimationHelper.lerpMe(this, time, curve, applyFade, setCabinetToNormal);
     }
 
     private void lerpWhileExecuting(Vector4 colour, float time, AnimationCurve curve)
@@ -190,7 +190,7 @@ public sealed class CabinetVisuals : Behaviour
             return;
         }
 
-        AnimationHelper.lerpMe(this, time, curve, applyFade ??= ApplyFade, flashDone ??= FlashDone);
+        AnimationHelper.lerpMe(this, time, curve, applyFade, flashDone);
     }
 
     private void FlashDone()
@@ -247,6 +247,7 @@ public sealed class CabinetVisuals : Behaviour
         MakeFadeSteps(); // the original's steps would fade the original
     }
 
+    [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(applyFade), nameof(setCabinetToNormal), nameof(flashDone))]
     private void MakeFadeSteps()
     {
         applyFade = ApplyFade;
